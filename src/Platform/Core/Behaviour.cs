@@ -1,0 +1,137 @@
+using System.Collections;
+
+namespace Vantage.Platform;
+
+/// <summary>
+/// Base of every game component. The engine calls the lifecycle hooks in the documented order; timed behaviour
+/// uses calls by name and routines instead of threads.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool CreatedDone;
+    internal bool StartedDone;
+    internal bool StartQueued;
+
+    /// <summary>True between the enabled hook and the disabled hook: the behaviour is enabled on an active object.</summary>
+    internal bool EnableHooked;
+
+    internal List<ScheduledCall>? PendingCalls;
+    internal List<Routine>? Routines;
+
+    /// <summary>True when the behaviour is enabled and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => EnableHooked;
+
+    /// <summary>Once, the first time the object is active with this behaviour on it (enabled or not).</summary>
+    protected internal virtual void OnCreated()
+    {
+    }
+
+    /// <summary>Each time the behaviour becomes enabled on an active object.</summary>
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    /// <summary>Each time the behaviour stops being enabled on an active object, and before destruction.</summary>
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    /// <summary>Once, before the first frame hook, after every created hook of the scene it came with.</summary>
+    protected internal virtual void OnStarted()
+    {
+    }
+
+    /// <summary>Every frame while enabled on an active object.</summary>
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    /// <summary>Every frame after all frame hooks.</summary>
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    /// <summary>Every fixed physics step.</summary>
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    /// <summary>Every frame in the immediate-mode GUI pass.</summary>
+    protected internal virtual void OnGui()
+    {
+    }
+
+    /// <summary>When the behaviour or its object is destroyed (only if it was created).</summary>
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>
+    /// Calls the method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/> scaled
+    /// seconds (0 or less: next frame). Delivered while the object is inactive; dropped on destruction.
+    /// </summary>
+    public void CallLater(string methodName, float delay) => Owner.Engine.Scheduler.ScheduleByName(this, methodName, delay, period: -1);
+
+    /// <summary>Calls <paramref name="methodName"/> after <paramref name="firstDelay"/>, then every <paramref name="period"/> scaled seconds.</summary>
+    public void CallRepeating(string methodName, float firstDelay, float period) =>
+        Owner.Engine.Scheduler.ScheduleByName(this, methodName, firstDelay, Math.Max(0f, period));
+
+    /// <summary>Cancels every pending call of <paramref name="methodName"/> on this behaviour.</summary>
+    public void CancelCalls(string methodName) => Scheduler.Cancel(this, methodName);
+
+    /// <summary>Cancels every pending call by name on this behaviour.</summary>
+    public void CancelAllCalls() => Scheduler.Cancel(this, null);
+
+    /// <summary>True when a call of <paramref name="methodName"/> is pending.</summary>
+    public bool IsCallPending(string methodName) => PendingCalls?.Exists(c => c.Name == methodName) ?? false;
+
+    /// <summary>True when any call by name is pending on this behaviour.</summary>
+    public bool IsAnyCallPending => PendingCalls is { Count: > 0 };
+
+    /// <summary>
+    /// Starts a routine: it runs at once up to its first wait, then resumes in the routine step of later frames.
+    /// Stops when the object is deactivated or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body) => Owner.Engine.RoutineRunner.Start(this, body, name: null);
+
+    /// <summary>Starts the routine method <paramref name="methodName"/> (no parameter or one) of this behaviour.</summary>
+    public Routine StartRoutine(string methodName, object? argument = null)
+    {
+        var body = MethodCache.Get(GetType(), methodName)?.CreateRoutine(this, argument);
+        if (body is null)
+        {
+            Owner.Engine.Log.WriteOnce($"routine:{GetType().FullName}:{methodName}", LogLevel.Warning,
+                $"{GetType().Name} has no routine method \"{methodName}\"; the start was ignored.");
+            return Routine.Finished;
+        }
+
+        return Owner.Engine.RoutineRunner.Start(this, body, methodName);
+    }
+
+    /// <summary>Stops every routine of this behaviour started by the name <paramref name="methodName"/>.</summary>
+    public void StopRoutine(string methodName) => RoutineRunner.Stop(this, methodName);
+
+    /// <summary>Stops one routine.</summary>
+    public static void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine of this behaviour.</summary>
+    public void StopAllRoutines() => RoutineRunner.Stop(this, null);
+
+    private protected override void OnEnabledChanged()
+    {
+        if (HasOwner && !Owner.IsTemplate)
+        {
+            Owner.Engine.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    private protected override void ResetLifecycle()
+    {
+        CreatedDone = false;
+        StartedDone = false;
+        StartQueued = false;
+        EnableHooked = false;
+        PendingCalls = null;
+        Routines = null;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>
+/// Something attached to a scene object. Engine state holders (renderers, colliders, audio sources, ...) derive
+/// from it directly; game code derives from <see cref="Behaviour"/>.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    /// <summary>True once the component (or its object) has been destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Set when a destruction is requested and not yet carried out.</summary>
+    internal bool DestroyRequested { get; set; }
+
+    /// <summary>Creation order among all components of the world.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>Whether the component takes part; behaviours get their enabled and disabled hooks from it.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            OnEnabledChanged();
+        }
+    }
+
+    /// <summary>The owner's name.</summary>
+    public string Name => Owner.Name;
+
+    /// <summary>The owner's tag.</summary>
+    public string Tag => Owner.Tag;
+
+    /// <summary>The owner's world position.</summary>
+    public Vector3 Position
+    {
+        get => Owner.Position;
+        set => Owner.Position = value;
+    }
+
+    /// <summary>First component of type <typeparamref name="T"/> on the owner.</summary>
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    /// <summary>Requests destruction of this component alone, at the end of the frame or after <paramref name="delay"/> scaled seconds.</summary>
+    public void DestroyComponent(float delay = 0f) => Owner.Engine.RequestDestroy(this, delay);
+
+    internal void Attach(SceneObject owner) => _owner = owner;
+
+    internal bool HasOwner => _owner is not null;
+
+    /// <summary>Called when the component joins the world (not for templates); engine systems register it here.</summary>
+    internal virtual void AttachedToWorld()
+    {
+    }
+
+    /// <summary>Called when the component or its object is destroyed; engine systems forget it here.</summary>
+    internal virtual void DetachedFromWorld()
+    {
+    }
+
+    internal Component CloneRaw() => (Component)MemberwiseClone();
+
+    /// <summary>Called when <see cref="Enabled"/> changes.</summary>
+    private protected virtual void OnEnabledChanged()
+    {
+    }
+
+    /// <summary>
+    /// Called on a fresh copy made by instantiation, after its fields were copied and its references into the
+    /// copied tree remapped; override to deep-copy state that must not be shared with the source.
+    /// </summary>
+    protected internal virtual void OnCloned(Component source)
+    {
+    }
+
+    internal void ResetEngineStateForClone(bool enabled)
+    {
+        _owner = null;
+        _enabled = enabled;
+        IsDestroyed = false;
+        DestroyRequested = false;
+        ResetLifecycle();
+    }
+
+    private protected virtual void ResetLifecycle()
+    {
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Name} ({GetType().Name})";
+}

@@ -1,0 +1,263 @@
+namespace Vantage.Platform;
+
+/// <summary>How an engine is set up; tests and the runner pass their own.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of the random source.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The device clock (the machine's clock when null).</summary>
+    public IDeviceClock? DeviceClock { get; init; }
+
+    /// <summary>Length of a physics step in scaled seconds.</summary>
+    public float PhysicsStep { get; init; } = 0.02f;
+}
+
+/// <summary>
+/// Owns the world and runs it one fixed-length frame at a time. Frame order: input; physics steps (physics-step
+/// hooks, body integration, trigger events); started hooks of newcomers, then frame hooks; due calls by name,
+/// then routines; tweens; late-frame hooks; the GUI pass; destructions and a pending scene load.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    /// <summary>The default frame length: 60 frames a second.</summary>
+    public const float DefaultFrameTime = 1f / 60f;
+
+    private static Engine? _current;
+    private double _physicsAccumulator;
+    private bool _inStep;
+    private float _timeScale = 1f;
+
+    /// <summary>Creates an engine and makes it the current one.</summary>
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = new EngineLog(this);
+        Random = new RandomSource(options.Seed);
+        DeviceClock = options.DeviceClock ?? new SystemDeviceClock();
+        PhysicsStep = options.PhysicsStep;
+        World = new World();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        RoutineRunner = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        _current = this;
+        InitSystems();
+    }
+
+    /// <summary>The engine that game code's static entry points reach.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+
+    /// <summary>The current engine, or null when none runs.</summary>
+    public static Engine? CurrentOrNull => _current;
+
+    /// <summary>The levelled engine log.</summary>
+    public EngineLog Log { get; }
+
+    /// <summary>The seeded random source.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The device's wall clock and culture.</summary>
+    public IDeviceClock DeviceClock { get; set; }
+
+    /// <summary>Delayed and repeating calls by name.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>Scene registry and loading.</summary>
+    public SceneManager Scenes { get; }
+
+    internal World World { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineRunner RoutineRunner { get; }
+
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the engine started.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Scaled length of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real length of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Frames run so far; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Length of a physics step in scaled seconds.</summary>
+    public float PhysicsStep { get; }
+
+    /// <summary>True while a frame runs.</summary>
+    public bool InFrame => _inStep;
+
+    /// <summary>The global time scale: 0 pauses scaled time, 1 is normal. Kept across scene loads.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be 0 or more.");
+            }
+
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Makes this engine the one that game code's static entry points reach.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame of <paramref name="frameTime"/> real seconds.</summary>
+    public void Step(float frameTime = DefaultFrameTime)
+    {
+        if (_inStep)
+        {
+            throw new InvalidOperationException("Step was called from inside a frame.");
+        }
+
+        if (!(frameTime >= 0f) || float.IsInfinity(frameTime))
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "A frame lasts 0 seconds or more.");
+        }
+
+        _current = this;
+        _inStep = true;
+        try
+        {
+            FrameCount++;
+            UnscaledDeltaTime = frameTime;
+            UnscaledTime += frameTime;
+            DeltaTime = frameTime * _timeScale;
+            Time += DeltaTime;
+
+            SampleInput();
+            Lifecycle.RunPendingStarts();
+            RunPhysicsSteps();
+            RunHooks(Lifecycle.FrameHooks, HookKind.Frame);
+            Scheduler.RunDue();
+            RoutineRunner.ResumeAll();
+            AdvanceTweens();
+            RunHooks(Lifecycle.LateFrameHooks, HookKind.LateFrame);
+            BeginGuiPass();
+            RunHooks(Lifecycle.GuiHooks, HookKind.Gui);
+            Lifecycle.CarryOutDestructions();
+            Scenes.CompletePendingLoad();
+            Lifecycle.CarryOutDestructions();
+            Lifecycle.CompactHookLists();
+        }
+        finally
+        {
+            _inStep = false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/>.</summary>
+    public void StepFrames(int frames, float frameTime = DefaultFrameTime)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(frameTime);
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> more real seconds have passed.</summary>
+    public void RunFor(double seconds, float frameTime = DefaultFrameTime)
+    {
+        double end = UnscaledTime + seconds - Scheduler.Epsilon;
+        while (UnscaledTime < end)
+        {
+            Step(frameTime);
+        }
+    }
+
+    /// <summary>Destroys every object and makes no engine current if this one was.</summary>
+    public void Dispose()
+    {
+        foreach (var root in World.Roots.ToArray())
+        {
+            Lifecycle.DestroyNow(root);
+        }
+
+        DisposeSystems();
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    /// <summary>Requests destruction of an object or component at the end of the frame, or after a scaled delay.</summary>
+    internal void RequestDestroy(object target, float delay) => Lifecycle.RequestDestroy(target, delay);
+
+    private void RunPhysicsSteps()
+    {
+        if (_timeScale <= 0f)
+        {
+            return;
+        }
+
+        _physicsAccumulator += DeltaTime;
+        while (_physicsAccumulator + Scheduler.Epsilon >= PhysicsStep)
+        {
+            _physicsAccumulator -= PhysicsStep;
+            RunHooks(Lifecycle.PhysicsHooks, HookKind.PhysicsStep);
+            IntegrateBodies(PhysicsStep);
+            DispatchTriggers();
+        }
+    }
+
+    private static void RunHooks(HookList hooks, HookKind kind)
+    {
+        // Behaviours added during the pass are not started yet, so the count may grow safely.
+        for (int i = 0; i < hooks.Count; i++)
+        {
+            var behaviour = hooks[i];
+            if (!behaviour.EnableHooked || !behaviour.StartedDone)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case HookKind.Frame:
+                    behaviour.OnFrame();
+                    break;
+                case HookKind.LateFrame:
+                    behaviour.OnLateFrame();
+                    break;
+                case HookKind.PhysicsStep:
+                    behaviour.OnPhysicsStep();
+                    break;
+                case HookKind.Gui:
+                    behaviour.OnGui();
+                    break;
+            }
+        }
+    }
+
+    // Engine systems (input, physics, tweens, GUI recording) plug into the frame here.
+    partial void InitSystems();
+
+    partial void DisposeSystems();
+
+    partial void SampleInput();
+
+    partial void IntegrateBodies(float step);
+
+    partial void DispatchTriggers();
+
+    partial void AdvanceTweens();
+
+    partial void BeginGuiPass();
+
+    private enum HookKind
+    {
+        Frame,
+        LateFrame,
+        PhysicsStep,
+        Gui,
+    }
+}

@@ -1,0 +1,475 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>
+/// Runs the behaviour hooks in the documented order: created, enabled and started passes for scene loads,
+/// instantiation and activation; the per-frame hook lists in creation order; destruction at the end of a frame.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Engine _engine;
+    private readonly List<Behaviour> _pendingStarts = [];
+    private readonly List<object> _pendingDestroy = [];
+    private List<Behaviour> _batch = [];
+    private int _batchDepth;
+    private long _nextComponentSequence;
+
+    public Lifecycle(Engine engine) => _engine = engine;
+
+    public HookList FrameHooks { get; } = new();
+
+    public HookList LateFrameHooks { get; } = new();
+
+    public HookList PhysicsHooks { get; } = new();
+
+    public HookList GuiHooks { get; } = new();
+
+    public bool HasPendingDestroy => _pendingDestroy.Count > 0;
+
+    public void ComponentAdded(Component component)
+    {
+        component.Sequence = ++_nextComponentSequence;
+        component.AttachedToWorld();
+        if (component is not Behaviour behaviour)
+        {
+            return;
+        }
+
+        var hooks = HookTable.For(behaviour.GetType());
+        if (hooks.Frame)
+        {
+            FrameHooks.Add(behaviour);
+        }
+
+        if (hooks.LateFrame)
+        {
+            LateFrameHooks.Add(behaviour);
+        }
+
+        if (hooks.PhysicsStep)
+        {
+            PhysicsHooks.Add(behaviour);
+        }
+
+        if (hooks.Gui)
+        {
+            GuiHooks.Add(behaviour);
+        }
+
+        if (_batchDepth > 0)
+        {
+            _batch.Add(behaviour);
+            return;
+        }
+
+        if (behaviour.Owner.ActiveInHierarchy)
+        {
+            Create(behaviour);
+            if (behaviour.Enabled && behaviour.Owner.ActiveInHierarchy && behaviour.IsAlive())
+            {
+                Enable(behaviour);
+            }
+        }
+    }
+
+    public void BeginBatch() => _batchDepth++;
+
+    /// <summary>Ends a batch: created hooks of all its behaviours, then enabled hooks, then (for scene loads) started hooks.</summary>
+    public void EndBatch(bool runStarts)
+    {
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+
+        var batch = _batch;
+        _batch = [];
+        foreach (var behaviour in batch)
+        {
+            if (behaviour.IsAlive() && !behaviour.CreatedDone && behaviour.Owner.ActiveInHierarchy)
+            {
+                Create(behaviour);
+            }
+        }
+
+        foreach (var behaviour in batch)
+        {
+            if (behaviour.IsAlive() && behaviour.CreatedDone && behaviour.Enabled && !behaviour.EnableHooked && behaviour.Owner.ActiveInHierarchy)
+            {
+                Enable(behaviour);
+            }
+        }
+
+        if (runStarts)
+        {
+            RunPendingStarts();
+        }
+    }
+
+    public void Activated(List<SceneObject> changed)
+    {
+        if (_batchDepth > 0)
+        {
+            foreach (var obj in changed)
+            {
+                foreach (var component in obj.Components)
+                {
+                    if (component is Behaviour b && !b.CreatedDone && !_batch.Contains(b))
+                    {
+                        _batch.Add(b);
+                    }
+                }
+            }
+
+            return;
+        }
+
+        foreach (var obj in changed)
+        {
+            foreach (var behaviour in BehavioursOf(obj))
+            {
+                if (!behaviour.CreatedDone && obj.ActiveInHierarchy && behaviour.IsAlive())
+                {
+                    Create(behaviour);
+                }
+            }
+        }
+
+        foreach (var obj in changed)
+        {
+            foreach (var behaviour in BehavioursOf(obj))
+            {
+                if (behaviour.CreatedDone && behaviour.Enabled && !behaviour.EnableHooked && obj.ActiveInHierarchy && behaviour.IsAlive())
+                {
+                    Enable(behaviour);
+                }
+            }
+        }
+    }
+
+    public void Deactivated(List<SceneObject> changed)
+    {
+        foreach (var obj in changed)
+        {
+            foreach (var behaviour in BehavioursOf(obj))
+            {
+                if (behaviour.EnableHooked)
+                {
+                    Disable(behaviour);
+                }
+
+                RoutineRunner.Stop(behaviour, null);
+            }
+        }
+    }
+
+    public void EnabledChanged(Behaviour behaviour)
+    {
+        if (behaviour.IsDestroyed || !behaviour.CreatedDone)
+        {
+            return;
+        }
+
+        if (behaviour.Enabled)
+        {
+            if (!behaviour.EnableHooked && behaviour.Owner.ActiveInHierarchy)
+            {
+                Enable(behaviour);
+            }
+        }
+        else if (behaviour.EnableHooked)
+        {
+            Disable(behaviour);
+        }
+    }
+
+    /// <summary>Started hooks of every behaviour queued since the last pass, including those queued during it.</summary>
+    public void RunPendingStarts()
+    {
+        for (int i = 0; i < _pendingStarts.Count; i++)
+        {
+            var behaviour = _pendingStarts[i];
+            behaviour.StartQueued = false;
+            if (!behaviour.StartedDone && behaviour.EnableHooked && behaviour.IsAlive())
+            {
+                behaviour.StartedDone = true;
+                behaviour.OnStarted();
+            }
+        }
+
+        _pendingStarts.Clear();
+    }
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent)
+    {
+        parent?.ThrowIfDestroyed("instantiate under");
+        BeginBatch();
+        SceneObject copy;
+        try
+        {
+            copy = TemplateCloner.Clone(_engine, template, parent);
+            copy.Position = position;
+            copy.Rotation = rotation;
+        }
+        finally
+        {
+            EndBatch(runStarts: false);
+        }
+
+        return copy;
+    }
+
+    public void RequestDestroy(object target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _engine.Scheduler.ScheduleAction(() => RequestDestroy(target, 0f), delay);
+            return;
+        }
+
+        switch (target)
+        {
+            case SceneObject obj when !obj.IsDestroyed && !obj.IsDestroyRequested:
+                obj.IsDestroyRequested = true;
+                _pendingDestroy.Add(obj);
+                break;
+            case Component component when !component.IsDestroyed && !component.DestroyRequested:
+                component.DestroyRequested = true;
+                _pendingDestroy.Add(component);
+                break;
+        }
+    }
+
+    public void CarryOutDestructions()
+    {
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            switch (_pendingDestroy[i])
+            {
+                case SceneObject obj:
+                    DestroyNow(obj);
+                    break;
+                case Component component:
+                    DestroyNow(component);
+                    break;
+            }
+        }
+
+        _pendingDestroy.Clear();
+    }
+
+    /// <summary>Destroys an object tree at once: disabled hooks of the whole tree, then destroyed hooks, parents first.</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var subtree = new List<SceneObject>();
+        obj.CollectSubtree(subtree);
+        foreach (var node in subtree)
+        {
+            foreach (var behaviour in BehavioursOf(node))
+            {
+                StopTimers(behaviour);
+                if (behaviour.EnableHooked)
+                {
+                    Disable(behaviour);
+                }
+            }
+        }
+
+        foreach (var node in subtree)
+        {
+            foreach (var behaviour in BehavioursOf(node))
+            {
+                if (behaviour.CreatedDone && !behaviour.IsDestroyed)
+                {
+                    behaviour.OnDestroyed();
+                }
+            }
+        }
+
+        foreach (var node in subtree)
+        {
+            foreach (var component in node.Components)
+            {
+                StopTimers(component);
+                component.IsDestroyed = true;
+                component.DetachedFromWorld();
+            }
+
+            node.MarkDestroyed();
+        }
+
+        if (obj.Parent is null)
+        {
+            _engine.World.RemoveRoot(obj);
+        }
+
+        obj.DetachFromParentForDestroy();
+        MarkHookListsDirty();
+    }
+
+    public void DestroyNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        StopTimers(component);
+        if (component is Behaviour behaviour)
+        {
+            if (behaviour.EnableHooked)
+            {
+                Disable(behaviour);
+            }
+
+            if (behaviour.CreatedDone)
+            {
+                behaviour.OnDestroyed();
+            }
+        }
+
+        StopTimers(component);
+        component.IsDestroyed = true;
+        component.DetachedFromWorld();
+        component.Owner.RemoveComponent(component);
+        MarkHookListsDirty();
+    }
+
+    public void CompactHookLists()
+    {
+        FrameHooks.Compact();
+        LateFrameHooks.Compact();
+        PhysicsHooks.Compact();
+        GuiHooks.Compact();
+    }
+
+    private void MarkHookListsDirty()
+    {
+        FrameHooks.Dirty = true;
+        LateFrameHooks.Dirty = true;
+        PhysicsHooks.Dirty = true;
+        GuiHooks.Dirty = true;
+    }
+
+    private static void StopTimers(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            Scheduler.Cancel(behaviour, null);
+            RoutineRunner.Stop(behaviour, null);
+        }
+    }
+
+    private void Create(Behaviour behaviour)
+    {
+        behaviour.CreatedDone = true;
+        behaviour.OnCreated();
+    }
+
+    private void Enable(Behaviour behaviour)
+    {
+        behaviour.EnableHooked = true;
+        behaviour.OnEnabled();
+        if (!behaviour.StartedDone && !behaviour.StartQueued)
+        {
+            behaviour.StartQueued = true;
+            _pendingStarts.Add(behaviour);
+        }
+    }
+
+    private static void Disable(Behaviour behaviour)
+    {
+        behaviour.EnableHooked = false;
+        behaviour.OnDisabled();
+    }
+
+    /// <summary>A snapshot, so that hooks may add or remove components while the pass runs.</summary>
+    private static Behaviour[] BehavioursOf(SceneObject obj)
+    {
+        int count = 0;
+        foreach (var component in obj.Components)
+        {
+            if (component is Behaviour)
+            {
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var result = new Behaviour[count];
+        int i = 0;
+        foreach (var component in obj.Components)
+        {
+            if (component is Behaviour b)
+            {
+                result[i++] = b;
+            }
+        }
+
+        return result;
+    }
+}
+
+/// <summary>Behaviours that override one hook, in creation order; destroyed entries are dropped at the end of a frame.</summary>
+internal sealed class HookList
+{
+    private readonly List<Behaviour> _items = [];
+
+    public bool Dirty { get; set; }
+
+    public int Count => _items.Count;
+
+    public Behaviour this[int index] => _items[index];
+
+    public void Add(Behaviour behaviour) => _items.Add(behaviour);
+
+    public void Compact()
+    {
+        if (Dirty)
+        {
+            _items.RemoveAll(b => b.IsDestroyed);
+            Dirty = false;
+        }
+    }
+}
+
+/// <summary>Which hooks a behaviour type overrides, found once per type, so that behaviours without a frame hook cost nothing per frame.</summary>
+internal readonly record struct HookTable(bool Frame, bool LateFrame, bool PhysicsStep, bool Gui)
+{
+    private static readonly Dictionary<Type, HookTable> Cache = [];
+    private static readonly Lock Gate = new();
+
+    public static HookTable For(Type type)
+    {
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(type, out var table))
+            {
+                table = new HookTable(
+                    Overrides(type, nameof(Behaviour.OnFrame)),
+                    Overrides(type, nameof(Behaviour.OnLateFrame)),
+                    Overrides(type, nameof(Behaviour.OnPhysicsStep)),
+                    Overrides(type, nameof(Behaviour.OnGui)));
+                Cache[type] = table;
+            }
+
+            return table;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
+    }
+}

@@ -1,0 +1,80 @@
+namespace Vantage.Platform;
+
+/// <summary>Severity of an engine log line.</summary>
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One captured log line with the frame and scaled time it was written at.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Text, long Frame, double Time);
+
+/// <summary>The engine's levelled log: every line is kept for tests and forwarded to listeners (the runner's trace).</summary>
+public sealed class EngineLog
+{
+    private readonly List<LogEntry> _entries = [];
+    private readonly HashSet<string> _onceKeys = new(StringComparer.Ordinal);
+    private readonly Engine? _engine;
+
+    internal EngineLog(Engine? engine) => _engine = engine;
+
+    /// <summary>Raised for every line written, after it is captured.</summary>
+    public event Action<LogEntry>? Written;
+
+    /// <summary>Every line written so far, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    /// <summary>Writes one line.</summary>
+    public void Write(LogLevel level, string text)
+    {
+        var entry = new LogEntry(level, text, _engine?.FrameCount ?? 0, _engine?.Time ?? 0);
+        _entries.Add(entry);
+        Written?.Invoke(entry);
+    }
+
+    /// <summary>Writes a line only the first time <paramref name="key"/> is seen, so a fault repeated every frame reports once.</summary>
+    public void WriteOnce(string key, LogLevel level, string text)
+    {
+        if (_onceKeys.Add(key))
+        {
+            Write(level, text);
+        }
+    }
+
+    /// <summary>True when some line contains <paramref name="fragment"/>.</summary>
+    public bool Contains(string fragment) => _entries.Any(e => e.Text.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>Forgets the captured lines (the once-keys stay).</summary>
+    public void Clear() => _entries.Clear();
+}
+
+/// <summary>Log entry points for game code; they write to the current engine's log.</summary>
+public static class Log
+{
+    /// <summary>Writes an informational line.</summary>
+    public static void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>Writes a warning.</summary>
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+
+    /// <summary>Writes an error.</summary>
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Writes a debug line.</summary>
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
+
+    private static void Write(LogLevel level, string text)
+    {
+        var engine = Engine.CurrentOrNull;
+        if (engine is null)
+        {
+            Console.Error.WriteLine($"[{level}] {text}");
+            return;
+        }
+
+        engine.Log.Write(level, text);
+    }
+}

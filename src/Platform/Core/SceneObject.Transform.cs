@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>Whether a rotation or translation is about the object's own axes or the world's.</summary>
+public enum Space
+{
+    Self,
+    World,
+}
+
+public sealed partial class SceneObject
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    /// <summary>World scale as the product of the local scales up the hierarchy.</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+
+    /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.FromEuler(value);
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerMath.ToEuler(_localRotation);
+        set => LocalRotation = EulerMath.FromEuler(value);
+    }
+
+    /// <summary>The object's +Z axis in world space.</summary>
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = EulerMath.LookRotation(value, Vector3.UnitY);
+    }
+
+    /// <summary>The object's +X axis in world space.</summary>
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>The object's +Y axis in world space.</summary>
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>.</summary>
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>, its up axis toward <paramref name="worldUp"/>.</summary>
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var direction = target - Position;
+        if (direction.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        Rotation = EulerMath.LookRotation(direction, worldUp);
+    }
+
+    /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>'s position.</summary>
+    public void LookAt(SceneObject target) => LookAt(target.Position);
+
+    /// <summary>Rotates by Euler angles in degrees about the object's own axes or the world's.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
+    {
+        var delta = EulerMath.FromEuler(eulerDegrees);
+        if (space == Space.Self)
+        {
+            LocalRotation = _localRotation * delta;
+        }
+        else
+        {
+            Rotation = delta * Rotation;
+        }
+    }
+
+    /// <summary>Rotates by <paramref name="degrees"/> about <paramref name="axis"/> (own or world axis).</summary>
+    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
+    {
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var delta = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), EulerMath.ToRadians(degrees));
+        if (space == Space.Self)
+        {
+            LocalRotation = _localRotation * delta;
+        }
+        else
+        {
+            Rotation = delta * Rotation;
+        }
+    }
+
+    /// <summary>Rotates about a world axis through <paramref name="point"/>, moving the position along.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var delta = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), EulerMath.ToRadians(degrees));
+        Position = point + Vector3.Transform(Position - point, delta);
+        Rotation = delta * Rotation;
+    }
+
+    /// <summary>Moves by <paramref name="delta"/> along the object's own axes or the world's.</summary>
+    public void Translate(Vector3 delta, Space space = Space.Self) =>
+        Position += space == Space.Self ? Vector3.Transform(delta, Rotation) : delta;
+
+    /// <summary>A point in this object's space carried to world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        return _parent is null ? p : _parent.TransformPoint(p);
+    }
+
+    /// <summary>A world point carried to this object's space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = _parent is null ? world : _parent.InverseTransformPoint(world);
+        var unrotated = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(
+            SafeDivide(unrotated.X, _localScale.X),
+            SafeDivide(unrotated.Y, _localScale.Y),
+            SafeDivide(unrotated.Z, _localScale.Z));
+    }
+
+    /// <summary>A direction in this object's space carried to world space (rotation only).</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>A world direction carried to this object's space (rotation only).</summary>
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+}

@@ -1,0 +1,149 @@
+namespace Vantage.Platform;
+
+/// <summary>One pending call: by method name on a behaviour, or an engine action.</summary>
+internal sealed class ScheduledCall
+{
+    public Behaviour? Target;
+    public string? Name;
+    public MethodHandle? Method;
+    public Action? Action;
+    public double Due;
+    public double Period;
+    public long Frame;
+    public long Order;
+    public bool Cancelled;
+}
+
+/// <summary>
+/// Delayed and repeating calls in scaled time, kept in a queue ordered by (due time, scheduling order): calls due
+/// at the same moment run in the order they were scheduled, and a call never runs in the frame it was made.
+/// </summary>
+public sealed class Scheduler
+{
+    /// <summary>Slack for float noise in due times summed from frame steps.</summary>
+    internal const double Epsilon = 1e-7;
+
+    private readonly Engine _engine;
+    private readonly PriorityQueue<ScheduledCall, (double Due, long Order)> _queue = new();
+    private readonly List<ScheduledCall> _madeThisFrame = [];
+    private long _order;
+
+    internal Scheduler(Engine engine) => _engine = engine;
+
+    /// <summary>Number of calls in the queue, cancelled ones included until they reach its head.</summary>
+    public int QueuedCount => _queue.Count;
+
+    internal void ScheduleByName(Behaviour target, string name, float delay, float period)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        var method = MethodCache.Get(target.GetType(), name);
+        if (method is null)
+        {
+            _engine.Log.WriteOnce($"call:{target.GetType().FullName}:{name}", LogLevel.Warning,
+                $"{target.GetType().Name} has no method \"{name}\" to call by name; the call was ignored.");
+            return;
+        }
+
+        var call = new ScheduledCall
+        {
+            Target = target,
+            Name = name,
+            Method = method,
+            Due = _engine.Time + Math.Max(0f, delay),
+            Period = period,
+            Frame = _engine.FrameCount,
+        };
+        (target.PendingCalls ??= []).Add(call);
+        Enqueue(call);
+    }
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> scaled seconds (engine use: timed destruction and the like).</summary>
+    internal void ScheduleAction(Action action, float delay) =>
+        Enqueue(new ScheduledCall { Action = action, Due = _engine.Time + Math.Max(0f, delay), Period = -1, Frame = _engine.FrameCount });
+
+    internal static void Cancel(Behaviour target, string? name)
+    {
+        var pending = target.PendingCalls;
+        if (pending is null)
+        {
+            return;
+        }
+
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            if (name is null || pending[i].Name == name)
+            {
+                pending[i].Cancelled = true;
+                pending.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Runs every call due at or before the engine's scaled time that was not made in this frame.</summary>
+    internal void RunDue()
+    {
+        double now = _engine.Time + Epsilon;
+        long frame = _engine.FrameCount;
+        while (_queue.TryPeek(out var call, out var key) && key.Due <= now)
+        {
+            _queue.Dequeue();
+            if (call.Cancelled)
+            {
+                continue;
+            }
+
+            if (call.Frame >= frame)
+            {
+                // Made during this frame: it waits for the next one, without blocking calls queued behind it.
+                _madeThisFrame.Add(call);
+                continue;
+            }
+
+            if (call.Action is not null)
+            {
+                call.Action();
+                continue;
+            }
+
+            var target = call.Target!;
+            if (target.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (call.Period >= 0)
+            {
+                // Re-queued before the call, so that the handler can cancel its own repetition.
+                call.Due = call.Period == 0 ? _engine.Time : call.Due + call.Period;
+                call.Frame = call.Period == 0 ? frame : call.Frame;
+                Enqueue(call);
+            }
+            else
+            {
+                target.PendingCalls?.Remove(call);
+            }
+
+            call.Method!.InvokeWithoutArgument(target, _engine.Log);
+        }
+
+        foreach (var call in _madeThisFrame)
+        {
+            _queue.Enqueue(call, (call.Due, call.Order));
+        }
+
+        _madeThisFrame.Clear();
+    }
+
+    /// <summary>Drops every queued call (scene-independent engine reset).</summary>
+    internal void Clear() => _queue.Clear();
+
+    private void Enqueue(ScheduledCall call)
+    {
+        call.Order = ++_order;
+        _queue.Enqueue(call, (call.Due, call.Order));
+    }
+}

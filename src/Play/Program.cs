@@ -1,0 +1,6 @@
+namespace Vantage.Play;
+
+internal static class Program
+{
+    private static int Main(string[] args) => Runner.Run(args, Console.Out, Console.Error);
+}
