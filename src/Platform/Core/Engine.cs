@@ -238,10 +238,34 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    // Engine systems (input, physics, tweens, GUI recording) plug into the frame here.
-    partial void InitSystems();
+    private void InitSystems()
+    {
+        InitServices();
+        InitSimulation();
+        InitPresentation();
+    }
 
-    partial void DisposeSystems();
+    private void DisposeSystems()
+    {
+        DisposePresentation();
+        DisposeSimulation();
+        DisposeServices();
+    }
+
+    // Engine systems plug into the engine and its frame here, each in its own partial file:
+    // services (store, web, scene data, SDK stand-ins), simulation (physics, cameras, input, UI, navigation),
+    // presentation (tweens, audio, animation, render state).
+    partial void InitServices();
+
+    partial void DisposeServices();
+
+    partial void InitSimulation();
+
+    partial void DisposeSimulation();
+
+    partial void InitPresentation();
+
+    partial void DisposePresentation();
 
     partial void SampleInput();
 
