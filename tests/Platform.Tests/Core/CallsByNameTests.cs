@@ -1,0 +1,265 @@
+using System.Collections;
+using Vantage.Platform;
+
+namespace Vantage.Platform.Tests.Core;
+
+public sealed class CallsByNameTests
+{
+    private static (Engine Engine, PhaseRecorder Recorder, List<string> Trace) Setup()
+    {
+        var engine = new Engine();
+        var trace = new List<string>();
+        var recorder = new SceneObject("r").With<PhaseRecorder>(trace, "r");
+        engine.Step();
+        trace.Clear();
+        return (engine, recorder, trace);
+    }
+
+    private static List<string> Calls(List<string> trace) =>
+        trace.Where(t => !t.EndsWith(".physics", StringComparison.Ordinal) && !t.EndsWith(".frame", StringComparison.Ordinal)
+            && !t.EndsWith(".late", StringComparison.Ordinal) && !t.EndsWith(".gui", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void CallsDueAtTheSameMomentRunInSchedulingOrder()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        r.CallLater("Pong", 0.5f);
+        r.CallLater("Ping", 0.5f);
+        r.CallLater("Bare", 0.25f);
+        r.CallLater("Pong", 0.5f);
+
+        engine.RunFor(1);
+
+        Assert.Equal(["r.bare", "r.pong", "r.ping", "r.pong"], Calls(trace));
+    }
+
+    [Fact]
+    public void ZeroAndNegativeDelaysRunNextFrameNotInTheFrameTheyWereMade()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        r.CallLater("Ping", -3f);
+        r.CallLater("Pong", 0f);
+        Assert.Empty(trace);
+        engine.Step();
+        Assert.Equal(["r.ping", "r.pong"], Calls(trace));
+    }
+
+    [Fact]
+    public void CancelByNameRemovesEveryPendingCallOfThatNameOnly()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        r.CallLater("Ping", 0.1f);
+        r.CallLater("Ping", 0.2f);
+        r.CallRepeating("Ping", 0.1f, 0.1f);
+        r.CallLater("Pong", 0.3f);
+        Assert.True(r.IsCallPending("Ping"));
+
+        r.CancelCalls("Ping");
+        engine.RunFor(1);
+
+        Assert.False(r.IsCallPending("Ping"));
+        Assert.Equal(["r.pong"], Calls(trace));
+    }
+
+    [Fact]
+    public void RepeatingCallKeepsItsCadenceUntilCancelled()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        r.CallRepeating("Ping", 0.5f, 1f);
+        engine.RunFor(3.4);
+        Assert.Equal(3, Calls(trace).Count);
+        r.CancelAllCalls();
+        engine.RunFor(3);
+        Assert.Equal(3, Calls(trace).Count);
+    }
+
+    [Fact]
+    public void DelayedCallsReachInactiveObjectsButNotDestroyedOnes()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        var other = new SceneObject("o").With<PhaseRecorder>(trace, "o");
+        engine.Step();
+        trace.Clear();
+        r.CallLater("Ping", 0.1f);
+        other.CallLater("Ping", 0.1f);
+        r.Owner.SetActive(false);
+        other.Owner.Destroy();
+
+        engine.RunFor(0.5);
+
+        Assert.Equal(["r.disabled", "o.disabled", "o.destroyed", "r.ping"], Calls(trace));
+    }
+
+    [Fact]
+    public void UnknownMethodIsLoggedOncePerTypeAndNameAndIgnored()
+    {
+        var (engine, r, _) = Setup();
+        using var __ = engine;
+        r.CallLater("Missing", 0f);
+        r.CallLater("Missing", 1f);
+        r.Owner.Send("AlsoMissing");
+        engine.RunFor(2);
+
+        Assert.Single(engine.Log.Entries, e => e.Text.Contains("\"Missing\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Text.Contains("AlsoMissing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ScaledWaitsFreezeAtTimeScaleZeroButRealWaitsDoNot()
+    {
+        var (engine, r, _) = Setup();
+        using var __ = engine;
+        var trace = new List<string>();
+        r.StartRoutine(Waits(trace));
+        engine.TimeScale = 0f;
+
+        engine.RunFor(2);
+        Assert.Equal(["real done"], trace);
+        Assert.False(r.IsCallPending("Ping"));
+
+        engine.TimeScale = 1f;
+        engine.RunFor(1.1);
+        Assert.Equal(["real done", "scaled done"], trace);
+
+        static IEnumerator Waits(List<string> trace)
+        {
+            yield return new WaitRealSeconds(1f);
+            trace.Add("real done");
+            yield return new WaitSeconds(1f);
+            trace.Add("scaled done");
+        }
+    }
+
+    private sealed class Looper : Behaviour
+    {
+        public int Ticks;
+        public float Given;
+
+        public IEnumerator Loop()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+
+        public IEnumerator WithArgument(float value)
+        {
+            Given = value;
+            yield return new WaitUntil(() => Ticks > 100);
+        }
+    }
+
+    [Fact]
+    public void RoutinesStopOnDeactivationAndOnDestroyAndByName()
+    {
+        using var engine = new Engine();
+        var looper = new SceneObject("l").AddComponent<Looper>();
+        looper.StartRoutine("Loop");
+        engine.StepFrames(3);
+        Assert.Equal(4, looper.Ticks);
+
+        looper.Owner.SetActive(false);
+        looper.Owner.SetActive(true);
+        engine.StepFrames(3);
+        Assert.Equal(4, looper.Ticks);
+
+        looper.StartRoutine("Loop");
+        looper.StartRoutine(looper.Loop());
+        looper.StopRoutine("Loop");
+        engine.StepFrames(2);
+        Assert.Equal(8, looper.Ticks);
+
+        looper.StartRoutine("WithArgument", 3);
+        Assert.Equal(3f, looper.Given);
+        looper.Owner.Destroy();
+        engine.StepFrames(3);
+        Assert.Equal(9, looper.Ticks);
+    }
+
+    [Fact]
+    public void RoutineOnAnInactiveObjectIsRefusedWithALogLine()
+    {
+        using var engine = new Engine();
+        var looper = new SceneObject("l").AddComponent<Looper>();
+        looper.Owner.SetActive(false);
+        var routine = looper.StartRoutine(looper.Loop());
+        Assert.True(routine.IsDone);
+        Assert.Equal(0, looper.Ticks);
+        Assert.True(engine.Log.Contains("not started"));
+    }
+
+    [Fact]
+    public void NestedRoutinesRunInlineAndARoutineCanWaitForAnother()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var looper = new SceneObject("l").AddComponent<Looper>();
+        var inner = looper.StartRoutine(Inner());
+        looper.StartRoutine(Outer());
+        engine.RunFor(1);
+
+        Assert.Equal(["inner start", "outer start", "inner end", "outer after wait", "nested", "outer end"], trace);
+
+        IEnumerator Inner()
+        {
+            trace.Add("inner start");
+            yield return new WaitSeconds(0.2f);
+            trace.Add("inner end");
+        }
+
+        IEnumerator Outer()
+        {
+            trace.Add("outer start");
+            yield return inner;
+            trace.Add("outer after wait");
+            yield return Nested();
+            trace.Add("outer end");
+        }
+
+        IEnumerator Nested()
+        {
+            trace.Add("nested");
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void MessagesReachEveryHandlerUpOrDownWithArgumentConversionAndNeedNoReceiver()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var root = new SceneObject("root");
+        root.With<PhaseRecorder>(trace, "root");
+        var mid = new SceneObject("mid", root);
+        mid.With<PhaseRecorder>(trace, "mid1");
+        mid.With<PhaseRecorder>(trace, "mid2");
+        var leaf = new SceneObject("leaf", mid);
+        leaf.With<PhaseRecorder>(trace, "leaf");
+        var hiddenLeaf = new SceneObject("hidden", mid);
+        hiddenLeaf.With<PhaseRecorder>(trace, "hidden");
+        hiddenLeaf.SetActive(false);
+        trace.Clear();
+
+        leaf.SendUpwards("Damage", 2);
+        mid.SendDownwards("Count", 2.9f);
+        root.Send("Bare", 5f);
+        root.Send("Named", "x");
+        root.Send("Named", 3f);
+        leaf.Send("NobodyHandlesThis", 1f);
+        hiddenLeaf.Send("Bare");
+
+        Assert.Equal(
+            ["leaf.damage 2", "mid1.damage 2", "mid2.damage 2", "root.damage 2",
+             "mid1.count 2", "mid2.count 2", "leaf.count 2",
+             "root.bare", "root.named x"],
+            trace);
+        Assert.True(engine.Log.Contains("Named"));
+    }
+}

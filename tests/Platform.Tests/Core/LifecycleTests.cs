@@ -1,0 +1,303 @@
+using System.Numerics;
+using Vantage.Platform;
+
+namespace Vantage.Platform.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    private sealed class Spawner : Recorder
+    {
+        public SceneObject? Template;
+        public SceneObject? Spawned;
+
+        protected internal override void OnFrame()
+        {
+            if (Spawned is null && Template is not null)
+            {
+                Spawned = SceneObject.Instantiate(Template, Vector3.One, Quaternion.Identity);
+                var probe = Spawned.GetComponent<Probe>()!;
+                Trace.AddRange(probe.Trace);
+                probe.Trace = Trace;
+                probe.Setting = 42;
+                Trace.Add("spawner.after-instantiate");
+            }
+        }
+    }
+
+    private sealed class Probe : Recorder
+    {
+        public int Setting;
+        public int SeenAtStart = -1;
+
+        protected internal override void OnStarted()
+        {
+            SeenAtStart = Setting;
+            base.OnStarted();
+        }
+    }
+
+    [Fact]
+    public void SceneLoadRunsAllCreatedThenAllEnabledThenAllStartedBeforeTheFirstFrame()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        engine.Scenes.Register("S", _ =>
+        {
+            var a = new SceneObject("a");
+            a.With<Recorder>(trace, "a");
+            var child = new SceneObject("b", a);
+            child.With<Recorder>(trace, "b");
+            new SceneObject("c").With<Recorder>(trace, "c");
+        });
+
+        engine.Scenes.Load("S");
+
+        Assert.Equal(
+            ["a.created", "b.created", "c.created", "a.enabled", "b.enabled", "c.enabled", "a.started", "b.started", "c.started"],
+            trace);
+    }
+
+    [Fact]
+    public void InstantiateRunsCreatedAndEnabledInsideTheCallAndStartedBeforeTheCopysFirstFrame()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var template = SceneObject.CreateTemplate("enemy");
+        template.AddComponent<Probe>().Label = "copy";
+        var spawner = new SceneObject("spawner").With<Spawner>(trace, "spawner");
+        spawner.Template = template;
+
+        engine.Step();
+        Assert.Equal(["spawner.started", "copy.created", "copy.enabled", "spawner.after-instantiate"], trace);
+
+        engine.Step();
+        var probe = spawner.Spawned!.GetComponent<Probe>()!;
+        Assert.Equal(42, probe.SeenAtStart);
+        Assert.Equal("copy.started", trace[^1]);
+        Assert.Equal(-1, template.GetComponent<Probe>()!.SeenAtStart);
+    }
+
+    [Fact]
+    public void TemplatesGetNoHooksAndCopiesDoNotShareListsOrPointBackIntoTheTemplate()
+    {
+        using var engine = new Engine();
+        var template = SceneObject.CreateTemplate("t");
+        var holder = template.AddComponent<Holder>();
+        var child = new SceneObject("child", template);
+        holder.Target = child;
+        holder.Items.Add(1);
+
+        var copy = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var copied = copy.GetComponent<Holder>()!;
+        copied.Items.Add(2);
+
+        Assert.False(holder.WasCreated);
+        Assert.True(copied.WasCreated);
+        Assert.Same(copy.FindChild("child"), copied.Target);
+        Assert.Equal([1], holder.Items);
+        Assert.Same(copy, SceneObject.Find("t"));
+        Assert.Equal("t", copy.Name);
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public SceneObject? Target;
+        public List<int> Items = [];
+        public bool WasCreated;
+
+        protected internal override void OnCreated() => WasCreated = true;
+    }
+
+    [Fact]
+    public void FrameOrderIsPhysicsThenFrameThenCallsThenRoutinesThenLateThenGui()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var r = new SceneObject("r").With<PhaseRecorder>(trace, "r");
+        engine.Step(0.02f);
+        trace.Clear();
+        r.CallLater(nameof(PhaseRecorder.Ping), 0f);
+        r.StartRoutine(Routine());
+
+        engine.Step(0.02f);
+
+        Assert.Equal(["r.routine-start", "r.physics", "r.frame", "r.ping", "r.routine-resumed", "r.late", "r.gui"], trace);
+
+        System.Collections.IEnumerator Routine()
+        {
+            trace.Add("r.routine-start");
+            yield return null;
+            trace.Add("r.routine-resumed");
+        }
+    }
+
+    [Fact]
+    public void ObjectCreatedInactiveGetsItsHooksWhenFirstActivated()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        new SceneObject("c", parent).With<Recorder>(trace, "c");
+        engine.Step();
+        Assert.Empty(trace);
+
+        parent.SetActive(true);
+        engine.Step();
+        parent.SetActive(false);
+
+        Assert.Equal(["c.created", "c.enabled", "c.started", "c.disabled"], trace);
+    }
+
+    [Fact]
+    public void DisabledBehaviourIsCreatedButNotStartedUntilEnabled()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        engine.Scenes.Register("S", _ =>
+        {
+            var r = new SceneObject("r").With<PhaseRecorder>(trace, "r");
+            r.Enabled = false;
+        });
+        engine.Scenes.Load("S");
+        engine.Step();
+        Assert.Equal(["r.created"], trace);
+
+        SceneObject.Find("r")!.GetComponent<PhaseRecorder>()!.Enabled = true;
+        engine.Step();
+        Assert.Equal(["r.created", "r.enabled", "r.started", "r.physics", "r.frame", "r.late", "r.gui"], trace);
+    }
+
+    [Fact]
+    public void DestroyIsCarriedOutAtTheEndOfTheFrameWithDisabledThenDestroyedHooks()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var parent = new SceneObject("p");
+        var r = parent.With<Recorder>(trace, "p");
+        var child = new SceneObject("c", parent);
+        child.With<Recorder>(trace, "c");
+        engine.Step();
+        trace.Clear();
+
+        parent.Destroy();
+        Assert.True(parent.IsAlive());
+        engine.Step();
+
+        Assert.Equal(["p.disabled", "c.disabled", "p.destroyed", "c.destroyed"], trace);
+        Assert.False(parent.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(r.IsAlive());
+        Assert.Null(SceneObject.Find("c"));
+    }
+
+    [Fact]
+    public void DestroyAfterDelayUsesScaledTime()
+    {
+        using var engine = new Engine();
+        var obj = new SceneObject("o");
+        obj.Destroy(1f);
+        engine.RunFor(0.9);
+        Assert.True(obj.IsAlive());
+        engine.TimeScale = 0f;
+        engine.RunFor(5);
+        Assert.True(obj.IsAlive());
+        engine.TimeScale = 1f;
+        engine.RunFor(0.2);
+        Assert.False(obj.IsAlive());
+    }
+
+    [Fact]
+    public void SceneUnloadDestroysAllButSurvivorsAndLivenessFollows()
+    {
+        using var engine = new Engine();
+        SceneObject? kept = null;
+        SceneObject? lost = null;
+        engine.Scenes.Register("A", _ =>
+        {
+            kept = new SceneObject("kept");
+            new SceneObject("child", kept);
+            kept.FindChild("child")!.SurviveSceneLoads();
+            lost = new SceneObject("lost");
+        });
+        engine.Scenes.Register("B", _ => new SceneObject("b"));
+
+        engine.Scenes.Load("A");
+        engine.Step();
+        Assert.True(engine.Scenes.Load("B"));
+        engine.Step();
+
+        Assert.Equal("B", engine.Scenes.CurrentName);
+        Assert.True(kept.IsAlive());
+        Assert.False(lost.IsAlive());
+        Assert.NotNull(SceneObject.Find("kept/child"));
+        Assert.False(engine.Scenes.Load("Nowhere"));
+        Assert.True(engine.Log.Contains("Nowhere"));
+        Assert.Equal("B", engine.Scenes.CurrentName);
+    }
+
+    [Fact]
+    public void LoadRequestedInsideAFrameHappensAtItsEnd()
+    {
+        using var engine = new Engine();
+        engine.Scenes.Register("A", _ => new SceneObject("a").AddComponent<Loader>());
+        engine.Scenes.Register("B", _ => new SceneObject("b"));
+        engine.Scenes.Load("A");
+
+        engine.Step();
+
+        Assert.Equal("B", engine.Scenes.CurrentName);
+        Assert.NotNull(SceneObject.Find("b"));
+    }
+
+    private sealed class Loader : Behaviour
+    {
+        protected internal override void OnFrame()
+        {
+            Scenes.Load("B");
+            Assert.Equal("A", Scenes.CurrentName);
+        }
+    }
+
+    [Fact]
+    public void WorkOnADestroyedObjectOrTemplateIsAClearErrorNamingIt()
+    {
+        using var engine = new Engine();
+        var template = SceneObject.CreateTemplate("Bullet");
+        var obj = new SceneObject("Crate");
+        template.Destroy();
+        obj.Destroy();
+        engine.Step();
+        engine.Lifecycle.DestroyNow(template);
+
+        var add = Assert.Throws<InvalidOperationException>(() => obj.AddComponent<Recorder>());
+        var copy = Assert.Throws<InvalidOperationException>(() => SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Contains("Crate", add.Message, StringComparison.Ordinal);
+        Assert.Contains("Bullet", copy.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void LivenessIsSafeOnNull()
+    {
+        SceneObject? none = null;
+        Behaviour? nothing = null;
+        Assert.False(none.IsAlive());
+        Assert.False(nothing.IsAlive());
+    }
+
+    [Fact]
+    public void FindSeesActiveObjectsOnlyAndTagsInHierarchyOrder()
+    {
+        using var engine = new Engine();
+        var a = new SceneObject("Waypoints") { Tag = "Player" };
+        var hidden = new SceneObject("Waypoints") { Tag = "Player" };
+        hidden.SetActive(false);
+        var child = new SceneObject("x", a) { Tag = "Player" };
+
+        Assert.Same(a, SceneObject.Find("Waypoints"));
+        Assert.Equal([a, child], SceneObject.FindAllWithTag("Player"));
+        hidden.SetActive(true);
+        a.SetActive(false);
+        Assert.Same(hidden, SceneObject.FindWithTag("Player"));
+    }
+}
