@@ -21,7 +21,7 @@ internal sealed class ScheduledCall
 public sealed class Scheduler
 {
     /// <summary>Slack for float noise in due times summed from frame steps.</summary>
-    internal const double Epsilon = 1e-7;
+    public const double Epsilon = 1e-7;
 
     private readonly Engine _engine;
     private readonly PriorityQueue<ScheduledCall, (double Due, long Order)> _queue = new();

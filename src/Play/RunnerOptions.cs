@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Vantage.Play;
+
+/// <summary>The runner's command-line options.</summary>
+internal sealed record RunnerOptions
+{
+    public string? ScriptPath { get; init; }
+
+    public bool Realtime { get; init; }
+
+    public string? StorePath { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Simulated seconds to run; null means until the script ends (or the demo's length).</summary>
+    public double? Until { get; init; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and one line saying what is wrong.</summary>
+    public static RunnerOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new RunnerOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--realtime":
+                    options = options with { Realtime = true };
+                    break;
+                case "--script" or "--store" or "--seed" or "--until":
+                    if (i + 1 >= args.Count)
+                    {
+                        error = $"{arg} needs a value.";
+                        return null;
+                    }
+
+                    string value = args[++i];
+                    options = arg switch
+                    {
+                        "--script" => options with { ScriptPath = value },
+                        "--store" => options with { StorePath = value },
+                        "--seed" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) => options with { Seed = seed },
+                        "--until" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double until) && until >= 0 && double.IsFinite(until) => options with { Until = until },
+                        _ => null!,
+                    };
+                    if (options is null)
+                    {
+                        error = $"{arg} takes {(arg == "--seed" ? "a whole number" : "a number of seconds, 0 or more")}, not \"{value}\".";
+                        return null;
+                    }
+
+                    break;
+                default:
+                    error = $"Unknown option \"{arg}\". Options: --script FILE, --realtime, --store PATH, --seed N, --until SECONDS.";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+}

@@ -1,0 +1,61 @@
+using Vantage.Platform;
+
+namespace Vantage.Platform.Tests.Core;
+
+public sealed class ServicesTests
+{
+    [Fact]
+    public void IntegerDrawsExcludeTheUpperEndAndRealDrawsStayInsideBothEnds()
+    {
+        var random = new RandomSource(5);
+        var ints = Enumerable.Range(0, 2000).Select(_ => random.Range(0, 3)).ToHashSet();
+        var reals = Enumerable.Range(0, 2000).Select(_ => random.Range(-1f, 1f)).ToList();
+
+        Assert.Equal([0, 1, 2], ints.Order());
+        Assert.All(reals, r => Assert.InRange(r, -1f, 1f));
+        Assert.Equal(4, random.Range(4, 4));
+    }
+
+    [Fact]
+    public void SameSeedSameSequence()
+    {
+        var a = new RandomSource(9);
+        var b = new RandomSource(9);
+        Assert.Equal(Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)), Enumerable.Range(0, 20).Select(_ => b.Range(0, 1000)));
+    }
+
+    [Fact]
+    public void TimeScaleZeroPausesScaledTimeAndSurvivesSceneLoads()
+    {
+        using var engine = new Engine();
+        engine.Scenes.Register("A", _ => { });
+        engine.TimeScale = 0f;
+        engine.Scenes.Load("A");
+        engine.StepFrames(10);
+
+        Assert.Equal(0, engine.Time);
+        Assert.Equal(10 / 60.0, engine.UnscaledTime, 6);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.Equal(10, GameTime.FrameCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.TimeScale = -1f);
+    }
+
+    [Fact]
+    public void ManualClockMovesBothWays()
+    {
+        var clock = new ManualDeviceClock(new DateTime(2026, 1, 2, 3, 4, 5));
+        using var engine = new Engine(new EngineOptions { DeviceClock = clock });
+        clock.Advance(TimeSpan.FromHours(-1));
+        Assert.Equal(new DateTime(2026, 1, 2, 2, 4, 5), Device.Now);
+    }
+
+    [Fact]
+    public void LogCapturesLevelsAndWriteOnceWritesOnce()
+    {
+        using var engine = new Engine();
+        Log.Error("broken");
+        engine.Log.WriteOnce("k", LogLevel.Warning, "once");
+        engine.Log.WriteOnce("k", LogLevel.Warning, "once");
+        Assert.Equal([LogLevel.Error, LogLevel.Warning], engine.Log.Entries.Select(e => e.Level));
+    }
+}
