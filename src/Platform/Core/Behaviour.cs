@@ -15,8 +15,13 @@ public abstract class Behaviour : Component
     /// <summary>True between the enabled hook and the disabled hook: the behaviour is enabled on an active object.</summary>
     internal bool EnableHooked;
 
-    internal List<ScheduledCall>? PendingCalls;
+    /// <summary>Head of this behaviour's pending calls by name, an intrusive list so that a fired call leaves it in O(1).</summary>
+    internal ScheduledCall? PendingCalls;
     internal List<Routine>? Routines;
+
+    private TypeMethods? _methods;
+
+    internal TypeMethods Methods => _methods ??= MethodCache.For(GetType());
 
     /// <summary>True when the behaviour is enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => EnableHooked;
@@ -83,10 +88,21 @@ public abstract class Behaviour : Component
     public void CancelAllCalls() => Scheduler.Cancel(this, null);
 
     /// <summary>True when a call of <paramref name="methodName"/> is pending.</summary>
-    public bool IsCallPending(string methodName) => PendingCalls?.Exists(c => c.Name == methodName) ?? false;
+    public bool IsCallPending(string methodName)
+    {
+        for (var call = PendingCalls; call is not null; call = call.Next)
+        {
+            if (call.Name == methodName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>True when any call by name is pending on this behaviour.</summary>
-    public bool IsAnyCallPending => PendingCalls is { Count: > 0 };
+    public bool IsAnyCallPending => PendingCalls is not null;
 
     /// <summary>
     /// Starts a routine: it runs at once up to its first wait, then resumes in the routine step of later frames.
@@ -97,7 +113,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts the routine method <paramref name="methodName"/> (no parameter or one) of this behaviour.</summary>
     public Routine StartRoutine(string methodName, object? argument = null)
     {
-        var body = MethodCache.Get(GetType(), methodName)?.CreateRoutine(this, argument);
+        var body = Methods.Get(methodName)?.CreateRoutine(this, argument);
         if (body is null)
         {
             Owner.Engine.Log.WriteOnce($"routine:{GetType().FullName}:{methodName}", LogLevel.Warning,

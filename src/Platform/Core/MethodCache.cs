@@ -185,15 +185,14 @@ internal sealed class MethodHandle
 /// <summary>Method lookup by (type, name), cached: messages and calls by name cost a dictionary look-up, not reflection.</summary>
 internal static class MethodCache
 {
-    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, MethodHandle?>> Cache = new();
+    private static readonly ConcurrentDictionary<Type, TypeMethods> Cache = new();
 
-    public static MethodHandle? Get(Type type, string name)
-    {
-        var byName = Cache.GetOrAdd(type, static _ => new ConcurrentDictionary<string, MethodHandle?>(StringComparer.Ordinal));
-        return byName.TryGetValue(name, out var handle) ? handle : byName.GetOrAdd(name, n => Build(type, n));
-    }
+    /// <summary>The method table of <paramref name="type"/>; behaviours keep theirs, so a message costs one look-up by name.</summary>
+    public static TypeMethods For(Type type) => Cache.GetOrAdd(type, static t => new TypeMethods(t));
 
-    private static MethodHandle? Build(Type type, string name)
+    public static MethodHandle? Get(Type type, string name) => For(type).Get(name);
+
+    internal static MethodHandle? Build(Type type, string name)
     {
         MethodInfo? zero = null;
         MethodInfo? one = null;
@@ -222,6 +221,30 @@ internal static class MethodCache
     }
 }
 
+/// <summary>The methods of one behaviour type by name, found on first use.</summary>
+internal sealed class TypeMethods(Type type)
+{
+    private readonly ConcurrentDictionary<string, Last> _byName = new(StringComparer.Ordinal);
+
+    // Senders repeat the same literal name, so the last look-up answers most calls without hashing.
+    private Last? _last;
+
+    public MethodHandle? Get(string name)
+    {
+        var last = _last;
+        if (last is not null && ReferenceEquals(last.Name, name))
+        {
+            return last.Handle;
+        }
+
+        var entry = _byName.TryGetValue(name, out var found) ? found : _byName.GetOrAdd(name, new Last(name, MethodCache.Build(type, name)));
+        _last = entry;
+        return entry.Handle;
+    }
+
+    private sealed record Last(string Name, MethodHandle? Handle);
+}
+
 /// <summary>Messages by method name: every behaviour of an active target object that has the method receives it; none is needed.</summary>
 internal static class Messages
 {
@@ -237,7 +260,7 @@ internal static class Messages
         {
             if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed)
             {
-                MethodCache.Get(behaviour.GetType(), name)?.Invoke(behaviour, argument, target.Engine.Log);
+                behaviour.Methods.Get(name)?.Invoke(behaviour, argument, target.Engine.Log);
             }
         }
     }

@@ -12,6 +12,39 @@ internal sealed class ScheduledCall
     public long Frame;
     public long Order;
     public bool Cancelled;
+    public ScheduledCall? Previous;
+    public ScheduledCall? Next;
+
+    public void LinkInto(Behaviour target)
+    {
+        Next = target.PendingCalls;
+        if (Next is not null)
+        {
+            Next.Previous = this;
+        }
+
+        target.PendingCalls = this;
+    }
+
+    public void Unlink(Behaviour target)
+    {
+        if (Previous is not null)
+        {
+            Previous.Next = Next;
+        }
+        else if (target.PendingCalls == this)
+        {
+            target.PendingCalls = Next;
+        }
+
+        if (Next is not null)
+        {
+            Next.Previous = Previous;
+        }
+
+        Previous = null;
+        Next = null;
+    }
 }
 
 /// <summary>
@@ -40,7 +73,7 @@ public sealed class Scheduler
             return;
         }
 
-        var method = MethodCache.Get(target.GetType(), name);
+        var method = target.Methods.Get(name);
         if (method is null)
         {
             _engine.Log.WriteOnce($"call:{target.GetType().FullName}:{name}", LogLevel.Warning,
@@ -57,7 +90,7 @@ public sealed class Scheduler
             Period = period,
             Frame = _engine.FrameCount,
         };
-        (target.PendingCalls ??= []).Add(call);
+        call.LinkInto(target);
         Enqueue(call);
     }
 
@@ -67,19 +100,17 @@ public sealed class Scheduler
 
     internal static void Cancel(Behaviour target, string? name)
     {
-        var pending = target.PendingCalls;
-        if (pending is null)
+        var call = target.PendingCalls;
+        while (call is not null)
         {
-            return;
-        }
-
-        for (int i = pending.Count - 1; i >= 0; i--)
-        {
-            if (name is null || pending[i].Name == name)
+            var next = call.Next;
+            if (name is null || call.Name == name)
             {
-                pending[i].Cancelled = true;
-                pending.RemoveAt(i);
+                call.Cancelled = true;
+                call.Unlink(target);
             }
+
+            call = next;
         }
     }
 
@@ -124,7 +155,7 @@ public sealed class Scheduler
             }
             else
             {
-                target.PendingCalls?.Remove(call);
+                call.Unlink(target);
             }
 
             call.Method!.InvokeWithoutArgument(target, _engine.Log);
