@@ -457,6 +457,9 @@ public sealed partial class SceneObject
     /// <summary>The first active object named <paramref name="name"/> (a '/' path is followed from a root), or null.</summary>
     public static SceneObject? Find(string name) => Engine.Current.World.Find(name, includeInactive: false);
 
+    /// <summary>The first object named <paramref name="name"/>, inactive ones too when <paramref name="includeInactive"/>.</summary>
+    public static SceneObject? Find(string name, bool includeInactive) => Engine.Current.World.Find(name, includeInactive);
+
     /// <summary>The first active object with <paramref name="tag"/>, or null.</summary>
     public static SceneObject? FindWithTag(string tag) => Engine.Current.World.FindWithTag(tag);
 

@@ -59,3 +59,17 @@ public sealed class ServicesTests
         Assert.Equal([LogLevel.Error, LogLevel.Warning], engine.Log.Entries.Select(e => e.Level));
     }
 }
+
+public sealed class StaticsTests
+{
+    private static int _counter = 5;
+
+    [Fact]
+    public void ResetAllRunsEveryRegisteredReset()
+    {
+        Statics.Register(() => _counter = 0);
+        _counter = 9;
+        Statics.ResetAll();
+        Assert.Equal(0, _counter);
+    }
+}
