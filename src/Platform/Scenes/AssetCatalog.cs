@@ -1,0 +1,162 @@
+using System.Text.Json;
+
+namespace Vantage.Platform;
+
+/// <summary>
+/// The named assets of the game (assets.json): audio clips with lengths, sprites, materials, animation controllers
+/// with their states, videos and text resources. Scene fields of asset types take these names.
+/// </summary>
+public sealed class AssetCatalog
+{
+    /// <summary>The file name inside the data folder.</summary>
+    public const string FileName = "assets.json";
+
+    private static readonly string[] TopKeys = ["audioClips", "sprites", "materials", "animationControllers", "videos", "textResources"];
+    private static readonly string[] ClipKeys = ["name", "length"];
+    private static readonly string[] ControllerKeys = ["name", "states"];
+
+    private AssetCatalog()
+    {
+    }
+
+    /// <summary>A catalog with no assets.</summary>
+    public static AssetCatalog Empty { get; } = new();
+
+    /// <summary>Audio clips by name.</summary>
+    public IReadOnlyDictionary<string, AudioClipAsset> AudioClips { get; private init; } = new Dictionary<string, AudioClipAsset>();
+
+    /// <summary>Sprites by name.</summary>
+    public IReadOnlyDictionary<string, SpriteAsset> Sprites { get; private init; } = new Dictionary<string, SpriteAsset>();
+
+    /// <summary>Materials by name.</summary>
+    public IReadOnlyDictionary<string, MaterialAsset> Materials { get; private init; } = new Dictionary<string, MaterialAsset>();
+
+    /// <summary>Animation controllers by name.</summary>
+    public IReadOnlyDictionary<string, AnimationControllerAsset> AnimationControllers { get; private init; } = new Dictionary<string, AnimationControllerAsset>();
+
+    /// <summary>Videos by file name.</summary>
+    public IReadOnlyDictionary<string, VideoAsset> Videos { get; private init; } = new Dictionary<string, VideoAsset>();
+
+    /// <summary>Text resources by name.</summary>
+    public IReadOnlyDictionary<string, TextResourceAsset> TextResources { get; private init; } = new Dictionary<string, TextResourceAsset>();
+
+    /// <summary>Reads and validates an asset list.</summary>
+    /// <exception cref="SceneDataException">The file is missing or invalid.</exception>
+    public static AssetCatalog Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new SceneDataException(FileName, null, null, $"file not found at \"{path}\".");
+        }
+
+        return Parse(File.ReadAllText(path));
+    }
+
+    /// <summary>Validates the text of an asset list.</summary>
+    /// <exception cref="SceneDataException">The text is invalid.</exception>
+    public static AssetCatalog Parse(string json, string file = FileName)
+    {
+        using var document = SceneJson.Parse(json, file);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new SceneDataException(file, null, null, "the file must hold one JSON object.");
+        }
+
+        SceneJson.CheckKeys(root, TopKeys, (key, problem) => new SceneDataException(file, null, key, problem));
+        return new AssetCatalog
+        {
+            AudioClips = ReadKind(root, "audioClips", file, (e, where) => ReadTimed(e, where, file, (n, l) => new AudioClipAsset(n, l)), a => a.Name),
+            Sprites = ReadKind(root, "sprites", file, (e, where) => new SpriteAsset(ReadName(e, where, file)), a => a.Name),
+            Materials = ReadKind(root, "materials", file, (e, where) => new MaterialAsset(ReadName(e, where, file)), a => a.Name),
+            AnimationControllers = ReadKind(root, "animationControllers", file, (e, where) => ReadController(e, where, file), a => a.Name),
+            Videos = ReadKind(root, "videos", file, (e, where) => ReadTimed(e, where, file, (n, l) => new VideoAsset(n, l)), a => a.Name),
+            TextResources = ReadKind(root, "textResources", file, (e, where) => new TextResourceAsset(ReadName(e, where, file)), a => a.Name),
+        };
+    }
+
+    private static Dictionary<string, T> ReadKind<T>(JsonElement root, string key, string file, Func<JsonElement, string, T> read, Func<T, string> nameOf)
+    {
+        var result = new Dictionary<string, T>(StringComparer.Ordinal);
+        if (!root.TryGetProperty(key, out var list))
+        {
+            return result;
+        }
+
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new SceneDataException(file, null, key, "expected an array.");
+        }
+
+        int index = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            string where = $"{key}[{index++}]";
+            var asset = read(entry, where);
+            if (!result.TryAdd(nameOf(asset), asset))
+            {
+                throw new SceneDataException(file, null, where, $"\"{nameOf(asset)}\" is listed twice.");
+            }
+        }
+
+        return result;
+    }
+
+    private static string ReadName(JsonElement entry, string where, string file) =>
+        entry.ValueKind == JsonValueKind.String && entry.GetString()!.Length > 0
+            ? entry.GetString()!
+            : throw new SceneDataException(file, null, where, $"expected a non-empty name, got {SceneJson.Describe(entry)}.");
+
+    private static T ReadTimed<T>(JsonElement entry, string where, string file, Func<string, float, T> make)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            throw new SceneDataException(file, null, where, "expected { \"name\": ..., \"length\": seconds }.");
+        }
+
+        SceneJson.CheckKeys(entry, ClipKeys, (_, problem) => new SceneDataException(file, null, where, problem));
+        string name = ReadName(entry.TryGetProperty("name", out var n) ? n : default, where + ".name", file);
+        return make(name, ReadLength(entry, where, file));
+    }
+
+    private static float ReadLength(JsonElement entry, string where, string file)
+    {
+        if (entry.TryGetProperty("length", out var value) && value.ValueKind == JsonValueKind.Number
+            && value.TryGetDouble(out double seconds) && seconds >= 0 && seconds <= float.MaxValue)
+        {
+            return (float)seconds;
+        }
+
+        throw new SceneDataException(file, null, where + ".length", "expected a length in seconds, 0 or more.");
+    }
+
+    private static AnimationControllerAsset ReadController(JsonElement entry, string where, string file)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            throw new SceneDataException(file, null, where, "expected { \"name\": ..., \"states\": [...] }.");
+        }
+
+        SceneJson.CheckKeys(entry, ControllerKeys, (_, problem) => new SceneDataException(file, null, where, problem));
+        string name = ReadName(entry.TryGetProperty("name", out var n) ? n : default, where + ".name", file);
+        if (!entry.TryGetProperty("states", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            throw new SceneDataException(file, null, where + ".states", "expected an array of { \"name\", \"length\" }.");
+        }
+
+        var states = new List<AnimationStateAsset>();
+        foreach (var state in list.EnumerateArray())
+        {
+            string stateWhere = $"{where}.states[{states.Count}]";
+            var read = ReadTimed(state, stateWhere, file, (s, l) => new AnimationStateAsset(s, l));
+            if (states.Exists(s => s.Name == read.Name))
+            {
+                throw new SceneDataException(file, null, stateWhere, $"the state \"{read.Name}\" is listed twice.");
+            }
+
+            states.Add(read);
+        }
+
+        return new AnimationControllerAsset(name, states);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Reflection;
+
+namespace Vantage.Platform;
+
+/// <summary>
+/// The game's data folder: project.json, assets.json, scenes/NAME.json for the scenes of the build list and
+/// templates/NAME.json. Files are validated when first used and kept as models, each built as often as needed.
+/// </summary>
+public sealed class SceneData
+{
+    private const string ScenesFolder = "scenes";
+    private const string TemplatesFolder = "templates";
+
+    private readonly Func<string, string?> _read;
+    private readonly Func<IEnumerable<string>> _templateFiles;
+    private readonly SceneCompiler _compiler;
+    private readonly Dictionary<string, FileModel> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FileModel> _templates = new(StringComparer.Ordinal);
+    private readonly List<string> _session = [];
+    private int _compileDepth;
+
+    private SceneData(string folder, Func<string, string?> read, Func<IEnumerable<string>> templateFiles, IEnumerable<Assembly> assemblies)
+    {
+        Folder = folder;
+        _read = read;
+        _templateFiles = templateFiles;
+        Types = new ComponentTypeRegistry(assemblies);
+        _compiler = new SceneCompiler(this);
+        string projectText = read(ProjectSettings.FileName)
+            ?? throw new SceneDataException(ProjectSettings.FileName, null, null, $"file not found in the data folder \"{folder}\".");
+        Project = ProjectSettings.Parse(projectText);
+        Assets = read(AssetCatalog.FileName) is { } assetsText ? AssetCatalog.Parse(assetsText) : AssetCatalog.Empty;
+    }
+
+    /// <summary>The folder the files come from.</summary>
+    public string Folder { get; }
+
+    /// <summary>The project file.</summary>
+    public ProjectSettings Project { get; }
+
+    /// <summary>The asset list (empty when the folder has no assets.json).</summary>
+    public AssetCatalog Assets { get; }
+
+    internal ComponentTypeRegistry Types { get; }
+
+    /// <summary>
+    /// Opens a data folder; component types are looked up in the engine's assembly and <paramref name="assemblies"/>.
+    /// </summary>
+    /// <exception cref="SceneDataException">project.json or assets.json is missing or invalid.</exception>
+    public static SceneData Open(string folder, IEnumerable<Assembly> assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        string root = Path.GetFullPath(folder);
+        return new SceneData(root, relative => ReadFile(root, relative), () => ListTemplates(root), assemblies);
+    }
+
+    /// <summary>A data folder held in memory (relative path to text), for tests.</summary>
+    internal static SceneData FromFiles(IReadOnlyDictionary<string, string> files, IEnumerable<Assembly> assemblies) =>
+        new("(memory)", files.GetValueOrDefault, () => files.Keys.Where(k => k.StartsWith(TemplatesFolder + "/", StringComparison.Ordinal)), assemblies);
+
+    /// <summary>
+    /// Validates every scene of the build list that has a file and every template file; the faults found, one per
+    /// file. Scenes of the build list without a file are not faults here (loading one is).
+    /// </summary>
+    public IReadOnlyList<SceneDataException> ValidateAll()
+    {
+        var errors = new List<SceneDataException>();
+        foreach (var scene in Project.BuildList)
+        {
+            string file = SceneFile(Project.SceneFileOf(scene)!);
+            if (_read(file) is null)
+            {
+                continue;
+            }
+
+            Collect(errors, () => SceneModel(scene));
+        }
+
+        foreach (var path in _templateFiles())
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            Collect(errors, () => TemplateModel(name, problem => new SceneDataException(path, null, null, problem)));
+        }
+
+        return errors;
+    }
+
+    /// <summary>The validated model of a build-list scene.</summary>
+    /// <exception cref="SceneDataException">The scene is not in the build list, has no file, or the file is invalid.</exception>
+    internal FileModel SceneModel(string name)
+    {
+        if (_scenes.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+
+        string fileName = Project.SceneFileOf(name)
+            ?? throw new SceneDataException(ProjectSettings.FileName, null, "buildList", $"no scene named \"{name}\" in the build list.");
+        string file = SceneFile(fileName);
+        string text = _read(file) ?? throw new SceneDataException(file, null, null, $"file not found for the scene \"{name}\".");
+        return Compiling(() =>
+        {
+            using var document = SceneJson.Parse(text, file);
+            var model = _compiler.ReadScene(document.RootElement, name, file);
+            _compiler.CompileValues(model);
+            _scenes[name] = model;
+            return model;
+        });
+    }
+
+    /// <summary>
+    /// The model of template <paramref name="name"/>. While a template is being compiled its structure is already
+    /// known, so templates may refer to each other. <paramref name="failAt"/> makes the error for a missing template.
+    /// </summary>
+    internal FileModel TemplateModel(string name, Func<string, SceneDataException> failAt)
+    {
+        if (!SceneJson.IsSafeFileName(name))
+        {
+            throw failAt($"\"{name}\" is not a usable template name (letters, digits, '_', '-', '.', ' ').");
+        }
+
+        if (_templates.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+
+        string file = $"{TemplatesFolder}/{name}.json";
+        string text = _read(file) ?? throw failAt($"no template named \"{name}\" ({file} not found).");
+        return Compiling(() =>
+        {
+            using var document = SceneJson.Parse(text, file);
+            var model = _compiler.ReadTemplate(document.RootElement, name, file);
+            _templates[name] = model;
+            _session.Add(name);
+            _compiler.CompileValues(model);
+            return model;
+        });
+    }
+
+    private static string SceneFile(string fileName) => $"{ScenesFolder}/{fileName}.json";
+
+    // Models cached during a compile that fails are dropped with it, so that no valid-looking model refers to a bad one.
+    private T Compiling<T>(Func<T> compile)
+    {
+        bool outermost = _compileDepth++ == 0;
+        try
+        {
+            return compile();
+        }
+        catch
+        {
+            if (outermost)
+            {
+                foreach (var name in _session)
+                {
+                    _templates.Remove(name);
+                }
+            }
+
+            throw;
+        }
+        finally
+        {
+            _compileDepth--;
+            if (outermost)
+            {
+                _session.Clear();
+            }
+        }
+    }
+
+    private static void Collect(List<SceneDataException> errors, Action validate)
+    {
+        try
+        {
+            validate();
+        }
+        catch (SceneDataException e)
+        {
+            errors.Add(e);
+        }
+    }
+
+    private static string? ReadFile(string root, string relative)
+    {
+        string path = Path.Combine(root, relative);
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneDataException(relative, null, null, $"cannot be read: {e.Message}");
+        }
+    }
+
+    private static IEnumerable<string> ListTemplates(string root)
+    {
+        string folder = Path.Combine(root, TemplatesFolder);
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+
+        return Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)
+            .Select(p => $"{TemplatesFolder}/{Path.GetFileName(p)}").ToArray();
+    }
+}
