@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Vantage.Platform;
 
 /// <summary>
-/// Component types that data files may name: every concrete component with a public parameterless constructor in
+/// Component types that data files may name: every public concrete component with a public parameterless constructor in
 /// the engine's assembly and the assemblies the caller passes (the game's). A name is the type's short name, or
 /// its full name when two assemblies share the short one.
 /// </summary>
@@ -24,7 +24,8 @@ internal sealed class ComponentTypeRegistry
 
             foreach (var type in LoadableTypes(assembly))
             {
-                if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)
+                // Only public types are data: private helpers (a test's nested fixture) must not clash with them.
+                if (!type.IsVisible || type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)
                     || type.GetConstructor(Type.EmptyTypes) is null)
                 {
                     continue;
