@@ -75,6 +75,7 @@ public sealed class WebRequest : IRoutineWait
     internal void Finish(WebOutcome outcome, long maxBodyBytes)
     {
         IsDone = true;
+        _text = null;
         if (outcome.Error is not null)
         {
             IsNetworkError = true;
