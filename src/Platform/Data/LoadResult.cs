@@ -1,6 +1,8 @@
 namespace Vantage.Platform;
 
 /// <summary>The outcome of loading data the game cannot trust to be there or to be well formed: a value or an error.</summary>
+/// <param name="Value">The loaded value, or null on failure.</param>
+/// <param name="Error">Why loading failed, or null.</param>
 public readonly record struct LoadResult<T>(T? Value, string? Error)
     where T : class
 {

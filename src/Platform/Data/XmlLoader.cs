@@ -21,7 +21,6 @@ public static class XmlLoader
         {
             DtdProcessing = DtdProcessing.Prohibit,
             XmlResolver = null,
-            MaxCharactersFromEntities = 0,
             MaxCharactersInDocument = maxCharacters,
         };
         try

@@ -4,6 +4,9 @@ using System.Diagnostics.CodeAnalysis;
 namespace Vantage.Platform;
 
 /// <summary>A downloaded picture: its size read from the PNG header, and its bytes.</summary>
+/// <param name="Width">Width in pixels.</param>
+/// <param name="Height">Height in pixels.</param>
+/// <param name="Bytes">The encoded file.</param>
 public sealed record WebImage(int Width, int Height, byte[] Bytes)
 {
     private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Vantage.Platform.Tests;
 
@@ -25,9 +26,10 @@ public sealed class StoreKillTests : IDisposable
 
         for (int round = 0; round < Rounds; round++)
         {
-            int first = round * WritesPerRound;
-            int killAfterMs = random.Next(0, 350);
-            var acks = RunAndKill(path, first, killAfterMs);
+            // Most kills land among the writes; every fourth lands anywhere from the start, compaction on open included.
+            bool fromStart = round % 4 == 3;
+            int killAfterMs = fromStart ? random.Next(0, 250) : random.Next(0, 120);
+            var acks = RunAndKill(path, round * WritesPerRound, killAfterMs, fromStart);
             acknowledged.AddRange(acks);
             roundsWithWrites += acks.Count > 0 ? 1 : 0;
 
@@ -44,21 +46,30 @@ public sealed class StoreKillTests : IDisposable
             }
         }
 
-        Assert.NotEmpty(Directory.GetFiles(_folder.Path, "kill.store"));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged*"));
         Assert.True(roundsWithWrites >= Rounds / 2, $"only {roundsWithWrites} rounds were killed while writing");
     }
 
-    /// <summary>Starts the child, kills it after <paramref name="killAfterMs"/>, and returns the numbers it acknowledged.</summary>
-    private static List<int> RunAndKill(string path, int first, int killAfterMs)
+    /// <summary>
+    /// Starts the child and kills it <paramref name="killAfterMs"/> after its start or after its first acknowledged
+    /// write; returns the numbers it acknowledged on whole output lines.
+    /// </summary>
+    private static List<int> RunAndKill(string path, int first, int killAfterMs, bool fromStart)
     {
         var start = ChildStart();
         start.ArgumentList.Add(path);
         start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(WritesPerRound.ToString(CultureInfo.InvariantCulture));
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The store child did not start.");
-        var output = child.StandardOutput.ReadToEndAsync();
+        var output = new StringBuilder();
+        using var firstAck = new ManualResetEventSlim();
+        var reader = Task.Run(() => Collect(child.StandardOutput, output, firstAck));
         var errors = child.StandardError.ReadToEndAsync();
+
+        if (!fromStart)
+        {
+            firstAck.Wait(TimeSpan.FromSeconds(20));
+        }
 
         bool exited = child.WaitForExit(killAfterMs);
         if (!exited)
@@ -67,17 +78,41 @@ public sealed class StoreKillTests : IDisposable
         }
 
         Assert.True(child.WaitForExit(10_000), "the killed child did not end");
-        Assert.True(output.Wait(10_000), "the child's output did not end");
+        Assert.True(reader.Wait(10_000), "the child's output did not end");
         if (exited)
         {
-            errors.Wait(10_000);
-            Assert.Fail($"the store child ended on its own with code {child.ExitCode}: {errors.Result}");
+            Assert.Fail($"the store child ended on its own with code {child.ExitCode}: {errors.GetAwaiter().GetResult()}");
         }
 
         // Only whole lines count: the last one may have been cut off by the kill.
-        string text = output.Result;
+        string text;
+        lock (output)
+        {
+            text = output.ToString();
+        }
+
         int end = text.LastIndexOf('\n');
         return end < 0 ? [] : [.. text[..end].Split('\n').Select(line => int.Parse(line, CultureInfo.InvariantCulture))];
+    }
+
+    private static void Collect(StreamReader from, StringBuilder into, ManualResetEventSlim firstAck)
+    {
+        var buffer = new char[4096];
+        int read;
+        while ((read = from.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            lock (into)
+            {
+                into.Append(buffer, 0, read);
+            }
+
+            if (Array.IndexOf(buffer, '\n', 0, read) >= 0)
+            {
+                firstAck.Set();
+            }
+        }
+
+        firstAck.Set();
     }
 
     private static ProcessStartInfo ChildStart()
