@@ -14,7 +14,8 @@ public sealed class EngineOptions
 }
 
 /// <summary>
-/// Owns the world and runs it one fixed-length frame at a time. Frame order: input; physics steps (physics-step
+/// Owns the world and runs it one fixed-length frame at a time. Frame order: input; services (web results, SDK
+/// reports, work posted to the main thread); physics steps (physics-step
 /// hooks, body integration, trigger events); started hooks of newcomers, then frame hooks; due calls by name,
 /// then routines; tweens; late-frame hooks; the GUI pass; destructions and a pending scene load.
 /// </summary>
@@ -135,6 +136,7 @@ public sealed partial class Engine : IDisposable
             Time += DeltaTime;
 
             SampleInput();
+            RunServices();
             Lifecycle.RunPendingStarts();
             RunPhysicsSteps();
             RunHooks(Lifecycle.FrameHooks, HookKind.Frame);
@@ -268,6 +270,8 @@ public sealed partial class Engine : IDisposable
     partial void DisposePresentation();
 
     partial void SampleInput();
+
+    partial void RunServices();
 
     partial void IntegrateBodies(float step);
 

@@ -1,0 +1,128 @@
+using System.Net.Sockets;
+using System.Text;
+
+namespace Vantage.Platform.Tests;
+
+/// <summary>The real HTTP stack against a server on 127.0.0.1; the waits are bounded real I/O.</summary>
+public sealed class WebServerTests : IDisposable
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(15);
+    private static readonly byte[] Png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, .. "IHDR"u8, 0, 0, 1, 0, 0, 0, 0, 128, 8, 6, 0, 0, 0];
+    private readonly LoopbackHttpServer _server = new();
+    private readonly Engine _engine = new();
+
+    public WebServerTests()
+    {
+        _server
+            .Route("/ok", (_, s, stop) => LoopbackHttpServer.Answer(s, 200, "\uFEFF<Levels><Level1 a=\"1\"/></Levels>"u8.ToArray(), stop))
+            .Route("/slow", async (_, s, stop) =>
+            {
+                await Task.Delay(300, stop);
+                await LoopbackHttpServer.Answer(s, 200, "late"u8.ToArray(), stop);
+            })
+            .Route("/missing", (_, s, stop) => LoopbackHttpServer.Answer(s, 404, "no such thing"u8.ToArray(), stop))
+            .Route("/broken", (_, s, stop) => LoopbackHttpServer.Answer(s, 500, "oops"u8.ToArray(), stop))
+            .Route("/picture", (_, s, stop) => LoopbackHttpServer.Answer(s, 200, Png, stop))
+            .Route("/reset", (client, _, _) =>
+            {
+                client.Client.LingerState = new LingerOption(true, 0);
+                client.Client.Close();
+                return Task.CompletedTask;
+            })
+            .Route("/drip", async (_, s, stop) =>
+            {
+                await s.WriteAsync(LoopbackHttpServer.Head(200, 1_000), stop);
+                for (int i = 0; i < 200 && !stop.IsCancellationRequested; i++)
+                {
+                    await s.WriteAsync("x"u8.ToArray(), stop);
+                    await Task.Delay(50, stop);
+                }
+            })
+            .Route("/huge", async (_, s, stop) =>
+            {
+                await s.WriteAsync(LoopbackHttpServer.Head(200, null, "Transfer-Encoding: chunked\r\n"), stop);
+                byte[] chunk = [.. Encoding.ASCII.GetBytes("4000\r\n"), .. new byte[0x4000], .. "\r\n"u8];
+                for (int i = 0; i < 64; i++)
+                {
+                    await s.WriteAsync(chunk, stop);
+                }
+
+                await s.WriteAsync("0\r\n\r\n"u8.ToArray(), stop);
+            })
+            .Route("/huge-declared", (_, s, stop) => s.WriteAsync(LoopbackHttpServer.Head(200, 50_000_000), stop).AsTask());
+    }
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _server.Dispose();
+    }
+
+    public static TheoryData<string, int, bool, string?, string> Cases => new()
+    {
+        // path, status, network error, error fragment, text
+        { "/ok", 200, false, null, "<Levels><Level1 a=\"1\"/></Levels>" },
+        { "/slow", 200, false, null, "late" },
+        { "/missing", 404, false, "HTTP 404", "no such thing" },
+        { "/broken", 500, false, "HTTP 500", "oops" },
+        { "/reset", 0, true, "GET http://127.0.0.1", "" },
+        { "/drip", 0, true, "timed out after 0.8 s", "" },
+        { "/huge", 0, true, "larger than the cap of 65536 bytes", "" },
+        { "/huge-declared", 0, true, "larger than the cap of 65536 bytes", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task RealServerCases(string path, int status, bool networkError, string? error, string text)
+    {
+        _engine.Web.Options.TimeoutSeconds = 0.8;
+        _engine.Web.Options.MaxBodyBytes = 64 * 1024;
+        var request = Http.Get(_server.Url(path));
+        Assert.False(request.IsDone);
+
+        await Land(request);
+
+        Assert.Equal((status, networkError, status >= 400 || networkError), (request.StatusCode, request.IsNetworkError, request.IsFailed));
+        if (error is null)
+        {
+            Assert.Null(request.Error);
+        }
+        else
+        {
+            Assert.Contains(error, request.Error, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(text, request.Text);
+    }
+
+    [Fact]
+    public async Task PictureArrivesAsBytesWithItsSize()
+    {
+        var request = Http.Get(_server.Url("/picture"));
+        await Land(request);
+
+        Assert.Equal(Png, request.Bytes);
+        Assert.True(request.TryGetImage(out var image));
+        Assert.Equal((256, 128), (image.Width, image.Height));
+    }
+
+    [Fact]
+    public async Task AbortCutsOffARunningRequest()
+    {
+        var request = Http.Get(_server.Url("/drip"));
+        _engine.Step();
+        request.Abort();
+
+        Assert.True(request.IsDone && request.IsNetworkError);
+        Assert.Contains("aborted", request.Error, StringComparison.Ordinal);
+        await request.Exchange.Landed.WaitAsync(Bound);
+    }
+
+    /// <summary>Waits (bounded) for the transport's outcome, then runs the frame that takes it in.</summary>
+    private async Task Land(WebRequest request)
+    {
+        await request.Exchange.Landed.WaitAsync(Bound);
+        _engine.Step();
+        Assert.True(request.IsDone);
+    }
+}
