@@ -37,13 +37,13 @@ public sealed class Animator : Component
     public float Speed { get; set; } = 1f;
 
     /// <summary>The current state's name, empty without one.</summary>
-    public string CurrentStateName => _current?.Name ?? string.Empty;
+    public string CurrentStateName => Current?.Name ?? string.Empty;
 
     /// <summary>The current state's length in seconds (0 without one).</summary>
-    public float CurrentStateLength => _current?.Length ?? 0f;
+    public float CurrentStateLength => Current?.Length ?? 0f;
 
     /// <summary>Time in the current state as a fraction of its length (1 per pass through it; a state of length 0 reads 1).</summary>
-    public float CurrentNormalizedTime => _current is null ? 0f : _current.Length > 0f ? _time / _current.Length : 1f;
+    public float CurrentNormalizedTime => Current is not { } state ? 0f : state.Length > 0f ? _time / state.Length : 1f;
 
     /// <summary>True while a cross-fade runs.</summary>
     public bool IsInTransition => _next is not null;
@@ -51,11 +51,14 @@ public sealed class Animator : Component
     /// <summary>The state a running cross-fade leads to, or null.</summary>
     public string? NextStateName => _next?.Name;
 
+    // A controller may get its states after it was assigned (built in code, or filled by the loader).
+    private AnimatorState? Current => _current ??= _controller?.DefaultState;
+
     /// <summary>Every play and every change that took effect, oldest first.</summary>
     public IReadOnlyList<AnimationEvent> History => _history;
 
     /// <summary>True when the current state has that name or full path.</summary>
-    public bool IsInState(string name) => _current is not null && _controller?.Find(name) == _current;
+    public bool IsInState(string name) => Current is { } state && _controller?.Find(name) == state;
 
     /// <summary>Jumps to a state, <paramref name="normalizedTime"/> of the way into it.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
@@ -79,13 +82,13 @@ public sealed class Animator : Component
     public void CrossFade(string stateName, float seconds)
     {
         var state = Resolve(stateName);
-        if (state is null || (_next is null && state == _current) || state == _next)
+        if (state is null || (_next is null && state == Current) || state == _next)
         {
             return;
         }
 
         Record(AnimationAction.CrossFade, state.Name, seconds);
-        if (!(seconds > 0f) || _current is null)
+        if (!(seconds > 0f) || Current is null)
         {
             _current = state;
             _time = 0f;
@@ -167,6 +170,11 @@ public sealed class Animator : Component
     internal void Advance(float deltaTime)
     {
         if (!Enabled || !Owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (Current is null)
         {
             return;
         }
