@@ -31,6 +31,11 @@ public sealed class AudioSystem
     public AudioSource PlayAt(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, bool mute = false, string objectName = "One shot audio")
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (Engine.CurrentOrNull != _engine)
+        {
+            throw new InvalidOperationException("Sounds at a position are made in the current engine's world; make this engine current first.");
+        }
+
         var obj = new SceneObject(objectName) { Position = position };
         var source = obj.AddComponent<AudioSource>();
         source.Clip = clip;

@@ -3,10 +3,10 @@ namespace Vantage.Platform;
 /// <summary>
 /// Tween entry points for game code. Each takes the object and an argument table (<see cref="TweenArgs"/>) with
 /// keys in any case: axis keys "x"/"y"/"z" or the kind's vector key ("position", "scale", "rotation", "amount"),
-/// "time" (seconds, default 1; 0 jumps to the end) or "speed", "delay", "easetype" (an <see cref="Ease"/> or its
-/// name), "looptype" ("none", "loop", "pingPong"; a looping tween never completes), "islocal",
-/// "ignoretimescale", "name", and the callbacks "onstart"/"onupdate"/"oncomplete" by method name with
-/// "...target" (default the object itself) and "...params". A bad value is an error naming the key; an
+/// "time" (seconds, default 1; 0 jumps to the end) or "speed", "delay" (a time or delay below 0 counts as 0),
+/// "easetype" (an <see cref="Ease"/> or its name), "looptype" ("none", "loop", "pingPong"; a looping tween never
+/// completes), "islocal", "ignoretimescale", "name", and the callbacks "onstart"/"onupdate"/"oncomplete" by method
+/// name with "...target" (default the object itself) and "...params". A bad value is an error naming the key; an
 /// unknown key is logged once and ignored.
 /// </summary>
 public static class Tween

@@ -99,7 +99,7 @@ public sealed class AudioTests
         using var engine = new Engine();
         var fire = engine.Audio.Clips.Add("Fire", 0.5f);
 
-        var source = Sound.PlayAt(fire, new Vector3(1, 2, 3), volume: 0.7f, mute: true);
+        var source = Sounds.PlayAt(fire, new Vector3(1, 2, 3), volume: 0.7f, mute: true);
 
         var obj = source.Owner;
         Assert.Equal(("One shot audio", new Vector3(1, 2, 3)), (obj.Name, obj.Position));
@@ -137,7 +137,7 @@ public sealed class AudioTests
 
         Assert.Throws<ArgumentException>(() => engine.Audio.Clips.Add("Shot", 1f));
         Assert.Contains("Boom", Assert.Throws<KeyNotFoundException>(() => engine.Audio.Clips.Get("Boom")).Message, StringComparison.Ordinal);
-        Assert.Null(Sound.FindClip("Boom"));
+        Assert.Null(Sounds.FindClip("Boom"));
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("Bad", -1f));
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vantage.Platform;
 
 /// <summary>Sound entry points for game code, on the current engine.</summary>
-public static class Sound
+public static class Sounds
 {
     /// <summary>Plays <paramref name="clip"/> once on a new object at <paramref name="position"/> that is destroyed when the clip is over.</summary>
     public static AudioSource PlayAt(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, bool mute = false) =>
