@@ -382,6 +382,15 @@ public sealed class TweenTests
 
         var record = Assert.Single(engine.Tweens.History);
         Assert.Equal((box, TweenMethod.FadeTo, args), (record.Target, record.Method, record.Args));
-        Assert.Equal(TweenKind.Color, TweenRunner.KindOf(TweenMethod.FadeTo));
     }
+
+    [Theory]
+    [InlineData(TweenMethod.MoveAdd, TweenKind.Move)]
+    [InlineData(TweenMethod.RotateAdd, TweenKind.Rotate)]
+    [InlineData(TweenMethod.FadeFrom, TweenKind.Color)]
+    [InlineData(TweenMethod.ColorTo, TweenKind.Color)]
+    [InlineData(TweenMethod.ValueTo, TweenKind.Value)]
+    [InlineData(TweenMethod.PunchScale, TweenKind.PunchScale)]
+    [InlineData(TweenMethod.AudioTo, TweenKind.Audio)]
+    public void EachEntryPointWritesItsOwnKind(TweenMethod method, TweenKind kind) => Assert.Equal(kind, TweenRunner.KindOf(method));
 }
