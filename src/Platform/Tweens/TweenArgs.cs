@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Vantage.Platform;
+
+/// <summary>
+/// The argument table of a tween: key/value pairs, keys matched without regard to case. Numbers may be int,
+/// float or double. Build one with <see cref="Of"/>: <c>TweenArgs.Of("y", 2, "time", 0.5, "easetype", "linear")</c>.
+/// </summary>
+public sealed class TweenArgs
+{
+    private readonly List<KeyValuePair<string, object?>> _entries = [];
+
+    /// <summary>The number of keys.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>The entries in the order they were set.</summary>
+    public IReadOnlyList<KeyValuePair<string, object?>> Entries => _entries;
+
+    /// <summary>The value under <paramref name="key"/> (any case), or null.</summary>
+    public object? this[string key] => TryGet(key, out var value) ? value : null;
+
+    /// <summary>A table from alternating keys and values.</summary>
+    public static TweenArgs Of(params object?[] pairs)
+    {
+        ArgumentNullException.ThrowIfNull(pairs);
+        if (pairs.Length % 2 != 0)
+        {
+            throw new ArgumentException("Tween arguments come in key/value pairs; the last key has no value.", nameof(pairs));
+        }
+
+        var args = new TweenArgs();
+        for (int i = 0; i < pairs.Length; i += 2)
+        {
+            if (pairs[i] is not string key)
+            {
+                throw new ArgumentException($"Tween argument {i} must be a key text, not {TypeName(pairs[i])}.", nameof(pairs));
+            }
+
+            args.Set(key, pairs[i + 1]);
+        }
+
+        return args;
+    }
+
+    /// <summary>Sets <paramref name="key"/> (replacing the value under the same key in any case) and returns the table.</summary>
+    public TweenArgs Set(string key, object? value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (string.Equals(_entries[i].Key, key, StringComparison.OrdinalIgnoreCase))
+            {
+                _entries[i] = new(key, value);
+                return this;
+            }
+        }
+
+        _entries.Add(new(key, value));
+        return this;
+    }
+
+    /// <summary>True when <paramref name="key"/> (any case) is set.</summary>
+    public bool Has(string key) => TryGet(key, out _);
+
+    /// <summary>The value under <paramref name="key"/> (any case).</summary>
+    public bool TryGet(string key, out object? value)
+    {
+        foreach (var entry in _entries)
+        {
+            if (string.Equals(entry.Key, key, StringComparison.OrdinalIgnoreCase))
+            {
+                value = entry.Value;
+                return true;
+            }
+        }
+
+        value = null;
+        return false;
+    }
+
+    /// <inheritdoc />
+    public override string ToString()
+    {
+        var text = new StringBuilder();
+        foreach (var entry in _entries)
+        {
+            if (text.Length > 0)
+            {
+                text.Append(", ");
+            }
+
+            text.Append(entry.Key).Append('=').Append(entry.Value is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : entry.Value?.ToString() ?? "null");
+        }
+
+        return text.ToString();
+    }
+
+    internal float? Number(string key)
+    {
+        if (!TryGet(key, out var value))
+        {
+            return null;
+        }
+
+        float number = value switch
+        {
+            int i => i,
+            float f => f,
+            double d => (float)d,
+            long l => l,
+            short s => s,
+            decimal m => (float)m,
+            _ => throw WrongType(key, "a number", value),
+        };
+        return float.IsFinite(number) ? number : throw new ArgumentException($"Tween key \"{key}\" needs a finite number, not {number}.");
+    }
+
+    internal bool Flag(string key)
+    {
+        if (!TryGet(key, out var value))
+        {
+            return false;
+        }
+
+        return value is bool b ? b : throw WrongType(key, "true or false", value);
+    }
+
+    internal string? Text(string key)
+    {
+        if (!TryGet(key, out var value) || value is null)
+        {
+            return null;
+        }
+
+        return value as string ?? throw WrongType(key, "a text", value);
+    }
+
+    internal Vector3? Vector(string key, Func<SceneObject, Vector3> ofObject)
+    {
+        if (!TryGet(key, out var value))
+        {
+            return null;
+        }
+
+        return value switch
+        {
+            Vector3 v => v,
+            Vector2 v => new Vector3(v, 0f),
+            SceneObject o => ofObject(o),
+            Component c => ofObject(c.Owner),
+            _ => throw WrongType(key, "a vector or an object", value),
+        };
+    }
+
+    internal Color? ColorValue(string key)
+    {
+        if (!TryGet(key, out var value))
+        {
+            return null;
+        }
+
+        return value is Color c ? c : throw WrongType(key, "a colour", value);
+    }
+
+    internal SceneObject? Object(string key)
+    {
+        if (!TryGet(key, out var value) || value is null)
+        {
+            return null;
+        }
+
+        return value switch
+        {
+            SceneObject o => o,
+            Component c => c.Owner,
+            _ => throw WrongType(key, "an object", value),
+        };
+    }
+
+    internal Ease? EaseValue(string key)
+    {
+        if (!TryGet(key, out var value) || value is null)
+        {
+            return null;
+        }
+
+        return value switch
+        {
+            Ease e => e,
+            string name => Easing.Parse(name),
+            _ => throw WrongType(key, "an ease name", value),
+        };
+    }
+
+    internal LoopKind? LoopValue(string key)
+    {
+        if (!TryGet(key, out var value) || value is null)
+        {
+            return null;
+        }
+
+        return value switch
+        {
+            LoopKind l => l,
+            string name => ParseLoop(name),
+            _ => throw WrongType(key, "a loop name", value),
+        };
+    }
+
+    internal static ArgumentException WrongType(string key, string wanted, object? value) =>
+        new($"Tween key \"{key}\" needs {wanted}, not {TypeName(value)}.");
+
+    private static LoopKind ParseLoop(string name) => name.ToUpperInvariant() switch
+    {
+        "NONE" => LoopKind.None,
+        "LOOP" => LoopKind.Loop,
+        "PINGPONG" or "PING-PONG" => LoopKind.PingPong,
+        _ => throw new ArgumentException($"Unknown loop type \"{name}\"; known: none, loop, pingPong."),
+    };
+
+    private static string TypeName(object? value) => value?.GetType().Name ?? "null";
+}

@@ -1,0 +1,235 @@
+namespace Vantage.Platform;
+
+/// <summary>
+/// Runs every tween of the engine in the frame's tween step, in the order they were made. A tween made during
+/// a frame takes its first step in the next one. Tweens count scaled time unless "ignoretimescale"; those of an
+/// inactive object pause (delay included); those of a destroyed object are dropped. When a tween starts (after
+/// its delay) it replaces the running tweens of the same kind on the same object. Every request is recorded.
+/// </summary>
+public sealed class TweenRunner
+{
+    private static readonly HashSet<string> KnownKeys = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "x", "y", "z", "position", "scale", "rotation", "amount", "path",
+        "a", "alpha", "r", "g", "b", "color", "from", "to", "volume", "pitch",
+        "time", "speed", "delay", "easetype", "looptype", "islocal", "ignoretimescale", "name",
+        "onstart", "onstarttarget", "onstartparams", "onupdate", "onupdatetarget", "onupdateparams",
+        "oncomplete", "oncompletetarget", "oncompleteparams",
+    };
+
+    private static readonly TweenKind[] Kinds =
+    [
+        TweenKind.Move, TweenKind.Move, TweenKind.Move, TweenKind.Move,
+        TweenKind.Scale, TweenKind.Scale, TweenKind.Scale, TweenKind.Scale,
+        TweenKind.Rotate, TweenKind.Rotate, TweenKind.Rotate, TweenKind.Rotate,
+        TweenKind.Color, TweenKind.Color, TweenKind.Color, TweenKind.Color,
+        TweenKind.Value,
+        TweenKind.ShakePosition, TweenKind.ShakeRotation,
+        TweenKind.PunchPosition, TweenKind.PunchRotation, TweenKind.PunchScale,
+        TweenKind.Audio,
+    ];
+
+    private readonly Engine _engine;
+    private readonly List<TweenJob> _jobs = [];
+    private readonly List<TweenRecord> _history = [];
+    private readonly List<TweenPath> _paths = [];
+    private bool _dirty;
+
+    // Shakes draw from their own sequence, so that a visual effect never shifts the game's random draws.
+    private uint _noise = 0x2545F491;
+
+    internal TweenRunner(Engine engine) => _engine = engine;
+
+    /// <summary>Tweens waiting or running.</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (var job in _jobs)
+            {
+                count += job.Dead ? 0 : 1;
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Every tween request, oldest first.</summary>
+    public IReadOnlyList<TweenRecord> History => _history;
+
+    /// <summary>The kind of tween an entry point makes.</summary>
+    public static TweenKind KindOf(TweenMethod method) => Kinds[(int)method];
+
+    /// <summary>Tweens waiting or running on <paramref name="target"/>.</summary>
+    public int CountOn(SceneObject target)
+    {
+        int count = 0;
+        foreach (var job in _jobs)
+        {
+            count += !job.Dead && job.Target == target ? 1 : 0;
+        }
+
+        return count;
+    }
+
+    /// <summary>Forgets the recorded requests.</summary>
+    public void ClearHistory() => _history.Clear();
+
+    /// <summary>Stops every tween of <paramref name="target"/>, waiting or running.</summary>
+    public void Stop(SceneObject target) => StopWhere(target, name: null);
+
+    /// <summary>Stops the tweens of <paramref name="target"/> made with "name" <paramref name="name"/>.</summary>
+    public void Stop(SceneObject target, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        StopWhere(target, name);
+    }
+
+    internal void Start(TweenMethod method, SceneObject target, TweenArgs args)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(args);
+        if (target.IsTemplate)
+        {
+            throw new InvalidOperationException($"\"{target.Name}\" is a template; tweens run on world objects only.");
+        }
+
+        if (target.IsDestroyed)
+        {
+            Warn($"destroyed:{method}", $"A {method} tween was asked for \"{target.Name}\", which is destroyed; it was ignored.");
+            return;
+        }
+
+        foreach (var entry in args.Entries)
+        {
+            if (!KnownKeys.Contains(entry.Key))
+            {
+                Warn($"key:{entry.Key}", $"Tween key \"{entry.Key}\" is not known; it was ignored.");
+            }
+        }
+
+        TweenJob job = method switch
+        {
+            TweenMethod.MoveTo when args.Has("path") => new PathTween(),
+            <= TweenMethod.RotateAdd => new VectorTween(method),
+            <= TweenMethod.ColorFrom => new ColorTween(method),
+            TweenMethod.ValueTo => new ValueTween(),
+            TweenMethod.AudioTo => new AudioTween(),
+            _ => new OffsetTween(method),
+        };
+        job.Configure(this, method, KindOf(method), target, args);
+        job.Prepare(args);
+        job.CreatedFrame = _engine.FrameCount;
+        job.CreatedInFrame = _engine.InFrame;
+        _jobs.Add(job);
+        _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args));
+        _engine.Log.Write(LogLevel.Debug, $"Tween {method} on \"{target.Name}\": {args}.");
+    }
+
+    /// <summary>One tween step: <paramref name="deltaTime"/> scaled and <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    internal void Advance(float deltaTime, float unscaledDeltaTime)
+    {
+        long frame = _engine.FrameCount;
+        bool inFrame = _engine.InFrame;
+        int count = _jobs.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var job = _jobs[i];
+            if (job.Dead)
+            {
+                continue;
+            }
+
+            if (job.Target.IsDestroyed)
+            {
+                job.Dead = true;
+                _dirty = true;
+                continue;
+            }
+
+            if ((inFrame && job.CreatedInFrame && job.CreatedFrame == frame) || !job.Target.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            job.Step(job.Unscaled ? unscaledDeltaTime : deltaTime);
+        }
+
+        if (_dirty)
+        {
+            _jobs.RemoveAll(static j => j.Dead);
+            _dirty = false;
+        }
+    }
+
+    internal void MarkDirty() => _dirty = true;
+
+    /// <summary>Stops the started tweens that <paramref name="starting"/> takes over from.</summary>
+    internal void ReplaceRunning(TweenJob starting)
+    {
+        foreach (var job in _jobs)
+        {
+            if (job != starting && job.Started && !job.Dead && job.Target == starting.Target && job.Kind == starting.Kind
+                && job.ConflictKey == starting.ConflictKey)
+            {
+                job.Halt();
+                job.Dead = true;
+                _dirty = true;
+            }
+        }
+    }
+
+    /// <summary>A number in [-1, 1] from the shake sequence.</summary>
+    internal float Noise()
+    {
+        _noise ^= _noise << 13;
+        _noise ^= _noise >> 17;
+        _noise ^= _noise << 5;
+        return ((_noise & 0xFFFFFF) / (float)0xFFFFFF * 2f) - 1f;
+    }
+
+    internal void Warn(string key, string text) => _engine.Log.WriteOnce("tween:" + key, LogLevel.Warning, text);
+
+    internal void AddPath(TweenPath path) => _paths.Add(path);
+
+    internal void RemovePath(TweenPath path) => _paths.Remove(path);
+
+    internal TweenPath? FindPath(string name)
+    {
+        foreach (var path in _paths)
+        {
+            if (path.PathName == name && path.IsAlive())
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+
+    internal void Clear()
+    {
+        _jobs.Clear();
+        _history.Clear();
+        _paths.Clear();
+    }
+
+    private void StopWhere(SceneObject target, string? name)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        foreach (var job in _jobs)
+        {
+            if (!job.Dead && job.Target == target && (name is null || job.Name == name))
+            {
+                if (job.Started)
+                {
+                    job.Halt();
+                }
+
+                job.Dead = true;
+                _dirty = true;
+            }
+        }
+    }
+}

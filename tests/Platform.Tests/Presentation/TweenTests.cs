@@ -1,0 +1,396 @@
+using System.Numerics;
+
+namespace Vantage.Platform.Tests;
+
+public sealed class TweenTests
+{
+    private const float Tolerance = 1e-3f;
+
+    [Fact]
+    public void DelayHoldsTheObjectAndTheStartValueIsTakenWhenTheDelayEnds()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", 1, "delay", 0.5, "easetype", "linear"));
+
+        engine.RunFor(0.25);
+        Assert.Equal(0f, box.Position.X);
+        box.Position = new Vector3(2f, 0f, 0f);
+
+        engine.RunFor(0.25 + 0.5);
+        Assert.Equal(6f, box.Position.X, Tolerance);
+        engine.RunFor(0.5);
+        Assert.Equal(10f, box.Position.X, Tolerance);
+        Assert.Equal(0, engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void ATweenThatStartsReplacesTheRunningOneOfItsKindOnlyWhenItStarts()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", 2, "easetype", "linear"));
+        Tween.MoveTo(box, TweenArgs.Of("y", 5, "time", 1, "delay", 1, "easetype", "linear"));
+        Tween.ScaleTo(box, TweenArgs.Of("x", 3, "time", 2, "easetype", "linear"));
+
+        engine.RunFor(0.5);
+        Assert.Equal(2.5f, box.Position.X, Tolerance);
+
+        engine.RunFor(1.5);
+        Assert.Equal(5f, box.Position.X, 0.1f);
+        Assert.Equal(5f, box.Position.Y, Tolerance);
+        Assert.Equal(3f, box.LocalScale.X, Tolerance);
+
+        // A waiting tween is not replaced by one that starts before it; it takes over in its turn.
+        Tween.MoveTo(box, TweenArgs.Of("z", 4, "time", 0.5, "delay", 0.5, "easetype", "linear"));
+        Tween.MoveTo(box, TweenArgs.Of("x", 0, "time", 1, "easetype", "linear"));
+        engine.RunFor(1.5);
+        Assert.Equal(4f, box.Position.Z, Tolerance);
+        Assert.True(box.Position.X > 2f, "the move in x was replaced when the move in z started");
+    }
+
+    [Theory]
+    [InlineData("none", 1.5, 10f)]
+    [InlineData("loop", 0.25, 2.5f)]
+    [InlineData("loop", 1.25, 2.5f)]
+    [InlineData("pingPong", 1.25, 7.5f)]
+    [InlineData("ping-pong", 2.25, 2.5f)]
+    public void LoopsStartOverAndPingPongsComeBack(string loop, double seconds, float expectedX)
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", 1, "easetype", "linear", "looptype", loop));
+
+        engine.RunFor(seconds);
+
+        Assert.Equal(expectedX, box.Position.X, Tolerance);
+        Assert.Equal(loop == "none" ? 0 : 1, engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void AddingLoopsKeepAddingAndTurnsAreFullCircles()
+    {
+        using var engine = new Engine();
+        var spinner = new SceneObject("spinner");
+        var wheel = new SceneObject("wheel");
+        var dial = new SceneObject("dial");
+        Tween.RotateAdd(spinner, TweenArgs.Of("z", 90, "time", 1, "easetype", "linear", "looptype", "loop"));
+        Tween.RotateBy(wheel, TweenArgs.Of("Z", 0.25f, "time", 1, "easetype", "linear"));
+        Tween.RotateTo(dial, TweenArgs.Of("z", -40, "islocal", true, "time", 1, "easetype", "linear"));
+
+        engine.RunFor(0.5);
+        Assert.Equal(340f, dial.LocalEulerAngles.Z, 0.01f);
+        engine.RunFor(1.0);
+
+        Assert.Equal(135f, spinner.EulerAngles.Z, 0.05f);
+        Assert.Equal(90f, wheel.EulerAngles.Z, 0.01f);
+        Assert.Equal(320f, dial.LocalEulerAngles.Z, 0.01f);
+    }
+
+    [Fact]
+    public void IgnoringTheTimeScaleRunsAtTimeScaleZeroWhileOtherTweensWait()
+    {
+        using var engine = new Engine();
+        var panel = new SceneObject("panel");
+        var sprite = panel.AddComponent<SpriteRenderer>();
+        var box = new SceneObject("box");
+        Tween.FadeTo(panel, TweenArgs.Of("a", 0, "time", 0.5, "ignoretimescale", true, "easetype", "linear"));
+        Tween.MoveTo(box, TweenArgs.Of("x", 1, "time", 0.5));
+        Tween.MoveTo(panel, TweenArgs.Of("y", 1, "time", 0.1, "delay", 0.1));
+        engine.TimeScale = 0f;
+
+        engine.RunFor(1);
+
+        Assert.Equal(0f, sprite.Color.A);
+        Assert.Equal(Vector3.Zero, box.Position);
+        Assert.Equal(Vector3.Zero, panel.Position);
+    }
+
+    [Fact]
+    public void CallbacksReachTheirTargetTheRightNumberOfTimes()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        var own = box.AddComponent<TweenReceiver>();
+        var other = new SceneObject("other").AddComponent<TweenReceiver>();
+        Tween.MoveTo(box, TweenArgs.Of("x", 1, "time", 0.25, "onComplete", "DoneWith", "oncompletetarget", other.Owner,
+            "oncompleteparams", 7, "onstart", "Began"));
+        Tween.ValueTo(box, TweenArgs.Of("from", 0, "to", 1f, "time", 0.1, "easetype", "linear", "onupdate", "Changed", "oncomplete", "Done"));
+
+        engine.RunFor(1);
+
+        Assert.Equal([("DoneWith", (object?)7)], other.Calls);
+        Assert.Equal(1, own.Count("Began"));
+        Assert.Equal(1, own.Count("Done"));
+        Assert.Equal(0, own.Count("DoneWith"));
+        var values = own.Calls.Where(c => c.Method == "Changed").Select(c => (float)c.Argument!).ToList();
+        Assert.Equal(6, values.Count);
+        Assert.True(values.SequenceEqual(values.Order()), "the value only grows");
+        Assert.Equal(1f, values[^1]);
+    }
+
+    [Fact]
+    public void VectorValuesArePassedToTheUpdateMethodAsVectors()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        var own = box.AddComponent<TweenReceiver>();
+        Tween.ValueTo(box, TweenArgs.Of("from", Vector3.Zero, "to", new Vector3(2, 4, 6), "time", 0, "onupdate", "Moved"));
+
+        engine.Step();
+
+        Assert.Equal([("Moved", (object?)new Vector3(2, 4, 6))], own.Calls);
+    }
+
+    [Fact]
+    public void FadesReachEveryColourOfTheObjectAndItsChildrenAndKeepTheirTints()
+    {
+        using var engine = new Engine();
+        var root = new SceneObject("root");
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Color = new Color(1f, 0f, 0f);
+        var text = new SceneObject("label", root).AddComponent<Text3D>();
+        var hidden = new SceneObject("hidden", text.Owner);
+        hidden.SetActive(false);
+        var mesh = hidden.AddComponent<Renderer>();
+        mesh.Materials.Add(new Material("a") { Color = new Color(0f, 1f, 0f) });
+        mesh.Materials.Add(new Material("b") { Color = new Color(0f, 0f, 1f) });
+
+        Tween.FadeTo(root, TweenArgs.Of("alpha", 0.25, "time", 0));
+        engine.Step();
+
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), sprite.Color);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.25f), text.Color);
+        Assert.Equal(new Color(0f, 1f, 0f, 0.25f), mesh.Materials[0].Color);
+        Assert.Equal(new Color(0f, 0f, 1f, 0.25f), mesh.Materials[1].Color);
+
+        // A fade "from" shows its start value at once and goes back to the colours' own.
+        Tween.FadeFrom(root, TweenArgs.Of("a", 1, "time", 0.5, "delay", 0.5, "easetype", "linear"));
+        Assert.Equal(1f, text.Color.A);
+        engine.RunFor(0.5);
+        Assert.Equal(1f, text.Color.A, Tolerance);
+        engine.RunFor(0.5);
+        Assert.Equal(0.25f, text.Color.A, Tolerance);
+    }
+
+    [Fact]
+    public void ColourTweensChangeOnlyTheNamedChannelsAndStayInRange()
+    {
+        using var engine = new Engine();
+        var button = new SceneObject("button");
+        var sprite = button.AddComponent<SpriteRenderer>();
+        Tween.ColorTo(button, TweenArgs.Of("a", 1.0, "r", 0.5, "time", 1, "easetype", "easeOutBack"));
+
+        float highest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            engine.Step();
+            highest = Math.Max(highest, sprite.Color.A);
+        }
+
+        Assert.Equal(1f, highest);
+        Assert.Equal(new Color(0.5f, 1f, 1f, 1f), sprite.Color);
+    }
+
+    [Fact]
+    public void AnInactiveObjectsTweensPauseAndADestroyedObjectsAreDropped()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", 1, "easetype", "linear"));
+        engine.RunFor(0.5);
+
+        box.SetActive(false);
+        engine.RunFor(1);
+        Assert.Equal(5f, box.Position.X, Tolerance);
+
+        box.SetActive(true);
+        engine.RunFor(0.5);
+        Assert.Equal(10f, box.Position.X, Tolerance);
+
+        var crate = new SceneObject("crate");
+        Tween.MoveTo(crate, TweenArgs.Of("x", 10, "time", 1));
+        crate.Destroy();
+        engine.StepFrames(2);
+        Assert.Equal(0, engine.Tweens.Count);
+    }
+
+    [Theory]
+    [InlineData("x", 4)]
+    [InlineData("X", 4f)]
+    [InlineData("x", 4.0)]
+    public void KeysMatchInAnyCaseAndNumbersMayBeIntFloatOrDouble(string key, object value)
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        Tween.MoveTo(box, TweenArgs.Of(key, value, "TIME", 0, "EaseType", "LINEAR", "IsLocal", true));
+
+        engine.Step();
+
+        Assert.Equal(4f, box.LocalPosition.X);
+    }
+
+    [Fact]
+    public void BadArgumentsAreClearErrorsAndUnknownKeysAreLoggedOnce()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+
+        Assert.Contains("easeOutWobble", Assert.Throws<ArgumentException>(() => Tween.MoveTo(box, TweenArgs.Of("x", 1, "easetype", "easeOutWobble"))).Message, StringComparison.Ordinal);
+        Assert.Contains("\"time\"", Assert.Throws<ArgumentException>(() => Tween.MoveTo(box, TweenArgs.Of("x", 1, "time", "fast"))).Message, StringComparison.Ordinal);
+        Assert.Contains("sideways", Assert.Throws<ArgumentException>(() => Tween.MoveTo(box, TweenArgs.Of("x", 1, "looptype", "sideways"))).Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => TweenArgs.Of("x", 1, "time"));
+        Assert.Throws<ArgumentException>(() => Tween.FadeTo(box, TweenArgs.Of("time", 1)));
+
+        Tween.MoveTo(box, TweenArgs.Of("x", 1, "time", 0, "wobble", 3));
+        Tween.MoveTo(box, TweenArgs.Of("x", 1, "time", 0, "wobble", 3));
+        engine.Step();
+        Assert.Single(engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("wobble", StringComparison.Ordinal));
+        Assert.Equal(1f, box.Position.X);
+    }
+
+    private sealed class Starter : Behaviour
+    {
+        protected internal override void OnFrame()
+        {
+            if (Owner.Engine.FrameCount == 1)
+            {
+                Tween.MoveTo(Owner, TweenArgs.Of("x", 5, "time", 0, "oncomplete", "Done"));
+            }
+        }
+    }
+
+    [Fact]
+    public void ATweenMadeDuringAFrameTakesItsFirstStepInTheNextFrame()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        box.AddComponent<Starter>();
+        var receiver = box.AddComponent<TweenReceiver>();
+
+        engine.Step();
+        Assert.Equal(0f, box.Position.X);
+        Assert.Equal(0, receiver.Count("Done"));
+
+        engine.Step();
+        Assert.Equal(5f, box.Position.X);
+        Assert.Equal(1, receiver.Count("Done"));
+    }
+
+    [Fact]
+    public void StopEndsAllTweensOfAnObjectOrThoseOfOneName()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", 1, "name", "slide"));
+        Tween.ScaleTo(box, TweenArgs.Of("x", 2, "time", 1, "delay", 5));
+        Tween.RotateAdd(box, TweenArgs.Of("y", 90, "time", 1));
+
+        Tween.Stop(box, "slide");
+        Assert.Equal(2, engine.Tweens.CountOn(box));
+        Tween.Stop(box);
+        engine.RunFor(1);
+
+        Assert.Equal(0, engine.Tweens.Count);
+        Assert.Equal(Vector3.Zero, box.Position);
+        Assert.Equal(Vector3.One, box.LocalScale);
+    }
+
+    [Fact]
+    public void MovesFollowANamedPathAtAnEvenPaceAndTimeZeroJumpsToItsEnd()
+    {
+        using var engine = new Engine();
+        var path = new SceneObject("Path1").AddComponent<TweenPath>();
+        path.Points.AddRange([new Vector3(0, 0, 10), new Vector3(10, 0, 10)]);
+        var camera = new SceneObject("camera");
+        var other = new SceneObject("other");
+        Tween.MoveTo(camera, TweenArgs.Of("path", "Path1", "time", 2, "easetype", "linear"));
+        Tween.MoveTo(other, TweenArgs.Of("Path", "Path1", "time", 0));
+
+        engine.RunFor(1);
+        Assert.Equal(new Vector3(10, 0, 10), other.Position);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 10), camera.Position) < Tolerance, $"halfway is the corner, not {camera.Position}");
+        engine.RunFor(1);
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 10), camera.Position) < Tolerance);
+
+        Tween.MoveTo(other, TweenArgs.Of("path", "Nowhere", "time", 1));
+        engine.Step();
+        Assert.True(engine.Log.Contains("Nowhere"));
+        Assert.Equal(0, engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void ShakesAndPunchesComeBackToRestOnTopOfOtherMotionEvenWhenReplaced()
+    {
+        using var engine = new Engine();
+        var camera = new SceneObject("camera");
+        Tween.MoveTo(camera, TweenArgs.Of("x", 10, "time", 1, "easetype", "linear"));
+        Tween.ShakePosition(camera, TweenArgs.Of("x", 1, "y", 0.5, "time", 0.75));
+        Tween.PunchScale(camera, TweenArgs.Of("x", -0.25, "y", -0.25, "time", 0.5));
+        Tween.ShakeRotation(camera, TweenArgs.Of("z", 20, "time", 0.5));
+
+        engine.RunFor(0.25);
+        Assert.NotEqual(0f, camera.Position.Y);
+        Assert.NotEqual(1f, camera.LocalScale.X);
+        Tween.PunchScale(camera, TweenArgs.Of("amount", new Vector3(0.5f, 0.5f, 0), "time", 0.5));
+        engine.RunFor(1);
+
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 0), camera.Position) < Tolerance, $"at rest, not {camera.Position}");
+        Assert.True(Vector3.Distance(Vector3.One, camera.LocalScale) < Tolerance, $"at rest, not {camera.LocalScale}");
+        Assert.True(Quaternion.Dot(Quaternion.Identity, camera.Rotation) > 0.99999f);
+    }
+
+    [Fact]
+    public void FromTweensWaitInTheirStartStateThroughTheDelay()
+    {
+        using var engine = new Engine();
+        var gift = new SceneObject("gift") { LocalScale = new Vector3(2, 2, 2) };
+        Tween.ScaleFrom(gift, TweenArgs.Of("scale", Vector3.Zero, "time", 0.5, "delay", 0.5, "easetype", "linear"));
+        Assert.Equal(Vector3.Zero, gift.LocalScale);
+
+        engine.RunFor(0.75);
+        Assert.Equal(1f, gift.LocalScale.X, Tolerance);
+        engine.RunFor(0.25);
+        Assert.Equal(new Vector3(2, 2, 2), gift.LocalScale);
+    }
+
+    [Fact]
+    public void AudioTweensChangeTheSourceAndAreDroppedWithoutOne()
+    {
+        using var engine = new Engine();
+        var music = new SceneObject("music");
+        var source = music.AddComponent<AudioSource>();
+        Tween.AudioTo(music, TweenArgs.Of("volume", 0, "pitch", 2, "time", 1, "easetype", "linear"));
+        var silent = new SceneObject("silent");
+        Tween.AudioTo(silent, TweenArgs.Of("volume", 0, "time", 1));
+
+        engine.RunFor(0.5);
+
+        Assert.Equal(0.5f, source.Volume, Tolerance);
+        Assert.Equal(1.5f, source.Pitch, Tolerance);
+        Assert.True(engine.Log.Contains("\"silent\" found no audio source"));
+        Assert.Equal(1, engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void EveryRequestIsRecorded()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        var args = TweenArgs.Of("a", 0, "time", 0.5);
+        Tween.FadeTo(box, args);
+
+        var record = Assert.Single(engine.Tweens.History);
+        Assert.Equal((box, TweenMethod.FadeTo, args), (record.Target, record.Method, record.Args));
+    }
+
+    [Theory]
+    [InlineData(TweenMethod.MoveAdd, TweenKind.Move)]
+    [InlineData(TweenMethod.RotateAdd, TweenKind.Rotate)]
+    [InlineData(TweenMethod.FadeFrom, TweenKind.Color)]
+    [InlineData(TweenMethod.ColorTo, TweenKind.Color)]
+    [InlineData(TweenMethod.ValueTo, TweenKind.Value)]
+    [InlineData(TweenMethod.PunchScale, TweenKind.PunchScale)]
+    [InlineData(TweenMethod.AudioTo, TweenKind.Audio)]
+    public void EachEntryPointWritesItsOwnKind(TweenMethod method, TweenKind kind) => Assert.Equal(kind, TweenRunner.KindOf(method));
+}
