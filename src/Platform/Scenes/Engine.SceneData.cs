@@ -39,5 +39,19 @@ public sealed partial class Engine
     {
         SceneData = data;
         _templates?.ForgetBuilt();
+
+        // Sound and video players look their lengths up by name.
+        foreach (var clip in data.Assets.AudioClips.Values)
+        {
+            if (!Audio.Clips.Contains(clip.Name))
+            {
+                Audio.Clips.Add(clip.Name, clip.Length);
+            }
+        }
+
+        foreach (var video in data.Assets.Videos.Values)
+        {
+            Video.Options.Lengths[video.Name] = video.Length;
+        }
     }
 }
