@@ -23,7 +23,7 @@ public sealed class InputState
     private readonly bool[] _mouseReleased = new bool[3];
     private int? _soloFinger;
     private int? _mouseFinger;
-    private Vector2 _lastPointer;
+    private Vector2 _lastMouse;
 
     internal InputState(Engine engine)
     {
@@ -117,14 +117,18 @@ public sealed class InputState
         }
 
         var pointer = Source.MousePosition;
-        if (TouchesDriveMouse)
+        var delta = pointer - _lastMouse;
+        _lastMouse = pointer;
+
+        // A finger's movement is its own: a new touch far from the last one is not a jump of the pointer.
+        if (TouchesDriveMouse && DriveMouseFromTouch() is { } touch)
         {
-            DriveMouseFromTouch(ref pointer);
+            pointer = touch.Position;
+            delta = touch.Delta;
         }
 
         PointerPosition = pointer;
-        PointerDelta = pointer - _lastPointer;
-        _lastPointer = pointer;
+        PointerDelta = delta;
     }
 
     private void CollectTouches()
@@ -161,7 +165,8 @@ public sealed class InputState
         }
     }
 
-    private void DriveMouseFromTouch(ref Vector2 pointer)
+    /// <summary>Folds the finger that drives the mouse into button 0; returns its touch, if one drives it this frame.</summary>
+    private TouchPoint? DriveMouseFromTouch()
     {
         if (_mouseFinger is { } id && !ContainsFinger(id))
         {
@@ -180,12 +185,13 @@ public sealed class InputState
                 continue;
             }
 
-            pointer = touch.Position;
             _mouseHeld[0] |= touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
             _mousePressed[0] |= touch.Phase == TouchPhase.Began;
             _mouseReleased[0] |= touch.Phase is TouchPhase.Ended or TouchPhase.Cancelled;
-            break;
+            return touch;
         }
+
+        return null;
     }
 
     private bool ContainsFinger(int id)

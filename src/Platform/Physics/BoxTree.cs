@@ -28,6 +28,7 @@ internal sealed class BoxTree
     private int _free = Null;
     private int _count;
     private int[] _stack = new int[64];
+    private float[] _entries = new float[64];
 
     public BoxTree(float margin) => Margin = margin;
 
@@ -69,7 +70,10 @@ internal sealed class BoxTree
         Release(leaf);
     }
 
-    /// <summary>Walks every leaf whose box the ray from <paramref name="origin"/> reaches within <paramref name="reach"/>.</summary>
+    /// <summary>
+    /// Walks every leaf whose box the ray from <paramref name="origin"/> reaches within <paramref name="reach"/>,
+    /// nearer branches first, so that a visitor that shortens the reach prunes the farther ones.
+    /// </summary>
     public void CastRay<TVisitor>(Vector3 origin, Vector3 direction, float reach, ref TVisitor visitor)
         where TVisitor : struct, IBoxTreeRayVisitor
     {
@@ -78,27 +82,48 @@ internal sealed class BoxTree
             return;
         }
 
-        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var slab = new RaySlab(origin, direction);
+        if (!slab.Enters(_nodes[_root].Box, reach, out float rootEntry))
+        {
+            return;
+        }
+
         int top = 0;
-        _stack[top++] = _root;
+        _stack[top] = _root;
+        _entries[top++] = rootEntry;
         while (top > 0)
         {
-            int index = _stack[--top];
-            ref readonly var node = ref _nodes[index];
-            if (!RayReaches(node.Box, origin, direction, inverse, reach))
+            top--;
+            int index = _stack[top];
+            if (_entries[top] > reach)
             {
                 continue;
             }
 
+            ref readonly var node = ref _nodes[index];
             if (node.Left == Null)
             {
                 reach = visitor.VisitLeaf(node.Item, reach);
                 continue;
             }
 
+            bool left = slab.Enters(_nodes[node.Left].Box, reach, out float leftEntry);
+            bool right = slab.Enters(_nodes[node.Right].Box, reach, out float rightEntry);
             EnsureStack(top + 2);
-            _stack[top++] = node.Left;
-            _stack[top++] = node.Right;
+            if (left && right)
+            {
+                // The farther goes under the nearer, so the nearer is walked first.
+                bool leftFirst = leftEntry <= rightEntry;
+                _stack[top] = leftFirst ? node.Right : node.Left;
+                _entries[top++] = leftFirst ? rightEntry : leftEntry;
+                _stack[top] = leftFirst ? node.Left : node.Right;
+                _entries[top++] = leftFirst ? leftEntry : rightEntry;
+            }
+            else if (left || right)
+            {
+                _stack[top] = left ? node.Left : node.Right;
+                _entries[top++] = left ? leftEntry : rightEntry;
+            }
         }
     }
 
@@ -183,40 +208,12 @@ internal sealed class BoxTree
         return ValidateNode(node.Left) + ValidateNode(node.Right);
     }
 
-    private static bool RayReaches(in BoundingBox box, Vector3 origin, Vector3 direction, Vector3 inverse, float reach)
-    {
-        float near = 0f;
-        float far = reach;
-        return Slab(origin.X, direction.X, inverse.X, box.Min.X, box.Max.X, ref near, ref far)
-            && Slab(origin.Y, direction.Y, inverse.Y, box.Min.Y, box.Max.Y, ref near, ref far)
-            && Slab(origin.Z, direction.Z, inverse.Z, box.Min.Z, box.Max.Z, ref near, ref far);
-    }
-
-    private static bool Slab(float origin, float direction, float inverse, float min, float max, ref float near, ref float far)
-    {
-        if (direction == 0f)
-        {
-            // Parallel to the slab: inside it or never.
-            return origin >= min && origin <= max;
-        }
-
-        float t1 = (min - origin) * inverse;
-        float t2 = (max - origin) * inverse;
-        if (t1 > t2)
-        {
-            (t1, t2) = (t2, t1);
-        }
-
-        near = Math.Max(near, t1);
-        far = Math.Min(far, t2);
-        return near <= far;
-    }
-
     private void EnsureStack(int size)
     {
         if (size > _stack.Length)
         {
             Array.Resize(ref _stack, _stack.Length * 2);
+            Array.Resize(ref _entries, _stack.Length);
         }
     }
 
@@ -432,6 +429,64 @@ internal sealed class BoxTree
         _nodes[up].Box = BoundingBox.Union(_nodes[a].Box, _nodes[taller].Box);
         _nodes[up].Height = 1 + Math.Max(_nodes[a].Height, _nodes[taller].Height);
         return up;
+    }
+
+    /// <summary>A ray prepared for box tests: an axis it runs parallel to is tested by the origin alone.</summary>
+    private readonly struct RaySlab
+    {
+        private readonly Vector3 _origin;
+        private readonly Vector3 _inverse;
+        private readonly Vector3 _parallel;
+
+        public RaySlab(Vector3 origin, Vector3 direction)
+        {
+            _origin = origin;
+            _inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+
+            // For a parallel axis the slab test becomes: origin within [min, max], or never.
+            _parallel = new Vector3(direction.X == 0f ? 1f : 0f, direction.Y == 0f ? 1f : 0f, direction.Z == 0f ? 1f : 0f);
+        }
+
+        public bool Enters(in BoundingBox box, float reach, out float entry)
+        {
+            var t1 = (box.Min - _origin) * _inverse;
+            var t2 = (box.Max - _origin) * _inverse;
+            if (_parallel != Vector3.Zero)
+            {
+                return EntersWithParallelAxes(box, reach, t1, t2, out entry);
+            }
+
+            var near = Vector3.Min(t1, t2);
+            var far = Vector3.Max(t1, t2);
+            entry = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
+            float exit = MathF.Min(reach, MathF.Min(far.X, MathF.Min(far.Y, far.Z)));
+            return entry <= exit;
+        }
+
+        private static float Inverse(float d) => d == 0f ? 0f : 1f / d;
+
+        private bool EntersWithParallelAxes(in BoundingBox box, float reach, Vector3 t1, Vector3 t2, out float entry)
+        {
+            entry = 0f;
+            float exit = reach;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                if (_parallel[axis] != 0f)
+                {
+                    if (_origin[axis] < box.Min[axis] || _origin[axis] > box.Max[axis])
+                    {
+                        return false;
+                    }
+
+                    continue;
+                }
+
+                entry = MathF.Max(entry, MathF.Min(t1[axis], t2[axis]));
+                exit = MathF.Min(exit, MathF.Max(t1[axis], t2[axis]));
+            }
+
+            return entry <= exit;
+        }
     }
 
     private struct Node

@@ -8,8 +8,6 @@ namespace Vantage.Platform;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
-
     /// <summary>Slot in the physics world, -1 when not registered.</summary>
     internal int Id = -1;
 
@@ -21,11 +19,7 @@ public abstract class Collider : Component
     internal WorldShape Shape;
 
     /// <summary>A trigger senses other colliders (trigger events) instead of stopping bodies; rays still hit it.</summary>
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set => _isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
     /// <summary>The owner's layer.</summary>
     public int Layer => Owner.Layer;

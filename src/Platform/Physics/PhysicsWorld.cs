@@ -159,12 +159,7 @@ public sealed partial class PhysicsWorld
         _liveColliders--;
     }
 
-    internal void Register(RigidBody body)
-    {
-        body.Id = _bodies.Count;
-        _bodies.Add(body);
-        MarkMoved(body.Owner);
-    }
+    internal void Register(RigidBody body) => _bodies.Add(body);
 
     internal void Unregister(RigidBody body)
     {
@@ -173,12 +168,6 @@ public sealed partial class PhysicsWorld
         {
             _bodies[index] = null;
             _bodiesHaveHoles = true;
-        }
-
-        body.Id = -1;
-        if (!body.Owner.IsDestroyed)
-        {
-            MarkMoved(body.Owner);
         }
     }
 

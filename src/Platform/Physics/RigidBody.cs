@@ -9,6 +9,9 @@ namespace Vantage.Platform;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    /// <summary>How many of the latest pushes are kept.</summary>
+    public const int RecordedForces = 256;
+
     private List<AppliedForce> _applied = [];
     private float _mass = 1f;
     private float _drag;
@@ -17,8 +20,6 @@ public sealed class RigidBody : Component
     private Vector3 _velocityChange;
     private Vector3 _angularAcceleration;
     private Vector3 _angularVelocityChange;
-
-    internal int Id = -1;
 
     /// <summary>The mass, more than 0.</summary>
     public float Mass
@@ -59,7 +60,7 @@ public sealed class RigidBody : Component
     /// <summary>True when the last physics step stopped the body on a static collider below.</summary>
     public bool IsResting { get; internal set; }
 
-    /// <summary>Every push given to the body, in order (kept for tests and the trace).</summary>
+    /// <summary>The latest pushes given to the body (up to <see cref="RecordedForces"/>), oldest first, for tests and the trace.</summary>
     public IReadOnlyList<AppliedForce> AppliedForces => _applied;
 
     /// <summary>Forgets the recorded pushes.</summary>
@@ -92,7 +93,7 @@ public sealed class RigidBody : Component
         float strength = radius <= 0f ? force : distance <= radius ? force * (1f - (distance / radius)) : 0f;
         float length = toBody.Length();
         var push = length > 1e-6f ? toBody / length * strength : new Vector3(0f, strength, 0f);
-        _applied.Add(new AppliedForce(AppliedForceKind.Explosion, push, center, mode, force, radius, upwards, Owner.Engine.Time));
+        Record(new AppliedForce(AppliedForceKind.Explosion, push, center, mode, force, radius, upwards, Owner.Engine.Time));
         AddLinear(push, mode);
     }
 
@@ -112,7 +113,6 @@ public sealed class RigidBody : Component
     {
         _applied = [];
         ClearPending();
-        Id = -1;
     }
 
     /// <summary>Applies the pending forces and drag to the velocities for one step; false for a body that does not move.</summary>
@@ -150,7 +150,18 @@ public sealed class RigidBody : Component
     }
 
     private void Record(AppliedForceKind kind, Vector3 force, Vector3 point, ForceMode mode) =>
-        _applied.Add(new AppliedForce(kind, force, point, mode, 0f, 0f, 0f, Owner.Engine.Time));
+        Record(new AppliedForce(kind, force, point, mode, 0f, 0f, 0f, Owner.Engine.Time));
+
+    private void Record(in AppliedForce applied)
+    {
+        // A body pushed every step would otherwise grow its record for the whole run.
+        if (_applied.Count == RecordedForces)
+        {
+            _applied.RemoveAt(0);
+        }
+
+        _applied.Add(applied);
+    }
 
     private void AddLinear(Vector3 force, ForceMode mode)
     {

@@ -134,6 +134,15 @@ public sealed class BodyTests
         var copy = SceneObject.Instantiate(body.Owner, new Vector3(0f, 0f, 5f), Quaternion.Identity).GetComponent<RigidBody>()!;
         Assert.Empty(copy.AppliedForces);
         Assert.Single(body.AppliedForces);
+
+        // A body pushed every step keeps only its latest pushes.
+        for (int i = 0; i < 1000; i++)
+        {
+            copy.AddTorque(new Vector3(i, 0f, 0f));
+        }
+
+        Assert.Equal(RigidBody.RecordedForces, copy.AppliedForces.Count);
+        Assert.Equal(999f, copy.AppliedForces[^1].Force.X);
     }
 
     [Fact]

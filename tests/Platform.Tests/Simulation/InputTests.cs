@@ -94,6 +94,12 @@ public sealed class InputTests
         Assert.Equal((false, false, true), (seen[3].Down, seen[3].Held, seen[3].Up));
         Assert.Equal(new Vector2(140f, 80f), input.PointerPosition);
 
+        // A new touch far from the last is not a sweep of the pointer.
+        input.Script.Tap(new Vector2(1500f, 900f));
+        engine.Step();
+        Assert.Equal((0f, 0f), (input.Axis("Mouse X"), input.Axis("Mouse Y")));
+        engine.Step();
+
         input.Source.Scroll(0.5f);
         input.Source.PressMouse(1);
         engine.Step();
