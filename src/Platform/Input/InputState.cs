@@ -140,8 +140,9 @@ public sealed class InputState
             _soloFinger = null;
         }
 
-        foreach (var finger in fingers)
+        for (int i = 0; i < fingers.Count; i++)
         {
+            var finger = fingers[i];
             if (finger.Phase is not { } phase)
             {
                 continue;
@@ -209,8 +210,9 @@ public sealed class InputState
 
     private static bool IsOnScreen(IReadOnlyList<InputSource.FingerTrack> fingers, int id)
     {
-        foreach (var finger in fingers)
+        for (int i = 0; i < fingers.Count; i++)
         {
+            var finger = fingers[i];
             if (finger.Id == id && finger.Phase is not null)
             {
                 return true;

@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
         Sync();
         var visitor = new AllHitsVisitor(_slots, _hitScratch, origin, direction, layerMask);
         _tree.CastRay(origin, direction, maxDistance, ref visitor);
-        _hitScratch.Sort(HitOrder.Instance);
+        _hitScratch.Sort(NearestFirst);
     }
 
     private void CollectOverlaps(Vector3 center, float radius, int layerMask)
@@ -199,7 +199,7 @@ public sealed partial class PhysicsWorld
         Sync();
         var visitor = new SphereVisitor(_slots, _colliderScratch, center, radius, layerMask);
         _tree.Query(BoundingBox.FromCenter(center, new Vector3(radius)), ref visitor);
-        _colliderScratch.Sort(CreationOrder.Instance);
+        _colliderScratch.Sort(OldestFirst);
     }
 
     /// <summary>Normalises the direction; false when there is nothing to cast (zero direction or negative reach).</summary>
@@ -301,21 +301,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private sealed class HitOrder : IComparer<RayHit>
+    // Cached comparisons: sorting with a comparer object would make a delegate on every call.
+    private static readonly Comparison<RayHit> NearestFirst = static (x, y) =>
     {
-        public static readonly HitOrder Instance = new();
+        int byDistance = x.Distance.CompareTo(y.Distance);
+        return byDistance != 0 ? byDistance : x.Collider.Sequence.CompareTo(y.Collider.Sequence);
+    };
 
-        public int Compare(RayHit x, RayHit y)
-        {
-            int byDistance = x.Distance.CompareTo(y.Distance);
-            return byDistance != 0 ? byDistance : x.Collider.Sequence.CompareTo(y.Collider.Sequence);
-        }
-    }
-
-    private sealed class CreationOrder : IComparer<Collider>
-    {
-        public static readonly CreationOrder Instance = new();
-
-        public int Compare(Collider? x, Collider? y) => x!.Sequence.CompareTo(y!.Sequence);
-    }
+    private static readonly Comparison<Collider> OldestFirst = static (x, y) => x.Sequence.CompareTo(y.Sequence);
 }

@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             var visitor = new CandidateVisitor(_slots, _candidates, trigger.Shape.Bounds);
             _tree.Query(trigger.Shape.Bounds, ref visitor);
-            _candidates.Sort(CreationOrder.Instance);
+            _candidates.Sort(OldestFirst);
             foreach (var other in _candidates)
             {
                 // A pair of triggers is found once, from the older one.
