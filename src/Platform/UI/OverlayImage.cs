@@ -9,10 +9,10 @@ namespace Vantage.Platform;
 public sealed class OverlayImage : Component
 {
     /// <summary>The texture shown: its asset name or a texture object.</summary>
-    public object? Texture { get; set; }
+    public Texture? Texture { get; set; }
 
     /// <summary>Colour and alpha.</summary>
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>The rectangle in pixels, relative to the viewport point.</summary>
     public ScreenRect PixelInset { get; set; }

@@ -6,7 +6,7 @@ namespace Vantage.Platform;
 /// An element of a screen-space canvas. Its rectangle is <see cref="Size"/> pixels (times the object's scale)
 /// centred on the object's world x and y, which on a canvas are screen pixels from the lower left.
 /// </summary>
-public abstract class UIElement : Component
+public abstract class UIElement : Component, IColorTarget
 {
     private Vector2 _size = new(100f, 100f);
 
@@ -19,8 +19,8 @@ public abstract class UIElement : Component
             : throw new ArgumentOutOfRangeException(nameof(value), value, "A size is 0 or more on both axes.");
     }
 
-    /// <summary>Colour and alpha (red, green, blue, alpha in 0..1).</summary>
-    public Vector4 Color { get; set; } = Vector4.One;
+    /// <summary>Colour and alpha; fade and colour tweens write it.</summary>
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the element catches pointer presses (it then hides what lies under it).</summary>
     public bool ReceivesPointer { get; set; } = true;

@@ -5,11 +5,11 @@ public sealed class UIImage : UIElement
 {
     private float _fillAmount = 1f;
 
-    /// <summary>The sprite shown: its asset name, or a sprite object.</summary>
-    public object? Sprite { get; set; }
+    /// <summary>The sprite shown, or none.</summary>
+    public Sprite? Sprite { get; set; }
 
-    /// <summary>The name of the sprite shown (the asset name, or the sprite object's text), or null.</summary>
-    public string? SpriteName => Sprite as string ?? Sprite?.ToString();
+    /// <summary>The name of the sprite shown, or null.</summary>
+    public string? SpriteName => Sprite?.Name;
 
     /// <summary>How much of the image is shown, 0 to 1 (a progress bar's value); values outside are clamped.</summary>
     public float FillAmount

@@ -135,7 +135,7 @@ public sealed class CanvasTests
         var canvas = NewCanvas("menu");
         var image = Element<UIImage>("Bar", canvas, Vector2.Zero, Vector2.One);
         image.FillAmount = 1.5f;
-        image.Sprite = "Loading3";
+        image.Sprite = new Sprite("Loading3");
         var bar = Element<UIScrollBar>("Scroll", canvas, Vector2.Zero, Vector2.One);
         bar.Value = -0.2f;
         Assert.Equal((1f, "Loading3", 0f), (image.FillAmount, image.SpriteName, bar.Value));
