@@ -113,6 +113,16 @@ public sealed class InputScript
     /// <summary>Presses and releases the back key.</summary>
     public void Back() => _source.TapKey(Key.Escape);
 
+    /// <summary>The key called <paramref name="name"/> (any case; "Back" is Escape), or null when there is none.</summary>
+    public static Key? FindKey(string name) =>
+        string.Equals(name, "Back", StringComparison.OrdinalIgnoreCase) ? Key.Escape
+        : Enum.TryParse<Key>(name, ignoreCase: true, out var key) && Enum.IsDefined(key) ? key
+        : null;
+
+    /// <summary>The key called <paramref name="name"/>; a clear error naming it when there is none.</summary>
+    public static Key KeyNamed(string name) =>
+        FindKey(name) ?? throw new ArgumentException($"No key is called \"{name}\"; keys are Back, {string.Join(", ", Enum.GetNames<Key>())}.", nameof(name));
+
     private SceneObject FindActive(string objectName)
     {
         ArgumentException.ThrowIfNullOrEmpty(objectName);
