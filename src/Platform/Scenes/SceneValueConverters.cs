@@ -18,6 +18,31 @@ public static class SceneValueConverters
         Register(typeof(AnimationControllerAsset), (value, context) => context.Asset(context.Assets.AnimationControllers, value, "animation controller"));
         Register(typeof(VideoAsset), (value, context) => context.Asset(context.Assets.Videos, value, "video"));
         Register(typeof(TextResourceAsset), (value, context) => context.Asset(context.Assets.TextResources, value, "text resource"));
+
+        // The engine's own presentation types take an asset name too.
+        Register(typeof(AudioClip), (value, context) =>
+        {
+            var clip = context.Asset(context.Assets.AudioClips, value, "audio clip");
+            return new AudioClip(clip.Name, clip.Length);
+        });
+        Register(typeof(Sprite), (value, context) => new Sprite(context.Asset(context.Assets.Sprites, value, "sprite").Name));
+        Register(typeof(Material), (value, context) => new Material(context.Asset(context.Assets.Materials, value, "material").Name));
+        Register(typeof(AnimatorController), (value, context) =>
+        {
+            var asset = context.Asset(context.Assets.AnimationControllers, value, "animation controller");
+            var controller = new AnimatorController(asset.Name);
+            foreach (var state in asset.States)
+            {
+                controller.AddState(state.Name, state.Length);
+            }
+
+            return controller;
+        });
+        Register(typeof(Color), (value, context) =>
+        {
+            var c = context.ReadColour(value);
+            return new Color(c.X, c.Y, c.Z, c.W);
+        });
     }
 
     /// <summary>Makes fields of <paramref name="fieldType"/> readable from data; a later registration replaces an earlier one.</summary>

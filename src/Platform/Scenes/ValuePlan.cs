@@ -14,7 +14,8 @@ internal abstract class ValuePlan
     /// <summary>A number, string, bool, enum, vector or converted asset.</summary>
     public sealed class Constant(object? value) : ValuePlan
     {
-        public override object? Make(BuildContext context, SceneObject holder) => value;
+        // A material is the one mutable asset: every object gets its own, so that a fade on one leaves the rest.
+        public override object? Make(BuildContext context, SceneObject holder) => value is Material material ? material.Clone() : value;
     }
 
     /// <summary>An array (<paramref name="listType"/> null) or a list of items.</summary>
