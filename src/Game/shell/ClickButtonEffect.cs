@@ -32,14 +32,13 @@ public sealed class ClickButtonEffect : Behaviour
     protected override void OnPointerReleased() => Release();
 
     /// <inheritdoc />
-    protected override void OnPointerReleasedOver()
-    {
-        Tween.Stop(Owner);
-        Release();
-    }
+    protected override void OnPointerReleasedOver() => Release();
 
     private void Release()
     {
+        // Stopped on every release, not only over the button: a wobble left running would add its swing on top of
+        // the return and leave the button off its rest scale.
+        Tween.Stop(Owner);
         Tween.ScaleTo(Owner, TweenArgs.Of("scale", orgScale, "time", 0.3f, "easetype", Ease.InOutBack));
         Tween.ColorTo(Owner, TweenArgs.Of("color", Color.White, "time", 0.3f));
     }
