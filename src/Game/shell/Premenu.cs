@@ -130,6 +130,7 @@ public partial class Premenu : Behaviour
         _handedOff = true;
         StopAllRoutines();
         Loading.Levelname = Nextscene();
+        Log.Info($"Premenu: handing off to \"{Loading.Scenename}\", which opens \"{Loading.Levelname}\".");
         if (Scenes.LoadAsync(Loading.Scenename) is null)
         {
             Log.Error($"Premenu: the scene \"{Loading.Scenename}\" cannot be loaded, so the start scene stays.");
