@@ -14,7 +14,8 @@ public sealed class CountTimer : Behaviour
     /// <summary>Seconds of the device clock that bring one life back.</summary>
     public const int TimeToGetLife = 900;
 
-    private const string LivesKey = "GameLifes";
+    /// <summary>The store key of the lives.</summary>
+    internal const string LivesKey = "GameLifes";
     private const string CounterTimeKey = "CounterTime";
     private const float PollPeriod = 0.5f;
     private static readonly TimeSpan LifeInterval = TimeSpan.FromSeconds(TimeToGetLife);
