@@ -81,7 +81,7 @@ public sealed class CountTimer : Behaviour
     {
         EnsureLoaded();
         NoOfLives = Clamp((long)NoOfLives + addLives);
-        Prefs.SetInt(LivesKey, NoOfLives);
+        Gameprefs.SetInt(LivesKey, NoOfLives);
         UpdateLivesTextEvent?.Invoke(NoOfLives);
     }
 
@@ -106,7 +106,7 @@ public sealed class CountTimer : Behaviour
             {
                 long intervals = elapsed.Ticks / LifeInterval.Ticks;
                 NoOfLives = Clamp(NoOfLives + intervals);
-                Prefs.SetInt(LivesKey, NoOfLives);
+                Gameprefs.SetInt(LivesKey, NoOfLives);
                 CounterTime += TimeSpan.FromTicks(intervals * LifeInterval.Ticks);
             }
 
@@ -132,7 +132,7 @@ public sealed class CountTimer : Behaviour
         }
 
         NoOfLives = Clamp(NoOfLives);
-        Prefs.SetInt(LivesKey, NoOfLives);
+        Gameprefs.SetInt(LivesKey, NoOfLives);
     }
 
     /// <summary>The poll, every half second: adds a life once the interval has run out and raises the countdown.</summary>
@@ -158,7 +158,7 @@ public sealed class CountTimer : Behaviour
         if (TimeDifference <= TimeSpan.Zero)
         {
             NoOfLives = Clamp(NoOfLives + 1L);
-            Prefs.SetInt(LivesKey, NoOfLives);
+            Gameprefs.SetInt(LivesKey, NoOfLives);
             CounterTime = now;
             StoreCounterTime();
             TimeDifference = CounterTime + LifeInterval - now;
@@ -181,19 +181,19 @@ public sealed class CountTimer : Behaviour
 
     private void Load()
     {
-        if (!Prefs.HasKey(LivesKey))
+        if (!Gameprefs.HasKey(LivesKey))
         {
-            Prefs.SetInt(LivesKey, MAX_NO_OF_LIVES);
+            Gameprefs.SetInt(LivesKey, MAX_NO_OF_LIVES);
         }
 
-        NoOfLives = Clamp(Prefs.GetInt(LivesKey));
-        CounterTime = StoredDateTime.Read(CounterTimeKey) ?? Device.Now;
+        NoOfLives = Clamp(Gameprefs.GetInt(LivesKey));
+        CounterTime = Gameprefs.TryGetDateTime(CounterTimeKey, out var stored) ? stored : Device.Now;
         _loaded = true;
     }
 
     private void StartPoll() => CallRepeating(nameof(GetTimeDifference), 0f, PollPeriod);
 
-    private void StoreCounterTime() => StoredDateTime.Write(CounterTimeKey, CounterTime);
+    private void StoreCounterTime() => Gameprefs.SetDateTime(CounterTimeKey, CounterTime);
 
     private static int Clamp(long lives) => (int)Math.Clamp(lives, 0, MAX_NO_OF_LIVES);
 

@@ -26,7 +26,7 @@ public static class DailyBonus
     });
 
     /// <summary>The claims made so far (0 when none; a negative stored value reads as 0).</summary>
-    public static int GetCurrentDay() => Math.Max(0, Prefs.GetInt(DayKey));
+    public static int GetCurrentDay() => Math.Max(0, Gameprefs.GetInt(DayKey));
 
     /// <summary>The cash a claim would pay now; changes nothing.</summary>
     public static int CheckDailyCoins() => DueDay() is { } day ? daycoins[day] : 0;
@@ -39,7 +39,7 @@ public static class DailyBonus
             return 0;
         }
 
-        Prefs.SetInt(DayKey, day + 1);
+        Gameprefs.SetInt(DayKey, day + 1);
         StartTimer();
         return daycoins[day];
     }
@@ -48,11 +48,11 @@ public static class DailyBonus
     public static void StartTimer()
     {
         lasttime = Device.Now;
-        StoredDateTime.Write(keyy, lasttime);
+        Gameprefs.SetDateTime(keyy, lasttime);
     }
 
     /// <summary>The time since the last claim (zero when no readable claim time is stored).</summary>
-    public static TimeSpan GetFromLastTimer() => StoredDateTime.Read(keyy) is { } last ? Device.Now - last : TimeSpan.Zero;
+    public static TimeSpan GetFromLastTimer() => Gameprefs.TryGetDateTime(keyy, out var last) ? Device.Now - last : TimeSpan.Zero;
 
     /// <summary>The index into <see cref="daycoins"/> of the claim due now, or null when none is due.</summary>
     private static int? DueDay()
@@ -71,7 +71,7 @@ public static class DailyBonus
 
         // No readable claim time: the first claim, or a text the device can no longer parse (its region changed).
         // Either way the claim is due at the stored day, so progress is never set back.
-        if (StoredDateTime.Read(keyy) is not { } last)
+        if (!Gameprefs.TryGetDateTime(keyy, out var last))
         {
             return day;
         }

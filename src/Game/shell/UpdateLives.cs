@@ -60,7 +60,7 @@ public sealed class UpdateLives : Behaviour
     /// <summary>Copies the stored lives into the energy page, when there is one, and returns them.</summary>
     private static int SyncEnergyCount()
     {
-        int stored = Prefs.GetInt(CountTimer.LivesKey);
+        int stored = Gameprefs.GetInt(CountTimer.LivesKey);
         if (Energyscript.Obj.IsAlive())
         {
             Energyscript.Obj.Energycount = stored;
