@@ -36,7 +36,7 @@ internal static class Runner
                 return 2;
             }
 
-            var parsed = InputScript.Parse(text, out string? scriptError);
+            var parsed = ScriptFile.Parse(text, out string? scriptError);
             if (parsed is null)
             {
                 error.WriteLine($"error: {path}: {scriptError}");

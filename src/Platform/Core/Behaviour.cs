@@ -71,6 +71,56 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>At the physics step in which a trigger contact with <paramref name="other"/> begins.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>At every later physics step while the trigger contact with <paramref name="other"/> lasts.</summary>
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>At the physics step in which the trigger contact with <paramref name="other"/> ends (also when it was disabled, deactivated or destroyed).</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>At the physics step in which a 2D trigger contact with <paramref name="other"/> begins.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other)
+    {
+    }
+
+    /// <summary>At every later physics step while the 2D trigger contact with <paramref name="other"/> lasts.</summary>
+    protected internal virtual void OnTriggerStay2D(Collider2D other)
+    {
+    }
+
+    /// <summary>At the physics step in which the 2D trigger contact with <paramref name="other"/> ends.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other)
+    {
+    }
+
+    /// <summary>When the pointer goes down on this object's collider or screen element.</summary>
+    protected internal virtual void OnPointerPressed()
+    {
+    }
+
+    /// <summary>When the pointer that went down on this object comes up, wherever it is.</summary>
+    protected internal virtual void OnPointerReleased()
+    {
+    }
+
+    /// <summary>When the pointer that went down on this object comes up over it again (after <see cref="OnPointerReleased"/>).</summary>
+    protected internal virtual void OnPointerReleasedOver()
+    {
+    }
+
+    /// <summary>When the pointer comes over this object's screen element.</summary>
+    protected internal virtual void OnPointerEntered()
+    {
+    }
+
     /// <summary>
     /// Calls the method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/> scaled
     /// seconds (0 or less: next frame). Delivered while the object is inactive; dropped on destruction.

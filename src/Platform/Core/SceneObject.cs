@@ -259,6 +259,7 @@ public sealed partial class SceneObject
             _localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
 
+        TransformChanged();
         RefreshActivation();
     }
 

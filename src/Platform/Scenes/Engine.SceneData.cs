@@ -40,6 +40,16 @@ public sealed partial class Engine
         SceneData = data;
         _templates?.ForgetBuilt();
 
+        // The project's layers, collision switches and screen hold for every scene.
+        var project = data.Project;
+        Layers.SetNames(project.LayerNames);
+        foreach (var pair in project.CollisionSwitches)
+        {
+            Physics.SetLayerCollisions(pair.A, pair.B, on: false);
+        }
+
+        Screen.SetSize(project.ScreenWidth, project.ScreenHeight);
+
         // Sound and video players look their lengths up by name.
         foreach (var clip in data.Assets.AudioClips.Values)
         {

@@ -15,7 +15,13 @@ public sealed class AppService
     private readonly SdkRecorder _recorder;
     private readonly List<string> _openedUrls = [];
 
-    internal AppService(Engine engine) => _recorder = new SdkRecorder(engine, "app");
+    private readonly Engine _engine;
+
+    internal AppService(Engine engine)
+    {
+        _engine = engine;
+        _recorder = new SdkRecorder(engine, "app");
+    }
 
     /// <summary>Raised in the service step when a pending quit goes through.</summary>
     public event Action? Quitting;
@@ -35,10 +41,10 @@ public sealed class AppService
     /// <summary>Whether the game runs full screen.</summary>
     public bool FullScreen
     {
-        get;
+        get => _engine.Screen.FullScreen;
         set
         {
-            field = value;
+            _engine.Screen.FullScreen = value;
             _recorder.Record("full-screen", value ? "on" : "off");
         }
     }
@@ -46,7 +52,7 @@ public sealed class AppService
     /// <summary>Seconds before the screen dims, or <see cref="NeverSleep"/> or <see cref="SystemSleep"/>.</summary>
     public int SleepTimeout
     {
-        get;
+        get => _engine.Screen.SleepTimeout;
         set
         {
             if (value < SystemSleep)
@@ -54,10 +60,10 @@ public sealed class AppService
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A sleep time-out is seconds, NeverSleep or SystemSleep.");
             }
 
-            field = value;
+            _engine.Screen.SleepTimeout = value;
             _recorder.Record("sleep-timeout", value switch { NeverSleep => "never", SystemSleep => "system", _ => $"{value} s" });
         }
-    } = SystemSleep;
+    }
 
     /// <summary>Asks the app to quit at the start of the next frame, unless cancelled before then.</summary>
     public void Quit()

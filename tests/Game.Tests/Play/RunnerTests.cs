@@ -9,7 +9,7 @@ public sealed class RunnerTests
     [InlineData("# comment\n\n1 hold Fire 0.5 Maincam\n1 tap Zoom\n", 2)]
     public void WellFormedScriptsParse(string text, int count)
     {
-        var steps = InputScript.Parse(text, out var error);
+        var steps = ScriptFile.Parse(text, out var error);
         Assert.Null(error);
         Assert.Equal(count, steps!.Count);
     }
@@ -25,7 +25,7 @@ public sealed class RunnerTests
     [InlineData("1\n", "line 1: unknown action")]
     public void MalformedLinesAreRejectedWithTheirLineNumber(string text, string expected)
     {
-        Assert.Null(InputScript.Parse(text, out var error));
+        Assert.Null(ScriptFile.Parse(text, out var error));
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
     }
 

@@ -155,10 +155,12 @@ public sealed class TweenTests
         var mesh = hidden.AddComponent<Renderer>();
         mesh.Materials.Add(new Material("a") { Color = new Color(0f, 1f, 0f) });
         mesh.Materials.Add(new Material("b") { Color = new Color(0f, 0f, 1f) });
+        var image = new SceneObject("image", root).AddComponent<UIImage>();
 
         Tween.FadeTo(root, TweenArgs.Of("alpha", 0.25, "time", 0));
         engine.Step();
 
+        Assert.Equal(new Color(1f, 1f, 1f, 0.25f), image.Color);
         Assert.Equal(new Color(1f, 0f, 0f, 0.25f), sprite.Color);
         Assert.Equal(new Color(1f, 1f, 1f, 0.25f), text.Color);
         Assert.Equal(new Color(0f, 1f, 0f, 0.25f), mesh.Materials[0].Color);

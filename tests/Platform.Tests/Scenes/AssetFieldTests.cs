@@ -58,3 +58,27 @@ public sealed class AssetFieldTests
         Assert.Contains("no audio clip named \"Boom\"", error.Message, StringComparison.Ordinal);
     }
 }
+
+public sealed class ProjectSettingsAppliedTests
+{
+    [Fact]
+    public void TheProjectsLayersCollisionSwitchesAndScreenReachTheEngine()
+    {
+        using var engine = new Engine();
+        var project = """
+            {
+              "buildList": ["S"],
+              "layers": ["Default", "", "", "", "", "", "", "", "Followbullet", "", "", "", "", "", "", "Playertarget",
+                         "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", ""],
+              "collisionSwitches": [["Followbullet", "Playertarget"]],
+              "screen": { "width": 1280, "height": 720 },
+            }
+            """;
+        engine.UseSceneData(SceneFixture.Memory(("project.json", project)));
+
+        Assert.Equal(8, engine.Layers.IndexOf("Followbullet"));
+        Assert.False(engine.Physics.LayerCollisionsOn(8, 15));
+        Assert.True(engine.Physics.LayerCollisionsOn(8, 14));
+        Assert.Equal((1280, 720), (engine.Screen.Width, engine.Screen.Height));
+    }
+}

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantage.Platform;
 
 namespace Vantage.Play;
 
@@ -13,12 +14,13 @@ internal sealed record ScriptStep(int Line, double Time, string Action, IReadOnl
 /// Parses input scripts: lines of "TIME ACTION ARGS", blank lines and '#' comments skipped, times in seconds that
 /// never go back. Every line is checked before anything runs.
 /// </summary>
-internal static class InputScript
+internal static class ScriptFile
 {
     private enum Arg
     {
         Word,
         Number,
+        Key,
     }
 
     /// <summary>What each action takes: its required arguments, then the optional ones.</summary>
@@ -27,7 +29,7 @@ internal static class InputScript
         ["tap"] = ([Arg.Word], [Arg.Word], "tap OBJECT [CAMERA]"),
         ["hold"] = ([Arg.Word, Arg.Number], [Arg.Word], "hold OBJECT SECONDS [CAMERA]"),
         ["drag"] = ([Arg.Number, Arg.Number], [Arg.Number], "drag DX DY [SECONDS]"),
-        ["key"] = ([Arg.Word], [], "key KEY"),
+        ["key"] = ([Arg.Key], [], "key KEY"),
     };
 
     /// <summary>The steps of <paramref name="text"/>, or null and an error naming the first bad line.</summary>
@@ -78,6 +80,12 @@ internal static class InputScript
                 if (kind == Arg.Number && !float.TryParse(args[a], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
                 {
                     error = $"line {lineNumber}: \"{args[a]}\" is not a number (usage: \"TIME {shape.Usage}\").";
+                    return null;
+                }
+
+                if (kind == Arg.Key && InputScript.FindKey(args[a]) is null)
+                {
+                    error = $"line {lineNumber}: \"{args[a]}\" is not a key; keys are Back, {string.Join(", ", Enum.GetNames<Key>())}.";
                     return null;
                 }
             }

@@ -1,0 +1,501 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>Visits the leaves a ray reaches; returns the new reach (smaller to prune the rest of the walk).</summary>
+internal interface IBoxTreeRayVisitor
+{
+    float VisitLeaf(int item, float reach);
+}
+
+/// <summary>Visits the leaves whose box overlaps a query box.</summary>
+internal interface IBoxTreeBoxVisitor
+{
+    void VisitLeaf(int item);
+}
+
+/// <summary>
+/// A dynamic bounding-box tree: leaves hold slightly enlarged boxes so that small moves cost nothing, inserts
+/// pick the sibling that grows the tree's surface least, and rotations keep it balanced. Queries walk only
+/// the branches their ray or box reaches.
+/// </summary>
+internal sealed class BoxTree
+{
+    private const int Null = -1;
+
+    private Node[] _nodes = new Node[16];
+    private int _root = Null;
+    private int _free = Null;
+    private int _count;
+    private int[] _stack = new int[64];
+    private float[] _entries = new float[64];
+
+    public BoxTree(float margin) => Margin = margin;
+
+    /// <summary>How much a leaf's box is enlarged, so that it need not move for every small step.</summary>
+    public float Margin { get; }
+
+    public int Height => _root == Null ? 0 : _nodes[_root].Height;
+
+    /// <summary>Adds a leaf for <paramref name="item"/> and returns its handle.</summary>
+    public int Add(in BoundingBox box, int item)
+    {
+        int leaf = Allocate();
+        ref var node = ref _nodes[leaf];
+        node.Box = box.Expanded(Margin);
+        node.Item = item;
+        node.Height = 0;
+        node.Left = Null;
+        node.Right = Null;
+        InsertLeaf(leaf);
+        return leaf;
+    }
+
+    /// <summary>Updates a leaf's box; only a box that left its enlarged box costs a re-insert.</summary>
+    public void Move(int leaf, in BoundingBox box)
+    {
+        if (_nodes[leaf].Box.Contains(box))
+        {
+            return;
+        }
+
+        RemoveLeaf(leaf);
+        _nodes[leaf].Box = box.Expanded(Margin);
+        InsertLeaf(leaf);
+    }
+
+    public void Remove(int leaf)
+    {
+        RemoveLeaf(leaf);
+        Release(leaf);
+    }
+
+    /// <summary>
+    /// Walks every leaf whose box the ray from <paramref name="origin"/> reaches within <paramref name="reach"/>,
+    /// nearer branches first, so that a visitor that shortens the reach prunes the farther ones.
+    /// </summary>
+    public void CastRay<TVisitor>(Vector3 origin, Vector3 direction, float reach, ref TVisitor visitor)
+        where TVisitor : struct, IBoxTreeRayVisitor
+    {
+        if (_root == Null)
+        {
+            return;
+        }
+
+        var slab = new RaySlab(origin, direction);
+        if (!slab.Enters(_nodes[_root].Box, reach, out float rootEntry))
+        {
+            return;
+        }
+
+        int top = 0;
+        _stack[top] = _root;
+        _entries[top++] = rootEntry;
+        while (top > 0)
+        {
+            top--;
+            int index = _stack[top];
+            if (_entries[top] > reach)
+            {
+                continue;
+            }
+
+            ref readonly var node = ref _nodes[index];
+            if (node.Left == Null)
+            {
+                reach = visitor.VisitLeaf(node.Item, reach);
+                continue;
+            }
+
+            bool left = slab.Enters(_nodes[node.Left].Box, reach, out float leftEntry);
+            bool right = slab.Enters(_nodes[node.Right].Box, reach, out float rightEntry);
+            EnsureStack(top + 2);
+            if (left && right)
+            {
+                // The farther goes under the nearer, so the nearer is walked first.
+                bool leftFirst = leftEntry <= rightEntry;
+                _stack[top] = leftFirst ? node.Right : node.Left;
+                _entries[top++] = leftFirst ? rightEntry : leftEntry;
+                _stack[top] = leftFirst ? node.Left : node.Right;
+                _entries[top++] = leftFirst ? leftEntry : rightEntry;
+            }
+            else if (left || right)
+            {
+                _stack[top] = left ? node.Left : node.Right;
+                _entries[top++] = left ? leftEntry : rightEntry;
+            }
+        }
+    }
+
+    /// <summary>Walks every leaf whose box overlaps <paramref name="box"/>.</summary>
+    public void Query<TVisitor>(in BoundingBox box, ref TVisitor visitor)
+        where TVisitor : struct, IBoxTreeBoxVisitor
+    {
+        if (_root == Null)
+        {
+            return;
+        }
+
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int index = _stack[--top];
+            ref readonly var node = ref _nodes[index];
+            if (!node.Box.Intersects(box))
+            {
+                continue;
+            }
+
+            if (node.Left == Null)
+            {
+                visitor.VisitLeaf(node.Item);
+                continue;
+            }
+
+            EnsureStack(top + 2);
+            _stack[top++] = node.Left;
+            _stack[top++] = node.Right;
+        }
+    }
+
+    /// <summary>Checks parent links, heights and boxes; throws on the first broken rule (tests use it).</summary>
+    internal int Validate()
+    {
+        if (_root == Null)
+        {
+            return 0;
+        }
+
+        if (_nodes[_root].Parent != Null)
+        {
+            throw new InvalidOperationException("The root has a parent.");
+        }
+
+        return ValidateNode(_root);
+    }
+
+    private int ValidateNode(int index)
+    {
+        ref readonly var node = ref _nodes[index];
+        if (node.Left == Null)
+        {
+            if (node.Height != 0)
+            {
+                throw new InvalidOperationException("A leaf has a height.");
+            }
+
+            return 1;
+        }
+
+        ref readonly var left = ref _nodes[node.Left];
+        ref readonly var right = ref _nodes[node.Right];
+        if (left.Parent != index || right.Parent != index)
+        {
+            throw new InvalidOperationException("A child does not point at its parent.");
+        }
+
+        if (node.Height != 1 + Math.Max(left.Height, right.Height) || Math.Abs(left.Height - right.Height) > 1)
+        {
+            throw new InvalidOperationException("A height is wrong or the tree is out of balance.");
+        }
+
+        if (!node.Box.Contains(left.Box) || !node.Box.Contains(right.Box))
+        {
+            throw new InvalidOperationException("A box does not hold its children.");
+        }
+
+        return ValidateNode(node.Left) + ValidateNode(node.Right);
+    }
+
+    private void EnsureStack(int size)
+    {
+        if (size > _stack.Length)
+        {
+            Array.Resize(ref _stack, _stack.Length * 2);
+            Array.Resize(ref _entries, _stack.Length);
+        }
+    }
+
+    private int Allocate()
+    {
+        if (_free == Null)
+        {
+            if (_count == _nodes.Length)
+            {
+                Array.Resize(ref _nodes, _nodes.Length * 2);
+            }
+
+            int fresh = _count++;
+            _nodes[fresh].Parent = Null;
+            return fresh;
+        }
+
+        int index = _free;
+        _free = _nodes[index].Parent;
+        _nodes[index].Parent = Null;
+        return index;
+    }
+
+    private void Release(int index)
+    {
+        _nodes[index] = default;
+        _nodes[index].Parent = _free;
+        _nodes[index].Height = -1;
+        _free = index;
+    }
+
+    private void InsertLeaf(int leaf)
+    {
+        if (_root == Null)
+        {
+            _root = leaf;
+            _nodes[leaf].Parent = Null;
+            return;
+        }
+
+        var leafBox = _nodes[leaf].Box;
+        int index = _root;
+        while (_nodes[index].Left != Null)
+        {
+            ref readonly var node = ref _nodes[index];
+            float area = node.Box.SurfaceArea;
+            float combinedArea = BoundingBox.Union(node.Box, leafBox).SurfaceArea;
+
+            // Pairing with this node costs a new parent of the combined box; going down costs the growth here.
+            float cost = 2f * combinedArea;
+            float inheritance = 2f * (combinedArea - area);
+            float leftCost = DescendCost(node.Left, leafBox) + inheritance;
+            float rightCost = DescendCost(node.Right, leafBox) + inheritance;
+            if (cost < leftCost && cost < rightCost)
+            {
+                break;
+            }
+
+            index = leftCost < rightCost ? node.Left : node.Right;
+        }
+
+        int sibling = index;
+        int oldParent = _nodes[sibling].Parent;
+        int newParent = Allocate();
+        ref var parent = ref _nodes[newParent];
+        parent.Parent = oldParent;
+        parent.Item = Null;
+        parent.Box = BoundingBox.Union(leafBox, _nodes[sibling].Box);
+        parent.Height = _nodes[sibling].Height + 1;
+        parent.Left = sibling;
+        parent.Right = leaf;
+        _nodes[sibling].Parent = newParent;
+        _nodes[leaf].Parent = newParent;
+        if (oldParent == Null)
+        {
+            _root = newParent;
+        }
+        else if (_nodes[oldParent].Left == sibling)
+        {
+            _nodes[oldParent].Left = newParent;
+        }
+        else
+        {
+            _nodes[oldParent].Right = newParent;
+        }
+
+        Refit(_nodes[leaf].Parent);
+    }
+
+    private float DescendCost(int child, in BoundingBox leafBox)
+    {
+        ref readonly var node = ref _nodes[child];
+        float combined = BoundingBox.Union(leafBox, node.Box).SurfaceArea;
+        return node.Left == Null ? combined : combined - node.Box.SurfaceArea;
+    }
+
+    private void RemoveLeaf(int leaf)
+    {
+        if (leaf == _root)
+        {
+            _root = Null;
+            return;
+        }
+
+        int parent = _nodes[leaf].Parent;
+        int grandParent = _nodes[parent].Parent;
+        int sibling = _nodes[parent].Left == leaf ? _nodes[parent].Right : _nodes[parent].Left;
+        if (grandParent == Null)
+        {
+            _root = sibling;
+            _nodes[sibling].Parent = Null;
+        }
+        else
+        {
+            if (_nodes[grandParent].Left == parent)
+            {
+                _nodes[grandParent].Left = sibling;
+            }
+            else
+            {
+                _nodes[grandParent].Right = sibling;
+            }
+
+            _nodes[sibling].Parent = grandParent;
+            Refit(grandParent);
+        }
+
+        Release(parent);
+        _nodes[leaf].Parent = Null;
+    }
+
+    /// <summary>Balances and refits from <paramref name="index"/> up to the root.</summary>
+    private void Refit(int index)
+    {
+        while (index != Null)
+        {
+            index = Balance(index);
+            ref var node = ref _nodes[index];
+            ref readonly var left = ref _nodes[node.Left];
+            ref readonly var right = ref _nodes[node.Right];
+            node.Height = 1 + Math.Max(left.Height, right.Height);
+            node.Box = BoundingBox.Union(left.Box, right.Box);
+            index = node.Parent;
+        }
+    }
+
+    /// <summary>Lifts the taller child of <paramref name="a"/> when the heights differ by more than one; returns the node now in a's place.</summary>
+    private int Balance(int a)
+    {
+        ref var nodeA = ref _nodes[a];
+        if (nodeA.Left == Null || nodeA.Height < 2)
+        {
+            return a;
+        }
+
+        int b = nodeA.Left;
+        int c = nodeA.Right;
+        int balance = _nodes[c].Height - _nodes[b].Height;
+        if (balance > 1)
+        {
+            return Rotate(a, c, b, aLeftIsStaying: true);
+        }
+
+        if (balance < -1)
+        {
+            return Rotate(a, b, c, aLeftIsStaying: false);
+        }
+
+        return a;
+    }
+
+    /// <summary>
+    /// Lifts <paramref name="up"/> (a child of <paramref name="a"/>) into a's place; a keeps <paramref name="stay"/>
+    /// and takes the shorter grandchild, the lifted node keeps a and the taller grandchild.
+    /// </summary>
+    private int Rotate(int a, int up, int stay, bool aLeftIsStaying)
+    {
+        int f = _nodes[up].Left;
+        int g = _nodes[up].Right;
+
+        _nodes[up].Left = a;
+        _nodes[up].Parent = _nodes[a].Parent;
+        _nodes[a].Parent = up;
+        int upParent = _nodes[up].Parent;
+        if (upParent == Null)
+        {
+            _root = up;
+        }
+        else if (_nodes[upParent].Left == a)
+        {
+            _nodes[upParent].Left = up;
+        }
+        else
+        {
+            _nodes[upParent].Right = up;
+        }
+
+        int taller = _nodes[f].Height > _nodes[g].Height ? f : g;
+        int shorter = taller == f ? g : f;
+        _nodes[up].Right = taller;
+        if (aLeftIsStaying)
+        {
+            _nodes[a].Right = shorter;
+        }
+        else
+        {
+            _nodes[a].Left = shorter;
+        }
+
+        _nodes[shorter].Parent = a;
+        _nodes[a].Box = BoundingBox.Union(_nodes[stay].Box, _nodes[shorter].Box);
+        _nodes[a].Height = 1 + Math.Max(_nodes[stay].Height, _nodes[shorter].Height);
+        _nodes[up].Box = BoundingBox.Union(_nodes[a].Box, _nodes[taller].Box);
+        _nodes[up].Height = 1 + Math.Max(_nodes[a].Height, _nodes[taller].Height);
+        return up;
+    }
+
+    /// <summary>A ray prepared for box tests: an axis it runs parallel to is tested by the origin alone.</summary>
+    private readonly struct RaySlab
+    {
+        private readonly Vector3 _origin;
+        private readonly Vector3 _inverse;
+        private readonly Vector3 _parallel;
+
+        public RaySlab(Vector3 origin, Vector3 direction)
+        {
+            _origin = origin;
+            _inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+
+            // For a parallel axis the slab test becomes: origin within [min, max], or never.
+            _parallel = new Vector3(direction.X == 0f ? 1f : 0f, direction.Y == 0f ? 1f : 0f, direction.Z == 0f ? 1f : 0f);
+        }
+
+        public bool Enters(in BoundingBox box, float reach, out float entry)
+        {
+            var t1 = (box.Min - _origin) * _inverse;
+            var t2 = (box.Max - _origin) * _inverse;
+            if (_parallel != Vector3.Zero)
+            {
+                return EntersWithParallelAxes(box, reach, t1, t2, out entry);
+            }
+
+            var near = Vector3.Min(t1, t2);
+            var far = Vector3.Max(t1, t2);
+            entry = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
+            float exit = MathF.Min(reach, MathF.Min(far.X, MathF.Min(far.Y, far.Z)));
+            return entry <= exit;
+        }
+
+        private static float Inverse(float d) => d == 0f ? 0f : 1f / d;
+
+        private bool EntersWithParallelAxes(in BoundingBox box, float reach, Vector3 t1, Vector3 t2, out float entry)
+        {
+            entry = 0f;
+            float exit = reach;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                if (_parallel[axis] != 0f)
+                {
+                    if (_origin[axis] < box.Min[axis] || _origin[axis] > box.Max[axis])
+                    {
+                        return false;
+                    }
+
+                    continue;
+                }
+
+                entry = MathF.Max(entry, MathF.Min(t1[axis], t2[axis]));
+                exit = MathF.Min(exit, MathF.Max(t1[axis], t2[axis]));
+            }
+
+            return entry <= exit;
+        }
+    }
+
+    private struct Node
+    {
+        public BoundingBox Box;
+        public int Parent;
+        public int Left;
+        public int Right;
+        public int Height;
+        public int Item;
+    }
+}

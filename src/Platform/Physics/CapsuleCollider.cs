@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>A capsule collider: a cylinder with round ends, <see cref="Height"/> end to end along <see cref="Axis"/>.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private CapsuleAxis _axis = CapsuleAxis.Y;
+
+    /// <summary>The capsule's centre in the object's space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = CheckFinite(value, nameof(Center));
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The radius in the object's space.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = CheckLength(value, nameof(Radius));
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The length from end to end, round ends included, in the object's space.</summary>
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = CheckLength(value, nameof(Height));
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The object axis the capsule runs along.</summary>
+    public CapsuleAxis Axis
+    {
+        get => _axis;
+        set
+        {
+            _axis = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override WorldShape ComputeShape() => CapsuleShape(Owner, _center, _radius, _height, _axis, upright: false);
+
+    /// <summary>The world capsule; an upright one keeps the world's up axis whatever the object's rotation.</summary>
+    internal static WorldShape CapsuleShape(SceneObject owner, Vector3 center, float radius, float height, CapsuleAxis axis, bool upright)
+    {
+        var scale = Vector3.Abs(owner.LossyScale);
+        var (along, acrossA, acrossB, unit) = axis switch
+        {
+            CapsuleAxis.X => (scale.X, scale.Y, scale.Z, Vector3.UnitX),
+            CapsuleAxis.Y => (scale.Y, scale.X, scale.Z, Vector3.UnitY),
+            _ => (scale.Z, scale.X, scale.Y, Vector3.UnitZ),
+        };
+        float worldRadius = radius * MathF.Max(acrossA, acrossB);
+        float half = MathF.Max(0f, (height * along * 0.5f) - worldRadius);
+        var direction = upright ? unit : Vector3.Transform(unit, owner.Rotation);
+        var middle = owner.TransformPoint(center);
+        return WorldShape.Capsule(middle - (direction * half), middle + (direction * half), worldRadius);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>
+/// A solid (or, as a trigger, a sensing volume) attached to an object: it follows the object's world transform,
+/// sits on the object's layer and takes part only while enabled on an active object.
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>Slot in the physics world, -1 when not registered.</summary>
+    internal int Id = -1;
+
+    /// <summary>Broad-phase leaf, -1 when not registered.</summary>
+    internal int Proxy = -1;
+
+    internal PhysicsWorld? World;
+
+    internal WorldShape Shape;
+
+    /// <summary>A trigger senses other colliders (trigger events) instead of stopping bodies; rays still hit it.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The owner's layer.</summary>
+    public int Layer => Owner.Layer;
+
+    /// <summary>True when the collider is enabled, alive and on an object active in the hierarchy.</summary>
+    public bool TakesPart => Enabled && !IsDestroyed && HasOwner && Owner.ActiveInHierarchy;
+
+    /// <summary>The nearest rigid body on the owner or its ancestors, if any: the collider moves with it.</summary>
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            for (var node = HasOwner ? Owner : null; node is not null; node = node.Parent)
+            {
+                var body = node.GetComponent<RigidBody>();
+                if (body is not null)
+                {
+                    return body;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The world box around the collider.</summary>
+    public BoundingBox Bounds => CurrentShape.Bounds;
+
+    /// <summary>The centre of the collider's solid in world space.</summary>
+    public Vector3 WorldCenter => CurrentShape.Center;
+
+    internal WorldShape CurrentShape
+    {
+        get
+        {
+            if (World is null)
+            {
+                return ComputeShape();
+            }
+
+            World.Sync();
+            return Shape;
+        }
+    }
+
+    /// <summary>The solid in world space from the owner's current transform.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
+
+    internal override void DetachedFromWorld() => World?.Unregister(this);
+
+    /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
+    private protected void ShapeChanged() => World?.Refresh(this);
+
+    private protected static float CheckLength(float value, string name) =>
+        float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be 0 or more.");
+
+    private protected static Vector3 CheckSize(Vector3 value, string name) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && value.X >= 0f && value.Y >= 0f && value.Z >= 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(name, value, $"{name} must be 0 or more on every axis.");
+
+    private protected static Vector3 CheckFinite(Vector3 value, string name) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
+            ? value
+            : throw new ArgumentOutOfRangeException(name, value, $"{name} must be finite.");
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>A collider for a mesh, which here is the mesh's bounding box: <see cref="Size"/> around <see cref="Center"/>.</summary>
+public sealed class MeshCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    /// <summary>The centre of the mesh's bounds in the object's space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = CheckFinite(value, nameof(Center));
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The size of the mesh's bounds in the object's space.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = CheckSize(value, nameof(Size));
+            ShapeChanged();
+        }
+    }
+
+    internal override WorldShape ComputeShape() => BoxCollider.BoxShape(Owner, _center, _size);
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    private const float RestingSkin = 0.02f;
+
+    /// <summary>One physics step of every body, in creation order: velocities, then moves that stop on static ground.</summary>
+    internal void Integrate(float step)
+    {
+        Compact();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body is null || body.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!body.Enabled || !body.Owner.ActiveInHierarchy)
+            {
+                body.ClearPending();
+                continue;
+            }
+
+            if (!body.Advance(step, Gravity))
+            {
+                continue;
+            }
+
+            MoveBody(body, step);
+        }
+    }
+
+    private void MoveBody(RigidBody body, float step)
+    {
+        var owner = body.Owner;
+        var motion = body.Velocity * step;
+        body.IsResting = false;
+        if (motion.Y <= 0f && FootOf(body, out var foot, out var halfFootprint))
+        {
+            float start = foot.Y + RestingSkin;
+            var probe = new Vector3(foot.X + motion.X, start, foot.Z + motion.Z);
+            if (ProbeDown(probe, halfFootprint, RestingSkin - motion.Y, owner.Layer, out float distance))
+            {
+                // Land on the surface: the foot ends where the probe met it.
+                motion.Y = RestingSkin - distance;
+                body.Velocity = body.Velocity with { Y = MathF.Max(0f, body.Velocity.Y) };
+                body.IsResting = true;
+            }
+        }
+
+        if (motion != Vector3.Zero)
+        {
+            owner.Position += motion;
+        }
+
+        var spin = body.AngularVelocity;
+        float angle = spin.Length() * step;
+        if (angle > 0f)
+        {
+            owner.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(spin / spin.Length(), angle) * owner.Rotation);
+        }
+    }
+
+    /// <summary>
+    /// The lowest point of the body's solid colliders (the middle of their box's bottom) and half the size of that
+    /// bottom; a body without colliders stands on its object's position.
+    /// </summary>
+    private bool FootOf(RigidBody body, out Vector3 foot, out Vector2 halfFootprint)
+    {
+        Sync();
+        bool any = false;
+        var bounds = default(BoundingBox);
+        _walk.Clear();
+        _walk.Add(body.Owner);
+        while (_walk.Count > 0)
+        {
+            var node = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            var components = node.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Collider { IsTrigger: false } collider && collider.TakesPart && collider.World == this
+                    && collider.AttachedBody == body)
+                {
+                    bounds = any ? BoundingBox.Union(bounds, collider.Shape.Bounds) : collider.Shape.Bounds;
+                    any = true;
+                }
+            }
+
+            var children = node.Children;
+            for (int c = 0; c < children.Count; c++)
+            {
+                if (children[c].ActiveInHierarchy)
+                {
+                    _walk.Add(children[c]);
+                }
+            }
+        }
+
+        if (!any)
+        {
+            foot = body.Owner.Position;
+            halfFootprint = Vector2.Zero;
+            return true;
+        }
+
+        var center = bounds.Center;
+        foot = new Vector3(center.X, bounds.Min.Y, center.Z);
+
+        // The corner probes sit just inside the bottom, so that a body on an edge is still carried.
+        var extents = bounds.Extents * 0.9f;
+        halfFootprint = new Vector2(extents.X, extents.Z);
+        return true;
+    }
+}

@@ -1,0 +1,270 @@
+using System.Runtime.InteropServices;
+
+namespace Vantage.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<(long, long), long> _contactSteps = [];
+    private readonly Dictionary<(long, long), long> _contactSteps2D = [];
+    private List<Contact<Collider>> _contacts = [];
+    private List<Contact<Collider>> _nextContacts = [];
+    private List<Contact<Collider2D>> _contacts2D = [];
+    private List<Contact<Collider2D>> _nextContacts2D = [];
+    private readonly List<Collider> _candidates = [];
+    private long _step;
+
+    /// <summary>
+    /// Finds this step's trigger contacts and delivers the events: first the exits of contacts that ended (also
+    /// because a side was disabled, deactivated or destroyed), then enters and stays in the order the contacts
+    /// were found (triggers in creation order, each with its partners in creation order). Exits go first so that
+    /// a sensor moving from one zone into the next ends the step inside.
+    /// </summary>
+    internal void DispatchTriggers()
+    {
+        Compact();
+        Sync();
+        _step++;
+        Find3DContacts();
+        Find2DContacts();
+        DeliverExits(_contacts, _contactSteps, Deliver3D);
+        DeliverExits(_contacts2D, _contactSteps2D, Deliver2D);
+        DeliverCurrent(_nextContacts, Deliver3D);
+        DeliverCurrent(_nextContacts2D, Deliver2D);
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        (_contacts2D, _nextContacts2D) = (_nextContacts2D, _contacts2D);
+        _nextContacts.Clear();
+        _nextContacts2D.Clear();
+    }
+
+    /// <summary>True while <paramref name="a"/> and <paramref name="b"/> are in a trigger contact (as of the last step).</summary>
+    public bool AreTouching(Collider a, Collider b) => _contactSteps.ContainsKey(PairKey(a, b));
+
+    /// <summary>True while the 2D colliders are in a trigger contact (as of the last step).</summary>
+    public bool AreTouching(Collider2D a, Collider2D b) => _contactSteps2D.ContainsKey(PairKey(a, b));
+
+    private void Find3DContacts()
+    {
+        for (int i = 0; i < _ordered.Count; i++)
+        {
+            var trigger = _ordered[i];
+            if (trigger is null || !trigger.IsTrigger || !trigger.TakesPart)
+            {
+                continue;
+            }
+
+            _candidates.Clear();
+            var visitor = new CandidateVisitor(_slots, _candidates, trigger.Shape.Bounds);
+            _tree.Query(trigger.Shape.Bounds, ref visitor);
+            _candidates.Sort(OldestFirst);
+            foreach (var other in _candidates)
+            {
+                // A pair of triggers is found once, from the older one.
+                if (other == trigger || (other.IsTrigger && other.Sequence < trigger.Sequence) || !other.TakesPart)
+                {
+                    continue;
+                }
+
+                if (MayTouch(trigger, other) && ShapeMath.Overlap(trigger.Shape, other.Shape))
+                {
+                    Record(_nextContacts, _contactSteps, trigger, other);
+                }
+            }
+        }
+    }
+
+    private void Find2DContacts()
+    {
+        for (int i = 0; i < _colliders2D.Count; i++)
+        {
+            var collider = _colliders2D[i];
+            if (collider is not null && collider.TakesPart)
+            {
+                collider.UpdateShape();
+            }
+        }
+
+        for (int i = 0; i < _colliders2D.Count; i++)
+        {
+            var trigger = _colliders2D[i];
+            if (trigger is null || !trigger.IsTrigger || !trigger.TakesPart)
+            {
+                continue;
+            }
+
+            for (int j = 0; j < _colliders2D.Count; j++)
+            {
+                var other = _colliders2D[j];
+                if (other is null || other == trigger || (other.IsTrigger && j < i) || !other.TakesPart || other.Owner == trigger.Owner
+                    || !CollisionsOn(trigger, other) || !Shape2D.Overlap(trigger.Shape, other.Shape))
+                {
+                    continue;
+                }
+
+                Record(_nextContacts2D, _contactSteps2D, trigger, other);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Trigger contacts need a moving side (a body or a character controller), as static scenery never enters
+    /// a static zone. Colliders of one object or one body never touch each other.
+    /// </summary>
+    private bool MayTouch(Collider trigger, Collider other)
+    {
+        if (trigger.Owner == other.Owner || !CollisionsOn(trigger, other))
+        {
+            return false;
+        }
+
+        var triggerBody = trigger.AttachedBody;
+        var otherBody = other.AttachedBody;
+        if (triggerBody is not null && triggerBody == otherBody)
+        {
+            return false;
+        }
+
+        return triggerBody is not null || otherBody is not null || HasController(trigger) || HasController(other);
+    }
+
+    private static bool HasController(Collider collider) =>
+        collider is CharacterController || collider.Owner.GetComponent<CharacterController>() is not null;
+
+    private void Record<T>(List<Contact<T>> list, Dictionary<(long, long), long> steps, T first, T second)
+        where T : Component
+    {
+        var key = PairKey(first, second);
+        ref long last = ref CollectionsMarshal.GetValueRefOrAddDefault(steps, key, out bool existed);
+        last = _step;
+        var (a, b) = first.Sequence <= second.Sequence ? (first, second) : (second, first);
+        list.Add(new Contact<T>(a, b, existed));
+    }
+
+    private void DeliverExits<T>(List<Contact<T>> previous, Dictionary<(long, long), long> steps, Action<T, T, ContactEvent> deliver)
+        where T : Component
+    {
+        foreach (var contact in previous)
+        {
+            var key = PairKey(contact.A, contact.B);
+            if (steps.TryGetValue(key, out long last) && last == _step)
+            {
+                continue;
+            }
+
+            steps.Remove(key);
+            deliver(contact.A, contact.B, ContactEvent.Exit);
+        }
+    }
+
+    private static void DeliverCurrent<T>(List<Contact<T>> current, Action<T, T, ContactEvent> deliver)
+        where T : Component
+    {
+        foreach (var contact in current)
+        {
+            deliver(contact.A, contact.B, contact.Existed ? ContactEvent.Stay : ContactEvent.Enter);
+        }
+    }
+
+    private static void Deliver3D(Collider a, Collider b, ContactEvent kind)
+    {
+        DeliverTo(a, b, kind);
+        DeliverTo(b, a, kind);
+    }
+
+    private static void Deliver2D(Collider2D a, Collider2D b, ContactEvent kind)
+    {
+        DeliverTo2D(a, b, kind);
+        DeliverTo2D(b, a, kind);
+    }
+
+    /// <summary>The behaviours of the collider's object hear of the contact, and those of its body's object when that is another object.</summary>
+    private static void DeliverTo(Collider self, Collider other, ContactEvent kind)
+    {
+        if (self.IsDestroyed || self.Owner.IsDestroyed)
+        {
+            return;
+        }
+
+        DeliverOn(self.Owner, other, kind);
+        var body = self.AttachedBody;
+        if (body is not null && body.Owner != self.Owner)
+        {
+            DeliverOn(body.Owner, other, kind);
+        }
+    }
+
+    private static void DeliverOn(SceneObject target, Collider other, ContactEvent kind)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } behaviour || behaviour.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case ContactEvent.Enter:
+                    behaviour.OnTriggerEnter(other);
+                    break;
+                case ContactEvent.Stay:
+                    behaviour.OnTriggerStay(other);
+                    break;
+                default:
+                    behaviour.OnTriggerExit(other);
+                    break;
+            }
+        }
+    }
+
+    private static void DeliverTo2D(Collider2D self, Collider2D other, ContactEvent kind)
+    {
+        if (self.IsDestroyed || self.Owner.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = self.Owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } behaviour || behaviour.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case ContactEvent.Enter:
+                    behaviour.OnTriggerEnter2D(other);
+                    break;
+                case ContactEvent.Stay:
+                    behaviour.OnTriggerStay2D(other);
+                    break;
+                default:
+                    behaviour.OnTriggerExit2D(other);
+                    break;
+            }
+        }
+    }
+
+    private enum ContactEvent
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly record struct Contact<T>(T A, T B, bool Existed);
+
+    private readonly struct CandidateVisitor(List<Collider?> slots, List<Collider> found, BoundingBox bounds) : IBoxTreeBoxVisitor
+    {
+        public void VisitLeaf(int item)
+        {
+            var collider = slots[item];
+            if (collider is not null && collider.Shape.Bounds.Intersects(bounds))
+            {
+                found.Add(collider);
+            }
+        }
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>
+/// The colliders, bodies and layer switches of one engine, with the queries game code asks of them. World shapes
+/// are cached and brought up to date lazily: moving an object marks it, and the next query or physics step
+/// refreshes the colliders under the marked objects before it reads the broad phase.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private const float BroadPhaseMargin = 0.1f;
+
+    private readonly Engine _engine;
+    private readonly BoxTree _tree = new(BroadPhaseMargin);
+    private readonly List<Collider?> _slots = [];
+    private readonly Stack<int> _freeSlots = new();
+    private readonly List<Collider?> _ordered = [];
+    private readonly List<RigidBody?> _bodies = [];
+    private readonly List<Collider2D?> _colliders2D = [];
+    private readonly List<SceneObject> _moved = [];
+    private readonly List<SceneObject> _walk = [];
+    private readonly uint[] _layerCollisions = new uint[LayerTable.Count];
+    private readonly HashSet<(long, long)> _pairsOff = [];
+    private long _epoch = 1;
+    private int _liveColliders;
+    private bool _orderedHasHoles;
+    private bool _bodiesHaveHoles;
+    private bool _colliders2DHaveHoles;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        Array.Fill(_layerCollisions, uint.MaxValue);
+    }
+
+    /// <summary>The physics world of the current engine.</summary>
+    public static PhysicsWorld Current => Engine.Current.Physics;
+
+    /// <summary>The acceleration of gravity on bodies that use it.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Number of 3D colliders in the world (enabled or not).</summary>
+    public int ColliderCount => _liveColliders;
+
+    /// <summary>Switches collisions and trigger contacts between two layers on or off (both orders).</summary>
+    public void SetLayerCollisions(int layerA, int layerB, bool on)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (on)
+        {
+            _layerCollisions[layerA] |= 1u << layerB;
+            _layerCollisions[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _layerCollisions[layerA] &= ~(1u << layerB);
+            _layerCollisions[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    /// <summary>True when colliders on the two layers collide and touch triggers.</summary>
+    public bool LayerCollisionsOn(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (_layerCollisions[layerA] & (1u << layerB)) != 0;
+    }
+
+    /// <summary>Switches collisions and trigger contacts between two colliders on or off.</summary>
+    public void SetCollisions(Collider a, Collider b, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (on)
+        {
+            _pairsOff.Remove(PairKey(a, b));
+        }
+        else
+        {
+            _pairsOff.Add(PairKey(a, b));
+        }
+    }
+
+    /// <summary>True when the two colliders may collide: neither their pair nor their layers are switched off.</summary>
+    public bool CollisionsOn(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return !_pairsOff.Contains(PairKey(a, b)) && LayerCollisionsOn(a.Owner.Layer, b.Owner.Layer);
+    }
+
+    /// <summary>The switch for 2D colliders: on unless their pair or their layers are switched off.</summary>
+    public void SetCollisions(Collider2D a, Collider2D b, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (on)
+        {
+            _pairsOff.Remove(PairKey(a, b));
+        }
+        else
+        {
+            _pairsOff.Add(PairKey(a, b));
+        }
+    }
+
+    /// <summary>True when the two 2D colliders may touch.</summary>
+    public bool CollisionsOn(Collider2D a, Collider2D b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return !_pairsOff.Contains(PairKey(a, b)) && LayerCollisionsOn(a.Owner.Layer, b.Owner.Layer);
+    }
+
+    internal void Register(Collider collider)
+    {
+        int id;
+        if (_freeSlots.Count > 0)
+        {
+            id = _freeSlots.Pop();
+            _slots[id] = collider;
+        }
+        else
+        {
+            id = _slots.Count;
+            _slots.Add(collider);
+        }
+
+        collider.Id = id;
+        collider.World = this;
+        collider.Shape = collider.ComputeShape();
+        collider.Proxy = _tree.Add(collider.Shape.Bounds, id);
+        _ordered.Add(collider);
+        _liveColliders++;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.World != this || collider.Id < 0)
+        {
+            return;
+        }
+
+        _tree.Remove(collider.Proxy);
+        _slots[collider.Id] = null;
+        _freeSlots.Push(collider.Id);
+        int index = _ordered.IndexOf(collider);
+        if (index >= 0)
+        {
+            _ordered[index] = null;
+            _orderedHasHoles = true;
+        }
+
+        collider.Id = -1;
+        collider.Proxy = -1;
+        collider.World = null;
+        _liveColliders--;
+    }
+
+    internal void Register(RigidBody body) => _bodies.Add(body);
+
+    internal void Unregister(RigidBody body)
+    {
+        int index = _bodies.IndexOf(body);
+        if (index >= 0)
+        {
+            _bodies[index] = null;
+            _bodiesHaveHoles = true;
+        }
+    }
+
+    internal void Register(Collider2D collider)
+    {
+        collider.World = this;
+        _colliders2D.Add(collider);
+    }
+
+    internal void Unregister(Collider2D collider)
+    {
+        int index = _colliders2D.IndexOf(collider);
+        if (index >= 0)
+        {
+            _colliders2D[index] = null;
+            _colliders2DHaveHoles = true;
+        }
+
+        collider.World = null;
+    }
+
+    /// <summary>Notes that <paramref name="obj"/>'s world pose changed; its colliders are refreshed before the next read.</summary>
+    internal void MarkMoved(SceneObject obj)
+    {
+        if (_liveColliders == 0 || obj.PhysicsStamp == _epoch)
+        {
+            return;
+        }
+
+        obj.PhysicsStamp = _epoch;
+        _moved.Add(obj);
+    }
+
+    /// <summary>Recomputes one collider's world shape at once (its own size or centre changed).</summary>
+    internal void Refresh(Collider collider)
+    {
+        if (collider.World != this || collider.Id < 0)
+        {
+            return;
+        }
+
+        collider.Shape = collider.ComputeShape();
+        _tree.Move(collider.Proxy, collider.Shape.Bounds);
+    }
+
+    /// <summary>Brings every collider under a moved object up to date.</summary>
+    internal void Sync()
+    {
+        if (_moved.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var root = _moved[i];
+            if (root.IsDestroyed)
+            {
+                continue;
+            }
+
+            _walk.Clear();
+            _walk.Add(root);
+            while (_walk.Count > 0)
+            {
+                var node = _walk[^1];
+                _walk.RemoveAt(_walk.Count - 1);
+                var components = node.Components;
+                for (int c = 0; c < components.Count; c++)
+                {
+                    if (components[c] is Collider { Id: >= 0 } collider && collider.World == this)
+                    {
+                        collider.Shape = collider.ComputeShape();
+                        _tree.Move(collider.Proxy, collider.Shape.Bounds);
+                    }
+                }
+
+                var children = node.Children;
+                for (int c = 0; c < children.Count; c++)
+                {
+                    _walk.Add(children[c]);
+                }
+            }
+        }
+
+        _moved.Clear();
+        _epoch++;
+    }
+
+    /// <summary>Drops the holes left by removals, keeping creation order.</summary>
+    private void Compact()
+    {
+        if (_orderedHasHoles)
+        {
+            _ordered.RemoveAll(static c => c is null);
+            _orderedHasHoles = false;
+        }
+
+        if (_bodiesHaveHoles)
+        {
+            _bodies.RemoveAll(static b => b is null);
+            _bodiesHaveHoles = false;
+        }
+
+        if (_colliders2DHaveHoles)
+        {
+            _colliders2D.RemoveAll(static c => c is null);
+            _colliders2DHaveHoles = false;
+        }
+    }
+
+    private static (long, long) PairKey(Component a, Component b) =>
+        a.Sequence <= b.Sequence ? (a.Sequence, b.Sequence) : (b.Sequence, a.Sequence);
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or >= LayerTable.Count)
+        {
+            throw new ArgumentOutOfRangeException(name, layer, "A layer is 0 to 31.");
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>
+/// A simulated body: each physics step its velocity (with gravity, forces and drag) moves its object, and it
+/// comes to rest on static colliders below it. Kinematic bodies are moved by code only. Bodies do not push
+/// each other; the rotation is integrated with a unit inertia per mass.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    /// <summary>How many of the latest pushes are kept.</summary>
+    public const int RecordedForces = 256;
+
+    private List<AppliedForce> _applied = [];
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private Vector3 _acceleration;
+    private Vector3 _velocityChange;
+    private Vector3 _angularAcceleration;
+    private Vector3 _angularVelocityChange;
+
+    /// <summary>The mass, more than 0.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set => _mass = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is more than 0.");
+    }
+
+    /// <summary>Linear velocity in world units per second.</summary>
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>Angular velocity in radians per second about world axes.</summary>
+    public Vector3 AngularVelocity { get; set; }
+
+    /// <summary>Linear drag: the share of velocity lost per second.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set => _drag = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag is 0 or more.");
+    }
+
+    /// <summary>Angular drag: the share of angular velocity lost per second.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag is 0 or more.");
+    }
+
+    /// <summary>Whether the world's gravity pulls the body.</summary>
+    public bool UseGravity { get; set; } = true;
+
+    /// <summary>A kinematic body is moved by code only: no gravity, forces or resting.</summary>
+    public bool IsKinematic { get; set; }
+
+    /// <summary>Keeps the body from turning under forces and torques.</summary>
+    public bool FreezeRotation { get; set; }
+
+    /// <summary>True when the last physics step stopped the body on a static collider below.</summary>
+    public bool IsResting { get; internal set; }
+
+    /// <summary>The latest pushes given to the body (up to <see cref="RecordedForces"/>), oldest first, for tests and the trace.</summary>
+    public IReadOnlyList<AppliedForce> AppliedForces => _applied;
+
+    /// <summary>Forgets the recorded pushes.</summary>
+    public void ClearAppliedForces() => _applied.Clear();
+
+    /// <summary>Pushes the body through its centre.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        Record(AppliedForceKind.Force, force, Position, mode);
+        AddLinear(force, mode);
+    }
+
+    /// <summary>Pushes the body at a world point: it moves as with <see cref="AddForce"/> and turns about its centre.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        Record(AppliedForceKind.ForceAtPoint, force, position, mode);
+        AddLinear(force, mode);
+        AddAngular(Vector3.Cross(position - Position, force), mode);
+    }
+
+    /// <summary>
+    /// A blast of <paramref name="force"/> at <paramref name="center"/>: the body is pushed away from a point
+    /// <paramref name="upwards"/> below the centre, by a strength falling linearly to 0 at <paramref name="radius"/>
+    /// (a radius of 0 reaches everywhere at full strength).
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 center, float radius, float upwards = 0f, ForceMode mode = ForceMode.Force)
+    {
+        var toBody = Position - (center - new Vector3(0f, upwards, 0f));
+        float distance = Vector3.Distance(Position, center);
+        float strength = radius <= 0f ? force : distance <= radius ? force * (1f - (distance / radius)) : 0f;
+        float length = toBody.Length();
+        var push = length > 1e-6f ? toBody / length * strength : new Vector3(0f, strength, 0f);
+        Record(new AppliedForce(AppliedForceKind.Explosion, push, center, mode, force, radius, upwards, Owner.Engine.Time));
+        AddLinear(push, mode);
+    }
+
+    /// <summary>Turns the body about world axes.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        Record(AppliedForceKind.Torque, torque, Position, mode);
+        AddAngular(torque, mode);
+    }
+
+    internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
+
+    internal override void DetachedFromWorld() => Owner.Engine.Physics.Unregister(this);
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component source)
+    {
+        _applied = [];
+        ClearPending();
+    }
+
+    /// <summary>Applies the pending forces and drag to the velocities for one step; false for a body that does not move.</summary>
+    internal bool Advance(float step, Vector3 gravity)
+    {
+        if (IsKinematic)
+        {
+            ClearPending();
+            IsResting = false;
+            return false;
+        }
+
+        var velocity = Velocity + ((_acceleration + (UseGravity ? gravity : Vector3.Zero)) * step) + _velocityChange;
+        Velocity = velocity * MathF.Max(0f, 1f - (_drag * step));
+        if (FreezeRotation)
+        {
+            AngularVelocity = Vector3.Zero;
+        }
+        else
+        {
+            var spin = AngularVelocity + (_angularAcceleration * step) + _angularVelocityChange;
+            AngularVelocity = spin * MathF.Max(0f, 1f - (_angularDrag * step));
+        }
+
+        ClearPending();
+        return true;
+    }
+
+    internal void ClearPending()
+    {
+        _acceleration = Vector3.Zero;
+        _velocityChange = Vector3.Zero;
+        _angularAcceleration = Vector3.Zero;
+        _angularVelocityChange = Vector3.Zero;
+    }
+
+    private void Record(AppliedForceKind kind, Vector3 force, Vector3 point, ForceMode mode) =>
+        Record(new AppliedForce(kind, force, point, mode, 0f, 0f, 0f, Owner.Engine.Time));
+
+    private void Record(in AppliedForce applied)
+    {
+        // A body pushed every step would otherwise grow its record for the whole run.
+        if (_applied.Count == RecordedForces)
+        {
+            _applied.RemoveAt(0);
+        }
+
+        _applied.Add(applied);
+    }
+
+    private void AddLinear(Vector3 force, ForceMode mode)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _acceleration += force / _mass;
+                break;
+            case ForceMode.Acceleration:
+                _acceleration += force;
+                break;
+            case ForceMode.Impulse:
+                _velocityChange += force / _mass;
+                break;
+            default:
+                _velocityChange += force;
+                break;
+        }
+    }
+
+    private void AddAngular(Vector3 torque, ForceMode mode)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _angularAcceleration += torque / _mass;
+                break;
+            case ForceMode.Acceleration:
+                _angularAcceleration += torque;
+                break;
+            case ForceMode.Impulse:
+                _angularVelocityChange += torque / _mass;
+                break;
+            default:
+                _angularVelocityChange += torque;
+                break;
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Vantage.Platform;
+
+/// <summary>The kind of solid a collider is in world space.</summary>
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
+
+/// <summary>
+/// A collider's solid in world space, computed when its object moved: an oriented box (centre, three unit
+/// axes, half sizes), a sphere (centre, radius) or a capsule (segment A to B, radius).
+/// </summary>
+internal struct WorldShape
+{
+    public ShapeKind Kind;
+    public Vector3 Center;
+    public Vector3 AxisX;
+    public Vector3 AxisY;
+    public Vector3 AxisZ;
+    public Vector3 HalfSize;
+    public float Radius;
+    public Vector3 A;
+    public Vector3 B;
+    public BoundingBox Bounds;
+
+    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfSize)
+    {
+        var shape = new WorldShape
+        {
+            Kind = ShapeKind.Box,
+            Center = center,
+            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
+            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
+            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            HalfSize = Vector3.Abs(halfSize),
+        };
+        var h = shape.HalfSize;
+        var extents = (Vector3.Abs(shape.AxisX) * h.X) + (Vector3.Abs(shape.AxisY) * h.Y) + (Vector3.Abs(shape.AxisZ) * h.Z);
+        shape.Bounds = BoundingBox.FromCenter(center, extents);
+        return shape;
+    }
+
+    public static WorldShape Sphere(Vector3 center, float radius)
+    {
+        radius = MathF.Abs(radius);
+        return new WorldShape
+        {
+            Kind = ShapeKind.Sphere,
+            Center = center,
+            Radius = radius,
+            A = center,
+            B = center,
+            Bounds = BoundingBox.FromCenter(center, new Vector3(radius)),
+        };
+    }
+
+    public static WorldShape Capsule(Vector3 a, Vector3 b, float radius)
+    {
+        radius = MathF.Abs(radius);
+        var r = new Vector3(radius);
+        return new WorldShape
+        {
+            Kind = ShapeKind.Capsule,
+            Center = (a + b) * 0.5f,
+            A = a,
+            B = b,
+            Radius = radius,
+            Bounds = new BoundingBox(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r),
+        };
+    }
+
+    /// <summary>A world point in the box's frame (box shapes only).</summary>
+    public readonly Vector3 ToBoxSpace(Vector3 point)
+    {
+        var d = point - Center;
+        return new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
+    }
+
+    /// <summary>A direction in the box's frame (box shapes only).</summary>
+    public readonly Vector3 DirectionToBoxSpace(Vector3 direction) =>
+        new(Vector3.Dot(direction, AxisX), Vector3.Dot(direction, AxisY), Vector3.Dot(direction, AxisZ));
+
+    /// <summary>The nearest point of the solid to <paramref name="point"/> (the point itself when inside).</summary>
+    public readonly Vector3 ClosestPoint(Vector3 point)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Box:
+            {
+                var local = Vector3.Clamp(ToBoxSpace(point), -HalfSize, HalfSize);
+                return Center + (AxisX * local.X) + (AxisY * local.Y) + (AxisZ * local.Z);
+            }
+
+            default:
+            {
+                var core = ShapeMath.ClosestOnSegment(point, A, B);
+                var offset = point - core;
+                float distance = offset.Length();
+                return distance <= Radius ? point : core + (offset * (Radius / distance));
+            }
+        }
+    }
+
+    /// <summary>Distance from <paramref name="point"/> to the solid; 0 inside.</summary>
+    public readonly float DistanceTo(Vector3 point) => Vector3.Distance(point, ClosestPoint(point));
+}

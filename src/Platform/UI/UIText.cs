@@ -1,0 +1,8 @@
+namespace Vantage.Platform;
+
+/// <summary>A text element.</summary>
+public sealed class UIText : UIElement
+{
+    /// <summary>The text shown.</summary>
+    public string Text { get; set; } = string.Empty;
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Vantage.Platform.Tests.Simulation;
+
+public sealed class BodyTests
+{
+    private const float Step = 0.02f;
+
+    private static RigidBody Crate(Vector3 position)
+    {
+        var crate = Build.Box("crate", position);
+        return crate.Owner.AddComponent<RigidBody>();
+    }
+
+    [Fact]
+    public void AFallingBodyComesToRestOnStaticGround()
+    {
+        using var engine = new Engine();
+        Build.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var crate = Crate(new Vector3(0f, 5f, 0f));
+        engine.StepFrames(10, Step);
+        Assert.True(crate.Velocity.Y < -1f);
+        Assert.False(crate.IsResting);
+
+        engine.StepFrames(100, Step);
+        Assert.True(crate.IsResting);
+        Assert.Equal(0.5f, crate.Owner.Position.Y, 3);
+        Assert.Equal(0f, crate.Velocity.Y);
+    }
+
+    [Fact]
+    public void OtherBodiesTriggersAndSwitchedOffLayersAreNotGround()
+    {
+        using var engine = new Engine();
+        Build.Box("zone", new Vector3(0f, 2f, 0f), new Vector3(4f, 1f, 4f), trigger: true);
+        var lower = Crate(new Vector3(0f, 0f, 0f));
+        lower.IsKinematic = true;
+        Build.Box("floor", new Vector3(0f, -10.5f, 0f), new Vector3(20f, 1f, 20f), layer: 3);
+        engine.Physics.SetLayerCollisions(0, 3, false);
+        var upper = Crate(new Vector3(0f, 4f, 0f));
+        engine.StepFrames(120, Step);
+        Assert.True(upper.Owner.Position.Y < -10f);
+        Assert.Equal(Vector3.Zero, lower.Owner.Position);
+    }
+
+    [Fact]
+    public void ForceModesChangeVelocityAsTheirNamesSay()
+    {
+        using var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        var body = Crate(Vector3.Zero);
+        body.Mass = 2f;
+        body.AddForce(new Vector3(100f, 0f, 0f));                       // 100 N / 2 kg over 0.02 s = 1
+        body.AddForce(new Vector3(0f, 50f, 0f), ForceMode.Acceleration); // 50 m/s^2 over 0.02 s = 1
+        body.AddForce(new Vector3(0f, 0f, 4f), ForceMode.Impulse);       // 4 / 2 = 2
+        body.AddForce(new Vector3(1f, 0f, 0f), ForceMode.VelocityChange);
+        engine.Step(Step);
+        Assert.Equal(2f, body.Velocity.X, 4);
+        Assert.Equal(1f, body.Velocity.Y, 4);
+        Assert.Equal(2f, body.Velocity.Z, 4);
+        Assert.Equal(4, body.AppliedForces.Count);
+
+        engine.Step(Step);
+        Assert.Equal(new Vector3(4f, 2f, 4f) * Step, body.Owner.Position);
+    }
+
+    [Fact]
+    public void KinematicAndInactiveBodiesAreNotMoved()
+    {
+        using var engine = new Engine();
+        var kinematic = Crate(Vector3.Zero);
+        kinematic.IsKinematic = true;
+        kinematic.AddForce(Vector3.UnitX, ForceMode.VelocityChange);
+        var sleeping = Crate(new Vector3(5f, 0f, 0f));
+        sleeping.Owner.SetActive(false);
+        engine.StepFrames(5, Step);
+        Assert.Equal(Vector3.Zero, kinematic.Owner.Position);
+        Assert.Equal(new Vector3(5f, 0f, 0f), sleeping.Owner.Position);
+        Assert.Single(kinematic.AppliedForces);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, 1f)]
+    [InlineData(5f, 10f, 0.5f)]
+    [InlineData(10f, 10f, 0f)]
+    [InlineData(20f, 10f, 0f)]
+    [InlineData(20f, 0f, 1f)]
+    public void ExplosionsFadeWithDistanceToTheirRadius(float distance, float radius, float share)
+    {
+        using var engine = new Engine();
+        var body = Crate(new Vector3(distance == 0f ? 0.001f : distance, 0f, 0f));
+        body.AddExplosionForce(100f, Vector3.Zero, radius);
+        var push = body.AppliedForces[0].Force;
+        Assert.Equal(100f * share, push.Length(), 1);
+        Assert.Equal(AppliedForceKind.Explosion, body.AppliedForces[0].Kind);
+        Assert.Equal(radius, body.AppliedForces[0].Radius);
+    }
+
+    [Fact]
+    public void TheUpwardModifierLiftsTheBlastAndForceAtAPointTurnsTheBody()
+    {
+        using var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        var body = Crate(new Vector3(4f, 0f, 0f));
+        body.AddExplosionForce(10f, Vector3.Zero, 0f, upwards: 4f);
+        var push = body.AppliedForces[0].Force;
+        Assert.Equal(push.X, push.Y, 4);
+
+        var spinner = Crate(new Vector3(0f, 0f, 10f));
+        spinner.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 10f), ForceMode.VelocityChange);
+        engine.Step(Step);
+        Assert.True(spinner.AngularVelocity.Y < 0f);
+        Assert.NotEqual(Quaternion.Identity, spinner.Owner.Rotation);
+
+        var frozen = Crate(new Vector3(0f, 0f, 20f));
+        frozen.FreezeRotation = true;
+        frozen.AddTorque(new Vector3(0f, 5f, 0f), ForceMode.VelocityChange);
+        engine.Step(Step);
+        Assert.Equal(Quaternion.Identity, frozen.Owner.Rotation);
+    }
+
+    [Fact]
+    public void DragSlowsAndCopiesStartWithoutTheSourcesRecord()
+    {
+        using var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        var body = Crate(Vector3.Zero);
+        body.Drag = 5f;
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        body.AddForce(Vector3.One);
+        engine.Step(Step);
+        Assert.Equal(9f, body.Velocity.X, 1);
+
+        var copy = SceneObject.Instantiate(body.Owner, new Vector3(0f, 0f, 5f), Quaternion.Identity).GetComponent<RigidBody>()!;
+        Assert.Empty(copy.AppliedForces);
+        Assert.Single(body.AppliedForces);
+
+        // A body pushed every step keeps only its latest pushes.
+        for (int i = 0; i < 1000; i++)
+        {
+            copy.AddTorque(new Vector3(i, 0f, 0f));
+        }
+
+        Assert.Equal(RigidBody.RecordedForces, copy.AppliedForces.Count);
+        Assert.Equal(999f, copy.AppliedForces[^1].Force.X);
+    }
+
+    [Fact]
+    public void ACharacterControllerStandsOnTheGroundItFallsTo()
+    {
+        using var engine = new Engine();
+        Build.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var walker = new SceneObject("walker") { Position = new Vector3(0f, 3f, 0f) };
+        var controller = walker.AddComponent<CharacterController>();
+        controller.Height = 2f;
+        controller.Center = new Vector3(0f, 1f, 0f);
+
+        Assert.False(controller.Move(new Vector3(0f, -1f, 0f)));
+        Assert.Equal(2f, walker.Position.Y, 4);
+        Assert.True(controller.Move(new Vector3(0.5f, -5f, 0f)));
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), walker.Position);
+        Assert.True(controller.Move(new Vector3(1f, 0f, 0f)));
+        Assert.True(controller.IsGrounded);
+        Assert.False(controller.Move(new Vector3(0f, 1f, 0f)));
+        Assert.False(controller.Move(new Vector3(30f, 0f, 0f)));
+    }
+}

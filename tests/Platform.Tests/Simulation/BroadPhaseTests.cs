@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Vantage.Platform.Tests.Simulation;
+
+public sealed class BroadPhaseTests
+{
+    [Fact]
+    public void TreeStaysValidThroughAddsMovesAndRemoves()
+    {
+        var random = new Random(7);
+        var tree = new BoxTree(0.1f);
+        var leaves = new List<int>();
+        for (int step = 0; step < 3000; step++)
+        {
+            int action = random.Next(3);
+            if (action == 0 || leaves.Count == 0)
+            {
+                leaves.Add(tree.Add(RandomBox(random), step));
+            }
+            else if (action == 1)
+            {
+                tree.Move(leaves[random.Next(leaves.Count)], RandomBox(random));
+            }
+            else
+            {
+                int index = random.Next(leaves.Count);
+                tree.Remove(leaves[index]);
+                leaves.RemoveAt(index);
+            }
+
+            Assert.Equal(leaves.Count, tree.Validate());
+        }
+
+        Assert.InRange(tree.Height, 1, 4 * (int)Math.Ceiling(Math.Log2(leaves.Count + 1)));
+    }
+
+    [Fact]
+    public void RaysAndSpheresAnswerAsAScanOfEveryCollider()
+    {
+        using var engine = new Engine();
+        var random = new Random(11);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 300; i++)
+        {
+            var obj = new SceneObject($"c{i}") { Layer = random.Next(4) };
+            obj.Position = RandomPoint(random, 50f);
+            obj.Rotation = EulerMath.FromEuler(random.Next(360), random.Next(360), random.Next(360));
+            Collider collider = (i % 3) switch
+            {
+                0 => obj.AddComponent<BoxCollider>(),
+                1 => obj.AddComponent<SphereCollider>(),
+                _ => obj.AddComponent<CapsuleCollider>(),
+            };
+            colliders.Add(collider);
+        }
+
+        for (int round = 0; round < 200; round++)
+        {
+            // Move a few, as a frame would, so the lazy refresh is exercised too.
+            for (int m = 0; m < 5; m++)
+            {
+                colliders[random.Next(colliders.Count)].Owner.Position = RandomPoint(random, 50f);
+            }
+
+            var origin = RandomPoint(random, 60f);
+            var direction = RandomPoint(random, 1f);
+            int mask = random.Next(2) == 0 ? LayerMasks.Default : ~(1 << random.Next(4));
+            bool fast = engine.Physics.CastRay(origin, direction, out var a, 80f, mask);
+            bool scan = engine.Physics.CastRayBruteForce(origin, direction, out var b, 80f, mask);
+            Assert.Equal(scan, fast);
+            if (fast)
+            {
+                Assert.Same(b.Collider, a.Collider);
+                Assert.Equal(b.Distance, a.Distance);
+            }
+
+            var center = RandomPoint(random, 50f);
+            var expected = colliders.Where(c => c.Owner.Layer != 2
+                && Vector3.Distance(center, c.CurrentShape.ClosestPoint(center)) <= 6f).ToArray();
+            Assert.Equal(expected, engine.Physics.OverlapSphere(center, 6f));
+        }
+    }
+
+    private static BoundingBox RandomBox(Random random)
+    {
+        var center = RandomPoint(random, 100f);
+        var extents = new Vector3(random.NextSingle() * 3f, random.NextSingle() * 3f, random.NextSingle() * 3f);
+        return BoundingBox.FromCenter(center, extents);
+    }
+
+    private static Vector3 RandomPoint(Random random, float range) =>
+        new((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
+}

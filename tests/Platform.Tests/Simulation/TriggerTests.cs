@@ -1,0 +1,208 @@
+using System.Numerics;
+
+namespace Vantage.Platform.Tests.Simulation;
+
+public sealed class TriggerTests
+{
+    private const float Step = 0.02f;
+
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Events = [];
+
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add($"enter {other.Name}");
+
+        protected internal override void OnTriggerStay(Collider other) => Events.Add($"stay {other.Name}");
+
+        protected internal override void OnTriggerExit(Collider other) => Events.Add($"exit {other.Name}");
+
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Events.Add($"enter {other.Name}");
+
+        protected internal override void OnTriggerExit2D(Collider2D other) => Events.Add($"exit {other.Name}");
+    }
+
+    private static (Recorder Zone, Recorder Mover, SceneObject MoverObject) ZoneAndMover(Engine engine)
+    {
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var mover = Build.Sphere("mover", new Vector3(-3f, 0f, 0f));
+        mover.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        return (zone, mover.Owner.AddComponent<Recorder>(), mover.Owner);
+    }
+
+    [Fact]
+    public void EnterStayExitReachBothSidesOncePerStep()
+    {
+        using var engine = new Engine();
+        var (zone, mover, moverObject) = ZoneAndMover(engine);
+        engine.Step(Step);
+        moverObject.Position = new Vector3(-1.4f, 0f, 0f);
+        engine.Step(Step);
+        engine.Step(Step);
+        moverObject.Position = new Vector3(-1.5f, 0f, 0f); // touching counts
+        engine.Step(Step);
+        moverObject.Position = new Vector3(3f, 0f, 0f);
+        engine.Step(Step);
+        engine.Step(Step);
+
+        Assert.Equal(["enter mover", "stay mover", "stay mover", "exit mover"], zone.Events);
+        Assert.Equal(["enter zone", "stay zone", "stay zone", "exit zone"], mover.Events);
+    }
+
+    [Fact]
+    public void ContactsNeedABodyOrACharacterControllerOnOneSide()
+    {
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var plain = Build.Sphere("plain", Vector3.Zero);
+        var walkerObject = new SceneObject("walker") { Position = new Vector3(0f, 0f, 0.5f) };
+        walkerObject.AddComponent<CharacterController>();
+
+        var bodyObject = new SceneObject("body") { Position = new Vector3(0.5f, 0f, 0f) };
+        bodyObject.AddComponent<RigidBody>().IsKinematic = true;
+        var bodyRecorder = bodyObject.AddComponent<Recorder>();
+        var limb = Build.Box("limb", new Vector3(0.5f, 0f, 0f), new Vector3(0.2f), parent: bodyObject);
+        var limbRecorder = limb.Owner.AddComponent<Recorder>();
+        engine.Step(Step);
+
+        // The plain sphere has neither; the limb's body is on its parent, which hears of the limb's contact too.
+        Assert.Equal(["enter walker", "enter limb"], zone.Events);
+        Assert.Equal(["enter zone"], limbRecorder.Events);
+        Assert.Equal(["enter zone"], bodyRecorder.Events);
+        Assert.False(engine.Physics.AreTouching((Collider)zone.GetComponent<BoxCollider>()!, plain));
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void AContactThatEndsBecauseASideLeftDeliversExitToTheOtherSide(string how)
+    {
+        using var engine = new Engine();
+        var (zone, mover, moverObject) = ZoneAndMover(engine);
+        moverObject.Position = Vector3.Zero;
+        engine.Step(Step);
+        var zoneCollider = zone.GetComponent<BoxCollider>()!;
+        switch (how)
+        {
+            case "deactivate":
+                zone.Owner.SetActive(false);
+                zone.Enabled = true;
+                break;
+            case "disable":
+                zoneCollider.Enabled = false;
+                break;
+            default:
+                zoneCollider.DestroyComponent();
+                break;
+        }
+
+        engine.Step(Step);
+        engine.Step(Step);
+
+        // A destruction is carried out at the end of the frame in which it was asked for.
+        Assert.Equal(how == "destroy" ? ["enter zone", "stay zone", "exit zone"] : ["enter zone", "exit zone"], mover.Events);
+
+        // The side that left hears of the end only when its behaviours are still active and its collider still there.
+        string[] zoneHeard = how switch
+        {
+            "disable" => ["enter mover", "exit mover"],
+            "destroy" => ["enter mover", "stay mover"],
+            _ => ["enter mover"],
+        };
+        Assert.Equal(zoneHeard, zone.Events);
+    }
+
+    [Fact]
+    public void SwitchedOffLayersAndPairsDoNotTouch()
+    {
+        using var engine = new Engine();
+        var (zone, _, moverObject) = ZoneAndMover(engine);
+        moverObject.Layer = 8;
+        zone.Owner.Layer = 14;
+        moverObject.Position = Vector3.Zero;
+        engine.Physics.SetLayerCollisions(8, 14, false);
+        engine.Step(Step);
+        Assert.Empty(zone.Events);
+        Assert.False(engine.Physics.LayerCollisionsOn(14, 8));
+
+        engine.Physics.SetLayerCollisions(14, 8, true);
+        var a = zone.GetComponent<Collider>()!;
+        var b = moverObject.GetComponent<Collider>()!;
+        engine.Physics.SetCollisions(a, b, false);
+        engine.Step(Step);
+        Assert.Empty(zone.Events);
+        Assert.False(engine.Physics.CollisionsOn(b, a));
+
+        engine.Physics.SetCollisions(b, a, true);
+        engine.Step(Step);
+        Assert.Equal(["enter mover"], zone.Events);
+        Assert.True(engine.Physics.CollisionsOn(a, b));
+    }
+
+    [Fact]
+    public void LeavingOneZoneForTheNextEndsInsideTheNext()
+    {
+        using var engine = new Engine();
+        Build.Box("zoneA", Vector3.Zero, trigger: true);
+        Build.Box("zoneB", new Vector3(3f, 0f, 0f), trigger: true);
+        var sensor = Build.Sphere("sensor", Vector3.Zero, 0.2f);
+        sensor.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        var recorder = sensor.Owner.AddComponent<Recorder>();
+        engine.Step(Step);
+        sensor.Owner.Position = new Vector3(3f, 0f, 0f);
+        engine.Step(Step);
+        Assert.Equal(["enter zoneA", "exit zoneA", "enter zoneB"], recorder.Events);
+    }
+
+    [Fact]
+    public void CollidersOfOneBodyNeverTouchEachOther()
+    {
+        using var engine = new Engine();
+        var root = new SceneObject("enemy");
+        root.AddComponent<RigidBody>().IsKinematic = true;
+        var recorder = Build.Box("alert", Vector3.Zero, new Vector3(3f), trigger: true, parent: root).Owner.AddComponent<Recorder>();
+        Build.Box("head", Vector3.Zero, parent: root);
+        engine.Step(Step);
+        Assert.Empty(recorder.Events);
+    }
+
+    [Fact]
+    public void BodiesThatFallIntoAZoneEnterIt()
+    {
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var falling = Build.Sphere("falling", new Vector3(0f, 2f, 0f));
+        falling.Owner.AddComponent<RigidBody>();
+        engine.StepFrames(60, Step);
+        Assert.Equal("enter falling", zone.Events[0]);
+        Assert.Contains("exit falling", zone.Events);
+    }
+
+    [Fact]
+    public void A2DSensorTurningWithItsParentCrossesZones()
+    {
+        using var engine = new Engine();
+        var dial = new SceneObject("dial");
+        var needle = new SceneObject("needle", dial) { LocalPosition = new Vector3(0f, 1f, 0f) };
+        var sensor = needle.AddComponent<BoxCollider2D>();
+        sensor.Size = new Vector2(0.1f, 1f);
+        sensor.IsTrigger = true;
+        var recorder = needle.AddComponent<Recorder>();
+
+        // Zones at 12 o'clock and 3 o'clock; the needle turns clockwise a quarter per step.
+        var top = new SceneObject("Yellow top") { Position = new Vector3(0f, 1f, 0f) };
+        top.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        var right = new SceneObject("Yellow right") { Position = new Vector3(1f, 0f, 0f) };
+        var polygon = right.AddComponent<PolygonCollider2D>();
+        polygon.Points = [new(-0.3f, -0.3f), new(0.3f, -0.3f), new(0f, 0.3f)];
+
+        engine.Step(Step);
+        dial.Rotate(new Vector3(0f, 0f, -90f));
+        engine.Step(Step);
+        dial.Rotate(new Vector3(0f, 0f, -90f));
+        engine.Step(Step);
+
+        Assert.Equal(["enter Yellow top", "exit Yellow top", "enter Yellow right", "exit Yellow right"], recorder.Events);
+        Assert.True(sensor.OverlapsPoint(new Vector2(0f, -1f)));
+    }
+}
