@@ -23,7 +23,7 @@ public partial class Menupage : Behaviour
         }
 
         isWatchVideo = false;
-        throw new NotImplementedException();
+        CountTimer.Instance.AddLives(1);
     }
 
     /// <inheritdoc />

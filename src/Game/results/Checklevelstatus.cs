@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vantage.Platform;
 
 namespace Vantage.Game;
@@ -11,6 +12,14 @@ public partial class Checklevelstatus : Behaviour
     // A field initialiser rather than a static constructor, so other files of this class may add their own.
     private static readonly bool ResetRegistered = RegisterReset();
 
+    private const string EarnedcashKeyPending = "Earnedcash";
+
+    /// <summary>The cash a watched rewarded advert pays.</summary>
+    public const int VideoReward = 1000;
+
+    /// <summary>The cash widget; its child "Cashtext" shows the balance.</summary>
+    public SceneObject? Cashbtn;
+
     /// <summary>Set when this screen asks for a rewarded advert; cleared when the reward is paid.</summary>
     public bool isVideoWatch;
 
@@ -23,7 +32,12 @@ public partial class Checklevelstatus : Behaviour
         }
 
         isVideoWatch = false;
-        throw new NotImplementedException();
+        int cash = Prefs.GetInt(EarnedcashKeyPending) + VideoReward;
+        Prefs.SetInt(EarnedcashKeyPending, cash);
+        if (Cashbtn.IsAlive() && Cashbtn.FindChild("Cashtext")?.GetComponent<Text3D>() is { } label)
+        {
+            label.Text = cash.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <inheritdoc />

@@ -17,6 +17,6 @@ public partial class Energyscript : Behaviour
         }
 
         isWatchVideo = false;
-        throw new NotImplementedException();
+        CountTimer.Instance.AddLives(1);
     }
 }
