@@ -96,15 +96,18 @@ public sealed class Routine
         while (!IsDone && _stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
-            {
-                _stack.Pop();
-                continue;
-            }
+            bool more = top.MoveNext();
 
+            // The body may have stopped its own routine (a hand-off that stops every routine of its behaviour).
             if (IsDone)
             {
                 return;
+            }
+
+            if (!more)
+            {
+                _stack.Pop();
+                continue;
             }
 
             var yielded = top.Current;

@@ -183,6 +183,37 @@ public sealed class CallsByNameTests
         Assert.Equal(9, looper.Ticks);
     }
 
+    private sealed class SelfStopper : Behaviour
+    {
+        public int After;
+
+        public IEnumerator StopAtOnce()
+        {
+            StopAllRoutines();
+            After++;
+            yield break;
+        }
+
+        public IEnumerator StopLater()
+        {
+            yield return null;
+            StopAllRoutines();
+            After++;
+        }
+    }
+
+    [Fact]
+    public void ARoutineThatStopsItsOwnBehavioursRoutinesEndsQuietly()
+    {
+        using var engine = new Engine();
+        var stopper = new SceneObject("s").AddComponent<SelfStopper>();
+        var first = stopper.StartRoutine(stopper.StopAtOnce());
+        var second = stopper.StartRoutine(stopper.StopLater());
+        engine.StepFrames(3);
+        Assert.True(first.IsDone && second.IsDone);
+        Assert.Equal(2, stopper.After);
+    }
+
     [Fact]
     public void RoutineOnAnInactiveObjectIsRefusedWithALogLine()
     {

@@ -1,0 +1,138 @@
+using System.Collections;
+using Vantage.Platform;
+
+namespace Vantage.Game;
+
+/// <summary>
+/// The start scene: prepares the screen, writes the first-run state, fetches the level data (the packaged copy
+/// when the download cannot be had within ten seconds) and hands over to the loading scene exactly once.
+/// </summary>
+public partial class Premenu : Behaviour
+{
+    /// <summary>The key that reads "false" until the second tutorial is finished.</summary>
+    public const string Isshown = "Isnotshown";
+
+    /// <summary>The project setting that names the level-data host; empty means no download.</summary>
+    public const string LevelDataHostSetting = "levelDataHost";
+
+    /// <summary>The project setting that holds the level-data path on that host.</summary>
+    public const string LevelDataPathSetting = "levelDataPath";
+
+    private const string DefaultLevelDataPath = "/xmlvostrel/Levelsdata2.xml";
+    private const float WatchSeconds = 10f;
+
+    /// <summary>The running level-data download, or null when none was started.</summary>
+    public WebRequest? www;
+
+    /// <summary>The 3D text the loading-dots animation writes into.</summary>
+    public Text3D? Loadingtext;
+
+    private bool _handedOff;
+
+    /// <summary>The scene the loading scene opens after start-up: the first tutorial until it was finished, else the menu.</summary>
+    public static string Nextscene() => Gameprefs.GetString(Isshown) == "false" ? "Helplevel1" : "Menu";
+
+    /// <summary>
+    /// The level-data address from the project settings, or null when no host is set. Always https: the host is a
+    /// setting, never outside input.
+    /// </summary>
+    public static string? LevelDataUrl()
+    {
+        var project = Engine.Current.Project;
+        if (project is null || !project.HasSetting(LevelDataHostSetting))
+        {
+            return null;
+        }
+
+        string host = project.GetString(LevelDataHostSetting).Trim();
+        if (host.Length == 0)
+        {
+            return null;
+        }
+
+        string path = project.HasSetting(LevelDataPathSetting) ? project.GetString(LevelDataPathSetting, DefaultLevelDataPath) : DefaultLevelDataPath;
+        return $"https://{host}{path}";
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        var app = Owner.Engine.App;
+        app.FullScreen = true;
+        app.SleepTimeout = AppService.NeverSleep;
+        Gameprefs.WriteFirstRunDefaults();
+
+        // With no host the download routine hands off before it first waits; the watch then has nothing to guard.
+        StartRoutine(Download());
+        if (!_handedOff)
+        {
+            StartRoutine(Watch());
+        }
+    }
+
+    private IEnumerator Download()
+    {
+        string? url = LevelDataUrl();
+        if (url is null)
+        {
+            Log.Info($"Level data: no host is set (setting \"{LevelDataHostSetting}\"), so no download.");
+        }
+        else
+        {
+            www = Http.Get(url);
+            yield return www;
+        }
+
+        var downloaded = www is { IsFailed: false } request
+            ? Leveltarget.ReadLevelData(request.Text, $"The level data from {request.Url}")
+            : LoadResult.Failed<System.Xml.XmlDocument>(www?.Error ?? "no download");
+        if (downloaded.IsOk)
+        {
+            Leveltarget.xmlDoc = downloaded.Value;
+            Log.Info("Drakmor Loaded from S3");
+        }
+        else
+        {
+            if (www is { IsFailed: false })
+            {
+                Log.Warning(downloaded.Error!);
+            }
+
+            Leveltarget.xmlDoc = Leveltarget.LoadPackagedLevelData();
+            Log.Info("Drakmor Taken from REsouces");
+        }
+
+        Handoff();
+    }
+
+    private IEnumerator Watch()
+    {
+        yield return new WaitSeconds(WatchSeconds);
+        if (www is { IsDone: true, IsFailed: false })
+        {
+            Log.Info("Drakmor loaded from S3 leave it..");
+            yield break;
+        }
+
+        Leveltarget.xmlDoc = Leveltarget.LoadPackagedLevelData();
+        Log.Info("Drakmor Taken from REsouces--- Since time exceeds 10 sec to load from S3");
+        Handoff();
+    }
+
+    /// <summary>Stops both routines and opens the loading scene; only the first call of a start does anything.</summary>
+    private void Handoff()
+    {
+        if (_handedOff)
+        {
+            return;
+        }
+
+        _handedOff = true;
+        StopAllRoutines();
+        Loading.Levelname = Nextscene();
+        if (Scenes.LoadAsync(Loading.Scenename) is null)
+        {
+            Log.Error($"Premenu: the scene \"{Loading.Scenename}\" cannot be loaded, so the start scene stays.");
+        }
+    }
+}
