@@ -12,8 +12,6 @@ public partial class Checklevelstatus : Behaviour
     // A field initialiser rather than a static constructor, so other files of this class may add their own.
     private static readonly bool ResetRegistered = RegisterReset();
 
-    private const string EarnedcashKeyPending = "Earnedcash";
-
     /// <summary>The cash a watched rewarded advert pays.</summary>
     public const int VideoReward = 1000;
 
@@ -32,8 +30,8 @@ public partial class Checklevelstatus : Behaviour
         }
 
         isVideoWatch = false;
-        int cash = Prefs.GetInt(EarnedcashKeyPending) + VideoReward;
-        Prefs.SetInt(EarnedcashKeyPending, cash);
+        int cash = Gameprefs.GetInt(Upgradepage.Earnedcash) + VideoReward;
+        Gameprefs.SetInt(Upgradepage.Earnedcash, cash);
         if (Cashbtn.IsAlive() && Cashbtn.FindChild("Cashtext")?.GetComponent<Text3D>() is { } label)
         {
             label.Text = cash.ToString(CultureInfo.InvariantCulture);

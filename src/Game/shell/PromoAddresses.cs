@@ -2,8 +2,7 @@ namespace Vantage.Game;
 
 /// <summary>
 /// Which addresses from the downloaded promoted-apps list may be used: links are opened only over https or the
-/// app store's own scheme (setting "storeLinkScheme"); the list and its pictures are fetched only over the
-/// schemes of setting "promoAppsSchemes" (https unless a test widens it).
+/// app store's own scheme (setting "storeLinkScheme"); the list and its pictures are fetched only over https.
 /// </summary>
 internal static class PromoAddresses
 {
@@ -18,29 +17,11 @@ internal static class PromoAddresses
     }
 
     /// <summary>True when <paramref name="url"/> may be fetched.</summary>
-    public static bool CanFetch(string? url)
-    {
-        if (Parse(url) is not { } address)
-        {
-            return false;
-        }
-
-        foreach (string scheme in GameSettings.Text("promoAppsSchemes", Https).Split([' ', ','], StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (IsWebAddress(address, scheme))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public static bool CanFetch(string? url) => Parse(url) is { } address && IsWebAddress(address, Https);
 
     private static Uri? Parse(string? url) =>
         Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var address) && !address.IsFile ? address : null;
 
     private static bool IsWebAddress(Uri address, string scheme) =>
-        string.Equals(address.Scheme, scheme, StringComparison.OrdinalIgnoreCase)
-        && (address.Scheme == Uri.UriSchemeHttps || address.Scheme == Uri.UriSchemeHttp)
-        && address.Host.Length > 0;
+        string.Equals(address.Scheme, scheme, StringComparison.OrdinalIgnoreCase) && address.Host.Length > 0;
 }

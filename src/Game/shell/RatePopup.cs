@@ -117,7 +117,7 @@ public sealed class RatePopup : Behaviour
     /// <summary>Records that the player chose to rate, then closes.</summary>
     public void RateNow()
     {
-        Prefs.SetString(RatedKey, "true");
+        Gameprefs.SetString(RatedKey, "true");
         Close();
     }
 

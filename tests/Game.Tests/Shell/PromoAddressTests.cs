@@ -2,7 +2,7 @@ using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Shell;
 
-/// <summary>With the project's https-only rule, addresses from the downloaded list are checked before use.</summary>
+/// <summary>Addresses from the downloaded list are checked before use: fetched only over https, opened only over https or the store's scheme.</summary>
 public sealed class PromoAddressTests : IDisposable
 {
     private const string ListUrl = "https://promo.test/Apps.xml";
@@ -10,7 +10,7 @@ public sealed class PromoAddressTests : IDisposable
     private readonly FakeWebTransport _web = new();
     private readonly PromoBed _bed;
 
-    public PromoAddressTests() => _bed = new PromoBed("https", _web, host: "promo.test");
+    public PromoAddressTests() => _bed = new PromoBed(_web, host: "promo.test");
 
     public void Dispose() => _bed.Dispose();
 

@@ -4,17 +4,22 @@ using Vantage.Platform;
 namespace Vantage.Game.Tests.Shell;
 
 /// <summary>
-/// The promoted-apps screen against a real HTTP server on 127.0.0.1 (the fetch schemes widened to http for it):
-/// every way through reaches the start scene exactly once.
+/// The promoted-apps screen against a real HTTP server on 127.0.0.1, its https requests carried there: every way
+/// through reaches the start scene exactly once.
 /// </summary>
 public sealed class PromoAppsTests : IDisposable
 {
     private const string StoreLink = "https://store.test/details?id=com.other.game";
+    private const string Server = "https://promo.test";
+    private const string Picture = Server + "/picture.png";
     private readonly LoopbackHttpServer _server = new();
-    private readonly PromoBed _bed = new("https http");
+    private readonly LoopbackTransport _transport;
+    private readonly PromoBed _bed;
 
     public PromoAppsTests()
     {
+        _transport = new LoopbackTransport(_server.Port);
+        _bed = new PromoBed(_transport);
         _server
             .Route("/picture.png", (_, s, stop) => LoopbackHttpServer.Answer(s, 200, PromoBed.Png(256, 128), stop))
             .Route("/second.png", (_, s, stop) => LoopbackHttpServer.Answer(s, 200, PromoBed.Png(64, 64), stop))
@@ -28,11 +33,10 @@ public sealed class PromoAppsTests : IDisposable
             });
     }
 
-    private string Picture => _server.Url("/picture.png");
-
     public void Dispose()
     {
         _bed.Dispose();
+        _transport.Dispose();
         _server.Dispose();
     }
 
@@ -65,7 +69,7 @@ public sealed class PromoAppsTests : IDisposable
     [Fact]
     public void TwoShownAppsMakeTwoButtonsAndWaitForTheCloseButton()
     {
-        Serve(PromoBed.List((StoreLink, Picture, "1"), ("store://details?id=x", _server.Url("/second.png"), "1")));
+        Serve(PromoBed.List((StoreLink, Picture, "1"), ("store://details?id=x", Server + "/second.png", "1")));
         _bed.RunUntil(() => _bed.Buttons.Count == 2);
         _bed.RunUntil(() => false, 600);
 
@@ -81,6 +85,7 @@ public sealed class PromoAppsTests : IDisposable
         { "flag not exactly 1", PromoBed.List((StoreLink, "{picture}", " 1")) },
         { "shown, then switched off", PromoBed.List((StoreLink, "{picture}", "1"), (StoreLink, "{picture}", "0")) },
         { "link not https", PromoBed.List(("http://store.test/details?id=x", "{picture}", "1")) },
+        { "picture not https", PromoBed.List((StoreLink, "http://promo.test/picture.png", "1")) },
         { "link runs script", PromoBed.List(("javascript:alert(1)", "{picture}", "1")) },
         { "picture missing", PromoBed.List((StoreLink, "{server}/missing.png", "1")) },
         { "picture not a picture", PromoBed.List((StoreLink, "{server}/text.png", "1")) },
@@ -96,11 +101,11 @@ public sealed class PromoAppsTests : IDisposable
     {
         if (list == "broken")
         {
-            _bed.Boot(_server.Url("/broken/Apps.xml"));
+            _bed.Boot(Server + "/broken/Apps.xml");
         }
         else
         {
-            Serve(list.Replace("{picture}", Picture, StringComparison.Ordinal).Replace("{server}", _server.Url(""), StringComparison.Ordinal));
+            Serve(list.Replace("{picture}", Picture, StringComparison.Ordinal).Replace("{server}", Server, StringComparison.Ordinal));
         }
 
         _bed.RunToTheEnd();
@@ -122,7 +127,7 @@ public sealed class PromoAppsTests : IDisposable
     [Fact]
     public void AListThatTakesTooLongGivesWayToTheStartScene()
     {
-        _bed.Boot(_server.Url("/slow/Apps.xml"));
+        _bed.Boot(Server + "/slow/Apps.xml");
 
         _bed.Engine.RunFor(9.9);
         Assert.Equal(0, _bed.StartLoads);
@@ -136,6 +141,6 @@ public sealed class PromoAppsTests : IDisposable
     private void Serve(string list)
     {
         _server.Route("/Apps.xml", (_, s, stop) => LoopbackHttpServer.Answer(s, 200, Encoding.UTF8.GetBytes(list), stop));
-        _bed.Boot(_server.Url("/Apps.xml"));
+        _bed.Boot(Server + "/Apps.xml");
     }
 }

@@ -5,23 +5,24 @@ namespace Vantage.Game.Tests.Shell;
 
 /// <summary>
 /// The promoted-apps screen (build index 0) built in code over a small data folder whose settings a test chooses,
-/// with the start scene (build index 1) counted each time it loads. Web requests go through a transport the test
-/// picks; with the real one, frames wait (bounded) for the answers that are on their way.
+/// with the start scene (build index 1) counted each time it loads. Web requests go through the transport the test
+/// picks; with the loopback one, each frame first waits (bounded) for the answers on their way.
 /// </summary>
 internal sealed class PromoBed : IDisposable
 {
     public static readonly TimeSpan Bound = TimeSpan.FromSeconds(15);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vantage-promo-{Guid.NewGuid():N}");
-    private readonly RecordingTransport? _real;
+    private readonly LoopbackTransport? _loopback;
 
-    public PromoBed(string fetchSchemes, IWebTransport? transport = null, string host = "")
+    public PromoBed(IWebTransport transport, string host = "")
     {
         Statics.ResetAll();
         Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, ProjectSettings.FileName), ProjectFile(fetchSchemes, host));
+        File.WriteAllText(Path.Combine(_folder, ProjectSettings.FileName), ProjectFile(host));
         Engine = new Engine();
         Assert.True(Engine.LoadDataFolder(_folder, GameAssembly.Assembly), string.Join("\n", Engine.Log.Entries));
-        Engine.Web.Transport = transport ?? (_real = new RecordingTransport());
+        Engine.Web.Transport = transport;
+        _loopback = transport as LoopbackTransport;
         Engine.Scenes.Register("Start", _ => new SceneObject("Premenu"));
         Engine.Scenes.Loaded += name => StartLoads += name == "Start" ? 1 : 0;
     }
@@ -76,9 +77,9 @@ internal sealed class PromoBed : IDisposable
     {
         for (int i = 0; i < frames && !done(); i++)
         {
-            if (_real is not null)
+            if (_loopback is not null)
             {
-                Assert.True(SpinWait.SpinUntil(() => _real.AllAnswered, Bound), "the loopback server did not answer in time");
+                Assert.True(_loopback.WaitForAnswers(Bound), "the loopback server did not answer in time");
             }
 
             Engine.Step();
@@ -95,7 +96,6 @@ internal sealed class PromoBed : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        _real?.Dispose();
         Statics.ResetAll();
         Directory.Delete(_folder, recursive: true);
     }
@@ -123,44 +123,11 @@ internal sealed class PromoBed : IDisposable
         return text.Append("</apps>\n").ToString();
     }
 
-    private static string ProjectFile(string fetchSchemes, string host) => $$"""
+    private static string ProjectFile(string host) => $$"""
         {
           "buildList": ["Promoapps", "Start"],
           "layers": [{{string.Join(", ", Enumerable.Repeat("\"\"", ProjectSettings.LayerCount))}}],
-          "settings": { "promoAppsSchemes": "{{fetchSchemes}}", "storeLinkScheme": "store", "promoAppsHost": "{{host}}", "promoAppsPath": "/Apps.xml" },
+          "settings": { "storeLinkScheme": "store", "promoAppsHost": "{{host}}", "promoAppsPath": "/Apps.xml" },
         }
         """;
-
-    /// <summary>The real HTTP stack, keeping every exchange so that frames can wait for their answers.</summary>
-    private sealed class RecordingTransport : IWebTransport, IDisposable
-    {
-        private readonly HttpClientTransport _inner = new();
-        private readonly List<WebExchange> _exchanges = [];
-        private readonly Lock _gate = new();
-
-        public bool AllAnswered
-        {
-            get
-            {
-                lock (_gate)
-                {
-                    return _exchanges.TrueForAll(e => e.HasOutcome || e.Cancellation.IsCancellationRequested);
-                }
-            }
-        }
-
-        public void Start(WebExchange exchange)
-        {
-            lock (_gate)
-            {
-                _exchanges.Add(exchange);
-            }
-
-            _inner.Start(exchange);
-        }
-
-        public void Poll(double unscaledTime) => _inner.Poll(unscaledTime);
-
-        public void Dispose() => _inner.Dispose();
-    }
 }
