@@ -38,9 +38,6 @@ public sealed class XMLMenu : Behaviour
 
     private bool _left;
 
-    /// <summary>True once the screen has asked for the start scene.</summary>
-    public bool HasLeft => _left;
-
     /// <summary>The close button: hides the panel and goes on to the start scene.</summary>
     public void closemenuad()
     {
