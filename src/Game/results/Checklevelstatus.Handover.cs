@@ -23,9 +23,10 @@ public partial class Checklevelstatus : Behaviour
     /// <summary>Zeroed at mission start; nothing in a mission writes it otherwise.</summary>
     public static int Totaltimebonus;
 
-    static Checklevelstatus() => Statics.Register(ResetHandoverStatics);
+    // A class has one static constructor: the other files of this class add their statics to ResetStatics.
+    static Checklevelstatus() => Statics.Register(ResetStatics);
 
-    private static void ResetHandoverStatics()
+    private static void ResetStatics()
     {
         Showgroup = "Level";
         Noofkilled = 0;

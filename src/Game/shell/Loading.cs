@@ -132,7 +132,7 @@ public class Loading : Behaviour
             return operation;
         }
 
-        string what = name.Length == 0 ? "No scene name was given" : $"The scene \"{name}\" cannot be opened";
+        string what = name.Length == 0 ? "no scene name was given" : $"the scene \"{name}\" cannot be opened";
         if (name == Fallbackscene)
         {
             Log.Error($"Loading: {what}, so the loading screen stays.");

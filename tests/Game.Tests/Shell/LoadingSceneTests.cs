@@ -50,11 +50,11 @@ public sealed class LoadingSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", true, "Menu", "No scene name was given")]
-    [InlineData("Nowhere", true, "Menu", "The scene \"Nowhere\" cannot be opened")]
-    [InlineData("Helplevel1", true, "Menu", "The scene \"Helplevel1\" cannot be opened")]
+    [InlineData("", true, "Menu", "no scene name was given")]
+    [InlineData("Nowhere", true, "Menu", "the scene \"Nowhere\" cannot be opened")]
+    [InlineData("Helplevel1", true, "Menu", "the scene \"Helplevel1\" cannot be opened")]
     [InlineData("Nowhere", false, "Loading", "cannot be opened either")]
-    [InlineData("Menu", false, "Loading", "The scene \"Menu\" cannot be opened, so the loading screen stays")]
+    [InlineData("Menu", false, "Loading", "the scene \"Menu\" cannot be opened, so the loading screen stays")]
     public void AnEmptyOrUnknownSceneGoesToTheMenuOrStaysWithALogLine(string levelname, bool menuBuilt, string endsOn, string logged)
     {
         if (menuBuilt)
