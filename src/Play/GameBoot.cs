@@ -4,8 +4,9 @@ using Vantage.Platform;
 namespace Vantage.Play;
 
 /// <summary>
-/// Boots the game as a phone would: the file-backed store, the data folder next to the program, the first built
-/// scene of the build list. Also tells when the game is held on the loading screen by a scene not built yet.
+/// Boots the game as a phone would: the file-backed store, the data folder next to the program, the first scene of
+/// the build list (the promoted-apps screen). Also tells when the game is held on the loading screen by a scene not
+/// built yet.
 /// </summary>
 internal static class GameBoot
 {
@@ -39,16 +40,10 @@ internal static class GameBoot
             return false;
         }
 
-        // The promoted-apps screen (index 0) opens the start scene (index 1); boot at the start scene until it exists.
-        int index = IsBuilt(engine, engine.Project!.BuildList[0]) ? 0 : 1;
-        if (index == 1)
+        // The promoted-apps screen (build index 0) comes first and opens the start scene.
+        if (!engine.Scenes.LoadByIndex(0))
         {
-            engine.Log.Write(LogLevel.Info, $"boot: scene \"{engine.Project.BuildList[0]}\" (build index 0) is not built yet, so the run starts at build index 1");
-        }
-
-        if (!engine.Scenes.LoadByIndex(index))
-        {
-            error = $"the scene at build index {index} cannot be loaded (see the trace)";
+            error = "the scene at build index 0 cannot be loaded (see the trace)";
             return false;
         }
 

@@ -8,8 +8,8 @@ public partial class Menupage : Behaviour
     /// <summary>The 3D main menu: the first page created while no live page is registered.</summary>
     public static Menupage? Mee;
 
-    // A field initialiser rather than a static constructor, so other files of this class may add their own.
-    private static readonly bool ResetRegistered = RegisterReset();
+    // A class has one static constructor: the other files of this class add their statics to ResetStatics.
+    static Menupage() => Statics.Register(ResetStatics);
 
     /// <summary>Set when this page asks for a rewarded advert; cleared when the reward is paid.</summary>
     public bool isWatchVideo;
@@ -29,16 +29,11 @@ public partial class Menupage : Behaviour
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        _ = ResetRegistered;
         if (!Mee.IsAlive())
         {
             Mee = this;
         }
     }
 
-    private static bool RegisterReset()
-    {
-        Statics.Register(static () => Mee = null);
-        return true;
-    }
+    private static void ResetStatics() => Mee = null;
 }

@@ -34,5 +34,6 @@ public partial class Checklevelstatus : Behaviour
         Noofheadshots = 0;
         Totalaccuracy = 0;
         Totaltimebonus = 0;
+        Obj = null;
     }
 }

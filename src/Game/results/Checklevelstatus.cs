@@ -9,9 +9,6 @@ public partial class Checklevelstatus : Behaviour
     /// <summary>The results screen, set when it is created and never cleared.</summary>
     public static Checklevelstatus? Obj;
 
-    // A field initialiser rather than a static constructor, so other files of this class may add their own.
-    private static readonly bool ResetRegistered = RegisterReset();
-
     /// <summary>The cash a watched rewarded advert pays.</summary>
     public const int VideoReward = 1000;
 
@@ -39,15 +36,5 @@ public partial class Checklevelstatus : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        _ = ResetRegistered;
-        Obj = this;
-    }
-
-    private static bool RegisterReset()
-    {
-        Statics.Register(static () => Obj = null);
-        return true;
-    }
+    protected override void OnCreated() => Obj = this;
 }

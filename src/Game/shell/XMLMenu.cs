@@ -54,7 +54,15 @@ public sealed class XMLMenu : Behaviour
     {
         if (string.IsNullOrWhiteSpace(_link))
         {
-            _link = $"https://{GameSettings.Text("promoAppsHost", string.Empty)}{GameSettings.Text("promoAppsPath", ListPath)}";
+            string host = GameSettings.Text("promoAppsHost", string.Empty);
+            if (host.Length == 0)
+            {
+                Owner.Engine.Log.Write(LogLevel.Info, "XMLMenu: no host is set (setting \"promoAppsHost\"), so no list of apps.");
+                Leave();
+                return;
+            }
+
+            _link = $"https://{host}{GameSettings.Text("promoAppsPath", ListPath)}";
         }
 
         StartRoutine(ShowList());
@@ -64,7 +72,7 @@ public sealed class XMLMenu : Behaviour
     {
         if (!PromoAddresses.CanFetch(_link))
         {
-            Fail($"the list address \"{_link}\" is not allowed (setting \"promoAppsHost\")");
+            Fail($"the list address \"{_link}\" is not an https address");
             yield break;
         }
 

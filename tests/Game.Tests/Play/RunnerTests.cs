@@ -95,7 +95,7 @@ public sealed class RunnerTests
         Assert.Contains(lines, l => l.EndsWith("store: Meleeunlocked = \"00000\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Drakmor Taken from REsouces", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
-        Assert.Matches(@"^run stopped at 0\.067 s after 4 frames: scenes ""Helplevel1"" and ""Menu"" .* not built yet$", lines[^1]);
+        Assert.Matches(@"^run stopped at 0\.083 s after 5 frames: scenes ""Helplevel1"" and ""Menu"" .* not built yet$", lines[^1]);
         Assert.DoesNotContain("store: Knifesavailable", second.ToString(), StringComparison.Ordinal);
         Assert.Contains("store: factOrder = 2", second.ToString(), StringComparison.Ordinal);
     }
