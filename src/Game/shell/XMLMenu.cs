@@ -21,6 +21,9 @@ public sealed class XMLMenu : Behaviour
     /// <summary>The path of the list on its host.</summary>
     public const string ListPath = "/Apps.xml";
 
+    /// <summary>Seconds the list and each picture may take before the screen gives up on them.</summary>
+    public float _timeout = 10f;
+
     /// <summary>The address of the list; when empty, https on the host of setting "promoAppsHost".</summary>
     public string _link = string.Empty;
 
@@ -76,7 +79,7 @@ public sealed class XMLMenu : Behaviour
             yield break;
         }
 
-        var list = Owner.Engine.Web.Get(_link);
+        var list = Owner.Engine.Web.Get(_link, _timeout);
         yield return list;
         if (_left)
         {
@@ -116,7 +119,7 @@ public sealed class XMLMenu : Behaviour
                 yield break;
             }
 
-            var picture = Owner.Engine.Web.Get(pictureAddress);
+            var picture = Owner.Engine.Web.Get(pictureAddress, _timeout);
             yield return picture;
             if (_left)
             {
