@@ -4,7 +4,7 @@ using Vantage.Platform;
 
 namespace Vantage.Play;
 
-/// <summary>Boots the engine, plays the input script, and prints the engine log as a trace.</summary>
+/// <summary>Boots the game, plays the input script, and prints the engine log as a trace.</summary>
 internal static class Runner
 {
     /// <summary>How long a run lasts without a script or --until.</summary>
@@ -47,11 +47,20 @@ internal static class Runner
         }
 
         double until = options.Until ?? (steps.Count > 0 ? steps[^1].Time + AfterScriptSeconds : DemoSeconds);
+        // A run is a start of the app: the game's statics begin afresh even when runs share a process (tests).
+        Statics.ResetAll();
         using var engine = new Engine(new EngineOptions { Seed = options.Seed });
         engine.Log.Written += entry => output.WriteLine(FormatTrace(entry));
+        IReadOnlyList<string>? held;
         try
         {
-            Play(engine, steps, until, options.Realtime);
+            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, out string? bootError))
+            {
+                error.WriteLine($"error: {bootError}");
+                return 1;
+            }
+
+            held = Play(engine, steps, until, options.Realtime);
         }
         catch (Exception e)
         {
@@ -59,11 +68,28 @@ internal static class Runner
             return 1;
         }
 
-        output.WriteLine($"run ended at {engine.Time.ToString("0.000", CultureInfo.InvariantCulture)} s after {engine.FrameCount} frames");
+        string at = $"{engine.Time.ToString("0.000", CultureInfo.InvariantCulture)} s after {engine.FrameCount} frames";
+        if (held is null)
+        {
+            output.WriteLine($"run ended at {at}");
+            return 0;
+        }
+
+        // Held on the loading screen: a clean stop only when what it wanted is simply not built yet.
+        var built = held.Where(scene => GameBoot.IsBuilt(engine, scene)).ToList();
+        if (built.Count > 0)
+        {
+            error.WriteLine($"error at {at}: the loading screen cannot open \"{built[0]}\" although its scene file exists (see the trace)");
+            return 1;
+        }
+
+        string named = held.Count == 1 ? $"scene \"{held[0]}\" is" : $"scenes \"{held[0]}\" and \"{held[1]}\" (the loading screen's fallback) are";
+        output.WriteLine($"run stopped at {at}: {named} not built yet");
         return 0;
     }
 
-    private static void Play(Engine engine, List<ScriptStep> steps, double until, bool realtime)
+    /// <summary>Plays until <paramref name="until"/>; the scenes the loading screen is held on when it stops early, else null.</summary>
+    private static IReadOnlyList<string>? Play(Engine engine, List<ScriptStep> steps, double until, bool realtime)
     {
         int next = 0;
         var clock = Stopwatch.StartNew();
@@ -91,7 +117,13 @@ internal static class Runner
             }
 
             engine.Step(frame);
+            if (GameBoot.HeldOnLoadingScreen(engine) is { } held)
+            {
+                return held;
+            }
         }
+
+        return null;
     }
 
     private static string FormatTrace(LogEntry entry) =>

@@ -18,7 +18,8 @@ public partial class Leveltarget : Behaviour
     /// <summary>The level data; null until the start scene has loaded it, then kept for the rest of the process.</summary>
     public static XmlDocument? xmlDoc;
 
-    static Leveltarget() => Statics.Register(ResetLevelDataStatics);
+    // A class has one static constructor: the other files of this class add their statics to ResetStatics.
+    static Leveltarget() => Statics.Register(ResetStatics);
 
     /// <summary>
     /// Reads a level document from text that may come from outside: no DTD, nothing resolved, at most
@@ -60,5 +61,5 @@ public partial class Leveltarget : Behaviour
         return document.Value!;
     }
 
-    private static void ResetLevelDataStatics() => xmlDoc = null;
+    private static void ResetStatics() => xmlDoc = null;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Vantage.Platform;
 
 namespace Vantage.Game;
@@ -27,6 +28,24 @@ public class Loading : Behaviour
         Onlyonce = false;
     });
 
+    /// <summary>The progress bar: its fill amount shows the load's progress (optional).</summary>
+    public UIImage? _ProgressBarSlider;
+
+    /// <summary>The progress as a whole number of percent (optional; needs the progress bar).</summary>
+    public UIText? _Loadingnumbertext;
+
+    /// <summary>The background image (optional); with it come a random picture and a random hint.</summary>
+    public UIImage? Loadingbg;
+
+    /// <summary>The background pictures to choose from.</summary>
+    public Sprite[] Allbgs = [];
+
+    /// <summary>The hints to choose from.</summary>
+    public string[] alltexts = [];
+
+    /// <summary>The text that shows the chosen hint.</summary>
+    public UIText? Hinttext;
+
     /// <summary>The running background load, null until it starts (and when no scene could be opened).</summary>
     public SceneLoadOperation? _async { get; private set; }
 
@@ -47,7 +66,33 @@ public class Loading : Behaviour
         }
 
         Onlyonce = true;
+        if (_ProgressBarSlider.IsAlive())
+        {
+            _ProgressBarSlider.FillAmount = 0f;
+        }
+
         StartRoutine(Load());
+        if (Loadingbg.IsAlive())
+        {
+            ShowPictureAndHint(Loadingbg);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (_async is null || !_ProgressBarSlider.IsAlive())
+        {
+            return;
+        }
+
+        _ProgressBarSlider.FillAmount = Math.Clamp(_async.Progress + 0.1f, 0f, 1f);
+        if (_Loadingnumbertext.IsAlive())
+        {
+            // The small bias keeps float noise (0.13 + 0.1 giving 22.99...) from cutting a whole percent off.
+            int percent = (int)((_ProgressBarSlider.FillAmount * 100f) + 0.001f);
+            _Loadingnumbertext.Text = percent.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     private IEnumerator Load()
@@ -59,6 +104,26 @@ public class Loading : Behaviour
         }
     }
 
+    private void ShowPictureAndHint(UIImage background)
+    {
+        if (Allbgs.Length > 0)
+        {
+            background.Sprite = Allbgs[GameRandom.Range(0, Allbgs.Length)];
+        }
+        else
+        {
+            Log.Warning("Loading: Allbgs is empty, so the background keeps its picture.");
+        }
+
+        if (alltexts.Length == 0 || !Hinttext.IsAlive())
+        {
+            Log.Warning("Loading: no hint texts or no Hinttext, so no hint is shown.");
+            return;
+        }
+
+        Hinttext.Text = alltexts[GameRandom.Range(0, alltexts.Length)];
+    }
+
     // An empty or unknown name would leave the player on this screen for good: go to the menu instead.
     private static SceneLoadOperation? Open(string name)
     {
@@ -67,7 +132,7 @@ public class Loading : Behaviour
             return operation;
         }
 
-        string what = name.Length == 0 ? "No scene name was given" : $"The scene \"{name}\" cannot be opened";
+        string what = name.Length == 0 ? "no scene name was given" : $"the scene \"{name}\" cannot be opened";
         if (name == Fallbackscene)
         {
             Log.Error($"Loading: {what}, so the loading screen stays.");

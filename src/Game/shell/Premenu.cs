@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Xml;
 using Vantage.Platform;
 
 namespace Vantage.Game;
@@ -83,21 +84,27 @@ public partial class Premenu : Behaviour
             yield return www;
         }
 
-        var downloaded = www is { IsFailed: false } request
-            ? Leveltarget.ReadLevelData(request.Text, $"The level data from {request.Url}")
-            : LoadResult.Failed<System.Xml.XmlDocument>(www?.Error ?? "no download");
-        if (downloaded.IsOk)
+        XmlDocument? document = null;
+        if (www is { IsFailed: false } answer)
         {
-            Leveltarget.xmlDoc = downloaded.Value;
+            var read = Leveltarget.ReadLevelData(answer.Text, $"The level data from {answer.Url}");
+            if (read.IsOk)
+            {
+                document = read.Value;
+            }
+            else
+            {
+                Log.Warning(read.Error!);
+            }
+        }
+
+        if (document is not null)
+        {
+            Leveltarget.xmlDoc = document;
             Log.Info("Drakmor Loaded from S3");
         }
         else
         {
-            if (www is { IsFailed: false })
-            {
-                Log.Warning(downloaded.Error!);
-            }
-
             Leveltarget.xmlDoc = Leveltarget.LoadPackagedLevelData();
             Log.Info("Drakmor Taken from REsouces");
         }
@@ -130,6 +137,7 @@ public partial class Premenu : Behaviour
         _handedOff = true;
         StopAllRoutines();
         Loading.Levelname = Nextscene();
+        Log.Info($"Premenu: handing off to \"{Loading.Scenename}\", which opens \"{Loading.Levelname}\".");
         if (Scenes.LoadAsync(Loading.Scenename) is null)
         {
             Log.Error($"Premenu: the scene \"{Loading.Scenename}\" cannot be loaded, so the start scene stays.");

@@ -92,9 +92,10 @@ public partial class Upgradepage : Behaviour
     /// <summary>True while the results scene was the last one shown; the menu music reads it.</summary>
     public static bool Isfromlevel;
 
-    static Upgradepage() => Statics.Register(ResetKeysStatics);
+    // A class has one static constructor: the other files of this class add their statics to ResetStatics.
+    static Upgradepage() => Statics.Register(ResetStatics);
 
-    private static void ResetKeysStatics()
+    private static void ResetStatics()
     {
         Selectedsnipergun = 0;
         Selectedassaultgun = 1;

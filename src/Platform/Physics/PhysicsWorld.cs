@@ -69,30 +69,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Switches collisions and trigger contacts between two colliders on or off.</summary>
-    public void SetCollisions(Collider a, Collider b, bool on)
-    {
-        ArgumentNullException.ThrowIfNull(a);
-        ArgumentNullException.ThrowIfNull(b);
-        if (on)
-        {
-            _pairsOff.Remove(PairKey(a, b));
-        }
-        else
-        {
-            _pairsOff.Add(PairKey(a, b));
-        }
-    }
+    public void SetCollisions(Collider a, Collider b, bool on) => SetPair(a, b, on);
 
     /// <summary>True when the two colliders may collide: neither their pair nor their layers are switched off.</summary>
-    public bool CollisionsOn(Collider a, Collider b)
-    {
-        ArgumentNullException.ThrowIfNull(a);
-        ArgumentNullException.ThrowIfNull(b);
-        return !_pairsOff.Contains(PairKey(a, b)) && LayerCollisionsOn(a.Owner.Layer, b.Owner.Layer);
-    }
+    public bool CollisionsOn(Collider a, Collider b) => PairOn(a, b);
 
     /// <summary>The switch for 2D colliders: on unless their pair or their layers are switched off.</summary>
-    public void SetCollisions(Collider2D a, Collider2D b, bool on)
+    public void SetCollisions(Collider2D a, Collider2D b, bool on) => SetPair(a, b, on);
+
+    /// <summary>True when the two 2D colliders may touch.</summary>
+    public bool CollisionsOn(Collider2D a, Collider2D b) => PairOn(a, b);
+
+    private void SetPair(Component a, Component b, bool on)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
@@ -106,8 +94,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>True when the two 2D colliders may touch.</summary>
-    public bool CollisionsOn(Collider2D a, Collider2D b)
+    private bool PairOn(Component a, Component b)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);

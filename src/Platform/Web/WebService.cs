@@ -28,8 +28,12 @@ public sealed class WebService : IDisposable
     public int ActiveCount => _active.Count;
 
     /// <summary>Starts a GET of <paramref name="url"/> (an absolute http or https address); it never throws.</summary>
-    public WebRequest Get(string url)
+    public WebRequest Get(string url) => Get(url, Options.TimeoutSeconds);
+
+    /// <summary>Starts a GET that fails as timed out after <paramref name="timeoutSeconds"/> of real time (at most the default).</summary>
+    public WebRequest Get(string url, double timeoutSeconds)
     {
+        timeoutSeconds = timeoutSeconds > 0 && double.IsFinite(timeoutSeconds) ? Math.Min(timeoutSeconds, Options.TimeoutSeconds) : Options.TimeoutSeconds;
         double now = _engine.UnscaledTime;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
@@ -41,7 +45,7 @@ public sealed class WebService : IDisposable
         }
 
         var cancel = new CancellationTokenSource();
-        var exchange = new WebExchange(uri, Options.MaxBodyBytes, TimeSpan.FromSeconds(Options.TimeoutSeconds), now, cancel.Token);
+        var exchange = new WebExchange(uri, Options.MaxBodyBytes, TimeSpan.FromSeconds(timeoutSeconds), now, cancel.Token);
         var request = new WebRequest(url, exchange, cancel);
         _active.Add(request);
         _engine.Log.Write(LogLevel.Info, $"web: GET {url}");

@@ -1,9 +1,12 @@
+using Vantage.Platform;
 using Vantage.Play;
 
 namespace Vantage.Game.Tests.Play;
 
 public sealed class RunnerTests
 {
+    public RunnerTests() => Statics.ResetAll();
+
     [Theory]
     [InlineData("2.5 tap Fire\n3 key Escape\n4 drag 100 0\n", 3)]
     [InlineData("# comment\n\n1 hold Fire 0.5 Maincam\n1 tap Zoom\n", 2)]
@@ -68,11 +71,58 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void AnEmptyRunEndsCleanly()
+    public void ARunThatReachesItsEndTimeEndsCleanly()
     {
+        using var folder = new TempStoreFolder();
         var output = new StringWriter();
-        int code = Runner.Run(["--until", "0.5"], output, new StringWriter());
+        int code = Runner.Run(["--store", folder.Store, "--until", "0.05"], output, new StringWriter());
         Assert.Equal(0, code);
-        Assert.Contains("run ended at 0.500 s after 30 frames", output.ToString(), StringComparison.Ordinal);
+        Assert.EndsWith("run ended at 0.050 s after 3 frames", output.ToString().TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheBootTraceShowsTheFirstRunDefaultsTheLevelDataAndTheHandOffThenStopsAtTheSceneNotBuilt()
+    {
+        using var folder = new TempStoreFolder();
+        var first = new StringWriter();
+        var second = new StringWriter();
+
+        Assert.Equal(0, Runner.Run(["--store", folder.Store], first, new StringWriter()));
+        Assert.Equal(0, Runner.Run(["--store", folder.Store], second, new StringWriter()));
+
+        string[] lines = first.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(26, lines.Count(l => l.Contains("info    store: ", StringComparison.Ordinal) && !l.Contains("factOrder", StringComparison.Ordinal) && !l.Contains(" holds ", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.EndsWith("store: Meleeunlocked = \"00000\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("Drakmor Taken from REsouces", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
+        Assert.Matches(@"^run stopped at 0\.083 s after 5 frames: scenes ""Helplevel1"" and ""Menu"" .* not built yet$", lines[^1]);
+        Assert.DoesNotContain("store: Knifesavailable", second.ToString(), StringComparison.Ordinal);
+        Assert.Contains("store: factOrder = 2", second.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AStoreThatCannotBeOpenedFailsTheRun()
+    {
+        using var folder = new TempStoreFolder();
+        using var holder = new FileKeyValueStore(folder.Store);
+        var error = new StringWriter();
+
+        Assert.Equal(1, Runner.Run(["--store", folder.Store], new StringWriter(), error));
+        Assert.StartsWith($"error: cannot open the store \"{folder.Store}\"", error.ToString(), StringComparison.Ordinal);
+    }
+
+    private sealed class TempStoreFolder : IDisposable
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vantage-run-{Guid.NewGuid():N}");
+
+        public string Store => Path.Combine(_folder, "store");
+
+        public void Dispose()
+        {
+            if (Directory.Exists(_folder))
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+        }
     }
 }

@@ -2,28 +2,36 @@ using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Shell;
 
-/// <summary>The shell's components are authored in scene files: every field kind they use must load from data.</summary>
+/// <summary>The lives widget, the daily-bonus popup and the gifts popup wired from a scene file, as the menus will be.</summary>
 public sealed class ShellSceneDataTests : IDisposable
 {
-    private const string Template = """
+    private const string Scene = """
         {
-          "name": "Shellkit",
-          "components": [
-            { "type": "Menusounds", "Menubg": "./Music", "Buttonsound": "./Click", "Clips": ["Click0", "Click1"] },
-            { "type": "Settingsscript", "Allsets": ["./Main", "./About"], "Allaudio": ["./Music"], "Soundonbtn": "./On", "Soundoffbtn": "./Off" },
-            { "type": "UIResolutionSet", "UICamera": "./Cam", "DefaultRes": [1200, 800],
-              "UIObjects": [{ "MainObject": "./Main", "transformPropery": "SCALE", "direction": "XZ", "Multiply": 0.5 }] },
-            { "type": "Canvashandler", "_Thiscanvas": "./Page", "_Thiscanvasscaler": "./Page", "_Thisgraphicraycaster": "./Page" },
-            { "type": "Introanim", "Playanim": "./Main", "Clipname": ["Walk", "Salute"], "Delay": [1.5, 0] },
-            { "type": "MouseLook", "axes": "MouseY" },
-            { "type": "Cardrifting", "Movepoints": ["./Main"] },
-          ],
-          "children": [
-            { "name": "Music", "components": [{ "type": "AudioSource" }] },
-            { "name": "Click", "components": [{ "type": "AudioSource" }] },
-            { "name": "Cam", "components": [{ "type": "Camera", "Orthographic": true }] },
-            { "name": "Page", "components": [{ "type": "Canvas" }] },
-            { "name": "Main" }, { "name": "About" }, { "name": "On" }, { "name": "Off" },
+          "objects": [
+            { "name": "Topbar", "components": [{ "type": "UpdateLives", "Settimertext": ["./Timer"] }],
+              "children": [{ "name": "Timer", "components": [{ "type": "UIText" }] }] },
+            { "name": "Energy", "components": [{ "type": "Energyscript" }] },
+            { "name": "Daily",
+              "components": [{ "type": "DailyBonus_QT", "bonusBtnsHolder": "./Days", "objectsType2": ["./Claim"],
+                               "objectsType3": ["./Claim"], "_scrollBar": "./Scroll", "rewardTxt": "./Reward",
+                               "sucessPop": "Success" }],
+              "children": [
+                { "name": "Days", "children": [
+                  { "name": "Day1", "components": [{ "type": "UIImage" },
+                      { "type": "dailyBonusObj_QT", "thisImg": ".", "tick": "./Tick", "dayTxt": "./Today" }],
+                    "children": [{ "name": "Tick", "active": false, "components": [{ "type": "UIImage" }] },
+                                 { "name": "Today", "components": [{ "type": "UIText" }] }] },
+                  { "name": "Day2", "components": [{ "type": "UIImage" },
+                      { "type": "dailyBonusObj_QT", "thisImg": ".", "tick": "./Tick", "dayTxt": "./Today" }],
+                    "children": [{ "name": "Tick", "active": false, "components": [{ "type": "UIImage" }] },
+                                 { "name": "Today", "components": [{ "type": "UIText" }] }] } ] },
+                { "name": "Claim", "components": [{ "type": "UIButton", "Target": "..", "Method": "ClaimBonus" }] },
+                { "name": "Scroll", "components": [{ "type": "UIScrollBar" }] },
+                { "name": "Reward", "components": [{ "type": "UIText" }] } ] },
+            { "name": "Success", "components": [{ "type": "UIText" }] },
+            { "name": "Giftsbutton", "transform": { "position": [1, 2, 0] }, "children": [{ "name": "Icon" }] },
+            { "name": "Gifts", "components": [{ "type": "GiftsPopUp", "giftsBtn": "Giftsbutton", "gifts": ["./Gift"] }],
+              "children": [{ "name": "Gift", "components": [{ "type": "SpriteRenderer" }] }] },
           ],
         }
         """;
@@ -32,38 +40,32 @@ public sealed class ShellSceneDataTests : IDisposable
 
     public ShellSceneDataTests()
     {
-        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(_folder, Path.GetRelativePath(GameData.Folder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        File.WriteAllText(Path.Combine(_folder, "assets.json"),
-            """{ "audioClips": [{ "name": "Click0", "length": 0.2 }, { "name": "Click1", "length": 0.2 }], "textResources": ["Levelsdata"] }""");
-        Directory.CreateDirectory(Path.Combine(_folder, "templates"));
-        File.WriteAllText(Path.Combine(_folder, "templates", "Shellkit.json"), Template);
+        Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
+        string layers = string.Join(", ", Enumerable.Range(0, 32).Select(i => i == 0 ? "\"Default\"" : "\"\""));
+        File.WriteAllText(Path.Combine(_folder, "project.json"), $$"""{ "buildList": ["Menu"], "layers": [{{layers}}] }""");
+        File.WriteAllText(Path.Combine(_folder, "scenes", "Menu.json"), Scene);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void TheShellComponentsLoadTheirFieldsFromData()
+    public void TheMenuPartsLoadFromSceneDataAndWorkTogether()
     {
-        using var engine = GameData.NewEngine(_folder);
-        var template = engine.Templates.Get("Shellkit");
-        Assert.True(template is not null, string.Join("\n", engine.Log.Entries.Select(e => e.Text)));
+        using var engine = GameData.NewEngine(_folder, new EngineOptions { DeviceClock = new ManualDeviceClock(ShellBed.Start) });
+        Assert.True(engine.Scenes.Load("Menu"), string.Join("\n", engine.Log.Entries.Select(e => e.Text)));
+        engine.StepFrames(2);
 
-        var sounds = template.GetComponent<Menusounds>()!;
-        Assert.Equal(["Click0", "Click1"], sounds.Clips.Select(c => c!.Name));
-        Assert.Equal("Music", sounds.Menubg!.Name);
-        var fit = template.GetComponent<UIResolutionSet>()!;
-        var entry = Assert.Single(fit.UIObjects)!;
-        Assert.Equal((TransformProperty.SCALE, Direction.XZ, 0.5f, "Main"), (entry.transformPropery, entry.direction, entry.Multiply, entry.MainObject!.Name));
-        Assert.Equal("Cam", fit.UICamera!.Name);
-        Assert.Equal(["Main", "About"], template.GetComponent<Settingsscript>()!.Allsets.Select(s => s!.Name));
-        Assert.IsType<Canvas>(template.GetComponent<Canvashandler>()!._Thiscanvasscaler);
-        Assert.Equal([1.5f, 0f], template.GetComponent<Introanim>()!.Delay);
-        Assert.Equal(MouseLook.LookAxes.MouseY, template.GetComponent<MouseLook>()!.axes);
+        Assert.Equal("ENERGY", SceneObject.Find("Timer")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(10, Energyscript.Obj!.Energycount);
+        Assert.Equal(2, DailyBonus_QT.Instance!.objects.Count);
+        Assert.False(GiftsPopUp.Instance!.Owner.ActiveSelf);
+
+        DailyBonus_QT.Instance.Open();
+        SceneObject.Find("Claim")!.GetComponent<UIButton>()!.Click();
+        engine.RunFor(1);
+
+        Assert.Equal(1, engine.Store.GetInt("DayKey"));
+        Assert.Equal(500, engine.Store.GetInt("Earnedcash"));
+        Assert.True(SceneObject.Find("Success")!.ActiveSelf);
     }
 }

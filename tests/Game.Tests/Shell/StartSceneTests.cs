@@ -144,7 +144,6 @@ public sealed class StartSceneTests : IClassFixture<HostedDataFolder>, IDisposab
             engine.Web.Options.TimeoutSeconds = 30;
         });
         var engine = _engine!;
-        engine.Video.Options.Lengths["promo.mp4"] = 15;
         var premenu = SceneObject.FindComponent<Premenu>()!;
 
         var dots = new List<string>();

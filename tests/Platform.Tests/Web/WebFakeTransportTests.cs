@@ -88,6 +88,21 @@ public sealed class WebFakeTransportTests : IDisposable
         Assert.True(_engine.Log.Contains("timed out"));
     }
 
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(60, 3)]
+    public void ARequestsOwnTimeOutIsKeptUpToTheDefault(double asked, double expected)
+    {
+        _engine.Web.Options.TimeoutSeconds = 3;
+        _fake.Answer(Url, FakeWebAnswer.Silence());
+        var request = _engine.Web.Get(Url, asked);
+
+        _engine.RunFor(expected - 0.05);
+        Assert.False(request.IsDone);
+        _engine.RunFor(0.05);
+        Assert.Equal($"GET {Url} timed out after {expected} s", request.Error);
+    }
+
     [Fact]
     public void AbortEndsTheRequestAtOnceAndALateAnswerIsIgnored()
     {

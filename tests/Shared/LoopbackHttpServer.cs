@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Vantage.Platform.Tests;
+namespace Vantage.Testing;
 
 /// <summary>
 /// A minimal HTTP/1.1 server on 127.0.0.1 for web tests, with one scripted behaviour per path: answers, a delay,

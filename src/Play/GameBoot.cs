@@ -1,0 +1,79 @@
+using Vantage.Game;
+using Vantage.Platform;
+
+namespace Vantage.Play;
+
+/// <summary>
+/// Boots the game as a phone would: the file-backed store, the data folder next to the program, the first scene of
+/// the build list (the promoted-apps screen). Also tells when the game is held on the loading screen by a scene not
+/// built yet.
+/// </summary>
+internal static class GameBoot
+{
+    /// <summary>The data folder the build copies next to the program.</summary>
+    public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Where the store lives unless --store names a file: the user's local application data.</summary>
+    public static string DefaultStorePath =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vantage", "store");
+
+    /// <summary>Opens the store, loads the data folder and the first scene; false with <paramref name="error"/> when one fails.</summary>
+    public static bool Start(Engine engine, string storePath, out string? error)
+    {
+        try
+        {
+            engine.Store = new FileKeyValueStore(storePath, engine.Log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot open the store \"{storePath}\": {e.Message}";
+            return false;
+        }
+
+        engine.Log.Write(LogLevel.Info, $"store: {Path.GetFullPath(storePath)} holds {engine.Store.Keys.Count} keys");
+        engine.Store.Changed += change => engine.Log.Write(LogLevel.Info,
+            change.Deleted ? $"store: {change.Key} deleted" : $"store: {change.Key} = {change.Value}");
+
+        if (!engine.LoadDataFolder(DataFolder, GameAssembly.Assembly))
+        {
+            error = $"the data folder \"{DataFolder}\" cannot be loaded (see the trace)";
+            return false;
+        }
+
+        // The promoted-apps screen (build index 0) comes first and opens the start scene.
+        if (!engine.Scenes.LoadByIndex(0))
+        {
+            error = "the scene at build index 0 cannot be loaded (see the trace)";
+            return false;
+        }
+
+        error = null;
+        return true;
+    }
+
+    /// <summary>
+    /// The scenes the loading screen wanted, when it is on screen with no load running (it could open neither the
+    /// wanted scene nor the menu); null while the game moves on.
+    /// </summary>
+    public static IReadOnlyList<string>? HeldOnLoadingScreen(Engine engine)
+    {
+        if (engine.Scenes.CurrentName != Loading.Scenename)
+        {
+            return null;
+        }
+
+        var loadings = SceneObject.FindComponents<Loading>(includeInactive: true);
+        if (loadings.Count == 0 || loadings.Any(l => l._async is not null))
+        {
+            return null;
+        }
+
+        return Loading.Levelname == Loading.Fallbackscene || Loading.Levelname.Length == 0
+            ? [Loading.Fallbackscene]
+            : [Loading.Levelname, Loading.Fallbackscene];
+    }
+
+    /// <summary>True when <paramref name="scene"/> has a scene file in the data folder.</summary>
+    public static bool IsBuilt(Engine engine, string scene) =>
+        engine.SceneData is { } data && File.Exists(Path.Combine(data.Folder, "scenes", scene + ".json"));
+}

@@ -1,0 +1,64 @@
+using Vantage.Platform;
+
+namespace Vantage.Game.Tests.Shell;
+
+/// <summary>Addresses from the downloaded list are checked before use: fetched only over https, opened only over https or the store's scheme.</summary>
+public sealed class PromoAddressTests : IDisposable
+{
+    private const string ListUrl = "https://promo.test/Apps.xml";
+    private const string StoreLink = "https://store.test/details?id=com.other.game";
+    private readonly FakeWebTransport _web = new();
+    private readonly PromoBed _bed;
+
+    public PromoAddressTests() => _bed = new PromoBed(_web, host: "promo.test");
+
+    public void Dispose() => _bed.Dispose();
+
+    [Fact]
+    public void TheListComesFromTheHostOfTheSettingsAndHttpsPicturesAreShown()
+    {
+        _web.Answer(ListUrl, FakeWebAnswer.Text(PromoBed.List((StoreLink, "https://promo.test/a.png", "1"))));
+        _web.Answer("https://promo.test/a.png", FakeWebAnswer.Data(PromoBed.Png(10, 10)));
+
+        _bed.Boot("");
+        _bed.RunUntil(() => _bed.Buttons.Count > 0, 10);
+
+        Assert.Equal([ListUrl, "https://promo.test/a.png"], _web.RequestedUrls);
+        Assert.Single(_bed.Buttons);
+    }
+
+    [Theory]
+    [InlineData(ListUrl, "http://promo.test/a.png")]
+    [InlineData(ListUrl, "file:///etc/passwd")]
+    [InlineData(ListUrl, "/a.png")]
+    [InlineData("http://promo.test/Apps.xml", "https://promo.test/a.png")]
+    public void AnAddressThatIsNotHttpsIsNeverFetched(string list, string picture)
+    {
+        _web.Answer(list, FakeWebAnswer.Text(PromoBed.List((StoreLink, picture, "1"))));
+        _web.Answer(picture, FakeWebAnswer.Data(PromoBed.Png(10, 10)));
+
+        _bed.Boot(list);
+        _bed.RunToTheEnd();
+
+        Assert.DoesNotContain(picture, _web.RequestedUrls);
+        Assert.Equal(1, _bed.StartLoads);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("http://store.test/x", false)]
+    [InlineData("intent://store.test/x", false)]
+    [InlineData("store://details?id=x", true)]
+    [InlineData("https://store.test/x", true)]
+    public void AnAppButtonOpensOnlyHttpsAndStoreLinks(string link, bool opened)
+    {
+        var app = new SceneObject("App").AddComponent<PromoApp>();
+        var button = app.Owner.AddComponent<UIButton>();
+        app._image = app.Owner.AddComponent<UIImage>();
+
+        app.Setup(new Sprite("a"), link);
+        button.Click();
+
+        Assert.Equal(opened ? [link] : [], _bed.Engine.App.OpenedUrls);
+    }
+}

@@ -1,0 +1,27 @@
+using Vantage.Platform;
+
+namespace Vantage.Game.Tests.Shell;
+
+public sealed class ServiceStaticsTests
+{
+    [Fact]
+    public void TheScreenSingletonsAndThePopupListenersAreForgottenOnReset()
+    {
+        int calls = 0;
+        using (var engine = new Engine())
+        {
+            new SceneObject("Results").AddComponent<Checklevelstatus>();
+            new SceneObject("Menu").AddComponent<Menupage>();
+            RatePopup.ClosePopupEvent += () => calls++;
+            Assert.NotNull(Checklevelstatus.Obj);
+            Assert.NotNull(Menupage.Mee);
+        }
+
+        Statics.ResetAll();
+        using var fresh = new Engine();
+        var popup = new SceneObject("Ratepopup").AddComponent<RatePopup>();
+        popup.Close();
+
+        Assert.Equal((null, null, 0), (Checklevelstatus.Obj, Menupage.Mee, calls));
+    }
+}
