@@ -8,12 +8,8 @@ public partial class Pausescreen : Behaviour
     /// <summary>True while sound is off; mirrors the stored "Issoundmute" (0 means muted).</summary>
     public static bool Ismute;
 
-    // A field initialiser rather than a static constructor, so other files of this class may add their own.
-    private static readonly bool SoundResetRegistered = RegisterSoundReset();
+    // A class has one static constructor: the other files of this class add their statics to ResetStatics.
+    static Pausescreen() => Statics.Register(ResetStatics);
 
-    private static bool RegisterSoundReset()
-    {
-        Statics.Register(static () => Ismute = false);
-        return true;
-    }
+    private static void ResetStatics() => Ismute = false;
 }

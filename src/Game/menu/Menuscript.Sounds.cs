@@ -8,15 +8,11 @@ public partial class Menuscript : Behaviour
     /// <summary>The menu hub of the loaded menu scene, set when it is created.</summary>
     public static Menuscript? Obj;
 
-    // A field initialiser rather than a static constructor, so other files of this class may add their own.
-    private static readonly bool SoundsResetRegistered = RegisterSoundsReset();
+    // A class has one static constructor: the other files of this class add their statics to ResetStatics.
+    static Menuscript() => Statics.Register(ResetStatics);
 
     /// <summary>Plays the click on the hub's click channel.</summary>
     public void Playbuttonsound() => throw new NotImplementedException();
 
-    private static bool RegisterSoundsReset()
-    {
-        Statics.Register(static () => Obj = null);
-        return true;
-    }
+    private static void ResetStatics() => Obj = null;
 }

@@ -13,8 +13,7 @@ public sealed class Checkforcanvasobjects : Behaviour
 
     private static int _openMarkers;
 
-    // A field initialiser rather than a static constructor, so the reset is registered on first use of the class.
-    private static readonly bool ResetRegistered = RegisterReset();
+    static Checkforcanvasobjects() => Statics.Register(ResetStatics);
 
     /// <summary>True while at least one marked popup is enabled.</summary>
     public static bool IsPopupopened => _openMarkers > 0;
@@ -23,11 +22,7 @@ public sealed class Checkforcanvasobjects : Behaviour
     public static bool CheckForCanvasObjectsfunc() => IsPopupopened;
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        _ = ResetRegistered;
-        Obj = this;
-    }
+    protected override void OnCreated() => Obj = this;
 
     /// <inheritdoc />
     protected override void OnEnabled() => _openMarkers++;
@@ -35,13 +30,9 @@ public sealed class Checkforcanvasobjects : Behaviour
     /// <inheritdoc />
     protected override void OnDisabled() => _openMarkers = Math.Max(0, _openMarkers - 1);
 
-    private static bool RegisterReset()
+    private static void ResetStatics()
     {
-        Statics.Register(static () =>
-        {
-            Obj = null;
-            _openMarkers = 0;
-        });
-        return true;
+        Obj = null;
+        _openMarkers = 0;
     }
 }

@@ -29,15 +29,10 @@ public sealed class LoopingPath : Behaviour
     /// <summary>The step of each frame, taken from <see cref="speed"/> when the object starts.</summary>
     public Vector3 offset;
 
-    // A field initialiser rather than a static constructor, so the reset is registered on first use of the class.
-    private static readonly bool ResetRegistered = RegisterReset();
+    static LoopingPath() => Statics.Register(ResetStatics);
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        _ = ResetRegistered;
-        mee = this;
-    }
+    protected override void OnCreated() => mee = this;
 
     /// <inheritdoc />
     protected override void OnStarted() => offset = new Vector3(0f, 0f, speed);
@@ -56,11 +51,7 @@ public sealed class LoopingPath : Behaviour
         Slide(path4, nameof(path4));
     }
 
-    private static bool RegisterReset()
-    {
-        Statics.Register(static () => mee = null);
-        return true;
-    }
+    private static void ResetStatics() => mee = null;
 
     private void Slide(SceneObject? piece, string name)
     {

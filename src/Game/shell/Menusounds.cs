@@ -62,8 +62,7 @@ public sealed class Menusounds : Behaviour
     /// <summary>Click clips by number: 0 mission or level list, 1 sniper tab, 2 assault tab, 3 any other button, 4 gun change.</summary>
     public List<AudioClip?> Clips = [];
 
-    // A field initialiser rather than a static constructor, so the reset is registered on first use of the class.
-    private static readonly bool ResetRegistered = RegisterReset();
+    static Menusounds() => Statics.Register(ResetStatics);
 
     private enum Layer
     {
@@ -110,11 +109,7 @@ public sealed class Menusounds : Behaviour
     public void Menu2() => Run(Menu2Steps);
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        _ = ResetRegistered;
-        Mee = this;
-    }
+    protected override void OnCreated() => Mee = this;
 
     /// <inheritdoc />
     protected override void OnStarted()
@@ -129,11 +124,7 @@ public sealed class Menusounds : Behaviour
         }
     }
 
-    private static bool RegisterReset()
-    {
-        Statics.Register(static () => Mee = null);
-        return true;
-    }
+    private static void ResetStatics() => Mee = null;
 
     private void Run(SoundStep[] steps)
     {

@@ -23,8 +23,7 @@ public sealed class Settingsscript : Behaviour
     /// <summary>The button that turns sound off, shown while sound is on.</summary>
     public SceneObject? Soundoffbtn;
 
-    // A field initialiser rather than a static constructor, so the reset is registered on first use of the class.
-    private static readonly bool ResetRegistered = RegisterReset();
+    static Settingsscript() => Statics.Register(ResetStatics);
 
     /// <summary>Opens the panel on its main view.</summary>
     public void Settingsup()
@@ -140,17 +139,12 @@ public sealed class Settingsscript : Behaviour
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        _ = ResetRegistered;
         Obj = this;
         CheckButtonStatus();
         Owner.SetActive(false);
     }
 
-    private static bool RegisterReset()
-    {
-        Statics.Register(static () => Obj = null);
-        return true;
-    }
+    private static void ResetStatics() => Obj = null;
 
     private void SetMuted(bool muted)
     {

@@ -53,8 +53,7 @@ public sealed class UIResolutionSet : Behaviour
     /// <summary>Visible width of the camera in world units.</summary>
     public float screenWidth;
 
-    // A field initialiser rather than a static constructor, so the reset is registered on first use of the class.
-    private static readonly bool ResetRegistered = RegisterReset();
+    static UIResolutionSet() => Statics.Register(ResetStatics);
 
     /// <summary>A design x-coordinate fitted to the screen.</summary>
     public static float newPosX(float posX) => posX * Multiplier;
@@ -92,8 +91,6 @@ public sealed class UIResolutionSet : Behaviour
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        _ = ResetRegistered;
-
         // A design size without a positive width and height would spread an infinite or undefined factor into every page.
         if (!(DefaultRes.X > 0f && DefaultRes.Y > 0f && float.IsFinite(DefaultRes.X) && float.IsFinite(DefaultRes.Y)))
         {
@@ -141,14 +138,10 @@ public sealed class UIResolutionSet : Behaviour
         }
     }
 
-    private static bool RegisterReset()
+    private static void ResetStatics()
     {
-        Statics.Register(static () =>
-        {
-            Multiplier = 0f;
-            isDefaultResolution = false;
-        });
-        return true;
+        Multiplier = 0f;
+        isDefaultResolution = false;
     }
 
     private static float Round3(double value) => (float)Math.Round(value, 3, MidpointRounding.ToEven);

@@ -14,15 +14,10 @@ public sealed class runimage : Behaviour
     /// <summary>Texture heights per second of game time.</summary>
     public float speed = 5f;
 
-    // A field initialiser rather than a static constructor, so the reset is registered on first use of the class.
-    private static readonly bool ResetRegistered = RegisterReset();
+    static runimage() => Statics.Register(ResetStatics);
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        _ = ResetRegistered;
-        mee = this;
-    }
+    protected override void OnCreated() => mee = this;
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -33,9 +28,5 @@ public sealed class runimage : Behaviour
         }
     }
 
-    private static bool RegisterReset()
-    {
-        Statics.Register(static () => mee = null);
-        return true;
-    }
+    private static void ResetStatics() => mee = null;
 }
