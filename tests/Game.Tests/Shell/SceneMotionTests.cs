@@ -10,10 +10,11 @@ public sealed class SceneMotionTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     // The spinner's yaw, or the z of every conveyor piece (all start at z 10), after some frames: the step is per
-    // frame, so the frame length does not matter; the conveyor stands still while the game is paused.
+    // frame, so the frame length does not matter; the spinner turns on while the game is paused, the conveyor stands still.
     [Theory]
     [InlineData("rotateobject", 1 / 60f, 1f, 10, 50f)]
     [InlineData("rotateobject", 1 / 30f, 1f, 10, 50f)]
+    [InlineData("rotateobject", 1 / 60f, 0f, 10, 50f)]
     [InlineData("LoopingPath", 1 / 60f, 1f, 10, 9.5f)]
     [InlineData("LoopingPath", 1 / 30f, 1f, 10, 9.5f)]
     [InlineData("LoopingPath", 1 / 60f, 0f, 10, 10f)]
