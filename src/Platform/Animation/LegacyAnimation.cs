@@ -1,7 +1,7 @@
 namespace Vantage.Platform;
 
 /// <summary>
-/// Plays named clips on its object. A clip that is not looped stops (and goes back to its start) when its time
+/// Plays named clips on its object. Clips do not loop: a clip stops (and goes back to its start) when its time
 /// passes its length. Time runs on scaled frames times each clip's speed, while the component is enabled on an
 /// active object. The history keeps every call.
 /// </summary>

@@ -125,10 +125,10 @@ public sealed class AudioSource : Component
     private double Now => Owner.Engine.UnscaledTime;
 
     /// <summary>Plays the clip from its start (again, when it already plays).</summary>
-    public void Play() => Start(0f);
+    public void Play() => Start(0f, AudioPlayKind.Play);
 
     /// <summary>Plays the clip from its start after <paramref name="seconds"/> of real time.</summary>
-    public void PlayDelayed(float seconds) => Start(seconds);
+    public void PlayDelayed(float seconds) => Start(seconds, AudioPlayKind.Play);
 
     /// <summary>Plays <paramref name="clip"/> once over whatever plays, without replacing the source's clip.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
@@ -156,9 +156,12 @@ public sealed class AudioSource : Component
         Generation++;
     }
 
+    /// <summary>Plays the clip at once, recorded as the sound of an object made for it at a position.</summary>
+    internal void PlayPlaced() => Start(0f, AudioPlayKind.AtPosition);
+
     internal double HeardLength(AudioClip clip) => _pitch == 0f ? double.PositiveInfinity : clip.Length / Math.Abs(_pitch);
 
-    private void Start(float delay)
+    private void Start(float delay, AudioPlayKind kind)
     {
         if (_clip is null)
         {
@@ -182,7 +185,7 @@ public sealed class AudioSource : Component
         }
 
         _startAt = Now;
-        Owner.Engine.Audio.Record(this, _clip, AudioPlayKind.Play, _volume);
+        Owner.Engine.Audio.Record(this, _clip, kind, _volume);
     }
 
     private bool CanPlay()

@@ -42,8 +42,9 @@ public sealed class AudioSystem
         source.Volume = volume;
         source.Pitch = pitch;
         source.Mute = mute;
-        source.Play();
-        double lifetime = double.IsPositiveInfinity(source.HeardLength(clip)) ? clip.Length : source.HeardLength(clip);
+        source.PlayPlaced();
+        double heard = source.HeardLength(clip);
+        double lifetime = double.IsPositiveInfinity(heard) ? clip.Length : heard;
         _oneShots.Add(new OneShotObject(obj, _engine.UnscaledTime + lifetime));
         return source;
     }

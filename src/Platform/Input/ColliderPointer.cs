@@ -54,9 +54,7 @@ internal sealed class ColliderPointer
             }
         }
 
-        // Stable sort on depth, latest first among equals.
-        _order.Reverse();
-        SortByDepth(_order);
+        SortTopFirst(_order, static camera => camera.Depth);
         foreach (var camera in _order)
         {
             if (!camera.PixelRect.Contains(screenPoint))
@@ -110,20 +108,24 @@ internal sealed class ColliderPointer
         }
     }
 
-    private static void SortByDepth(List<Camera> cameras)
+    /// <summary>Orders <paramref name="items"/> (given in creation order) greatest <paramref name="order"/> first, the later made first among equals.</summary>
+    internal static void SortTopFirst<T>(List<T> items, Func<T, float> order)
     {
-        // Insertion sort: stable, and the camera list is short.
-        for (int i = 1; i < cameras.Count; i++)
+        items.Reverse();
+
+        // Insertion sort: stable, and the lists of cameras and canvases are short.
+        for (int i = 1; i < items.Count; i++)
         {
-            var camera = cameras[i];
+            var item = items[i];
+            float key = order(item);
             int j = i - 1;
-            while (j >= 0 && cameras[j].Depth < camera.Depth)
+            while (j >= 0 && order(items[j]) < key)
             {
-                cameras[j + 1] = cameras[j];
+                items[j + 1] = items[j];
                 j--;
             }
 
-            cameras[j + 1] = camera;
+            items[j + 1] = item;
         }
     }
 }

@@ -38,8 +38,9 @@ public sealed partial class PhysicsWorld
         var owner = body.Owner;
         var motion = body.Velocity * step;
         body.IsResting = false;
-        if (motion.Y <= 0f && FootOf(body, out var foot, out var halfFootprint))
+        if (motion.Y <= 0f)
         {
+            var (foot, halfFootprint) = FootOf(body);
             float start = foot.Y + RestingSkin;
             var probe = new Vector3(foot.X + motion.X, start, foot.Z + motion.Z);
             if (ProbeDown(probe, halfFootprint, RestingSkin - motion.Y, owner.Layer, out float distance))
@@ -68,7 +69,7 @@ public sealed partial class PhysicsWorld
     /// The lowest point of the body's solid colliders (the middle of their box's bottom) and half the size of that
     /// bottom; a body without colliders stands on its object's position.
     /// </summary>
-    private bool FootOf(RigidBody body, out Vector3 foot, out Vector2 halfFootprint)
+    private (Vector3 Foot, Vector2 HalfFootprint) FootOf(RigidBody body)
     {
         Sync();
         bool any = false;
@@ -102,17 +103,13 @@ public sealed partial class PhysicsWorld
 
         if (!any)
         {
-            foot = body.Owner.Position;
-            halfFootprint = Vector2.Zero;
-            return true;
+            return (body.Owner.Position, Vector2.Zero);
         }
 
         var center = bounds.Center;
-        foot = new Vector3(center.X, bounds.Min.Y, center.Z);
 
         // The corner probes sit just inside the bottom, so that a body on an edge is still carried.
         var extents = bounds.Extents * 0.9f;
-        halfFootprint = new Vector2(extents.X, extents.Z);
-        return true;
+        return (new Vector3(center.X, bounds.Min.Y, center.Z), new Vector2(extents.X, extents.Z));
     }
 }

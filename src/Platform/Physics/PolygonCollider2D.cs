@@ -26,13 +26,6 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
-    /// <inheritdoc />
-    protected internal override void OnCloned(Component source)
-    {
-        base.OnCloned(source);
-        _hull = [.. _hull];
-    }
-
     internal override void UpdateShape()
     {
         var points = Shape.Reserve(_hull.Length);

@@ -55,11 +55,4 @@ public sealed class LineRenderer : Renderer
         ArgumentNullException.ThrowIfNull(positions);
         _positions = [.. positions];
     }
-
-    /// <inheritdoc />
-    protected internal override void OnCloned(Component source)
-    {
-        base.OnCloned(source);
-        _positions = [.. _positions];
-    }
 }

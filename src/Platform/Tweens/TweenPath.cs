@@ -21,7 +21,4 @@ public sealed class TweenPath : Component
     internal override void AttachedToWorld() => Owner.Engine.Tweens.AddPath(this);
 
     internal override void DetachedFromWorld() => Owner.Engine.Tweens.RemovePath(this);
-
-    /// <inheritdoc />
-    protected internal override void OnCloned(Component source) => _points = [.. _points];
 }

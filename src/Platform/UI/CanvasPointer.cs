@@ -82,20 +82,7 @@ internal sealed class CanvasPointer
             }
         }
 
-        // Later canvases first among equals, then a stable sort with the greatest order on top.
-        _order.Reverse();
-        for (int i = 1; i < _order.Count; i++)
-        {
-            var canvas = _order[i];
-            int j = i - 1;
-            while (j >= 0 && _order[j].SortOrder < canvas.SortOrder)
-            {
-                _order[j + 1] = _order[j];
-                j--;
-            }
-
-            _order[j + 1] = canvas;
-        }
+        ColliderPointer.SortTopFirst(_order, static canvas => canvas.SortOrder);
 
         foreach (var canvas in _order)
         {

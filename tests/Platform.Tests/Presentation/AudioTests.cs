@@ -104,7 +104,7 @@ public sealed class AudioTests
         var obj = source.Owner;
         Assert.Equal(("One shot audio", new Vector3(1, 2, 3)), (obj.Name, obj.Position));
         var play = Assert.Single(engine.Audio.Plays);
-        Assert.Equal((true, 0.7f), (play.Muted, play.Volume));
+        Assert.Equal((true, 0.7f, AudioPlayKind.AtPosition), (play.Muted, play.Volume, play.Kind));
         engine.RunFor(0.45);
         Assert.True(obj.IsAlive());
         engine.RunFor(0.1);
