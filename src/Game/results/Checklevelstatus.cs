@@ -27,8 +27,7 @@ public partial class Checklevelstatus : Behaviour
         }
 
         isVideoWatch = false;
-        int cash = Gameprefs.GetInt(Upgradepage.Earnedcash) + VideoReward;
-        Gameprefs.SetInt(Upgradepage.Earnedcash, cash);
+        int cash = Gameprefs.AddCash(VideoReward);
         if (Cashbtn.IsAlive() && Cashbtn.FindChild("Cashtext")?.GetComponent<Text3D>() is { } label)
         {
             label.Text = cash.ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Vantage.Platform;
 
 namespace Vantage.Game;
@@ -32,13 +31,7 @@ public partial class Premenu
     public IEnumerator Playmovieclipfunc()
     {
         yield return new WaitSeconds(2f);
-        Owner.Engine.Video.Play(new VideoRequest
-        {
-            File = "promo.mp4",
-            Background = new Vector4(0f, 0f, 0f, 1f),
-            ShowsControls = false,
-            Fit = VideoFit.Cover,
-        });
+        Owner.Engine.Video.Play(Playmovieclip.FullScreen("promo.mp4"));
         yield return null;
         Gameprefs.SetString(Isshown, "true");
     }

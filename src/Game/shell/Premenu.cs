@@ -39,20 +39,8 @@ public partial class Premenu : Behaviour
     /// </summary>
     public static string? LevelDataUrl()
     {
-        var project = Engine.Current.Project;
-        if (project is null || !project.HasSetting(LevelDataHostSetting))
-        {
-            return null;
-        }
-
-        string host = project.GetString(LevelDataHostSetting).Trim();
-        if (host.Length == 0)
-        {
-            return null;
-        }
-
-        string path = project.HasSetting(LevelDataPathSetting) ? project.GetString(LevelDataPathSetting, DefaultLevelDataPath) : DefaultLevelDataPath;
-        return $"https://{host}{path}";
+        string host = GameSettings.Text(LevelDataHostSetting, string.Empty).Trim();
+        return host.Length == 0 ? null : $"https://{host}{GameSettings.Text(LevelDataPathSetting, DefaultLevelDataPath)}";
     }
 
     /// <inheritdoc />

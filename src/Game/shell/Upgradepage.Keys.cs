@@ -100,5 +100,6 @@ public partial class Upgradepage : Behaviour
         Selectedsnipergun = 0;
         Selectedassaultgun = 1;
         Isfromlevel = false;
+        Mee = null;
     }
 }

@@ -8,22 +8,14 @@ public partial class Energyscript : Behaviour
     /// <summary>The energy page, set when it is created.</summary>
     public static Energyscript? Obj;
 
-    // A field initialiser rather than a static constructor, so other files of this class may add their own.
-    private static readonly bool ResetRegistered = RegisterReset();
+    // A class has one static constructor: the other files of this class add their statics to ResetStatics.
+    static Energyscript() => Statics.Register(ResetStatics);
 
     /// <summary>The life count the page shows; the lives widget keeps it equal to the stored lives.</summary>
     public int Energycount;
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        _ = ResetRegistered;
-        Obj = this;
-    }
+    protected override void OnCreated() => Obj = this;
 
-    private static bool RegisterReset()
-    {
-        Statics.Register(() => Obj = null);
-        return true;
-    }
+    private static void ResetStatics() => Obj = null;
 }

@@ -51,6 +51,18 @@ public sealed class RewardRoutingTests : IDisposable
     }
 
     [Fact]
+    public void TheResultsRewardNearTheTopOfTheRangeHoldsTheBalanceAtTheMost()
+    {
+        LoadScene(".x.");
+        _bed.Engine.Store.SetInt("Earnedcash", int.MaxValue - 500);
+
+        WatchRewardedAdvert();
+
+        Assert.Equal(int.MaxValue, _bed.Engine.Store.GetInt("Earnedcash"));
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), _cashText!.Text);
+    }
+
+    [Fact]
     public void AReportFromAnotherThreadIsPaidOnTheMainThread()
     {
         LoadScene("x..");

@@ -24,4 +24,20 @@ public sealed class ServiceStaticsTests
 
         Assert.Equal((null, null, 0), (Checklevelstatus.Obj, Menupage.Mee, calls));
     }
+
+    [Fact]
+    public void TheArmoryPageAndTheEnergyPageAreForgottenOnReset()
+    {
+        using (var engine = new Engine())
+        {
+            new SceneObject("Armory").AddComponent<Upgradepage>();
+            new SceneObject("Energy").AddComponent<Energyscript>();
+            Assert.NotNull(Upgradepage.Mee);
+            Assert.NotNull(Energyscript.Obj);
+        }
+
+        Statics.ResetAll();
+
+        Assert.Equal((null, null), (Upgradepage.Mee, Energyscript.Obj));
+    }
 }
