@@ -183,6 +183,19 @@ public sealed class CallsByNameTests
         Assert.Equal(9, looper.Ticks);
     }
 
+    [Fact]
+    public void RoutineByNameThatNeedsANumberIsRefusedWithoutOne()
+    {
+        using var engine = new Engine();
+        var looper = new SceneObject("l").AddComponent<Looper>();
+
+        var routine = looper.StartRoutine("WithArgument");
+
+        Assert.True(routine.IsDone);
+        Assert.Equal(0f, looper.Given);
+        Assert.True(engine.Log.Contains("no routine method \"WithArgument\""));
+    }
+
     private sealed class SelfStopper : Behaviour
     {
         public int After;
