@@ -169,9 +169,6 @@ public sealed class Scheduler
         _madeThisFrame.Clear();
     }
 
-    /// <summary>Drops every queued call (scene-independent engine reset).</summary>
-    internal void Clear() => _queue.Clear();
-
     private void Enqueue(ScheduledCall call)
     {
         call.Order = ++_order;
