@@ -15,9 +15,9 @@ public sealed class EngineOptions
 
 /// <summary>
 /// Owns the world and runs it one fixed-length frame at a time. Frame order: input; services (web results, SDK
-/// reports, work posted to the main thread); physics steps (physics-step
-/// hooks, body integration, trigger events); started hooks of newcomers, then frame hooks; due calls by name,
-/// then routines; tweens; late-frame hooks; the GUI pass; destructions and a pending scene load.
+/// reports, work posted to the main thread); started hooks of newcomers; physics steps (physics-step hooks, body
+/// integration, trigger events); frame hooks; due calls by name, then routines; tweens; late-frame hooks; the
+/// GUI pass; destructions and a pending scene load.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
