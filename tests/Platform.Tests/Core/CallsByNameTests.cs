@@ -47,6 +47,19 @@ public sealed class CallsByNameTests
     }
 
     [Fact]
+    public void ADelayThatIsNotANumberRunsNextFrameAndHoldsUpNoOtherCall()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        r.CallLater("Ping", float.NaN);
+        r.CallLater("Pong", 0.1f);
+
+        engine.RunFor(0.5);
+
+        Assert.Equal(["r.ping", "r.pong"], Calls(trace));
+    }
+
+    [Fact]
     public void CancelByNameRemovesEveryPendingCallOfThatNameOnly()
     {
         var (engine, r, trace) = Setup();
