@@ -25,8 +25,6 @@ internal sealed class Lifecycle
 
     public HookList GuiHooks { get; } = new();
 
-    public bool HasPendingDestroy => _pendingDestroy.Count > 0;
-
     public void ComponentAdded(Component component)
     {
         component.Sequence = ++_nextComponentSequence;

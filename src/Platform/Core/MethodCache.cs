@@ -166,7 +166,8 @@ internal sealed class MethodHandle
                 argument = (int)Convert.ToDouble(argument, System.Globalization.CultureInfo.InvariantCulture);
             }
 
-            return argument is null || _parameterType!.IsInstanceOfType(argument) ? _routineWithArgument(target, argument) : null;
+            bool fits = argument is null ? !_parameterType!.IsValueType : _parameterType!.IsInstanceOfType(argument);
+            return fits ? _routineWithArgument(target, argument) : null;
         }
 
         return _routineNoArgument?.Invoke(target);

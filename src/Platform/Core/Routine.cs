@@ -177,8 +177,6 @@ internal sealed class RoutineRunner
 
     public RoutineRunner(Engine engine) => _engine = engine;
 
-    public int Count => _running.Count;
-
     public Routine Start(Behaviour owner, IEnumerator body, string? name)
     {
         ArgumentNullException.ThrowIfNull(body);

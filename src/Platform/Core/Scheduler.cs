@@ -86,7 +86,7 @@ public sealed class Scheduler
             Target = target,
             Name = name,
             Method = method,
-            Due = _engine.Time + Math.Max(0f, delay),
+            Due = DueAfter(delay),
             Period = period,
             Frame = _engine.FrameCount,
         };
@@ -96,7 +96,7 @@ public sealed class Scheduler
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> scaled seconds (engine use: timed destruction and the like).</summary>
     internal void ScheduleAction(Action action, float delay) =>
-        Enqueue(new ScheduledCall { Action = action, Due = _engine.Time + Math.Max(0f, delay), Period = -1, Frame = _engine.FrameCount });
+        Enqueue(new ScheduledCall { Action = action, Due = DueAfter(delay), Period = -1, Frame = _engine.FrameCount });
 
     internal static void Cancel(Behaviour target, string? name)
     {
@@ -169,8 +169,8 @@ public sealed class Scheduler
         _madeThisFrame.Clear();
     }
 
-    /// <summary>Drops every queued call (scene-independent engine reset).</summary>
-    internal void Clear() => _queue.Clear();
+    // NaN counts as no delay: a NaN due time would sort first yet never be due, holding up every call behind it.
+    private double DueAfter(float delay) => _engine.Time + (delay > 0f ? delay : 0f);
 
     private void Enqueue(ScheduledCall call)
     {

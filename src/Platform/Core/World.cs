@@ -71,12 +71,9 @@ internal sealed class World
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var result = new List<SceneObject>();
-        var all = new List<SceneObject>();
         foreach (var root in _roots)
         {
-            all.Clear();
-            root.CollectSubtree(all);
-            result.AddRange(all.Where(o => o.ActiveInHierarchy && o.Tag == tag));
+            CollectActiveWithTag(root, tag, result);
         }
 
         return result;
@@ -105,6 +102,25 @@ internal sealed class World
         }
 
         return result;
+    }
+
+    // An inactive object hides its whole subtree, so the walk stops there.
+    private static void CollectActiveWithTag(SceneObject node, string tag, List<SceneObject> result)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (node.Tag == tag)
+        {
+            result.Add(node);
+        }
+
+        foreach (var child in node.Children)
+        {
+            CollectActiveWithTag(child, tag, result);
+        }
     }
 
     private static SceneObject? FindIn(SceneObject node, Func<SceneObject, bool> match, bool includeInactive)

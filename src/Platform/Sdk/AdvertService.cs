@@ -39,15 +39,20 @@ public sealed class AdvertService
     public void Initialise(Action? onComplete = null)
     {
         Recorder.Record("initialise");
+        if (IsInitialised)
+        {
+            if (onComplete is not null)
+            {
+                Post(onComplete);
+            }
+
+            return;
+        }
+
         _onInitialised += onComplete;
-        if (double.IsNaN(_initialiseDue) && !IsInitialised)
+        if (double.IsNaN(_initialiseDue))
         {
             _initialiseDue = Now + Options.InitialiseSeconds;
-        }
-        else if (IsInitialised && onComplete is not null)
-        {
-            _onInitialised -= onComplete;
-            Post(onComplete);
         }
     }
 

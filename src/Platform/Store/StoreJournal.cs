@@ -17,8 +17,6 @@ internal static class StoreJournal
 
     public static ReadOnlySpan<byte> Header => "{\"vantage-store\":1}\n"u8;
 
-    public static void WriteHeader(IBufferWriter<byte> output) => output.Write(Header);
-
     /// <summary>Encodes one record and its line end into <paramref name="output"/>.</summary>
     public static void WriteRecord(Utf8JsonWriter writer, IBufferWriter<byte> output, string key, StoreValue? value)
     {

@@ -20,6 +20,7 @@ public sealed class HttpClientTransport : IWebTransport, IDisposable
     /// <inheritdoc />
     public void Poll(double unscaledTime)
     {
+        // Empty by design: outcomes land from the HTTP tasks themselves, so there is nothing to drive per frame.
     }
 
     /// <summary>Releases the client and its connections.</summary>

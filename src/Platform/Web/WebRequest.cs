@@ -66,13 +66,13 @@ public sealed class WebRequest : IRoutineWait
 
         Exchange.Land(new WebOutcome(0, [], WebErrors.Aborted(Exchange.Url)));
         Cancel();
-        Finish(Exchange.TakeOutcome()!, long.MaxValue);
+        Finish(Exchange.TakeOutcome()!);
     }
 
     bool IRoutineWait.IsDone(Engine engine) => IsDone;
 
     /// <summary>Takes in the outcome on the main thread.</summary>
-    internal void Finish(WebOutcome outcome, long maxBodyBytes)
+    internal void Finish(WebOutcome outcome)
     {
         IsDone = true;
         _text = null;
@@ -83,10 +83,10 @@ public sealed class WebRequest : IRoutineWait
             return;
         }
 
-        if (outcome.Body.LongLength > maxBodyBytes)
+        if (outcome.Body.LongLength > Exchange.MaxBodyBytes)
         {
             IsNetworkError = true;
-            Error = WebErrors.TooLarge(Exchange.Url, maxBodyBytes);
+            Error = WebErrors.TooLarge(Exchange.Url, Exchange.MaxBodyBytes);
             return;
         }
 

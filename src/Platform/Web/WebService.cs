@@ -99,7 +99,7 @@ public sealed class WebService : IDisposable
 
                 if (exchange.TakeOutcome() is { } outcome)
                 {
-                    request.Finish(outcome, exchange.MaxBodyBytes);
+                    request.Finish(outcome);
                     Report(request);
                 }
             }

@@ -47,6 +47,19 @@ public sealed class CallsByNameTests
     }
 
     [Fact]
+    public void ADelayThatIsNotANumberRunsNextFrameAndHoldsUpNoOtherCall()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        r.CallLater("Ping", float.NaN);
+        r.CallLater("Pong", 0.1f);
+
+        engine.RunFor(0.5);
+
+        Assert.Equal(["r.ping", "r.pong"], Calls(trace));
+    }
+
+    [Fact]
     public void CancelByNameRemovesEveryPendingCallOfThatNameOnly()
     {
         var (engine, r, trace) = Setup();
@@ -181,6 +194,19 @@ public sealed class CallsByNameTests
         looper.Owner.Destroy();
         engine.StepFrames(3);
         Assert.Equal(9, looper.Ticks);
+    }
+
+    [Fact]
+    public void RoutineByNameThatNeedsANumberIsRefusedWithoutOne()
+    {
+        using var engine = new Engine();
+        var looper = new SceneObject("l").AddComponent<Looper>();
+
+        var routine = looper.StartRoutine("WithArgument");
+
+        Assert.True(routine.IsDone);
+        Assert.Equal(0f, looper.Given);
+        Assert.True(engine.Log.Contains("no routine method \"WithArgument\""));
     }
 
     private sealed class SelfStopper : Behaviour

@@ -33,6 +33,25 @@ public sealed class AdvertServiceTests : IDisposable
     }
 
     [Fact]
+    public void InitialiseWhileStartingOrAfterwardsCallsEveryCallerBackOnce()
+    {
+        Adverts.Options.InitialiseSeconds = 1;
+        var done = new List<string>();
+        Adverts.Initialise(() => done.Add("first"));
+        _engine.RunFor(0.5);
+        Adverts.Initialise(() => done.Add("second"));
+        _engine.RunFor(0.5);
+        Assert.Equal(["first", "second"], done);
+
+        Adverts.Initialise(() => done.Add("late"));
+        Assert.Equal(2, done.Count);
+        _engine.Step();
+
+        Assert.Equal(["first", "second", "late"], done);
+        Assert.Single(Adverts.Calls, c => c.Action == "initialised");
+    }
+
+    [Fact]
     public void LoadWithTestDevicesIsRecordedAndLoadsAfterItsDelay()
     {
         var advert = Adverts.CreateRewarded(Rewarded);

@@ -119,6 +119,21 @@ public sealed class WebFakeTransportTests : IDisposable
         Assert.Equal(0, _engine.Web.ActiveCount);
     }
 
+    [Fact]
+    public void AnAnswerOverTheCapThatLandedBeforeAnAbortIsStillRefused()
+    {
+        using var engine = new Engine();
+        engine.Web.Transport = new AnswersAtOnce(new byte[64]);
+        engine.Web.Options.MaxBodyBytes = 10;
+        var request = engine.Web.Get(Url);
+
+        request.Abort();
+
+        Assert.True(request.IsDone && request.IsNetworkError);
+        Assert.Empty(request.Bytes);
+        Assert.Contains("larger than the cap", request.Error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
@@ -191,6 +206,16 @@ public sealed class WebFakeTransportTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => _engine.Web.Options.TimeoutSeconds = 0);
         Assert.Throws<ArgumentOutOfRangeException>(() => _engine.Web.Options.TimeoutSeconds = double.NaN);
         Assert.Throws<ArgumentOutOfRangeException>(() => _engine.Web.Options.MaxBodyBytes = 0);
+    }
+
+    /// <summary>A transport whose answer lands from inside the start, as a worker thread's may before the main thread looks.</summary>
+    private sealed class AnswersAtOnce(byte[] body) : IWebTransport
+    {
+        public void Start(WebExchange exchange) => exchange.Succeed(200, body);
+
+        public void Poll(double unscaledTime)
+        {
+        }
     }
 
     private sealed class Waiter : Behaviour
