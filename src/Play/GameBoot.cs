@@ -73,7 +73,8 @@ internal static class GameBoot
             : [Loading.Levelname, Loading.Fallbackscene];
     }
 
-    /// <summary>True when <paramref name="scene"/> has a scene file in the data folder.</summary>
+    /// <summary>True when <paramref name="scene"/> has a scene file in the data folder (the file its build-list entry names).</summary>
     public static bool IsBuilt(Engine engine, string scene) =>
-        engine.SceneData is { } data && File.Exists(Path.Combine(data.Folder, "scenes", scene + ".json"));
+        engine.SceneData is { } data && data.Project.SceneFileOf(scene) is { } file
+        && File.Exists(Path.Combine(data.Folder, "scenes", file + ".json"));
 }

@@ -77,7 +77,7 @@ internal static class ScriptFile
             for (int a = 0; a < args.Length; a++)
             {
                 var kind = a < shape.Required.Length ? shape.Required[a] : shape.Optional[a - shape.Required.Length];
-                if (kind == Arg.Number && !float.TryParse(args[a], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                if (kind == Arg.Number && !(float.TryParse(args[a], NumberStyles.Float, CultureInfo.InvariantCulture, out float number) && float.IsFinite(number)))
                 {
                     error = $"line {lineNumber}: \"{args[a]}\" is not a number (usage: \"TIME {shape.Usage}\").";
                     return null;

@@ -127,7 +127,7 @@ public sealed class ProjectSettings
     }
 
     /// <summary>The scene file name (without folder and extension) that the build list gives for <paramref name="scene"/>.</summary>
-    internal string? SceneFileOf(string scene)
+    public string? SceneFileOf(string scene)
     {
         int index = BuildIndexOf(scene);
         return index < 0 ? null : _sceneFiles[index];

@@ -23,6 +23,8 @@ public sealed class RunnerTests
     [InlineData("2 tap Fire\n1 tap Fire\n", "line 2: time 1 is earlier")]
     [InlineData("1 drag 100\n", "line 1: usage is \"TIME drag DX DY [SECONDS]\"")]
     [InlineData("1 drag left 0\n", "line 1: \"left\" is not a number")]
+    [InlineData("1 drag NaN 0\n", "line 1: \"NaN\" is not a number")]
+    [InlineData("1 hold Fire Infinity\n", "line 1: \"Infinity\" is not a number")]
     [InlineData("1 tap\n", "line 1: usage")]
     [InlineData("-1 tap Fire\n", "line 1:")]
     [InlineData("1\n", "line 1: unknown action")]
@@ -123,6 +125,31 @@ public sealed class RunnerTests
             {
                 Directory.Delete(_folder, recursive: true);
             }
+        }
+    }
+}
+
+public sealed class GameBootTests
+{
+    [Fact]
+    public void ASceneCountsAsBuiltByTheFileItsBuildListEntryNames()
+    {
+        using var copy = new HostedDataFolder();
+        string project = Path.Combine(copy.Folder, ProjectSettings.FileName);
+        File.WriteAllText(project, File.ReadAllText(project).Replace(
+            "{ \"name\": \"Menu\", \"file\": \"Menu\" }", "{ \"name\": \"Menu\", \"file\": \"Menu3d\" }", StringComparison.Ordinal));
+        File.WriteAllText(Path.Combine(copy.Folder, "scenes", "Menu.json"), "{ \"objects\": [] }");
+
+        using (var engine = GameData.NewEngine(copy.Folder))
+        {
+            Assert.False(GameBoot.IsBuilt(engine, "Menu"));
+        }
+
+        File.WriteAllText(Path.Combine(copy.Folder, "scenes", "Menu3d.json"), "{ \"objects\": [] }");
+        using (var engine = GameData.NewEngine(copy.Folder))
+        {
+            Assert.True(GameBoot.IsBuilt(engine, "Menu"));
+            Assert.False(GameBoot.IsBuilt(engine, "Nowhere"));
         }
     }
 }
