@@ -100,9 +100,10 @@ public sealed partial class Engine : IDisposable
         get => _timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f)
+            // An endless scale would make the physics catch-up loop endless too.
+            if (!float.IsFinite(value) || value < 0f)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be 0 or more.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number, 0 or more.");
             }
 
             _timeScale = value;

@@ -38,6 +38,8 @@ public sealed class ServicesTests
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.Equal(10, GameTime.FrameCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.TimeScale = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.TimeScale = float.PositiveInfinity);
+        Assert.Equal(0f, engine.TimeScale);
     }
 
     [Fact]
