@@ -117,6 +117,9 @@ internal static class Runner
             }
 
             engine.Step(frame);
+
+            // Every line is printed as it is written; keeping them too would grow without end in a long run.
+            engine.Log.Clear();
             if (GameBoot.HeldOnLoadingScreen(engine) is { } held)
             {
                 return held;
