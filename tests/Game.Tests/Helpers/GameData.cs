@@ -26,10 +26,16 @@ public sealed class HostedDataFolder : IDisposable
 {
     public const string Host = "levels.test";
 
+    /// <summary>A copy of the game's data folder with the level-data host set (a class fixture).</summary>
     public HostedDataFolder()
+        : this("levelDataHost", Host)
+    {
+    }
+
+    private HostedDataFolder(string setting, string host)
     {
         Folder = Path.Combine(Path.GetTempPath(), $"vantage-data-{Guid.NewGuid():N}");
-        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*.json", SearchOption.AllDirectories))
+        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*", SearchOption.AllDirectories))
         {
             string target = Path.Combine(Folder, Path.GetRelativePath(GameData.Folder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -38,12 +44,15 @@ public sealed class HostedDataFolder : IDisposable
 
         string project = Path.Combine(Folder, ProjectSettings.FileName);
         string text = File.ReadAllText(project);
-        string hosted = text.Replace("\"levelDataHost\": \"\"", $"\"levelDataHost\": \"{Host}\"", StringComparison.Ordinal);
+        string hosted = text.Replace($"\"{setting}\": \"\"", $"\"{setting}\": \"{host}\"", StringComparison.Ordinal);
         Assert.NotEqual(text, hosted);
         File.WriteAllText(project, hosted);
     }
 
     public string Folder { get; }
+
+    /// <summary>A copy of the game's data folder whose project gives <paramref name="setting"/> the host <paramref name="host"/>.</summary>
+    public static HostedDataFolder With(string setting, string host) => new(setting, host);
 
     public static string LevelDataUrl => $"https://{Host}/xmlvostrel/Levelsdata2.xml";
 

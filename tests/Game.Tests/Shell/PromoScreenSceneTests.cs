@@ -6,17 +6,14 @@ namespace Vantage.Game.Tests.Shell;
 public sealed class PromoScreenSceneTests : IDisposable
 {
     private const string ListUrl = "https://promo.test/Apps.xml";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vantage-promo-data-{Guid.NewGuid():N}");
+    private readonly HostedDataFolder _listHosted = HostedDataFolder.With("promoAppsHost", "promo.test");
     private Engine? _engine;
     private int _startLoads;
 
     public void Dispose()
     {
         _engine?.Dispose();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _listHosted.Dispose();
     }
 
     [Fact]
@@ -39,7 +36,7 @@ public sealed class PromoScreenSceneTests : IDisposable
         var web = new FakeWebTransport();
         web.Answer(ListUrl, FakeWebAnswer.Text(PromoBed.List(("https://store.test/x", "https://promo.test/a.png", "1"))));
         web.Answer("https://promo.test/a.png", FakeWebAnswer.Data(PromoBed.Png(300, 300)));
-        Boot(CopyWithListHost("promo.test"), web);
+        Boot(_listHosted.Folder, web);
 
         _engine!.RunFor(4.1);
         var apps = SceneObject.Find("Canvas/Panel/Apps")!;
@@ -59,22 +56,5 @@ public sealed class PromoScreenSceneTests : IDisposable
         _engine.Scenes.Loaded += name => _startLoads += name == "Start" ? 1 : 0;
         Assert.True(_engine.Scenes.LoadByIndex(0));
         Assert.Equal("Promoapps", _engine.Scenes.CurrentName);
-    }
-
-    private string CopyWithListHost(string host)
-    {
-        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(_folder, Path.GetRelativePath(GameData.Folder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        string project = Path.Combine(_folder, ProjectSettings.FileName);
-        string text = File.ReadAllText(project);
-        string hosted = text.Replace("\"promoAppsHost\": \"\"", $"\"promoAppsHost\": \"{host}\"", StringComparison.Ordinal);
-        Assert.NotEqual(text, hosted);
-        File.WriteAllText(project, hosted);
-        return _folder;
     }
 }
