@@ -1,4 +1,4 @@
-using Vantage.Platform;
+using System.Numerics;
 
 namespace Vantage.Game.Tests.Hud;
 
@@ -77,5 +77,5 @@ public sealed class CoverSceneDataTests
         }
     }
 
-    private static bool Near(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) < 1e-3f;
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
 }

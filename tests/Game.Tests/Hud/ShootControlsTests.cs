@@ -281,7 +281,7 @@ public sealed class ShootControlsTests
         if (marks > 0)
         {
             var mark = SceneObject.FindAllWithTag(CoverBed.ImpactTag)[0];
-            Assert.True(CoverBedNear(bed.MainCamera.ScreenPointToRay(new Vector2(960f, 540f)).GetPoint(distance), mark.Position));
+            Assert.True(Near(bed.MainCamera.ScreenPointToRay(new Vector2(960f, 540f)).GetPoint(distance), mark.Position));
             Assert.Equal(Quaternion.Identity, mark.Rotation);
             bed.Engine.RunFor(1.05);
             Assert.Equal(0, bed.Marks);
@@ -316,7 +316,7 @@ public sealed class ShootControlsTests
         Assert.False(bed.Animator.GetBool("FireOnce"));
     }
 
-    private static bool CoverBedNear(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-2f;
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-2f;
 
     private static double RunUntil(CoverBed bed, Func<bool> condition)
     {
