@@ -85,6 +85,15 @@ public sealed class MissionBed : IDisposable
         }
     }
 
+    /// <summary>Runs frames while the next one would still end before <paramref name="time"/>: the last frame before it.</summary>
+    public void RunBefore(double time)
+    {
+        while (Engine.Time + Engine.DefaultFrameTime < time - 1e-9)
+        {
+            Engine.Step();
+        }
+    }
+
     /// <summary>Holds Fire for <paramref name="seconds"/>.</summary>
     public void HoldFire(double seconds)
     {
