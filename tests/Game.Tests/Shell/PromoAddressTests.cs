@@ -2,7 +2,10 @@ using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Shell;
 
-/// <summary>Addresses from the downloaded list are checked before use: fetched only over https, opened only over https or the store's scheme.</summary>
+/// <summary>
+/// Addresses are checked before use: those of the downloaded list are fetched only over https, and they and the
+/// store page of the rate button are opened only over https or the store's scheme.
+/// </summary>
 public sealed class PromoAddressTests : IDisposable
 {
     private const string ListUrl = "https://promo.test/Apps.xml";
@@ -60,5 +63,25 @@ public sealed class PromoAddressTests : IDisposable
         button.Click();
 
         Assert.Equal(opened ? [link] : [], _bed.Engine.App.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("https://store.test/", "https://store.test/store/apps/details?id=com.vantage.game")]
+    [InlineData("store://market", "store://market/store/apps/details?id=com.vantage.game")]
+    [InlineData("http://store.test", null)]
+    [InlineData("intent://store.test", null)]
+    [InlineData("javascript:alert(1)//", null)]
+    [InlineData("file:///sdcard", null)]
+    public void TheStorePageOpensOnlyOverHttpsOrTheStoreScheme(string storeAddress, string? opened)
+    {
+        var service = new SceneObject("AdManager").AddComponent<AdManager>();
+        service._storeAddress = storeAddress;
+        service.PackageName = "com.vantage.game";
+
+        service.RateUS();
+        service.RateUS();
+
+        Assert.Equal(opened is null ? [] : [opened, opened], _bed.Engine.App.OpenedUrls);
+        Assert.Equal(opened is null ? 1 : 0, _bed.Engine.Log.Entries.Count(e => e.Text.Contains("store page", StringComparison.Ordinal)));
     }
 }
