@@ -95,6 +95,17 @@ public partial class UIcontrol
     /// <summary>Chooses the mission's pair: 7 and 1 in a tutorial, else the armory's; out-of-family numbers are mended.</summary>
     private void Setpos(bool atCreation)
     {
+        Choosepair(atCreation);
+
+        // The rig is authored active and draws its gun when enabled, before the hub starts: let it draw the primary.
+        if (atCreation)
+        {
+            Weaponmanager.Changedweaponnumber = Primaryweapon;
+        }
+    }
+
+    private void Choosepair(bool atCreation)
+    {
         if (Istutorialscene)
         {
             Primaryweapon = 7;
