@@ -45,6 +45,8 @@ public sealed class GunImpacts
         if (surface != GunSurface.None && _effects.TryGetValue(surface, out var effect) && effect.IsAlive())
         {
             effect.Position = point;
+            // Shown afresh, so that an effect that hides itself after a moment counts from this hit.
+            effect.SetActive(false);
             effect.SetActive(true);
         }
     }

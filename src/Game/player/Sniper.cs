@@ -449,6 +449,10 @@ public partial class Sniper : Behaviour
         {
             Sounds.PlayAt(soundFire, Owner.Position, ShotVolume, 1f, mute: Pausescreen.Ismute);
         }
+        else
+        {
+            Missingonce("soundFire", "shot sound");
+        }
 
         if (!Pausescreen.Ismute && GetComponent<AudioSource>() is { } bolt)
         {
@@ -464,6 +468,10 @@ public partial class Sniper : Behaviour
             animation.Rewind("sniperFire");
             animation.Play("sniperFire");
         }
+        else
+        {
+            Missingonce("weaponAnim", "animation (weaponAnim)");
+        }
 
         bulletsLeft -= 1;
         if (Level1help.Mee.IsAlive() && Level1help.Mee.Helpcount == 4)
@@ -478,6 +486,9 @@ public partial class Sniper : Behaviour
             weaponCamera.LocalEulerAngles -= new Vector3(kickUpside, sideways, 0f);
         }
     }
+
+    private void Missingonce(string key, string what) =>
+        Engine.Current.Log.WriteOnce($"sniper:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
 
     private void WriteCounter()
     {

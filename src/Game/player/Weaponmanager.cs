@@ -51,6 +51,10 @@ public sealed class Weaponmanager : Behaviour
             {
                 Weapons[i]!.SetActive(i == Number);
             }
+            else
+            {
+                Owner.Engine.Log.WriteOnce($"rig:entry:{i}", LogLevel.Warning, $"Gun rig: entry {i} of the gun list is empty; it is skipped.");
+            }
         }
 
         Checksilencervalue();
