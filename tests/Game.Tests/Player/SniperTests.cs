@@ -155,13 +155,23 @@ public sealed class SniperTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ARoadBombIsLeftAloneWhileTheVansStand()
+    /// <summary>A row: whether the vans stand and whether there is a player; then whether the road bomb is blasted directly.</summary>
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void ARoadBombIsLeftAloneWhileTheVansStand(bool standing, bool player, bool blasted)
     {
         var bomb = MissionBed.Target("Explosionbomb", "Untagged", Ahead(10f));
-        Assert.True(Vehicle.Isstop);
+        Vehicle.Isstop = standing;
+        if (!player)
+        {
+            Vantage.Game.Player.Mee = null;
+        }
+
         Gun.Gunfire();
-        Assert.Empty(bomb.Received);
+        Assert.Equal(blasted ? ["Blastnow"] : [], bomb.Names);
         Assert.Contains(_bed.Engine.Log.Entries, e => e.Text == "Shot: gun Gun8 hit \"Explosionbomb\" (tag Untagged).");
     }
 
