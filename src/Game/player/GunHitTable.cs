@@ -113,7 +113,7 @@ public static class GunHitTable
                     struck.SendUpwards("Blastnow");
                     break;
                 case GunHitKind.Pushbarrel:
-                    hit.Body?.AddForceAtPosition(Vector3.Normalize(direction) * Barrelpush, hit.Point);
+                    struck.GetComponent<RigidBody>()?.AddForceAtPosition(Vector3.Normalize(direction) * Barrelpush, hit.Point);
                     break;
             }
 
