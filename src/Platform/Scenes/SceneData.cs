@@ -47,12 +47,23 @@ public sealed class SceneData
     /// Opens a data folder; component types are looked up in the engine's assembly and <paramref name="assemblies"/>.
     /// </summary>
     /// <exception cref="SceneDataException">project.json or assets.json is missing or invalid.</exception>
-    public static SceneData Open(string folder, IEnumerable<Assembly> assemblies)
+    public static SceneData Open(string folder, IEnumerable<Assembly> assemblies) => Open(folder, assemblies, DefaultMaxFileBytes);
+
+    /// <summary>
+    /// Opens a data folder whose files may be at most <paramref name="maxFileBytes"/> long; a longer one is refused
+    /// before it is read.
+    /// </summary>
+    /// <exception cref="SceneDataException">project.json or assets.json is missing or invalid.</exception>
+    public static SceneData Open(string folder, IEnumerable<Assembly> assemblies, long maxFileBytes)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         string root = Path.GetFullPath(folder);
-        return new SceneData(root, relative => ReadFile(root, relative), () => ListTemplates(root), assemblies);
+        return new SceneData(root, relative => ReadFile(root, relative, maxFileBytes), () => ListTemplates(root), assemblies);
     }
+
+    /// <summary>The default cap on the size of one data file: 16 MB.</summary>
+    public const long DefaultMaxFileBytes = 16L * 1024 * 1024;
 
     /// <summary>A data folder held in memory (relative path to text), for tests.</summary>
     internal static SceneData FromFiles(IReadOnlyDictionary<string, string> files, IEnumerable<Assembly> assemblies) =>
@@ -68,12 +79,13 @@ public sealed class SceneData
         foreach (var scene in Project.BuildList)
         {
             string file = SceneFile(Project.SceneFileOf(scene)!);
-            if (_read(file) is null)
+            Collect(errors, () =>
             {
-                continue;
-            }
-
-            Collect(errors, () => SceneModel(scene));
+                if (_read(file) is not null)
+                {
+                    SceneModel(scene);
+                }
+            });
         }
 
         foreach (var path in _templateFiles())
@@ -181,17 +193,10 @@ public sealed class SceneData
         }
     }
 
-    private static string? ReadFile(string root, string relative)
+    private static string? ReadFile(string root, string relative, long maxBytes)
     {
         string path = Path.Combine(root, relative);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SceneDataException(relative, null, null, $"cannot be read: {e.Message}");
-        }
+        return File.Exists(path) ? SceneJson.ReadFile(path, relative, maxBytes) : null;
     }
 
     private static IEnumerable<string> ListTemplates(string root)
