@@ -163,7 +163,7 @@ public sealed class XMLMenu : Behaviour
     {
         if (!_promoButton.IsAlive() || !_parent.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce("XMLMenu:button", LogLevel.Error, "XMLMenu: the app button template or its parent is not set; no button was made.");
+            Owner.Engine.Log.WriteOnce("XMLMenu:button", LogLevel.Warning, "XMLMenu: the app button template or its parent is not set; no button was made.");
             return;
         }
 
@@ -174,13 +174,13 @@ public sealed class XMLMenu : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce("XMLMenu:promoapp", LogLevel.Error, $"XMLMenu: the app button template \"{_promoButton.Name}\" has no PromoApp.");
+            Owner.Engine.Log.WriteOnce("XMLMenu:promoapp", LogLevel.Warning, $"XMLMenu: the app button template \"{_promoButton.Name}\" has no PromoApp.");
         }
     }
 
     private void Fail(string? reason)
     {
-        Owner.Engine.Log.Write(LogLevel.Error, $"error: {reason}");
+        Owner.Engine.Log.Write(LogLevel.Warning, $"error: {reason}");
         Leave();
     }
 

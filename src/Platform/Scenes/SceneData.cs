@@ -17,6 +17,7 @@ public sealed class SceneData
     private readonly Dictionary<string, FileModel> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FileModel> _templates = new(StringComparer.Ordinal);
     private readonly List<string> _session = [];
+    private readonly List<string> _notBuilt = [];
     private int _compileDepth;
 
     private SceneData(string folder, Func<string, string?> read, Func<IEnumerable<string>> templateFiles, IEnumerable<Assembly> assemblies)
@@ -42,6 +43,13 @@ public sealed class SceneData
     public AssetCatalog Assets { get; }
 
     internal ComponentTypeRegistry Types { get; }
+
+    /// <summary>Scenes of the build list that a load asked for but that have no file yet, in the order first asked.</summary>
+    public IReadOnlyList<string> WantedNotBuilt => _notBuilt;
+
+    /// <summary>True when <paramref name="name"/> is in the build list but its scene file does not exist (not built yet).</summary>
+    public bool IsNotBuilt(string name) =>
+        Project.SceneFileOf(name) is { } fileName && _read(SceneFile(fileName)) is null;
 
     /// <summary>
     /// Opens a data folder; component types are looked up in the engine's assembly and <paramref name="assemblies"/>.
@@ -109,7 +117,17 @@ public sealed class SceneData
         string fileName = Project.SceneFileOf(name)
             ?? throw new SceneDataException(ProjectSettings.FileName, null, "buildList", $"no scene named \"{name}\" in the build list.");
         string file = SceneFile(fileName);
-        string text = _read(file) ?? throw new SceneDataException(file, null, null, $"file not found for the scene \"{name}\".");
+        string? text = _read(file);
+        if (text is null)
+        {
+            if (!_notBuilt.Contains(name))
+            {
+                _notBuilt.Add(name);
+            }
+
+            throw new SceneDataException(file, null, null, $"file not found for the scene \"{name}\".");
+        }
+
         return Compiling(() =>
         {
             using var document = SceneJson.Parse(text, file);
