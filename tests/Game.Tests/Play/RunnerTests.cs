@@ -28,10 +28,27 @@ public sealed class RunnerTests
     [InlineData("1 tap\n", "line 1: usage")]
     [InlineData("-1 tap Fire\n", "line 1:")]
     [InlineData("1\n", "line 1: unknown action")]
+    [InlineData("0 tap Fire\n0 drag 100 0 1e30\n", "line 2: a drag of 1e30 s is refused: it must last more than 0 and at most 3600 s")]
+    [InlineData("1 hold Fire 0\n", "line 1: a hold of 0 s is refused")]
+    [InlineData("1 hold Fire -2\n", "line 1: a hold of -2 s is refused")]
+    [InlineData("1 hold Fire 3601\n", "line 1: a hold of 3601 s is refused")]
     public void MalformedLinesAreRejectedWithTheirLineNumber(string text, string expected)
     {
         Assert.Null(ScriptFile.Parse(text, out var error));
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADurationMayNotOutlastTheRunAndAnErrorQuotesAtMostSixtyCharactersOfABadWord()
+    {
+        Assert.NotNull(ScriptFile.Parse("0 drag 10 0 2\n", out _, maxSeconds: 2));
+        Assert.Null(ScriptFile.Parse("0 drag 10 0 2.5\n", out var error, maxSeconds: 2));
+        Assert.StartsWith("line 1: a drag of 2.5 s is refused: it must last more than 0 and at most 2 s", error, StringComparison.Ordinal);
+
+        string word = new('x', 5000);
+        Assert.Null(ScriptFile.Parse($"1 {word}\n", out error));
+        Assert.Contains($"\"{new string('x', 60)}...\"", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(new string('x', 61), error, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -70,6 +87,41 @@ public sealed class RunnerTests
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void AHugeDragStopsTheRunBeforeItStartsWithItsLineNumber()
+    {
+        using var folder = new TempStoreFolder();
+        string script = folder.Script("# warm up\n0 drag 100 0 1e30\n");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, Runner.Run(["--script", script, "--store", folder.Store], output, error));
+        Assert.Contains("line 2: a drag of 1e30 s is refused", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("0.05 tap Nothing\n", "line 1: no active object named \"Nothing\".")]
+    [InlineData("0.05 tap Nowhere/Nothing\n", "line 1: no active object at the path \"Nowhere/Nothing\".")]
+    public void AnUnknownNameOrPathInAScriptEndsTheRunWithCodeTwo(string text, string expected)
+    {
+        using var folder = new TempStoreFolder();
+        var error = new StringWriter();
+        Assert.Equal(2, Runner.Run(["--script", folder.Script(text), "--store", folder.Store], new StringWriter(), error));
+        Assert.Contains(expected, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AScriptLineTimedAfterTheRunsEndIsNamedInOneWarningAtStart()
+    {
+        using var folder = new TempStoreFolder();
+        var output = new StringWriter();
+        string script = folder.Script("0.01 key Back\n3 key Back\n4 key Back\n");
+        Assert.Equal(0, Runner.Run(["--script", script, "--store", folder.Store, "--until", "0.05"], output, new StringWriter()));
+        string[] lines = output.ToString().Split('\n');
+        Assert.StartsWith("   0.000 warning script lines 2, 3 are timed after the run's end at 0.05 s and will not run.", lines[0], StringComparison.Ordinal);
+        Assert.Single(lines, l => l.Contains("timed after", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -118,6 +170,14 @@ public sealed class RunnerTests
         private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vantage-run-{Guid.NewGuid():N}");
 
         public string Store => Path.Combine(_folder, "store");
+
+        public string Script(string text)
+        {
+            Directory.CreateDirectory(_folder);
+            string path = Path.Combine(_folder, "script.txt");
+            File.WriteAllText(path, text);
+            return path;
+        }
 
         public void Dispose()
         {

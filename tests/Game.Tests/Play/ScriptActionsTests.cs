@@ -81,7 +81,7 @@ public sealed class ScriptActionsTests
     {
         var (engine, _, _) = Scene();
         using var _ = engine;
-        var error = Assert.Throws<InvalidOperationException>(() => ScriptActions.Perform(engine, Step("3 tap Nothing")));
+        var error = Assert.Throws<ScriptException>(() => ScriptActions.Perform(engine, Step("3 tap Nothing")));
         Assert.Contains("line 1: no active object named \"Nothing\"", error.Message, StringComparison.Ordinal);
     }
 
