@@ -213,3 +213,111 @@ public sealed class GameBootTests
         }
     }
 }
+
+/// <summary>The runner on edited copies of the data folder: boot validation, exit codes and the real network.</summary>
+public sealed class RunnerDataTests : IDisposable
+{
+    private const string LevelData = "<Levels><Level1 Timervalue=\"777\" /></Levels>";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vantage-rundata-{Guid.NewGuid():N}");
+
+    public RunnerDataTests()
+    {
+        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(Data, Path.GetRelativePath(GameData.Folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private string Data => Path.Combine(_folder, "assets");
+
+    private string Store => Path.Combine(_folder, "store");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void OneBrokenSceneStopsTheRunAtBootWithOneErrorNamingFileObjectAndField()
+    {
+        Edit("scenes/Start.json", t => t.Replace("\"Loadingtext\": \"Premenu/Loadingtext\"", "\"Loadingtext\": \"Premenu/Loadingtxt\"", StringComparison.Ordinal));
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(1, Runner.Run(["--store", Store], output, error, new RunHost(Data)));
+
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: scenes/Start.json: object \"Premenu\", Premenu.Loadingtext: dangling reference", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("loaded.", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("run ", output.ToString(), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, Action<RunnerDataTests>, int, string> Endings => new()
+    {
+        {
+            "the first scene asked for directly is not built yet",
+            t => t.Edit(ProjectSettings.FileName, p => p.Replace("\"Promoapps\", // 0", "{ \"name\": \"Promoapps\", \"file\": \"Nothere\" }, // 0", StringComparison.Ordinal)),
+            0, "run stopped at 0.000 s after 0 frames: scene \"Promoapps\" is not built yet"
+        },
+        {
+            "the loading screen falls back to a built menu and the run goes on",
+            t => File.WriteAllText(Path.Combine(t.Data, "scenes", "Menu.json"), "{ \"objects\": [] }"),
+            0, "run ended at 1.000 s after 60 frames: scene \"Helplevel1\" is not built yet"
+        },
+        {
+            "a mistyped setting is an error line",
+            t => t.Edit(ProjectSettings.FileName, p => p.Replace("\"levelDataHost\": \"\"", "\"levelDataHost\": 5", StringComparison.Ordinal)),
+            1, "run stopped at 0.083 s after 5 frames: scenes \"Helplevel1\" and \"Menu\" are not built yet; 1 error in the trace"
+        },
+        {
+            "a broken menu file stops the boot although nothing asked for it yet",
+            t => File.WriteAllText(Path.Combine(t.Data, "scenes", "Menu.json"), "{ \"objects\": [{ \"name\": \"M\", \"tag\": \"Nosuchtag\" }] }"),
+            1, "scenes/Menu.json: object \"M\", tag"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void TheExitCodeAndTheLastLineTellTheTruth(string name, Action<RunnerDataTests> edit, int code, string last)
+    {
+        _ = name;
+        edit(this);
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(code, Runner.Run(["--store", Store, "--until", "1"], output, error, new RunHost(Data)));
+
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(last, code == 0 || error.ToString().Length == 0 ? lines[^1] : error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(lines[..^1], l => l.Contains(" error ", StringComparison.Ordinal) && l.Contains("not built yet", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADefaultRunWaitsForARealAnswerInsteadOfLettingGameTimeRunAhead()
+    {
+        using var server = new LoopbackHttpServer().Route("/xmlvostrel/Levelsdata2.xml", async (_, s, stop) =>
+        {
+            await Task.Delay(200, stop);
+            await LoopbackHttpServer.Answer(s, 200, System.Text.Encoding.UTF8.GetBytes(LevelData), stop);
+        });
+        Edit(ProjectSettings.FileName, p => p.Replace("\"levelDataHost\": \"\"", $"\"levelDataHost\": \"{HostedDataFolder.Host}\"", StringComparison.Ordinal));
+        using var transport = new LoopbackTransport(server.Port);
+        var output = new StringWriter();
+
+        int code = Runner.Run(["--store", Store, "--until", "15"], output, new StringWriter(), new RunHost(Data, e => e.Web.Transport = transport));
+
+        string trace = output.ToString();
+        Assert.Equal([new Uri(HostedDataFolder.LevelDataUrl)], transport.Requested);
+        Assert.Contains("Drakmor Loaded from S3", trace, StringComparison.Ordinal);
+        Assert.DoesNotContain("Since time exceeds", trace, StringComparison.Ordinal);
+        Assert.Equal(0, code);
+    }
+
+    private void Edit(string relative, Func<string, string> change)
+    {
+        string path = Path.Combine(Data, relative);
+        string text = File.ReadAllText(path);
+        string changed = change(text);
+        Assert.NotEqual(text, changed);
+        File.WriteAllText(path, changed);
+    }
+}
