@@ -72,7 +72,7 @@ public sealed class StoreKillTests : IDisposable
 
         File.WriteAllBytes(path, journal);
         double opening = TimeToOpen(path);
-        double delay = opening * 0.7;
+        double delay = opening * 0.8;
         int inside = 0;
         var landed = new List<string>();
         for (int round = 0; round < OpenRounds; round++)
