@@ -144,6 +144,8 @@ internal sealed class Lifecycle
                 }
             }
         }
+
+        _engine.Audio.PlayLoaded();
     }
 
     public void Deactivated(List<SceneObject> changed)
@@ -197,6 +199,7 @@ internal sealed class Lifecycle
         }
 
         _pendingStarts.Clear();
+        _engine.Audio.PlayLoaded();
     }
 
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent)
