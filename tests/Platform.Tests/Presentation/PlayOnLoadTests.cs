@@ -1,9 +1,12 @@
 namespace Vantage.Platform.Tests;
 
-/// <summary>Mutes a source when it starts, the way a page's mute pass does.</summary>
+/// <summary>Shows an object when it is created and mutes a source when it starts, as a page's hooks do.</summary>
 public sealed class StartMuter : Behaviour
 {
     public AudioSource? Source;
+    public SceneObject? Reveal;
+
+    protected internal override void OnCreated() => Reveal?.SetActive(true);
 
     protected internal override void OnStarted() => Source!.Mute = true;
 }
@@ -16,7 +19,8 @@ public sealed class PlayOnLoadTests
             { "name": "Music", "components": [{ "type": "AudioSource", "Clip": "Shot", "PlayOnLoad": true }] },
             { "name": "Later", "active": false, "components": [{ "type": "AudioSource", "Clip": "Shot", "PlayOnLoad": true }] },
             { "name": "Quiet", "components": [{ "type": "AudioSource", "Clip": "Shot" }] },
-            { "name": "Muter", "components": [{ "type": "StartMuter", "Source": "Music" }] },
+            { "name": "Shown", "active": false },
+            { "name": "Muter", "components": [{ "type": "StartMuter", "Source": "Music", "Reveal": "Shown" }] },
           ],
         }
         """;
@@ -34,7 +38,8 @@ public sealed class PlayOnLoadTests
     {
         using var engine = Loaded();
 
-        // Played inside the load, before any frame, and muted by the start that ran before it.
+        // Played inside the load, before any frame, and muted by the start that ran before it (an object shown
+        // by a created hook does not bring the play forward).
         var play = Assert.Single(engine.Audio.Plays);
         Assert.Equal(("Music", true, 0L), (play.ObjectName, play.Muted, play.Frame));
 
