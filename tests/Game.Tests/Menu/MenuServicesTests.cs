@@ -172,4 +172,37 @@ public sealed class MenuServicesTests : IDisposable
         Assert.False(Menuscript.Obj.IsAlive());
         Assert.False(_bed.Engine.Log.Contains("no cash display"));
     }
+
+    [Fact]
+    public void MissingChannelsOverlayEntriesAndTableEntriesAreSkippedWithOneLogLineEach()
+    {
+        _bed.Load();
+        Hub.Allsources = Hub.Allsources[..2];
+        Hub.LoadingTexts = ["only one"];
+        Hub.Loadingimgs = [];
+        var list = Levelselectionscript.Obj!;
+        list.Rewardvalues.Clear();
+        list.Killtext.RemoveRange(10, 40);
+        list.Playericonobj = null;
+
+        for (int i = 0; i < 20; i++)
+        {
+            Hub.PlayLevelselectionpopupsound();
+            Hub.Playbuttonsound();
+            Hub.ShowLoading();
+            list.Levelselectionup();
+            list.ClickedOnUnlockedLevel(30);
+        }
+
+        var warnings = _bed.Engine.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
+        Assert.Single(warnings, w => w.StartsWith("Menu: sound channel 2 is missing", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.StartsWith("Menu: sound channel 3 is missing", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.StartsWith("Menu: overlay picture", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.StartsWith("Menu: overlay text", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.StartsWith("Menu: Rewardvalues has no entry", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.StartsWith("Menu: Killtext has no entry 29", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.StartsWith("Menu: the frontier marker", StringComparison.Ordinal));
+        Assert.Equal(30, Levelselection.Selectedlevel);
+        Assert.Equal("OLD TOWN", _bed.Get<UIText>("Canvas/Levellist/Briefing/Locationtext").Text);
+    }
 }
