@@ -93,11 +93,14 @@ public sealed class RunnerTests
         Assert.Equal(0, Runner.Run(["--store", folder.Store], second, new StringWriter()));
 
         string[] lines = first.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(26, lines.Count(l => l.Contains("info    store: ", StringComparison.Ordinal) && !l.Contains("factOrder", StringComparison.Ordinal) && !l.Contains(" holds ", StringComparison.Ordinal)));
+        var boot = lines.TakeWhile(l => !l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
+        Assert.Equal(26, boot.Count(l => l.Contains("info    store: ", StringComparison.Ordinal) && !l.Contains(" holds ", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.EndsWith("store: Meleeunlocked = \"00000\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Drakmor Taken from REsouces", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
-        Assert.Matches(@"^run stopped at 0\.083 s after 5 frames: scenes ""Helplevel1"" and ""Menu"" .* not built yet$", lines[^1]);
+        Assert.Contains(lines, l => l.EndsWith("Loading: the scene \"Helplevel1\" cannot be opened; going to \"Menu\" instead.", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("Scene \"Menu\" loaded.", StringComparison.Ordinal));
+        Assert.Equal("run ended at 5.000 s after 300 frames", lines[^1]);
         Assert.DoesNotContain("store: Knifesavailable", second.ToString(), StringComparison.Ordinal);
         Assert.Contains("store: factOrder = 2", second.ToString(), StringComparison.Ordinal);
     }
