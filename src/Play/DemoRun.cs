@@ -37,7 +37,7 @@ internal sealed class DemoRun
     /// Reads and checks every part in <paramref name="folder"/> (a missing folder is an empty demo); null with an
     /// error naming the part's file and line when one is malformed.
     /// </summary>
-    public static DemoRun? Load(string folder, out string? error)
+    public static DemoRun? Load(string folder, out string? error, double maxSeconds = ScriptFile.DefaultMaxSeconds)
     {
         var parts = new Dictionary<string, List<ScriptStep>>(StringComparer.Ordinal);
         error = null;
@@ -60,7 +60,7 @@ internal sealed class DemoRun
                 return null;
             }
 
-            if (ScriptFile.Parse(text, out string? lineError) is not { } steps)
+            if (ScriptFile.Parse(text, out string? lineError, maxSeconds) is not { } steps)
             {
                 error = $"demo/{name}: {lineError}";
                 return null;
