@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantage.Platform;
+using Vantage.Play;
 
 namespace Vantage.Game.Tests;
 
@@ -71,22 +72,13 @@ public sealed class MenuBed : IDisposable
     public void Run(double seconds) => RunTo(SinceLoad + seconds);
 
     /// <summary>
-    /// Taps the active object <paramref name="name"/> (a name or a path) where the player sees it: a screen-space
-    /// element directly, anything else through <paramref name="camera"/>. The tap lands on whatever lies on top
-    /// there; the frames of the press and the release are run.
+    /// Taps <paramref name="name"/> as a script line of the runner does (a path, or the first tappable object of
+    /// that name): a screen-space element directly, anything else through <paramref name="camera"/> or else the
+    /// top-most camera that shows it. The tap lands on whatever lies on top there; the press and release frames run.
     /// </summary>
     public void Tap(string name, string? camera = null)
     {
-        var script = Engine.Input.Script;
-        if (camera is not null)
-        {
-            script.TapObject(name, camera);
-        }
-        else
-        {
-            script.TapElement(name);
-        }
-
+        ScriptActions.Perform(Engine, new ScriptStep(0, SinceLoad, "tap", camera is null ? [name] : [name, camera]));
         Engine.Step(Frame);
         Engine.Step(Frame);
     }
