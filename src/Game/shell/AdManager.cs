@@ -132,12 +132,20 @@ public sealed class AdManager : Behaviour
     /// <summary>Opens this app's details page in the app store.</summary>
     public void RateUS()
     {
-        string url = $"{_storeAddress.TrimEnd('/')}{_storeDetailsPath}?{Uri.EscapeDataString(_storeQueryKey)}={Uri.EscapeDataString(PackageName)}";
-        // A bare path parses as a file address on some systems, so the address must name a host.
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.IsFile || address.Host.Length == 0 || PackageName.Length == 0)
+        if (_storeAddress.Trim().Length == 0 || PackageName.Length == 0)
         {
             Owner.Engine.Log.WriteOnce("AdManager:RateUS", LogLevel.Warning,
                 "AdManager: the store page cannot be opened: settings \"storeAddress\" and \"packageName\" must be set.");
+            return;
+        }
+
+        string url = $"{_storeAddress.Trim().TrimEnd('/')}{_storeDetailsPath}?{Uri.EscapeDataString(_storeQueryKey)}={Uri.EscapeDataString(PackageName)}";
+
+        // The same rule as the promoted apps' links: https or the store's own scheme, nothing else.
+        if (!PromoAddresses.CanOpen(url))
+        {
+            Owner.Engine.Log.WriteOnce($"AdManager:RateUS:{url}", LogLevel.Warning,
+                $"AdManager: the store page \"{url}\" cannot be opened: only https or the store's own scheme (setting \"storeLinkScheme\") is opened.");
             return;
         }
 

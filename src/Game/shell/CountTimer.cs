@@ -135,7 +135,7 @@ public sealed class CountTimer : Behaviour
         Gameprefs.SetInt(LivesKey, NoOfLives);
     }
 
-    /// <summary>The poll, every half second: adds a life once the interval has run out and raises the countdown.</summary>
+    /// <summary>The poll, every half second: adds a life for each interval that has run out and raises the countdown.</summary>
     public void GetTimeDifference()
     {
         EnsureLoaded();
@@ -157,9 +157,13 @@ public sealed class CountTimer : Behaviour
         TimeDifference = CounterTime + LifeInterval - now;
         if (TimeDifference <= TimeSpan.Zero)
         {
-            NoOfLives = Clamp(NoOfLives + 1L);
+            long intervals = (now - CounterTime).Ticks / LifeInterval.Ticks;
+            NoOfLives = Clamp(NoOfLives + intervals);
             Gameprefs.SetInt(LivesKey, NoOfLives);
-            CounterTime = now;
+
+            // After a clock jump every whole interval is settled, as the catch-up at load does; once this poll has
+            // moved the interval to now, no later catch-up could count them.
+            CounterTime = intervals == 1 ? now : CounterTime + TimeSpan.FromTicks(intervals * LifeInterval.Ticks);
             StoreCounterTime();
             TimeDifference = CounterTime + LifeInterval - now;
         }

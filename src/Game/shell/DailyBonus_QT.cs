@@ -39,7 +39,8 @@ public sealed class DailyBonus_QT : Behaviour
     /// <summary>The success message shown after a claim.</summary>
     public SceneObject? sucessPop;
 
-    private Vector3[] _restingScales = [];
+    // By object, not by index: the list may be reassigned after creation.
+    private readonly Dictionary<SceneObject, Vector3> _restingScales = [];
 
     static DailyBonus_QT() => Statics.Register(() =>
     {
@@ -88,9 +89,9 @@ public sealed class DailyBonus_QT : Behaviour
             }
 
             int claimed = DailyBonus.GetCurrentDay() - 1;
-            if (claimed >= 0 && claimed < objects.Count && objects[claimed].IsAlive())
+            if (objects is { } tiles && claimed >= 0 && claimed < tiles.Count && tiles[claimed].IsAlive())
             {
-                Show(objects[claimed].tick, true);
+                Show(tiles[claimed].tick, true);
             }
 
             CallLater(nameof(ShowSuccess), ClaimFollowUpDelay);
@@ -146,7 +147,14 @@ public sealed class DailyBonus_QT : Behaviour
             Show(objects[i].tick, true);
         }
 
-        _restingScales = Array.ConvertAll(objectsType2, o => o.IsAlive() ? o.LocalScale : Vector3.One);
+        foreach (var item in objectsType2 ?? [])
+        {
+            if (item.IsAlive())
+            {
+                RestingScales.Of(_restingScales, item);
+            }
+        }
+
         Owner.SetActive(false);
         if (sucessPop.IsAlive())
         {
@@ -169,9 +177,10 @@ public sealed class DailyBonus_QT : Behaviour
     protected override void OnEnabled()
     {
         SetScrollVal();
-        for (int i = 0; i < objectsType2.Length; i++)
+        var scaled = objectsType2 ?? [];
+        for (int i = 0; i < scaled.Length; i++)
         {
-            var item = objectsType2[i];
+            var item = scaled[i];
             if (!item.IsAlive())
             {
                 continue;
@@ -179,11 +188,11 @@ public sealed class DailyBonus_QT : Behaviour
 
             // A scale-from ends at the scale it finds: reopened mid-tween, the item would stay small.
             Tween.Stop(item);
-            item.LocalScale = _restingScales[i];
+            item.LocalScale = RestingScales.Of(_restingScales, item);
             Tween.ScaleFrom(item, TweenArgs.Of("Scale", Vector3.Zero, "time", 1, "delay", 0.5 + (0.2 * i)));
         }
 
-        foreach (var item in objectsType3)
+        foreach (var item in objectsType3 ?? [])
         {
             if (item.IsAlive())
             {

@@ -5,12 +5,19 @@ namespace Vantage.Game;
 
 public static partial class Gameprefs
 {
-    /// <summary>A local date and time as the store keeps it: the device culture's general form, whole seconds.</summary>
-    public static string FormatDateTime(DateTime value) => value.ToString("G", Device.Culture);
+    /// <summary>The culture-free form of stored date-time texts: local date and time to the whole second.</summary>
+    public const string DateTimeForm = "yyyy-MM-dd'T'HH:mm:ss";
 
-    /// <summary>Reads a stored date-time text with the device culture; false when it does not parse (its owner decides what then).</summary>
+    /// <summary>A local date and time as the store keeps it: the culture-free form, whole seconds.</summary>
+    public static string FormatDateTime(DateTime value) => value.ToString(DateTimeForm, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Reads a stored date-time text: the culture-free form first, then the device culture's general form that
+    /// earlier versions wrote; false when neither parses (its owner decides what then).
+    /// </summary>
     public static bool TryParseDateTime(string text, out DateTime value) =>
-        DateTime.TryParse(text, Device.Culture, DateTimeStyles.None, out value);
+        DateTime.TryParseExact(text, DateTimeForm, CultureInfo.InvariantCulture, DateTimeStyles.None, out value)
+        || DateTime.TryParse(text, Device.Culture, DateTimeStyles.None, out value);
 
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> as a date-time text.</summary>
     public static void SetDateTime(string key, DateTime value) => SetString(key, FormatDateTime(value));

@@ -22,7 +22,8 @@ public sealed class GiftsPopUp : Behaviour
     /// <summary>The gifts inside the popup, in display order.</summary>
     public SceneObject[] gifts = [];
 
-    private Vector3[] _giftScales = [];
+    // By object, not by index: the list may be reassigned after creation.
+    private readonly Dictionary<SceneObject, Vector3> _giftScales = [];
 
     static GiftsPopUp() => Statics.Register(() => Instance = null);
 
@@ -40,16 +41,19 @@ public sealed class GiftsPopUp : Behaviour
     {
         Owner.SetActive(true);
         Tween.FadeTo(Owner, TweenArgs.Of("a", 1, "time", 0.5));
-        for (int i = 0; i < gifts.Length; i++)
+        var shown = gifts ?? [];
+        for (int i = 0; i < shown.Length; i++)
         {
-            if (!gifts[i].IsAlive())
+            var gift = shown[i];
+            if (!gift.IsAlive())
             {
                 continue;
             }
 
             // A scale-from ends at the scale it finds; a second show during the first would leave the gift at zero.
-            gifts[i].LocalScale = _giftScales[i];
-            Tween.ScaleFrom(gifts[i], TweenArgs.Of("scale", Vector3.Zero, "time", 0.4, "delay", 0.25 + (0.1 * i), "easeType", Ease.OutBack));
+            // A gift first seen now has never been scaled by the popup, so its scale is its resting one.
+            gift.LocalScale = RestingScales.Of(_giftScales, gift);
+            Tween.ScaleFrom(gift, TweenArgs.Of("scale", Vector3.Zero, "time", 0.4, "delay", 0.25 + (0.1 * i), "easeType", Ease.OutBack));
         }
 
         CheckGiftsAvail();
@@ -118,7 +122,14 @@ public sealed class GiftsPopUp : Behaviour
             Log.Warning($"GiftsPopUp on \"{Owner.Name}\" has no gift button with an icon; nothing rocks.");
         }
 
-        _giftScales = Array.ConvertAll(gifts, g => g.IsAlive() ? g.LocalScale : Vector3.One);
+        foreach (var gift in gifts ?? [])
+        {
+            if (gift.IsAlive())
+            {
+                RestingScales.Of(_giftScales, gift);
+            }
+        }
+
         CheckGiftsAvail();
         Owner.SetActive(false);
         if (giftsBtn.IsAlive())

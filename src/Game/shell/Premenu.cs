@@ -102,7 +102,8 @@ public partial class Premenu : Behaviour
 
     private IEnumerator Watch()
     {
-        yield return new WaitSeconds(WatchSeconds);
+        // Real seconds: a time scale other than 1 must not stretch how long start-up waits for the network.
+        yield return new WaitRealSeconds(WatchSeconds);
         if (www is { IsDone: true, IsFailed: false })
         {
             Log.Info("Drakmor loaded from S3 leave it..");

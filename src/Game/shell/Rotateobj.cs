@@ -5,6 +5,8 @@ namespace Vantage.Game;
 /// <summary>A back-and-forth swing about one axis, restarted each time its object is shown.</summary>
 public sealed class Rotateobj : Behaviour
 {
+    private const string TweenName = nameof(Rotateobj);
+
     /// <summary>The axis of the swing: "x", "y" or "z".</summary>
     public string Axisname = "y";
 
@@ -38,7 +40,9 @@ public sealed class Rotateobj : Behaviour
             return;
         }
 
-        Tween.RotateAdd(Owner, TweenArgs.Of(Axisname, degrees, "time", Timevalue, "delay", Delayvalue, "easetype", Ease.Linear));
+        // A half paused by a hide would otherwise resume beside the new one and add to it.
+        Tween.Stop(Owner, TweenName);
+        Tween.RotateAdd(Owner, TweenArgs.Of(Axisname, degrees, "time", Timevalue, "delay", Delayvalue, "easetype", Ease.Linear, "name", TweenName));
         CallLater(next, Timevalue + Delayvalue + 0.5f);
     }
 }

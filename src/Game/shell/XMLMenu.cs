@@ -99,8 +99,15 @@ public sealed class XMLMenu : Behaviour
             yield break;
         }
 
+        var entries = apps.SelectNodes("//apps/app")?.Cast<XmlNode>().ToArray() ?? [];
+        if (entries.Length == 0)
+        {
+            Owner.Engine.Log.Write(LogLevel.Warning,
+                $"XMLMenu: the list at {_link} holds no apps/app entry (its root is \"{apps.DocumentElement?.Name}\"); going on to the start scene.");
+        }
+
         int shown = 0;
-        foreach (var app in apps.SelectNodes("//apps/app")?.Cast<XmlNode>() ?? [])
+        foreach (var app in entries)
         {
             // Elements only: a comment or stray text between them must not shift the fields.
             var fields = app.ChildNodes.OfType<XmlElement>().Take(3).ToArray();
@@ -180,7 +187,9 @@ public sealed class XMLMenu : Behaviour
 
     private void Fail(string? reason)
     {
-        Owner.Engine.Log.Write(LogLevel.Error, $"error: {reason}");
+        var log = Owner.Engine.Log;
+        log.Write(LogLevel.Error, "error");
+        log.Write(LogLevel.Warning, $"XMLMenu: {reason ?? "no reason was given"}");
         Leave();
     }
 

@@ -23,8 +23,9 @@ public sealed class CountTimerTests : IDisposable
 
     /// <summary>
     /// Loading with the stored lives and "CounterTime" (null: missing; "bad": a text that does not parse; else
-    /// seconds before now, negative when the clock was set back) gives the lives, the new "CounterTime" (seconds
-    /// before now; null: absent) and the first countdown (null when full).
+    /// seconds before now, negative when the clock was set back, written in the general form of earlier versions)
+    /// gives the lives, the new "CounterTime" (seconds before now; null: absent; a full set keeps the text as it
+    /// was) and the first countdown (null when full).
     /// </summary>
     [Theory]
     [InlineData(null, null, 10, null, null)]
@@ -54,7 +55,15 @@ public sealed class CountTimerTests : IDisposable
 
         Assert.Equal(expectedLives, CountTimer.NoOfLives);
         Assert.Equal(expectedLives, Store.GetInt("GameLifes"));
-        Assert.Equal(expectedCounterAgo is { } ago ? ShellBed.Start.AddSeconds(-ago) : null, _bed.StoredTime("CounterTime"));
+        if (lives >= CountTimer.MAX_NO_OF_LIVES && counter is not null)
+        {
+            Assert.Equal(_bed.TimeText(ShellBed.Start.AddSeconds(-expectedCounterAgo!.Value)), Store.GetString("CounterTime"));
+        }
+        else
+        {
+            Assert.Equal(expectedCounterAgo is { } ago ? ShellBed.Start.AddSeconds(-ago) : null, _bed.StoredTime("CounterTime"));
+        }
+
         if (expectedCountdown is { } seconds)
         {
             Assert.Equal(seconds, _countdown[0]);
@@ -95,6 +104,41 @@ public sealed class CountTimerTests : IDisposable
         Assert.False(Polling);
     }
 
+    /// <summary>
+    /// A clock jump while the poll runs (1 life, the interval started 600 s before the bed's start, polled for a
+    /// second, then the jump) settles what the catch-up of a closed app would: every whole interval, with the
+    /// interval moved by whole intervals; a single interval keeps restarting at the poll time.
+    /// </summary>
+    [Theory]
+    [InlineData(7200, 9, 6600)]
+    [InlineData(900, 2, 901)]
+    [InlineData(298, 1, -600)]
+    [InlineData(99999, 10, 99300)]
+    public void AClockJumpWhilePollingSettlesEveryWholeInterval(int jump, int expectedLives, int expectedCounterAfterStart)
+    {
+        Store.SetInt("GameLifes", 1);
+        Store.SetString("CounterTime", _bed.TimeText(ShellBed.Start.AddSeconds(-600)));
+        CountTimer.Instance.SetDefaults();
+        _bed.RunWithClock(1);
+
+        _bed.Clock.Advance(TimeSpan.FromSeconds(jump));
+        _bed.Engine.RunFor(1);
+
+        Assert.Equal(expectedLives, Store.GetInt("GameLifes"));
+        var counter = ShellBed.Start.AddSeconds(expectedCounterAfterStart);
+        Assert.Equal(counter, _bed.StoredTime("CounterTime"));
+        if (expectedLives < CountTimer.MAX_NO_OF_LIVES)
+        {
+            Assert.Equal((int)(counter.AddSeconds(900) - _bed.Clock.Now).TotalSeconds, _countdown[^1]);
+        }
+
+        // The app closed now and opened again at once settles nothing more.
+        CountTimer.Instance.SetDefaults();
+        _bed.Engine.StepFrames(2);
+        Assert.Equal(expectedLives, CountTimer.NoOfLives);
+        Assert.Equal(counter, _bed.StoredTime("CounterTime"));
+    }
+
     [Fact]
     public void AClockSetBackWhilePollingRestartsTheIntervalAndTakesNoLife()
     {
@@ -112,7 +156,7 @@ public sealed class CountTimerTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstMissionOfAFullSetStartsTheIntervalNowInTheDeviceCulture()
+    public void TheFirstMissionOfAFullSetStartsTheIntervalNowInTheCultureFreeForm()
     {
         using var bed = new ShellBed(CultureInfo.GetCultureInfo("de-DE"));
         var countdown = new List<int>();
@@ -124,9 +168,27 @@ public sealed class CountTimerTests : IDisposable
         bed.RunWithClock(1);
 
         Assert.Equal(9, bed.Engine.Store.GetInt("GameLifes"));
-        Assert.Equal("14.03.2026 12:00:00", bed.Engine.Store.GetString("CounterTime"));
+        Assert.Equal("2026-03-14T12:00:00", bed.Engine.Store.GetString("CounterTime"));
         Assert.InRange(countdown[1], 899, 900);
         Assert.Equal(899, countdown[^1]);
+    }
+
+    [Fact]
+    public void AnIntervalStartedUnderADayMonthRegionReadsTheSameAfterTheRegionChanged()
+    {
+        _bed.Clock.Culture = CultureInfo.GetCultureInfo("en-GB");
+        _bed.Clock.Now = new DateTime(2026, 12, 3, 12, 0, 0);
+        Store.SetInt("GameLifes", 5);
+        CountTimer.Instance.SetDefaults();
+        _bed.Engine.StepFrames(2);
+
+        _bed.Clock.Culture = CultureInfo.GetCultureInfo("en-US");
+        _bed.Clock.Advance(TimeSpan.FromMinutes(5));
+        CountTimer.Instance.SetDefaults();
+        _bed.Engine.StepFrames(2);
+
+        Assert.Equal(5, Store.GetInt("GameLifes"));
+        Assert.Equal(600, _countdown[^1]);
     }
 
     [Fact]

@@ -110,10 +110,24 @@ public sealed class DailyBonusPopupTests : IDisposable
         Assert.Equal(1f, _title.Color.A);
     }
 
-    [Fact]
-    public void ReopenedWhileItsPartsScaleInTheyStillEndAtFullSize()
+    /// <summary>The scaling parts as built, or reassigned after creation: one more, one fewer, or with a hole.</summary>
+    [Theory]
+    [InlineData("as built")]
+    [InlineData("longer")]
+    [InlineData("shorter")]
+    [InlineData("with a hole")]
+    public void ReopenedWhileItsPartsScaleInTheyStillEndAtFullSize(string list)
     {
         Load();
+        var added = new SceneObject("Ribbon", _popup) { LocalScale = new Vector3(2, 2, 2) };
+        Popup.objectsType2 = list switch
+        {
+            "longer" => [.. _scaling, added],
+            "shorter" => [_scaling[0]],
+            "with a hole" => [_scaling[0], null!, added],
+            _ => _scaling,
+        };
+
         Popup.Open();
         _bed.Engine.RunFor(0.7);
         Popup.Close();
@@ -122,6 +136,7 @@ public sealed class DailyBonusPopupTests : IDisposable
 
         Assert.Equal(new Vector3(3, 3, 3), _scaling[0].LocalScale);
         Assert.Equal(Vector3.One, _scaling[1].LocalScale);
+        Assert.Equal(new Vector3(2, 2, 2), added.LocalScale);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class DailyBonusTests : IDisposable
         Assert.Equal(expectedPay, DailyBonus.CheckDailyCoins());
         Assert.Equal(expectedPay, DailyBonus.AddDailyCoins());
         Assert.Equal(expectedDay, store.GetInt("DayKey"));
-        Assert.Equal(rewritten ? _bed.TimeText(ShellBed.Start) : before ?? string.Empty, store.GetString("DailyCoins"));
+        Assert.Equal(rewritten ? ShellBed.StoredText(ShellBed.Start) : before ?? string.Empty, store.GetString("DailyCoins"));
         Assert.Equal(0, DailyBonus.CheckDailyCoins());
     }
 
@@ -72,6 +72,20 @@ public sealed class DailyBonusTests : IDisposable
         Assert.Equal([100, 0, 200, 0, 300, 400, 500, 0, 600, 700, 800, 0, 0], paid);
         Assert.Equal(8, DailyBonus.GetCurrentDay());
         Assert.Equal(ShellBed.Start.AddHours(320), _bed.StoredTime("DailyCoins"));
+    }
+
+    [Fact]
+    public void AClaimUnderADayMonthRegionIsDueADayLaterUnderAMonthDayRegion()
+    {
+        _bed.Clock.Culture = CultureInfo.GetCultureInfo("en-GB");
+        _bed.Clock.Now = new DateTime(2026, 3, 5, 14, 0, 0);
+        Assert.Equal(100, DailyBonus.AddDailyCoins());
+
+        _bed.Clock.Culture = CultureInfo.GetCultureInfo("en-US");
+        _bed.Clock.Advance(TimeSpan.FromHours(23));
+        Assert.Equal(0, DailyBonus.CheckDailyCoins());
+        _bed.Clock.Advance(TimeSpan.FromHours(1));
+        Assert.Equal(200, DailyBonus.AddDailyCoins());
     }
 
     [Fact]

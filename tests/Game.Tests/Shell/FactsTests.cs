@@ -37,6 +37,43 @@ public sealed class FactsTests
         Assert.Equal(next, engine.Store.GetInt("factOrder"));
     }
 
+    // The fixed fact texts as the game's design gives them, typed here so that a changed character shows.
+    [Theory]
+    [InlineData(0, "The word 'Sniper' is derived from the people who used to shoot a bird \n   called 'The Snipe' in the late 1700's.")]
+    [InlineData(2, " As blood flow in fingers can affect the shot, snipers are trained to \n shoot between heartbeats!")]
+    [InlineData(4, "Snipers mostly work in teams of two, the other one is called the Spotter.")]
+    [InlineData(5, "Snipers use much less ammunition per kill and extremely cost effective.")]
+    [InlineData(6, "The sound of the gun being fired will never be heared by the casualty \n   and the people around them.")]
+    [InlineData(7, "A sniper can demoralise the enemy by removing high ranking targets and \n   commanders.")]
+    [InlineData(10, "Snipers wear heavily camouflaged suits called Ghillie Suits. ")]
+    [InlineData(11, "Snipers master the art of remaining at a single spot for countless hours \n   without being detected.")]
+    [InlineData(12, "Wind Speed, Temperature and Humidity are factors that snipers have to keep \n   in mind while shooting. ")]
+    [InlineData(13, "During World War II, the Soviet Army had over 2,000 female snipers.")]
+    [InlineData(14, "Snipers stick with one favourite rifle throughout.")]
+    [InlineData(1, null)]
+    [InlineData(3, null)]
+    [InlineData(8, null)]
+    [InlineData(9, null)]
+    public void EachStoredIndexShowsItsFactText(int index, string? text)
+    {
+        Statics.ResetAll();
+        using var engine = new Engine();
+        engine.Store.SetInt("factOrder", index);
+
+        string shown = CreateFacts().factTxt!.Text;
+
+        if (text is not null)
+        {
+            Assert.Equal(text, shown);
+        }
+        else
+        {
+            // Ours to write: a fact of its own, not empty and not a copy of another.
+            Assert.False(string.IsNullOrWhiteSpace(shown));
+            Assert.Single(Facts._facts, f => f == shown);
+        }
+    }
+
     [Fact]
     public void TheRotationRunsThroughAllFifteenFactsAcrossStartsOfTheApp()
     {

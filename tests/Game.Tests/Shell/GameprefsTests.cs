@@ -116,20 +116,49 @@ public sealed class GameprefsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en-GB", "05/03/2024 14:07:09")]
-    [InlineData("de-DE", "05.03.2024 14:07:09")]
-    [InlineData("ja-JP", "2024/03/05 14:07:09")]
-    public void DateTimeTextsUseTheDeviceCulturesGeneralFormAndReadBackToTheSecond(string culture, string text)
+    [InlineData("en-GB")]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("ja-JP")]
+    [InlineData("th-TH")]
+    public void DateTimeTextsAreWrittenInOneCultureFreeFormAndReadBackToTheSecond(string culture)
     {
         _engine.DeviceClock = new ManualDeviceClock(DateTime.Now, CultureInfo.GetCultureInfo(culture));
         var moment = new DateTime(2024, 3, 5, 14, 7, 9, 750);
 
         Gameprefs.SetDateTime("CounterTime", moment);
 
-        Assert.Equal(text, Prefs.GetString("CounterTime"));
+        Assert.Equal("2024-03-05T14:07:09", Prefs.GetString("CounterTime"));
         Assert.True(Gameprefs.TryGetDateTime("CounterTime", out var read));
         Assert.Equal(moment.AddMilliseconds(-750), read);
         Assert.False(Gameprefs.TryGetDateTime("Missing", out _));
-        Assert.False(Gameprefs.TryParseDateTime("not a date", out _));
+    }
+
+    /// <summary>
+    /// A stored text read under a day-month and a month-day region: the culture-free form reads the same in both;
+    /// a text an earlier version wrote in a region's general form reads right in that region (in the other one
+    /// it may read as another day, which only a new write mends); garbage reads in neither (null).
+    /// </summary>
+    [Theory]
+    [InlineData("2024-03-05T14:07:09", "2024-03-05 14:07:09", "2024-03-05 14:07:09")]
+    [InlineData("2024-12-03T08:00:00", "2024-12-03 08:00:00", "2024-12-03 08:00:00")]
+    [InlineData("05/03/2024 14:07:09", "2024-03-05 14:07:09", "2024-05-03 14:07:09")]
+    [InlineData("25/03/2024 14:07:09", "2024-03-25 14:07:09", null)]
+    [InlineData("3/5/2024 2:07:09 PM", "2024-05-03 14:07:09", "2024-03-05 14:07:09")]
+    [InlineData("3/25/2024 2:07:09 PM", null, "2024-03-25 14:07:09")]
+    [InlineData("not a date", null, null)]
+    [InlineData("", null, null)]
+    [InlineData("2024-13-45T99:00:00", null, null)]
+    [InlineData("31.31.2026 25:61", null, null)]
+    public void StoredDateTextsReadTheSameUnderEitherRegionOrderOnceWrittenCultureFree(string text, string? dayMonth, string? monthDay)
+    {
+        foreach (var (culture, expected) in new[] { ("en-GB", dayMonth), ("en-US", monthDay) })
+        {
+            _engine.DeviceClock = new ManualDeviceClock(DateTime.Now, CultureInfo.GetCultureInfo(culture));
+            bool read = Gameprefs.TryParseDateTime(text, out var value);
+            Assert.True(
+                expected is null ? !read : read && value == DateTime.ParseExact(expected, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+                $"\"{text}\" under {culture}: {(read ? value.ToString("s", CultureInfo.InvariantCulture) : "no date")}");
+        }
     }
 }

@@ -117,16 +117,31 @@ public sealed class GiftsPopUpTests : IDisposable
         Assert.All(_gifts, g => Assert.Equal(new Vector3(2, 2, 2), g.LocalScale));
     }
 
-    [Fact]
-    public void AShowDuringAShowStillEndsWithTheGiftsAtFullSize()
+    /// <summary>The gifts as built, or reassigned after creation: one more, one fewer, or with a hole.</summary>
+    [Theory]
+    [InlineData("as built")]
+    [InlineData("longer")]
+    [InlineData("shorter")]
+    [InlineData("with a hole")]
+    public void AShowDuringAShowStillEndsWithTheGiftsAtFullSize(string list)
     {
         Load();
+        var added = new SceneObject("Gift4", _popup) { LocalScale = new Vector3(3, 3, 3) };
+        Popup.gifts = list switch
+        {
+            "longer" => [.. _gifts, added],
+            "shorter" => _gifts[..2],
+            "with a hole" => [_gifts[0], null!, added],
+            _ => _gifts,
+        };
+
         Popup.Show();
         _bed.Engine.RunFor(0.3);
         Popup.Show();
         _bed.Engine.RunFor(1.5);
 
         Assert.All(_gifts, g => Assert.Equal(new Vector3(2, 2, 2), g.LocalScale));
+        Assert.Equal(new Vector3(3, 3, 3), added.LocalScale);
     }
 
     [Fact]

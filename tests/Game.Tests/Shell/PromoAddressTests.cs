@@ -2,7 +2,10 @@ using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Shell;
 
-/// <summary>Addresses from the downloaded list are checked before use: fetched only over https, opened only over https or the store's scheme.</summary>
+/// <summary>
+/// Addresses are checked before use: those of the downloaded list are fetched only over https, and they and the
+/// store page of the rate button are opened only over https or the store's scheme.
+/// </summary>
 public sealed class PromoAddressTests : IDisposable
 {
     private const string ListUrl = "https://promo.test/Apps.xml";
@@ -60,5 +63,64 @@ public sealed class PromoAddressTests : IDisposable
         button.Click();
 
         Assert.Equal(opened ? [link] : [], _bed.Engine.App.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("https://store.test/", "https://store.test/store/apps/details?id=com.vantage.game")]
+    [InlineData("store://market", "store://market/store/apps/details?id=com.vantage.game")]
+    [InlineData("http://store.test", null)]
+    [InlineData("intent://store.test", null)]
+    [InlineData("javascript:alert(1)//", null)]
+    [InlineData("file:///sdcard", null)]
+    public void TheStorePageOpensOnlyOverHttpsOrTheStoreScheme(string storeAddress, string? opened)
+    {
+        var service = new SceneObject("AdManager").AddComponent<AdManager>();
+        service._storeAddress = storeAddress;
+        service.PackageName = "com.vantage.game";
+
+        service.RateUS();
+        service.RateUS();
+
+        Assert.Equal(opened is null ? [] : [opened, opened], _bed.Engine.App.OpenedUrls);
+        Assert.Equal(opened is null ? 1 : 0, _bed.Engine.Log.Entries.Count(e => e.Text.Contains("store page", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Each way out before any app was shown is logged before the screen leaves: a failure as "error" with its
+    /// reason on the next line, a list without entries with the root it has.
+    /// </summary>
+    [Theory]
+    [InlineData("404", "error", "HTTP 404")]
+    [InlineData("refused", "error", "connection refused")]
+    [InlineData("<apps><app>", "error", "Apps.xml")]
+    [InlineData("<html><body>Sign in</body></html>", null, "its root is \"html\"")]
+    [InlineData("<apps></apps>", null, "its root is \"apps\"")]
+    public void TheWayOutIsLoggedBeforeTheScreenLeaves(string list, string? errorLine, string reason)
+    {
+        _web.Answer(ListUrl, list switch
+        {
+            "404" => FakeWebAnswer.Text("gone", 404),
+            "refused" => FakeWebAnswer.Failure("connection refused"),
+            _ => FakeWebAnswer.Text(list),
+        });
+        var atLeave = new List<LogEntry>();
+        _bed.Engine.Scenes.Loaded += name =>
+        {
+            if (name == "Start")
+            {
+                atLeave.AddRange(_bed.Engine.Log.Entries);
+            }
+        };
+
+        _bed.Boot(ListUrl);
+        _bed.RunToTheEnd();
+
+        var errors = atLeave.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToArray();
+        Assert.Equal(errorLine is null ? [] : [errorLine], errors);
+        var said = errorLine is null
+            ? atLeave.Single(e => e.Text.StartsWith("XMLMenu: ", StringComparison.Ordinal))
+            : atLeave[atLeave.FindIndex(e => e.Level == LogLevel.Error) + 1];
+        Assert.StartsWith("XMLMenu: ", said.Text, StringComparison.Ordinal);
+        Assert.Contains(reason, said.Text, StringComparison.Ordinal);
     }
 }

@@ -189,5 +189,34 @@ public sealed class SceneMotionTests : IDisposable
         Assert.True(FixtureScene.AngleGap(45f, swinging.EulerAngles.Y) < 1f, $"{swinging.EulerAngles}");
     }
 
+    [Fact]
+    public void AHalfPausedByAHideDoesNotResumeBesideTheSwingShownAgain()
+    {
+        SceneObject swinging = null!;
+        _scene.Load(() =>
+        {
+            swinging = new SceneObject("Door");
+            var swing = swinging.AddComponent<Rotateobj>();
+            (swing.Value1, swing.Value2, swing.Timevalue, swing.Delayvalue) = (30f, -30f, 1f, 0.5f);
+        });
+
+        // Hidden a quarter into the first half (7.5 degrees), shown again 0.1 s later.
+        _scene.Run(0.75);
+        swinging.SetActive(false);
+        _scene.Run(0.1);
+        swinging.SetActive(true);
+
+        var angles = new List<float>();
+        foreach (double wait in new[] { 0.45, 1.05, 2.1 })
+        {
+            _scene.Run(wait);
+            angles.Add(swinging.EulerAngles.Y);
+        }
+
+        // Still during the new half's delay; its full 30 degrees; the full way back.
+        float[] expected = [7.5f, 37.5f, 7.5f];
+        Assert.True(expected.Zip(angles).All(p => FixtureScene.AngleGap(p.First, p.Second) < 0.6f), string.Join(", ", angles));
+    }
+
     private static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) < 1e-3f && MathF.Abs(a.Y - b.Y) < 1e-3f;
 }

@@ -44,15 +44,16 @@ public sealed class ScreenFittingTests : IDisposable
         Assert.True(FixtureScene.Near(isDefault ? new Vector3(1f, 2f, 3f) : new Vector3(1f, 2f, 3f) * multiplier, corrected.LocalScale));
     }
 
+    // The camera lines come with every creation; the design-size guard reports once per run.
     [Theory]
-    [InlineData("no camera", "No Camera found with the tag MainCamera")]
-    [InlineData("perspective", "It works for only OrthoGraphic Cameras")]
-    [InlineData("no design height", "the design resolution")]
-    public void WithoutAnOrthographicCameraOrADesignSizeNothingIsFittedAndTheFactorIsKept(string setup, string logged)
+    [InlineData("no camera", "No Camera found with the tag MainCamera", 2)]
+    [InlineData("perspective", "It works for only OrthoGraphic Cameras", 2)]
+    [InlineData("no design height", "the design resolution", 1)]
+    public void WithoutAnOrthographicCameraOrADesignSizeNothingIsFittedAndTheFactorIsKept(string setup, string logged, int linesAfterTwoLoads)
     {
         UIResolutionSet.Multiplier = 0.8f;
         SceneObject page = null!;
-        _scene.Load(() =>
+        Action build = () =>
         {
             if (setup != "no camera")
             {
@@ -63,11 +64,15 @@ public sealed class ScreenFittingTests : IDisposable
             var fitter = FixtureScene.Add<UIResolutionSet>("Screenfit");
             fitter.DefaultRes = setup == "no design height" ? new Vector2(1200f, 0f) : new Vector2(1000f, 1000f);
             fitter.UIObjects = [new ObjectCustom { MainObject = page, transformPropery = TransformProperty.SCALE, direction = Direction.X }];
-        });
+        };
+        _scene.Load(build);
 
         Assert.Equal(0.8f, UIResolutionSet.Multiplier);
         Assert.Equal(Vector3.One, page.LocalScale);
         Assert.Single(_scene.Engine.Log.Entries, e => e.Text.Contains(logged, StringComparison.Ordinal));
+
+        _scene.Load(build);
+        Assert.Equal(linesAfterTwoLoads, _scene.Engine.Log.Entries.Count(e => e.Text.Contains(logged, StringComparison.Ordinal)));
     }
 
     [Fact]

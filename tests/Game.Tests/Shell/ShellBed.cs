@@ -32,10 +32,20 @@ internal sealed class ShellBed : IDisposable
         }
     }
 
+    /// <summary>The culture-free form the game writes date-time texts in, whatever the device's region.</summary>
+    public const string StoredForm = "yyyy-MM-dd'T'HH:mm:ss";
+
+    /// <summary>A date-time text as earlier versions wrote it: the device culture's general form.</summary>
     public string TimeText(DateTime time) => time.ToString("G", Clock.Culture);
 
+    /// <summary>The date-time text the game writes for <paramref name="time"/>.</summary>
+    public static string StoredText(DateTime time) => time.ToString(StoredForm, CultureInfo.InvariantCulture);
+
+    /// <summary>The stored date-time under <paramref name="key"/>, which must be in the culture-free form; null when absent.</summary>
     public DateTime? StoredTime(string key) =>
-        Engine.Store.HasKey(key) ? DateTime.Parse(Engine.Store.GetString(key), Clock.Culture) : null;
+        Engine.Store.HasKey(key)
+            ? DateTime.ParseExact(Engine.Store.GetString(key), StoredForm, CultureInfo.InvariantCulture)
+            : null;
 
     public void Dispose()
     {

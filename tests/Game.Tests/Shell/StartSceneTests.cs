@@ -53,6 +53,28 @@ public sealed class StartSceneTests : IClassFixture<HostedDataFolder>, IDisposab
         Assert.Equal("Helplevel1", Loading.Levelname);
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(4f)]
+    [InlineData(0f)]
+    public void TheTenSecondWatchCountsRealSecondsWhateverTheTimeScale(float timeScale)
+    {
+        var fake = new FakeWebTransport();
+        fake.Answer(HostedDataFolder.LevelDataUrl, FakeWebAnswer.Silence());
+        Boot(_hosted.Folder, engine =>
+        {
+            engine.Web.Transport = fake;
+            engine.Web.Options.TimeoutSeconds = 30;
+            engine.TimeScale = timeScale;
+        });
+
+        _engine!.RunFor(15);
+
+        Assert.Single(_handoffs);
+        Assert.InRange(_handoffs[0], 10, 10.02);
+        Assert.Equal([LongLine], _engine.LogLines("Drakmor"));
+    }
+
     public static TheoryData<string, int, string, string, string> Contents => new()
     {
         { "/xmlvostrel/Levelsdata2.xml", 200, Downloaded, "download", "Drakmor Loaded from S3" },

@@ -77,6 +77,16 @@ public sealed class TimedHidersTests : IDisposable
         flash.SetActive(true);
         double shownAgain = _scene.Engine.Time;
 
+        // Its own course: full until the fade-out at 0.45 s, a quarter gone at 0.5 s, clear from 0.65 s.
+        var alphas = new List<float>();
+        foreach (double wait in new[] { 0.1, 0.2, 0.2, 0.2 })
+        {
+            _scene.Run(wait);
+            alphas.Add(Alpha(flash));
+        }
+
+        float[] expected = [1f, 1f, 0.75f, 0f];
+        Assert.True(expected.Zip(alphas).All(p => MathF.Abs(p.First - p.Second) < 0.05f), string.Join(", ", alphas));
         Assert.InRange(_scene.RunUntil(() => !flash.ActiveSelf) - shownAgain, 1.0 - 1e-6, 1.0 + Frame + 1e-6);
     }
 
