@@ -52,51 +52,54 @@ public sealed class PageTests : IDisposable
         }
     }
 
-    /// <summary>A row: mission and theme number; the stamp, target and theme pictures the victory page shows.</summary>
+    /// <summary>A row: mission and theme number; the stamp, and the entries of the target and theme lists the victory page shows.</summary>
     [Theory]
-    [InlineData(1, 1, "Stampeliminated", "Target1", "Theme1")]
-    [InlineData(5, 1, "Stampdestroyed", "Target5", "Theme1")]
-    [InlineData(9, 2, "Stampdestroyed", "Target9", "Theme2")]
-    [InlineData(14, 3, "Stampdestroyed", "Target14", "Theme3")]
-    [InlineData(24, 5, "Stampdestroyed", "Target24", "Theme5")]
-    [InlineData(49, 5, "Stampdestroyed", "Target24", "Theme5")]
-    [InlineData(16, 4, "Stamprescued", "Target16", "Theme4")]
-    [InlineData(23, 5, "Stamprescued", "Target23", "Theme5")]
-    [InlineData(11, 3, "Stampsecured", "Target11", "Theme3")]
-    [InlineData(18, 4, "Stampsecured", "Target18", "Theme4")]
-    [InlineData(25, 5, "Stampeliminated", "Target25", "Theme5")]
-    [InlineData(26, 1, "Stampeliminated", "Target1", "Theme1")]
-    [InlineData(100, 5, "Stampeliminated", "Target25", "Theme5")]
+    [InlineData(1, 1, "Stampeliminated", 0, 1)]
+    [InlineData(5, 1, "Stampdestroyed", 4, 1)]
+    [InlineData(9, 2, "Stampdestroyed", 8, 2)]
+    [InlineData(14, 3, "Stampdestroyed", 13, 3)]
+    [InlineData(24, 5, "Stampdestroyed", 23, 5)]
+    [InlineData(49, 5, "Stampdestroyed", 23, 5)]
+    [InlineData(16, 4, "Stamprescued", 15, 4)]
+    [InlineData(23, 5, "Stamprescued", 22, 5)]
+    [InlineData(11, 3, "Stampsecured", 10, 3)]
+    [InlineData(18, 4, "Stampsecured", 17, 4)]
+    [InlineData(25, 5, "Stampeliminated", 24, 5)]
+    [InlineData(26, 1, "Stampeliminated", 0, 1)]
+    [InlineData(100, 5, "Stampeliminated", 24, 5)]
     // Theme 0 (no level list ran) reads the copy of theme 1; a theme past the list keeps the scene's picture.
-    [InlineData(0, 0, "Stampeliminated", "Target25", "Theme1")]
-    [InlineData(3, 9, "Stampeliminated", "Target3", "Theme1")]
-    public void TheVictoryPagePicturesFollowTheMission(int mission, int theme, string stamp, string target, string background)
+    [InlineData(0, 0, "Stampeliminated", 24, 0)]
+    [InlineData(3, 9, "Stampeliminated", 2, 1)]
+    public void TheVictoryPagePicturesFollowTheMission(int mission, int theme, string stamp, int target, int background)
     {
         _bed.Enter("Levelcomplete", mission, theme: theme);
 
         var r = _bed.Results;
-        Assert.Equal((stamp, target, background), (r.Eliminatedimg!.Sprite!.Name, r.Character!.Sprite!.Name, r.Vicortylevelbg!.Sprite!.Name));
+        Assert.Equal(stamp, r.Eliminatedimg!.Sprite!.Name);
+        Assert.Same(r.Levelobjectiveimg[target], r.Character!.Sprite);
+        Assert.Equal(r.Levelthemes[background].Name, r.Vicortylevelbg!.Sprite!.Name);
         Assert.Equal(theme is >= 0 and <= 5, !_bed.Engine.Log.Contains("no theme picture"));
     }
 
-    /// <summary>A row: mission; the hint picture and text of the failed page, and its target picture.</summary>
+    /// <summary>A row: mission; the hint picture and text of the failed page, and the entry of the target list it shows.</summary>
     [Theory]
-    [InlineData(4, "Hintsilencer", 0, "Target4")]
-    [InlineData(8, "Hintsilencer", 0, "Target8")]
-    [InlineData(19, "Hintsilencer", 0, "Target19")]
-    [InlineData(25, "Hintsilencer", 0, "Target25")]
-    [InlineData(5, "Hintbarrel", 2, "Target5")]
-    [InlineData(7, "Hintbarrel", 2, "Target7")]
-    [InlineData(1, "Hintarmour", 1, "Target1")]
-    [InlineData(29, "Hintarmour", 1, "Target4")]
-    [InlineData(33, "Hintarmour", 1, "Target8")]
-    [InlineData(0, "Hintarmour", 1, "Target25")]
-    public void TheFailedPageHintFollowsTheMissionNumber(int mission, string picture, int text, string target)
+    [InlineData(4, "Hintsilencer", 0, 3)]
+    [InlineData(8, "Hintsilencer", 0, 7)]
+    [InlineData(19, "Hintsilencer", 0, 18)]
+    [InlineData(25, "Hintsilencer", 0, 24)]
+    [InlineData(5, "Hintbarrel", 2, 4)]
+    [InlineData(7, "Hintbarrel", 2, 6)]
+    [InlineData(1, "Hintarmour", 1, 0)]
+    [InlineData(29, "Hintarmour", 1, 3)]
+    [InlineData(33, "Hintarmour", 1, 7)]
+    [InlineData(0, "Hintarmour", 1, 24)]
+    public void TheFailedPageHintFollowsTheMissionNumber(int mission, string picture, int text, int target)
     {
         _bed.Enter("Levelfail", mission);
 
         var r = _bed.Results;
-        Assert.Equal((picture, LCHint.discriptions[text], target), (r.hintImage!.Sprite!.Name, r.hintTxt!.Text, r.FCharacter!.Sprite!.Name));
+        Assert.Equal((picture, LCHint.discriptions[text]), (r.hintImage!.Sprite!.Name, r.hintTxt!.Text));
+        Assert.Same(r.Levelobjectiveimg[target], r.FCharacter!.Sprite);
     }
 
     [Fact]
