@@ -88,6 +88,19 @@ public sealed class StartAndInputTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAnAdvertServiceTheAdvertButtonAsksForNothing()
+    {
+        _bed.Enter("Levelfail", 4);
+        _bed.RunUntil(3);
+        _bed.Tap("Watchvideobutton");
+        _bed.Run(6);
+
+        Assert.False(_bed.Results.isVideoWatch);
+        Assert.Empty(_bed.Engine.Adverts.Calls);
+        Assert.Equal(500, _bed.Cash);
+    }
+
+    [Fact]
     public void TheCameraShowsNoContentForItsFirstQuarterSecondAndThePagesStartInvisible()
     {
         _bed.Enter("Levelfail", 4);
