@@ -172,15 +172,21 @@ public partial class Checklevelstatus : Behaviour
         }
 
         int balance = Availableamount - Skipcost;
-        Gameprefs.SetInt(Upgradepage.Earnedcash, balance);
+        int unlocked = Frontier + 1;
+        // Charged and unlocked together: a crash between the two writes must not keep the cash without the mission.
+        using (var batch = Owner.Engine.Store.BeginBatch())
+        {
+            Gameprefs.SetInt(Upgradepage.Earnedcash, balance);
+            Gameprefs.SetInt(Upgradepage.Levelsunlocked, unlocked);
+            batch.Commit();
+        }
+
         Tween.FadeTo(Fskip, TweenArgs.Of("alpha", 0.3f, "time", 0.3f, "easetype", Ease.Linear));
         if (Fskip.GetComponent<BoxCollider>() is { } button)
         {
             button.Enabled = false;
         }
 
-        int unlocked = Frontier + 1;
-        Gameprefs.SetInt(Upgradepage.Levelsunlocked, unlocked);
         Log.Info($"Results: mission {NumberText.Of(Mission)} skipped for {NumberText.Of(Skipcost)} cash, balance {NumberText.Of(balance)}, UnlockedL {NumberText.Of(unlocked)}");
         ShowCash(balance, required: true);
     }
@@ -365,8 +371,14 @@ public partial class Checklevelstatus : Behaviour
         if (MissionInRange && Mission >= Frontier)
         {
             int unlocked = Frontier + 1;
-            Gameprefs.SetInt(Upgradepage.Levelsunlocked, unlocked);
-            Cash = Gameprefs.AddCash(reward);
+            // The unlock and the reward are kept together or not at all.
+            using (var batch = Owner.Engine.Store.BeginBatch())
+            {
+                Gameprefs.SetInt(Upgradepage.Levelsunlocked, unlocked);
+                Cash = Gameprefs.AddCash(reward);
+                batch.Commit();
+            }
+
             Log.Info($"Results: life back; reward {NumberText.Of(reward)} paid, balance {NumberText.Of(Cash)}, UnlockedL {NumberText.Of(unlocked)}");
         }
         else
