@@ -14,6 +14,9 @@ public partial class Energyscript : Behaviour
     /// <summary>The life count the page shows; the lives widget keeps it equal to the stored lives.</summary>
     public int Energycount;
 
+    /// <summary>Opens the page over the menu.</summary>
+    public void Showpage() => throw new NotImplementedException();
+
     /// <inheritdoc />
     protected override void OnCreated() => Obj = this;
 
