@@ -25,6 +25,18 @@ public sealed class ResultsSceneDataTests : IDisposable
     }
 
     [Fact]
+    public void TheBriefingsRewardIsWhatTheFirstClearPays()
+    {
+        Assert.True(_bed.Engine.Scenes.Load("Menu"));
+        int[] briefed = [.. Levelselectionscript.Obj!.Rewardvalues];
+
+        _bed.Enter("Levelfail", 1);
+        var r = _bed.Results;
+        var paid = Enumerable.Range(0, 100).Select(i => (int)Math.Ceiling((decimal)r.Rewardalloted[i] + (decimal)r.Bonusalloted[i]));
+        Assert.Equal(paid, briefed);
+    }
+
+    [Fact]
     public void TheTappedNamesAreCollidersInReachOfTheCamera()
     {
         _bed.Enter("Levelcomplete", 1);
