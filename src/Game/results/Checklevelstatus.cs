@@ -22,6 +22,9 @@ public partial class Checklevelstatus : Behaviour
     /// <summary>The highest mission number; the results pay, unlock and skip only for missions 1 to this.</summary>
     public const int LastMission = 100;
 
+    /// <summary>Seconds from the start at which the skip button begins to show on the failed page.</summary>
+    private const float SkipShowsAt = 0.95f;
+
     /// <summary>The settlement's working value: the new cash balance.</summary>
     public static int Cash;
 
@@ -590,6 +593,4 @@ public partial class Checklevelstatus : Behaviour
         long value = seconds;
         return $"{NumberText.Of((int)Math.Abs(value / 60))} : {NumberText.Of((int)Math.Abs(value % 60))}";
     }
-
-    private const float SkipShowsAt = 0.95f;
 }
