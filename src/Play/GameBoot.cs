@@ -17,8 +17,12 @@ internal static class GameBoot
     public static string DefaultStorePath =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vantage", "store");
 
-    /// <summary>Opens the store, loads the data folder and the first scene; false with <paramref name="error"/> when one fails.</summary>
-    public static bool Start(Engine engine, string storePath, out string? error)
+    /// <summary>
+    /// Opens the store, loads the data folder, checks every scene and template of it, and loads the first scene;
+    /// false with <paramref name="errors"/> (one line per fault) when one fails. A first scene that is simply not
+    /// built yet is no error: true, and the caller sees it in <see cref="SceneData.WantedNotBuilt"/>.
+    /// </summary>
+    public static bool Start(Engine engine, string storePath, string dataFolder, out IReadOnlyList<string> errors)
     {
         try
         {
@@ -26,7 +30,7 @@ internal static class GameBoot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"cannot open the store \"{storePath}\": {e.Message}";
+            errors = [$"cannot open the store \"{storePath}\": {e.Message}"];
             return false;
         }
 
@@ -34,20 +38,28 @@ internal static class GameBoot
         engine.Store.Changed += change => engine.Log.Write(LogLevel.Info,
             change.Deleted ? $"store: {change.Key} deleted" : $"store: {change.Key} = {change.Value}");
 
-        if (!engine.LoadDataFolder(DataFolder, GameAssembly.Assembly))
+        if (!engine.LoadDataFolder(dataFolder, GameAssembly.Assembly))
         {
-            error = $"the data folder \"{DataFolder}\" cannot be loaded (see the trace)";
+            errors = [$"the data folder \"{dataFolder}\" cannot be loaded (see the trace)"];
+            return false;
+        }
+
+        // A broken file stops the run before anything plays, not when the game first reaches it.
+        var faults = engine.SceneData!.ValidateAll();
+        if (faults.Count > 0)
+        {
+            errors = [.. faults.Select(f => f.Message)];
             return false;
         }
 
         // The promoted-apps screen (build index 0) comes first and opens the start scene.
-        if (!engine.Scenes.LoadByIndex(0))
+        if (!engine.Scenes.LoadByIndex(0) && engine.SceneData.WantedNotBuilt.Count == 0)
         {
-            error = "the scene at build index 0 cannot be loaded (see the trace)";
+            errors = ["the scene at build index 0 cannot be loaded (see the trace)"];
             return false;
         }
 
-        error = null;
+        errors = [];
         return true;
     }
 

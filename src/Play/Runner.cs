@@ -1,10 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vantage.Game;
 using Vantage.Platform;
 
 namespace Vantage.Play;
 
-/// <summary>Boots the game, plays the input script, and prints the engine log as a trace.</summary>
+/// <summary>What a run plays on: the data folder, and a hook to set the engine up before it boots (tests).</summary>
+internal sealed record RunHost(string DataFolder, Action<Engine>? Configure = null)
+{
+    public static RunHost Default => new(GameBoot.DataFolder);
+}
+
+/// <summary>
+/// Boots the game, plays the input script, and prints the engine log as a trace. Exit codes: 0 for a clean run
+/// (one that stopped at a scene not built yet included), 1 when the trace holds an error line or the boot fails,
+/// 2 for bad options or a bad script.
+/// </summary>
 internal static class Runner
 {
     /// <summary>How long a run lasts without a script or --until.</summary>
@@ -13,7 +24,9 @@ internal static class Runner
     /// <summary>Slack after a script's last line, so that its effects show in the trace.</summary>
     private const double AfterScriptSeconds = 1;
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, RunHost.Default);
+
+    internal static int Run(string[] args, TextWriter output, TextWriter error, RunHost host)
     {
         var options = RunnerOptions.Parse(args, out string? optionError);
         if (options is null)
@@ -22,45 +35,43 @@ internal static class Runner
             return 2;
         }
 
-        List<ScriptStep> steps = [];
-        if (options.ScriptPath is { } path)
+        if (ReadScript(options, error) is not { } steps)
         {
-            string text;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"error: cannot read script \"{path}\": {e.Message}");
-                return 2;
-            }
-
-            var parsed = ScriptFile.Parse(text, out string? scriptError);
-            if (parsed is null)
-            {
-                error.WriteLine($"error: {path}: {scriptError}");
-                return 2;
-            }
-
-            steps = parsed;
+            return 2;
         }
 
         double until = options.Until ?? (steps.Count > 0 ? steps[^1].Time + AfterScriptSeconds : DemoSeconds);
         // A run is a start of the app: the game's statics begin afresh even when runs share a process (tests).
         Statics.ResetAll();
         using var engine = new Engine(new EngineOptions { Seed = options.Seed });
-        engine.Log.Written += entry => output.WriteLine(FormatTrace(entry));
-        IReadOnlyList<string>? held;
+        int errors = 0;
+        engine.Log.Written += entry =>
+        {
+            output.WriteLine(FormatTrace(entry));
+            errors += entry.Level == LogLevel.Error ? 1 : 0;
+        };
+        host.Configure?.Invoke(engine);
+        WarnOfLinesAfterTheEnd(engine, steps, until);
+
+        Outcome outcome;
         try
         {
-            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, out string? bootError))
+            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, out var bootErrors))
             {
-                error.WriteLine($"error: {bootError}");
+                foreach (string line in bootErrors)
+                {
+                    error.WriteLine($"error: {line}");
+                }
+
                 return 1;
             }
 
-            held = Play(engine, steps, until, options.Realtime);
+            outcome = engine.SceneData!.WantedNotBuilt.Count > 0 ? Outcome.NotBuilt : Play(engine, steps, until, options.Realtime);
+        }
+        catch (ScriptException e)
+        {
+            error.WriteLine($"error: {options.ScriptPath}: {e.Message}");
+            return 2;
         }
         catch (Exception e)
         {
@@ -69,31 +80,80 @@ internal static class Runner
         }
 
         string at = $"{engine.Time.ToString("0.000", CultureInfo.InvariantCulture)} s after {engine.FrameCount} frames";
-        if (held is null)
+        if (outcome == Outcome.Held)
         {
-            output.WriteLine($"run ended at {at}");
-            return 0;
+            // Held on the loading screen: a clean stop only when what it wanted is simply not built yet.
+            var held = GameBoot.HeldOnLoadingScreen(engine) ?? [];
+            var built = held.Where(scene => GameBoot.IsBuilt(engine, scene)).ToList();
+            if (built.Count > 0)
+            {
+                error.WriteLine($"error at {at}: the loading screen cannot open \"{built[0]}\" although its scene file exists (see the trace)");
+                return 1;
+            }
         }
 
-        // Held on the loading screen: a clean stop only when what it wanted is simply not built yet.
-        var built = held.Where(scene => GameBoot.IsBuilt(engine, scene)).ToList();
-        if (built.Count > 0)
-        {
-            error.WriteLine($"error at {at}: the loading screen cannot open \"{built[0]}\" although its scene file exists (see the trace)");
-            return 1;
-        }
-
-        string named = held.Count == 1 ? $"scene \"{held[0]}\" is" : $"scenes \"{held[0]}\" and \"{held[1]}\" (the loading screen's fallback) are";
-        output.WriteLine($"run stopped at {at}: {named} not built yet");
-        return 0;
+        output.WriteLine(LastLine(outcome == Outcome.Ended ? $"run ended at {at}" : $"run stopped at {at}", engine.SceneData!.WantedNotBuilt, errors));
+        return errors > 0 ? 1 : 0;
     }
 
-    /// <summary>Plays until <paramref name="until"/>; the scenes the loading screen is held on when it stops early, else null.</summary>
-    private static IReadOnlyList<string>? Play(Engine engine, List<ScriptStep> steps, double until, bool realtime)
+    private enum Outcome
+    {
+        /// <summary>The run reached its end time.</summary>
+        Ended,
+
+        /// <summary>A scene not built yet was asked for directly (not through the loading screen).</summary>
+        NotBuilt,
+
+        /// <summary>The loading screen could open neither the wanted scene nor its fallback.</summary>
+        Held,
+    }
+
+    /// <summary>The script's steps (none without a script), or null after printing why it cannot be used.</summary>
+    private static List<ScriptStep>? ReadScript(RunnerOptions options, TextWriter error)
+    {
+        if (options.ScriptPath is not { } path)
+        {
+            return [];
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"error: cannot read script \"{path}\": {e.Message}");
+            return null;
+        }
+
+        var parsed = ScriptFile.Parse(text, out string? scriptError, options.Until ?? ScriptFile.DefaultMaxSeconds);
+        if (parsed is null)
+        {
+            error.WriteLine($"error: {path}: {scriptError}");
+        }
+
+        return parsed;
+    }
+
+    private static void WarnOfLinesAfterTheEnd(Engine engine, List<ScriptStep> steps, double until)
+    {
+        var late = steps.Where(s => s.Time > until + Scheduler.Epsilon).Select(s => s.Line.ToString(CultureInfo.InvariantCulture)).ToList();
+        if (late.Count > 0)
+        {
+            string lines = late.Count == 1 ? $"line {late[0]} is" : $"lines {string.Join(", ", late)} are";
+            engine.Log.Write(LogLevel.Warning, string.Create(CultureInfo.InvariantCulture, $"script {lines} timed after the run's end at {until} s and will not run."));
+        }
+    }
+
+    /// <summary>Plays until <paramref name="until"/>, or until the game stops at a scene not built yet.</summary>
+    private static Outcome Play(Engine engine, List<ScriptStep> steps, double until, bool realtime)
     {
         int next = 0;
         var clock = Stopwatch.StartNew();
+        var pacing = new WallPacing(clock);
         double lastReal = 0;
+        int notBuilt = 0;
         while (engine.UnscaledTime < until - Scheduler.Epsilon)
         {
             while (next < steps.Count && steps[next].Time <= engine.UnscaledTime + Scheduler.Epsilon)
@@ -115,20 +175,85 @@ internal static class Runner
                 frame = (float)Math.Min(0.1, now - lastReal);
                 lastReal = now;
             }
+            else
+            {
+                pacing.BeforeStep(engine, frame);
+            }
 
             engine.Step(frame);
 
             // Every line is printed as it is written; keeping them too would grow without end in a long run.
             engine.Log.Clear();
-            if (GameBoot.HeldOnLoadingScreen(engine) is { } held)
+            if (GameBoot.HeldOnLoadingScreen(engine) is not null)
             {
-                return held;
+                return Outcome.Held;
+            }
+
+            // A scene not built yet, asked for anywhere but on the loading screen (which falls back), ends the run.
+            var wanted = engine.SceneData!.WantedNotBuilt;
+            if (wanted.Count > notBuilt)
+            {
+                notBuilt = wanted.Count;
+                if (engine.Scenes.CurrentName != Loading.Scenename)
+                {
+                    return Outcome.NotBuilt;
+                }
             }
         }
 
-        return null;
+        return Outcome.Ended;
+    }
+
+    /// <summary>"run ended at ...", then the scenes wanted that are not built yet and the count of error lines.</summary>
+    private static string LastLine(string head, IReadOnlyList<string> notBuilt, int errors)
+    {
+        var parts = new List<string>();
+        if (notBuilt.Count > 0)
+        {
+            string names = notBuilt.Count == 1 ? $"scene \"{notBuilt[0]}\" is"
+                : $"scenes {string.Join(", ", notBuilt.Take(notBuilt.Count - 1).Select(n => $"\"{n}\""))} and \"{notBuilt[^1]}\" are";
+            parts.Add($"{names} not built yet");
+        }
+
+        if (errors > 0)
+        {
+            parts.Add(errors == 1 ? "1 error in the trace" : $"{errors} errors in the trace");
+        }
+
+        return parts.Count == 0 ? head : $"{head}: {string.Join("; ", parts)}";
     }
 
     private static string FormatTrace(LogEntry entry) =>
         string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}");
+
+    /// <summary>
+    /// Keeps fixed-step game time from running ahead of the wall clock while a real request is in flight, so a
+    /// time-out in game time cannot beat an answer that is on its way; otherwise the run goes as fast as it can.
+    /// </summary>
+    private sealed class WallPacing(Stopwatch clock)
+    {
+        private double? _wallStart;
+        private double _gameStart;
+
+        public void BeforeStep(Engine engine, float frame)
+        {
+            if (!engine.Web.InFlightOnWallClock)
+            {
+                _wallStart = null;
+                return;
+            }
+
+            if (_wallStart is null)
+            {
+                _wallStart = clock.Elapsed.TotalSeconds;
+                _gameStart = engine.UnscaledTime;
+            }
+
+            double ahead = (engine.UnscaledTime + frame - _gameStart) - (clock.Elapsed.TotalSeconds - _wallStart.Value);
+            if (ahead > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+    }
 }

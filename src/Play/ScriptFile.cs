@@ -16,24 +16,34 @@ internal sealed record ScriptStep(int Line, double Time, string Action, IReadOnl
 /// </summary>
 internal static class ScriptFile
 {
+    /// <summary>The longest hold or drag when the run has no set length: an hour.</summary>
+    public const double DefaultMaxSeconds = 3600;
+
+    /// <summary>How much of a bad word an error quotes.</summary>
+    private const int QuotedLength = 60;
+
     private enum Arg
     {
         Word,
         Number,
         Key,
+        Seconds,
     }
 
     /// <summary>What each action takes: its required arguments, then the optional ones.</summary>
     private static readonly Dictionary<string, (Arg[] Required, Arg[] Optional, string Usage)> Actions = new(StringComparer.Ordinal)
     {
         ["tap"] = ([Arg.Word], [Arg.Word], "tap OBJECT [CAMERA]"),
-        ["hold"] = ([Arg.Word, Arg.Number], [Arg.Word], "hold OBJECT SECONDS [CAMERA]"),
-        ["drag"] = ([Arg.Number, Arg.Number], [Arg.Number], "drag DX DY [SECONDS]"),
+        ["hold"] = ([Arg.Word, Arg.Seconds], [Arg.Word], "hold OBJECT SECONDS [CAMERA]"),
+        ["drag"] = ([Arg.Number, Arg.Number], [Arg.Seconds], "drag DX DY [SECONDS]"),
         ["key"] = ([Arg.Key], [], "key KEY"),
     };
 
-    /// <summary>The steps of <paramref name="text"/>, or null and an error naming the first bad line.</summary>
-    public static List<ScriptStep>? Parse(string text, out string? error)
+    /// <summary>
+    /// The steps of <paramref name="text"/>, or null and an error naming the first bad line. A hold or drag lasts more
+    /// than 0 and at most <paramref name="maxSeconds"/> (the run's length).
+    /// </summary>
+    public static List<ScriptStep>? Parse(string text, out string? error, double maxSeconds = DefaultMaxSeconds)
     {
         var steps = new List<ScriptStep>();
         error = null;
@@ -51,19 +61,19 @@ internal static class ScriptFile
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || time < 0 || !double.IsFinite(time))
             {
-                error = $"line {lineNumber}: \"{words[0]}\" is not a time in seconds.";
+                error = $"line {lineNumber}: \"{Quote(words[0])}\" is not a time in seconds.";
                 return null;
             }
 
             if (time < last)
             {
-                error = $"line {lineNumber}: time {words[0]} is earlier than the line before.";
+                error = $"line {lineNumber}: time {Quote(words[0])} is earlier than the line before.";
                 return null;
             }
 
             if (words.Length < 2 || !Actions.TryGetValue(words[1], out var shape))
             {
-                error = $"line {lineNumber}: unknown action \"{(words.Length < 2 ? "" : words[1])}\"; actions are {string.Join(", ", Actions.Keys)}.";
+                error = $"line {lineNumber}: unknown action \"{(words.Length < 2 ? "" : Quote(words[1]))}\"; actions are {string.Join(", ", Actions.Keys)}.";
                 return null;
             }
 
@@ -77,15 +87,22 @@ internal static class ScriptFile
             for (int a = 0; a < args.Length; a++)
             {
                 var kind = a < shape.Required.Length ? shape.Required[a] : shape.Optional[a - shape.Required.Length];
-                if (kind == Arg.Number && !(float.TryParse(args[a], NumberStyles.Float, CultureInfo.InvariantCulture, out float number) && float.IsFinite(number)))
+                float number = 0;
+                if (kind is Arg.Number or Arg.Seconds && !(float.TryParse(args[a], NumberStyles.Float, CultureInfo.InvariantCulture, out number) && float.IsFinite(number)))
                 {
-                    error = $"line {lineNumber}: \"{args[a]}\" is not a number (usage: \"TIME {shape.Usage}\").";
+                    error = $"line {lineNumber}: \"{Quote(args[a])}\" is not a number (usage: \"TIME {shape.Usage}\").";
+                    return null;
+                }
+
+                if (kind == Arg.Seconds && !(number > 0 && number <= maxSeconds))
+                {
+                    error = string.Create(CultureInfo.InvariantCulture, $"line {lineNumber}: a {words[1]} of {Quote(args[a])} s is refused: it must last more than 0 and at most {maxSeconds} s (the run's length).");
                     return null;
                 }
 
                 if (kind == Arg.Key && InputScript.FindKey(args[a]) is null)
                 {
-                    error = $"line {lineNumber}: \"{args[a]}\" is not a key; keys are Back, {string.Join(", ", Enum.GetNames<Key>())}.";
+                    error = $"line {lineNumber}: \"{Quote(args[a])}\" is not a key; keys are Back, {string.Join(", ", Enum.GetNames<Key>())}.";
                     return null;
                 }
             }
@@ -96,4 +113,7 @@ internal static class ScriptFile
 
         return steps;
     }
+
+    /// <summary>At most the first 60 characters of <paramref name="word"/>, for an error.</summary>
+    public static string Quote(string word) => word.Length <= QuotedLength ? word : word[..QuotedLength] + "...";
 }

@@ -135,7 +135,7 @@ public class Loading : Behaviour
         string what = name.Length == 0 ? "no scene name was given" : $"the scene \"{name}\" cannot be opened";
         if (name == Fallbackscene)
         {
-            Log.Error($"Loading: {what}, so the loading screen stays.");
+            Log.Warning($"Loading: {what}, so the loading screen stays.");
             return null;
         }
 
@@ -143,7 +143,7 @@ public class Loading : Behaviour
         var fallback = Scenes.LoadAsync(Fallbackscene);
         if (fallback is null)
         {
-            Log.Error($"Loading: the scene \"{Fallbackscene}\" cannot be opened either, so the loading screen stays.");
+            Log.Warning($"Loading: the scene \"{Fallbackscene}\" cannot be opened either, so the loading screen stays.");
         }
 
         return fallback;

@@ -129,7 +129,7 @@ public partial class Premenu : Behaviour
         Log.Info($"Premenu: handing off to \"{Loading.Scenename}\", which opens \"{Loading.Levelname}\".");
         if (Scenes.LoadAsync(Loading.Scenename) is null)
         {
-            Log.Error($"Premenu: the scene \"{Loading.Scenename}\" cannot be loaded, so the start scene stays.");
+            Log.Warning($"Premenu: the scene \"{Loading.Scenename}\" cannot be loaded, so the start scene stays.");
         }
     }
 }

@@ -105,7 +105,7 @@ public sealed class UIResolutionSet : Behaviour
             UICamera = SceneObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
             if (UICamera is null)
             {
-                Log.Error("No Camera found with the tag MainCamera");
+                Log.Warning("No Camera found with the tag MainCamera");
                 return;
             }
         }

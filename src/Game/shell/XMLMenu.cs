@@ -170,7 +170,7 @@ public sealed class XMLMenu : Behaviour
     {
         if (!_promoButton.IsAlive() || !_parent.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce("XMLMenu:button", LogLevel.Error, "XMLMenu: the app button template or its parent is not set; no button was made.");
+            Owner.Engine.Log.WriteOnce("XMLMenu:button", LogLevel.Warning, "XMLMenu: the app button template or its parent is not set; no button was made.");
             return;
         }
 
@@ -181,7 +181,7 @@ public sealed class XMLMenu : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce("XMLMenu:promoapp", LogLevel.Error, $"XMLMenu: the app button template \"{_promoButton.Name}\" has no PromoApp.");
+            Owner.Engine.Log.WriteOnce("XMLMenu:promoapp", LogLevel.Warning, $"XMLMenu: the app button template \"{_promoButton.Name}\" has no PromoApp.");
         }
     }
 

@@ -122,7 +122,10 @@ public sealed class SceneManager
         }
         catch (SceneDataException e)
         {
-            _engine.Log.Write(LogLevel.Error, $"Scene \"{name}\" cannot be loaded: {e.Message}");
+            // A scene of the build list whose file is missing is one still to be built, not a fault in the data.
+            bool notBuilt = data.IsNotBuilt(name);
+            _engine.Log.Write(notBuilt ? LogLevel.Warning : LogLevel.Error,
+                notBuilt ? $"Scene \"{name}\" cannot be loaded: not built yet ({e.Message})" : $"Scene \"{name}\" cannot be loaded: {e.Message}");
             return null;
         }
     }

@@ -21,25 +21,31 @@ public sealed class InputScript
     }
 
     /// <summary>The screen point in pixels at which camera <paramref name="cameraName"/> sees the object <paramref name="objectName"/>.</summary>
-    public Vector2 ScreenPointOf(string objectName, string cameraName)
+    public Vector2 ScreenPointOf(string objectName, string cameraName) => ScreenPointOf(FindActive(objectName), FindCamera(cameraName));
+
+    /// <summary>The screen point in pixels at which <paramref name="camera"/> sees <paramref name="target"/>.</summary>
+    public Vector2 ScreenPointOf(SceneObject target, Camera camera)
     {
-        var target = FindActive(objectName);
-        var camera = FindCamera(cameraName);
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(camera);
         var world = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Position;
         var screen = camera.WorldToScreenPoint(world);
         var point = new Vector2(screen.X, screen.Y);
         if (screen.Z <= 0f || !camera.PixelRect.Contains(point))
         {
-            throw new InvalidOperationException($"Camera \"{cameraName}\" does not see \"{objectName}\" (screen point {screen}).");
+            throw new InvalidOperationException($"Camera \"{camera.Owner.Name}\" does not see \"{target.Name}\" (screen point {screen}).");
         }
 
         return point;
     }
 
     /// <summary>The centre of the screen-space element or overlay image on the object <paramref name="objectName"/>.</summary>
-    public Vector2 ScreenPointOfElement(string objectName)
+    public Vector2 ScreenPointOfElement(string objectName) => ScreenPointOfElement(FindActive(objectName));
+
+    /// <summary>The centre of the screen-space element or overlay image on <paramref name="target"/>.</summary>
+    public Vector2 ScreenPointOfElement(SceneObject target)
     {
-        var target = FindActive(objectName);
+        ArgumentNullException.ThrowIfNull(target);
         if (target.GetComponent<UIElement>() is { } element)
         {
             return element.ScreenRect.Center;
@@ -50,7 +56,7 @@ public sealed class InputScript
             return overlay.ScreenRect.Center;
         }
 
-        throw new InvalidOperationException($"\"{objectName}\" has no screen-space element.");
+        throw new InvalidOperationException($"\"{target.Name}\" has no screen-space element.");
     }
 
     /// <summary>Taps the object as camera <paramref name="cameraName"/> sees it; returns the pixel tapped.</summary>
@@ -102,11 +108,7 @@ public sealed class InputScript
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         _source.PressFinger(fingerId, from);
-        for (int i = 1; i <= frames; i++)
-        {
-            _source.MoveFinger(fingerId, Vector2.Lerp(from, to, (float)i / frames));
-        }
-
+        _source.GlideFinger(fingerId, from, to, frames);
         _source.ReleaseFinger(fingerId);
     }
 

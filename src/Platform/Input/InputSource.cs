@@ -38,14 +38,25 @@ public sealed class InputSource
     /// <summary>Moves the finger to <paramref name="position"/> over one frame.</summary>
     public void MoveFinger(int fingerId, Vector2 position) => Queue(fingerId, FingerEventKind.Move, position);
 
-    /// <summary>Keeps the finger where it is for <paramref name="frames"/> frames.</summary>
+    /// <summary>Keeps the finger where it is for <paramref name="frames"/> frames (one queued event however long).</summary>
     public void HoldFinger(int fingerId, int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        for (int i = 0; i < frames; i++)
+        if (frames > 0)
         {
-            Queue(fingerId, FingerEventKind.Wait, default);
+            Queue(fingerId, FingerEventKind.Wait, default, frames);
         }
+    }
+
+    /// <summary>
+    /// Moves the finger in equal steps from <paramref name="from"/> to <paramref name="to"/> over <paramref name="frames"/>
+    /// frames, the k-th frame at k/frames of the way (one queued event however long).
+    /// </summary>
+    public void GlideFinger(int fingerId, Vector2 from, Vector2 to, int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        CheckFinite(from);
+        Queue(fingerId, FingerEventKind.Move, to, frames, from);
     }
 
     /// <summary>Lifts the finger where it is.</summary>
@@ -120,7 +131,7 @@ public sealed class InputSource
         return scroll;
     }
 
-    private void Queue(int fingerId, FingerEventKind kind, Vector2 position)
+    private void Queue(int fingerId, FingerEventKind kind, Vector2 position, int frames = 1, Vector2 from = default)
     {
         CheckFinite(position);
         FingerTrack? track = null;
@@ -138,7 +149,7 @@ public sealed class InputSource
             _fingers.Add(track);
         }
 
-        track.Pending.Enqueue(new FingerEvent(kind, position));
+        track.Pending.Enqueue(new FingerEvent(kind, position, frames, from));
     }
 
     private static Vector2 CheckFinite(Vector2 position) =>
@@ -153,12 +164,16 @@ public sealed class InputSource
         Cancel,
     }
 
-    internal readonly record struct FingerEvent(FingerEventKind Kind, Vector2 Position);
+    /// <summary>One queued event; a wait or a move may span several frames (a move then glides from <see cref="From"/>).</summary>
+    internal readonly record struct FingerEvent(FingerEventKind Kind, Vector2 Position, int Frames, Vector2 From);
 
     /// <summary>One finger's queued events and its state in the current frame.</summary>
     internal sealed class FingerTrack(int id)
     {
         public readonly Queue<FingerEvent> Pending = new();
+
+        // Frames of the first pending event already taken.
+        private int _taken;
 
         public int Id { get; } = id;
 
@@ -189,7 +204,19 @@ public sealed class InputSource
                 return false;
             }
 
-            var next = Pending.Dequeue();
+            var next = Pending.Peek();
+            if (++_taken >= next.Frames)
+            {
+                Pending.Dequeue();
+                _taken = 0;
+            }
+
+            if (next.Frames > 1 && next.Kind == FingerEventKind.Move)
+            {
+                int step = _taken == 0 ? next.Frames : _taken;
+                next = next with { Position = Vector2.Lerp(next.From, next.Position, (float)step / next.Frames) };
+            }
+
             bool began = false;
             switch (next.Kind)
             {

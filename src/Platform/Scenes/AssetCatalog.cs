@@ -49,7 +49,7 @@ public sealed class AssetCatalog
             throw new SceneDataException(FileName, null, null, $"file not found at \"{path}\".");
         }
 
-        return Parse(File.ReadAllText(path));
+        return Parse(SceneJson.ReadFile(path, FileName, SceneData.DefaultMaxFileBytes));
     }
 
     /// <summary>Validates the text of an asset list.</summary>

@@ -12,6 +12,17 @@ public sealed partial class Engine
     /// <summary>The project file of the data folder, or null when none was loaded.</summary>
     public ProjectSettings? Project => SceneData?.Project;
 
+    /// <summary>The largest data file <see cref="LoadDataFolder"/> reads (16 MB unless set); a larger one is refused unread.</summary>
+    public long MaxDataFileBytes
+    {
+        get;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            field = value;
+        }
+    } = SceneData.DefaultMaxFileBytes;
+
     /// <summary>Templates by name, for instantiating by name.</summary>
     public TemplateLibrary Templates => _templates ??= new TemplateLibrary(this);
 
@@ -23,7 +34,7 @@ public sealed partial class Engine
     {
         try
         {
-            UseSceneData(SceneData.Open(folder, assemblies));
+            UseSceneData(SceneData.Open(folder, assemblies, MaxDataFileBytes));
         }
         catch (SceneDataException e)
         {

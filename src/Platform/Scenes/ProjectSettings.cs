@@ -78,7 +78,7 @@ public sealed class ProjectSettings
             throw new SceneDataException(FileName, null, null, $"file not found at \"{path}\".");
         }
 
-        return Parse(File.ReadAllText(path));
+        return Parse(SceneJson.ReadFile(path, FileName, SceneData.DefaultMaxFileBytes));
     }
 
     /// <summary>Validates the text of a project file.</summary>

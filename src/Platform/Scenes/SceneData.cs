@@ -17,6 +17,7 @@ public sealed class SceneData
     private readonly Dictionary<string, FileModel> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FileModel> _templates = new(StringComparer.Ordinal);
     private readonly List<string> _session = [];
+    private readonly List<string> _notBuilt = [];
     private int _compileDepth;
 
     private SceneData(string folder, Func<string, string?> read, Func<IEnumerable<string>> templateFiles, IEnumerable<Assembly> assemblies)
@@ -43,16 +44,34 @@ public sealed class SceneData
 
     internal ComponentTypeRegistry Types { get; }
 
+    /// <summary>Scenes of the build list that a load asked for but that have no file yet, in the order first asked.</summary>
+    public IReadOnlyList<string> WantedNotBuilt => _notBuilt;
+
+    /// <summary>True when <paramref name="name"/> is in the build list but its scene file does not exist (not built yet).</summary>
+    public bool IsNotBuilt(string name) =>
+        Project.SceneFileOf(name) is { } fileName && _read(SceneFile(fileName)) is null;
+
     /// <summary>
     /// Opens a data folder; component types are looked up in the engine's assembly and <paramref name="assemblies"/>.
     /// </summary>
     /// <exception cref="SceneDataException">project.json or assets.json is missing or invalid.</exception>
-    public static SceneData Open(string folder, IEnumerable<Assembly> assemblies)
+    public static SceneData Open(string folder, IEnumerable<Assembly> assemblies) => Open(folder, assemblies, DefaultMaxFileBytes);
+
+    /// <summary>
+    /// Opens a data folder whose files may be at most <paramref name="maxFileBytes"/> long; a longer one is refused
+    /// before it is read.
+    /// </summary>
+    /// <exception cref="SceneDataException">project.json or assets.json is missing or invalid.</exception>
+    public static SceneData Open(string folder, IEnumerable<Assembly> assemblies, long maxFileBytes)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         string root = Path.GetFullPath(folder);
-        return new SceneData(root, relative => ReadFile(root, relative), () => ListTemplates(root), assemblies);
+        return new SceneData(root, relative => ReadFile(root, relative, maxFileBytes), () => ListTemplates(root), assemblies);
     }
+
+    /// <summary>The default cap on the size of one data file: 16 MB.</summary>
+    public const long DefaultMaxFileBytes = 16L * 1024 * 1024;
 
     /// <summary>A data folder held in memory (relative path to text), for tests.</summary>
     internal static SceneData FromFiles(IReadOnlyDictionary<string, string> files, IEnumerable<Assembly> assemblies) =>
@@ -68,12 +87,13 @@ public sealed class SceneData
         foreach (var scene in Project.BuildList)
         {
             string file = SceneFile(Project.SceneFileOf(scene)!);
-            if (_read(file) is null)
+            Collect(errors, () =>
             {
-                continue;
-            }
-
-            Collect(errors, () => SceneModel(scene));
+                if (_read(file) is not null)
+                {
+                    SceneModel(scene);
+                }
+            });
         }
 
         foreach (var path in _templateFiles())
@@ -97,7 +117,17 @@ public sealed class SceneData
         string fileName = Project.SceneFileOf(name)
             ?? throw new SceneDataException(ProjectSettings.FileName, null, "buildList", $"no scene named \"{name}\" in the build list.");
         string file = SceneFile(fileName);
-        string text = _read(file) ?? throw new SceneDataException(file, null, null, $"file not found for the scene \"{name}\".");
+        string? text = _read(file);
+        if (text is null)
+        {
+            if (!_notBuilt.Contains(name))
+            {
+                _notBuilt.Add(name);
+            }
+
+            throw new SceneDataException(file, null, null, $"file not found for the scene \"{name}\".");
+        }
+
         return Compiling(() =>
         {
             using var document = SceneJson.Parse(text, file);
@@ -181,17 +211,10 @@ public sealed class SceneData
         }
     }
 
-    private static string? ReadFile(string root, string relative)
+    private static string? ReadFile(string root, string relative, long maxBytes)
     {
         string path = Path.Combine(root, relative);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SceneDataException(relative, null, null, $"cannot be read: {e.Message}");
-        }
+        return File.Exists(path) ? SceneJson.ReadFile(path, relative, maxBytes) : null;
     }
 
     private static IEnumerable<string> ListTemplates(string root)

@@ -182,7 +182,7 @@ public sealed class Advert
             return false;
         }
 
-        _service.Recorder.Record("refused", $"{what} of released {Name}", LogLevel.Error);
+        _service.Recorder.Record("refused", $"{what} of released {Name}", LogLevel.Warning);
         return true;
     }
 }

@@ -91,7 +91,7 @@ public sealed class AppService
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out _))
         {
-            _recorder.Record("refused", $"open of \"{url}\": not an absolute address", LogLevel.Error);
+            _recorder.Record("refused", $"open of \"{url}\": not an absolute address", LogLevel.Warning);
             return false;
         }
 

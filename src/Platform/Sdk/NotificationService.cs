@@ -37,7 +37,7 @@ public sealed class NotificationService
         ArgumentNullException.ThrowIfNull(channel);
         if (string.IsNullOrWhiteSpace(channel.Id) || channel.Importance is < 0 or > 5)
         {
-            _recorder.Record("refused", $"channel \"{channel.Id}\": needs an id and an importance from 0 to 5", LogLevel.Error);
+            _recorder.Record("refused", $"channel \"{channel.Id}\": needs an id and an importance from 0 to 5", LogLevel.Warning);
             return;
         }
 
@@ -52,7 +52,7 @@ public sealed class NotificationService
         string when = notification.FireTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         if (!_channels.ContainsKey(notification.ChannelId))
         {
-            _recorder.Record("refused", $"notification {notification.Id}: channel \"{notification.ChannelId}\" is not registered", LogLevel.Error);
+            _recorder.Record("refused", $"notification {notification.Id}: channel \"{notification.ChannelId}\" is not registered", LogLevel.Warning);
             return false;
         }
 

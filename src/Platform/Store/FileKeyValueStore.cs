@@ -7,8 +7,10 @@ namespace Vantage.Platform;
 /// A store kept in one file as an append-only journal: every write is appended and synced to disk before it
 /// returns, so it survives a kill of the process at any moment. The journal is rewritten compactly (to a
 /// temporary file, synced, renamed over the old one, folder synced) when opened with dead records in it and
-/// when it grows far past its live keys. A file that cannot be read is renamed aside, kept, and reported.
-/// A lock file next to it keeps a second process (or a second store) from opening it at the same time.
+/// when it grows far past its live keys. A damaged record (it does not parse, or its checksum does not match) is
+/// skipped alone, with one warning and a copy of the file as found kept beside it; only a file whose header cannot
+/// be read is renamed aside whole and the store starts empty. A lock file next to it keeps a second process (or a
+/// second store) from opening it at the same time.
 /// </summary>
 public sealed class FileKeyValueStore : KeyValueStore
 {
@@ -19,7 +21,8 @@ public sealed class FileKeyValueStore : KeyValueStore
     private readonly FileStream _lock;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Utf8JsonWriter _writer;
-    private FileStream? _journal;
+    private readonly Func<string, long, IJournalFile> _openJournal;
+    private IJournalFile? _journal;
     private long _length;
     private int _records;
     private bool _disposed;
@@ -27,9 +30,16 @@ public sealed class FileKeyValueStore : KeyValueStore
     /// <summary>Opens (or creates) the store in <paramref name="path"/>; problems are logged to <paramref name="log"/>.</summary>
     /// <exception cref="IOException">The file is in use, or could not be read, written or set aside.</exception>
     public FileKeyValueStore(string path, EngineLog? log = null)
+        : this(path, log, JournalFile.Open)
+    {
+    }
+
+    /// <summary>Opens the store with the journal file opened by <paramref name="openJournal"/> (path, length to append at).</summary>
+    internal FileKeyValueStore(string path, EngineLog? log, Func<string, long, IJournalFile> openJournal)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         _log = log;
+        _openJournal = openJournal;
         Path = System.IO.Path.GetFullPath(path);
         _directory = System.IO.Path.GetDirectoryName(Path)!;
         _writer = new Utf8JsonWriter(_buffer);
@@ -51,43 +61,47 @@ public sealed class FileKeyValueStore : KeyValueStore
     /// <summary>The full path of the store file.</summary>
     public string Path { get; }
 
-    /// <summary>Where an unreadable file found at open was moved to, or null.</summary>
+    /// <summary>
+    /// Where the file found at open was kept for inspection, or null: moved there when its header could not be read,
+    /// copied there when some of its records were damaged.
+    /// </summary>
     public string? SetAsidePath { get; private set; }
 
-    /// <summary>Records in the journal now, live and dead (for tests of compaction).</summary>
+    /// <summary>Writes held by the journal now, live and dead (for tests of compaction).</summary>
     internal int JournalRecords => _records;
 
     private string TempPath => Path + ".tmp";
 
-    private protected override void Persist(string key, StoreValue? value)
+    private protected override void Persist(IReadOnlyList<StoreWrite> writes)
     {
-        var journal = _journal ?? throw new IOException($"The store file {Path} could not be reopened; the write of \"{key}\" was refused.");
+        var journal = _journal ?? throw new IOException($"The store file {Path} could not be reopened; the write of \"{writes[0].Key}\" was refused.");
         _buffer.ResetWrittenCount();
-        StoreJournal.WriteRecord(_writer, _buffer, key, value);
+        StoreJournal.WriteRecord(_writer, _buffer, writes);
         try
         {
-            journal.Write(_buffer.WrittenSpan);
-            journal.Flush(flushToDisk: true);
+            // The write is acknowledged (this returns) only once it is on disk.
+            journal.Append(_buffer.WrittenSpan);
+            journal.FlushToDisk();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A half-written record would make every later record unreadable: cut it off again.
+            // A half-written record would be joined by the next one: cut it off again.
             try
             {
-                journal.SetLength(_length);
-                journal.Seek(_length, SeekOrigin.Begin);
+                journal.Truncate(_length);
             }
-            catch (IOException)
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
                 journal.Dispose();
                 _journal = null;
             }
 
-            throw new IOException($"Store key \"{key}\" could not be saved to {Path}: {e.Message}", e);
+            string what = writes.Count == 1 ? $"Store key \"{writes[0].Key}\"" : $"A batch of {writes.Count} store writes";
+            throw new IOException($"{what} could not be saved to {Path}: {e.Message}", e);
         }
 
         _length += _buffer.WrittenCount;
-        _records++;
+        _records += writes.Count;
     }
 
     private protected override void Persisted()
@@ -168,22 +182,35 @@ public sealed class FileKeyValueStore : KeyValueStore
             return;
         }
 
-        if (replay.TornTail)
+        if (replay.Damaged.Count > 0)
+        {
+            // The copy is on disk before the compaction below replaces the damaged file.
+            string aside = KeepCopy(data);
+            const int Named = 10;
+            string lines = string.Join(", ", replay.Damaged.Take(Named).Select(d => $"line {d.Line} ({d.Problem})"));
+            if (replay.Damaged.Count > Named)
+            {
+                lines += $" and {replay.Damaged.Count - Named} more";
+            }
+
+            Report(LogLevel.Warning, $"Store file {Path}: skipped {(replay.Damaged.Count == 1 ? "a damaged record" : $"{replay.Damaged.Count} damaged records")}: {lines}; every other record was kept, and the file as found was copied to {aside}.");
+        }
+        else if (replay.TornTail)
         {
             Report(LogLevel.Warning, $"Store file {Path}: an unfinished last write was dropped.");
         }
 
-        if (replay.TornTail || replay.Records > Values.Count)
+        if (replay.TornTail || replay.Damaged.Count > 0 || !replay.Current || replay.Writes > Values.Count)
         {
             WriteSnapshot(Values);
             return;
         }
 
-        _records = replay.Records;
+        _records = replay.Writes;
         OpenJournal(data.Length);
     }
 
-    private void SetAside(string reason)
+    private string AsidePath()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{Path}.damaged-{stamp}";
@@ -192,6 +219,26 @@ public sealed class FileKeyValueStore : KeyValueStore
             aside = $"{Path}.damaged-{stamp}-{n}";
         }
 
+        return aside;
+    }
+
+    private string KeepCopy(byte[] data)
+    {
+        string aside = AsidePath();
+        using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            copy.Write(data);
+            copy.Flush(flushToDisk: true);
+        }
+
+        DurableFile.SyncDirectory(_directory);
+        SetAsidePath = aside;
+        return aside;
+    }
+
+    private void SetAside(string reason)
+    {
+        string aside = AsidePath();
         File.Move(Path, aside);
         DurableFile.SyncDirectory(_directory);
         SetAsidePath = aside;
@@ -246,8 +293,7 @@ public sealed class FileKeyValueStore : KeyValueStore
 
     private void OpenJournal(long length)
     {
-        _journal = new FileStream(Path, FileMode.Open, FileAccess.Write, FileShare.Read, bufferSize: 0);
-        _journal.Seek(length, SeekOrigin.Begin);
+        _journal = _openJournal(Path, length);
         _length = length;
     }
 

@@ -3,7 +3,7 @@ namespace Vantage.Platform;
 /// <summary>
 /// The persistent key-value store of ints, floats and strings. A missing key reads as 0, 0 or the empty string,
 /// and so does a key that holds another type. Used from the main thread only. A write that returns is kept;
-/// a write that throws changed nothing.
+/// a write that throws changed nothing. Inside a batch (<see cref="BeginBatch"/>) writes are kept only by its commit.
 /// </summary>
 public interface IKeyValueStore : IDisposable
 {
@@ -37,12 +37,18 @@ public interface IKeyValueStore : IDisposable
     /// <summary>Stores a float; NaN and infinities are refused.</summary>
     void SetFloat(string key, float value);
 
-    /// <summary>Stores a string.</summary>
+    /// <summary>Stores a string; one that is not valid UTF-16 (a lone surrogate) is refused.</summary>
     void SetString(string key, string value);
 
     /// <summary>Deletes <paramref name="key"/>; true when it was there.</summary>
     bool DeleteKey(string key);
 
-    /// <summary>Deletes every key.</summary>
+    /// <summary>Deletes every key (not inside a batch).</summary>
     void Clear();
+
+    /// <summary>
+    /// Begins a batch: the writes until its <see cref="StoreBatch.Commit"/> read back at once but are kept only
+    /// together, or not at all when it is disposed uncommitted. A batch begun inside another joins it.
+    /// </summary>
+    StoreBatch BeginBatch();
 }

@@ -10,11 +10,17 @@ public abstract class KeyValueStore : IKeyValueStore
     {
     }
 
+    private readonly List<StoreBatch> _open = [];
+    private readonly List<StoreWrite> _pending = [];
+    private readonly Dictionary<string, StoreValue?> _overlay = new(StringComparer.Ordinal);
+
     /// <inheritdoc />
     public event Action<StoreChange>? Changed;
 
     /// <inheritdoc />
-    public IReadOnlyCollection<string> Keys => Values.Keys;
+    public IReadOnlyCollection<string> Keys =>
+        _pending.Count == 0 ? Values.Keys
+        : [.. Values.Keys.Where(k => !_overlay.ContainsKey(k)), .. _overlay.Where(p => p.Value is not null).Select(p => p.Key)];
 
     /// <inheritdoc />
     public long WriteCount { get; private set; }
@@ -22,22 +28,22 @@ public abstract class KeyValueStore : IKeyValueStore
     private protected Dictionary<string, StoreValue> Values { get; } = new(StringComparer.Ordinal);
 
     /// <inheritdoc />
-    public bool HasKey(string key) => Values.ContainsKey(CheckKey(key));
+    public bool HasKey(string key) => Lookup(CheckKey(key), out _);
 
     /// <inheritdoc />
     public int GetInt(string key) =>
-        Values.TryGetValue(CheckKey(key), out var v) && v.Kind == StoreValueKind.Int ? v.IntValue : 0;
+        Lookup(CheckKey(key), out var v) && v.Kind == StoreValueKind.Int ? v.IntValue : 0;
 
     /// <inheritdoc />
     public float GetFloat(string key) =>
-        Values.TryGetValue(CheckKey(key), out var v) && v.Kind == StoreValueKind.Float ? v.FloatValue : 0f;
+        Lookup(CheckKey(key), out var v) && v.Kind == StoreValueKind.Float ? v.FloatValue : 0f;
 
     /// <inheritdoc />
     public string GetString(string key) =>
-        Values.TryGetValue(CheckKey(key), out var v) && v.Kind == StoreValueKind.Text ? v.TextValue : string.Empty;
+        Lookup(CheckKey(key), out var v) && v.Kind == StoreValueKind.Text ? v.TextValue : string.Empty;
 
     /// <inheritdoc />
-    public bool TryGetValue(string key, out StoreValue value) => Values.TryGetValue(CheckKey(key), out value);
+    public bool TryGetValue(string key, out StoreValue value) => Lookup(CheckKey(key), out value);
 
     /// <inheritdoc />
     public void SetInt(string key, int value) => Set(key, StoreValue.FromInt(value));
@@ -57,19 +63,32 @@ public abstract class KeyValueStore : IKeyValueStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        CheckKey(key);
+        if (LoneSurrogateAt(value) is int at)
+        {
+            // It could not be written as UTF-8, so a later start would read back another string.
+            throw new ArgumentException($"Store key \"{Quote(key)}\": the string has a lone surrogate at index {at}; it is not valid UTF-16.", nameof(value));
+        }
+
         Set(key, StoreValue.FromText(value));
     }
 
     /// <inheritdoc />
     public bool DeleteKey(string key)
     {
-        if (!Values.TryGetValue(CheckKey(key), out var old))
+        if (!Lookup(CheckWrittenKey(key), out var old))
         {
             return false;
         }
 
         ThrowIfDisposed();
-        Persist(key, null);
+        if (_open.Count > 0)
+        {
+            Pend(new StoreWrite(key, null));
+            return true;
+        }
+
+        Persist([new StoreWrite(key, null)]);
         Values.Remove(key);
         WriteCount++;
         Persisted();
@@ -81,6 +100,11 @@ public abstract class KeyValueStore : IKeyValueStore
     public void Clear()
     {
         ThrowIfDisposed();
+        if (_open.Count > 0)
+        {
+            throw new InvalidOperationException("A store cannot be cleared inside a batch.");
+        }
+
         PersistClear();
         var removed = Values.ToArray();
         Values.Clear();
@@ -88,6 +112,97 @@ public abstract class KeyValueStore : IKeyValueStore
         foreach (var (key, old) in removed)
         {
             Changed?.Invoke(new StoreChange(key, old, Deleted: true));
+        }
+    }
+
+    /// <inheritdoc />
+    public StoreBatch BeginBatch()
+    {
+        ThrowIfDisposed();
+        var batch = new StoreBatch(this, _open.Count + 1, _pending.Count);
+        _open.Add(batch);
+        return batch;
+    }
+
+    internal void CommitBatch(StoreBatch batch)
+    {
+        int index = _open.IndexOf(batch);
+        if (index < 0)
+        {
+            throw new InvalidOperationException("This store batch has already ended.");
+        }
+
+        if (index != _open.Count - 1)
+        {
+            throw new InvalidOperationException("A store batch cannot be committed while a batch begun inside it is still open.");
+        }
+
+        _open.RemoveAt(index);
+        if (index > 0)
+        {
+            return;
+        }
+
+        // One write per key, in the order keys were first written, holding the key's last value; a key deleted that
+        // was not there before is no change at all.
+        var writes = new List<StoreWrite>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var pending in _pending)
+        {
+            if (seen.Add(pending.Key) && (_overlay[pending.Key] is not null || Values.ContainsKey(pending.Key)))
+            {
+                writes.Add(new StoreWrite(pending.Key, _overlay[pending.Key]));
+            }
+        }
+
+        _pending.Clear();
+        _overlay.Clear();
+        if (writes.Count == 0)
+        {
+            return;
+        }
+
+        ThrowIfDisposed();
+        Persist(writes);
+        var changes = new StoreChange[writes.Count];
+        for (int i = 0; i < writes.Count; i++)
+        {
+            var (key, value) = writes[i];
+            if (value is { } set)
+            {
+                Values[key] = set;
+                changes[i] = new StoreChange(key, set, Deleted: false);
+            }
+            else
+            {
+                Values.Remove(key, out var old);
+                changes[i] = new StoreChange(key, old, Deleted: true);
+            }
+        }
+
+        WriteCount += writes.Count;
+        Persisted();
+        foreach (var change in changes)
+        {
+            Changed?.Invoke(change);
+        }
+    }
+
+    internal void DropBatch(StoreBatch batch)
+    {
+        int index = _open.IndexOf(batch);
+        if (index < 0)
+        {
+            return;
+        }
+
+        // Batches begun inside it and still open go with it.
+        _open.RemoveRange(index, _open.Count - index);
+        _pending.RemoveRange(batch.Start, _pending.Count - batch.Start);
+        _overlay.Clear();
+        foreach (var (key, value) in _pending)
+        {
+            _overlay[key] = value;
         }
     }
 
@@ -103,8 +218,8 @@ public abstract class KeyValueStore : IKeyValueStore
     {
     }
 
-    /// <summary>Makes one set (<paramref name="value"/> given) or delete (null) durable, or throws.</summary>
-    private protected abstract void Persist(string key, StoreValue? value);
+    /// <summary>Makes <paramref name="writes"/> durable together (all or none), or throws.</summary>
+    private protected abstract void Persist(IReadOnlyList<StoreWrite> writes);
 
     /// <summary>Makes the deletion of every key durable, or throws.</summary>
     private protected abstract void PersistClear();
@@ -121,13 +236,36 @@ public abstract class KeyValueStore : IKeyValueStore
 
     private void Set(string key, StoreValue value)
     {
-        CheckKey(key);
+        CheckWrittenKey(key);
         ThrowIfDisposed();
-        Persist(key, value);
+        if (_open.Count > 0)
+        {
+            Pend(new StoreWrite(key, value));
+            return;
+        }
+
+        Persist([new StoreWrite(key, value)]);
         Values[key] = value;
         WriteCount++;
         Persisted();
         Changed?.Invoke(new StoreChange(key, value, Deleted: false));
+    }
+
+    private void Pend(StoreWrite write)
+    {
+        _pending.Add(write);
+        _overlay[write.Key] = write.Value;
+    }
+
+    private bool Lookup(string key, out StoreValue value)
+    {
+        if (_overlay.Count > 0 && _overlay.TryGetValue(key, out var pending))
+        {
+            value = pending.GetValueOrDefault();
+            return pending is not null;
+        }
+
+        return Values.TryGetValue(key, out value);
     }
 
     private static string CheckKey(string key)
@@ -139,5 +277,52 @@ public abstract class KeyValueStore : IKeyValueStore
         }
 
         return key;
+    }
+
+    private static string CheckWrittenKey(string key)
+    {
+        CheckKey(key);
+        if (LoneSurrogateAt(key) is int at)
+        {
+            throw new ArgumentException($"Store key \"{Quote(key)}\" has a lone surrogate at index {at}; a key must be valid UTF-16.", nameof(key));
+        }
+
+        return key;
+    }
+
+    private static int? LoneSurrogateAt(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
+    // A key with a lone surrogate cannot be printed as it is; the rest of it still names it.
+    private static string Quote(string key)
+    {
+        var text = new System.Text.StringBuilder(key.Length);
+        for (int i = 0; i < key.Length; i++)
+        {
+            if (char.IsHighSurrogate(key[i]) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1]))
+            {
+                text.Append(key, i++, 2);
+            }
+            else
+            {
+                text.Append(char.IsSurrogate(key[i]) ? '\uFFFD' : key[i]);
+            }
+        }
+
+        return text.ToString();
     }
 }

@@ -6,6 +6,7 @@ namespace Vantage.Platform;
 public sealed class HttpClientTransport : IWebTransport, IDisposable
 {
     private const int ChunkBytes = 16 * 1024;
+    private const int MaxRedirects = 5;
     private readonly Lock _gate = new();
     private HttpClient? _client;
     private bool _disposed;
@@ -44,8 +45,8 @@ public sealed class HttpClientTransport : IWebTransport, IDisposable
                 return _client ??= new HttpClient(
                     new SocketsHttpHandler
                     {
-                        AllowAutoRedirect = true,
-                        MaxAutomaticRedirections = 5,
+                        // Redirects are followed by hand: only to http or https, never from https down to http.
+                        AllowAutoRedirect = false,
                         AutomaticDecompression = DecompressionMethods.All,
                         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
                     },
@@ -63,8 +64,12 @@ public sealed class HttpClientTransport : IWebTransport, IDisposable
         limit.CancelAfter(exchange.Timeout);
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, exchange.Url);
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            using var response = await SendFollowingAsync(client, exchange, limit.Token).ConfigureAwait(false);
+            if (response is null)
+            {
+                return;
+            }
+
             if (response.Content.Headers.ContentLength > exchange.MaxBodyBytes)
             {
                 exchange.FailBodyTooLarge();
@@ -100,6 +105,63 @@ public sealed class HttpClientTransport : IWebTransport, IDisposable
         {
             exchange.Fail(e.Message);
         }
+    }
+
+    /// <summary>
+    /// Sends the GET and follows its redirects; the answer, or null when the exchange was failed with a redirect
+    /// that is not followed.
+    /// </summary>
+    private static async Task<HttpResponseMessage?> SendFollowingAsync(HttpClient client, WebExchange exchange, CancellationToken cancellation)
+    {
+        var url = exchange.Url;
+        for (int hops = 0; ; hops++)
+        {
+            HttpResponseMessage response;
+            using (var message = new HttpRequestMessage(HttpMethod.Get, url))
+            {
+                response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
+            }
+
+            int status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308))
+            {
+                return response;
+            }
+
+            var location = response.Headers.Location;
+            response.Dispose();
+            if (location is null)
+            {
+                exchange.Fail($"HTTP {status} redirect without a target, not followed");
+                return null;
+            }
+
+            var target = location.IsAbsoluteUri ? location : new Uri(url, location);
+            if (Unfollowed(url, target, hops) is { } why)
+            {
+                string shown = target.OriginalString.Length > 200 ? target.OriginalString[..200] + "..." : target.OriginalString;
+                exchange.Fail($"HTTP {status} redirected to {shown}, not followed{why}");
+                return null;
+            }
+
+            url = target;
+        }
+    }
+
+    /// <summary>Why a redirect from <paramref name="from"/> to <paramref name="to"/> is not followed, or null when it is.</summary>
+    private static string? Unfollowed(Uri from, Uri to, int hops)
+    {
+        if (to.Scheme != Uri.UriSchemeHttps && to.Scheme != Uri.UriSchemeHttp)
+        {
+            return "";
+        }
+
+        if (from.Scheme == Uri.UriSchemeHttps && to.Scheme != Uri.UriSchemeHttps)
+        {
+            return " (from https to http)";
+        }
+
+        return hops >= MaxRedirects ? $" (more than {MaxRedirects} redirects)" : null;
     }
 
     private static async Task<byte[]?> ReadCappedAsync(Stream stream, long cap, CancellationToken cancellation)

@@ -27,6 +27,12 @@ public sealed class WebService : IDisposable
     /// <summary>Requests started and not yet done.</summary>
     public int ActiveCount => _active.Count;
 
+    /// <summary>
+    /// True while a request is waiting for an answer that comes on the wall clock (any transport but the fake one,
+    /// which answers on game time): a runner stepping faster than real time must then slow down to it.
+    /// </summary>
+    public bool InFlightOnWallClock => _transport is not (null or FakeWebTransport) && _active.Exists(r => !r.IsDone && !r.Exchange.HasOutcome);
+
     /// <summary>Starts a GET of <paramref name="url"/> (an absolute http or https address); it never throws.</summary>
     public WebRequest Get(string url) => Get(url, Options.TimeoutSeconds);
 

@@ -28,10 +28,27 @@ public sealed class RunnerTests
     [InlineData("1 tap\n", "line 1: usage")]
     [InlineData("-1 tap Fire\n", "line 1:")]
     [InlineData("1\n", "line 1: unknown action")]
+    [InlineData("0 tap Fire\n0 drag 100 0 1e30\n", "line 2: a drag of 1e30 s is refused: it must last more than 0 and at most 3600 s")]
+    [InlineData("1 hold Fire 0\n", "line 1: a hold of 0 s is refused")]
+    [InlineData("1 hold Fire -2\n", "line 1: a hold of -2 s is refused")]
+    [InlineData("1 hold Fire 3601\n", "line 1: a hold of 3601 s is refused")]
     public void MalformedLinesAreRejectedWithTheirLineNumber(string text, string expected)
     {
         Assert.Null(ScriptFile.Parse(text, out var error));
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADurationMayNotOutlastTheRunAndAnErrorQuotesAtMostSixtyCharactersOfABadWord()
+    {
+        Assert.NotNull(ScriptFile.Parse("0 drag 10 0 2\n", out _, maxSeconds: 2));
+        Assert.Null(ScriptFile.Parse("0 drag 10 0 2.5\n", out var error, maxSeconds: 2));
+        Assert.StartsWith("line 1: a drag of 2.5 s is refused: it must last more than 0 and at most 2 s", error, StringComparison.Ordinal);
+
+        string word = new('x', 5000);
+        Assert.Null(ScriptFile.Parse($"1 {word}\n", out error));
+        Assert.Contains($"\"{new string('x', 60)}...\"", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(new string('x', 61), error, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -70,6 +87,41 @@ public sealed class RunnerTests
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void AHugeDragStopsTheRunBeforeItStartsWithItsLineNumber()
+    {
+        using var folder = new TempStoreFolder();
+        string script = folder.Script("# warm up\n0 drag 100 0 1e30\n");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, Runner.Run(["--script", script, "--store", folder.Store], output, error));
+        Assert.Contains("line 2: a drag of 1e30 s is refused", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("0.05 tap Nothing\n", "line 1: no active object named \"Nothing\".")]
+    [InlineData("0.05 tap Nowhere/Nothing\n", "line 1: no active object at the path \"Nowhere/Nothing\".")]
+    public void AnUnknownNameOrPathInAScriptEndsTheRunWithCodeTwo(string text, string expected)
+    {
+        using var folder = new TempStoreFolder();
+        var error = new StringWriter();
+        Assert.Equal(2, Runner.Run(["--script", folder.Script(text), "--store", folder.Store], new StringWriter(), error));
+        Assert.Contains(expected, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AScriptLineTimedAfterTheRunsEndIsNamedInOneWarningAtStart()
+    {
+        using var folder = new TempStoreFolder();
+        var output = new StringWriter();
+        string script = folder.Script("0.01 key Back\n3 key Back\n4 key Back\n");
+        Assert.Equal(0, Runner.Run(["--script", script, "--store", folder.Store, "--until", "0.05"], output, new StringWriter()));
+        string[] lines = output.ToString().Split('\n');
+        Assert.StartsWith("   0.000 warning script lines 2, 3 are timed after the run's end at 0.05 s and will not run.", lines[0], StringComparison.Ordinal);
+        Assert.Single(lines, l => l.Contains("timed after", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -119,6 +171,14 @@ public sealed class RunnerTests
 
         public string Store => Path.Combine(_folder, "store");
 
+        public string Script(string text)
+        {
+            Directory.CreateDirectory(_folder);
+            string path = Path.Combine(_folder, "script.txt");
+            File.WriteAllText(path, text);
+            return path;
+        }
+
         public void Dispose()
         {
             if (Directory.Exists(_folder))
@@ -151,5 +211,113 @@ public sealed class GameBootTests
             Assert.True(GameBoot.IsBuilt(engine, "Menu"));
             Assert.False(GameBoot.IsBuilt(engine, "Nowhere"));
         }
+    }
+}
+
+/// <summary>The runner on edited copies of the data folder: boot validation, exit codes and the real network.</summary>
+public sealed class RunnerDataTests : IDisposable
+{
+    private const string LevelData = "<Levels><Level1 Timervalue=\"777\" /></Levels>";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vantage-rundata-{Guid.NewGuid():N}");
+
+    public RunnerDataTests()
+    {
+        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(Data, Path.GetRelativePath(GameData.Folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private string Data => Path.Combine(_folder, "assets");
+
+    private string Store => Path.Combine(_folder, "store");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void OneBrokenSceneStopsTheRunAtBootWithOneErrorNamingFileObjectAndField()
+    {
+        Edit("scenes/Start.json", t => t.Replace("\"Loadingtext\": \"Premenu/Loadingtext\"", "\"Loadingtext\": \"Premenu/Loadingtxt\"", StringComparison.Ordinal));
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(1, Runner.Run(["--store", Store], output, error, new RunHost(Data)));
+
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: scenes/Start.json: object \"Premenu\", Premenu.Loadingtext: dangling reference", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("loaded.", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("run ", output.ToString(), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, Action<RunnerDataTests>, int, string> Endings => new()
+    {
+        {
+            "the first scene asked for directly is not built yet",
+            t => t.Edit(ProjectSettings.FileName, p => p.Replace("\"Promoapps\", // 0", "{ \"name\": \"Promoapps\", \"file\": \"Nothere\" }, // 0", StringComparison.Ordinal)),
+            0, "run stopped at 0.000 s after 0 frames: scene \"Promoapps\" is not built yet"
+        },
+        {
+            "the loading screen falls back to a built menu and the run goes on",
+            t => File.WriteAllText(Path.Combine(t.Data, "scenes", "Menu.json"), "{ \"objects\": [] }"),
+            0, "run ended at 1.000 s after 60 frames: scene \"Helplevel1\" is not built yet"
+        },
+        {
+            "a mistyped setting is an error line",
+            t => t.Edit(ProjectSettings.FileName, p => p.Replace("\"levelDataHost\": \"\"", "\"levelDataHost\": 5", StringComparison.Ordinal)),
+            1, "run stopped at 0.083 s after 5 frames: scenes \"Helplevel1\" and \"Menu\" are not built yet; 1 error in the trace"
+        },
+        {
+            "a broken menu file stops the boot although nothing asked for it yet",
+            t => File.WriteAllText(Path.Combine(t.Data, "scenes", "Menu.json"), "{ \"objects\": [{ \"name\": \"M\", \"tag\": \"Nosuchtag\" }] }"),
+            1, "scenes/Menu.json: object \"M\", tag"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void TheExitCodeAndTheLastLineTellTheTruth(string name, Action<RunnerDataTests> edit, int code, string last)
+    {
+        _ = name;
+        edit(this);
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(code, Runner.Run(["--store", Store, "--until", "1"], output, error, new RunHost(Data)));
+
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(last, code == 0 || error.ToString().Length == 0 ? lines[^1] : error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(lines[..^1], l => l.Contains(" error ", StringComparison.Ordinal) && l.Contains("not built yet", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADefaultRunWaitsForARealAnswerInsteadOfLettingGameTimeRunAhead()
+    {
+        using var server = new LoopbackHttpServer().Route("/xmlvostrel/Levelsdata2.xml", async (_, s, stop) =>
+        {
+            await Task.Delay(200, stop);
+            await LoopbackHttpServer.Answer(s, 200, System.Text.Encoding.UTF8.GetBytes(LevelData), stop);
+        });
+        Edit(ProjectSettings.FileName, p => p.Replace("\"levelDataHost\": \"\"", $"\"levelDataHost\": \"{HostedDataFolder.Host}\"", StringComparison.Ordinal));
+        using var transport = new LoopbackTransport(server.Port);
+        var output = new StringWriter();
+
+        int code = Runner.Run(["--store", Store, "--until", "15"], output, new StringWriter(), new RunHost(Data, e => e.Web.Transport = transport));
+
+        string trace = output.ToString();
+        Assert.Equal([new Uri(HostedDataFolder.LevelDataUrl)], transport.Requested);
+        Assert.Contains("Drakmor Loaded from S3", trace, StringComparison.Ordinal);
+        Assert.DoesNotContain("Since time exceeds", trace, StringComparison.Ordinal);
+        Assert.Equal(0, code);
+    }
+
+    private void Edit(string relative, Func<string, string> change)
+    {
+        string path = Path.Combine(Data, relative);
+        string text = File.ReadAllText(path);
+        string changed = change(text);
+        Assert.NotEqual(text, changed);
+        File.WriteAllText(path, changed);
     }
 }

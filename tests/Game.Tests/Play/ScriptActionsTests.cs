@@ -27,11 +27,20 @@ public sealed class ScriptActionsTests
 
     private static ScriptStep Step(string line) => ScriptFile.Parse(line, out _)![0];
 
-    private static (Engine Engine, Pressable Fire, Pressable Button) Scene()
+    /// <summary>
+    /// A camera, a "Fire" whose collider is off (first in the scene) and a "Fire" that can take a tap, and a
+    /// screen-space button "Canvas/Play".
+    /// </summary>
+    private static (Engine Engine, Pressable Fire, Pressable Button) Scene() => Scene(out _);
+
+    private static (Engine Engine, Pressable Fire, Pressable Button) Scene(out Pressable decoy)
     {
         var engine = new Engine();
         var camera = new SceneObject("HudCam") { Position = new Vector3(0, 0, -10) };
         camera.AddComponent<Camera>();
+        var off = new SceneObject("Fire") { Layer = 5, Position = new Vector3(1, 0, 0) };
+        off.AddComponent<BoxCollider>().Enabled = false;
+        decoy = off.AddComponent<Pressable>();
         var fire = new SceneObject("Fire") { Layer = 5 };
         fire.AddComponent<BoxCollider>();
         var pressable = fire.AddComponent<Pressable>();
@@ -76,13 +85,31 @@ public sealed class ScriptActionsTests
         Assert.Equal(["back"], fire.Events);
     }
 
-    [Fact]
-    public void ATapOnAMissingObjectIsAClearError()
+    [Theory]
+    [InlineData("1 tap Fire", "fire")]
+    [InlineData("1 hold Fire 0.5", "fire")]
+    [InlineData("1 tap Play", "button")]
+    [InlineData("1 tap Canvas/Play", "button")]
+    [InlineData("1 tap Nothing", "line 1: no active object named \"Nothing\".")]
+    [InlineData("1 tap Canvas/Nothing", "line 1: no active object at the path \"Canvas/Nothing\".")]
+    [InlineData("1 tap Fire Nocam", "line 1: \"Nocam\" is no active object with an enabled camera.")]
+    [InlineData("1 tap Canvas", "line 1: no object named \"Canvas\" can take a tap")]
+    public void ANameIsTheFirstObjectThatCanTakeATapAndAWordWithASlashIsAPath(string line, string expected)
     {
-        var (engine, _, _) = Scene();
+        var (engine, fire, button) = Scene(out var decoy);
         using var _ = engine;
-        var error = Assert.Throws<InvalidOperationException>(() => ScriptActions.Perform(engine, Step("3 tap Nothing")));
-        Assert.Contains("line 1: no active object named \"Nothing\"", error.Message, StringComparison.Ordinal);
+        if (expected.StartsWith("line", StringComparison.Ordinal))
+        {
+            var error = Assert.Throws<ScriptException>(() => ScriptActions.Perform(engine, Step(line)));
+            Assert.Equal(expected, error.Message[..Math.Min(error.Message.Length, expected.Length)]);
+            return;
+        }
+
+        ScriptActions.Perform(engine, Step(line));
+        engine.StepFrames(40);
+        Assert.Empty(decoy.Events);
+        Assert.Equal(expected == "fire" ? ["pressed", "released over"] : [], fire.Events);
+        Assert.Equal(expected == "button", button.Events.Contains("clicked"));
     }
 
     [Fact]

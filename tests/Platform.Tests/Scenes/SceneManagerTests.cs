@@ -79,7 +79,7 @@ public sealed class SceneManagerTests
         { "Async Nope", "Scene \"Nope\" cannot be loaded: no such scene." },
         { "Index 9", "Scene at build index 9 cannot be loaded: the build list has 4 scenes." },
         { "Index -1", "Scene at build index -1 cannot be loaded" },
-        { "Load Missing", "Scene \"Missing\" cannot be loaded: scenes/Missing.json: file not found" },
+        { "Load Missing", "Scene \"Missing\" cannot be loaded: not built yet (scenes/Missing.json: file not found" },
         { "Load Bad", "Scene \"Bad\" cannot be loaded: scenes/Bad.json: object \"Broken\", tag: the tag \"Boss\" is not in project.json." },
         { "Async Bad", "scenes/Bad.json: object \"Broken\", tag" },
         { "InFrame Bad", "scenes/Bad.json: object \"Broken\", tag" },
@@ -109,7 +109,10 @@ public sealed class SceneManagerTests
         engine.StepFrames(6);
 
         Assert.True(result is false or null);
-        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(error, StringComparison.Ordinal));
+        // A scene still to be built is a warning; every other refused load is an error.
+        var level = error.Contains("not built yet", StringComparison.Ordinal) ? LogLevel.Warning : LogLevel.Error;
+        Assert.Contains(engine.Log.Entries, e => e.Level == level && e.Text.Contains(error, StringComparison.Ordinal));
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Level > level);
         Assert.True(kept.IsAlive());
         Assert.Equal("Good", engine.Scenes.CurrentName);
         Assert.Null(SceneObject.Find("Fine"));

@@ -63,12 +63,12 @@ public sealed class SdkStandInTests : IDisposable
     }
 
     [Fact]
-    public void NotificationOnAnUnregisteredChannelIsRefusedWithAnError()
+    public void NotificationOnAnUnregisteredChannelIsRefusedWithAWarning()
     {
         var notifications = _engine.Notifications;
         Assert.False(notifications.Schedule(new ScheduledNotification { Id = 1, ChannelId = "nowhere" }));
         Assert.Empty(notifications.Scheduled);
-        Assert.Contains(_engine.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("nowhere", StringComparison.Ordinal));
+        Assert.Contains(_engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("nowhere", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -39,6 +39,36 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void ALongHoldOrGlideIsOneQueuedEventThatUnfoldsFrameByFrame()
+    {
+        using var engine = new Engine();
+        var source = engine.Input.Source;
+        source.PressFinger(0, new Vector2(0f, 0f));
+        source.HoldFinger(0, 2);
+        source.GlideFinger(0, new Vector2(0f, 0f), new Vector2(30f, 0f), 3);
+        source.ReleaseFinger(0);
+
+        var frames = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            engine.Step();
+            frames.Add(Frame(engine.Input));
+        }
+
+        Assert.Equal(
+        [
+            "0:Began@0,0/0", "0:Stationary@0,0/0", "0:Stationary@0,0/0", "0:Moved@10,0/10", "0:Moved@20,0/10", "0:Moved@30,0/10",
+            "0:Ended@30,0/0", "",
+        ], frames);
+
+        // An hour-long hold or drag queues no more than a short one.
+        source.PressFinger(0, Vector2.Zero);
+        source.HoldFinger(0, int.MaxValue);
+        source.GlideFinger(0, Vector2.Zero, Vector2.One, int.MaxValue);
+        Assert.Equal(3, source.Fingers.Single().Pending.Count);
+    }
+
+    [Fact]
     public void TouchesAreListedInTheOrderTheyBegan()
     {
         using var engine = new Engine();

@@ -75,6 +75,9 @@ public sealed class StoreTests : IDisposable
         { "infinity", s => s.SetFloat("volume", float.PositiveInfinity) },
         { "read of null key", s => s.GetInt(null!) },
         { "delete of empty key", s => s.DeleteKey("") },
+        { "lone high surrogate", s => s.SetString("name", "Ana\uD83C") },
+        { "lone low surrogate", s => s.SetString("name", "\uDFAFAna") },
+        { "key with a lone surrogate", s => s.SetInt("cash\uD800", 1) },
     };
 
     [Theory]
@@ -139,14 +142,9 @@ public sealed class StoreTests : IDisposable
         { "not a store", "cash=100\n" },
         { "no line end at all", "garbage" },
         { "future format", "{\"vantage-store\":9}\n{\"k\":\"cash\",\"i\":1}\n" },
-        { "bad record before a good one", "{\"vantage-store\":1}\n{\"k\":\"cash\",\"i\":\"many\"}\n{\"k\":\"guns\",\"s\":\"1\"}\n" },
-        { "cut record before a good one", "{\"vantage-store\":1}\n{\"k\":\"cash\",\n{\"k\":\"guns\",\"s\":\"1\"}\n" },
-        { "zeros in the middle", "{\"vantage-store\":1}\n\0\0\0\0\n{\"k\":\"guns\",\"s\":\"1\"}\n" },
-        { "record with two values", "{\"vantage-store\":1}\n{\"k\":\"cash\",\"i\":1,\"s\":\"1\"}\n" },
-        { "unknown field", "{\"vantage-store\":1}\n{\"k\":\"cash\",\"x\":1}\n" },
-        { "int too large", "{\"vantage-store\":1}\n{\"k\":\"cash\",\"i\":99999999999}\n" },
+        { "flipped byte in the header", "{\"vantage-stose\":2}\n{\"k\":\"cash\",\"i\":1}\n" },
+        { "zeros for a header", "\0\0\0\0\n{\"k\":\"guns\",\"s\":\"1\"}\n" },
     };
-
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
     public void UnreadableFileIsKeptAsideReportedAndTheStoreStartsEmpty(string name, string content)
@@ -167,6 +165,26 @@ public sealed class StoreTests : IDisposable
         using var reopened = new FileKeyValueStore(StorePath, _log);
         Assert.Equal(7, reopened.GetInt("cash"));
         Assert.Null(reopened.SetAsidePath);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void ALoneSurrogateIsRefusedNamingTheKeyAndAPairIsKept(string kind)
+    {
+        using (var store = Make(kind))
+        {
+            var error = Assert.Throws<ArgumentException>(() => store.SetString("Playername", "Ana\uD83C"));
+            Assert.Contains("\"Playername\"", error.Message, StringComparison.Ordinal);
+            Assert.Contains("lone surrogate", error.Message, StringComparison.Ordinal);
+            Assert.False(store.HasKey("Playername"));
+            store.SetString("Playername", "Ana\uD83C\uDFAF");
+        }
+
+        if (kind == "file")
+        {
+            using var reopened = Make(kind);
+            Assert.Equal("Ana\uD83C\uDFAF", reopened.GetString("Playername"));
+        }
     }
 
     [Fact]

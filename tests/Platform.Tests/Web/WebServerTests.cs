@@ -49,6 +49,9 @@ public sealed class WebServerTests : IDisposable
 
                 await s.WriteAsync("0\r\n\r\n"u8.ToArray(), stop);
             })
+            .Route("/to-ftp", (_, s, stop) => s.WriteAsync(LoopbackHttpServer.Head(302, 0, "Location: ftp://files.test/Levelsdata2.xml\r\n"), stop).AsTask())
+            .Route("/moved", (_, s, stop) => s.WriteAsync(LoopbackHttpServer.Head(302, 0, "Location: /ok\r\n"), stop).AsTask())
+            .Route("/loop", (_, s, stop) => s.WriteAsync(LoopbackHttpServer.Head(301, 0, "Location: /loop\r\n"), stop).AsTask())
             .Route("/huge-declared", (_, s, stop) => s.WriteAsync(LoopbackHttpServer.Head(200, 50_000_000), stop).AsTask());
     }
 
@@ -69,6 +72,9 @@ public sealed class WebServerTests : IDisposable
         { "/drip", 0, true, "timed out after 0.8 s", "" },
         { "/huge", 0, true, "larger than the cap of 65536 bytes", "" },
         { "/huge-declared", 0, true, "larger than the cap of 65536 bytes", "" },
+        { "/to-ftp", 0, true, "HTTP 302 redirected to ftp://files.test/Levelsdata2.xml, not followed", "" },
+        { "/loop", 0, true, "/loop, not followed (more than 5 redirects)", "" },
+        { "/moved", 200, false, null, "<Levels><Level1 a=\"1\"/></Levels>" },
     };
 
     [Theory]
