@@ -101,9 +101,10 @@ public abstract class KitCard<TSelf> : Behaviour where TSelf : KitCard<TSelf>
         }
 
         int balance = GetAvailablecash();
-        if (balance < price || text.Text.Contains(BoughtText, StringComparison.Ordinal) || !button.Interactable)
+        bool bought = text.Text.Contains(BoughtText, StringComparison.Ordinal) || !button.Interactable;
+        if (bought || balance < price)
         {
-            Shop.Refused(what, balance < price ? $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held" : "already bought");
+            Shop.Refused(what, bought ? "already bought" : $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held");
             Playbuttonsound();
             return;
         }

@@ -102,7 +102,7 @@ public sealed class Meleescript : Behaviour
         int balance = GetAvailablecash();
         if (GetUnlockStatus(weapon) || balance < price)
         {
-            Shop.Refused(what, balance < price ? $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held" : "already owned");
+            Shop.Refused(what, GetUnlockStatus(weapon) ? "already owned" : $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held");
             Shop.Click();
             return;
         }

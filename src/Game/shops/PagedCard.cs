@@ -130,7 +130,7 @@ public abstract class PagedCard<TSelf> : Behaviour where TSelf : PagedCard<TSelf
         int balance = GetAvailablecash();
         if (GetUnlockStatus(i) || balance < price)
         {
-            Shop.Refused(what, balance < price ? $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held" : "already owned");
+            Shop.Refused(what, GetUnlockStatus(i) ? "already owned" : $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held");
             Shop.Click();
             return;
         }

@@ -67,7 +67,9 @@ public static class Shop
     {
         try
         {
+            using var batch = Engine.Current.Store.BeginBatch();
             writes();
+            batch.Commit();
         }
         catch (Exception fault) when (fault is IOException or InvalidOperationException)
         {
