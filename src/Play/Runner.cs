@@ -5,8 +5,11 @@ using Vantage.Platform;
 
 namespace Vantage.Play;
 
-/// <summary>What a run plays on: the data folder, and a hook to set the engine up before it boots (tests).</summary>
-internal sealed record RunHost(string DataFolder, Action<Engine>? Configure = null)
+/// <summary>
+/// What a run plays on: the data folder, a hook to set the engine up before it boots (tests), and the folder of
+/// the demo parts a run without input of its own plays.
+/// </summary>
+internal sealed record RunHost(string DataFolder, Action<Engine>? Configure = null, string? DemoFolder = null)
 {
     public static RunHost Default => new(GameBoot.DataFolder);
 }
@@ -18,9 +21,6 @@ internal sealed record RunHost(string DataFolder, Action<Engine>? Configure = nu
 /// </summary>
 internal static class Runner
 {
-    /// <summary>How long a run lasts without a script or --until.</summary>
-    private const double DemoSeconds = 5;
-
     /// <summary>Slack after a script's last line, so that its effects show in the trace.</summary>
     private const double AfterScriptSeconds = 1;
 
@@ -40,10 +40,23 @@ internal static class Runner
             return 2;
         }
 
-        double until = options.Until ?? (steps.Count > 0 ? steps[^1].Time + AfterScriptSeconds : DemoSeconds);
+        // Without input of its own a run plays the packaged demo, whose parts end it; an hour at most.
+        DemoRun? demo = null;
+        if (options.ScriptPath is null)
+        {
+            demo = DemoRun.Load(host.DemoFolder ?? DemoRun.PackagedFolder, out string? demoError, options.Until ?? ScriptFile.DefaultMaxSeconds);
+            if (demo is null)
+            {
+                error.WriteLine($"error: {demoError}");
+                return 2;
+            }
+        }
+
+        double until = options.Until ?? (demo is not null ? ScriptFile.DefaultMaxSeconds : steps[^1].Time + AfterScriptSeconds);
         // A run is a start of the app: the game's statics begin afresh even when runs share a process (tests).
         Statics.ResetAll();
         using var engine = new Engine(new EngineOptions { Seed = options.Seed });
+        demo?.Attach(engine);
         int errors = 0;
         engine.Log.Written += entry =>
         {
@@ -66,11 +79,11 @@ internal static class Runner
                 return 1;
             }
 
-            outcome = engine.SceneData!.WantedNotBuilt.Count > 0 ? Outcome.NotBuilt : Play(engine, steps, until, options.Realtime);
+            outcome = engine.SceneData!.WantedNotBuilt.Count > 0 ? Outcome.NotBuilt : Play(engine, steps, demo, until, options.Realtime);
         }
         catch (ScriptException e)
         {
-            error.WriteLine($"error: {options.ScriptPath}: {e.Message}");
+            error.WriteLine($"error: {(demo is not null ? $"demo/{demo.CurrentPart}.txt" : options.ScriptPath)}: {e.Message}");
             return 2;
         }
         catch (Exception e)
@@ -147,7 +160,7 @@ internal static class Runner
     }
 
     /// <summary>Plays until <paramref name="until"/>, or until the game stops at a scene not built yet.</summary>
-    private static Outcome Play(Engine engine, List<ScriptStep> steps, double until, bool realtime)
+    private static Outcome Play(Engine engine, List<ScriptStep> steps, DemoRun? demo, double until, bool realtime)
     {
         int next = 0;
         var clock = Stopwatch.StartNew();
@@ -159,6 +172,12 @@ internal static class Runner
             while (next < steps.Count && steps[next].Time <= engine.UnscaledTime + Scheduler.Epsilon)
             {
                 ScriptActions.Perform(engine, steps[next++]);
+            }
+
+            demo?.PerformDue();
+            if (demo is { Ended: true })
+            {
+                return Outcome.Ended;
             }
 
             float frame = Engine.DefaultFrameTime;

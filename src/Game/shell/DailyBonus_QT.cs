@@ -95,6 +95,9 @@ public sealed class DailyBonus_QT : Behaviour
             }
 
             CallLater(nameof(ShowSuccess), ClaimFollowUpDelay);
+
+            // The menu's cash display follows the payment.
+            Menuscript.showavailablecash();
         }
 
         CallLater(nameof(Close), ClaimFollowUpDelay);

@@ -67,6 +67,9 @@ public sealed class UIResolutionSet : Behaviour
     /// <summary>A design position as pages place it: unchanged, since positions need no fitting.</summary>
     public static Vector3 checkPosition(float x, float y, float z) => new(x, y, z);
 
+    /// <summary>Returns <paramref name="position"/> unchanged (positions need no fitting).</summary>
+    public static Vector3 checkPosition(Vector3 position) => position;
+
     /// <summary>Corrects the property the entry names, on its axes.</summary>
     public void checkResolution(ObjectCustom entry) => Correct(entry, entry.transformPropery, AxesOf[(int)entry.direction]);
 

@@ -85,16 +85,10 @@ public static class Shop
     public static void Refused(string what, string why) => Log.Info($"Shop: {what} not bought: {why}.");
 
     /// <summary>Takes <paramref name="price"/> from the wallet as the card pages do (the caller has checked the balance).</summary>
-    public static void Charge(int price) => Gameprefs.SetInt(Upgradepage.Earnedcash, Math.Max(0, Balance() - price));
+    public static void Charge(int price) => Menuscript.Deductcash(price);
 
     /// <summary>Writes the wallet into the menu's cash texts, when the menu is loaded.</summary>
-    public static void RefreshCash()
-    {
-        if (Storescript.Obj.IsAlive())
-        {
-            Storescript.Obj.CheckAvailablecash();
-        }
-    }
+    public static void RefreshCash() => Menuscript.showavailablecash();
 
     /// <summary>The menu's click sound, when the menu hub exists.</summary>
     public static void Click()

@@ -16,6 +16,8 @@ public sealed class AudioSource : Component
     private double _startAt;
     private double _positionAtStart;
     private double _oneShotsUntil = double.NegativeInfinity;
+    private bool _playOnLoad;
+    private bool _playedOnLoad;
 
     /// <summary>Counts plays and stops, so that a delayed start made before a newer play or a stop is dropped.</summary>
     internal int Generation { get; private set; }
@@ -69,6 +71,23 @@ public sealed class AudioSource : Component
 
     /// <summary>Plays the clip again and again until stopped.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>
+    /// Plays the clip once by itself: at the end of the load that brings the source, after every started hook
+    /// (so a start that mutes it is heard in the play), or when its object is first active later.
+    /// </summary>
+    public bool PlayOnLoad
+    {
+        get => _playOnLoad;
+        set
+        {
+            _playOnLoad = value;
+            if (value)
+            {
+                AwaitFirstPlay();
+            }
+        }
+    }
 
     /// <summary>Distance within which the sound is at full loudness.</summary>
     public float MinDistance
@@ -156,6 +175,35 @@ public sealed class AudioSource : Component
         Generation++;
     }
 
+    /// <summary>The play on load, once the source can be heard; true when nothing is left to wait for.</summary>
+    internal bool TryPlayOnLoad()
+    {
+        if (!_playOnLoad || _playedOnLoad || IsDestroyed)
+        {
+            return true;
+        }
+
+        if (!Enabled || !Owner.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        _playedOnLoad = true;
+        Play();
+        return true;
+    }
+
+    /// <inheritdoc />
+    internal override void AttachedToWorld()
+    {
+        // A copy of a source that already played on load plays again when its own load ends.
+        _playedOnLoad = false;
+        if (_playOnLoad)
+        {
+            AwaitFirstPlay();
+        }
+    }
+
     /// <summary>Plays the clip at once, recorded as the sound of an object made for it at a position.</summary>
     internal void PlayPlaced() => Start(0f, AudioPlayKind.AtPosition);
 
@@ -186,6 +234,14 @@ public sealed class AudioSource : Component
 
         _startAt = Now;
         Owner.Engine.Audio.Record(this, _clip, kind, _volume);
+    }
+
+    private void AwaitFirstPlay()
+    {
+        if (HasOwner && !Owner.IsTemplate && !_playedOnLoad)
+        {
+            Owner.Engine.Audio.AwaitFirstPlay(this);
+        }
     }
 
     private bool CanPlay()

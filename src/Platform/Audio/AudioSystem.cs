@@ -12,6 +12,7 @@ public sealed class AudioSystem
     private readonly List<AudioPlay> _plays = [];
     private readonly List<PendingStart> _pending = [];
     private readonly List<OneShotObject> _oneShots = [];
+    private readonly List<AudioSource> _awaitingFirstPlay = [];
 
     internal AudioSystem(Engine engine) => _engine = engine;
 
@@ -54,6 +55,32 @@ public sealed class AudioSystem
         var play = new AudioPlay(_engine.FrameCount, _engine.Time, _engine.UnscaledTime, clip, source, source.Owner.Name, kind, source.Mute, volume, source.Pitch);
         _plays.Add(play);
         _engine.Log.Write(LogLevel.Info, $"Sound \"{clip.Name}\" on \"{play.ObjectName}\"{(play.Muted ? " (muted)" : string.Empty)}.");
+    }
+
+    internal void AwaitFirstPlay(AudioSource source)
+    {
+        if (!_awaitingFirstPlay.Contains(source))
+        {
+            _awaitingFirstPlay.Add(source);
+        }
+    }
+
+    /// <summary>Plays every source that waits to play on load and can now be heard; the others keep waiting.</summary>
+    internal void PlayLoaded()
+    {
+        if (_awaitingFirstPlay.Count == 0)
+        {
+            return;
+        }
+
+        // A play can log and run listeners: walk a copy, then drop what is done.
+        foreach (var source in _awaitingFirstPlay.ToArray())
+        {
+            if (source.TryPlayOnLoad())
+            {
+                _awaitingFirstPlay.Remove(source);
+            }
+        }
     }
 
     internal void QueueDelayed(AudioSource source, AudioClip clip, double startAt) =>
@@ -121,6 +148,7 @@ public sealed class AudioSystem
     {
         _pending.Clear();
         _oneShots.Clear();
+        _awaitingFirstPlay.Clear();
         _plays.Clear();
     }
 

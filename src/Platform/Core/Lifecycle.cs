@@ -13,6 +13,7 @@ internal sealed class Lifecycle
     private readonly List<object> _pendingDestroy = [];
     private List<Behaviour> _batch = [];
     private int _batchDepth;
+    private bool _endingBatch;
     private long _nextComponentSequence;
 
     public Lifecycle(Engine engine) => _engine = engine;
@@ -83,20 +84,30 @@ internal sealed class Lifecycle
 
         var batch = _batch;
         _batch = [];
-        foreach (var behaviour in batch)
+
+        // Objects the hooks activate must not start their sounds before the batch's started hooks.
+        _endingBatch = true;
+        try
         {
-            if (behaviour.IsAlive() && !behaviour.CreatedDone && behaviour.Owner.ActiveInHierarchy)
+            foreach (var behaviour in batch)
             {
-                Create(behaviour);
+                if (behaviour.IsAlive() && !behaviour.CreatedDone && behaviour.Owner.ActiveInHierarchy)
+                {
+                    Create(behaviour);
+                }
+            }
+
+            foreach (var behaviour in batch)
+            {
+                if (behaviour.IsAlive() && behaviour.CreatedDone && behaviour.Enabled && !behaviour.EnableHooked && behaviour.Owner.ActiveInHierarchy)
+                {
+                    Enable(behaviour);
+                }
             }
         }
-
-        foreach (var behaviour in batch)
+        finally
         {
-            if (behaviour.IsAlive() && behaviour.CreatedDone && behaviour.Enabled && !behaviour.EnableHooked && behaviour.Owner.ActiveInHierarchy)
-            {
-                Enable(behaviour);
-            }
+            _endingBatch = false;
         }
 
         if (runStarts)
@@ -143,6 +154,11 @@ internal sealed class Lifecycle
                     Enable(behaviour);
                 }
             }
+        }
+
+        if (!_endingBatch)
+        {
+            _engine.Audio.PlayLoaded();
         }
     }
 
@@ -197,6 +213,7 @@ internal sealed class Lifecycle
         }
 
         _pendingStarts.Clear();
+        _engine.Audio.PlayLoaded();
     }
 
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent)

@@ -283,7 +283,7 @@ internal sealed class SceneCompiler(SceneData data)
 
             var site = new Site(model, node, $"{component.TypeName}.{property.Name}");
             var member = FindMember(members, component.TypeName, property.Name, site);
-            component.Fields.Add(new FieldAssignment(member, Compile(property.Value, member.Type, site)));
+            component.Fields.Add(new FieldAssignment(member, CompileMember(property.Value, member, site)));
         }
     }
 
@@ -296,6 +296,23 @@ internal sealed class SceneCompiler(SceneData data)
 
         var near = members.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
         throw site.Fail($"{typeName} has no public settable field or property \"{name}\"" + (near is null ? "." : $" (did you mean \"{near}\"?)."));
+    }
+
+    private ValuePlan CompileMember(JsonElement value, SceneMember member, Site site)
+    {
+        if (!member.TakesLooseValue)
+        {
+            return Compile(value, member.Type, site);
+        }
+
+        // A whole number arrives as an int, any other number as a float, so either kind of parameter takes it.
+        object? loose = value.ValueKind switch
+        {
+            JsonValueKind.Null => null,
+            JsonValueKind.String => value.GetString(),
+            _ => ReadLooseNumber(value) ?? throw site.Fail($"expected a number or a string, got {SceneJson.Describe(value)}."),
+        };
+        return new ValuePlan.Constant(loose);
     }
 
     /// <summary>The plan for a value of <paramref name="type"/>; the order of the checks is the table of what data can set.</summary>
@@ -394,7 +411,7 @@ internal sealed class SceneCompiler(SceneData data)
         {
             var inner = site.At("." + property.Name);
             var member = FindMember(members, type.Name, property.Name, inner);
-            fields.Add(new FieldAssignment(member, Compile(property.Value, member.Type, inner)));
+            fields.Add(new FieldAssignment(member, CompileMember(property.Value, member, inner)));
         }
 
         return new ValuePlan.DataObject(type, [.. fields]);
@@ -574,6 +591,13 @@ internal sealed class SceneCompiler(SceneData data)
     private static float ReadAxis(JsonElement item, Site site, string expected) =>
         ReadDouble(item) is double d && Math.Abs(d) <= float.MaxValue ? (float)d
             : throw site.Fail($"expected {expected} of numbers, got {SceneJson.Describe(item)} in it.");
+
+    private static object? ReadLooseNumber(JsonElement value) => ReadDouble(value) switch
+    {
+        double d when Math.Floor(d) == d && d >= int.MinValue && d <= int.MaxValue => (int)d,
+        double d when Math.Abs(d) <= float.MaxValue => (float)d,
+        _ => null,
+    };
 
     private static double? ReadDouble(JsonElement value) =>
         value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) ? d : null;

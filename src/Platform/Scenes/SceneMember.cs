@@ -20,6 +20,7 @@ internal sealed class SceneMember
         Name = field.Name;
         Type = field.FieldType;
         DeclaringType = field.DeclaringType!;
+        TakesLooseValue = field.IsDefined(typeof(LooseSceneValueAttribute), inherit: false);
     }
 
     private SceneMember(PropertyInfo property)
@@ -28,11 +29,15 @@ internal sealed class SceneMember
         Name = property.Name;
         Type = property.PropertyType;
         DeclaringType = property.DeclaringType!;
+        TakesLooseValue = property.IsDefined(typeof(LooseSceneValueAttribute), inherit: false);
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>True for an object-typed member that data sets to a number or a string.</summary>
+    public bool TakesLooseValue { get; }
 
     private Type DeclaringType { get; }
 

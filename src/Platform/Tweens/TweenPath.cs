@@ -16,7 +16,11 @@ public sealed class TweenPath : Component
     }
 
     /// <summary>The points in travel order (world positions, or local ones for tweens marked local).</summary>
-    public List<Vector3> Points => _points;
+    public List<Vector3> Points
+    {
+        get => _points;
+        set => _points = value ?? [];
+    }
 
     internal override void AttachedToWorld() => Owner.Engine.Tweens.AddPath(this);
 

@@ -19,6 +19,7 @@ public sealed class UIButton : UIElement
     public string? Method;
 
     /// <summary>The argument passed to <see cref="Method"/> (a number or a text), or null for none.</summary>
+    [LooseSceneValue]
     public object? Argument;
 
     /// <summary>Whether the button takes presses; a button that does not still hides what lies under it.</summary>

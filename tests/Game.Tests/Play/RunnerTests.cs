@@ -135,7 +135,7 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void TheBootTraceShowsTheFirstRunDefaultsTheLevelDataAndTheHandOffThenStopsAtTheSceneNotBuilt()
+    public void TheBootTraceShowsTheFirstRunDefaultsTheLevelDataAndTheHandOffToTheMenuFallback()
     {
         using var folder = new TempStoreFolder();
         var first = new StringWriter();
@@ -145,11 +145,14 @@ public sealed class RunnerTests
         Assert.Equal(0, Runner.Run(["--store", folder.Store], second, new StringWriter()));
 
         string[] lines = first.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(26, lines.Count(l => l.Contains("info    store: ", StringComparison.Ordinal) && !l.Contains("factOrder", StringComparison.Ordinal) && !l.Contains(" holds ", StringComparison.Ordinal)));
+        var boot = lines.TakeWhile(l => !l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
+        Assert.Equal(26, boot.Count(l => l.Contains("info    store: ", StringComparison.Ordinal) && !l.Contains(" holds ", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.EndsWith("store: Meleeunlocked = \"00000\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Drakmor Taken from REsouces", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
-        Assert.Matches(@"^run stopped at 0\.083 s after 5 frames: scenes ""Helplevel1"" and ""Menu"" .* not built yet$", lines[^1]);
+        Assert.Contains(lines, l => l.EndsWith("Loading: the scene \"Helplevel1\" cannot be opened; going to \"Menu\" instead.", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("Scene \"Menu\" loaded.", StringComparison.Ordinal));
+        Assert.Equal("run ended at 15.650 s after 939 frames: scene \"Helplevel1\" is not built yet", lines[^1]);
         Assert.DoesNotContain("store: Knifesavailable", second.ToString(), StringComparison.Ordinal);
         Assert.Contains("store: factOrder = 2", second.ToString(), StringComparison.Ordinal);
     }
@@ -266,7 +269,7 @@ public sealed class RunnerDataTests : IDisposable
         {
             "a mistyped setting is an error line",
             t => t.Edit(ProjectSettings.FileName, p => p.Replace("\"levelDataHost\": \"\"", "\"levelDataHost\": 5", StringComparison.Ordinal)),
-            1, "run stopped at 0.083 s after 5 frames: scenes \"Helplevel1\" and \"Menu\" are not built yet; 1 error in the trace"
+            1, "run ended at 1.000 s after 60 frames: scene \"Helplevel1\" is not built yet; 1 error in the trace"
         },
         {
             "a broken menu file stops the boot although nothing asked for it yet",

@@ -57,17 +57,20 @@ public sealed class LoadingSceneTests : IDisposable
     [InlineData("Menu", false, "Loading", "the scene \"Menu\" cannot be opened, so the loading screen stays")]
     public void AnEmptyOrUnknownSceneGoesToTheMenuOrStaysWithALogLine(string levelname, bool menuBuilt, string endsOn, string logged)
     {
+        using var withoutMenu = menuBuilt ? null : DataFolderCopy.Without("scenes/Menu.json");
+        using var unbuilt = withoutMenu is null ? null : GameData.NewEngine(withoutMenu.Folder);
+        var engine = unbuilt ?? _engine;
         if (menuBuilt)
         {
-            _engine.Scenes.Register("Menu", _ => { });
+            engine.Scenes.Register("Menu", _ => { });
         }
 
         Loading.Levelname = levelname;
-        _engine.Scenes.Load("Loading");
-        _engine.RunFor(1);
+        engine.Scenes.Load("Loading");
+        engine.RunFor(1);
 
-        Assert.Equal(endsOn, _engine.Scenes.CurrentName);
-        Assert.True(_engine.Log.Contains(logged), string.Join("\n", _engine.Log.Entries.Select(e => e.Text)));
+        Assert.Equal(endsOn, engine.Scenes.CurrentName);
+        Assert.True(engine.Log.Contains(logged), string.Join("\n", engine.Log.Entries.Select(e => e.Text)));
         Assert.Equal(endsOn == "Loading", SceneObject.FindComponent<Loading>() is { _async: null });
     }
 

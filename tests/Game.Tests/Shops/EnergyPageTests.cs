@@ -20,6 +20,7 @@ public sealed class EnergyPageTests : IDisposable
 
         _bed.Load(() =>
         {
+            _bed.AddCashDisplay();
             if (adverts)
             {
                 _adverts = new SceneObject("AdManager").AddComponent<AdManager>();
@@ -42,6 +43,7 @@ public sealed class EnergyPageTests : IDisposable
         Assert.False(_page.Owner.ActiveSelf);
         Assert.Equal(7, BarsShown);
         Assert.Empty(_bed.Engine.LogLines("Energy:"));
+        Assert.Equal(0, _bed.Clicks);
     }
 
     /// <summary>Bars asked for, bars on the page, bars shown.</summary>
@@ -77,7 +79,7 @@ public sealed class EnergyPageTests : IDisposable
 
         _bed.Store.SetInt("GameLifes", 9);
         _page.Hidepage();
-        Assert.Equal((false, 4), (_page.Owner.ActiveSelf, BarsShown));
+        Assert.Equal((false, 4, 1), (_page.Owner.ActiveSelf, BarsShown, _bed.Clicks));
     }
 
     /// <summary>Lives at the start, advert taps before the rewards, rewards watched; lives after.</summary>
@@ -116,7 +118,7 @@ public sealed class EnergyPageTests : IDisposable
         _page.WatchVideoSuccess();
 
         Assert.False(_page.isWatchVideo);
-        Assert.Equal(3, _bed.Store.GetInt("GameLifes"));
+        Assert.Equal((3, 1), (_bed.Store.GetInt("GameLifes"), _bed.Clicks));
     }
 
     [Fact]

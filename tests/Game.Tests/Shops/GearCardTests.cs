@@ -105,9 +105,10 @@ public sealed class GearCardTests : IDisposable
         _armour.Nextclicked();
         _armour.Nextclicked();
         _armour.Nextclicked();
+        _armour.Equipbuttonclicked();
         Assert.Equal(5, Armorscript.indexvalue);
         Assert.Equal(("2000", true, false, true, false), Shown(_armour));
-        Assert.Equal(40f, Player.Availablearmorhealth);
+        Assert.Equal((40f, 7, "000100"), (Player.Availablearmorhealth, _bed.Clicks, _bed.Store.GetString("Armorunlocked")));
     }
 
     [Fact]

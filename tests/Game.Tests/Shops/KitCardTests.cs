@@ -67,6 +67,7 @@ public sealed class KitCardTests : IDisposable
         string shown = Math.Max(0, balanceAfter).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal((shown, shown, shown), (cash!.Text, _bed.Cash!.Availablecash!.Text, _bed.TopBarCash!.Text));
         Assert.Single(_bed.ShopLines, l => l.Contains(bought ? "bought" : "not bought", StringComparison.Ordinal));
+        Assert.Equal(1, _bed.Clicks);
         Assert.Equal(pack, kit switch { "knife" => Ninjastarsscript.indexvalue, "bomb" => Granadesscript.indexvalue, _ => Medikitscript.indexvalue });
     }
 
@@ -131,7 +132,7 @@ public sealed class KitCardTests : IDisposable
 
         Assert.Equal((1000, 0), (_bed.Balance, _bed.Store.GetInt("Medikitavailable")));
         Assert.Contains(_bed.ShopLines, l => l.Contains($"medikit pack {pack}", StringComparison.Ordinal));
-        Assert.Equal(0, Medikitscript.indexvalue);
+        Assert.Equal((0, 0), (Medikitscript.indexvalue, _bed.Clicks));
     }
 
     [Fact]

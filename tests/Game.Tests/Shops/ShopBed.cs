@@ -52,7 +52,10 @@ internal sealed class ShopBed : IDisposable
         return button;
     }
 
-    /// <summary>The menu's cash display: its own text under its object, and a text in the top bar.</summary>
+    /// <summary>
+    /// The menu hub with its four sound channels and the cash display it refreshes: the display's own text under
+    /// its object, and a text in the top bar.
+    /// </summary>
     public Storescript AddCashDisplay()
     {
         var topBar = new SceneObject("Topbar");
@@ -61,8 +64,16 @@ internal sealed class ShopBed : IDisposable
         var cash = display.AddComponent<Storescript>();
         cash.Availablecash = Text("Cash", display);
         cash.Availablecashtopbar = TopBarCash;
+        var channels = new SceneObject("Channels");
+        var hub = new SceneObject("Menupanel").AddComponent<Menuscript>();
+        hub._Stroreref = cash;
+        hub.Allsources = [.. Enumerable.Range(0, 4).Select(i => new SceneObject($"Channel{i}", channels).AddComponent<AudioSource>())];
+        hub.Allsources[3].Clip = new AudioClip("Click", 0.2f);
         return Cash = cash;
     }
+
+    /// <summary>Clicks played on the hub's click channel.</summary>
+    public int Clicks => Engine.Audio.Plays.Count(p => p.Source == Menuscript.Obj!.Allsources[3]);
 
     /// <summary>A kit card with three packs at <paramref name="prices"/>, its buttons bound to its purchases.</summary>
     public static T AddKitCard<T>(string name, params int[] prices) where T : KitCard<T>, new()

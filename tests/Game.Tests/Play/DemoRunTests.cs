@@ -1,0 +1,209 @@
+using Vantage.Platform;
+using Vantage.Play;
+
+namespace Vantage.Game.Tests.Play;
+
+public sealed class DemoRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vantage-demo-{Guid.NewGuid():N}");
+
+    public DemoRunTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private void Part(string file, string text) => File.WriteAllText(Path.Combine(_folder, file), text);
+
+    [Fact]
+    public void EveryPackagedPartParses()
+    {
+        Assert.NotNull(DemoRun.Load(DemoRun.PackagedFolder, out string? error));
+        Assert.Null(error);
+        Assert.True(File.Exists(Path.Combine(DemoRun.PackagedFolder, "Menu.txt")));
+    }
+
+    [Fact]
+    public void AMalformedPartIsNamedWithItsFileAndLine()
+    {
+        Part("Menu.txt", "1 tap Play\n");
+        Part("Menu.2.txt", "# second visit\n2 fly Play\n");
+
+        Assert.Null(DemoRun.Load(_folder, out string? error));
+        Assert.StartsWith("demo/Menu.2.txt: line 2: unknown action \"fly\"", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EachLoadOfAFilePlaysItsOwnPartTimedFromThatLoad()
+    {
+        Part("Alpha.txt", "0.5 key Escape\n");
+        Part("Alpha.2.txt", "0.25 key Escape\n1 key Escape\n");
+        using var engine = new Engine();
+        engine.Scenes.Register("Alpha", _ => { });
+        engine.Scenes.Register("Beta", _ => { });
+        var demo = DemoRun.Load(_folder, out _)!;
+        demo.Attach(engine);
+        var parts = new List<string?>();
+
+        void Run(double seconds)
+        {
+            double end = engine.UnscaledTime + seconds;
+            while (engine.UnscaledTime < end - 1e-9 && !demo.Ended)
+            {
+                demo.PerformDue();
+                engine.Step(1f / 64f);
+            }
+        }
+
+        engine.Scenes.Load("Alpha");
+        parts.Add(demo.CurrentPart);
+        Run(2);
+        engine.Scenes.Load("Alpha");
+        parts.Add(demo.CurrentPart);
+        Run(3);
+        Assert.False(demo.Ended);
+
+        // A scene with no part (not a boot scene) ends the run a second later.
+        engine.Scenes.Load("Beta");
+        parts.Add(demo.CurrentPart);
+        Run(0.9);
+        Assert.False(demo.Ended);
+        Run(0.2);
+        Assert.True(demo.Ended);
+
+        Assert.Equal(["Alpha", "Alpha.2", null], parts);
+        Assert.Equal(
+            ["script line 1: key Escape", "script line 1: key Escape", "script line 2: key Escape"],
+            engine.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith("script line", StringComparison.Ordinal)));
+        Assert.Equal(
+            [0.5, 2.25, 3.0],
+            engine.Log.Entries.Where(e => e.Text.StartsWith("script line", StringComparison.Ordinal)).Select(e => Math.Round(e.Time, 2)));
+    }
+
+    [Fact]
+    public void APartThatHasRunEndsTheRunWhenNoLoadFollowsWithinTenSeconds()
+    {
+        Part("Alpha.txt", "1 key Escape\n");
+        using var engine = new Engine();
+        engine.Scenes.Register("Alpha", _ => { });
+        var demo = DemoRun.Load(_folder, out _)!;
+        demo.Attach(engine);
+        engine.Scenes.Load("Alpha");
+
+        while (!demo.Ended)
+        {
+            demo.PerformDue();
+            engine.Step(1f / 64f);
+        }
+
+        Assert.Equal(11.0, engine.UnscaledTime, 2);
+    }
+}
+
+public sealed class DefaultRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vantage-default-{Guid.NewGuid():N}");
+
+    public DefaultRunTests() => Statics.ResetAll();
+
+    private string Store => Path.Combine(_folder, "store");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    /// <summary>The default run's trace from the menu's first load on, and its exit code.</summary>
+    private (int Code, List<string> FromMenu, List<string> All) Run(RunHost? host = null)
+    {
+        var output = new StringWriter();
+        int code = Runner.Run(["--store", Store], output, new StringWriter(), host ?? RunHost.Default);
+        var all = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToList();
+        // A trace line is "TIME LEVEL TEXT"; from the menu's first load on, only the texts are compared.
+        var fromMenu = all.SkipWhile(l => !l.EndsWith("Scene \"Menu\" loaded.", StringComparison.Ordinal))
+            .Select(l => l.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries) is [_, _, string text] ? text.TrimStart() : l).ToList();
+        return (code, fromMenu, all);
+    }
+
+    private static readonly string[] MenuPart =
+    [
+        "demo: playing demo/Menu.txt",
+        "script line 2: tap Play",
+        "Menu: opening the level list.",
+        "Menu: level list opened, missions 1 to 1 unlocked.",
+        "Menu: briefing of mission 1 (theme 1).",
+        "script line 3: tap Briefingclose",
+        "script line 4: tap Mission1",
+        "Menu: briefing of mission 1 (theme 1).",
+        "script line 5: tap Dailybonus",
+        "script line 6: tap Claim",
+        "store: Earnedcash = 600",
+        "Menu: there is no cash display (_Stroreref); the cash texts are not refreshed.",
+        "script line 7: tap Briefingplay",
+        "Menu: refused to open the upgrade page: this scene does not hold it.",
+    ];
+
+    private static List<string> Played(List<string> fromMenu) =>
+        [.. fromMenu.Where(l => l.Contains("demo:", StringComparison.Ordinal) || l.Contains("script line", StringComparison.Ordinal)
+            || l.Contains("Menu: ", StringComparison.Ordinal) && !l.Contains("offered", StringComparison.Ordinal) && !l.Contains("visit", StringComparison.Ordinal)
+            || l.Contains("Earnedcash", StringComparison.Ordinal))];
+
+    [Fact]
+    public void AFreshStoreReachesTheMenusPartThroughTheLoadingScreensFallback()
+    {
+        var (code, fromMenu, all) = Run();
+
+        Assert.Equal(0, code);
+        Assert.Contains(all, l => l.EndsWith("warning Loading: the scene \"Helplevel1\" cannot be opened; going to \"Menu\" instead.", StringComparison.Ordinal));
+        Assert.Equal(["Menu: first visit, intro flight.", "Menu: daily bonus of 500 offered."], fromMenu.Where(l => l.Contains("offered", StringComparison.Ordinal) || l.Contains("visit", StringComparison.Ordinal)));
+        Assert.Equal(MenuPart, Played(fromMenu));
+        Assert.Equal("run ended at 15.650 s after 939 frames: scene \"Helplevel1\" is not built yet", all[^1]);
+    }
+
+    [Fact]
+    public void AStoreWhoseTutorialsAreDoneGoesStraightToTheMenusPart()
+    {
+        Directory.CreateDirectory(_folder);
+        using (var store = new FileKeyValueStore(Store))
+        {
+            store.SetString(Premenu.Isshown, "true");
+        }
+
+        var (code, fromMenu, all) = Run();
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(all, l => l.Contains("cannot be opened", StringComparison.Ordinal));
+        Assert.Equal(MenuPart, Played(fromMenu));
+        Assert.StartsWith("run ended at ", all[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain("not built", all[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMalformedPartStopsTheRunBeforeItBootsNamingItsFileAndLine()
+    {
+        string demo = Path.Combine(_folder, "demo");
+        Directory.CreateDirectory(demo);
+        File.WriteAllText(Path.Combine(demo, "Menu.txt"), "1 tap Play\n0.5 tap Play\n");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(2, Runner.Run(["--store", Store], output, error, RunHost.Default with { DemoFolder = demo }));
+
+        Assert.StartsWith("error: demo/Menu.txt: line 2: time 0.5 is earlier", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void AMenuWithoutAPartEndsTheRunASecondAfterItLoads()
+    {
+        string demo = Path.Combine(_folder, "empty");
+        Directory.CreateDirectory(demo);
+
+        var (code, fromMenu, all) = Run(RunHost.Default with { DemoFolder = demo });
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(fromMenu, l => l.Contains("script line", StringComparison.Ordinal));
+        Assert.Equal("run ended at 1.150 s after 69 frames: scene \"Helplevel1\" is not built yet", all[^1]);
+    }
+}
