@@ -110,6 +110,19 @@ public sealed class EnergyPageTests : IDisposable
     }
 
     [Fact]
+    public void ARequestMadeBeforeAnAdvertLoadedStaysSetAndTheNextRewardPaysIt()
+    {
+        Load(5);
+
+        _page.Watchvideobuttonclicked();
+        Assert.True(_page.isWatchVideo);
+        Assert.DoesNotContain(_bed.Engine.Adverts.Calls, c => c.Action == "show");
+
+        _page.WatchVideoSuccess();
+        Assert.Equal((6, false), (_bed.Store.GetInt("GameLifes"), _page.isWatchVideo));
+    }
+
+    [Fact]
     public void WithoutAnAdvertServiceTheAdvertButtonAsksNothing()
     {
         Load(3, adverts: false);

@@ -57,8 +57,8 @@ public sealed class MenuShopsSceneTests : IDisposable
         Assert.Equal([200, 400, 600, 800, 1000], _bed.Get<Meleescript>("Canvas/Upgrade/Meleecard").Pricevalues);
         Assert.Equal([300, 500, 800, 1200, 1600, 2000], _bed.Get<Armorscript>("Canvas/Upgrade/Armorcard").Pricevalues);
         Assert.Equal([10000, 18000, 28000, 30000, 50000, 55000], _bed.Get<Packscript>("Canvas/Upgrade/Packcard").Pricevalues);
-        Assert.Equal(6, _bed.Get<Sniperscript>("Canvas/Upgrade/Snipercard").Pricevalues.Count);
-        Assert.Equal(6, _bed.Get<Assaultscript>("Canvas/Upgrade/Assaultcard").Pricevalues.Count);
+        Assert.Equal([2000, 9000, 25000, 45000, 65000, 110000], _bed.Get<Sniperscript>("Canvas/Upgrade/Snipercard").Pricevalues);
+        Assert.Equal([4000, 6500, 16500, 26500, 46500, 85000], _bed.Get<Assaultscript>("Canvas/Upgrade/Assaultcard").Pricevalues);
     }
 
     [Fact]
