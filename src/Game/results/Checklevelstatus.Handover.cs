@@ -35,5 +35,9 @@ public partial class Checklevelstatus : Behaviour
         Totalaccuracy = 0;
         Totaltimebonus = 0;
         Obj = null;
+        Cash = 0;
+        Scoretoshow = 0;
+        silencerLvls = [4, 8, 19, 25];
+        upgradeWeaponLvs = [5, 7];
     }
 }

@@ -43,7 +43,8 @@ public sealed class RewardRoutingTests : IDisposable
         WatchRewardedAdvert();
 
         Assert.Equal((StartLives + lives, cash), (_bed.Engine.Store.GetInt("GameLifes"), _bed.Engine.Store.GetInt("Earnedcash")));
-        Assert.Equal(cash == 0 ? "" : cash.ToString(System.Globalization.CultureInfo.InvariantCulture), _cashText?.Text ?? "");
+        // The results screen shows the balance from its start, paid or not.
+        Assert.Equal(_cashText is null ? "" : cash.ToString(System.Globalization.CultureInfo.InvariantCulture), _cashText?.Text ?? "");
         Assert.False(_energy?.isWatchVideo ?? false);
         Assert.False(_results?.isVideoWatch ?? false);
         Assert.False(_menu?.isWatchVideo ?? false);
