@@ -71,7 +71,7 @@ public static class Shop
             writes();
             batch.Commit();
         }
-        catch (Exception fault) when (fault is IOException or InvalidOperationException)
+        catch (Exception fault) when (fault is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
             Log.Error($"Shop: buying {what} failed: the store did not keep it ({fault.Message}); nothing was bought.");
             return false;
