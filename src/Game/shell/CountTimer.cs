@@ -85,6 +85,13 @@ public sealed class CountTimer : Behaviour
         UpdateLivesTextEvent?.Invoke(NoOfLives);
     }
 
+    /// <summary>The lives as the service holds them, loaded from the store first if the service has not loaded yet.</summary>
+    public int Lives()
+    {
+        EnsureLoaded();
+        return NoOfLives;
+    }
+
     /// <summary>Adds two lives.</summary>
     public void AddLives() => AddLives(2);
 

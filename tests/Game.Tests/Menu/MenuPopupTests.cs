@@ -68,7 +68,7 @@ public sealed class MenuPopupTests : IDisposable
 
         Assert.Equal(600, _bed.Engine.Store.GetInt(Upgradepage.Earnedcash));
         Assert.False(PopupShown);
-        Assert.True(_bed.Engine.Log.Contains("Menu: there is no cash display (_Stroreref); the cash texts are not refreshed."));
+        Assert.Equal("600", _bed.Get<UIText>("Canvas/Topbar/Cashtext").Text);
 
         _bed.Load();
         _bed.RunTo(5);

@@ -154,8 +154,10 @@ public sealed class MenuServicesTests : IDisposable
         Assert.Equal(after, _bed.Engine.Store.GetInt(Upgradepage.Earnedcash));
         Assert.Equal(warning is null ? [] : [warning], _bed.Engine.Log.Entries.Where(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Menu: a ", StringComparison.Ordinal)).Select(e => e.Text));
 
-        // The menu's cash display is not built in this scene: a refreshing deduction says so.
-        Assert.Equal(price >= 0, _bed.Engine.Log.Contains("Menu: there is no cash display (_Stroreref); the cash texts are not refreshed."));
+        // The menu's cash display shows the wallet after every deduction, in its own text and the top bar's.
+        string shown = after.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((shown, shown), (Storescript.Obj!.Availablecash!.Text, _bed.Get<UIText>("Canvas/Topbar/Cashtext").Text));
+        Assert.False(_bed.Engine.Log.Contains("no cash display"));
     }
 
     [Fact]

@@ -113,7 +113,6 @@ public sealed class MenuVisitTests : IDisposable
 
     [Theory]
     [InlineData("Upgrade", "Menu: refused to open the upgrade page: this scene does not hold it.")]
-    [InlineData("Energy", "Menu: refused to open the energy page: this scene does not hold it.")]
     public void ASwitchToAMissingPageIsRefusedAsAWhole(string button, string line)
     {
         _bed.Load();

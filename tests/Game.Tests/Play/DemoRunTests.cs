@@ -129,18 +129,20 @@ public sealed class DefaultRunTests : IDisposable
     private static readonly string[] MenuPart =
     [
         "demo: playing demo/Menu.txt",
-        "script line 2: tap Play",
+        "script line 3: tap Energy",
+        "Menu: opening the energy page.",
+        "script line 4: tap Energyclose",
+        "script line 5: tap Play",
         "Menu: opening the level list.",
         "Menu: level list opened, missions 1 to 1 unlocked.",
         "Menu: briefing of mission 1 (theme 1).",
-        "script line 3: tap Briefingclose",
-        "script line 4: tap Mission1",
+        "script line 6: tap Briefingclose",
+        "script line 7: tap Mission1",
         "Menu: briefing of mission 1 (theme 1).",
-        "script line 5: tap Dailybonus",
-        "script line 6: tap Claim",
+        "script line 8: tap Dailybonus",
+        "script line 9: tap Claim",
         "store: Earnedcash = 600",
-        "Menu: there is no cash display (_Stroreref); the cash texts are not refreshed.",
-        "script line 7: tap Briefingplay",
+        "script line 10: tap Briefingplay",
         "Menu: refused to open the upgrade page: this scene does not hold it.",
     ];
 

@@ -220,6 +220,8 @@ public sealed class CountTimerTests : IDisposable
     [InlineData("AddLives1", 7, 8)]
     [InlineData("AddLives", 7, 9)]
     [InlineData("DecreaseLive", null, 9)]
+    [InlineData("Lives", 3, 3)]
+    [InlineData("Lives", null, 10)]
     public void AnOperationBeforeAnyWidgetLoadedStartsFromTheStoredLives(string operation, int? stored, int expected)
     {
         if (stored is { } lives)
@@ -232,6 +234,7 @@ public sealed class CountTimerTests : IDisposable
         {
             "DecreaseLive" => timer.DecreaseLive,
             "AddLives1" => () => timer.AddLives(1),
+            "Lives" => () => Assert.Equal(expected, timer.Lives()),
             _ => timer.AddLives,
         };
         act();

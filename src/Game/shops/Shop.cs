@@ -1,0 +1,105 @@
+using Vantage.Platform;
+
+namespace Vantage.Game;
+
+/// <summary>
+/// What every purchase of the menus shares: how the balance, prices and stocks are read, how a purchase's store
+/// changes are kept whole or not at all, and the hub services a shop page calls (cash, display, click).
+/// </summary>
+public static class Shop
+{
+    /// <summary>The cash balance; a balance stored below 0 reads as 0.</summary>
+    public static int Balance() => Math.Max(0, Gameprefs.GetInt(Upgradepage.Earnedcash));
+
+    /// <summary>The stock under <paramref name="key"/>; a stock stored below 0 counts as 0.</summary>
+    public static int Stock(string key) => Math.Max(0, Gameprefs.GetInt(key));
+
+    /// <summary>Adds <paramref name="count"/> to the stock under <paramref name="key"/>, stopping at the largest int.</summary>
+    public static void AddStock(string key, int count) =>
+        Gameprefs.SetInt(key, (int)Math.Clamp((long)Stock(key) + count, 0, int.MaxValue));
+
+    /// <summary>
+    /// The price of entry <paramref name="index"/>; false, with one log line, when the entry is missing or below 0
+    /// (that item cannot be bought).
+    /// </summary>
+    public static bool TryPrice(IReadOnlyList<int>? prices, int index, string what, out int price)
+    {
+        price = 0;
+        if (prices is null || index < 0 || index >= prices.Count)
+        {
+            Log.Warning($"Shop: {what} has no price in the scene data; it cannot be bought.");
+            return false;
+        }
+
+        price = prices[index];
+        if (price < 0)
+        {
+            Log.Warning($"Shop: {what} has the price {NumberText.Of(price)}, below 0; it cannot be bought.");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A price given as a float, charged rounded up; false, with one log line, when it is below 0 or not a number
+    /// that an int holds.
+    /// </summary>
+    public static bool TryPrice(float value, string what, out int price)
+    {
+        price = 0;
+        double up = Math.Ceiling((double)value);
+        if (!double.IsFinite(up) || up < 0 || up > int.MaxValue)
+        {
+            Log.Warning($"Shop: {what} has the price {NumberText.Of(value)}; it cannot be bought.");
+            return false;
+        }
+
+        price = (int)up;
+        return true;
+    }
+
+    /// <summary>
+    /// Runs the store changes of one purchase as one store batch: kept whole, or (when the store fails) not at
+    /// all, with one error line. True when they were kept; the caller shows the purchase only then.
+    /// </summary>
+    public static bool Keep(string what, Action writes)
+    {
+        try
+        {
+            using var batch = Engine.Current.Store.BeginBatch();
+            writes();
+            batch.Commit();
+        }
+        catch (Exception fault) when (fault is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            Log.Error($"Shop: buying {what} failed: the store did not keep it ({fault.Message}); nothing was bought.");
+            return false;
+        }
+
+        Log.Info($"Shop: bought {what}.");
+        return true;
+    }
+
+    /// <summary>A purchase that did not happen, and why, for the trace.</summary>
+    public static void Refused(string what, string why) => Log.Info($"Shop: {what} not bought: {why}.");
+
+    /// <summary>Takes <paramref name="price"/> from the wallet as the card pages do (the caller has checked the balance).</summary>
+    public static void Charge(int price) => Menuscript.Deductcash(price);
+
+    /// <summary>Writes the wallet into the menu's cash texts, when the menu is loaded.</summary>
+    public static void RefreshCash() => Menuscript.showavailablecash();
+
+    /// <summary>The menu's click sound, when the menu hub exists.</summary>
+    public static void Click()
+    {
+        if (Menuscript.Obj.IsAlive())
+        {
+            Menuscript.Obj.Playbuttonsound();
+        }
+    }
+
+    /// <summary>The entry at <paramref name="index"/> when it is there and alive, else null.</summary>
+    public static T? Entry<T>(IReadOnlyList<T?>? list, int index) where T : Component =>
+        list is not null && index >= 0 && index < list.Count && list[index].IsAlive() ? list[index] : null;
+}
