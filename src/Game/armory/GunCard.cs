@@ -224,6 +224,14 @@ public abstract class GunCard : Behaviour
     /// <summary>Marks the gun at <paramref name="index"/> as owned.</summary>
     public void UnlockItem(int index) => Gameprefs.SetItemOwned(Family.OwnedKey, index);
 
+    /// <summary>Shows and equips the gun at <paramref name="position"/> after it was bought with an upgrade of its panel.</summary>
+    internal void ShowBought(int position)
+    {
+        Index = position;
+        CheckItems();
+        Equipbuttonclicked();
+    }
+
     /// <summary>The panel of the family's gun <paramref name="gunNumber"/> refreshed, so the family's values are that gun's.</summary>
     internal bool RefreshPanelOf(int gunNumber)
     {
