@@ -151,6 +151,23 @@ public sealed class UpgradePageTests : IDisposable
         Assert.Single(_bed.Engine.LogLines("Shop:"));
     }
 
+    /// <summary>The row asked of the gun card; the three level strings of the sniper family after it (gun 1 shown).</summary>
+    [Theory]
+    [InlineData(0, "100000", "000000", "000000")]
+    [InlineData(1, "000000", "100000", "000000")]
+    [InlineData(2, "000000", "000000", "100000")]
+    [InlineData(3, "000000", "000000", "000000")]
+    [InlineData(-1, "000000", "000000", "000000")]
+    public void TheCardBuysTheRowItIsAskedForOnThePanelShown(int row, string ammo, string scope, string silent)
+    {
+        Open(cash: 5000);
+
+        Sniperscript.Obj!.ItemUpgradepurchase(row);
+
+        var store = _bed.Engine.Store;
+        Assert.Equal((ammo, scope, silent), (store.GetString("Snippergunammo"), store.GetString("Snippergunscope"), store.GetString("Snippergunsilent")));
+    }
+
     /// <summary>Stored lives, the energy page's count before the tap, the theme; lives after, whether "Loading" was asked for.</summary>
     [Theory]
     [InlineData(0, 0, 1, 0, false)]
