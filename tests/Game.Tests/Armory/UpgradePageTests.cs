@@ -133,6 +133,19 @@ public sealed class UpgradePageTests : IDisposable
         Assert.Single(_bed.Engine.LogLines("Shop:"), l => l.Contains("sniper gun 2", StringComparison.Ordinal) || l.Contains("sniper gun 1 not bought: already owned", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AGunPricedBelowZeroIsRefusedWithALine()
+    {
+        Open(cash: 50000);
+        Sniperscript.Obj!.Pricevalues[1] = -5;
+        _bed.Tap("Snipernext");
+
+        _bed.Tap("Sniperbuy");
+
+        Assert.Equal((50000, "100000", 7), (_bed.Engine.Store.GetInt("Earnedcash"), _bed.Engine.Store.GetString("Snippergunsunlocked"), Upgradepage.Selectedsnipergun));
+        Assert.Single(_bed.Engine.LogLines("Shop:"), l => l.Contains("below 0", StringComparison.Ordinal));
+    }
+
     /// <summary>The magazines of sniper gun 2 (300) with the gun (9000): cash for both, or one short.</summary>
     [Theory]
     [InlineData(9300, true)]
@@ -302,5 +315,38 @@ public sealed class UpgradePageTests : IDisposable
         Assert.Equal((6, "LEVEL2"), (StoredLives, Loading.Levelname));
         Assert.Contains("Upgrade page: mission 6 starts in LEVEL2, lives 6", _bed.Engine.LogLines("Upgrade page:"));
         Assert.Contains(_bed.Engine.Log.Entries, e => e.Text == "Scene \"Loading\" loaded.");
+    }
+}
+
+/// <summary>A mission start whose loading scene cannot be loaded.</summary>
+public sealed class RefusedMissionLoadTests : IDisposable
+{
+    private readonly DataFolderCopy _data = DataFolderCopy.Without("scenes/Loading.json");
+    private readonly MenuBed _bed;
+
+    public RefusedMissionLoadTests() => _bed = new MenuBed(folder: _data.Folder);
+
+    public void Dispose()
+    {
+        _bed.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void ARefusedLoadIsOneErrorLineTheOverlayHiddenThePageKeptAndNoLifeTaken()
+    {
+        _bed.With("GameLifes", 4).Load();
+        _bed.Run(0.1);
+        _bed.Tap("Upgrade");
+        _bed.Run(0.5);
+
+        _bed.Tap("Upgradestart");
+        _bed.Run(0.5);
+
+        Assert.Equal(4, _bed.Engine.Store.GetInt("GameLifes"));
+        Assert.Equal("", Loading.Levelname);
+        Assert.Equal((true, false), (_bed.Shown("Canvas/Upgrade"), _bed.Shown("Canvas/Loadingoverlay")));
+        Assert.Equal(["Upgrade page: mission 1 not started: the scene \"Loading\" cannot be loaded; no life was taken."],
+            _bed.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text));
     }
 }
