@@ -8,10 +8,10 @@ namespace Vantage.Game;
 /// </summary>
 public sealed class Upgradescript : Behaviour
 {
+    private const int MeleeTab = 2, ArmorTab = 3, PackTab = 4;
+
     /// <summary>The upgrade page of the loaded menu scene, set when it is created.</summary>
     public static Upgradescript? Obj;
-
-    private const int SniperTab = 0, AssaultTab = 1, MeleeTab = 2, ArmorTab = 3, PackTab = 4;
 
     // True once a mission start was accepted: the scene is about to change, so nothing on the page acts again.
     private bool _started;
@@ -86,10 +86,10 @@ public sealed class Upgradescript : Behaviour
     }
 
     /// <summary>The sniper tab.</summary>
-    public void ShowSniperset() => ShowTab(SniperTab, _sniperref);
+    public void ShowSniperset() => ShowTab(GunFamily.Sniper.Tab, _sniperref);
 
     /// <summary>The assault tab.</summary>
-    public void ShowAssaultset() => ShowTab(AssaultTab, _assaultref);
+    public void ShowAssaultset() => ShowTab(GunFamily.Assault.Tab, _assaultref);
 
     /// <summary>The melee tab.</summary>
     public void ShowMeleeset() => ShowTab(MeleeTab, _meleescript);
