@@ -250,7 +250,7 @@ public sealed class Gunupgradesetup : Behaviour
         int balance = Totalcash = Shop.Balance();
         bool ownsGun = Gameprefs.IsItemOwned(OwnedKey, gun);
         int gunPrice = 0;
-        Behaviour? card = Issnipergun ? Sniperscript.Obj : Assaultscript.Obj;
+        GunCard? card = Issnipergun ? Sniperscript.Obj : Assaultscript.Obj;
         if (!ownsGun)
         {
             if (!card.IsAlive())
@@ -259,7 +259,7 @@ public sealed class Gunupgradesetup : Behaviour
                 return;
             }
 
-            var gunPrices = card is Sniperscript sniper ? sniper.Pricevalues : ((Assaultscript)card).Pricevalues;
+            var gunPrices = card.Pricevalues;
             if (!Shop.TryPrice(gunPrices, gun, $"{Family} gun {Gunnumber}", out gunPrice))
             {
                 return;
@@ -289,16 +289,7 @@ public sealed class Gunupgradesetup : Behaviour
         if (kept && !ownsGun)
         {
             // The gun card shows and equips the gun as after a purchase of its own.
-            if (card is Sniperscript sniperCard)
-            {
-                sniperCard.CheckItems();
-                sniperCard.Equipbuttonclicked();
-            }
-            else if (card is Assaultscript assaultCard)
-            {
-                assaultCard.CheckItems();
-                assaultCard.Equipbuttonclicked();
-            }
+            card!.ShowBought(gun);
         }
     }
 

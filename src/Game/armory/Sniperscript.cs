@@ -3,7 +3,7 @@ using Vantage.Platform;
 namespace Vantage.Game;
 
 /// <summary>The sniper gun card of the upgrade page: six guns, one shown at a time, bought and equipped here.</summary>
-public partial class Sniperscript : Behaviour
+public partial class Sniperscript : GunCard
 {
     /// <summary>The sniper card of the loaded menu scene, set when it is created.</summary>
     public static Sniperscript? Obj;
@@ -14,14 +14,15 @@ public partial class Sniperscript : Behaviour
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Sniperscript() => Statics.Register(ResetStatics);
 
-    /// <summary>Price per gun; the gun at position 0 is owned from the first run.</summary>
-    public List<int> Pricevalues = [];
+    /// <inheritdoc />
+    protected override GunFamily Family => GunFamily.Sniper;
 
-    /// <summary>Refresh on the gun shown: price, Buy or Equip, its panel; an owned gun shown is equipped.</summary>
-    public void CheckItems() => throw new NotImplementedException();
-
-    /// <summary>Equips the gun shown and updates the page's pictures.</summary>
-    public void Equipbuttonclicked() => throw new NotImplementedException();
+    /// <inheritdoc />
+    protected override int Index
+    {
+        get => indexvalue;
+        set => indexvalue = value;
+    }
 
     /// <inheritdoc />
     protected override void OnCreated() => Obj = this;

@@ -12,9 +12,17 @@ public sealed class Sprite
         Name = name;
     }
 
+    /// <summary>A sprite known by name and, when the asset list gives it, its size in pixels.</summary>
+    public Sprite(string name, Vector2? pixelSize)
+        : this(name)
+    {
+        PixelSize = pixelSize;
+    }
+
     private Sprite(string name, Texture texture, PixelRect rect, Vector2 pivot, float pixelsPerUnit)
         : this(name)
     {
+        PixelSize = new Vector2(rect.Width, rect.Height);
         Texture = texture;
         Rect = rect;
         Pivot = pivot;
@@ -26,6 +34,9 @@ public sealed class Sprite
 
     /// <summary>The texture it is cut from, when known.</summary>
     public Texture? Texture { get; }
+
+    /// <summary>Width and height in pixels, when known (cut from a texture, or given by the asset list).</summary>
+    public Vector2? PixelSize { get; }
 
     /// <summary>The area of the texture, in pixels.</summary>
     public PixelRect Rect { get; }

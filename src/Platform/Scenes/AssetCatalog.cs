@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace Vantage.Platform;
@@ -17,6 +18,7 @@ public sealed class AssetCatalog
     private static readonly string[] ClipKeys = ["name", "length"];
     private static readonly string[] ControllerKeys = ["name", "states"];
     private static readonly string[] TextureKeys = ["name", "width", "height"];
+    private static readonly string[] SpriteKeys = ["name", "size"];
 
     private AssetCatalog()
     {
@@ -79,7 +81,7 @@ public sealed class AssetCatalog
         return new AssetCatalog
         {
             AudioClips = ReadKind(root, "audioClips", file, (e, where) => ReadTimed(e, where, file, (n, l) => new AudioClipAsset(n, l)), a => a.Name),
-            Sprites = ReadKind(root, "sprites", file, (e, where) => new SpriteAsset(ReadName(e, where, file)), a => a.Name),
+            Sprites = ReadKind(root, "sprites", file, (e, where) => ReadSprite(e, where, file), a => a.Name),
             Materials = ReadKind(root, "materials", file, (e, where) => new MaterialAsset(ReadName(e, where, file)), a => a.Name),
             AnimationControllers = ReadKind(root, "animationControllers", file, (e, where) => ReadController(e, where, file), a => a.Name),
             Videos = ReadKind(root, "videos", file, (e, where) => ReadTimed(e, where, file, (n, l) => new VideoAsset(n, l)), a => a.Name),
@@ -121,6 +123,25 @@ public sealed class AssetCatalog
         entry.ValueKind == JsonValueKind.String && entry.GetString()!.Length > 0
             ? entry.GetString()!
             : throw new SceneDataException(file, null, where, $"expected a non-empty name, got {SceneJson.Describe(entry)}.");
+
+    // A sprite is its name, or { "name", "size": [w, h] } when its pixel size matters (an image set to native size).
+    private static SpriteAsset ReadSprite(JsonElement entry, string where, string file)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            return new SpriteAsset(ReadName(entry, where, file));
+        }
+
+        SceneJson.CheckKeys(entry, SpriteKeys, (_, problem) => new SceneDataException(file, null, where, problem));
+        string name = ReadName(entry.TryGetProperty("name", out var n) ? n : default, where + ".name", file);
+        if (!entry.TryGetProperty("size", out var size) || size.ValueKind != JsonValueKind.Array || size.GetArrayLength() != 2
+            || !size.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && d >= 0 && d <= float.MaxValue))
+        {
+            throw new SceneDataException(file, null, where + ".size", "expected [width, height] in pixels, 0 or more.");
+        }
+
+        return new SpriteAsset(name, new Vector2((float)size[0].GetDouble(), (float)size[1].GetDouble()));
+    }
 
     private static T ReadTimed<T>(JsonElement entry, string where, string file, Func<string, float, T> make)
     {

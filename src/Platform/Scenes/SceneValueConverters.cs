@@ -28,7 +28,11 @@ public static class SceneValueConverters
             var clip = context.Asset(context.Assets.AudioClips, value, "audio clip");
             return new AudioClip(clip.Name, clip.Length);
         });
-        Register(typeof(Sprite), (value, context) => new Sprite(context.Asset(context.Assets.Sprites, value, "sprite").Name));
+        Register(typeof(Sprite), (value, context) =>
+        {
+            var sprite = context.Asset(context.Assets.Sprites, value, "sprite");
+            return new Sprite(sprite.Name, sprite.PixelSize);
+        });
         Register(typeof(Material), (value, context) => new Material(context.Asset(context.Assets.Materials, value, "material").Name));
         Register(typeof(AnimatorController), (value, context) =>
         {

@@ -17,4 +17,17 @@ public sealed class UIImage : UIElement
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "A fill amount is a number.") : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Sets the image to its sprite's pixel size; with no sprite, or one whose size is unknown, the size stays.</summary>
+    /// <returns>True when the size was taken from the sprite.</returns>
+    public bool SetNativeSize()
+    {
+        if (Sprite?.PixelSize is not { } size)
+        {
+            return false;
+        }
+
+        Size = size;
+        return true;
+    }
 }

@@ -175,10 +175,8 @@ public sealed class GunPanelTests : IDisposable
     {
         Load(2150, card: true, owned: "100000");
 
-        // The card's own refresh and equip belong to the upgrade page; until it is built they throw.
-        var thrown = Record.Exception(_panel.Purchasemagazines);
+        _panel.Purchasemagazines();
 
-        Assert.True(thrown is null or NotImplementedException, thrown?.ToString());
         Assert.Equal((0, "010000", "110000"), (_bed.Balance, _bed.Store.GetString("Snippergunammo"), _bed.Store.GetString("Snippergunsunlocked")));
         Assert.Equal(("6", "400"), (_panel.AssignMagazinetext!.Text, _panel.Ammoscosttext!.Text));
         Assert.Equal(["Shop: bought sniper gun 2 magazines level 1 with the gun for 2150 cash."], _bed.ShopLines);

@@ -18,10 +18,10 @@ public sealed class MenuBed : IDisposable
     /// <summary>The device's local time when the bed starts.</summary>
     public static readonly DateTime Start = new(2026, 3, 14, 12, 0, 0);
 
-    public MenuBed(CultureInfo? culture = null, int seed = 1)
+    public MenuBed(CultureInfo? culture = null, int seed = 1, string? folder = null)
     {
         Clock = new ManualDeviceClock(Start, culture);
-        Engine = GameData.NewEngine(options: new EngineOptions { Seed = seed, DeviceClock = Clock });
+        Engine = GameData.NewEngine(folder, new EngineOptions { Seed = seed, DeviceClock = Clock });
 
         // The start scene writes these before any menu opens.
         Gameprefs.WriteFirstRunDefaults();

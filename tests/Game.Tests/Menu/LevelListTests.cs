@@ -144,6 +144,7 @@ public sealed class LevelListTests : IDisposable
     {
         _bed.With(Upgradepage.Levelsunlocked, 3).Load();
         _bed.Object("Canvas/Menupanel").Destroy();
+        _bed.Object("Canvas/Upgrade").Destroy();
         _bed.Engine.Step(MenuBed.Frame);
         Assert.False(Menuscript.Obj.IsAlive());
         _bed.Engine.Audio.ClearPlays();

@@ -116,6 +116,8 @@ public sealed class MenuVisitTests : IDisposable
     public void ASwitchToAMissingPageIsRefusedAsAWhole(string button, string line)
     {
         _bed.Load();
+        _bed.Object("Canvas/Upgrade").Destroy();
+        _bed.Engine.Step(MenuBed.Frame);
         _bed.Tap(button);
         _bed.Run(1);
 
@@ -125,9 +127,11 @@ public sealed class MenuVisitTests : IDisposable
     }
 
     [Fact]
-    public void TheBriefingsPlayIsRefusedUntilTheUpgradePageExists()
+    public void TheBriefingsPlayIsRefusedWithoutAnUpgradePage()
     {
         _bed.Load();
+        _bed.Object("Canvas/Upgrade").Destroy();
+        _bed.Engine.Step(MenuBed.Frame);
         _bed.Tap("Play");
         _bed.Run(0.25);
         _bed.Tap("Briefingplay");

@@ -10,7 +10,7 @@ public sealed class MenuShopsSceneTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     private IEnumerable<Gunupgradesetup> Panels(string card) =>
-        _bed.Object($"Canvas/Upgrade/{card}").Children.Select(c => c.GetComponent<Gunupgradesetup>()!);
+        _bed.Object($"Canvas/Upgrade/{card}").Children.Select(c => c.GetComponent<Gunupgradesetup>()).OfType<Gunupgradesetup>();
 
     [Fact]
     public void TheCashDisplayAndTheEnergyPageAreBoundToTheHubAndHideThemselves()

@@ -59,6 +59,39 @@ public sealed class AssetFieldTests
     }
 }
 
+public sealed class NativeSizeTests
+{
+    /// <summary>A sprite with a pixel size, one without, and a texture-cut one; an image set to each.</summary>
+    [Theory]
+    [InlineData("Gun", 256f, 128f, true)]
+    [InlineData("Plain", 40f, 30f, false)]
+    [InlineData(null, 40f, 30f, false)]
+    public void AnImageSetToNativeSizeTakesItsSpritesPixelSizeWhenTheSpriteKnowsOne(string? sprite, float width, float height, bool taken)
+    {
+        using var engine = new Engine();
+        var data = SceneFixture.Memory(
+            ("assets.json", """{ "sprites": [{ "name": "Gun", "size": [256, 128] }, "Plain"] }"""),
+            ("scenes/S.json", $$"""{ "objects": [{ "name": "A", "components": [{ "type": "UIImage", "Size": [40, 30]{{(sprite is null ? "" : $", \"Sprite\": \"{sprite}\"")}} }] }] }"""));
+        engine.UseSceneData(data);
+        Assert.True(engine.Scenes.Load("S"));
+        var image = SceneObject.Find("A")!.GetComponent<UIImage>()!;
+
+        Assert.Equal(taken, image.SetNativeSize());
+        Assert.Equal(new System.Numerics.Vector2(width, height), image.Size);
+    }
+
+    [Fact]
+    public void ASpriteCutFromATextureKnowsItsAreasSize()
+    {
+        using var engine = new Engine();
+        var image = new SceneObject("A").AddComponent<UIImage>();
+        image.Sprite = Sprite.Create(new Texture("Sheet", 512, 512), new PixelRect(0, 0, 64, 32), new System.Numerics.Vector2(0.5f, 0.5f));
+
+        Assert.True(image.SetNativeSize());
+        Assert.Equal(new System.Numerics.Vector2(64, 32), image.Size);
+    }
+}
+
 public sealed class ProjectSettingsAppliedTests
 {
     [Fact]
