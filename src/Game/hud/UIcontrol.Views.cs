@@ -10,9 +10,37 @@ public partial class UIcontrol
     private const float HudShownZ = -100f;
     private const float HudHiddenZ = -200f;
 
-    /// <summary>Shows the HUD: the controls in front of the HUD camera, the melee dial away, enemy icons drawn.</summary>
+    /// <summary>The HUD is in front of its camera (the state the quit popup returns to).</summary>
+    private bool _hudShown = true;
+
+    /// <summary>Shows the HUD; behind the open quit popup only what its close restores.</summary>
     public void Enablecontrols()
     {
+        if (Isquitshowing)
+        {
+            _restoreShown = true;
+            return;
+        }
+
+        Showhud();
+    }
+
+    /// <summary>Hides the HUD; behind the open quit popup only what its close restores.</summary>
+    public void Disablecontrols()
+    {
+        if (Isquitshowing)
+        {
+            _restoreShown = false;
+            return;
+        }
+
+        Hidehud();
+    }
+
+    /// <summary>The controls in front of the HUD camera, the melee dial away, enemy icons drawn.</summary>
+    private void Showhud()
+    {
+        _hudShown = true;
         if (UIcontrolsgrp.IsAlive())
         {
             UIcontrolsgrp.Position = new Vector3(0f, 0f, HudShownZ);
@@ -26,9 +54,10 @@ public partial class UIcontrol
         Cam?.SetCullingLayers("UInew", "Enemyui");
     }
 
-    /// <summary>Hides the HUD: the controls behind the HUD camera, enemy icons no longer drawn, the crosshair hidden.</summary>
-    public void Disablecontrols()
+    /// <summary>The controls behind the HUD camera, enemy icons no longer drawn, the crosshair hidden.</summary>
+    private void Hidehud()
     {
+        _hudShown = false;
         if (UIcontrolsgrp.IsAlive())
         {
             UIcontrolsgrp.Position = new Vector3(0f, 0f, HudHiddenZ);
