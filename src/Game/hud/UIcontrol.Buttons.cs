@@ -175,8 +175,6 @@ public partial class UIcontrol
             Targetposition = target.Targetpos;
         }
 
-        var pool = Enablebombset.Mee!;
-        pool.StartRoutine(pool.Enablebombnow(1f));
         player?.Bombthrowanim();
         if (Isbombs)
         {
@@ -186,6 +184,8 @@ public partial class UIcontrol
 
         Gameprefs.SetInt(Upgradepage.Bombsavailable, Totalbombs - 1);
         Checkvalues();
+        var pool = Enablebombset.Mee!;
+        pool.StartRoutine(pool.Enablebombnow(1f));
     }
 
     private void Throwknife(Player? player, SceneObject icon)
@@ -201,8 +201,6 @@ public partial class UIcontrol
         }
 
         player?.Knifethrowanim();
-        var pool = Enablebombset.Mee!;
-        pool.StartRoutine(pool.Enableknifenow(1f));
         if (Isknifes)
         {
             player?.Checkknifes(false);
@@ -211,6 +209,8 @@ public partial class UIcontrol
 
         Gameprefs.SetInt(Upgradepage.Knifesavailable, Totalknifes - 1);
         Checkvalues();
+        var pool = Enablebombset.Mee!;
+        pool.StartRoutine(pool.Enableknifenow(1f));
     }
 
     private void Bombtoggle(Player? player)
