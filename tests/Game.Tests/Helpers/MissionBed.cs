@@ -18,6 +18,12 @@ public sealed class MissionSetup
     /// <summary>Whether the player template is placed.</summary>
     public bool WithPlayer { get; init; } = true;
 
+    /// <summary>The data folder; the game's own when null.</summary>
+    public string? Folder { get; init; }
+
+    /// <summary>Registers an empty "Levelcomplete" in code, so a hand-off lands in a scene that holds nothing.</summary>
+    public bool EmptyResults { get; init; }
+
     /// <summary>Whether a mission controller (<see cref="Leveltarget"/>) is placed, before the HUD.</summary>
     public bool WithLeveltarget { get; init; }
 
@@ -38,7 +44,12 @@ public sealed class MissionBed : IDisposable
     public MissionBed(MissionSetup? setup = null)
     {
         Setup = setup ?? new MissionSetup();
-        Engine = GameData.NewEngine();
+        Engine = GameData.NewEngine(Setup.Folder);
+        if (Setup.EmptyResults)
+        {
+            Engine.Scenes.Register(UIcontrol.Resultsscene, _ => { });
+        }
+
         Setup.BeforeLoad?.Invoke();
         Engine.Scenes.Register(Setup.Scene, _ => Build());
         Assert.True(Engine.Scenes.Load(Setup.Scene), string.Join("\n", Warnings));
