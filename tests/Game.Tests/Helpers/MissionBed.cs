@@ -248,7 +248,7 @@ public sealed class MissionBed : IDisposable
 
     private static SceneObject Button(string name, SceneObject parent, float x, float y, float size = 1f)
     {
-        var button = new SceneObject(name, parent) { Position = new Vector3(x, y, parent.Position.Z) };
+        var button = new SceneObject(name, parent) { Position = parent.Position + new Vector3(x, y, 0f) };
         button.AddComponent<BoxCollider>().Size = new Vector3(size, size, 0.2f);
         return button;
     }
