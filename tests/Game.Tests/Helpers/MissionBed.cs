@@ -18,6 +18,9 @@ public sealed class MissionSetup
     /// <summary>Whether the player template is placed.</summary>
     public bool WithPlayer { get; init; } = true;
 
+    /// <summary>The HUD is the real template "UIsetup" rather than the pieces built in code.</summary>
+    public bool RealHud { get; init; }
+
     /// <summary>The data folder; the game's own when null.</summary>
     public string? Folder { get; init; }
 
@@ -217,7 +220,17 @@ public sealed class MissionBed : IDisposable
             Level = new SceneObject("Leveltarget").AddComponent<Leveltarget>();
         }
 
-        BuildHud();
+        if (Setup.RealHud)
+        {
+            var hud = Engine.Templates.Get("UIsetup");
+            Assert.NotNull(hud);
+            Hud = SceneObject.Instantiate(hud, Vector3.Zero, Quaternion.Identity).GetComponent<UIcontrol>()!;
+        }
+        else
+        {
+            BuildHud();
+        }
+
         if (Setup.WithShowlevels)
         {
             var holder = new SceneObject("Showlevels");
