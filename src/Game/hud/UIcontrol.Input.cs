@@ -9,7 +9,10 @@ public partial class UIcontrol
     public static bool Backpressed(InputState input) => input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.Backspace);
 
     /// <inheritdoc />
-    protected override void OnLateFrame()
+    protected override void OnLateFrame() => Inputstep();
+
+    /// <summary>The input step: after every frame's updates, so the frame's state is settled before taps act.</summary>
+    internal void Inputstep()
     {
         var input = Owner.Engine.Input;
         bool back = Backpressed(input);
