@@ -22,7 +22,8 @@ public static class GunUpgrades
             return fov;
         }
 
-        Log.Warning($"Gun {gun}: zoomed field of view {published} is outside {MinFov} to {MaxFov} degrees; the gun keeps {own}.");
+        Engine.Current.Log.WriteOnce($"zoomedfov:{gun}:{published}", LogLevel.Warning,
+            $"Gun {gun}: zoomed field of view {published} is outside {MinFov} to {MaxFov} degrees; the gun keeps {own}.");
         return own;
     }
 }

@@ -33,6 +33,30 @@ public sealed class LegacyAnimation : Component
         }
     }
 
+    /// <summary>
+    /// The clips by their definitions, for scene data: setting it replaces every clip (names must be unique),
+    /// none playing.
+    /// </summary>
+    public AnimationClip[] ClipList
+    {
+        get => _clips.ConvertAll(static c => c.Clip).ToArray();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var clip in value)
+            {
+                ArgumentNullException.ThrowIfNull(clip, nameof(value));
+                if (!names.Add(clip.Name))
+                {
+                    throw new ArgumentException($"The clip \"{clip.Name}\" is listed twice.", nameof(value));
+                }
+            }
+
+            _clips = [.. value.Select(static c => new AnimationClipState(c))];
+        }
+    }
+
     /// <summary>True while any clip plays.</summary>
     public bool IsAnyPlaying => _clips.Exists(static c => c.IsPlaying);
 

@@ -5,16 +5,19 @@ namespace Vantage.Platform;
 
 /// <summary>
 /// The named assets of the game (assets.json): audio clips with lengths, sprites, materials, animation controllers
-/// with their states, videos and text resources. Scene fields of asset types take these names.
+/// with their states, videos, text resources, textures with their sizes, GUI skins and legacy animation clips with
+/// their lengths. Scene fields of asset types take these names.
 /// </summary>
 public sealed class AssetCatalog
 {
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "assets.json";
 
-    private static readonly string[] TopKeys = ["audioClips", "sprites", "materials", "animationControllers", "videos", "textResources"];
+    private static readonly string[] TopKeys =
+        ["audioClips", "sprites", "materials", "animationControllers", "videos", "textResources", "textures", "guiSkins", "animationClips"];
     private static readonly string[] ClipKeys = ["name", "length"];
     private static readonly string[] ControllerKeys = ["name", "states"];
+    private static readonly string[] TextureKeys = ["name", "width", "height"];
     private static readonly string[] SpriteKeys = ["name", "size"];
 
     private AssetCatalog()
@@ -41,6 +44,15 @@ public sealed class AssetCatalog
 
     /// <summary>Text resources by name.</summary>
     public IReadOnlyDictionary<string, TextResourceAsset> TextResources { get; private init; } = new Dictionary<string, TextResourceAsset>();
+
+    /// <summary>Textures by name, with their sizes.</summary>
+    public IReadOnlyDictionary<string, TextureAsset> Textures { get; private init; } = new Dictionary<string, TextureAsset>();
+
+    /// <summary>Immediate-mode GUI skins by name.</summary>
+    public IReadOnlyDictionary<string, GuiSkinAsset> GuiSkins { get; private init; } = new Dictionary<string, GuiSkinAsset>();
+
+    /// <summary>Legacy animation clips by name, with their lengths.</summary>
+    public IReadOnlyDictionary<string, AnimationClipAsset> AnimationClips { get; private init; } = new Dictionary<string, AnimationClipAsset>();
 
     /// <summary>Reads and validates an asset list.</summary>
     /// <exception cref="SceneDataException">The file is missing or invalid.</exception>
@@ -74,6 +86,9 @@ public sealed class AssetCatalog
             AnimationControllers = ReadKind(root, "animationControllers", file, (e, where) => ReadController(e, where, file), a => a.Name),
             Videos = ReadKind(root, "videos", file, (e, where) => ReadTimed(e, where, file, (n, l) => new VideoAsset(n, l)), a => a.Name),
             TextResources = ReadKind(root, "textResources", file, (e, where) => new TextResourceAsset(ReadName(e, where, file)), a => a.Name),
+            Textures = ReadKind(root, "textures", file, (e, where) => ReadTexture(e, where, file), a => a.Name),
+            GuiSkins = ReadKind(root, "guiSkins", file, (e, where) => new GuiSkinAsset(ReadName(e, where, file)), a => a.Name),
+            AnimationClips = ReadKind(root, "animationClips", file, (e, where) => ReadTimed(e, where, file, (n, l) => new AnimationClipAsset(n, l)), a => a.Name),
         };
     }
 
@@ -139,6 +154,23 @@ public sealed class AssetCatalog
         string name = ReadName(entry.TryGetProperty("name", out var n) ? n : default, where + ".name", file);
         return make(name, ReadLength(entry, where, file));
     }
+
+    private static TextureAsset ReadTexture(JsonElement entry, string where, string file)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            throw new SceneDataException(file, null, where, "expected { \"name\": ..., \"width\": pixels, \"height\": pixels }.");
+        }
+
+        SceneJson.CheckKeys(entry, TextureKeys, (_, problem) => new SceneDataException(file, null, where, problem));
+        string name = ReadName(entry.TryGetProperty("name", out var n) ? n : default, where + ".name", file);
+        return new TextureAsset(name, ReadPixels(entry, "width", where, file), ReadPixels(entry, "height", where, file));
+    }
+
+    private static int ReadPixels(JsonElement entry, string key, string where, string file) =>
+        entry.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int pixels) && pixels > 0
+            ? pixels
+            : throw new SceneDataException(file, null, $"{where}.{key}", "expected a whole number of pixels, 1 or more.");
 
     private static float ReadLength(JsonElement entry, string where, string file)
     {

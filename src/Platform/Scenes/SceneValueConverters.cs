@@ -18,6 +18,9 @@ public static class SceneValueConverters
         Register(typeof(AnimationControllerAsset), (value, context) => context.Asset(context.Assets.AnimationControllers, value, "animation controller"));
         Register(typeof(VideoAsset), (value, context) => context.Asset(context.Assets.Videos, value, "video"));
         Register(typeof(TextResourceAsset), (value, context) => context.Asset(context.Assets.TextResources, value, "text resource"));
+        Register(typeof(TextureAsset), (value, context) => context.Asset(context.Assets.Textures, value, "texture"));
+        Register(typeof(GuiSkinAsset), (value, context) => context.Asset(context.Assets.GuiSkins, value, "GUI skin"));
+        Register(typeof(AnimationClipAsset), (value, context) => context.Asset(context.Assets.AnimationClips, value, "animation clip"));
 
         // The engine's own presentation types take an asset name too.
         Register(typeof(AudioClip), (value, context) =>
@@ -41,6 +44,39 @@ public static class SceneValueConverters
             }
 
             return controller;
+        });
+        Register(typeof(Texture), (value, context) =>
+        {
+            var texture = context.Asset(context.Assets.Textures, value, "texture");
+            return new Texture(texture.Name, texture.Width, texture.Height);
+        });
+        Register(typeof(GuiSkin), (value, context) => new GuiSkin(context.Asset(context.Assets.GuiSkins, value, "GUI skin").Name));
+        Register(typeof(AnimationClip), (value, context) =>
+        {
+            var clip = context.Asset(context.Assets.AnimationClips, value, "animation clip");
+            return new AnimationClip(clip.Name, clip.Length);
+        });
+        // A legacy animation's clip list: names are unique within one animation.
+        Register(typeof(AnimationClip[]), (value, context) =>
+        {
+            if (value.ValueKind != System.Text.Json.JsonValueKind.Array)
+            {
+                throw context.Fail("expected an array of animation clip names.");
+            }
+
+            var clips = new List<AnimationClip>();
+            foreach (var entry in value.EnumerateArray())
+            {
+                var clip = context.Asset(context.Assets.AnimationClips, entry, "animation clip");
+                if (clips.Exists(c => c.Name == clip.Name))
+                {
+                    throw context.Fail($"the clip \"{clip.Name}\" is listed twice.");
+                }
+
+                clips.Add(new AnimationClip(clip.Name, clip.Length));
+            }
+
+            return clips.ToArray();
         });
         Register(typeof(Color), (value, context) =>
         {

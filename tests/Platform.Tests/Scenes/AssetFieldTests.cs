@@ -115,3 +115,69 @@ public sealed class ProjectSettingsAppliedTests
         Assert.Equal((1280, 720), (engine.Screen.Width, engine.Screen.Height));
     }
 }
+
+/// <summary>A component with the immediate-mode GUI's asset fields.</summary>
+public sealed class GuiProbe : Behaviour
+{
+    public GuiSkin? Skin;
+    public Texture? Bar;
+    public Texture[] Bars = [];
+}
+
+public sealed class GuiAndClipAssetTests
+{
+    private const string Assets = """
+        {
+          "textures": [{ "name": "Barh", "width": 32, "height": 4 }, { "name": "Barv", "width": 4, "height": 32 }],
+          "guiSkins": ["Hudskin"],
+          "animationClips": [{ "name": "Draw", "length": 0.5 }, { "name": "Fire", "length": 0.25 }],
+        }
+        """;
+
+    [Fact]
+    public void TexturesSkinsAndLegacyClipsAreReadFromTheAssetList()
+    {
+        using var engine = new Engine();
+        var scene = """
+            { "objects": [{ "name": "A", "components": [
+                { "type": "GuiProbe", "Skin": "Hudskin", "Bar": "Barh", "Bars": ["Barh", "Barv"] },
+                { "type": "LegacyAnimation", "ClipList": ["Draw", "Fire"] } ] }] }
+            """;
+        engine.UseSceneData(SceneFixture.Memory(("assets.json", Assets), ("scenes/S.json", scene)));
+        Assert.True(engine.Scenes.Load("S"));
+
+        var a = SceneObject.Find("A")!;
+        var probe = a.GetComponent<GuiProbe>()!;
+        Assert.Equal("Hudskin", probe.Skin!.Name);
+        Assert.Equal(("Barh", 32, 4), (probe.Bar!.Name, probe.Bar.Width, probe.Bar.Height));
+        Assert.Equal(["Barh", "Barv"], probe.Bars.Select(t => t.Name));
+        var animation = a.GetComponent<LegacyAnimation>()!;
+        Assert.Equal([("Draw", 0.5f), ("Fire", 0.25f)], animation.Clips.Select(c => (c.Name, c.Length)));
+
+        // The clips play for their lengths.
+        animation.Play("Fire");
+        engine.StepFrames(10);
+        Assert.True(animation.IsPlaying("Fire"));
+        engine.StepFrames(10);
+        Assert.False(animation.IsPlaying("Fire"));
+    }
+
+    public static TheoryData<string, string, string> Faults() => new()
+    {
+        { """{ "type": "GuiProbe", "Bar": "Barx" }""", "GuiProbe.Bar", "no texture named \"Barx\"" },
+        { """{ "type": "GuiProbe", "Skin": 3 }""", "GuiProbe.Skin", "expected the name of a GUI skin" },
+        { """{ "type": "LegacyAnimation", "ClipList": ["Draw", "Draw"] }""", "LegacyAnimation.ClipList", "\"Draw\" is listed twice" },
+        { """{ "type": "LegacyAnimation", "ClipList": ["Reload"] }""", "LegacyAnimation.ClipList", "no animation clip named \"Reload\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void ABadFieldIsOneErrorNamingIt(string component, string field, string fragment)
+    {
+        var data = SceneFixture.Memory(("assets.json", Assets),
+            ("scenes/S.json", $$"""{ "objects": [{ "name": "A", "components": [{{component}}] }] }"""));
+        var error = Assert.Throws<SceneDataException>(() => data.SceneModel("S"));
+        Assert.Equal(field, error.Field);
+        Assert.Contains(fragment, error.Message, StringComparison.Ordinal);
+    }
+}

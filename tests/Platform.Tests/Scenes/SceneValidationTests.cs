@@ -183,6 +183,10 @@ public sealed class SceneValidationTests
         { """{ "animationControllers": [{ "name": "S", "states": [{ "name": "Idle", "length": 1 }, { "name": "Idle", "length": 2 }] }] }""", "animationControllers[0].states[1]", "listed twice" },
         { """{ "videos": [{ "length": 3 }] }""", "videos[0].name", "expected a non-empty name" },
         { """{ "meshes": [] }""", "meshes", "unknown key \"meshes\"" },
+        { """{ "textures": [{ "name": "Bar", "width": 0, "height": 4 }] }""", "textures[0].width", "1 or more" },
+        { """{ "textures": [{ "name": "Bar", "width": 4 }] }""", "textures[0].height", "whole number of pixels" },
+        { """{ "textures": ["Bar"] }""", "textures[0]", "expected { \"name\"" },
+        { """{ "animationClips": [{ "name": "Draw" }] }""", "animationClips[0].length", "expected a length in seconds" },
     };
 
     [Theory]

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Vantage.Platform;
+
+namespace Vantage.Game;
+
+/// <summary>
+/// A gun's live impact effects, one per surface kind, made once and moved to each hit, and the mark templates it
+/// copies onto surfaces. A missing template is skipped with one log line.
+/// </summary>
+public sealed class GunImpacts
+{
+    private readonly Dictionary<GunSurface, SceneObject> _effects = [];
+    private readonly Dictionary<GunMark, SceneObject?> _marks = [];
+    private readonly string _gun;
+
+    /// <summary>Makes the live effects of <paramref name="templates"/> at the world origin, inactive.</summary>
+    public GunImpacts(string gun, IReadOnlyDictionary<GunSurface, SceneObject?> templates, IReadOnlyDictionary<GunMark, SceneObject?> marks)
+    {
+        _gun = gun;
+        foreach (var (surface, template) in templates)
+        {
+            if (!template.IsAlive())
+            {
+                Log.Warning($"Gun {gun}: no impact template for {surface}; hits there show no effect.");
+                continue;
+            }
+
+            var effect = SceneObject.Instantiate(template, Vector3.Zero, template.Rotation);
+            effect.SetActive(false);
+            _effects[surface] = effect;
+        }
+
+        foreach (var (kind, template) in marks)
+        {
+            _marks[kind] = template;
+        }
+    }
+
+    /// <summary>The live effect of a surface kind, or null.</summary>
+    public SceneObject? Effect(GunSurface surface) => _effects.GetValueOrDefault(surface);
+
+    /// <summary>Moves the effect of <paramref name="surface"/> to <paramref name="point"/> and shows it.</summary>
+    public void Show(GunSurface surface, Vector3 point)
+    {
+        if (surface != GunSurface.None && _effects.TryGetValue(surface, out var effect) && effect.IsAlive())
+        {
+            effect.Position = point;
+            // Shown afresh, so that an effect that hides itself after a moment counts from this hit.
+            effect.SetActive(false);
+            effect.SetActive(true);
+        }
+    }
+
+    /// <summary>Leaves a new mark of <paramref name="kind"/> at <paramref name="point"/> on <paramref name="surface"/>.</summary>
+    public SceneObject? Mark(GunMark kind, Vector3 point, SceneObject surface)
+    {
+        if (kind == GunMark.None)
+        {
+            return null;
+        }
+
+        var template = _marks.GetValueOrDefault(kind);
+        if (!template.IsAlive())
+        {
+            Engine.Current.Log.WriteOnce($"gunmark:{_gun}:{kind}", LogLevel.Warning, $"Gun {_gun}: no {kind} template; no mark is left.");
+            return null;
+        }
+
+        // Every mark takes the ground mark's rotation, flat on the base cube.
+        var ground = _marks.GetValueOrDefault(GunMark.Groundmark);
+        var rotation = surface.Name == GunHitTable.Basecube
+            ? EulerMath.FromEuler(90f, 0f, 0f)
+            : ground.IsAlive() ? ground.Rotation : Quaternion.Identity;
+        return SceneObject.Instantiate(template, point, rotation);
+    }
+}

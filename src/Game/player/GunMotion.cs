@@ -1,0 +1,57 @@
+using System.Numerics;
+using Vantage.Platform;
+
+namespace Vantage.Game;
+
+/// <summary>The timing and motion rules the player's guns share: the rate gate, the zoom's field of view and the model's snap step.</summary>
+public static class GunMotion
+{
+    /// <summary>
+    /// The rate gate: true when a shot may leave now at game time <paramref name="now"/>, and then the next is
+    /// due <paramref name="fireRate"/> later. After a long pause the gate opens at once, for one shot only.
+    /// </summary>
+    public static bool Opens(ref float nextFireTime, float fireRate, float now, float lastFrame)
+    {
+        if (nextFireTime < now - fireRate)
+        {
+            nextFireTime = now - lastFrame;
+        }
+
+        if (nextFireTime < now)
+        {
+            nextFireTime = now + fireRate;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Moves a camera's field of view toward <paramref name="bound"/> at <paramref name="rate"/> degrees per second, never past it.</summary>
+    public static void Converge(Camera? camera, float bound, float rate, float deltaTime, bool narrowing)
+    {
+        if (camera is null || !float.IsFinite(rate))
+        {
+            return;
+        }
+
+        float fov = camera.FieldOfView + (narrowing ? -rate : rate) * deltaTime;
+        // A camera already past its bound is set to it at once.
+        fov = narrowing ? MathF.Max(fov, bound) : MathF.Min(fov, bound);
+        camera.FieldOfView = Math.Clamp(fov, GunUpgrades.MinFov, GunUpgrades.MaxFov);
+    }
+
+    /// <summary>
+    /// One step of the gun model toward <paramref name="target"/>: the whole move <paramref name="curVect"/> takes
+    /// <paramref name="aimSpeed"/> seconds, and a model within one step lands on the target.
+    /// </summary>
+    public static Vector3 Step(Vector3 position, Vector3 target, Vector3 curVect, float aimSpeed, float deltaTime)
+    {
+        if (aimSpeed <= 0f)
+        {
+            return target;
+        }
+
+        var step = curVect / aimSpeed * deltaTime;
+        return Vector3.Distance(position, target) < step.Length() ? target : position + step;
+    }
+}
