@@ -81,13 +81,17 @@ public partial class UIcontrol
                 player?.Checkbombs(false);
                 player?.Checkknifes(false);
                 Disablecontrols();
-                Pausesetup?.SetActive(true);
+                if (Present(Pausesetup, nameof(Pausesetup)))
+                {
+                    Pausesetup.SetActive(true);
+                }
+
                 break;
             case "Resume":
                 Resumegame(recheckMelee: true);
                 break;
             case "Sound":
-                if (Pausesetup.IsAlive() && Pausesetup.GetComponent<Pausescreen>() is { } panel)
+                if (Present(Pausesetup, nameof(Pausesetup)) && Pausesetup.GetComponent<Pausescreen>() is { } panel)
                 {
                     panel.Switchsound();
                 }
@@ -383,7 +387,11 @@ public partial class UIcontrol
         }
 
         Enablecontrols();
-        Pausesetup?.SetActive(false);
+        if (Present(Pausesetup, nameof(Pausesetup)))
+        {
+            Pausesetup.SetActive(false);
+        }
+
         if (Iszoomclicked)
         {
             Crosshairimage?.SetActive(true);

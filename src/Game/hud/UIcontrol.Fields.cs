@@ -90,4 +90,23 @@ public partial class UIcontrol
     public List<AudioSource> Allaudio = [];
 
     private Player? _player;
+
+    /// <summary>The scene references found missing, each logged once.</summary>
+    private HashSet<string>? _missing;
+
+    /// <summary>True when <paramref name="reference"/> is in the scene; otherwise one log line per name and false.</summary>
+    private bool Present([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] SceneObject? reference, string what)
+    {
+        if (reference.IsAlive())
+        {
+            return true;
+        }
+
+        if ((_missing ??= []).Add(what))
+        {
+            Log.Warning($"HUD: no {what} in the scene; what needs it is skipped.");
+        }
+
+        return false;
+    }
 }

@@ -126,6 +126,7 @@ public partial class UIcontrol
     {
         if (!Cam.IsAlive())
         {
+            Present(null, nameof(Cam));
             hit = default;
             return false;
         }

@@ -90,7 +90,7 @@ public partial class UIcontrol
         _restoreShown = _hudShown;
         Hidehud();
         Isquitshowing = true;
-        if (Quitset.IsAlive())
+        if (Present(Quitset, nameof(Quitset)))
         {
             Tween.MoveTo(Quitset, TweenArgs.Of("y", Quitshown, "time", 0.1f));
         }

@@ -41,7 +41,7 @@ public partial class UIcontrol
     private void Showhud()
     {
         _hudShown = true;
-        if (UIcontrolsgrp.IsAlive())
+        if (Present(UIcontrolsgrp, nameof(UIcontrolsgrp)))
         {
             UIcontrolsgrp.Position = new Vector3(0f, 0f, HudShownZ);
         }
@@ -51,19 +51,25 @@ public partial class UIcontrol
             Meleesetup.SetActive(false);
         }
 
-        Cam?.SetCullingLayers("UInew", "Enemyui");
+        if (Cam.IsAlive())
+        {
+            Cam.SetCullingLayers("UInew", "Enemyui");
+        }
     }
 
     /// <summary>The controls behind the HUD camera, enemy icons no longer drawn, the crosshair hidden.</summary>
     private void Hidehud()
     {
         _hudShown = false;
-        if (UIcontrolsgrp.IsAlive())
+        if (Present(UIcontrolsgrp, nameof(UIcontrolsgrp)))
         {
             UIcontrolsgrp.Position = new Vector3(0f, 0f, HudHiddenZ);
         }
 
-        Cam?.SetCullingLayers("UInew");
+        if (Cam.IsAlive())
+        {
+            Cam.SetCullingLayers("UInew");
+        }
         if (Crosshairimage.IsAlive() && Crosshairimage.ActiveSelf)
         {
             Crosshairimage.SetActive(false);

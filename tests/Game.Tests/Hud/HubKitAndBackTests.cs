@@ -174,4 +174,27 @@ public sealed class HubKitAndBackTests : IDisposable
         _bed.Run(0.5);
         Assert.Equal(bombAt, Hud.Targetposition);
     }
+
+    [Fact]
+    public void MissingSceneReferencesAreSkippedWithOneLineEach()
+    {
+        var pausebutton = _bed.Engine.Input.Script.ScreenPointOf("Pausebutton", MissionBed.HudCamera);
+        (Hud.Pausesetup, Hud.Quitset) = (null, null);
+        _bed.Tap("Pausebutton");
+        Hud.Enablecontrols();
+        _bed.Run(1);
+        _bed.Tap("Pausebutton");
+        _bed.Back();
+        Assert.True(Hud.Isquitshowing);
+        _bed.Back();
+        Hud.Cam = null;
+        _bed.Engine.Input.Script.Tap(pausebutton);
+        _bed.Engine.StepFrames(2);
+        _bed.Engine.Input.Script.Tap(pausebutton);
+        _bed.Engine.StepFrames(2);
+        foreach (string name in new[] { "Pausesetup", "Quitset", "Cam" })
+        {
+            Assert.Single(_bed.Warnings, w => w.StartsWith($"HUD: no {name} in the scene", StringComparison.Ordinal));
+        }
+    }
 }
