@@ -197,11 +197,11 @@ internal static class MethodCache
     {
         MethodInfo? zero = null;
         MethodInfo? one = null;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && IsGameType(t); t = t.BaseType)
         {
             foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (method.Name != name || method.IsGenericMethodDefinition || method.IsAbstract)
+                if (method.Name != name || method.IsGenericMethodDefinition || method.IsAbstract || !IsGameType(method.GetBaseDefinition().DeclaringType))
                 {
                     continue;
                 }
@@ -220,27 +220,57 @@ internal static class MethodCache
 
         return zero is null && one is null ? null : new MethodHandle(type, name, zero, one);
     }
+
+    // Names come from scene data and game code: they reach what game types declare, never the engine's own hooks
+    // and API (an override of an engine hook counts as the engine's) nor the runtime's.
+    private static bool IsGameType(Type? type) =>
+        type is not null && type.Assembly != EngineAssembly && type.Assembly != RuntimeAssembly;
+
+    private static readonly Assembly EngineAssembly = typeof(Behaviour).Assembly;
+    private static readonly Assembly RuntimeAssembly = typeof(object).Assembly;
 }
 
 /// <summary>The methods of one behaviour type by name, found on first use.</summary>
 internal sealed class TypeMethods(Type type)
 {
-    private readonly ConcurrentDictionary<string, Last> _byName = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
 
-    // Senders repeat the same literal name, so the last look-up answers most calls without hashing.
+    // Read without a lock: a writer publishes a new table, so a reader always sees a whole one.
+    private Dictionary<string, Last> _byName = new(StringComparer.Ordinal);
+
+    // Senders repeat the same name, often built fresh each call, so the last look-up is compared by text first.
     private Last? _last;
 
     public MethodHandle? Get(string name)
     {
         var last = _last;
-        if (last is not null && ReferenceEquals(last.Name, name))
+        if (last is not null && string.Equals(last.Name, name))
         {
             return last.Handle;
         }
 
-        var entry = _byName.TryGetValue(name, out var found) ? found : _byName.GetOrAdd(name, new Last(name, MethodCache.Build(type, name)));
+        if (!_byName.TryGetValue(name, out var entry))
+        {
+            entry = Add(name);
+        }
+
         _last = entry;
         return entry.Handle;
+    }
+
+    private Last Add(string name)
+    {
+        lock (_gate)
+        {
+            if (_byName.TryGetValue(name, out var entry))
+            {
+                return entry;
+            }
+
+            entry = new Last(name, MethodCache.Build(type, name));
+            _byName = new Dictionary<string, Last>(_byName, StringComparer.Ordinal) { [name] = entry };
+            return entry;
+        }
     }
 
     private sealed record Last(string Name, MethodHandle? Handle);

@@ -463,4 +463,58 @@ public sealed class CallsByNameTests
 
         protected internal override void OnFrame() => Target?.CallLater("Ping", 0f);
     }
+
+    [Theory]
+    [InlineData("OnStarted")]
+    [InlineData("OnFrame")]
+    [InlineData("StopAllRoutines")]
+    [InlineData("CancelAllCalls")]
+    [InlineData("DestroyComponent")]
+    [InlineData("ToString")]
+    public void EngineHooksAndApiAreNotReachableByName(string name)
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        var waiting = r.StartRoutine(Forever());
+        r.CallLater("Ping", 5f);
+        var button = new SceneObject("button").AddComponent<UIButton>();
+        button.Target = r;
+        button.Method = name;
+
+        r.Owner.Send(name);
+        r.Owner.SendDownwards(name, 1f);
+        r.CallLater(name, 0f);
+        r.CallRepeating(name, 0f, 1f);
+        r.StartRoutine(name);
+        button.Click();
+        engine.StepFrames(3);
+
+        Assert.Empty(Calls(trace));
+        Assert.False(waiting.IsDone);
+        Assert.True(r.IsCallPending("Ping"));
+        Assert.False(r.IsDestroyed);
+        Assert.Contains(engine.Log.Entries, e => e.Text.Contains($"\"{name}\"", StringComparison.Ordinal));
+    }
+
+    private static IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void AMessageNameBuiltFreshEachCallReachesItsHandler()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        foreach (var part in new[] { "Pi", "Po", "Pi" })
+        {
+            r.Owner.Send(part + "ng");
+            r.Owner.Send(new string("Bare".AsSpan()));
+        }
+
+        Assert.Equal(["r.ping", "r.bare", "r.pong", "r.bare", "r.ping", "r.bare"], trace);
+    }
 }
