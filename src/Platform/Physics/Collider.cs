@@ -75,16 +75,10 @@ public abstract class Collider : Component
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
     private protected void ShapeChanged() => World?.Refresh(this);
 
-    private protected static float CheckLength(float value, string name) =>
-        float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be 0 or more.");
+    // Sizes from data or arithmetic are clamped with a log line rather than thrown inside a frame.
+    private protected float CheckLength(float value, float current, string name) => Clamped(name, value, current, 0f, float.MaxValue);
 
-    private protected static Vector3 CheckSize(Vector3 value, string name) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && value.X >= 0f && value.Y >= 0f && value.Z >= 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(name, value, $"{name} must be 0 or more on every axis.");
+    private protected Vector3 CheckSize(Vector3 value, Vector3 current, string name) => Clamped(name, value, current, 0f, float.MaxValue);
 
-    private protected static Vector3 CheckFinite(Vector3 value, string name) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
-            ? value
-            : throw new ArgumentOutOfRangeException(name, value, $"{name} must be finite.");
+    private protected Vector3 CheckFinite(Vector3 value, Vector3 current, string name) => Clamped(name, value, current, float.MinValue, float.MaxValue);
 }

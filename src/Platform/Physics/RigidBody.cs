@@ -25,7 +25,7 @@ public sealed class RigidBody : Component
     public float Mass
     {
         get => _mass;
-        set => _mass = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is more than 0.");
+        set => _mass = Clamped(nameof(Mass), value, _mass, 1e-7f, float.MaxValue);
     }
 
     /// <summary>Linear velocity in world units per second.</summary>
@@ -38,14 +38,14 @@ public sealed class RigidBody : Component
     public float Drag
     {
         get => _drag;
-        set => _drag = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag is 0 or more.");
+        set => _drag = Clamped(nameof(Drag), value, _drag, 0f, float.MaxValue);
     }
 
     /// <summary>Angular drag: the share of angular velocity lost per second.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag is 0 or more.");
+        set => _angularDrag = Clamped(nameof(AngularDrag), value, _angularDrag, 0f, float.MaxValue);
     }
 
     /// <summary>Whether the world's gravity pulls the body.</summary>

@@ -254,7 +254,6 @@ public sealed class PhysicsQueryTests
         Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.Zero));
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.Physics.CastRay(new Vector3(float.NaN), Vector3.UnitZ));
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.Physics.OverlapSphere(Vector3.Zero, -1f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new SceneObject("s").AddComponent<SphereCollider>().Radius = -1f);
     }
 
     // Options by row: triggers skipped or not, the shooter's hierarchy skipped or not; the rest is what each query sees.
