@@ -60,8 +60,30 @@ public sealed class Animator : Component
     /// <summary>True when the current state has that name or full path.</summary>
     public bool IsInState(string name) => Current is { } state && _controller?.Find(name) == state;
 
-    /// <summary>Jumps to a state, <paramref name="normalizedTime"/> of the way into it.</summary>
-    public void Play(string stateName, float normalizedTime = 0f)
+    /// <summary>
+    /// Plays a state from its start; the state already current goes on from where it is (a frame hook may play the
+    /// current state every frame). A running cross-fade is dropped either way.
+    /// </summary>
+    public void Play(string stateName)
+    {
+        var state = Resolve(stateName);
+        if (state is null)
+        {
+            return;
+        }
+
+        if (state != Current)
+        {
+            _current = state;
+            _time = 0f;
+        }
+
+        _next = null;
+        Record(AnimationAction.Play, state.Name, CurrentNormalizedTime);
+    }
+
+    /// <summary>Jumps to a state, <paramref name="normalizedTime"/> of the way into it (the current state restarts there too).</summary>
+    public void Play(string stateName, float normalizedTime)
     {
         var state = Resolve(stateName);
         if (state is null)
