@@ -31,7 +31,7 @@ public sealed class TweenRunner
 
     private readonly Engine _engine;
     private readonly List<TweenJob> _jobs = [];
-    private readonly List<TweenRecord> _history = [];
+    private readonly BoundedHistory<TweenRecord> _history = new();
     private readonly List<TweenPath> _paths = [];
     private bool _dirty;
 
@@ -123,7 +123,7 @@ public sealed class TweenRunner
         job.CreatedFrame = _engine.FrameCount;
         job.CreatedInFrame = _engine.InFrame;
         _jobs.Add(job);
-        _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args));
+        _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args), _engine.HistoryLimit);
         _engine.Log.Write(LogLevel.Debug, $"Tween {method} on \"{target.Name}\": {args}.");
     }
 
