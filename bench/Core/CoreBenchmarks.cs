@@ -52,7 +52,7 @@ public class SteadyFrameBenchmarks
         for (int i = 0; i < 100; i++)
         {
             var busy = new SceneObject("busy").AddComponent<Busy>();
-            busy.CallRepeating(nameof(Busy.Tick), 0f, 0f);
+            busy.CallRepeating(nameof(Busy.Tick), 0f, 1f / 60f);
             busy.StartRoutine(busy.Loop());
         }
 

@@ -260,8 +260,12 @@ public sealed partial class SceneObject
         }
 
         TransformChanged();
+        ParentChanged();
         RefreshActivation();
     }
+
+    /// <summary>Engine systems that cache what sits above an object (a collider's body) learn of re-parenting here.</summary>
+    partial void ParentChanged();
 
     /// <summary>Moves every child to the root, keeping world poses.</summary>
     public void DetachChildren()
@@ -517,6 +521,7 @@ public sealed partial class SceneObject
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        PoseReset();
     }
 
     /// <summary>Recomputes hierarchy activation for this subtree and runs the hooks of the objects that changed.</summary>

@@ -18,6 +18,9 @@ public abstract class Collider : Component
 
     internal WorldShape Shape;
 
+    private RigidBody? _body;
+    private long _bodyVersion = -1;
+
     /// <summary>A trigger senses other colliders (trigger events) instead of stopping bodies; rays still hit it.</summary>
     public bool IsTrigger { get; set; }
 
@@ -32,17 +35,34 @@ public abstract class Collider : Component
     {
         get
         {
-            for (var node = HasOwner ? Owner : null; node is not null; node = node.Parent)
+            // Kept until a body or collider joins or leaves or an object is re-parented.
+            if (World is { } world)
             {
-                var body = node.GetComponent<RigidBody>();
-                if (body is not null)
+                if (_bodyVersion != world.LinkVersion)
                 {
-                    return body;
+                    _body = FindBody();
+                    _bodyVersion = world.LinkVersion;
                 }
+
+                return _body;
             }
 
-            return null;
+            return FindBody();
         }
+    }
+
+    private RigidBody? FindBody()
+    {
+        for (var node = HasOwner ? Owner : null; node is not null; node = node.Parent)
+        {
+            var body = node.GetComponent<RigidBody>();
+            if (body is not null)
+            {
+                return body;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The world box around the collider.</summary>

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _layerCollisions = new uint[LayerTable.Count];
     private readonly HashSet<(long, long)> _pairsOff = [];
     private long _epoch = 1;
+
+    /// <summary>Changes whenever a body or collider joins or leaves, or an object is re-parented: the key of the cached collider-to-body links.</summary>
+    internal long LinkVersion { get; private set; } = 1;
     private int _liveColliders;
     private bool _orderedHasHoles;
     private bool _bodiesHaveHoles;
@@ -117,6 +120,7 @@ public sealed partial class PhysicsWorld
 
         collider.Id = id;
         collider.World = this;
+        BodyLinksChanged();
         collider.Shape = collider.ComputeShape();
         collider.Proxy = _tree.Add(collider.Shape.Bounds, id);
         _ordered.Add(collider);
@@ -144,12 +148,21 @@ public sealed partial class PhysicsWorld
         collider.Proxy = -1;
         collider.World = null;
         _liveColliders--;
+        BodyLinksChanged();
     }
 
-    internal void Register(RigidBody body) => _bodies.Add(body);
+    internal void Register(RigidBody body)
+    {
+        _bodies.Add(body);
+        BodyLinksChanged();
+    }
+
+    /// <summary>Drops every cached collider-to-body link; the next read finds them again.</summary>
+    internal void BodyLinksChanged() => LinkVersion++;
 
     internal void Unregister(RigidBody body)
     {
+        BodyLinksChanged();
         int index = _bodies.IndexOf(body);
         if (index >= 0)
         {

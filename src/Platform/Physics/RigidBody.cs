@@ -13,6 +13,10 @@ public sealed class RigidBody : Component
     public const int RecordedForces = 256;
 
     private List<AppliedForce> _applied = [];
+
+    /// <summary>The colliders that move with this body, kept until the world's body links change.</summary>
+    internal List<Collider> OwnColliders = [];
+    internal long OwnCollidersVersion = -1;
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
@@ -112,6 +116,8 @@ public sealed class RigidBody : Component
     protected internal override void OnCloned(Component source)
     {
         _applied = [];
+        OwnColliders = [];
+        OwnCollidersVersion = -1;
         ClearPending();
     }
 

@@ -134,4 +134,34 @@ public sealed class TransformTests
         Assert.Equal(Vector3.Zero, angles);
         Assert.False(float.IsNegative(angles.X) || float.IsNegative(angles.Y) || float.IsNegative(angles.Z), $"{angles}");
     }
+
+    [Fact]
+    public void CachedWorldPosesFollowEveryChangeAboveThem()
+    {
+        using var engine = new Engine();
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid", root) { LocalPosition = new Vector3(0, 0, 2) };
+        var leaf = new SceneObject("leaf", mid) { LocalPosition = new Vector3(1, 0, 0) };
+        var other = new SceneObject("other") { Position = new Vector3(0, 5, 0) };
+        Near(new Vector3(1, 0, 2), leaf.Position);
+
+        root.Position = new Vector3(10, 0, 0);
+        Near(new Vector3(11, 0, 2), leaf.Position);
+        root.EulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(12, 0, -1), leaf.Position);
+        Near(new Vector3(0, 90, 0), leaf.EulerAngles);
+        root.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 2, 2), leaf.LossyScale);
+        Near(new Vector3(14, 0, -2), leaf.Position);
+        mid.LocalPosition = Vector3.Zero;
+        Near(new Vector3(10, 0, -2), leaf.Position);
+
+        mid.SetParent(other, keepWorldPose: false);
+        Near(new Vector3(1, 5, 0), leaf.Position);
+        other.Position = Vector3.Zero;
+        Near(new Vector3(1, 0, 0), leaf.Position);
+        leaf.SetParent(null);
+        other.Position = new Vector3(0, 9, 0);
+        Near(new Vector3(1, 0, 0), leaf.Position);
+    }
 }
