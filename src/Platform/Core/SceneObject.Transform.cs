@@ -217,6 +217,12 @@ public sealed partial class SceneObject
     /// <summary>A point in this object's space carried to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
+        if (local == Vector3.Zero)
+        {
+            // The cached world position is this very sum.
+            return Position;
+        }
+
         var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
         return _parent is null ? p : _parent.TransformPoint(p);
     }

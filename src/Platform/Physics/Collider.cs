@@ -21,8 +21,21 @@ public abstract class Collider : Component
     private RigidBody? _body;
     private long _bodyVersion = -1;
 
+    private bool _isTrigger;
+
     /// <summary>A trigger senses other colliders (trigger events) instead of stopping bodies; rays still hit it.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                World?.TriggersChanged();
+            }
+        }
+    }
 
     /// <summary>The owner's layer.</summary>
     public int Layer => Owner.Layer;

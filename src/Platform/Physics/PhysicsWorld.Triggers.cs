@@ -11,7 +11,12 @@ public sealed partial class PhysicsWorld
     private List<Contact<Collider2D>> _contacts2D = [];
     private List<Contact<Collider2D>> _nextContacts2D = [];
     private readonly List<Collider> _candidates = [];
+    private readonly List<Collider> _triggers = [];
+    private bool _triggersStale = true;
     private long _step;
+
+    /// <summary>A collider became or stopped being a trigger, or one joined or left: the trigger list is made again before the next pass.</summary>
+    internal void TriggersChanged() => _triggersStale = true;
 
     /// <summary>
     /// Finds this step's trigger contacts and delivers the events: first the exits of contacts that ended (also
@@ -44,10 +49,25 @@ public sealed partial class PhysicsWorld
 
     private void Find3DContacts()
     {
-        for (int i = 0; i < _ordered.Count; i++)
+        if (_triggersStale)
         {
-            var trigger = _ordered[i];
-            if (trigger is null || !trigger.IsTrigger || !trigger.TakesPart)
+            _triggers.Clear();
+            foreach (var collider in _ordered)
+            {
+                if (collider is { IsTrigger: true })
+                {
+                    _triggers.Add(collider);
+                }
+            }
+
+            _triggersStale = false;
+        }
+
+        // Only the triggers ask the broad phase for partners; the rest of the colliders cost nothing here.
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            if (trigger.World != this || !trigger.IsTrigger || !trigger.TakesPart)
             {
                 continue;
             }

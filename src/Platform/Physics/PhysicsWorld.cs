@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        return !_pairsOff.Contains(PairKey(a, b)) && LayerCollisionsOn(a.Owner.Layer, b.Owner.Layer);
+        return (_pairsOff.Count == 0 || !_pairsOff.Contains(PairKey(a, b))) && LayerCollisionsOn(a.Owner.Layer, b.Owner.Layer);
     }
 
     internal void Register(Collider collider)
@@ -125,6 +125,10 @@ public sealed partial class PhysicsWorld
         collider.Proxy = _tree.Add(collider.Shape.Bounds, id);
         _ordered.Add(collider);
         _liveColliders++;
+        if (collider.IsTrigger)
+        {
+            TriggersChanged();
+        }
     }
 
     internal void Unregister(Collider collider)
@@ -142,6 +146,11 @@ public sealed partial class PhysicsWorld
         {
             _ordered[index] = null;
             _orderedHasHoles = true;
+        }
+
+        if (collider.IsTrigger)
+        {
+            TriggersChanged();
         }
 
         collider.Id = -1;
@@ -218,6 +227,7 @@ public sealed partial class PhysicsWorld
     {
         if (_moved.Count == 0)
         {
+            _tree.RebuildIfWorn();
             return;
         }
 
@@ -255,6 +265,7 @@ public sealed partial class PhysicsWorld
 
         _moved.Clear();
         _epoch++;
+        _tree.RebuildIfWorn();
     }
 
     /// <summary>Drops the holes left by removals, keeping creation order.</summary>

@@ -214,6 +214,7 @@ public sealed class TriggerTests
     [InlineData("activate")]
     [InlineData("re-parent under body")]
     [InlineData("move parent")]
+    [InlineData("make trigger")]
     public void ChangesMadeAtRunTimeAreSeenByThatFramesTriggerPass(string change)
     {
         using var engine = new Engine();
@@ -236,6 +237,10 @@ public sealed class TriggerTests
                 break;
             case "move parent":
                 limb.Owner.SetParent(carrier, keepWorldPose: false);
+                break;
+            case "make trigger":
+                limb.Owner.AddComponent<RigidBody>().IsKinematic = true;
+                zone.GetComponent<BoxCollider>()!.IsTrigger = false;
                 break;
         }
 
@@ -263,6 +268,9 @@ public sealed class TriggerTests
             case "move parent":
                 carrier.Position = Vector3.Zero;
                 Assert.Equal(Vector3.Zero, limb.Owner.Position);
+                break;
+            case "make trigger":
+                zone.GetComponent<BoxCollider>()!.IsTrigger = true;
                 break;
         }
 
