@@ -5,7 +5,8 @@ namespace Vantage.Bench.Physics;
 
 /// <summary>
 /// A mission-like scene: enemies (a capsule body, twelve kinematic bone colliders, a head body and a sight zone
-/// each) among walls, floors and crates spread over a level, with a player controller in the middle.
+/// each) among walls, floors and crates spread over a level, with a player controller in the middle. The bone
+/// colliders are a ragdoll: disabled while the enemy lives, unless asked for on.
 /// </summary>
 internal static class MissionScene
 {
@@ -15,7 +16,7 @@ internal static class MissionScene
     // Each bone's parent index in BoneNames (-1: the enemy's root).
     private static readonly int[] BoneParents = [-1, 0, 1, 2, 2, 4, 2, 6, 0, 8, 0, 10];
 
-    public static List<SceneObject> Build(Engine engine, int enemies, int walls, int seed)
+    public static List<SceneObject> Build(Engine engine, int enemies, int walls, int seed, bool ragdollOn = false)
     {
         var random = new Random(seed);
         var floor = new SceneObject("floor") { Position = new Vector3(0f, -0.5f, 0f) };
@@ -44,7 +45,9 @@ internal static class MissionScene
             {
                 var parent = BoneParents[b] < 0 ? enemy : bones[BoneParents[b]];
                 var bone = new SceneObject(BoneNames[b], parent) { LocalPosition = new Vector3(0f, 0.15f, 0.05f) };
-                bone.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.3f, 0.2f);
+                var limb = bone.AddComponent<BoxCollider>();
+                limb.Size = new Vector3(0.2f, 0.3f, 0.2f);
+                limb.Enabled = ragdollOn;
                 bone.AddComponent<RigidBody>().IsKinematic = true;
                 bones[b] = bone;
             }

@@ -18,11 +18,15 @@ public class PhysicsStepBenchmarks
     [Params(100, 1000, 10000)]
     public int Walls { get; set; }
 
+    /// <summary>Whether the bone colliders are on (each sight zone then touches its own enemy's twelve bones).</summary>
+    [Params(false, true)]
+    public bool RagdollOn { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _engine = new Engine();
-        _enemies = MissionScene.Build(_engine, enemies: 30, Walls, seed: 7);
+        _enemies = MissionScene.Build(_engine, enemies: 30, Walls, seed: 7, RagdollOn);
         for (int i = 0; i < 10; i++)
         {
             Step();

@@ -238,15 +238,21 @@ internal sealed class TypeMethods(Type type)
     // Read without a lock: a writer publishes a new table, so a reader always sees a whole one.
     private Dictionary<string, Last> _byName = new(StringComparer.Ordinal);
 
-    // Senders repeat the same name, often built fresh each call, so the last look-up is compared by text first.
-    private Last? _last;
+    // Senders repeat a few names, often built fresh each call: the latest look-ups are compared by text before
+    // the table is hashed. Entries are swapped whole, so a racing reader only misses.
+    private readonly Last?[] _recent = new Last?[4];
+    private int _nextRecent;
 
     public MethodHandle? Get(string name)
     {
-        var last = _last;
-        if (last is not null && string.Equals(last.Name, name))
+        var recent = _recent;
+        for (int i = 0; i < recent.Length; i++)
         {
-            return last.Handle;
+            var last = recent[i];
+            if (last is not null && (ReferenceEquals(last.Name, name) || (last.Name.Length == name.Length && string.Equals(last.Name, name))))
+            {
+                return last.Handle;
+            }
         }
 
         if (!_byName.TryGetValue(name, out var entry))
@@ -254,7 +260,8 @@ internal sealed class TypeMethods(Type type)
             entry = Add(name);
         }
 
-        _last = entry;
+        recent[_nextRecent] = entry;
+        _nextRecent = (_nextRecent + 1) & (recent.Length - 1);
         return entry.Handle;
     }
 

@@ -109,7 +109,10 @@ internal sealed class BoxTree
     }
 
     /// <summary>Updates a leaf's box; only a box that left its enlarged box costs a re-insert.</summary>
-    public void Move(int leaf, in BoundingBox box)
+    public void Move(int leaf, in BoundingBox box) => Move(leaf, box, Margin);
+
+    /// <summary>Updates a leaf's box, enlarging it by <paramref name="margin"/> when it must be re-inserted.</summary>
+    public void Move(int leaf, in BoundingBox box, float margin)
     {
         if (_nodes[leaf].Box.Contains(box))
         {
@@ -117,7 +120,7 @@ internal sealed class BoxTree
         }
 
         RemoveLeaf(leaf);
-        _nodes[leaf].Box = box.Expanded(Margin);
+        _nodes[leaf].Box = box.Expanded(margin);
         InsertLeaf(leaf);
     }
 

@@ -88,7 +88,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (World is null)
+            if (World is null || !Enabled)
             {
                 return ComputeShape();
             }
@@ -104,6 +104,15 @@ public abstract class Collider : Component
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
 
     internal override void DetachedFromWorld() => World?.Unregister(this);
+
+    // A disabled collider's shape is not kept up while its object moves (a ragdoll's bones ride along unused).
+    private protected override void OnEnabledChanged()
+    {
+        if (Enabled)
+        {
+            World?.Refresh(this);
+        }
+    }
 
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
     private protected void ShapeChanged() => World?.Refresh(this);

@@ -75,7 +75,11 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             var visitor = new CandidateVisitor(_slots, _candidates, trigger.Shape.Bounds);
             _tree.Query(trigger.Shape.Bounds, ref visitor);
-            _candidates.Sort(OldestFirst);
+            if (_candidates.Count > 1)
+            {
+                _candidates.Sort(OldestFirst);
+            }
+
             foreach (var other in _candidates)
             {
                 // A pair of triggers is found once, from the older one.
@@ -281,7 +285,8 @@ public sealed partial class PhysicsWorld
         public void VisitLeaf(int item)
         {
             var collider = slots[item];
-            if (collider is not null && collider.Shape.Bounds.Intersects(bounds))
+            // Only colliders that take part are sorted and tested; a disabled ragdoll's bones cost one look here.
+            if (collider is not null && collider.Enabled && collider.Shape.Bounds.Intersects(bounds) && collider.TakesPart)
             {
                 found.Add(collider);
             }

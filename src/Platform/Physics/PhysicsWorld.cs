@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
 {
     private const float BroadPhaseMargin = 0.1f;
 
+    // Colliders that move get more room, so that a walking enemy's bones re-enter the tree every few steps, not every other.
+    private const float MovingMargin = 0.4f;
+
     private readonly Engine _engine;
     private readonly BoxTree _tree = new(BroadPhaseMargin);
     private readonly List<Collider?> _slots = [];
@@ -248,10 +251,10 @@ public sealed partial class PhysicsWorld
                 var components = node.Components;
                 for (int c = 0; c < components.Count; c++)
                 {
-                    if (components[c] is Collider { Id: >= 0 } collider && collider.World == this)
+                    if (components[c] is Collider { Id: >= 0, Enabled: true } collider && collider.World == this)
                     {
                         collider.Shape = collider.ComputeShape();
-                        _tree.Move(collider.Proxy, collider.Shape.Bounds);
+                        _tree.Move(collider.Proxy, collider.Shape.Bounds, MovingMargin);
                     }
                 }
 

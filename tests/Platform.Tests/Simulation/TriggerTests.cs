@@ -228,7 +228,10 @@ public sealed class TriggerTests
                 MoveAway(limb);
                 break;
             case "enable collider":
+                // Its shape is last brought up to date far away; it comes back while disabled.
                 limb.Owner.AddComponent<RigidBody>().IsKinematic = true;
+                limb.Owner.Position = new Vector3(0f, 50f, 0f);
+                engine.Physics.CastRay(Vector3.One, Vector3.UnitX);
                 limb.Enabled = false;
                 break;
             case "activate":
@@ -257,7 +260,10 @@ public sealed class TriggerTests
                 extra.AddComponent<SphereCollider>();
                 break;
             case "enable collider":
+                limb.Owner.Position = Vector3.Zero;
+                engine.Physics.CastRay(Vector3.One, Vector3.UnitX);
                 limb.Enabled = true;
+                Assert.Equal(Vector3.Zero, limb.WorldCenter);
                 break;
             case "activate":
                 limb.Owner.SetActive(true);
@@ -276,6 +282,25 @@ public sealed class TriggerTests
 
         engine.Step(Step);
         Assert.Equal(["enter limb"], zone.Events);
+    }
+
+    [Fact]
+    public void ABodyRemovedAtRunTimeLeavesItsCollidersWithoutAMovingSide()
+    {
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var carrier = new SceneObject("carrier");
+        var body = carrier.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var limb = Build.Sphere("limb", Vector3.Zero);
+        limb.Owner.SetParent(carrier);
+        engine.Step(Step);
+        body.DestroyComponent();
+        engine.Step(Step);
+        engine.Step(Step);
+
+        Assert.Equal(["enter limb", "stay limb", "exit limb"], zone.Events);
+        Assert.Null(limb.AttachedBody);
     }
 
     // The limb stays without a body, so nothing touches until the new collider under the carrier arrives.
