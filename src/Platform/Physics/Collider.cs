@@ -105,14 +105,9 @@ public abstract class Collider : Component
 
     internal override void DetachedFromWorld() => World?.Unregister(this);
 
-    // A disabled collider's shape is not kept up while its object moves (a ragdoll's bones ride along unused).
-    private protected override void OnEnabledChanged()
-    {
-        if (Enabled)
-        {
-            World?.Refresh(this);
-        }
-    }
+    // A disabled collider leaves the broad phase and its shape is not kept up while its object moves (a ragdoll's
+    // bones ride along unused); enabling puts it back where its object is now.
+    private protected override void OnEnabledChanged() => World?.EnabledChanged(this);
 
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
     private protected void ShapeChanged() => World?.Refresh(this);

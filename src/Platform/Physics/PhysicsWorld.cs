@@ -125,7 +125,9 @@ public sealed partial class PhysicsWorld
         collider.World = this;
         BodyLinksChanged();
         collider.Shape = collider.ComputeShape();
-        collider.Proxy = _tree.Add(collider.Shape.Bounds, id);
+
+        // A disabled collider stays out of the broad phase until it is enabled (a ragdoll's bones while alive).
+        collider.Proxy = collider.Enabled ? _tree.Add(collider.Shape.Bounds, id) : -1;
         _ordered.Add(collider);
         _liveColliders++;
         if (collider.IsTrigger)
@@ -141,7 +143,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _tree.Remove(collider.Proxy);
+        if (collider.Proxy >= 0)
+        {
+            _tree.Remove(collider.Proxy);
+        }
+
         _slots[collider.Id] = null;
         _freeSlots.Push(collider.Id);
         int index = _ordered.IndexOf(collider);
@@ -222,7 +228,30 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Shape = collider.ComputeShape();
-        _tree.Move(collider.Proxy, collider.Shape.Bounds);
+        if (collider.Proxy >= 0)
+        {
+            _tree.Move(collider.Proxy, collider.Shape.Bounds);
+        }
+    }
+
+    /// <summary>Puts an enabled collider into the broad phase with its current shape, or takes a disabled one out.</summary>
+    internal void EnabledChanged(Collider collider)
+    {
+        if (collider.World != this || collider.Id < 0)
+        {
+            return;
+        }
+
+        if (collider.Enabled && collider.Proxy < 0)
+        {
+            collider.Shape = collider.ComputeShape();
+            collider.Proxy = _tree.Add(collider.Shape.Bounds, collider.Id);
+        }
+        else if (!collider.Enabled && collider.Proxy >= 0)
+        {
+            _tree.Remove(collider.Proxy);
+            collider.Proxy = -1;
+        }
     }
 
     /// <summary>Brings every collider under a moved object up to date.</summary>
@@ -251,7 +280,7 @@ public sealed partial class PhysicsWorld
                 var components = node.Components;
                 for (int c = 0; c < components.Count; c++)
                 {
-                    if (components[c] is Collider { Id: >= 0, Enabled: true } collider && collider.World == this)
+                    if (components[c] is Collider { Id: >= 0, Proxy: >= 0 } collider && collider.World == this)
                     {
                         collider.Shape = collider.ComputeShape();
                         _tree.Move(collider.Proxy, collider.Shape.Bounds, MovingMargin);

@@ -288,4 +288,26 @@ public sealed class PhysicsQueryTests
         Assert.Equal(overlapped.Split(',').Length, physics.OverlapSphere(new Vector3(0f, 0f, 5f), 3.5f, found, LayerMasks.Default, options));
         Assert.Equal("arm", physics.CastRay(Vector3.Zero, Vector3.UnitZ, out hit) ? hit.Collider.Owner.Name : null);
     }
+
+    [Fact]
+    public void ACopyOfADisabledColliderIsHitOnceEnabledWhereItsObjectIsThen()
+    {
+        using var engine = new Engine();
+        var template = SceneObject.CreateTemplate("bone");
+        template.AddComponent<BoxCollider>().Enabled = false;
+        var copy = SceneObject.Instantiate(template, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        var box = copy.GetComponent<BoxCollider>()!;
+        Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ));
+
+        copy.Position = new Vector3(0f, 0f, 8f);
+        Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ));
+        box.Enabled = true;
+        Assert.True(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(7.5f, hit.Distance, 4);
+
+        box.Enabled = false;
+        copy.Destroy();
+        engine.Step();
+        Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ));
+    }
 }
