@@ -121,6 +121,9 @@ public sealed partial class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself, for engine loops that run per message or per frame.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>The top of this object's hierarchy.</summary>
     public SceneObject Root
     {
