@@ -238,18 +238,21 @@ internal sealed class TypeMethods(Type type)
     // Read without a lock: a writer publishes a new table, so a reader always sees a whole one.
     private Dictionary<string, Last> _byName = new(StringComparer.Ordinal);
 
-    // Senders repeat a few names, often built fresh each call: a small table keyed by the name's length and a few
-    // of its characters answers them with one text comparison, before the dictionary hashes the whole name.
-    // Entries are swapped whole, so a racing reader only misses.
-    private readonly Last?[] _recent = new Last?[16];
+    // Senders repeat a few names, often built fresh each call: the latest look-ups are compared by text before
+    // the table is hashed. Entries are swapped whole, so a racing reader only misses.
+    private readonly Last?[] _recent = new Last?[4];
+    private int _nextRecent;
 
     public MethodHandle? Get(string name)
     {
-        int slot = Slot(name);
-        var last = _recent[slot];
-        if (last is not null && string.Equals(last.Name, name))
+        var recent = _recent;
+        for (int i = 0; i < recent.Length; i++)
         {
-            return last.Handle;
+            var last = recent[i];
+            if (last is not null && (ReferenceEquals(last.Name, name) || (last.Name.Length == name.Length && string.Equals(last.Name, name))))
+            {
+                return last.Handle;
+            }
         }
 
         if (!_byName.TryGetValue(name, out var entry))
@@ -257,20 +260,9 @@ internal sealed class TypeMethods(Type type)
             entry = Add(name);
         }
 
-        _recent[slot] = entry;
+        recent[_nextRecent] = entry;
+        _nextRecent = (_nextRecent + 1) & (recent.Length - 1);
         return entry.Handle;
-    }
-
-    private static int Slot(string name)
-    {
-        int length = name.Length;
-        if (length == 0)
-        {
-            return 0;
-        }
-
-        int mix = length ^ name[0] ^ (name[length - 1] * 7) ^ (name[length >> 1] * 31);
-        return (mix ^ (mix >> 4)) & 15;
     }
 
     private Last Add(string name)
