@@ -11,6 +11,7 @@ namespace Vantage.Bench;
 /// (goal: at least 10 times faster at 1,000 colliders, 0 bytes).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RayCastBenchmarks
 {
     private const int Rays = 64;

@@ -8,6 +8,7 @@ namespace Vantage.Bench;
 /// many running ones.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TweenBenchmarks
 {
     private Engine _engine = null!;

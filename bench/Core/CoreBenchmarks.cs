@@ -8,6 +8,7 @@ namespace Vantage.Bench.Core;
 /// small scene of one type ran first, so that the frame loop's first callers were all alike.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameBenchmarks
 {
     private Engine _engine = null!;
@@ -100,6 +101,7 @@ public class SteadyFrameBenchmarks
 /// region (goal: at most 0.5 µs a call and 0 bytes in steady state).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SchedulerBenchmarks
 {
     private Engine _engine = null!;

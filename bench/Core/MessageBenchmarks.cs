@@ -10,6 +10,7 @@ namespace Vantage.Bench.Core;
 /// (goal: at least 5 times faster). The names are built outside the timed region, so neither side pays for that.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MessageBenchmarks
 {
     private static readonly string[] Stems = ["Take", "Add", "Set"];

@@ -9,6 +9,7 @@ namespace Vantage.Bench.Physics;
 /// before any game code runs. The enemies' moves are made outside the step, as their agents would.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmarks
 {
     private Engine _engine = null!;
