@@ -31,8 +31,7 @@ public sealed partial class Engine : IDisposable
     public const float DefaultFrameTime = 1f / 60f;
 
     private static Engine? _current;
-    private long _physicsAccumulator;
-    private long _physicsStepMicros;
+    private double _physicsAccumulator;
     private double _scaledSum;
     private double _unscaledSum;
     private bool _inStep;
@@ -46,8 +45,7 @@ public sealed partial class Engine : IDisposable
         Random = new RandomSource(options.Seed);
         DeviceClock = options.DeviceClock ?? new SystemDeviceClock();
         PhysicsStep = options.PhysicsStep;
-        _physicsStepMicros = GameClock.ToMicros(options.PhysicsStep);
-        if (!float.IsFinite(options.PhysicsStep) || _physicsStepMicros <= 0)
+        if (!float.IsFinite(options.PhysicsStep) || GameClock.ToMicros(options.PhysicsStep) <= 0)
         {
             throw new ArgumentOutOfRangeException(nameof(options), options.PhysicsStep, "The physics step must be a finite length of at least a microsecond.");
         }
@@ -94,11 +92,11 @@ public sealed partial class Engine : IDisposable
 
     internal RoutineRunner RoutineRunner { get; }
 
-    /// <summary>Scaled seconds since the engine started, read from <see cref="TimeMicroseconds"/>.</summary>
-    public double Time => TimeMicroseconds / 1e6;
+    /// <summary>Scaled seconds since the engine started: the exact sum of the scaled frame lengths.</summary>
+    public double Time => _scaledSum;
 
-    /// <summary>Real seconds since the engine started, read from <see cref="UnscaledTimeMicroseconds"/>.</summary>
-    public double UnscaledTime => UnscaledTimeMicroseconds / 1e6;
+    /// <summary>Real seconds since the engine started: the exact sum of the frame lengths.</summary>
+    public double UnscaledTime => _unscaledSum;
 
     /// <summary>
     /// Scaled time in whole microseconds: the exact clock that delayed calls and waits are keyed on, so that
@@ -172,9 +170,7 @@ public sealed partial class Engine : IDisposable
             _unscaledSum += frameTime;
             _scaledSum += DeltaTime;
             UnscaledTimeMicroseconds = GameClock.ToMicros(_unscaledSum);
-            long before = TimeMicroseconds;
             TimeMicroseconds = GameClock.ToMicros(_scaledSum);
-            _physicsAccumulator += TimeMicroseconds - before;
 
             SampleInput();
             RunServices();
@@ -210,8 +206,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> more real seconds have passed.</summary>
     public void RunFor(double seconds, float frameTime = DefaultFrameTime)
     {
-        long end = UnscaledTimeMicroseconds + GameClock.ToMicros(seconds);
-        while (UnscaledTimeMicroseconds < end)
+        double end = UnscaledTime + seconds - Scheduler.Epsilon;
+        while (UnscaledTime < end)
         {
             Step(frameTime);
         }
@@ -242,9 +238,10 @@ public sealed partial class Engine : IDisposable
             return;
         }
 
-        while (_physicsAccumulator >= _physicsStepMicros)
+        _physicsAccumulator += DeltaTime;
+        while (_physicsAccumulator + Scheduler.Epsilon >= PhysicsStep)
         {
-            _physicsAccumulator -= _physicsStepMicros;
+            _physicsAccumulator -= PhysicsStep;
             RunHooks(Lifecycle.PhysicsHooks, HookKind.PhysicsStep);
             IntegrateBodies(PhysicsStep);
             DispatchTriggers();

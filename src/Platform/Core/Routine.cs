@@ -82,8 +82,8 @@ public sealed class Routine
         return _wait switch
         {
             WaitKind.Frame => true,
-            WaitKind.Scaled => engine.TimeMicroseconds >= _due,
-            WaitKind.Real => engine.UnscaledTimeMicroseconds >= _due,
+            WaitKind.Scaled => GameClock.Reached(engine.TimeMicroseconds, _due),
+            WaitKind.Real => GameClock.Reached(engine.UnscaledTimeMicroseconds, _due),
             WaitKind.Custom => ((IRoutineWait)_waitOn!).IsDone(engine),
             WaitKind.Routine => ((Routine)_waitOn!).IsDone,
             _ => true,

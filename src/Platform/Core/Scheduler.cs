@@ -162,7 +162,7 @@ public sealed class Scheduler
     {
         long now = _engine.TimeMicroseconds;
         long frame = _engine.FrameCount;
-        while (_count > 0 && _heap[0].Due <= now)
+        while (_count > 0 && GameClock.Reached(now, _heap[0].Due))
         {
             var call = _heap[0];
             RemoveAt(0);

@@ -350,7 +350,7 @@ public sealed class CallsByNameTests
         engine.TimeScale = 0f;
         engine.StepFrames(5);
         Assert.Equal(200_000, engine.TimeMicroseconds);
-        Assert.Equal(0.2, engine.Time, 12);
+        Assert.Equal(0.2, engine.Time, 6);
         Assert.Equal(23 / 60.0, engine.UnscaledTime, 6);
     }
 
