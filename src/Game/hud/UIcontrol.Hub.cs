@@ -90,10 +90,8 @@ public partial class UIcontrol : Behaviour
         Crosshairimage?.SetActive(false);
         Initialtext?.SetActive(false);
         Setpos(atCreation: true);
-        if (Noofbullets.IsAlive())
-        {
-            Noofbullets.Text = NumberText.Of(GunUpgrades.Whole(Sniper.Magazinesvalue));
-        }
+        InitialMeleetypeattack = Meleetypeattack;
+        Created();
     }
 
     /// <inheritdoc />
@@ -101,6 +99,7 @@ public partial class UIcontrol : Behaviour
     {
         Setpos(atCreation: false);
         Drawprimary();
+        Started();
     }
 
     private static void ResetStatics()
@@ -108,5 +107,7 @@ public partial class UIcontrol : Behaviour
         Mee = null;
         Targetobjecttotrace = null;
         Issilentfire = false;
+        Extrabonus = 0f;
+        HealthAlertShowed = false;
     }
 }

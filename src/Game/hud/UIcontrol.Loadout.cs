@@ -13,6 +13,9 @@ public partial class UIcontrol
     public const float TutorialAssaultPower = 10f;
     public const float TutorialAssaultMagazine = 20f;
 
+    /// <summary>The melee type of a tutorial mission.</summary>
+    public const int TutorialMeleetype = 2;
+
     /// <summary>True in the tutorial scenes, whose names contain "Helplevel".</summary>
     public static bool Istutorialscene => Scenes.CurrentName.Contains("Helplevel", StringComparison.Ordinal);
 
@@ -116,11 +119,14 @@ public partial class UIcontrol
                 Sniper.Magazinesvalue = TutorialSniperMagazine;
                 Weaponscript.Powervalue = TutorialAssaultPower;
                 Weaponscript.Magazinesvalue = TutorialAssaultMagazine;
+                Meleetypeattack = TutorialMeleetype;
+                Meleeclick.Clickcount = 0;
             }
 
             return;
         }
 
+        Meleetypeattack = Meleepage.Meleecountselected;
         Primaryweapon = Upgradepage.Selectedsnipergun;
         Secondaryweapon = Upgradepage.Selectedassaultgun;
         if (Primaryweapon is < 7 or > 12)

@@ -10,10 +10,38 @@ public partial class UIcontrol
     private const float HudShownZ = -100f;
     private const float HudHiddenZ = -200f;
 
-    /// <summary>Shows the HUD: the controls in front of the HUD camera, the melee dial away, enemy icons drawn.</summary>
+    /// <summary>The HUD is in front of its camera (the state the quit popup returns to).</summary>
+    private bool _hudShown = true;
+
+    /// <summary>Shows the HUD; behind the open quit popup only what its close restores.</summary>
     public void Enablecontrols()
     {
-        if (UIcontrolsgrp.IsAlive())
+        if (Isquitshowing)
+        {
+            _restoreShown = true;
+            return;
+        }
+
+        Showhud();
+    }
+
+    /// <summary>Hides the HUD; behind the open quit popup only what its close restores.</summary>
+    public void Disablecontrols()
+    {
+        if (Isquitshowing)
+        {
+            _restoreShown = false;
+            return;
+        }
+
+        Hidehud();
+    }
+
+    /// <summary>The controls in front of the HUD camera, the melee dial away, enemy icons drawn.</summary>
+    private void Showhud()
+    {
+        _hudShown = true;
+        if (Present(UIcontrolsgrp, nameof(UIcontrolsgrp)))
         {
             UIcontrolsgrp.Position = new Vector3(0f, 0f, HudShownZ);
         }
@@ -23,18 +51,25 @@ public partial class UIcontrol
             Meleesetup.SetActive(false);
         }
 
-        Cam?.SetCullingLayers("UInew", "Enemyui");
+        if (Cam.IsAlive())
+        {
+            Cam.SetCullingLayers("UInew", "Enemyui");
+        }
     }
 
-    /// <summary>Hides the HUD: the controls behind the HUD camera, enemy icons no longer drawn, the crosshair hidden.</summary>
-    public void Disablecontrols()
+    /// <summary>The controls behind the HUD camera, enemy icons no longer drawn, the crosshair hidden.</summary>
+    private void Hidehud()
     {
-        if (UIcontrolsgrp.IsAlive())
+        _hudShown = false;
+        if (Present(UIcontrolsgrp, nameof(UIcontrolsgrp)))
         {
             UIcontrolsgrp.Position = new Vector3(0f, 0f, HudHiddenZ);
         }
 
-        Cam?.SetCullingLayers("UInew");
+        if (Cam.IsAlive())
+        {
+            Cam.SetCullingLayers("UInew");
+        }
         if (Crosshairimage.IsAlive() && Crosshairimage.ActiveSelf)
         {
             Crosshairimage.SetActive(false);

@@ -61,5 +61,9 @@ public partial class Leveltarget : Behaviour
         return document.Value!;
     }
 
-    private static void ResetStatics() => xmlDoc = null;
+    private static void ResetStatics()
+    {
+        xmlDoc = null;
+        Mee = null;
+    }
 }

@@ -17,6 +17,21 @@ public sealed class MissionSetup
 
     /// <summary>Whether the player template is placed.</summary>
     public bool WithPlayer { get; init; } = true;
+
+    /// <summary>The HUD is the real template "UIsetup" rather than the pieces built in code.</summary>
+    public bool RealHud { get; init; }
+
+    /// <summary>The data folder; the game's own when null.</summary>
+    public string? Folder { get; init; }
+
+    /// <summary>Registers an empty "Levelcomplete" in code, so a hand-off lands in a scene that holds nothing.</summary>
+    public bool EmptyResults { get; init; }
+
+    /// <summary>Whether a mission controller (<see cref="Leveltarget"/>) is placed, before the HUD.</summary>
+    public bool WithLeveltarget { get; init; }
+
+    /// <summary>Whether a layout component (<see cref="Showlevels"/>) with layouts "Level1" to "Level25" is placed.</summary>
+    public bool WithShowlevels { get; init; }
 }
 
 /// <summary>
@@ -32,7 +47,12 @@ public sealed class MissionBed : IDisposable
     public MissionBed(MissionSetup? setup = null)
     {
         Setup = setup ?? new MissionSetup();
-        Engine = GameData.NewEngine();
+        Engine = GameData.NewEngine(Setup.Folder);
+        if (Setup.EmptyResults)
+        {
+            Engine.Scenes.Register(UIcontrol.Resultsscene, _ => { });
+        }
+
         Setup.BeforeLoad?.Invoke();
         Engine.Scenes.Register(Setup.Scene, _ => Build());
         Assert.True(Engine.Scenes.Load(Setup.Scene), string.Join("\n", Warnings));
@@ -49,6 +69,51 @@ public sealed class MissionBed : IDisposable
     public Player Player { get; private set; } = null!;
 
     public FireHolder Fire { get; private set; } = null!;
+
+    /// <summary>The mission controller, when <see cref="MissionSetup.WithLeveltarget"/>.</summary>
+    public Leveltarget? Level { get; private set; }
+
+    /// <summary>The layout component, when <see cref="MissionSetup.WithShowlevels"/>.</summary>
+    public Showlevels? Layouts { get; private set; }
+
+    /// <summary>The name of the HUD camera that taps go through.</summary>
+    public const string HudCamera = "Cam";
+
+    /// <summary>The Info lines of the HUD's trace ("HUD: ...").</summary>
+    public IReadOnlyList<string> HudTrace =>
+        [.. Engine.Log.Entries.Where(e => e.Level == LogLevel.Info && e.Text.StartsWith("HUD:", StringComparison.Ordinal)).Select(e => e.Text)];
+
+    /// <summary>Taps the object as the HUD camera sees it: down in the next frame, up in the one after.</summary>
+    public void Tap(string name, int finger = 0)
+    {
+        Engine.Input.Script.TapObject(name, HudCamera, finger);
+        Engine.StepFrames(2);
+    }
+
+    /// <summary>Holds a finger on the object for <paramref name="frames"/> frames (then lifts it), and runs them.</summary>
+    public void Hold(string name, int frames, int finger = 0)
+    {
+        Engine.Input.Script.HoldObject(name, HudCamera, frames, finger);
+        Engine.StepFrames(frames + 1);
+    }
+
+    /// <summary>The back key in the next frame.</summary>
+    public void Back(Key key = Key.Escape)
+    {
+        Engine.Input.Source.TapKey(key);
+        Engine.StepFrames(2);
+    }
+
+    /// <summary>A target icon as the HUD camera shows it: tagged "Bombicon" or "Knifeicon", on "Enemyui", marking <paramref name="enemy"/>.</summary>
+    public static SceneObject HudIcon(string tag, Vector3 position, SceneObject? enemy = null)
+    {
+        var icon = new SceneObject(tag) { Tag = tag, Position = position, Layer = LayerMasks.IndexOf("Enemyui") };
+        icon.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
+        var target = icon.AddComponent<Checktargetposition>();
+        target.Targetobj = enemy;
+        target.Targetpos = enemy?.Position ?? new Vector3(510f, 0f, 5f);
+        return icon;
+    }
 
     public IReadOnlyList<string> Warnings =>
         [.. Engine.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text)];
@@ -150,7 +215,35 @@ public sealed class MissionBed : IDisposable
 
     private void Build()
     {
-        BuildHud();
+        if (Setup.WithLeveltarget)
+        {
+            Level = new SceneObject("Leveltarget").AddComponent<Leveltarget>();
+        }
+
+        if (Setup.RealHud)
+        {
+            var hud = Engine.Templates.Get("UIsetup");
+            Assert.NotNull(hud);
+            Hud = SceneObject.Instantiate(hud, Vector3.Zero, Quaternion.Identity).GetComponent<UIcontrol>()!;
+        }
+        else
+        {
+            BuildHud();
+        }
+
+        if (Setup.WithShowlevels)
+        {
+            var holder = new SceneObject("Showlevels");
+            var layouts = new SceneObject?[25];
+            for (int i = 0; i < layouts.Length; i++)
+            {
+                layouts[i] = new SceneObject($"Level{i + 1}", holder);
+            }
+
+            Layouts = holder.AddComponent<Showlevels>();
+            Layouts.Totallevels = layouts;
+        }
+
         Covercam = new SceneObject("Covercam") { Position = PlayerStart + new Vector3(0f, 2f, -4f) };
         Covercam.AddComponent<Camera>();
         Fire = new SceneObject("Fireholder").AddComponent<FireHolder>();
@@ -166,24 +259,68 @@ public sealed class MissionBed : IDisposable
         Setup.Build?.Invoke(this);
     }
 
+    private static SceneObject Button(string name, SceneObject parent, float x, float y, float size = 1f)
+    {
+        var button = new SceneObject(name, parent) { Position = parent.Position + new Vector3(x, y, 0f) };
+        button.AddComponent<BoxCollider>().Size = new Vector3(size, size, 0.2f);
+        return button;
+    }
+
+    private static Text3D Label(string name, SceneObject parent) => new SceneObject(name, parent).AddComponent<Text3D>();
+
+    /// <summary>
+    /// The HUD on "UInew" around the origin: an orthographic "Cam" at z -150 looking down +z, the controls at z -100
+    /// (at -200, behind the camera, when hidden), the pause panel and the popups nearer the camera, all inactive.
+    /// </summary>
     private void BuildHud()
     {
-        var root = new SceneObject("UIsetup") { Layer = LayerMasks.IndexOf("UInew") };
+        int ui = LayerMasks.IndexOf("UInew");
+        var root = new SceneObject("UIsetup") { Layer = ui };
         root.AddComponent<AudioSource>();
         var cam = new SceneObject("Cam", root) { Position = new Vector3(0f, 0f, -150f) }.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 5f;
+        cam.Depth = 10f;
+        cam.SetCullingLayers("UInew", "Enemyui");
         var group = new SceneObject("UIcontrolsgrp", root) { Position = new Vector3(0f, 0f, -100f) };
-        var control = new SceneObject("Control", group);
-        new SceneObject("Checkbombs", control);
-        new SceneObject("Checkknifes", control);
+        var control = new SceneObject("Control", group) { Position = group.Position };
+        var bombs = Button("Checkbombs", control, -1.9f, -4f);
+        var knifes = Button("Checkknifes", control, 1.1f, -4f);
         var bullets = new SceneObject("Bulletset", group);
         var counter = new SceneObject("Noofbullets", bullets).AddComponent<Text3D>();
+        var fire = Button("Fire", group, 6.85f, -3f, 1.5f);
+        var zoom = Button("Zoom", group, -6.85f, -3f);
+        var dock = Button("Dock", group, 4f, -3f);
+        var swap = Button("Swap", group, 6.96f, 2.5f);
+        var medikit = Button("Medikit", group, -6f, 2.5f);
+        Button("Pausebutton", group, 0f, 4.2f);
+        var texts = new SceneObject("Texts", group);
         var crosshair = new SceneObject("Crosshairimage", root);
         var melee = new SceneObject("Meleesetup", root);
         melee.SetActive(false);
         var helipad = new SceneObject("Helipad");
         helipad.AddComponent<AudioSource>();
+        var music = new SceneObject("Bgsound", root);
+        music.AddComponent<AudioSource>();
+
+        var pause = new SceneObject("Pausesetup", root) { Position = new Vector3(0f, 0f, -120f) };
+        var blackbg = Button("Blackbg", pause, 0f, 0f, 30f);
+        blackbg.Position += new Vector3(0f, 0f, 1f);
+        var panel = pause.AddComponent<Pausescreen>();
+        panel.Blackbg = blackbg;
+        panel.Pausebg = new SceneObject("Pausebg", pause);
+        panel.Resume = Button("Resume", pause, 0f, 1.5f);
+        panel.Sound = Button("Sound", pause, 0f, 0f);
+        panel.Sound.AddComponent<Text3D>();
+        panel.Home = Button("Home", pause, 0f, -1.5f);
+        panel.Rolloverobj1 = new SceneObject("Rolloverobj1", pause);
+        panel.Rolloverobj2 = new SceneObject("Rolloverobj2", pause);
+        pause.SetActive(false);
+
+        var quit = new SceneObject("Quitset", root) { Position = new Vector3(0f, 50f, -130f) };
+        var briefing = new SceneObject("Initialtext", root) { Position = new Vector3(0f, 0f, -125f) };
+        Button("Okbtn", briefing, 0f, -2f);
+        var alert = new SceneObject("HealthAlertPop", root);
 
         Hud = root.AddComponent<UIcontrol>();
         Hud.Cam = cam;
@@ -193,9 +330,40 @@ public sealed class MissionBed : IDisposable
         Hud.Meleesetup = melee;
         Hud.Noofbullets = counter;
         Hud.Helipadobj = helipad;
+        Hud.Bgsoundobj = music;
+        Hud.Checkbomb = bombs;
+        Hud.Checkknife = knifes;
+        Hud.Firebtn = fire;
+        Hud.Zoombtn = zoom;
+        Hud.Dockbtn = dock;
+        Hud.Swapbtn = swap;
+        Hud.Medikitset = medikit;
+        Hud.Pausesetup = pause;
+        Hud.Quitset = quit;
+        Hud.Quitbg = new SceneObject("Quitbg", quit);
+        Hud.Quitpopupbg = new SceneObject("Quitpopupbg", quit);
+        Hud.Quityes = Button("Quityes", quit, -1f, -1f);
+        Hud.Quitno = Button("Quitno", quit, 1f, -1f);
+        Hud.Initialtext = briefing;
+        Hud.HealthAlertPop = alert;
+        Hud.Availableknifes = Label("Availableknifes", texts);
+        Hud.Availablebombs = Label("Availablebombs", texts);
+        Hud.Availablemedikit = Label("Availablemedikit", texts);
+        Hud.Totalenemies = Label("Totalenemies", texts);
+        Hud.Noofenemieskilled = Label("Noofenemieskilled", texts);
         Hud.Playerdownsound = Sounds.FindClip("Playerdown");
         Hud.Swapsound = Sounds.FindClip("Gunswap");
         Hud.Heliinside = Sounds.FindClip("Heliinside");
         Hud.Helioutside = Sounds.FindClip("Helioutside");
+        Onlayer(root, ui);
+    }
+
+    private static void Onlayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children)
+        {
+            Onlayer(child, layer);
+        }
     }
 }

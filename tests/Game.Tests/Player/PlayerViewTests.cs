@@ -205,7 +205,9 @@ public sealed class PlayerViewTests : IDisposable
     [Fact]
     public void TheHelipadAmbienceFollowsTheView()
     {
-        var helipad = _bed.Hud.Helipadobj!.GetComponent<AudioSource>()!;
+        // Outside the helipad theme the hub switches the ambience off at its start.
+        _bed.Hud.Helipadobj!.SetActive(true);
+        var helipad = _bed.Hud.Helipadobj.GetComponent<AudioSource>()!;
         _bed.Run(0.2);
         _bed.Player.Dockmove();
         _bed.Run(2.5);

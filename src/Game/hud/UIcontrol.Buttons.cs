@@ -1,0 +1,408 @@
+using Vantage.Platform;
+
+namespace Vantage.Game;
+
+/// <summary>The hub: the button table of a tap, held fire and the kit actions.</summary>
+public partial class UIcontrol
+{
+    private const float ToggleLock = 0.8f;
+
+    /// <summary>The scene or tutorial hand-off ("Home", "Tap") already started: further taps do nothing.</summary>
+    private bool _leaving;
+
+    /// <summary>Runs the row of the button table that the object hit matches by name (or tag); no row, nothing.</summary>
+    public void Clickcontrol(string Objname, SceneObject? Hitobject)
+    {
+        Isgunfire = false;
+        var player = Player.Mee.IsAlive() ? Player.Mee : null;
+        switch (Objname)
+        {
+            case "Zoom":
+                Zoom(player);
+                return;
+            case "Dock":
+                player?.Dockmove();
+                Iszoomclicked = false;
+                if (Isswaping)
+                {
+                    Isdocking = false;
+                }
+
+                return;
+            case "Swap":
+                Swapweapons();
+                return;
+            case "Melee":
+                Meleenow();
+                return;
+            case "Restart":
+                return;
+        }
+
+        if (Hitobject is not null && Hitobject.Tag == "Bombicon")
+        {
+            Throwbomb(player, Hitobject);
+            return;
+        }
+
+        switch (Objname)
+        {
+            case "Checkbombs":
+                if (!(player is not null && player.Isscopeview) && !Ischecked)
+                {
+                    Bombtoggle(player);
+                }
+
+                return;
+        }
+
+        if (Hitobject is not null && Hitobject.Tag == "Knifeicon")
+        {
+            Throwknife(player, Hitobject);
+            return;
+        }
+
+        switch (Objname)
+        {
+            case "Checkknifes":
+                if (!(player is not null && player.Isscopeview) && !Ischecked)
+                {
+                    Knifetoggle(player);
+                }
+
+                break;
+            case "Medikit":
+                Medikit(player);
+                break;
+            case "Tap":
+                Tap();
+                break;
+            case "Pausebutton":
+                player?.Checkbombs(false);
+                player?.Checkknifes(false);
+                Disablecontrols();
+                if (Present(Pausesetup, nameof(Pausesetup)))
+                {
+                    Pausesetup.SetActive(true);
+                }
+
+                break;
+            case "Resume":
+                Resumegame(recheckMelee: true);
+                break;
+            case "Sound":
+                if (Present(Pausesetup, nameof(Pausesetup)) && Pausesetup.GetComponent<Pausescreen>() is { } panel)
+                {
+                    panel.Switchsound();
+                }
+                else
+                {
+                    Log.Warning("HUD: \"Sound\" tapped with no pause panel; nothing switched.");
+                }
+
+                break;
+            case "Home":
+                Home();
+                break;
+            case "Okbtn":
+                Initialtext?.SetActive(false);
+                GameTime.TimeScale = 1f;
+                break;
+        }
+    }
+
+    /// <summary>Held fire on "Fire": shoots in the scope view, rises into it from cover.</summary>
+    public void Continuousfire(string Objname)
+    {
+        if (Objname != "Fire" || !Player.Mee.IsAlive())
+        {
+            return;
+        }
+
+        var player = Player.Mee!;
+        if (player.Isscopeview)
+        {
+            if (!Isfps)
+            {
+                return;
+            }
+
+            Isgunfire = true;
+            if (Weaponmanager.Mee.IsAlive() && Weaponmanager.Mee.Gunobject(Weaponmanager.Changedweaponnumber) is { } gun)
+            {
+                gun.SendUpwards("Gunfire");
+            }
+
+            if (!MoveAI.Isattacking && !Issilentfire && Leveltarget.Mee.IsAlive())
+            {
+                Leveltarget.Mee!.Checkforsilenmission();
+            }
+        }
+        else if (!Isreloading)
+        {
+            player.Dockmove();
+            Isfps = false;
+            StartMakeIsfps();
+        }
+    }
+
+    private void Zoom(Player? player)
+    {
+        player?.Nowenablefps();
+        Isswaping = true;
+        StartRoutine(Zoomnow(0.1f));
+        Iszoomclicked = !Iszoomclicked;
+        if (Iszoomclicked)
+        {
+            Helipadoutside();
+        }
+
+        if (Level1help.Mee.IsAlive() && Level1help.Mee!.Helpcount == 3)
+        {
+            Level1help.Mee.Checkhelp(4);
+        }
+
+        PlayOwn(Zoomsound);
+    }
+
+    private void Throwbomb(Player? player, SceneObject icon)
+    {
+        // Nothing to throw, or no pool to throw it: the stock stays as it is.
+        if (Totalbombs <= 0 || !Enablebombset.Mee.IsAlive())
+        {
+            return;
+        }
+
+        icon.SetActive(false);
+        if (icon.GetComponent<Checktargetposition>() is { } target)
+        {
+            Targetposition = target.Targetpos;
+        }
+
+        player?.Bombthrowanim();
+        if (Isbombs)
+        {
+            Isbombs = false;
+            player?.Checkbombs(false);
+        }
+
+        Gameprefs.SetInt(Upgradepage.Bombsavailable, Totalbombs - 1);
+        Checkvalues();
+        var pool = Enablebombset.Mee!;
+        pool.StartRoutine(pool.Enablebombnow(1f));
+    }
+
+    private void Throwknife(Player? player, SceneObject icon)
+    {
+        if (Totalknifes <= 0 || !Enablebombset.Mee.IsAlive())
+        {
+            return;
+        }
+
+        if (icon.GetComponent<Checktargetposition>() is not null)
+        {
+            Targetobjecttotrace = icon;
+        }
+
+        player?.Knifethrowanim();
+        if (Isknifes)
+        {
+            player?.Checkknifes(false);
+            Isknifes = false;
+        }
+
+        Gameprefs.SetInt(Upgradepage.Knifesavailable, Totalknifes - 1);
+        Checkvalues();
+        var pool = Enablebombset.Mee!;
+        pool.StartRoutine(pool.Enableknifenow(1f));
+    }
+
+    private void Bombtoggle(Player? player)
+    {
+        if (Totalbombs > 0)
+        {
+            if (Isbombs)
+            {
+                Isbombs = false;
+                player?.Checkbombs(false);
+                player?.Checkenemies();
+                player?.Hideweapon(true, 1f);
+            }
+            else
+            {
+                Isbombs = true;
+                player?.Checkbombs(true);
+                Hidemeleedial();
+                player?.Bombanim();
+            }
+        }
+        else if (Buyclick.Mee.IsAlive() && !Throwinflight)
+        {
+            Buyclick.Mee!.Bombup();
+        }
+
+        if (Isknifes)
+        {
+            Isknifes = false;
+            player?.Checkknifes(false);
+        }
+
+        Locktoggles();
+    }
+
+    private void Knifetoggle(Player? player)
+    {
+        if (Totalknifes > 0)
+        {
+            if (Isknifes)
+            {
+                Isknifes = false;
+                player?.Checkknifes(false);
+                player?.Checkenemies();
+                player?.Hideweapon(true, 1f);
+            }
+            else
+            {
+                Isknifes = true;
+                player?.Checkknifes(true);
+                player?.Knifeanim();
+                Hidemeleedial();
+                if (Level2help.Mee.IsAlive() && Level2help.Mee!.Helpcount == 2)
+                {
+                    Level2help.Mee.Checkhelp(3);
+                }
+            }
+        }
+        else if (Buyclick.Mee.IsAlive() && !Throwinflight)
+        {
+            Buyclick.Mee!.Knifeup();
+        }
+
+        if (Isbombs)
+        {
+            Isbombs = false;
+            player?.Checkbombs(false);
+        }
+
+        Locktoggles();
+    }
+
+    private void Medikit(Player? player)
+    {
+        if (Level2help.Mee.IsAlive())
+        {
+            Level2help.Mee!.Checkhelp(2);
+        }
+
+        if (Totalmedikits < 1)
+        {
+            if (Buyclick.Mee.IsAlive())
+            {
+                Buyclick.Mee!.Medikitup();
+            }
+        }
+        else if (player is not null && player.Health < 100f)
+        {
+            RefillHealth();
+            Gameprefs.SetInt(Upgradepage.Medikitavailable, Totalmedikits - 1);
+            Checkvalues();
+            Stopmedikitanim();
+        }
+    }
+
+    private void Tap()
+    {
+        if (!Istutorialscene || _leaving)
+        {
+            return;
+        }
+
+        if (Level1help.Mee.IsAlive())
+        {
+            Leave("Helplevel2");
+        }
+        else if (Level2help.Mee.IsAlive())
+        {
+            Gameprefs.SetString(Premenu.Isshown, "true");
+            Leave(Menuscene);
+        }
+    }
+
+    private void Home()
+    {
+        if (_leaving)
+        {
+            return;
+        }
+
+        GameTime.TimeScale = 1f;
+        Leave(Menuscene);
+    }
+
+    /// <summary>Leaves the mission through the loading scene, once.</summary>
+    private void Leave(string scene)
+    {
+        _leaving = true;
+        Endmissionstatics();
+        Loading.Levelname = scene;
+        Log.Info($"HUD: leaving for \"{scene}\" through \"{Loading.Scenename}\".");
+        if (Owner.Engine.Scenes.LoadAsync(Loading.Scenename) is null)
+        {
+            Log.Error($"HUD: the loading scene \"{Loading.Scenename}\" cannot be loaded; staying in the mission.");
+            _leaving = false;
+        }
+    }
+
+    private bool Throwinflight => Enablebombset.Mee.IsAlive() && Enablebombset.Mee!.Isthorwn;
+
+    private void Locktoggles()
+    {
+        Ischecked = true;
+        CallLater(nameof(Ischeckedfunc), ToggleLock);
+    }
+
+    private void Hidemeleedial()
+    {
+        if (Meleesetup.IsAlive() && Meleesetup.ActiveSelf)
+        {
+            Meleesetup.SetActive(false);
+        }
+    }
+
+    /// <summary>Ends the pause: targeting for the item in hand, the HUD, the crosshair; the melee offer again when asked.</summary>
+    private void Resumegame(bool recheckMelee)
+    {
+        var player = Player.Mee.IsAlive() ? Player.Mee : null;
+        if (player is not null)
+        {
+            if (player.Knifeobj.IsAlive() && player.Knifeobj.ActiveSelf)
+            {
+                player.Checkknifes(true);
+            }
+
+            if (player.Bombobj.IsAlive() && player.Bombobj.ActiveSelf)
+            {
+                player.Checkbombs(true);
+            }
+        }
+
+        Enablecontrols();
+        if (Present(Pausesetup, nameof(Pausesetup)))
+        {
+            Pausesetup.SetActive(false);
+        }
+
+        if (Iszoomclicked)
+        {
+            Crosshairimage?.SetActive(true);
+        }
+
+        if (recheckMelee && player is not null)
+        {
+            player.Ismeleeattack = false;
+            player.Checkenemies();
+        }
+
+        Log.Info("HUD: pause ended.");
+    }
+}

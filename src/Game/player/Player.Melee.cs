@@ -1,0 +1,47 @@
+using Vantage.Platform;
+
+namespace Vantage.Game;
+
+/// <summary>The player: the take-down offer and what the health side will build.</summary>
+public partial class Player
+{
+    private const float MeleeReach = 5f;
+
+    /// <summary>Offers a take-down of the first unaware, standing enemy within reach.</summary>
+    public void Checkenemies()
+    {
+        if (MoveAI.Isattacking || Isscopeview || Isbombplace)
+        {
+            return;
+        }
+
+        foreach (var collider in Engine.Current.Physics.OverlapSphere(Owner.Position, MeleeReach))
+        {
+            if (Ismeleeattack)
+            {
+                return;
+            }
+
+            var root = collider.Owner.Root;
+            if (collider.Tag == "Enemyhead" && root.GetComponent<DisableplayerAI>() is { Isdestroyed: false }
+                && root.GetComponent<MoveAI>() is { Isseen: false, Playerstate: "Stay" })
+            {
+                Opponentmelee.Meleeopponent = root;
+                Ismeleeattack = true;
+                if (UIcontrol.Mee.IsAlive())
+                {
+                    UIcontrol.Mee!.Enablemelee();
+                }
+            }
+        }
+    }
+
+    /// <summary>Takes <paramref name="damage"/> and refreshes the health and armour bars.</summary>
+    public void Checkhealth(float damage) => throw new NotImplementedException();
+
+    /// <summary>Hides the low-health overlay.</summary>
+    public void Hidelowhealth() => throw new NotImplementedException();
+
+    /// <summary>The player's death.</summary>
+    public void Dieanim() => throw new NotImplementedException();
+}

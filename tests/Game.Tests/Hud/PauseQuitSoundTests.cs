@@ -1,0 +1,115 @@
+using Vantage.Game.Tests.PlayerTests;
+using Vantage.Platform;
+
+namespace Vantage.Game.Tests.Hud;
+
+/// <summary>The quit popup, the pause panel and its sound switch.</summary>
+public sealed class PauseQuitSoundTests : IDisposable
+{
+    private readonly MissionBed _bed = new(PlayerViewTests.Armed());
+
+    public PauseQuitSoundTests() => _bed.Run(1);
+
+    private UIcontrol Hud => _bed.Hud;
+
+    private bool Shown => Hud.UIcontrolsgrp!.Position.Z == -100f;
+
+    public void Dispose() => _bed.Dispose();
+
+    [Theory]
+    [InlineData(true, null, true)]
+    [InlineData(false, null, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    public void TheQuitPopupStopsTimeAndRestoresTheHud(bool shownBefore, bool? askedMeanwhile, bool shownAfter)
+    {
+        if (!shownBefore)
+        {
+            Hud.Disablecontrols();
+        }
+
+        _bed.Back();
+        Assert.Equal((true, false, 1f), (Hud.Isquitshowing, Shown, GameTime.TimeScale));
+        _bed.Run(0.25);
+        Assert.Equal((0f, 0f), (GameTime.TimeScale, Hud.Quitset!.Position.Y));
+        if (askedMeanwhile is { } show)
+        {
+            if (show)
+            {
+                Hud.Enablecontrols();
+            }
+            else
+            {
+                Hud.Disablecontrols();
+            }
+
+            Assert.False(Shown);
+        }
+
+        // The popup's own buttons do nothing.
+        _bed.Tap("Quitno");
+        Assert.True(Hud.Isquitshowing);
+        _bed.Back();
+        Assert.Equal((false, shownAfter, 1f), (Hud.Isquitshowing, Shown, GameTime.TimeScale));
+        _bed.Run(1);
+        Assert.Equal(50f, Hud.Quitset.Position.Y);
+        Assert.Equal(["HUD: quit popup open.", "HUD: quit popup closed."], _bed.HudTrace.Where(l => l.Contains("quit", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false, "SOUND  OFF", 1)]
+    [InlineData(true, "SOUND  ON", 0)]
+    public void ThePausePanelStopsTimeAndWritesTheSwitch(bool muted, string label, int key)
+    {
+        Pausescreen.Ismute = muted;
+        var panel = Hud.Pausesetup!.GetComponent<Pausescreen>()!;
+        _bed.Tap("Pausebutton");
+        _bed.Engine.StepFrames(130);
+        Assert.Equal((0f, label, key), (GameTime.TimeScale, panel.Sound!.GetComponent<Text3D>()!.Text, Gameprefs.GetInt(Upgradepage.Issoundmute)));
+        Assert.Equal((20f, 20f), (panel.Rolloverobj1!.LocalPosition.Y, panel.Rolloverobj2!.LocalPosition.Y));
+        Assert.Equal(-200f, Hud.UIcontrolsgrp!.Position.Z);
+
+        Hud.Iszoomclicked = true;
+        _bed.Tap("Resume");
+        Assert.Equal((false, 1f, true, true), (Hud.Pausesetup.ActiveSelf, GameTime.TimeScale, Shown, Hud.Crosshairimage!.ActiveSelf));
+        Assert.Contains("HUD: paused.", _bed.HudTrace);
+    }
+
+    [Fact]
+    public void TwoSoundTapsReturnEverythingToItsFirstState()
+    {
+        var panel = Hud.Pausesetup!.GetComponent<Pausescreen>()!;
+        var music = Hud.Bgsoundobj!.GetComponent<AudioSource>()!;
+        _bed.Tap("Pausebutton");
+        _bed.Tap("Sound");
+        Assert.Equal((true, true, 0, "SOUND  ON"), (Pausescreen.Ismute, music.Mute, Gameprefs.GetInt(Upgradepage.Issoundmute), panel.Sound!.GetComponent<Text3D>()!.Text));
+        Assert.Equal((0f, 20f), (panel.Rolloverobj2!.Position.Y, panel.Rolloverobj1!.Position.Y));
+        _bed.Tap("Sound");
+        Assert.Equal((false, false, 1, "SOUND  OFF"), (Pausescreen.Ismute, music.Mute, Gameprefs.GetInt(Upgradepage.Issoundmute), panel.Sound.GetComponent<Text3D>()!.Text));
+        Assert.Equal((0f, 20f), (panel.Rolloverobj1.Position.Y, panel.Rolloverobj2.Position.Y));
+        Assert.Equal(["HUD: sound off.", "HUD: sound on."], _bed.HudTrace.Where(l => l.StartsWith("HUD: sound", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheSwitchNeverUnmutesTheHelipadThemesLayoutMusic()
+    {
+        using var bed = new MissionBed(new MissionSetup
+        {
+            Scene = "LEVEL5",
+            WithShowlevels = true,
+            BeforeLoad = () =>
+            {
+                (Levelselection.Selectedlevel, Levelselection.Selectedthemenumber) = (101, 5);
+                Gameprefs.SetInt(Upgradepage.Issoundmute, 1);
+            },
+        });
+        bed.Run(1);
+        var layoutmusic = bed.Layouts!.GetComponent<AudioSource>()!;
+        Assert.True(layoutmusic.Mute);
+        Assert.True(bed.Hud.Helipadobj!.ActiveSelf);
+        bed.Tap("Pausebutton");
+        bed.Tap("Sound");
+        bed.Tap("Sound");
+        Assert.Equal((true, false), (layoutmusic.Mute, bed.Hud.Bgsoundobj!.GetComponent<AudioSource>()!.Mute));
+    }
+}
