@@ -15,7 +15,7 @@ public partial class Leveltarget
     public float targetseconds;
 
     /// <summary>Mission flags from the record.</summary>
-    public bool Issnipermode, Issilenmission, Isspotanimtoshow;
+    public bool Issnipermode, Issilenmission, Isspotanimtoshow = true;
 
     /// <summary>The countdown stands still.</summary>
     public bool Stoptimer;
@@ -24,5 +24,12 @@ public partial class Leveltarget
     public void Checkforsilenmission() => MoveAI.Isattacking = true;
 
     /// <inheritdoc />
-    protected override void OnCreated() => Mee = this;
+    protected override void OnCreated()
+    {
+        Mee = this;
+        Missionstart();
+    }
+
+    // The record, the briefing and the spawn points start in their own file.
+    partial void Missionstart();
 }
