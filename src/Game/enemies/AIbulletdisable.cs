@@ -1,0 +1,22 @@
+using Vantage.Platform;
+
+namespace Vantage.Game;
+
+/// <summary>The tracer-effect object of an enemy gun: its stand pose shows while it is on, and it resets when off.</summary>
+public class AIbulletdisable : Behaviour
+{
+    /// <summary>The effect's sit-pose and stand-pose children.</summary>
+    public SceneObject? Sitbullet, Standbullet;
+
+    /// <inheritdoc />
+    protected override void OnEnabled() => Standbullet?.SetActive(true);
+
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        CancelAllCalls();
+        Owner.Position = Owner.Root.Position;
+        Sitbullet?.SetActive(false);
+        Standbullet?.SetActive(false);
+    }
+}

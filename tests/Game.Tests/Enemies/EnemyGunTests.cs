@@ -1,0 +1,162 @@
+using System.Numerics;
+using Vantage.Platform;
+
+namespace Vantage.Game.Tests.Enemies;
+
+/// <summary>The enemy gun on a small fixture: a gunman 20 units in front of the bed's player.</summary>
+public sealed class EnemyGunTests
+{
+    private sealed class Gunman
+    {
+        public required SceneObject Root { get; init; }
+
+        public required AIshoot Gun { get; init; }
+
+        public required MessageRecorder Body { get; init; }
+    }
+
+    private static (MissionBed Bed, Gunman Enemy) Fixture(float interval = 0.25f, float damage = 1f, Action<MissionBed>? more = null)
+    {
+        Gunman? enemy = null;
+        var bed = new MissionBed(new MissionSetup
+        {
+            BeforeLoad = () => Player.Availableinitialhealth = 100f,
+            Build = b =>
+            {
+                var root = new SceneObject("Gunman") { Tag = "Enemy", Position = MissionBed.PlayerStart + new Vector3(0f, 0f, 20f) };
+                root.AddComponent<CapsuleCollider>();
+                var body = root.AddComponent<MessageRecorder>();
+                var muzzle = new SceneObject("Muzzle", root) { Position = root.Position + new Vector3(0f, 0.5f, -1f) };
+                var flash = new SceneObject("Flash", root);
+                var tracer = new SceneObject("Bulleteffect", root);
+                var sit = new SceneObject("Sit", tracer);
+                var stand = new SceneObject("Stand", tracer);
+                new SceneObject("GunBarrelEnd", stand);
+                var reset = tracer.AddComponent<AIbulletdisable>();
+                reset.Sitbullet = sit;
+                reset.Standbullet = stand;
+                tracer.SetActive(false);
+                var gun = root.AddComponent<AIshoot>();
+                gun.Shootpostion = muzzle;
+                gun.Fireeffect = flash;
+                gun.Bulletefftct = tracer;
+                gun.Timetoshoot = interval;
+                gun.Damage = damage;
+                gun.Woodtemplate = b.Engine.Templates.Get("Wood");
+                gun.Untaggedtemplate = b.Engine.Templates.Get("untagged");
+                enemy = new Gunman { Root = root, Gun = gun, Body = body };
+                more?.Invoke(b);
+            },
+        });
+        bed.Run(0.5);
+        return (bed, enemy!);
+    }
+
+    private static float Lost(MissionBed bed) => 100f - bed.Player.Health;
+
+    [Fact]
+    public void TheFirstShotComesAtOnceThenOneEveryInterval()
+    {
+        var (bed, enemy) = Fixture();
+        using var _ = bed;
+        enemy.Gun.Shootnow();
+        Assert.Equal(1f, Lost(bed));
+        Assert.True(enemy.Gun.Fireeffect!.ActiveSelf);
+        Assert.True(enemy.Gun.Bulletefftct!.ActiveSelf);
+        Assert.Equal(AIshoot.Playermask, enemy.Gun.layerMaskval);
+        bed.RunBefore(bed.Engine.Time + 1.0);
+        Assert.Equal(4f, Lost(bed));
+
+        // A second bout without a stop replaces the first: the rate stays.
+        enemy.Gun.Shootnow();
+        float before = Lost(bed);
+        bed.RunBefore(bed.Engine.Time + 1.0);
+        Assert.Equal(before + 3f, Lost(bed));
+
+        enemy.Gun.Stopshooting();
+        Assert.False(enemy.Gun.Fireeffect.ActiveSelf);
+        Assert.False(enemy.Gun.Bulletefftct.ActiveSelf);
+        Assert.False(enemy.Gun.IsCallPending(nameof(AIshoot.Shootmessage)));
+        float stopped = Lost(bed);
+        bed.Run(2);
+        Assert.Equal(stopped, Lost(bed));
+
+        // A stop with no bout running is harmless.
+        enemy.Gun.Stopshooting();
+    }
+
+    [Theory]
+    [InlineData("wood", "Wall", true)]
+    [InlineData("Untagged", "Crate", true)]
+    [InlineData("Player", "Player", false)]
+    [InlineData("Player", "Decoy", false)]
+    public void OnlyThePlayerTakesDamageAndScenerySparks(string tag, string name, bool impact)
+    {
+        var (bed, enemy) = Fixture(more: b =>
+        {
+            var wall = new SceneObject(name) { Tag = tag, Position = MissionBed.PlayerStart + new Vector3(0f, 0f, 10f) };
+            wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 0.5f);
+        });
+        using var _ = bed;
+        enemy.Gun.Shootnow();
+        bed.Run(0.6);
+        Assert.Equal(0f, Lost(bed));
+        var clone = tag == "wood" ? enemy.Gun.Woodclone : enemy.Gun.Untaggedclone;
+        if (impact)
+        {
+            Assert.Equal(MissionBed.PlayerStart.Z + 10.25f, clone!.Position.Z, 2);
+        }
+        else
+        {
+            Assert.Equal(Vector3.Zero, enemy.Gun.Untaggedclone!.Position);
+        }
+    }
+
+    [Fact]
+    public void NoShotWithoutAPlayer()
+    {
+        var (bed, enemy) = Fixture();
+        using var _ = bed;
+        Player.Mee = null;
+        enemy.Gun.Shootnow();
+        bed.Run(1);
+        Assert.Equal(0f, Lost(bed));
+        Assert.False(enemy.Gun.Fireeffect!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1.4, false)]
+    [InlineData(1.6, true)]
+    public void AHostageBoutWaitsBeforeEveryShot(double stopafter, bool shot)
+    {
+        MessageRecorder? hostage = null;
+        var (bed, enemy) = Fixture(more: b =>
+        {
+            var root = new SceneObject("Hostage") { Tag = "Hostage", Position = MissionBed.PlayerStart + new Vector3(0f, 0.5f, 15f) };
+            root.AddComponent<BoxCollider>().Size = new Vector3(2f);
+            hostage = root.AddComponent<MessageRecorder>();
+        });
+        using var _ = bed;
+        enemy.Gun.Shootpostion!.LookAt(hostage!.Owner.Position);
+        enemy.Gun.Shoothostagesnow();
+        bed.Run(stopafter);
+        enemy.Gun.Stopshooting();
+        bed.Run(3);
+        Assert.Equal(shot, hostage.Names.Contains("Death"));
+        Assert.Equal(0f, Lost(bed));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0.25f, 1f)]
+    [InlineData(-1f, float.NaN, 0.25f, 0f)]
+    [InlineData(float.PositiveInfinity, 0.5f, 0.25f, 0.5f)]
+    [InlineData(0.5f, 1f, 0.5f, 1f)]
+    public void BadGunValuesFallBack(float interval, float damage, float usedinterval, float useddamage)
+    {
+        var (bed, enemy) = Fixture(interval, damage);
+        using var _ = bed;
+        Assert.Equal((usedinterval, useddamage), (enemy.Gun.Timetoshoot, enemy.Gun.Damage));
+        bool logged = interval != usedinterval || !float.IsFinite(damage);
+        Assert.Equal(logged, bed.Warnings.Any(w => w.StartsWith("AIshoot:", StringComparison.Ordinal)));
+    }
+}
