@@ -1,77 +1,107 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Vantage.Bench.Physics;
 using Vantage.Platform;
 
 namespace Vantage.Bench;
 
-/// <summary>A ray cast among 1,000 colliders: the broad phase against a scan of every collider, on the same rays.</summary>
+/// <summary>
+/// Rays from a player's eye in a level-like scene (walls, crates, a floor, enemies with bones and zones), about
+/// half of which hit: the broad phase against a scan of every collider that checks its bounding box first
+/// (goal: at least 10 times faster at 1,000 colliders, 0 bytes).
+/// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RayCastBenchmarks
 {
     private const int Rays = 64;
-    private readonly Vector3[] _origins = new Vector3[Rays];
     private readonly Vector3[] _directions = new Vector3[Rays];
+    private readonly Vector3 _eye = new(0f, 1.6f, 0f);
     private Engine _engine = null!;
+    private Collider[] _colliders = [];
+
+    /// <summary>Colliders in the scene, about: walls and crates, then 30 enemies of 16 colliders each.</summary>
+    [Params(100, 1000, 10000)]
+    public int Colliders { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _engine = new Engine();
-        var random = new Random(3);
-        for (int i = 0; i < 1000; i++)
-        {
-            var obj = new SceneObject($"c{i}") { Position = Point(random, 200f), Rotation = EulerMath.FromEuler(random.Next(360), random.Next(360), 0f) };
-            switch (i % 3)
-            {
-                case 0:
-                    obj.AddComponent<BoxCollider>().Size = new Vector3(1f + random.Next(4));
-                    break;
-                case 1:
-                    obj.AddComponent<SphereCollider>().Radius = 0.5f + random.Next(2);
-                    break;
-                default:
-                    obj.AddComponent<CapsuleCollider>();
-                    break;
-            }
-        }
-
+        MissionScene.Build(_engine, enemies: Math.Min(30, Colliders / 32), walls: Colliders - (16 * Math.Min(30, Colliders / 32)), seed: 5);
+        _colliders = SceneObject.FindComponents<Collider>().ToArray();
+        var random = new Random(9);
         for (int i = 0; i < Rays; i++)
         {
-            _origins[i] = Point(random, 200f);
-            _directions[i] = Vector3.Normalize(Point(random, 1f));
+            // Level with the eye give or take ten degrees: those aimed down meet the floor, most aimed up miss.
+            float yaw = random.NextSingle() * MathF.Tau;
+            float pitch = (random.NextSingle() * 20f - 10f) * (MathF.PI / 180f);
+            _directions[i] = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
         }
 
-        // Settle the lazy refresh before measuring.
-        _engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ);
+        // Settle the lazy refresh and the first rebuild before measuring.
+        _engine.Physics.CastRay(_eye, Vector3.UnitZ);
     }
 
     [GlobalCleanup]
     public void Cleanup() => _engine.Dispose();
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = Rays)]
-    public int BruteForceScan()
+    [Benchmark(Baseline = true, OperationsPerInvoke = Rays, Description = "scan, bounding boxes first")]
+    public int ScanBoxesFirst()
     {
         int hits = 0;
         for (int i = 0; i < Rays; i++)
         {
-            hits += _engine.Physics.CastRayBruteForce(_origins[i], _directions[i], out _, 500f) ? 1 : 0;
+            hits += ScanRay(_eye, _directions[i], 100f) ? 1 : 0;
         }
 
         return hits;
     }
 
-    [Benchmark(OperationsPerInvoke = Rays)]
+    [Benchmark(OperationsPerInvoke = Rays, Description = "broad phase")]
     public int BroadPhase()
     {
         int hits = 0;
+        var options = QueryOptions.SolidOnly;
         for (int i = 0; i < Rays; i++)
         {
-            hits += _engine.Physics.CastRay(_origins[i], _directions[i], out _, 500f) ? 1 : 0;
+            hits += _engine.Physics.CastRay(_eye, _directions[i], out _, 100f, LayerMasks.Default, options) ? 1 : 0;
         }
 
         return hits;
     }
 
-    private static Vector3 Point(Random random, float range) =>
-        new((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
+    private bool ScanRay(Vector3 origin, Vector3 direction, float reach)
+    {
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        float best = reach;
+        bool found = false;
+        foreach (var collider in _colliders)
+        {
+            if (collider.IsTrigger || !collider.TakesPart)
+            {
+                continue;
+            }
+
+            var box = collider.Shape.Bounds;
+            var t1 = (box.Min - origin) * inverse;
+            var t2 = (box.Max - origin) * inverse;
+            var near = Vector3.Min(t1, t2);
+            var far = Vector3.Max(t1, t2);
+            float entry = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
+            float exit = MathF.Min(best, MathF.Min(far.X, MathF.Min(far.Y, far.Z)));
+            if (entry > exit)
+            {
+                continue;
+            }
+
+            if (ShapeMath.CastRay(collider.Shape, origin, direction, best, out float distance, out _))
+            {
+                best = distance;
+                found = true;
+            }
+        }
+
+        return found;
+    }
 }

@@ -1,25 +1,44 @@
-using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Vantage.Platform;
 
 namespace Vantage.Bench.Core;
 
-/// <summary>Frame cost of many behaviours with an empty frame hook; a steady frame must allocate nothing.</summary>
+/// <summary>
+/// A frame of many behaviours of eight types with frame hooks (goal: at most 10 ns each at 10,000), also when a
+/// small scene of one type ran first, so that the frame loop's first callers were all alike.
+/// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameBenchmarks
 {
     private Engine _engine = null!;
 
-    [Params(10_000)]
+    [Params(100, 1000, 10000)]
     public int Behaviours { get; set; }
+
+    [Params(false, true)]
+    public bool SmallSceneFirst { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _engine = new Engine();
+        if (SmallSceneFirst)
+        {
+            var small = new SceneObject("small");
+            for (int i = 0; i < 4; i++)
+            {
+                small.AddComponent<Receivers.R0>();
+            }
+
+            _engine.StepFrames(2000);
+            small.Destroy();
+            _engine.Step();
+        }
+
         for (int i = 0; i < Behaviours; i++)
         {
-            new SceneObject("o").AddComponent<EmptyFrame>();
+            Receivers.Add(new SceneObject("o"), i);
         }
 
         _engine.StepFrames(2);
@@ -28,15 +47,8 @@ public class FrameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _engine.Dispose();
 
-    [Benchmark(Description = "one frame of 10,000 behaviours with an empty frame hook")]
+    [Benchmark(Description = "one frame of behaviours of eight types")]
     public void Frame() => _engine.Step();
-
-    private sealed class EmptyFrame : Behaviour
-    {
-        protected internal override void OnFrame()
-        {
-        }
-    }
 }
 
 /// <summary>A steady frame of the core with hooks, a repeating call by name and a running routine: it must allocate nothing.</summary>
@@ -52,7 +64,7 @@ public class SteadyFrameBenchmarks
         for (int i = 0; i < 100; i++)
         {
             var busy = new SceneObject("busy").AddComponent<Busy>();
-            busy.CallRepeating(nameof(Busy.Tick), 0f, 0f);
+            busy.CallRepeating(nameof(Busy.Tick), 0f, 1f / 60f);
             busy.StartRoutine(busy.Loop());
         }
 
@@ -84,86 +96,47 @@ public class SteadyFrameBenchmarks
     }
 }
 
-/// <summary>A message by name to an object with five behaviours, against finding and invoking the method by reflection.</summary>
+/// <summary>
+/// Delayed calls by name scheduled and fired on behaviours of eight types, the behaviours made outside the timed
+/// region (goal: at most 0.5 µs a call and 0 bytes in steady state).
+/// </summary>
 [MemoryDiagnoser]
-public class MessageBenchmarks
+[MedianColumn]
+public class SchedulerBenchmarks
 {
-    private static readonly object[] Argument = [1.5f];
     private Engine _engine = null!;
-    private SceneObject _target = null!;
-    private Component[] _components = [];
-    private MethodInfo[] _methods = [];
+    private Behaviour[] _targets = [];
+
+    [Params(100, 1000, 10000)]
+    public int Calls { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _engine = new Engine();
-        _target = new SceneObject("target");
-        for (int i = 0; i < 5; i++)
+        _targets = new Behaviour[Calls];
+        for (int i = 0; i < Calls; i++)
         {
-            _target.AddComponent<Receiver>();
+            _targets[i] = Receivers.Add(new SceneObject("t"), i);
         }
 
-        _components = [.. _target.Components];
-        _methods = [.. _components.Select(c => c.GetType().GetMethod("Checkhealth")!)];
+        _engine.Step();
+        ScheduleAndFire();
     }
 
     [GlobalCleanup]
     public void Cleanup() => _engine.Dispose();
 
-    [Benchmark(Baseline = true, Description = "look up and invoke by reflection, 5 components")]
-    public void Reflection()
-    {
-        foreach (var component in _components)
-        {
-            component.GetType().GetMethod("Checkhealth", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.Invoke(component, Argument);
-        }
-    }
-
-    [Benchmark(Description = "invoke a cached MethodInfo, 5 components")]
-    public void CachedReflection()
-    {
-        for (int i = 0; i < _components.Length; i++)
-        {
-            _methods[i].Invoke(_components[i], Argument);
-        }
-    }
-
-    [Benchmark(Description = "message by name, 5 components")]
-    public void Message() => _target.Send("Checkhealth", 1.5f);
-
-    private sealed class Receiver : Behaviour
-    {
-        public float Total;
-
-        public void Checkhealth(float damage) => Total += damage;
-    }
-}
-
-/// <summary>Scheduling and firing many delayed calls by name.</summary>
-[MemoryDiagnoser]
-public class SchedulerBenchmarks
-{
-    private const int Calls = 10_000;
-
-    [Benchmark(Description = "10,000 delayed calls scheduled and fired")]
+    [Benchmark(Description = "delayed calls scheduled and fired, per call")]
     public int ScheduleAndFire()
     {
-        using var engine = new Engine();
-        var target = new SceneObject("t").AddComponent<Target>();
-        for (int i = 0; i < Calls; i++)
+        // Delays of 0 to 2 frames: three frames fire them all.
+        for (int i = 0; i < _targets.Length; i++)
         {
-            target.CallLater(nameof(Target.Tick), (i % 100) * 0.01f);
+            _targets[i].CallLater(nameof(Receivers.Receiver.Tick), (i % 3) * (1f / 60f));
         }
 
-        engine.RunFor(1.1);
-        return target.Count;
-    }
-
-    private sealed class Target : Behaviour
-    {
-        public int Count;
-
-        public void Tick() => Count++;
+        _engine.StepFrames(3);
+        return _engine.Scheduler.QueuedCount;
     }
 }

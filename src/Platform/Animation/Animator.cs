@@ -13,7 +13,7 @@ public sealed class Animator : Component
     private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private List<AnimationEvent> _history = [];
+    private BoundedHistory<AnimationEvent> _history = new();
     private AnimatorState? _current;
     private float _time;
     private AnimatorState? _next;
@@ -54,14 +54,36 @@ public sealed class Animator : Component
     // A controller may get its states after it was assigned (built in code, or filled by the loader).
     private AnimatorState? Current => _current ??= _controller?.DefaultState;
 
-    /// <summary>Every play and every change that took effect, oldest first.</summary>
+    /// <summary>Every play and every change that took effect, oldest first (the latest up to the engine's history limit).</summary>
     public IReadOnlyList<AnimationEvent> History => _history;
 
     /// <summary>True when the current state has that name or full path.</summary>
     public bool IsInState(string name) => Current is { } state && _controller?.Find(name) == state;
 
-    /// <summary>Jumps to a state, <paramref name="normalizedTime"/> of the way into it.</summary>
-    public void Play(string stateName, float normalizedTime = 0f)
+    /// <summary>
+    /// Plays a state from its start; the state already current goes on from where it is (a frame hook may play the
+    /// current state every frame). A running cross-fade is dropped either way.
+    /// </summary>
+    public void Play(string stateName)
+    {
+        var state = Resolve(stateName);
+        if (state is null)
+        {
+            return;
+        }
+
+        if (state != Current)
+        {
+            _current = state;
+            _time = 0f;
+        }
+
+        _next = null;
+        Record(AnimationAction.Play, state.Name, CurrentNormalizedTime);
+    }
+
+    /// <summary>Jumps to a state, <paramref name="normalizedTime"/> of the way into it (the current state restarts there too).</summary>
+    public void Play(string stateName, float normalizedTime)
     {
         var state = Resolve(stateName);
         if (state is null)
@@ -207,7 +229,7 @@ public sealed class Animator : Component
         _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
         _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
         _triggers = new HashSet<string>(_triggers, StringComparer.Ordinal);
-        _history = [];
+        _history = new();
     }
 
     private AnimatorState? Resolve(string stateName)
@@ -226,6 +248,6 @@ public sealed class Animator : Component
     private void Record(AnimationAction action, string name, float value)
     {
         var engine = Owner.Engine;
-        _history.Add(new AnimationEvent(engine.FrameCount, engine.Time, action, name, value));
+        _history.Add(new AnimationEvent(engine.FrameCount, engine.Time, action, name, value), engine.HistoryLimit);
     }
 }

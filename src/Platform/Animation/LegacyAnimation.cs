@@ -11,7 +11,7 @@ public sealed class LegacyAnimation : Component
     public const float DefaultFadeLength = 0.3f;
 
     private List<AnimationClipState> _clips = [];
-    private List<AnimationEvent> _history = [];
+    private BoundedHistory<AnimationEvent> _history = new();
 
     /// <summary>The clips and how each plays, in the order they were added.</summary>
     public IReadOnlyList<AnimationClipState> Clips => _clips;
@@ -237,7 +237,7 @@ public sealed class LegacyAnimation : Component
     protected internal override void OnCloned(Component source)
     {
         _clips = _clips.ConvertAll(static c => c.Copy());
-        _history = [];
+        _history = new();
     }
 
     private AnimationClipState? Resolve(string name)
@@ -256,6 +256,6 @@ public sealed class LegacyAnimation : Component
     private void Record(AnimationAction action, string name, float value)
     {
         var engine = Owner.Engine;
-        _history.Add(new AnimationEvent(engine.FrameCount, engine.Time, action, name, value));
+        _history.Add(new AnimationEvent(engine.FrameCount, engine.Time, action, name, value), engine.HistoryLimit);
     }
 }

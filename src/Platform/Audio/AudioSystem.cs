@@ -9,7 +9,7 @@ namespace Vantage.Platform;
 public sealed class AudioSystem
 {
     private readonly Engine _engine;
-    private readonly List<AudioPlay> _plays = [];
+    private readonly BoundedHistory<AudioPlay> _plays = new();
     private readonly List<PendingStart> _pending = [];
     private readonly List<OneShotObject> _oneShots = [];
     private readonly List<AudioSource> _awaitingFirstPlay = [];
@@ -53,7 +53,7 @@ public sealed class AudioSystem
     internal void Record(AudioSource source, AudioClip clip, AudioPlayKind kind, float volume)
     {
         var play = new AudioPlay(_engine.FrameCount, _engine.Time, _engine.UnscaledTime, clip, source, source.Owner.Name, kind, source.Mute, volume, source.Pitch);
-        _plays.Add(play);
+        _plays.Add(play, _engine.HistoryLimit);
         _engine.Log.Write(LogLevel.Info, $"Sound \"{clip.Name}\" on \"{play.ObjectName}\"{(play.Muted ? " (muted)" : string.Empty)}.");
     }
 

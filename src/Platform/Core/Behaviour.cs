@@ -125,17 +125,28 @@ public abstract class Behaviour : Component
     /// Calls the method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/> scaled
     /// seconds (0 or less: next frame). Delivered while the object is inactive; dropped on destruction.
     /// </summary>
-    public void CallLater(string methodName, float delay) => Owner.Engine.Scheduler.ScheduleByName(this, methodName, delay, period: -1);
+    public void CallLater(string methodName, float delay) => Owner.Engine.Scheduler.ScheduleByName(this, methodName, delay);
 
-    /// <summary>Calls <paramref name="methodName"/> after <paramref name="firstDelay"/>, then every <paramref name="period"/> scaled seconds.</summary>
+    /// <summary>
+    /// Calls <paramref name="methodName"/> after <paramref name="firstDelay"/>, then every <paramref name="period"/>
+    /// scaled seconds. A period that is not more than 0 (or under a microsecond, or not a number) is refused with a log line.
+    /// </summary>
     public void CallRepeating(string methodName, float firstDelay, float period) =>
-        Owner.Engine.Scheduler.ScheduleByName(this, methodName, firstDelay, Math.Max(0f, period));
+        Owner.Engine.Scheduler.ScheduleByName(this, methodName, firstDelay, repeating: true, period);
 
-    /// <summary>Cancels every pending call of <paramref name="methodName"/> on this behaviour.</summary>
-    public void CancelCalls(string methodName) => Scheduler.Cancel(this, methodName);
+    /// <summary>Cancels every pending call of <paramref name="methodName"/> on this behaviour; they leave the queue at once.</summary>
+    public void CancelCalls(string methodName) => CancelPending(methodName);
 
     /// <summary>Cancels every pending call by name on this behaviour.</summary>
-    public void CancelAllCalls() => Scheduler.Cancel(this, null);
+    public void CancelAllCalls() => CancelPending(null);
+
+    internal void CancelPending(string? name)
+    {
+        if (PendingCalls is not null)
+        {
+            Owner.Engine.Scheduler.Cancel(this, name);
+        }
+    }
 
     /// <summary>True when a call of <paramref name="methodName"/> is pending.</summary>
     public bool IsCallPending(string methodName)

@@ -10,6 +10,7 @@ public abstract class Component
 {
     private bool _enabled = true;
     private SceneObject? _owner;
+    private HashSet<string>? _clampsLogged;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
@@ -74,6 +75,55 @@ public abstract class Component
 
     internal Component CloneRaw() => (Component)MemberwiseClone();
 
+    /// <summary>
+    /// A setting fed from data or arithmetic brought into [<paramref name="min"/>, <paramref name="max"/>] instead of
+    /// throwing inside a frame; NaN keeps <paramref name="current"/>. The first clamp of each field logs one line.
+    /// </summary>
+    private protected float Clamped(string field, float value, float current, float min, float max)
+    {
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        float result = float.IsNaN(value) ? current : Math.Clamp(value, min, max);
+        NoteClamp(field, value.ToString(System.Globalization.CultureInfo.InvariantCulture), result.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return result;
+    }
+
+    /// <summary>A vector setting with each axis clamped as by <see cref="Clamped(string, float, float, float, float)"/>.</summary>
+    private protected Vector3 Clamped(string field, Vector3 value, Vector3 current, float min, float max)
+    {
+        if (value.X >= min && value.X <= max && value.Y >= min && value.Y <= max && value.Z >= min && value.Z <= max)
+        {
+            return value;
+        }
+
+        var result = new Vector3(Axis(value.X, current.X), Axis(value.Y, current.Y), Axis(value.Z, current.Z));
+        NoteClamp(field, value.ToString("G", System.Globalization.CultureInfo.InvariantCulture), result.ToString("G", System.Globalization.CultureInfo.InvariantCulture));
+        return result;
+
+        float Axis(float v, float c) => float.IsNaN(v) ? c : Math.Clamp(v, min, max);
+    }
+
+    private void NoteClamp(string field, string value, string result)
+    {
+        if (!(_clampsLogged ??= new HashSet<string>(StringComparer.Ordinal)).Add(field))
+        {
+            return;
+        }
+
+        string who = _owner is null ? GetType().Name : $"\"{_owner.Name}\" ({GetType().Name})";
+        var log = _owner?.Engine.Log ?? Engine.CurrentOrNull?.Log;
+        if (log is null)
+        {
+            Console.Error.WriteLine($"[Warning] {who}.{field} = {value} is out of range; {result} is used.");
+            return;
+        }
+
+        log.Write(LogLevel.Warning, $"{who}.{field} = {value} is out of range; {result} is used.");
+    }
+
     /// <summary>Called when <see cref="Enabled"/> changes.</summary>
     private protected virtual void OnEnabledChanged()
     {
@@ -90,6 +140,7 @@ public abstract class Component
     internal void ResetEngineStateForClone(bool enabled)
     {
         _owner = null;
+        _clampsLogged = null;
         _enabled = enabled;
         IsDestroyed = false;
         DestroyRequested = false;

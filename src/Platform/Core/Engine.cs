@@ -11,6 +11,12 @@ public sealed class EngineOptions
 
     /// <summary>Length of a physics step in scaled seconds.</summary>
     public float PhysicsStep { get; init; } = 0.02f;
+
+    /// <summary>How many entries each recorded history (animator, legacy animation, tweens, audio plays, SDK calls, GUI draws) keeps; older ones are dropped.</summary>
+    public int HistoryLimit { get; init; } = DefaultHistoryLimit;
+
+    /// <summary>The default of <see cref="HistoryLimit"/>.</summary>
+    public const int DefaultHistoryLimit = 4096;
 }
 
 /// <summary>
@@ -26,6 +32,8 @@ public sealed partial class Engine : IDisposable
 
     private static Engine? _current;
     private double _physicsAccumulator;
+    private double _scaledSum;
+    private double _unscaledSum;
     private bool _inStep;
     private float _timeScale = 1f;
 
@@ -37,6 +45,17 @@ public sealed partial class Engine : IDisposable
         Random = new RandomSource(options.Seed);
         DeviceClock = options.DeviceClock ?? new SystemDeviceClock();
         PhysicsStep = options.PhysicsStep;
+        if (!float.IsFinite(options.PhysicsStep) || GameClock.ToMicros(options.PhysicsStep) <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.PhysicsStep, "The physics step must be a finite length of at least a microsecond.");
+        }
+
+        if (options.HistoryLimit < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.HistoryLimit, "A history keeps at least one entry.");
+        }
+
+        HistoryLimit = options.HistoryLimit;
         World = new World();
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
@@ -73,11 +92,23 @@ public sealed partial class Engine : IDisposable
 
     internal RoutineRunner RoutineRunner { get; }
 
-    /// <summary>Scaled seconds since the engine started.</summary>
-    public double Time { get; private set; }
+    /// <summary>Scaled seconds since the engine started: the exact sum of the scaled frame lengths.</summary>
+    public double Time => _scaledSum;
 
-    /// <summary>Real seconds since the engine started.</summary>
-    public double UnscaledTime { get; private set; }
+    /// <summary>Real seconds since the engine started: the exact sum of the frame lengths.</summary>
+    public double UnscaledTime => _unscaledSum;
+
+    /// <summary>
+    /// Scaled time in whole microseconds: the exact clock that delayed calls and waits are keyed on, so that
+    /// moments equal in game arithmetic compare equal.
+    /// </summary>
+    public long TimeMicroseconds { get; private set; }
+
+    /// <summary>Real time in whole microseconds.</summary>
+    public long UnscaledTimeMicroseconds { get; private set; }
+
+    /// <summary>How many entries each recorded history keeps.</summary>
+    public int HistoryLimit { get; }
 
     /// <summary>Scaled length of the current frame.</summary>
     public float DeltaTime { get; private set; }
@@ -132,9 +163,14 @@ public sealed partial class Engine : IDisposable
         {
             FrameCount++;
             UnscaledDeltaTime = frameTime;
-            UnscaledTime += frameTime;
             DeltaTime = frameTime * _timeScale;
-            Time += DeltaTime;
+
+            // The sums of float frame lengths are exact in a double; rounding the sum (not each frame) to the
+            // microsecond keeps six frames of 1/60 s at exactly 0.1 s.
+            _unscaledSum += frameTime;
+            _scaledSum += DeltaTime;
+            UnscaledTimeMicroseconds = GameClock.ToMicros(_unscaledSum);
+            TimeMicroseconds = GameClock.ToMicros(_scaledSum);
 
             SampleInput();
             RunServices();

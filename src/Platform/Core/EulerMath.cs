@@ -17,10 +17,20 @@ public static class EulerMath
     /// <summary>The rotation for Euler angles in degrees.</summary>
     public static Quaternion FromEuler(Vector3 degrees)
     {
-        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, ToRadians(degrees.Y));
-        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, ToRadians(degrees.X));
-        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ToRadians(degrees.Z));
-        return Quaternion.Normalize(yaw * pitch * roll);
+        // Worked in doubles so that a read-back set again lands on the same rotation.
+        double hy = degrees.Y * (Math.PI / 360.0);
+        double hx = degrees.X * (Math.PI / 360.0);
+        double hz = degrees.Z * (Math.PI / 360.0);
+        double sy = Math.Sin(hy), cy = Math.Cos(hy);
+        double sx = Math.Sin(hx), cx = Math.Cos(hx);
+        double sz = Math.Sin(hz), cz = Math.Cos(hz);
+
+        // yaw * pitch * roll, multiplied out.
+        double w = (cy * cx * cz) + (sy * sx * sz);
+        double x = (cy * sx * cz) + (sy * cx * sz);
+        double y = (sy * cx * cz) - (cy * sx * sz);
+        double z = (cy * cx * sz) - (sy * sx * cz);
+        return Quaternion.Normalize(new Quaternion((float)x, (float)y, (float)z, (float)w));
     }
 
     /// <summary>The rotation for Euler angles in degrees.</summary>
@@ -29,32 +39,45 @@ public static class EulerMath
     /// <summary>Euler angles in degrees of <paramref name="rotation"/>, each normalised to [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion rotation)
     {
-        var q = Quaternion.Normalize(rotation);
-        float m02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
-        float m22 = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
-        float m12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
-        float m10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
-        float m11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
-        float m00 = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
-        float m20 = 2f * ((q.X * q.Z) - (q.W * q.Y));
-
-        float sinPitch = Math.Clamp(-m12, -1f, 1f);
-        float x = MathF.Asin(sinPitch);
-        float y;
-        float z;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        double qx = rotation.X, qy = rotation.Y, qz = rotation.Z, qw = rotation.W;
+        double length = Math.Sqrt((qx * qx) + (qy * qy) + (qz * qz) + (qw * qw));
+        if (!(length > 0))
         {
-            // Looking straight up or down: yaw and roll share one axis, so put it all in yaw.
-            y = MathF.Atan2(-m20, m00);
-            z = 0f;
+            return Vector3.Zero;
+        }
+
+        qx /= length;
+        qy /= length;
+        qz /= length;
+        qw /= length;
+        double m02 = 2 * ((qx * qz) + (qw * qy));
+        double m22 = 1 - (2 * ((qx * qx) + (qy * qy)));
+        double m12 = 2 * ((qy * qz) - (qw * qx));
+        double m10 = 2 * ((qx * qy) + (qw * qz));
+        double m11 = 1 - (2 * ((qx * qx) + (qz * qz)));
+        double m00 = 1 - (2 * ((qy * qy) + (qz * qz)));
+        double m20 = 2 * ((qx * qz) - (qw * qy));
+
+        // The pitch from both its sine and cosine stays exact near straight up, where an arcsine loses digits.
+        double cosPitch = Math.Sqrt((m02 * m02) + (m22 * m22));
+        double pitch = Math.Atan2(-m12, cosPitch);
+        double yaw;
+        double roll;
+        if (cosPitch < 1e-12)
+        {
+            // Exactly straight up or down: yaw and roll share one axis, so put it all in yaw.
+            yaw = Math.Atan2(-m20, m00);
+            roll = 0;
         }
         else
         {
-            y = MathF.Atan2(m02, m22);
-            z = MathF.Atan2(m10, m11);
+            yaw = Math.Atan2(m02, m22);
+            roll = Math.Atan2(m10, m11);
         }
 
-        return new Vector3(NormalizeAngle(ToDegrees(x)), NormalizeAngle(ToDegrees(y)), NormalizeAngle(ToDegrees(z)));
+        return new Vector3(Degrees(pitch), Degrees(yaw), Degrees(roll));
+
+        static float Degrees(double radians) => NormalizeAngle((float)(radians * (180.0 / Math.PI)));
     }
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>
@@ -66,8 +89,8 @@ public static class EulerMath
             a += 360f;
         }
 
-        // Float noise just below a full turn reads as 0, not 359.99997.
-        return a >= 359.9999f ? 0f : a;
+        // Float noise just below a full turn reads as 0, not 359.99997; and -0 reads as 0.
+        return a >= 359.9999f || a == 0f ? 0f : a;
     }
 
     /// <summary>An angle in degrees brought into (-180, 180].</summary>

@@ -376,7 +376,7 @@ internal sealed class Lifecycle
     {
         if (component is Behaviour behaviour)
         {
-            Scheduler.Cancel(behaviour, null);
+            behaviour.CancelPending(null);
             RoutineRunner.Stop(behaviour, null);
         }
     }

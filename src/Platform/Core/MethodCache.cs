@@ -197,11 +197,11 @@ internal static class MethodCache
     {
         MethodInfo? zero = null;
         MethodInfo? one = null;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && IsGameType(t); t = t.BaseType)
         {
             foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (method.Name != name || method.IsGenericMethodDefinition || method.IsAbstract)
+                if (method.Name != name || method.IsGenericMethodDefinition || method.IsAbstract || !IsGameType(method.GetBaseDefinition().DeclaringType))
                 {
                     continue;
                 }
@@ -220,27 +220,64 @@ internal static class MethodCache
 
         return zero is null && one is null ? null : new MethodHandle(type, name, zero, one);
     }
+
+    // Names come from scene data and game code: they reach what game types declare, never the engine's own hooks
+    // and API (an override of an engine hook counts as the engine's) nor the runtime's.
+    private static bool IsGameType(Type? type) =>
+        type is not null && type.Assembly != EngineAssembly && type.Assembly != RuntimeAssembly;
+
+    private static readonly Assembly EngineAssembly = typeof(Behaviour).Assembly;
+    private static readonly Assembly RuntimeAssembly = typeof(object).Assembly;
 }
 
 /// <summary>The methods of one behaviour type by name, found on first use.</summary>
 internal sealed class TypeMethods(Type type)
 {
-    private readonly ConcurrentDictionary<string, Last> _byName = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
 
-    // Senders repeat the same literal name, so the last look-up answers most calls without hashing.
-    private Last? _last;
+    // Read without a lock: a writer publishes a new table, so a reader always sees a whole one.
+    private Dictionary<string, Last> _byName = new(StringComparer.Ordinal);
+
+    // Senders repeat a few names, often built fresh each call: the latest look-ups are compared by text before
+    // the table is hashed. Entries are swapped whole, so a racing reader only misses.
+    private readonly Last?[] _recent = new Last?[4];
+    private int _nextRecent;
 
     public MethodHandle? Get(string name)
     {
-        var last = _last;
-        if (last is not null && ReferenceEquals(last.Name, name))
+        var recent = _recent;
+        for (int i = 0; i < recent.Length; i++)
         {
-            return last.Handle;
+            var last = recent[i];
+            if (last is not null && (ReferenceEquals(last.Name, name) || (last.Name.Length == name.Length && string.Equals(last.Name, name))))
+            {
+                return last.Handle;
+            }
         }
 
-        var entry = _byName.TryGetValue(name, out var found) ? found : _byName.GetOrAdd(name, new Last(name, MethodCache.Build(type, name)));
-        _last = entry;
+        if (!_byName.TryGetValue(name, out var entry))
+        {
+            entry = Add(name);
+        }
+
+        recent[_nextRecent] = entry;
+        _nextRecent = (_nextRecent + 1) & (recent.Length - 1);
         return entry.Handle;
+    }
+
+    private Last Add(string name)
+    {
+        lock (_gate)
+        {
+            if (_byName.TryGetValue(name, out var entry))
+            {
+                return entry;
+            }
+
+            entry = new Last(name, MethodCache.Build(type, name));
+            _byName = new Dictionary<string, Last>(_byName, StringComparer.Ordinal) { [name] = entry };
+            return entry;
+        }
     }
 
     private sealed record Last(string Name, MethodHandle? Handle);
@@ -256,7 +293,7 @@ internal static class Messages
             return;
         }
 
-        var components = target.Components;
+        var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed)

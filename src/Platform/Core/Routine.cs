@@ -39,7 +39,7 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
     private WaitKind _wait;
-    private double _due;
+    private long _due;
     private object? _waitOn;
     private long _yieldFrame;
 
@@ -82,8 +82,8 @@ public sealed class Routine
         return _wait switch
         {
             WaitKind.Frame => true,
-            WaitKind.Scaled => engine.Time + Scheduler.Epsilon >= _due,
-            WaitKind.Real => engine.UnscaledTime + Scheduler.Epsilon >= _due,
+            WaitKind.Scaled => GameClock.Reached(engine.TimeMicroseconds, _due),
+            WaitKind.Real => GameClock.Reached(engine.UnscaledTimeMicroseconds, _due),
             WaitKind.Custom => ((IRoutineWait)_waitOn!).IsDone(engine),
             WaitKind.Routine => ((Routine)_waitOn!).IsDone,
             _ => true,
@@ -138,11 +138,11 @@ public sealed class Routine
                 break;
             case WaitSeconds s:
                 _wait = WaitKind.Scaled;
-                _due = engine.Time + s.Seconds;
+                _due = GameClock.Add(engine.TimeMicroseconds, WaitLength(engine, s.Seconds));
                 break;
             case WaitRealSeconds r:
                 _wait = WaitKind.Real;
-                _due = engine.UnscaledTime + r.Seconds;
+                _due = GameClock.Add(engine.UnscaledTimeMicroseconds, WaitLength(engine, r.Seconds));
                 break;
             case Routine other:
                 _wait = WaitKind.Routine;
@@ -157,6 +157,18 @@ public sealed class Routine
                 _wait = WaitKind.Frame;
                 break;
         }
+    }
+
+    // A NaN wait would never end; it counts as no wait, which the routine's author hears of once.
+    private long WaitLength(Engine engine, float seconds)
+    {
+        if (float.IsNaN(seconds))
+        {
+            engine.Log.WriteOnce($"wait:{Owner?.GetType().FullName}:{Name}", LogLevel.Warning,
+                $"Routine {Name ?? "(unnamed)"} of {Owner?.GetType().Name} waited NaN seconds; it counts as 0.");
+        }
+
+        return GameClock.ToMicros(seconds);
     }
 
     private enum WaitKind

@@ -15,6 +15,12 @@ public sealed partial class SceneObject
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world pose, kept until this object or an ancestor moves; a dirty object's descendants are dirty too.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private bool _poseDirty = true;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
@@ -51,7 +57,21 @@ public sealed partial class SceneObject
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent is null)
+            {
+                return _localPosition;
+            }
+
+            if (_poseDirty)
+            {
+                RefreshPose();
+            }
+
+            return _worldPosition;
+        }
+
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
@@ -62,12 +82,42 @@ public sealed partial class SceneObject
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            if (_parent is null)
+            {
+                return _localRotation;
+            }
+
+            if (_poseDirty)
+            {
+                RefreshPose();
+            }
+
+            return _worldRotation;
+        }
+
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     /// <summary>World scale as the product of the local scales up the hierarchy.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null)
+            {
+                return _localScale;
+            }
+
+            if (_poseDirty)
+            {
+                RefreshPose();
+            }
+
+            return _worldScale;
+        }
+    }
 
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 EulerAngles
@@ -167,8 +217,21 @@ public sealed partial class SceneObject
     /// <summary>A point in this object's space carried to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
+        if (local == Vector3.Zero)
+        {
+            // The cached world position is this very sum.
+            return Position;
+        }
+
         var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
         return _parent is null ? p : _parent.TransformPoint(p);
+    }
+
+    /// <summary>Drops the cached world pose after the identity or the parent was set without the setters.</summary>
+    internal void PoseReset()
+    {
+        _poseDirty = false;
+        InvalidatePose();
     }
 
     /// <summary>A world point carried to this object's space.</summary>
@@ -188,6 +251,38 @@ public sealed partial class SceneObject
     /// <summary>A world direction carried to this object's space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    /// <summary>Called after the local pose changed; engine systems that cache world poses learn of moves here.</summary>
-    partial void TransformChanged();
+    /// <summary>Called after the local pose changed: the cached world poses below are dropped, and engine systems learn of the move.</summary>
+    private void TransformChanged()
+    {
+        InvalidatePose();
+        NotifyMoved();
+    }
+
+    /// <summary>Engine systems that cache shapes from world poses learn of moves here.</summary>
+    partial void NotifyMoved();
+
+    private void InvalidatePose()
+    {
+        if (_poseDirty && _parent is not null)
+        {
+            // Already dirty, so every descendant is too.
+            return;
+        }
+
+        // A root caches nothing (its pose is its local pose), so it is never dirty and always passes the news on.
+        _poseDirty = _parent is not null;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].InvalidatePose();
+        }
+    }
+
+    private void RefreshPose()
+    {
+        var parent = _parent!;
+        _worldPosition = parent.TransformPoint(_localPosition);
+        _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+        _worldScale = parent.LossyScale * _localScale;
+        _poseDirty = false;
+    }
 }

@@ -121,6 +121,9 @@ public sealed partial class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself, for engine loops that run per message or per frame.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>The top of this object's hierarchy.</summary>
     public SceneObject Root
     {
@@ -260,8 +263,12 @@ public sealed partial class SceneObject
         }
 
         TransformChanged();
+        ParentChanged();
         RefreshActivation();
     }
+
+    /// <summary>Engine systems that cache what sits above an object (a collider's body) learn of re-parenting here.</summary>
+    partial void ParentChanged();
 
     /// <summary>Moves every child to the root, keeping world poses.</summary>
     public void DetachChildren()
@@ -517,6 +524,7 @@ public sealed partial class SceneObject
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        PoseReset();
     }
 
     /// <summary>Recomputes hierarchy activation for this subtree and runs the hooks of the objects that changed.</summary>

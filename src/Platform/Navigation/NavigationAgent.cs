@@ -20,18 +20,18 @@ public sealed class NavigationAgent : Component
     /// <summary>True once a destination was set, until <see cref="ResetPath"/>.</summary>
     public bool HasPath { get; private set; }
 
-    /// <summary>Speed in world units per second.</summary>
+    /// <summary>Speed in world units per second, 0 or more (a negative value is clamped, NaN ignored, with a log line).</summary>
     public float Speed
     {
         get => _speed;
-        set => _speed = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A speed is 0 or more.");
+        set => _speed = Clamped(nameof(Speed), value, _speed, 0f, float.MaxValue);
     }
 
-    /// <summary>How near the destination the agent stops ("within d" includes d).</summary>
+    /// <summary>How near the destination the agent stops ("within d" includes d); 0 or more, clamped as <see cref="Speed"/>.</summary>
     public float StoppingDistance
     {
         get => _stoppingDistance;
-        set => _stoppingDistance = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A distance is 0 or more.");
+        set => _stoppingDistance = Clamped(nameof(StoppingDistance), value, _stoppingDistance, 0f, float.MaxValue);
     }
 
     /// <summary>True while stopped: the agent keeps its destination but does not move.</summary>
@@ -47,9 +47,7 @@ public sealed class NavigationAgent : Component
     public Vector3 Velocity
     {
         get => _velocityOverride ?? LastVelocity;
-        set => _velocityOverride = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A velocity is finite.");
+        set => _velocityOverride = Clamped(nameof(Velocity), value, _velocityOverride ?? LastVelocity, float.MinValue, float.MaxValue);
     }
 
     /// <summary>Straight-line distance to the destination; 0 without one.</summary>

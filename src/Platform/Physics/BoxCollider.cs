@@ -14,7 +14,7 @@ public sealed class BoxCollider : Collider
         get => _center;
         set
         {
-            _center = CheckFinite(value, nameof(Center));
+            _center = CheckFinite(value, _center, nameof(Center));
             ShapeChanged();
         }
     }
@@ -25,7 +25,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            _size = CheckSize(value, nameof(Size));
+            _size = CheckSize(value, _size, nameof(Size));
             ShapeChanged();
         }
     }

@@ -11,9 +11,11 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => _size;
-        set => _size = float.IsFinite(value.X) && float.IsFinite(value.Y) && value.X >= 0f && value.Y >= 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A size is 0 or more on both axes.");
+        set
+        {
+            var size = Clamped(nameof(Size), new Vector3(value, 0f), new Vector3(_size, 0f), 0f, float.MaxValue);
+            _size = new Vector2(size.X, size.Y);
+        }
     }
 
     internal override void UpdateShape()

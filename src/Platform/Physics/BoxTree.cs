@@ -29,6 +29,10 @@ internal sealed class BoxTree
     private int _count;
     private int[] _stack = new int[64];
     private float[] _entries = new float[64];
+    private int[] _leaves = new int[64];
+    private float[] _keys = new float[64];
+    private int _leafCount;
+    private int _addsSinceBuild;
 
     public BoxTree(float margin) => Margin = margin;
 
@@ -48,11 +52,67 @@ internal sealed class BoxTree
         node.Left = Null;
         node.Right = Null;
         InsertLeaf(leaf);
+        _leafCount++;
+        _addsSinceBuild++;
         return leaf;
     }
 
+    /// <summary>
+    /// Rebuilds the tree top-down once many leaves were added one by one since the last build (a scene load):
+    /// inserts in arrival order leave overlapping branches that every query then walks.
+    /// </summary>
+    public void RebuildIfWorn()
+    {
+        if (_addsSinceBuild < 32 || _addsSinceBuild * 4 < _leafCount)
+        {
+            return;
+        }
+
+        Rebuild();
+    }
+
+    /// <summary>Rebuilds the tree top-down by median splits along the widest spread of leaf centres.</summary>
+    public void Rebuild()
+    {
+        _addsSinceBuild = 0;
+        if (_root == Null || _nodes[_root].Left == Null)
+        {
+            return;
+        }
+
+        if (_leaves.Length < _leafCount)
+        {
+            _leaves = new int[_leafCount];
+            _keys = new float[_leafCount];
+        }
+
+        int count = 0;
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int index = _stack[--top];
+            ref readonly var node = ref _nodes[index];
+            if (node.Left == Null)
+            {
+                _leaves[count++] = index;
+                continue;
+            }
+
+            EnsureStack(top + 2);
+            _stack[top++] = node.Left;
+            _stack[top++] = node.Right;
+            Release(index);
+        }
+
+        _root = Build(0, count, Null);
+    }
+
     /// <summary>Updates a leaf's box; only a box that left its enlarged box costs a re-insert.</summary>
-    public void Move(int leaf, in BoundingBox box)
+    public void Move(int leaf, in BoundingBox box) => Move(leaf, box, Margin);
+
+    /// <summary>Updates a leaf's box, enlarging it by <paramref name="margin"/> when it must be re-inserted.</summary>
+    public void Move(int leaf, in BoundingBox box, float margin)
     {
         if (_nodes[leaf].Box.Contains(box))
         {
@@ -60,7 +120,7 @@ internal sealed class BoxTree
         }
 
         RemoveLeaf(leaf);
-        _nodes[leaf].Box = box.Expanded(Margin);
+        _nodes[leaf].Box = box.Expanded(margin);
         InsertLeaf(leaf);
     }
 
@@ -68,6 +128,7 @@ internal sealed class BoxTree
     {
         RemoveLeaf(leaf);
         Release(leaf);
+        _leafCount--;
     }
 
     /// <summary>
@@ -301,6 +362,91 @@ internal sealed class BoxTree
         }
 
         Refit(_nodes[leaf].Parent);
+    }
+
+    private int Build(int start, int end, int parent)
+    {
+        if (end - start == 1)
+        {
+            int leaf = _leaves[start];
+            _nodes[leaf].Parent = parent;
+            return leaf;
+        }
+
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        for (int i = start; i < end; i++)
+        {
+            var center = _nodes[_leaves[i]].Box.Center;
+            low = Vector3.Min(low, center);
+            high = Vector3.Max(high, center);
+        }
+
+        var spread = high - low;
+        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        for (int i = start; i < end; i++)
+        {
+            _keys[i] = _nodes[_leaves[i]].Box.Center[axis];
+        }
+
+        int middle = start + ((end - start) / 2);
+        Select(start, end - 1, middle);
+
+        int index = Allocate();
+        int left = Build(start, middle, index);
+        int right = Build(middle, end, index);
+        ref var node = ref _nodes[index];
+        node.Parent = parent;
+        node.Item = Null;
+        node.Left = left;
+        node.Right = right;
+        node.Height = 1 + Math.Max(_nodes[left].Height, _nodes[right].Height);
+        node.Box = BoundingBox.Union(_nodes[left].Box, _nodes[right].Box);
+        return index;
+    }
+
+    /// <summary>Partially sorts leaves [lo, hi] by key so that the one at <paramref name="nth"/> is in place (quickselect).</summary>
+    private void Select(int lo, int hi, int nth)
+    {
+        while (lo < hi)
+        {
+            float pivot = _keys[(lo + hi) >>> 1];
+            int i = lo;
+            int j = hi;
+            while (i <= j)
+            {
+                while (_keys[i] < pivot)
+                {
+                    i++;
+                }
+
+                while (_keys[j] > pivot)
+                {
+                    j--;
+                }
+
+                if (i <= j)
+                {
+                    (_keys[i], _keys[j]) = (_keys[j], _keys[i]);
+                    (_leaves[i], _leaves[j]) = (_leaves[j], _leaves[i]);
+                    i++;
+                    j--;
+                }
+            }
+
+            if (nth <= j)
+            {
+                hi = j;
+            }
+            else if (nth >= i)
+            {
+                lo = i;
+            }
+            else
+            {
+                return;
+            }
+        }
     }
 
     private float DescendCost(int child, in BoundingBox leafBox)

@@ -16,7 +16,7 @@ public sealed class CapsuleCollider : Collider
         get => _center;
         set
         {
-            _center = CheckFinite(value, nameof(Center));
+            _center = CheckFinite(value, _center, nameof(Center));
             ShapeChanged();
         }
     }
@@ -27,7 +27,7 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
-            _radius = CheckLength(value, nameof(Radius));
+            _radius = CheckLength(value, _radius, nameof(Radius));
             ShapeChanged();
         }
     }
@@ -38,7 +38,7 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
-            _height = CheckLength(value, nameof(Height));
+            _height = CheckLength(value, _height, nameof(Height));
             ShapeChanged();
         }
     }

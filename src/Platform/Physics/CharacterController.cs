@@ -19,7 +19,7 @@ public sealed class CharacterController : Collider
         get => _center;
         set
         {
-            _center = CheckFinite(value, nameof(Center));
+            _center = CheckFinite(value, _center, nameof(Center));
             ShapeChanged();
         }
     }
@@ -30,7 +30,7 @@ public sealed class CharacterController : Collider
         get => _radius;
         set
         {
-            _radius = CheckLength(value, nameof(Radius));
+            _radius = CheckLength(value, _radius, nameof(Radius));
             ShapeChanged();
         }
     }
@@ -41,7 +41,7 @@ public sealed class CharacterController : Collider
         get => _height;
         set
         {
-            _height = CheckLength(value, nameof(Height));
+            _height = CheckLength(value, _height, nameof(Height));
             ShapeChanged();
         }
     }
@@ -50,7 +50,7 @@ public sealed class CharacterController : Collider
     public float SkinWidth
     {
         get => _skinWidth;
-        set => _skinWidth = CheckLength(value, nameof(SkinWidth));
+        set => _skinWidth = CheckLength(value, _skinWidth, nameof(SkinWidth));
     }
 
     /// <summary>True when the last move ended on the ground.</summary>

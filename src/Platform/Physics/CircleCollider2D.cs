@@ -11,7 +11,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => _radius;
-        set => _radius = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A radius is 0 or more.");
+        set => _radius = Clamped(nameof(Radius), value, _radius, 0f, float.MaxValue);
     }
 
     internal override void UpdateShape()

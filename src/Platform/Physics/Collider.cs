@@ -18,8 +18,24 @@ public abstract class Collider : Component
 
     internal WorldShape Shape;
 
+    private RigidBody? _body;
+    private long _bodyVersion = -1;
+
+    private bool _isTrigger;
+
     /// <summary>A trigger senses other colliders (trigger events) instead of stopping bodies; rays still hit it.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                World?.TriggersChanged();
+            }
+        }
+    }
 
     /// <summary>The owner's layer.</summary>
     public int Layer => Owner.Layer;
@@ -32,17 +48,34 @@ public abstract class Collider : Component
     {
         get
         {
-            for (var node = HasOwner ? Owner : null; node is not null; node = node.Parent)
+            // Kept until a body or collider joins or leaves or an object is re-parented.
+            if (World is { } world)
             {
-                var body = node.GetComponent<RigidBody>();
-                if (body is not null)
+                if (_bodyVersion != world.LinkVersion)
                 {
-                    return body;
+                    _body = FindBody();
+                    _bodyVersion = world.LinkVersion;
                 }
+
+                return _body;
             }
 
-            return null;
+            return FindBody();
         }
+    }
+
+    private RigidBody? FindBody()
+    {
+        for (var node = HasOwner ? Owner : null; node is not null; node = node.Parent)
+        {
+            var body = node.GetComponent<RigidBody>();
+            if (body is not null)
+            {
+                return body;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The world box around the collider.</summary>
@@ -55,7 +88,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (World is null)
+            if (World is null || !Enabled)
             {
                 return ComputeShape();
             }
@@ -72,19 +105,17 @@ public abstract class Collider : Component
 
     internal override void DetachedFromWorld() => World?.Unregister(this);
 
+    // A disabled collider leaves the broad phase and its shape is not kept up while its object moves (a ragdoll's
+    // bones ride along unused); enabling puts it back where its object is now.
+    private protected override void OnEnabledChanged() => World?.EnabledChanged(this);
+
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
     private protected void ShapeChanged() => World?.Refresh(this);
 
-    private protected static float CheckLength(float value, string name) =>
-        float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be 0 or more.");
+    // Sizes from data or arithmetic are clamped with a log line rather than thrown inside a frame.
+    private protected float CheckLength(float value, float current, string name) => Clamped(name, value, current, 0f, float.MaxValue);
 
-    private protected static Vector3 CheckSize(Vector3 value, string name) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && value.X >= 0f && value.Y >= 0f && value.Z >= 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(name, value, $"{name} must be 0 or more on every axis.");
+    private protected Vector3 CheckSize(Vector3 value, Vector3 current, string name) => Clamped(name, value, current, 0f, float.MaxValue);
 
-    private protected static Vector3 CheckFinite(Vector3 value, string name) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
-            ? value
-            : throw new ArgumentOutOfRangeException(name, value, $"{name} must be finite.");
+    private protected Vector3 CheckFinite(Vector3 value, Vector3 current, string name) => Clamped(name, value, current, float.MinValue, float.MaxValue);
 }

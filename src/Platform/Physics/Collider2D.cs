@@ -21,9 +21,11 @@ public abstract class Collider2D : Component
     public Vector2 Offset
     {
         get => _offset;
-        set => _offset = float.IsFinite(value.X) && float.IsFinite(value.Y)
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "An offset must be finite.");
+        set
+        {
+            var offset = Clamped(nameof(Offset), new Vector3(value, 0f), new Vector3(_offset, 0f), float.MinValue, float.MaxValue);
+            _offset = new Vector2(offset.X, offset.Y);
+        }
     }
 
     /// <summary>The owner's layer.</summary>

@@ -38,9 +38,10 @@ public sealed partial class PhysicsWorld
         var owner = body.Owner;
         var motion = body.Velocity * step;
         body.IsResting = false;
-        if (motion.Y <= 0f)
+
+        // Only a body going down can land: one at rest without gravity, or moving up, probes nothing.
+        if (motion.Y < 0f && FootOf(body) is var (foot, halfFootprint, solid) && solid)
         {
-            var (foot, halfFootprint) = FootOf(body);
             float start = foot.Y + RestingSkin;
             var probe = new Vector3(foot.X + motion.X, start, foot.Z + motion.Z);
             if (ProbeDown(probe, halfFootprint, RestingSkin - motion.Y, owner.Layer, out float distance))
@@ -67,13 +68,56 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The lowest point of the body's solid colliders (the middle of their box's bottom) and half the size of that
-    /// bottom; a body without colliders stands on its object's position.
+    /// bottom; a body without colliders stands on its object's position. Not solid when every collider taking part
+    /// is a trigger: such a body never lands.
     /// </summary>
-    private (Vector3 Foot, Vector2 HalfFootprint) FootOf(RigidBody body)
+    private (Vector3 Foot, Vector2 HalfFootprint, bool Solid) FootOf(RigidBody body)
     {
         Sync();
+        var colliders = CollidersOf(body);
         bool any = false;
+        bool anyTrigger = false;
         var bounds = default(BoundingBox);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.TakesPart || collider.World != this)
+            {
+                continue;
+            }
+
+            if (collider.IsTrigger)
+            {
+                anyTrigger = true;
+                continue;
+            }
+
+            bounds = any ? BoundingBox.Union(bounds, collider.Shape.Bounds) : collider.Shape.Bounds;
+            any = true;
+        }
+
+        if (!any)
+        {
+            return (body.Owner.Position, Vector2.Zero, !anyTrigger);
+        }
+
+        var center = bounds.Center;
+
+        // The corner probes sit just inside the bottom, so that a body on an edge is still carried.
+        var extents = bounds.Extents * 0.9f;
+        return (new Vector3(center.X, bounds.Min.Y, center.Z), new Vector2(extents.X, extents.Z), true);
+    }
+
+    /// <summary>The colliders under the body's object that move with it (not those under a nearer body), found again only when links change.</summary>
+    private List<Collider> CollidersOf(RigidBody body)
+    {
+        if (body.OwnCollidersVersion == LinkVersion)
+        {
+            return body.OwnColliders;
+        }
+
+        var list = body.OwnColliders;
+        list.Clear();
         _walk.Clear();
         _walk.Add(body.Owner);
         while (_walk.Count > 0)
@@ -83,33 +127,20 @@ public sealed partial class PhysicsWorld
             var components = node.Components;
             for (int c = 0; c < components.Count; c++)
             {
-                if (components[c] is Collider { IsTrigger: false } collider && collider.TakesPart && collider.World == this
-                    && collider.AttachedBody == body)
+                if (components[c] is Collider collider && collider.World == this && collider.AttachedBody == body)
                 {
-                    bounds = any ? BoundingBox.Union(bounds, collider.Shape.Bounds) : collider.Shape.Bounds;
-                    any = true;
+                    list.Add(collider);
                 }
             }
 
             var children = node.Children;
-            for (int c = 0; c < children.Count; c++)
+            for (int c = children.Count - 1; c >= 0; c--)
             {
-                if (children[c].ActiveInHierarchy)
-                {
-                    _walk.Add(children[c]);
-                }
+                _walk.Add(children[c]);
             }
         }
 
-        if (!any)
-        {
-            return (body.Owner.Position, Vector2.Zero);
-        }
-
-        var center = bounds.Center;
-
-        // The corner probes sit just inside the bottom, so that a body on an edge is still carried.
-        var extents = bounds.Extents * 0.9f;
-        return (new Vector3(center.X, bounds.Min.Y, center.Z), new Vector2(extents.X, extents.Z));
+        body.OwnCollidersVersion = LinkVersion;
+        return list;
     }
 }

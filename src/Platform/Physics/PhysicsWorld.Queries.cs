@@ -24,6 +24,14 @@ public sealed partial class PhysicsWorld
     public bool CastRay(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMasks.Default) =>
         CastRay(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
 
+    /// <summary>The nearest collider the ray meets that <paramref name="options"/> let through (triggers, one hierarchy skipped).</summary>
+    public bool CastRay(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, QueryOptions options) =>
+        CastRayFiltered(origin, direction, maxDistance, new MaskFilter(layerMask, options), out hit);
+
+    /// <summary>The nearest collider <paramref name="ray"/> meets that <paramref name="options"/> let through.</summary>
+    public bool CastRay(Ray ray, out RayHit hit, float maxDistance, int layerMask, QueryOptions options) =>
+        CastRay(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, options);
+
     /// <summary>True when the ray meets any collider within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
     public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = LayerMasks.Default) =>
         CastRay(origin, direction, out _, maxDistance, layerMask);
@@ -35,13 +43,24 @@ public sealed partial class PhysicsWorld
         return CastRay(start, offset, out hit, offset.Length(), layerMask);
     }
 
+    /// <summary>The nearest collider on the segment that <paramref name="options"/> let through.</summary>
+    public bool CastLine(Vector3 start, Vector3 end, out RayHit hit, int layerMask, QueryOptions options)
+    {
+        var offset = end - start;
+        return CastRay(start, offset, out hit, offset.Length(), layerMask, options);
+    }
+
     /// <summary>True when any collider lies on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public bool CastLine(Vector3 start, Vector3 end, int layerMask = LayerMasks.Default) => CastLine(start, end, out _, layerMask);
 
     /// <summary>Every collider the ray meets within <paramref name="maxDistance"/>, nearest first.</summary>
-    public RayHit[] CastRayAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = LayerMasks.Default)
+    public RayHit[] CastRayAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = LayerMasks.Default) =>
+        CastRayAll(origin, direction, maxDistance, layerMask, QueryOptions.Default);
+
+    /// <summary>Every collider the ray meets that <paramref name="options"/> let through, nearest first.</summary>
+    public RayHit[] CastRayAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryOptions options)
     {
-        CollectRayHits(origin, direction, maxDistance, layerMask);
+        CollectRayHits(origin, direction, maxDistance, new MaskFilter(layerMask, options));
         return [.. _hitScratch];
     }
 
@@ -49,9 +68,13 @@ public sealed partial class PhysicsWorld
     /// The nearest hits of the ray, nearest first, written into <paramref name="results"/> without allocating;
     /// returns how many were written (further hits beyond its length are dropped).
     /// </summary>
-    public int CastRayAll(Vector3 origin, Vector3 direction, Span<RayHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMasks.Default)
+    public int CastRayAll(Vector3 origin, Vector3 direction, Span<RayHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMasks.Default) =>
+        CastRayAll(origin, direction, results, maxDistance, layerMask, QueryOptions.Default);
+
+    /// <summary>The nearest hits that <paramref name="options"/> let through, written into <paramref name="results"/>; returns how many.</summary>
+    public int CastRayAll(Vector3 origin, Vector3 direction, Span<RayHit> results, float maxDistance, int layerMask, QueryOptions options)
     {
-        CollectRayHits(origin, direction, maxDistance, layerMask);
+        CollectRayHits(origin, direction, maxDistance, new MaskFilter(layerMask, options));
         int count = Math.Min(results.Length, _hitScratch.Count);
         for (int i = 0; i < count; i++)
         {
@@ -62,16 +85,24 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Every collider (triggers included) that overlaps or touches the sphere, in creation order.</summary>
-    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMasks.Default)
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMasks.Default) =>
+        OverlapSphere(center, radius, layerMask, QueryOptions.Default);
+
+    /// <summary>Every collider overlapping or touching the sphere that <paramref name="options"/> let through, in creation order.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryOptions options)
     {
-        CollectOverlaps(center, radius, layerMask);
+        CollectOverlaps(center, radius, new MaskFilter(layerMask, options));
         return [.. _colliderScratch];
     }
 
     /// <summary>The colliders overlapping the sphere, in creation order, written into <paramref name="results"/>; returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = LayerMasks.Default)
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = LayerMasks.Default) =>
+        OverlapSphere(center, radius, results, layerMask, QueryOptions.Default);
+
+    /// <summary>The colliders overlapping the sphere that <paramref name="options"/> let through, written into <paramref name="results"/>; returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask, QueryOptions options)
     {
-        CollectOverlaps(center, radius, layerMask);
+        CollectOverlaps(center, radius, new MaskFilter(layerMask, options));
         int count = Math.Min(results.Length, _colliderScratch.Count);
         for (int i = 0; i < count; i++)
         {
@@ -171,7 +202,7 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    private void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    private void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, MaskFilter filter)
     {
         _hitScratch.Clear();
         CheckFinite(origin, nameof(origin));
@@ -182,12 +213,12 @@ public sealed partial class PhysicsWorld
         }
 
         Sync();
-        var visitor = new AllHitsVisitor(_slots, _hitScratch, origin, direction, layerMask);
+        var visitor = new AllHitsVisitor(_slots, _hitScratch, origin, direction, filter);
         _tree.CastRay(origin, direction, maxDistance, ref visitor);
         _hitScratch.Sort(NearestFirst);
     }
 
-    private void CollectOverlaps(Vector3 center, float radius, int layerMask)
+    private void CollectOverlaps(Vector3 center, float radius, MaskFilter filter)
     {
         _colliderScratch.Clear();
         CheckFinite(center, nameof(center));
@@ -197,7 +228,7 @@ public sealed partial class PhysicsWorld
         }
 
         Sync();
-        var visitor = new SphereVisitor(_slots, _colliderScratch, center, radius, layerMask);
+        var visitor = new SphereVisitor(_slots, _colliderScratch, center, radius, filter);
         _tree.Query(BoundingBox.FromCenter(center, new Vector3(radius)), ref visitor);
         _colliderScratch.Sort(OldestFirst);
     }
@@ -228,9 +259,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly struct MaskFilter(int mask) : IColliderFilter
+    private readonly struct MaskFilter(int mask, QueryOptions options) : IColliderFilter
     {
-        public bool Accepts(Collider collider) => LayerMasks.Includes(mask, collider.Owner.Layer);
+        public MaskFilter(int mask)
+            : this(mask, QueryOptions.Default)
+        {
+        }
+
+        public bool Accepts(Collider collider) => LayerMasks.Includes(mask, collider.Owner.Layer) && options.Accepts(collider);
     }
 
     /// <summary>Ground for bodies and controllers: solid colliders with no body, not controllers, colliding with the layer.</summary>
@@ -273,12 +309,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly struct AllHitsVisitor(List<Collider?> slots, List<RayHit> hits, Vector3 origin, Vector3 direction, int mask) : IBoxTreeRayVisitor
+    private readonly struct AllHitsVisitor(List<Collider?> slots, List<RayHit> hits, Vector3 origin, Vector3 direction, MaskFilter filter) : IBoxTreeRayVisitor
     {
         public float VisitLeaf(int item, float reach)
         {
             var collider = slots[item];
-            if (collider is not null && collider.TakesPart && LayerMasks.Includes(mask, collider.Owner.Layer)
+            if (collider is not null && collider.TakesPart && filter.Accepts(collider)
                 && ShapeMath.CastRay(collider.Shape, origin, direction, reach, out float distance, out var normal))
             {
                 hits.Add(new RayHit(collider, origin + (direction * distance), normal, distance));
@@ -288,12 +324,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly struct SphereVisitor(List<Collider?> slots, List<Collider> found, Vector3 center, float radius, int mask) : IBoxTreeBoxVisitor
+    private readonly struct SphereVisitor(List<Collider?> slots, List<Collider> found, Vector3 center, float radius, MaskFilter filter) : IBoxTreeBoxVisitor
     {
         public void VisitLeaf(int item)
         {
             var collider = slots[item];
-            if (collider is not null && collider.TakesPart && LayerMasks.Includes(mask, collider.Owner.Layer)
+            if (collider is not null && collider.TakesPart && filter.Accepts(collider)
                 && ShapeMath.OverlapsSphere(collider.Shape, center, radius))
             {
                 found.Add(collider);

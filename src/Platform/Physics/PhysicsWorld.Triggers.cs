@@ -11,7 +11,12 @@ public sealed partial class PhysicsWorld
     private List<Contact<Collider2D>> _contacts2D = [];
     private List<Contact<Collider2D>> _nextContacts2D = [];
     private readonly List<Collider> _candidates = [];
+    private readonly List<Collider> _triggers = [];
+    private bool _triggersStale = true;
     private long _step;
+
+    /// <summary>A collider became or stopped being a trigger, or one joined or left: the trigger list is made again before the next pass.</summary>
+    internal void TriggersChanged() => _triggersStale = true;
 
     /// <summary>
     /// Finds this step's trigger contacts and delivers the events: first the exits of contacts that ended (also
@@ -44,10 +49,25 @@ public sealed partial class PhysicsWorld
 
     private void Find3DContacts()
     {
-        for (int i = 0; i < _ordered.Count; i++)
+        if (_triggersStale)
         {
-            var trigger = _ordered[i];
-            if (trigger is null || !trigger.IsTrigger || !trigger.TakesPart)
+            _triggers.Clear();
+            foreach (var collider in _ordered)
+            {
+                if (collider is { IsTrigger: true })
+                {
+                    _triggers.Add(collider);
+                }
+            }
+
+            _triggersStale = false;
+        }
+
+        // Only the triggers ask the broad phase for partners; the rest of the colliders cost nothing here.
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            if (trigger.World != this || !trigger.IsTrigger || !trigger.TakesPart)
             {
                 continue;
             }
@@ -55,7 +75,11 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             var visitor = new CandidateVisitor(_slots, _candidates, trigger.Shape.Bounds);
             _tree.Query(trigger.Shape.Bounds, ref visitor);
-            _candidates.Sort(OldestFirst);
+            if (_candidates.Count > 1)
+            {
+                _candidates.Sort(OldestFirst);
+            }
+
             foreach (var other in _candidates)
             {
                 // A pair of triggers is found once, from the older one.
@@ -261,7 +285,8 @@ public sealed partial class PhysicsWorld
         public void VisitLeaf(int item)
         {
             var collider = slots[item];
-            if (collider is not null && collider.Shape.Bounds.Intersects(bounds))
+            // Only colliders that take part are sorted and tested; a disabled ragdoll's bones cost one look here.
+            if (collider is not null && collider.Enabled && collider.Shape.Bounds.Intersects(bounds) && collider.TakesPart)
             {
                 found.Add(collider);
             }

@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
 {
     private const float BroadPhaseMargin = 0.1f;
 
+    // Colliders that move get more room, so that a walking enemy's bones re-enter the tree every few steps, not every other.
+    private const float MovingMargin = 0.4f;
+
     private readonly Engine _engine;
     private readonly BoxTree _tree = new(BroadPhaseMargin);
     private readonly List<Collider?> _slots = [];
@@ -23,6 +26,9 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _layerCollisions = new uint[LayerTable.Count];
     private readonly HashSet<(long, long)> _pairsOff = [];
     private long _epoch = 1;
+
+    /// <summary>Changes whenever a body or collider joins or leaves, or an object is re-parented: the key of the cached collider-to-body links.</summary>
+    internal long LinkVersion { get; private set; } = 1;
     private int _liveColliders;
     private bool _orderedHasHoles;
     private bool _bodiesHaveHoles;
@@ -98,7 +104,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        return !_pairsOff.Contains(PairKey(a, b)) && LayerCollisionsOn(a.Owner.Layer, b.Owner.Layer);
+        return (_pairsOff.Count == 0 || !_pairsOff.Contains(PairKey(a, b))) && LayerCollisionsOn(a.Owner.Layer, b.Owner.Layer);
     }
 
     internal void Register(Collider collider)
@@ -117,10 +123,17 @@ public sealed partial class PhysicsWorld
 
         collider.Id = id;
         collider.World = this;
+        BodyLinksChanged();
         collider.Shape = collider.ComputeShape();
-        collider.Proxy = _tree.Add(collider.Shape.Bounds, id);
+
+        // A disabled collider stays out of the broad phase until it is enabled (a ragdoll's bones while alive).
+        collider.Proxy = collider.Enabled ? _tree.Add(collider.Shape.Bounds, id) : -1;
         _ordered.Add(collider);
         _liveColliders++;
+        if (collider.IsTrigger)
+        {
+            TriggersChanged();
+        }
     }
 
     internal void Unregister(Collider collider)
@@ -130,7 +143,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _tree.Remove(collider.Proxy);
+        if (collider.Proxy >= 0)
+        {
+            _tree.Remove(collider.Proxy);
+        }
+
         _slots[collider.Id] = null;
         _freeSlots.Push(collider.Id);
         int index = _ordered.IndexOf(collider);
@@ -140,16 +157,30 @@ public sealed partial class PhysicsWorld
             _orderedHasHoles = true;
         }
 
+        if (collider.IsTrigger)
+        {
+            TriggersChanged();
+        }
+
         collider.Id = -1;
         collider.Proxy = -1;
         collider.World = null;
         _liveColliders--;
+        BodyLinksChanged();
     }
 
-    internal void Register(RigidBody body) => _bodies.Add(body);
+    internal void Register(RigidBody body)
+    {
+        _bodies.Add(body);
+        BodyLinksChanged();
+    }
+
+    /// <summary>Drops every cached collider-to-body link; the next read finds them again.</summary>
+    internal void BodyLinksChanged() => LinkVersion++;
 
     internal void Unregister(RigidBody body)
     {
+        BodyLinksChanged();
         int index = _bodies.IndexOf(body);
         if (index >= 0)
         {
@@ -197,7 +228,30 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Shape = collider.ComputeShape();
-        _tree.Move(collider.Proxy, collider.Shape.Bounds);
+        if (collider.Proxy >= 0)
+        {
+            _tree.Move(collider.Proxy, collider.Shape.Bounds);
+        }
+    }
+
+    /// <summary>Puts an enabled collider into the broad phase with its current shape, or takes a disabled one out.</summary>
+    internal void EnabledChanged(Collider collider)
+    {
+        if (collider.World != this || collider.Id < 0)
+        {
+            return;
+        }
+
+        if (collider.Enabled && collider.Proxy < 0)
+        {
+            collider.Shape = collider.ComputeShape();
+            collider.Proxy = _tree.Add(collider.Shape.Bounds, collider.Id);
+        }
+        else if (!collider.Enabled && collider.Proxy >= 0)
+        {
+            _tree.Remove(collider.Proxy);
+            collider.Proxy = -1;
+        }
     }
 
     /// <summary>Brings every collider under a moved object up to date.</summary>
@@ -205,6 +259,7 @@ public sealed partial class PhysicsWorld
     {
         if (_moved.Count == 0)
         {
+            _tree.RebuildIfWorn();
             return;
         }
 
@@ -225,10 +280,10 @@ public sealed partial class PhysicsWorld
                 var components = node.Components;
                 for (int c = 0; c < components.Count; c++)
                 {
-                    if (components[c] is Collider { Id: >= 0 } collider && collider.World == this)
+                    if (components[c] is Collider { Id: >= 0, Proxy: >= 0 } collider && collider.World == this)
                     {
                         collider.Shape = collider.ComputeShape();
-                        _tree.Move(collider.Proxy, collider.Shape.Bounds);
+                        _tree.Move(collider.Proxy, collider.Shape.Bounds, MovingMargin);
                     }
                 }
 
@@ -242,6 +297,7 @@ public sealed partial class PhysicsWorld
 
         _moved.Clear();
         _epoch++;
+        _tree.RebuildIfWorn();
     }
 
     /// <summary>Drops the holes left by removals, keeping creation order.</summary>

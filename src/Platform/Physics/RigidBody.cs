@@ -13,6 +13,10 @@ public sealed class RigidBody : Component
     public const int RecordedForces = 256;
 
     private List<AppliedForce> _applied = [];
+
+    /// <summary>The colliders that move with this body, kept until the world's body links change.</summary>
+    internal List<Collider> OwnColliders = [];
+    internal long OwnCollidersVersion = -1;
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
@@ -25,7 +29,7 @@ public sealed class RigidBody : Component
     public float Mass
     {
         get => _mass;
-        set => _mass = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is more than 0.");
+        set => _mass = Clamped(nameof(Mass), value, _mass, 1e-7f, float.MaxValue);
     }
 
     /// <summary>Linear velocity in world units per second.</summary>
@@ -38,14 +42,14 @@ public sealed class RigidBody : Component
     public float Drag
     {
         get => _drag;
-        set => _drag = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag is 0 or more.");
+        set => _drag = Clamped(nameof(Drag), value, _drag, 0f, float.MaxValue);
     }
 
     /// <summary>Angular drag: the share of angular velocity lost per second.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag is 0 or more.");
+        set => _angularDrag = Clamped(nameof(AngularDrag), value, _angularDrag, 0f, float.MaxValue);
     }
 
     /// <summary>Whether the world's gravity pulls the body.</summary>
@@ -112,6 +116,8 @@ public sealed class RigidBody : Component
     protected internal override void OnCloned(Component source)
     {
         _applied = [];
+        OwnColliders = [];
+        OwnCollidersVersion = -1;
         ClearPending();
     }
 

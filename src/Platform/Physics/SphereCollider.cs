@@ -14,7 +14,7 @@ public sealed class SphereCollider : Collider
         get => _center;
         set
         {
-            _center = CheckFinite(value, nameof(Center));
+            _center = CheckFinite(value, _center, nameof(Center));
             ShapeChanged();
         }
     }
@@ -25,7 +25,7 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            _radius = CheckLength(value, nameof(Radius));
+            _radius = CheckLength(value, _radius, nameof(Radius));
             ShapeChanged();
         }
     }

@@ -16,39 +16,38 @@ public sealed class Camera : Component
     private float? _aspect;
     private ScreenRect _viewport = ScreenRect.Unit;
 
+    // The least size or aspect a clamp leaves: small enough for any scene, large enough to divide by.
+    private const float MinimumExtent = 1e-4f;
+
     /// <summary>True for a parallel projection, false for perspective.</summary>
     public bool Orthographic { get; set; }
 
-    /// <summary>Vertical field of view in degrees (perspective), between 0 and 180.</summary>
+    /// <summary>Vertical field of view in degrees (perspective), kept within 1 to 179 (a value outside is clamped with a log line).</summary>
     public float FieldOfView
     {
         get => _fieldOfView;
-        set => _fieldOfView = float.IsFinite(value) && value > 0f && value < 180f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A field of view is more than 0 and less than 180 degrees.");
+        set => _fieldOfView = Clamped(nameof(FieldOfView), value, _fieldOfView, 1f, 179f);
     }
 
-    /// <summary>Half the view's height in world units (orthographic).</summary>
+    /// <summary>Half the view's height in world units (orthographic), more than 0 (clamped with a log line).</summary>
     public float OrthographicSize
     {
         get => _orthographicSize;
-        set => _orthographicSize = float.IsFinite(value) && value > 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "An orthographic size is more than 0.");
+        set => _orthographicSize = Clamped(nameof(OrthographicSize), value, _orthographicSize, MinimumExtent, float.MaxValue);
     }
 
-    /// <summary>Distance of the near clip plane; rays start on it.</summary>
+    /// <summary>Distance of the near clip plane; rays start on it. Finite (clamped with a log line).</summary>
     public float NearClip
     {
         get => _nearClip;
-        set => _nearClip = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A clip distance is finite.");
+        set => _nearClip = Clamped(nameof(NearClip), value, _nearClip, float.MinValue, float.MaxValue);
     }
 
-    /// <summary>Distance of the far clip plane; pointer rays end on it.</summary>
+    /// <summary>Distance of the far clip plane; pointer rays end on it. Finite (clamped with a log line).</summary>
     public float FarClip
     {
         get => _farClip;
-        set => _farClip = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A clip distance is finite.");
+        set => _farClip = Clamped(nameof(FarClip), value, _farClip, float.MinValue, float.MaxValue);
     }
 
     /// <summary>The part of the screen the camera covers, in fractions of the screen.</summary>
@@ -80,7 +79,7 @@ public sealed class Camera : Component
             return pixels.Width / pixels.Height;
         }
 
-        set => _aspect = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "An aspect is more than 0.");
+        set => _aspect = Clamped(nameof(Aspect), value, _aspect ?? Aspect, MinimumExtent, float.MaxValue);
     }
 
     /// <summary>The camera's rectangle on the screen in pixels.</summary>

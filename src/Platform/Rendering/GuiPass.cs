@@ -7,7 +7,7 @@ namespace Vantage.Platform;
 public sealed class GuiPass
 {
     private readonly Engine _engine;
-    private readonly List<GuiDraw> _draws = [];
+    private readonly BoundedHistory<GuiDraw> _draws = new();
     private long _passFrame = -1;
 
     internal GuiPass(Engine engine) => _engine = engine;
@@ -36,7 +36,7 @@ public sealed class GuiPass
             return;
         }
 
-        _draws.Add(new GuiDraw(texture, rect, Skin));
+        _draws.Add(new GuiDraw(texture, rect, Skin), _engine.HistoryLimit);
     }
 
     internal void Begin()

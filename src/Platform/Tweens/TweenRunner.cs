@@ -31,7 +31,11 @@ public sealed class TweenRunner
 
     private readonly Engine _engine;
     private readonly List<TweenJob> _jobs = [];
-    private readonly List<TweenRecord> _history = [];
+
+    // The tweens of each object, so that a start finds its same-kind rival, and a stop its tweens, without a scan.
+    private readonly Dictionary<SceneObject, List<TweenJob>> _byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<TweenJob>> _freeLists = new();
+    private readonly BoundedHistory<TweenRecord> _history = new();
     private readonly List<TweenPath> _paths = [];
     private bool _dirty;
 
@@ -65,9 +69,12 @@ public sealed class TweenRunner
     public int CountOn(SceneObject target)
     {
         int count = 0;
-        foreach (var job in _jobs)
+        if (_byTarget.TryGetValue(target, out var jobs))
         {
-            count += !job.Dead && job.Target == target ? 1 : 0;
+            foreach (var job in jobs)
+            {
+                count += job.Dead ? 0 : 1;
+            }
         }
 
         return count;
@@ -123,7 +130,14 @@ public sealed class TweenRunner
         job.CreatedFrame = _engine.FrameCount;
         job.CreatedInFrame = _engine.InFrame;
         _jobs.Add(job);
-        _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args));
+        if (!_byTarget.TryGetValue(target, out var ofTarget))
+        {
+            ofTarget = _freeLists.TryPop(out var free) ? free : [];
+            _byTarget.Add(target, ofTarget);
+        }
+
+        ofTarget.Add(job);
+        _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args), _engine.HistoryLimit);
         _engine.Log.Write(LogLevel.Debug, $"Tween {method} on \"{target.Name}\": {args}.");
     }
 
@@ -158,7 +172,7 @@ public sealed class TweenRunner
 
         if (_dirty)
         {
-            _jobs.RemoveAll(static j => j.Dead);
+            RemoveDead();
             _dirty = false;
         }
     }
@@ -168,8 +182,14 @@ public sealed class TweenRunner
     /// <summary>Stops the started tweens that <paramref name="starting"/> takes over from.</summary>
     internal void ReplaceRunning(TweenJob starting)
     {
-        foreach (var job in _jobs)
+        if (!_byTarget.TryGetValue(starting.Target, out var jobs))
         {
+            return;
+        }
+
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
             if (job != starting && job.Started && !job.Dead && job.Target == starting.Target && job.Kind == starting.Kind
                 && job.ConflictKey == starting.ConflictKey)
             {
@@ -211,16 +231,50 @@ public sealed class TweenRunner
     internal void Clear()
     {
         _jobs.Clear();
+        _byTarget.Clear();
         _history.Clear();
         _paths.Clear();
+    }
+
+    /// <summary>Drops the dead tweens from the run list and from their object's list, keeping the order of the rest.</summary>
+    private void RemoveDead()
+    {
+        int kept = 0;
+        for (int i = 0; i < _jobs.Count; i++)
+        {
+            var job = _jobs[i];
+            if (!job.Dead)
+            {
+                _jobs[kept++] = job;
+                continue;
+            }
+
+            if (_byTarget.TryGetValue(job.Target, out var ofTarget))
+            {
+                ofTarget.Remove(job);
+                if (ofTarget.Count == 0)
+                {
+                    _byTarget.Remove(job.Target);
+                    _freeLists.Push(ofTarget);
+                }
+            }
+        }
+
+        _jobs.RemoveRange(kept, _jobs.Count - kept);
     }
 
     private void StopWhere(SceneObject target, string? name)
     {
         ArgumentNullException.ThrowIfNull(target);
-        foreach (var job in _jobs)
+        if (!_byTarget.TryGetValue(target, out var jobs))
         {
-            if (!job.Dead && job.Target == target && (name is null || job.Name == name))
+            return;
+        }
+
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            if (!job.Dead && (name is null || job.Name == name))
             {
                 if (job.Started)
                 {

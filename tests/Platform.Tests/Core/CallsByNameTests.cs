@@ -319,4 +319,202 @@ public sealed class CallsByNameTests
             trace);
         Assert.True(engine.Log.Contains("Named"));
     }
+
+    [Theory]
+    // frame length, frames before the second call, first delay, second delay: the two calls fall due together.
+    [InlineData(1f / 60f, 6, 0.3f, 0.2f)]
+    [InlineData(1f / 30f, 3, 0.3f, 0.2f)]
+    [InlineData(1f / 60f, 54, 1.1f, 0.2f)]
+    [InlineData(0.02f, 7, 0.5f, 0.36f)]
+    public void CallsFallingDueTogetherFromDifferentFramesRunInSchedulingOrder(float frame, int frames, float first, float second)
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        r.CallLater("Ping", first);
+        engine.StepFrames(frames, frame);
+        r.CallLater("Pong", second);
+
+        engine.RunFor(2, frame);
+
+        Assert.Equal(["r.ping", "r.pong"], Calls(trace));
+    }
+
+    [Fact]
+    public void GameTimeStaysOnTheMicrosecondGridAcrossTimeScales()
+    {
+        using var engine = new Engine();
+        engine.StepFrames(6);
+        Assert.Equal(100_000, engine.TimeMicroseconds);
+        engine.TimeScale = 0.5f;
+        engine.StepFrames(12);
+        engine.TimeScale = 0f;
+        engine.StepFrames(5);
+        Assert.Equal(200_000, engine.TimeMicroseconds);
+        Assert.Equal(0.2, engine.Time, 6);
+        Assert.Equal(23 / 60.0, engine.UnscaledTime, 6);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(1e-9f)]
+    public void ARepeatingCallWithoutAPositivePeriodIsRefusedWithOneLineNamingIt(float period)
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        engine.TimeScale = 0f;
+        r.CallRepeating("Ping", 0f, period);
+
+        engine.StepFrames(3);
+        engine.TimeScale = 1f;
+        engine.RunFor(1);
+
+        Assert.Empty(Calls(trace));
+        Assert.False(r.IsAnyCallPending);
+        Assert.Single(engine.Log.Entries, e => e.Text.Contains("\"Ping\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWaitOfNaNSecondsCountsAsNoWaitWithOneLogLine(bool real)
+    {
+        var (engine, r, _) = Setup();
+        using var __ = engine;
+        var trace = new List<string>();
+        r.StartRoutine(NaNWait(trace, real));
+
+        engine.StepFrames(2);
+
+        Assert.Equal(["before", "after"], trace);
+        Assert.Single(engine.Log.Entries, e => e.Text.Contains("NaN", StringComparison.Ordinal));
+    }
+
+    private static IEnumerator NaNWait(List<string> trace, bool real)
+    {
+        trace.Add("before");
+        yield return real ? new WaitRealSeconds(float.NaN) : new WaitSeconds(float.NaN);
+        trace.Add("after");
+    }
+
+    [Fact]
+    public void CancellingAndReschedulingEveryFrameKeepsOneEntryInTheQueue()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        for (int i = 0; i < 500; i++)
+        {
+            r.CancelCalls("Ping");
+            r.CallLater("Ping", 100f);
+            r.CallRepeating("Pong", 50f, 1f);
+            r.CancelCalls("Pong");
+            engine.Step();
+            Assert.Equal(1, engine.Scheduler.QueuedCount);
+        }
+
+        Assert.Empty(Calls(trace));
+    }
+
+    [Fact]
+    public void ACallMadeAndCancelledInsideAHandlerNeverRunsAndLeavesTheQueue()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        var canceller = r.Owner.AddComponent<Canceller>();
+        canceller.Victim = r;
+        canceller.CallLater("Cancel", 0.1f);
+        r.CallLater("Ping", 0.1f);
+
+        engine.RunFor(1);
+
+        Assert.Empty(Calls(trace));
+        Assert.Equal(0, engine.Scheduler.QueuedCount);
+    }
+
+    [Fact]
+    public void ACallMadeFromAFrameHookWithNoDelayRunsInTheNextFrame()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        var caller = r.Owner.AddComponent<FrameCaller>();
+        caller.Target = r;
+        engine.Step();
+        Assert.Empty(Calls(trace));
+        caller.Target = null;
+        engine.Step();
+        Assert.Equal(["r.ping"], Calls(trace));
+    }
+
+    private sealed class Canceller : Behaviour
+    {
+        public PhaseRecorder? Victim;
+
+        public void Cancel()
+        {
+            Victim!.CallLater("Ping", 0f);
+            Victim.CancelCalls("Ping");
+        }
+    }
+
+    private sealed class FrameCaller : Behaviour
+    {
+        public PhaseRecorder? Target;
+
+        protected internal override void OnFrame() => Target?.CallLater("Ping", 0f);
+    }
+
+    [Theory]
+    [InlineData("OnStarted")]
+    [InlineData("OnFrame")]
+    [InlineData("StopAllRoutines")]
+    [InlineData("CancelAllCalls")]
+    [InlineData("DestroyComponent")]
+    [InlineData("ToString")]
+    public void EngineHooksAndApiAreNotReachableByName(string name)
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        var waiting = r.StartRoutine(Forever());
+        r.CallLater("Ping", 5f);
+        var button = new SceneObject("button").AddComponent<UIButton>();
+        button.Target = r;
+        button.Method = name;
+
+        r.Owner.Send(name);
+        r.Owner.SendDownwards(name, 1f);
+        r.CallLater(name, 0f);
+        r.CallRepeating(name, 0f, 1f);
+        r.StartRoutine(name);
+        button.Click();
+        engine.StepFrames(3);
+
+        Assert.Empty(Calls(trace));
+        Assert.False(waiting.IsDone);
+        Assert.True(r.IsCallPending("Ping"));
+        Assert.False(r.IsDestroyed);
+        Assert.Contains(engine.Log.Entries, e => e.Text.Contains($"\"{name}\"", StringComparison.Ordinal));
+    }
+
+    private static IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void AMessageNameBuiltFreshEachCallReachesItsHandler()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        foreach (var part in new[] { "Pi", "Po", "Pi" })
+        {
+            r.Owner.Send(part + "ng");
+            r.Owner.Send(new string("Bare".AsSpan()));
+        }
+
+        Assert.Equal(["r.ping", "r.bare", "r.pong", "r.bare", "r.ping", "r.bare"], trace);
+    }
 }

@@ -150,6 +150,33 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ActivatingAnInactiveParentRunsItsOwnHooksBeforeItsChildrens()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        parent.With<Recorder>(trace, "p");
+        var child = new SceneObject("c", parent);
+        child.With<Recorder>(trace, "c");
+        new SceneObject("g", child).With<Recorder>(trace, "g");
+        var off = new SceneObject("off", parent);
+        off.SetActive(false);
+        off.With<Recorder>(trace, "off");
+
+        parent.SetActive(true);
+        Assert.Equal(["p.created", "c.created", "g.created", "p.enabled", "c.enabled", "g.enabled"], trace);
+        trace.Clear();
+        engine.Step();
+        Assert.Equal(["p.started", "c.started", "g.started"], trace);
+        trace.Clear();
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(["p.disabled", "c.disabled", "g.disabled", "p.enabled", "c.enabled", "g.enabled"], trace);
+    }
+
+    [Fact]
     public void DisabledBehaviourIsCreatedButNotStartedUntilEnabled()
     {
         using var engine = new Engine();

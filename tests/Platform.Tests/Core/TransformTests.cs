@@ -86,4 +86,82 @@ public sealed class TransformTests
         Assert.Throws<InvalidOperationException>(() => root.SetParent(b));
         Assert.Throws<ArgumentOutOfRangeException>(() => root.Layer = 32);
     }
+
+    // Angle between two rotations in degrees, from their relative rotation in doubles (an arccosine of the dot
+    // product would turn float noise into hundredths of a degree).
+    private static double DegreesBetween(Quaternion a, Quaternion b)
+    {
+        double aw = a.W, ax = -a.X, ay = -a.Y, az = -a.Z;
+        double w = (aw * b.W) - (ax * b.X) - (ay * b.Y) - (az * b.Z);
+        double x = (aw * b.X) + (ax * b.W) + (ay * b.Z) - (az * b.Y);
+        double y = (aw * b.Y) - (ax * b.Z) + (ay * b.W) + (az * b.X);
+        double z = (aw * b.Z) + (ax * b.Y) - (ay * b.X) + (az * b.W);
+        return 2 * Math.Atan2(Math.Sqrt((x * x) + (y * y) + (z * z)), Math.Abs(w)) * (180 / Math.PI);
+    }
+
+    [Theory]
+    [InlineData(89.74f, 30f, 40f)]
+    [InlineData(89.9f, 10f, -120f)]
+    [InlineData(89.999f, 200f, 75f)]
+    [InlineData(90f, 0f, 35f)]
+    [InlineData(90.2f, -60f, 10f)]
+    [InlineData(-89.8f, 45f, 170f)]
+    [InlineData(270.01f, 5f, -5f)]
+    [InlineData(45f, 123f, 321f)]
+    [InlineData(0f, 0f, 0f)]
+    public void EulerAnglesSetReadAndSetAgainKeepTheRotation(float pitch, float yaw, float roll)
+    {
+        var first = EulerMath.FromEuler(pitch, yaw, roll);
+        var composed = Quaternion.CreateFromAxisAngle(Vector3.UnitY, EulerMath.ToRadians(yaw))
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, EulerMath.ToRadians(pitch))
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, EulerMath.ToRadians(roll));
+        Assert.True(DegreesBetween(composed, first) < 1e-3, "yaw after pitch after roll");
+
+        var read = EulerMath.ToEuler(first);
+        Assert.True(DegreesBetween(first, EulerMath.FromEuler(read)) < 1e-3, $"read back {read}");
+
+        // Copying the yaw alone, as a turret does, keeps the pitch and the roll that were read.
+        var turned = EulerMath.FromEuler(read.X, read.Y + 20f, read.Z);
+        var again = EulerMath.ToEuler(turned);
+        Assert.True(DegreesBetween(turned, EulerMath.FromEuler(again)) < 1e-3, $"turned {again}");
+    }
+
+    [Fact]
+    public void AnUnrotatedObjectReadsPositiveZeros()
+    {
+        using var engine = new Engine();
+        var angles = new SceneObject("o").EulerAngles;
+        Assert.Equal(Vector3.Zero, angles);
+        Assert.False(float.IsNegative(angles.X) || float.IsNegative(angles.Y) || float.IsNegative(angles.Z), $"{angles}");
+    }
+
+    [Fact]
+    public void CachedWorldPosesFollowEveryChangeAboveThem()
+    {
+        using var engine = new Engine();
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid", root) { LocalPosition = new Vector3(0, 0, 2) };
+        var leaf = new SceneObject("leaf", mid) { LocalPosition = new Vector3(1, 0, 0) };
+        var other = new SceneObject("other") { Position = new Vector3(0, 5, 0) };
+        Near(new Vector3(1, 0, 2), leaf.Position);
+
+        root.Position = new Vector3(10, 0, 0);
+        Near(new Vector3(11, 0, 2), leaf.Position);
+        root.EulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(12, 0, -1), leaf.Position);
+        Near(new Vector3(0, 90, 0), leaf.EulerAngles);
+        root.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 2, 2), leaf.LossyScale);
+        Near(new Vector3(14, 0, -2), leaf.Position);
+        mid.LocalPosition = Vector3.Zero;
+        Near(new Vector3(10, 0, -2), leaf.Position);
+
+        mid.SetParent(other, keepWorldPose: false);
+        Near(new Vector3(1, 5, 0), leaf.Position);
+        other.Position = Vector3.Zero;
+        Near(new Vector3(1, 0, 0), leaf.Position);
+        leaf.SetParent(null);
+        other.Position = new Vector3(0, 9, 0);
+        Near(new Vector3(1, 0, 0), leaf.Position);
+    }
 }

@@ -106,4 +106,41 @@ public sealed class AnimatorTests
         engine.RunFor(0.5);
         Assert.Equal(0.5f, second.CurrentNormalizedTime, 2);
     }
+
+    [Fact]
+    public void PlayingTheCurrentStateGoesOnUnlessAStartTimeIsGiven()
+    {
+        using var engine = new Engine();
+        var animator = Make(out _);
+        var player = animator.Owner.AddComponent<PlaysEveryFrame>();
+        player.State = "Idle";
+        engine.RunFor(1);
+        Assert.Equal(0.5f, animator.CurrentNormalizedTime, 2);
+
+        player.State = null;
+        animator.Play("Idle", 0f);
+        Assert.Equal(0f, animator.CurrentNormalizedTime);
+        engine.RunFor(0.5);
+        animator.Play("Walk");
+        Assert.Equal(("Walk", 0f), (animator.CurrentStateName, animator.CurrentNormalizedTime));
+
+        animator.CrossFade("Idle", 0.5f);
+        engine.RunFor(0.25);
+        animator.Play("Walk");
+        Assert.Equal(("Walk", false), (animator.CurrentStateName, animator.IsInTransition));
+        Assert.Equal(0.25f, animator.CurrentNormalizedTime, 2);
+    }
+
+    private sealed class PlaysEveryFrame : Behaviour
+    {
+        public string? State;
+
+        protected internal override void OnFrame()
+        {
+            if (State is not null)
+            {
+                GetComponent<Animator>()!.Play(State);
+            }
+        }
+    }
 }

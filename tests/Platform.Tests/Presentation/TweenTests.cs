@@ -49,6 +49,43 @@ public sealed class TweenTests
         Assert.True(box.Position.X > 2f, "the move in x was replaced when the move in z started");
     }
 
+    [Fact]
+    public void ReplacementAndStopsReachOnlyTheirOwnObjectAlsoAfterTweensEndAndOthersStart()
+    {
+        using var engine = new Engine();
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        Tween.MoveTo(a, TweenArgs.Of("x", 10, "time", 1, "easetype", "linear"));
+        Tween.MoveTo(b, TweenArgs.Of("x", 10, "time", 1, "easetype", "linear"));
+        engine.RunFor(0.5);
+        Tween.MoveTo(a, TweenArgs.Of("y", 5, "time", 0.5, "easetype", "linear"));
+        engine.RunFor(0.75);
+        Assert.Equal((5f, 5f), (a.Position.X, a.Position.Y), new FloatPairComparer(0.2f));
+        Assert.Equal(10f, b.Position.X, Tolerance);
+        Assert.Equal(0, engine.Tweens.Count);
+
+        // Their lists were freed; new objects and the old ones get tweens of their own again.
+        var c = new SceneObject("c");
+        Tween.ScaleTo(c, TweenArgs.Of("x", 2, "time", 1));
+        Tween.MoveTo(a, TweenArgs.Of("z", 3, "time", 1));
+        Tween.MoveTo(c, TweenArgs.Of("z", 3, "time", 1));
+        engine.Step();
+        Assert.Equal((2, 1), (engine.Tweens.CountOn(c), engine.Tweens.CountOn(a)));
+        float stoppedAt = a.Position.Z;
+        engine.Tweens.Stop(a);
+        engine.RunFor(1.5);
+        Assert.Equal(stoppedAt, a.Position.Z);
+        Assert.Equal(3f, c.Position.Z, Tolerance);
+        Assert.Equal(2f, c.LocalScale.X, Tolerance);
+    }
+
+    private sealed class FloatPairComparer(float tolerance) : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) x, (float, float) y) => MathF.Abs(x.Item1 - y.Item1) <= tolerance && MathF.Abs(x.Item2 - y.Item2) <= tolerance;
+
+        public int GetHashCode((float, float) obj) => 0;
+    }
+
     [Theory]
     [InlineData("none", 1.5, 10f)]
     [InlineData("loop", 0.25, 2.5f)]

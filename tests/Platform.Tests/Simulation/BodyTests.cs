@@ -164,4 +164,38 @@ public sealed class BodyTests
         Assert.False(controller.Move(new Vector3(0f, 1f, 0f)));
         Assert.False(controller.Move(new Vector3(30f, 0f, 0f)));
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ABodyWhoseCollidersAreAllTriggersFallsThroughStaticGround(bool solidChild, bool lands)
+    {
+        using var engine = new Engine();
+        Build.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var sensor = Build.Sphere("sensor", new Vector3(0f, 3f, 0f), trigger: true);
+        var body = sensor.Owner.AddComponent<RigidBody>();
+        var child = Build.Box("child", new Vector3(0f, 3f, 0f), parent: sensor.Owner);
+        child.IsTrigger = !solidChild;
+        engine.StepFrames(100, Step);
+
+        Assert.Equal(lands, body.IsResting);
+        Assert.Equal(lands, sensor.Owner.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void ABodyWithoutGravityAtRestStaysWhereItIsAndOneMovingDownStillLands()
+    {
+        using var engine = new Engine();
+        Build.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var hovering = Crate(new Vector3(0f, 0.51f, 0f));
+        hovering.UseGravity = false;
+        var sinking = Crate(new Vector3(3f, 2f, 0f));
+        sinking.UseGravity = false;
+        sinking.Velocity = new Vector3(0f, -2f, 0f);
+        engine.StepFrames(100, Step);
+
+        Assert.Equal(0.51f, hovering.Owner.Position.Y, 5);
+        Assert.False(hovering.IsResting);
+        Assert.Equal(0.5f, sinking.Owner.Position.Y, 3);
+    }
 }

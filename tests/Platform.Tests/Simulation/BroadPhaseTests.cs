@@ -32,6 +32,17 @@ public sealed class BroadPhaseTests
         }
 
         Assert.InRange(tree.Height, 1, 4 * (int)Math.Ceiling(Math.Log2(leaves.Count + 1)));
+
+        // A rebuild keeps every leaf, balances the tree fully, and later changes reuse its nodes.
+        tree.Rebuild();
+        Assert.Equal(leaves.Count, tree.Validate());
+        Assert.Equal((int)Math.Ceiling(Math.Log2(leaves.Count)), tree.Height);
+        for (int step = 0; step < 300; step++)
+        {
+            tree.Move(leaves[random.Next(leaves.Count)], RandomBox(random));
+            leaves.Add(tree.Add(RandomBox(random), step));
+            Assert.Equal(leaves.Count, tree.Validate());
+        }
     }
 
     [Fact]

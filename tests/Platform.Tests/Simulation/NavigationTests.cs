@@ -88,6 +88,5 @@ public sealed class NavigationTests
         engine.TimeScale = 0f;
         engine.StepFrames(5, Frame);
         Assert.Equal(Vector3.Zero, agent.Owner.Position);
-        Assert.Throws<ArgumentOutOfRangeException>(() => agent.Speed = -1f);
     }
 }

@@ -254,6 +254,60 @@ public sealed class PhysicsQueryTests
         Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.Zero));
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.Physics.CastRay(new Vector3(float.NaN), Vector3.UnitZ));
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.Physics.OverlapSphere(Vector3.Zero, -1f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new SceneObject("s").AddComponent<SphereCollider>().Radius = -1f);
+    }
+
+    // Options by row: triggers skipped or not, the shooter's hierarchy skipped or not; the rest is what each query sees.
+    [Theory]
+    [InlineData(false, false, "arm", "arm,zone,wall", "arm,zone,wall")]
+    [InlineData(true, false, "arm", "arm,wall", "arm,wall")]
+    [InlineData(false, true, "zone", "zone,wall", "zone,wall")]
+    [InlineData(true, true, "wall", "wall", "wall")]
+    public void QueryOptionsSkipTriggersAndOneHierarchy(bool skipTriggers, bool skipSelf, string nearest, string all, string overlapped)
+    {
+        using var engine = new Engine();
+        var shooter = new SceneObject("shooter");
+        var body = new SceneObject("body", shooter);
+        Build.Box("arm", new Vector3(0f, 0f, 2f), parent: body);
+        Build.Box("zone", new Vector3(0f, 0f, 4f), trigger: true);
+        Build.Box("wall", new Vector3(0f, 0f, 8f));
+        var options = new QueryOptions(skipTriggers ? TriggerHits.Skip : TriggerHits.Report, skipSelf ? shooter : null);
+        var physics = engine.Physics;
+
+        Assert.True(physics.CastRay(Vector3.Zero, Vector3.UnitZ, out var hit, 20f, LayerMasks.Default, options));
+        Assert.Equal(nearest, hit.Collider.Owner.Name);
+        Assert.True(physics.CastRay(new Ray(Vector3.Zero, Vector3.UnitZ), out hit, 20f, LayerMasks.Default, options));
+        Assert.Equal(nearest, hit.Collider.Owner.Name);
+        Assert.True(physics.CastLine(Vector3.Zero, new Vector3(0f, 0f, 20f), out hit, LayerMasks.Default, options));
+        Assert.Equal(nearest, hit.Collider.Owner.Name);
+        Assert.Equal(all, string.Join(",", physics.CastRayAll(Vector3.Zero, Vector3.UnitZ, 20f, LayerMasks.Default, options).Select(h => h.Collider.Owner.Name)));
+        Span<RayHit> hits = new RayHit[4];
+        int count = physics.CastRayAll(Vector3.Zero, Vector3.UnitZ, hits, 20f, LayerMasks.Default, options);
+        Assert.Equal(all.Split(',').Length, count);
+        Assert.Equal(overlapped, string.Join(",", physics.OverlapSphere(new Vector3(0f, 0f, 5f), 3.5f, LayerMasks.Default, options).Select(c => c.Owner.Name)));
+        Span<Collider> found = new Collider[4];
+        Assert.Equal(overlapped.Split(',').Length, physics.OverlapSphere(new Vector3(0f, 0f, 5f), 3.5f, found, LayerMasks.Default, options));
+        Assert.Equal("arm", physics.CastRay(Vector3.Zero, Vector3.UnitZ, out hit) ? hit.Collider.Owner.Name : null);
+    }
+
+    [Fact]
+    public void ACopyOfADisabledColliderIsHitOnceEnabledWhereItsObjectIsThen()
+    {
+        using var engine = new Engine();
+        var template = SceneObject.CreateTemplate("bone");
+        template.AddComponent<BoxCollider>().Enabled = false;
+        var copy = SceneObject.Instantiate(template, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        var box = copy.GetComponent<BoxCollider>()!;
+        Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ));
+
+        copy.Position = new Vector3(0f, 0f, 8f);
+        Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ));
+        box.Enabled = true;
+        Assert.True(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(7.5f, hit.Distance, 4);
+
+        box.Enabled = false;
+        copy.Destroy();
+        engine.Step();
+        Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ));
     }
 }

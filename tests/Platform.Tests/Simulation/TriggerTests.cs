@@ -205,4 +205,104 @@ public sealed class TriggerTests
         Assert.Equal(["enter Yellow top", "exit Yellow top", "enter Yellow right", "exit Yellow right"], recorder.Events);
         Assert.True(sensor.OverlapsPoint(new Vector2(0f, -1f)));
     }
+
+    // Each row changes the scene between two steps; the zone must hear of it in the very next step.
+    [Theory]
+    [InlineData("add body")]
+    [InlineData("add collider")]
+    [InlineData("enable collider")]
+    [InlineData("activate")]
+    [InlineData("re-parent under body")]
+    [InlineData("move parent")]
+    [InlineData("make trigger")]
+    public void ChangesMadeAtRunTimeAreSeenByThatFramesTriggerPass(string change)
+    {
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var carrier = new SceneObject("carrier") { Position = new Vector3(10f, 0f, 0f) };
+        carrier.AddComponent<RigidBody>().IsKinematic = true;
+        var limb = Build.Sphere("limb", Vector3.Zero);
+        switch (change)
+        {
+            case "add collider":
+                MoveAway(limb);
+                break;
+            case "enable collider":
+                // Its shape is last brought up to date far away; it comes back while disabled.
+                limb.Owner.AddComponent<RigidBody>().IsKinematic = true;
+                limb.Owner.Position = new Vector3(0f, 50f, 0f);
+                engine.Physics.CastRay(Vector3.One, Vector3.UnitX);
+                limb.Enabled = false;
+                break;
+            case "activate":
+                limb.Owner.AddComponent<RigidBody>().IsKinematic = true;
+                limb.Owner.SetActive(false);
+                break;
+            case "move parent":
+                limb.Owner.SetParent(carrier, keepWorldPose: false);
+                break;
+            case "make trigger":
+                limb.Owner.AddComponent<RigidBody>().IsKinematic = true;
+                zone.GetComponent<BoxCollider>()!.IsTrigger = false;
+                break;
+        }
+
+        engine.Step(Step);
+        Assert.Empty(zone.Events);
+
+        switch (change)
+        {
+            case "add body":
+                limb.Owner.AddComponent<RigidBody>().IsKinematic = true;
+                break;
+            case "add collider":
+                var extra = new SceneObject("limb", carrier) { Position = Vector3.Zero };
+                extra.AddComponent<SphereCollider>();
+                break;
+            case "enable collider":
+                limb.Owner.Position = Vector3.Zero;
+                engine.Physics.CastRay(Vector3.One, Vector3.UnitX);
+                limb.Enabled = true;
+                Assert.Equal(Vector3.Zero, limb.WorldCenter);
+                break;
+            case "activate":
+                limb.Owner.SetActive(true);
+                break;
+            case "re-parent under body":
+                limb.Owner.SetParent(carrier);
+                break;
+            case "move parent":
+                carrier.Position = Vector3.Zero;
+                Assert.Equal(Vector3.Zero, limb.Owner.Position);
+                break;
+            case "make trigger":
+                zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+                break;
+        }
+
+        engine.Step(Step);
+        Assert.Equal(["enter limb"], zone.Events);
+    }
+
+    [Fact]
+    public void ABodyRemovedAtRunTimeLeavesItsCollidersWithoutAMovingSide()
+    {
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var carrier = new SceneObject("carrier");
+        var body = carrier.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var limb = Build.Sphere("limb", Vector3.Zero);
+        limb.Owner.SetParent(carrier);
+        engine.Step(Step);
+        body.DestroyComponent();
+        engine.Step(Step);
+        engine.Step(Step);
+
+        Assert.Equal(["enter limb", "stay limb", "exit limb"], zone.Events);
+        Assert.Null(limb.AttachedBody);
+    }
+
+    // The limb stays without a body, so nothing touches until the new collider under the carrier arrives.
+    private static void MoveAway(SphereCollider limb) => limb.Owner.Position = new Vector3(0f, 50f, 0f);
 }

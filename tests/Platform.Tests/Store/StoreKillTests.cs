@@ -60,12 +60,14 @@ public sealed class StoreKillTests : IDisposable
 
     /// <summary>
     /// Kills the child while it opens a journal full of overwritten values, aiming at the compaction that the open
-    /// runs: the kill moves later when it landed before the compaction and earlier when after it.
+    /// runs: the kill moves later when it landed before the compaction and earlier when after it. Rounds go on until
+    /// enough kills have landed inside, so a loaded machine that shifts the timing costs rounds, not a false failure.
     /// </summary>
     [Fact]
     public void NothingIsLostWhenKilledInsideTheCompactionAtOpen()
     {
-        const int OpenRounds = 16;
+        const int WantedInside = 8;
+        const int MostRounds = 64;
         string path = _folder.File("compact.store");
         byte[] journal = JournalWithDeadRecords();
         var random = new Random(20261218);
@@ -75,7 +77,7 @@ public sealed class StoreKillTests : IDisposable
         double delay = opening * 0.8;
         int inside = 0;
         var landed = new List<string>();
-        for (int round = 0; round < OpenRounds; round++)
+        for (int round = 0; round < MostRounds && inside < WantedInside; round++)
         {
             File.WriteAllBytes(path, journal);
             int killAfterMs = (int)Math.Max(0, delay + ((random.NextDouble() - 0.5) * opening * 0.1));
@@ -96,7 +98,7 @@ public sealed class StoreKillTests : IDisposable
             }
         }
 
-        Assert.True(inside >= OpenRounds / 2, $"only {inside} of {OpenRounds} kills landed inside the compaction (open takes {opening:0} ms): {string.Join("; ", landed)}");
+        Assert.True(inside >= WantedInside, $"only {inside} of {landed.Count} kills landed inside the compaction (open takes {opening:0} ms): {string.Join("; ", landed)}");
     }
 
     private const int DeadRecordKeys = 60_000;
