@@ -123,6 +123,27 @@ public sealed class HubTouchTests : IDisposable
     }
 
     [Fact]
+    public void WithNoPlayerEveryRowIsSafe()
+    {
+        using var bed = new MissionBed(new MissionSetup { WithPlayer = false });
+        bed.Run(6);
+        var icon = MissionBed.HudIcon("Bombicon", new Vector3(-3f, 0f, -100f));
+        foreach (string name in new[] { "Zoom", "Dock", "Swap", "Restart", "Checkbombs", "Checkknifes", "Medikit", "Tap", "Pausebutton", "Sound", "Resume", "Okbtn", "Fire" })
+        {
+            bed.Hud.Clickcontrol(name, null);
+            bed.Hud.Continuousfire(name);
+            bed.Run(0.5);
+        }
+
+        bed.Hud.Clickcontrol("Bombicon", icon);
+        bed.Back();
+        bed.Back();
+        bed.Hud.Showlevelfail();
+        bed.Run(2.5);
+        Assert.DoesNotContain(bed.Engine.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void ASelfHidingButtonIsStillAClick()
     {
         // "Pausebutton" hides the HUD in its own row: the later rays of that touch miss, yet the touch was the HUD's.
