@@ -255,6 +255,15 @@ public sealed class KitPageMissionTests : IDisposable
     }
 
     [Fact]
+    public void TheTemplateSharesNoTappableNameWithTheHud()
+    {
+        static IEnumerable<string> Names(SceneObject obj) => obj.Children.SelectMany(c => Names(c).Prepend(c.Name));
+        var shared = Names(Hud.Owner).Intersect(Names(Kits.Owner)).ToList();
+        Assert.True(shared.All(n => n == "Count"), string.Join(", ", shared));
+        Assert.DoesNotContain(_bed.Warnings, w => w.StartsWith(Buyclick.TracePrefix, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ThePopupGuardIgnoresReleases()
     {
         KitBed.Stock(1000);
