@@ -286,13 +286,16 @@ public partial class Buyclick : Behaviour
     private void Close(Kitpage page, bool fromShowcontrols)
     {
         Stoptweens(page);
+        if (Open is { } other && other != page)
+        {
+            // Another page is open: this one is only parked, so the open page keeps its backdrop, pause and close.
+            Park(page);
+            return;
+        }
+
         GameTime.TimeScale = 1f;
         Move(Blackbg, Parkedbackdropy, 0.01f, 0f);
-        Move(Root(page), Parkedpagey, 0.35f, 0.15f);
-        foreach (var part in Parts(page))
-        {
-            Fade(part, 0f);
-        }
+        Park(page);
 
         if (UIcontrol.Mee.IsAlive())
         {
@@ -304,11 +307,20 @@ public partial class Buyclick : Behaviour
             }
         }
 
-        bool wasopen = Buystatus == page.Status;
-        Buystatus = Nopage;
-        if (wasopen)
+        if (Buystatus == page.Status)
         {
             Log.Info($"{TracePrefix}{page.Status} page closed.");
+        }
+
+        Buystatus = Nopage;
+    }
+
+    private void Park(Kitpage page)
+    {
+        Move(Root(page), Parkedpagey, 0.35f, 0.15f);
+        foreach (var part in Parts(page))
+        {
+            Fade(part, 0f);
         }
     }
 

@@ -116,6 +116,7 @@ public sealed class KitPageMissionTests : IDisposable
         Open(Buyclick.Knifepage);
         Kits.Clickcontrol(Find("Buybomb1"));
         Kits.Clickcontrol(Find("Medikitclose"));
+        Kits.Bombdown();
         Assert.Equal((1000, 0, Buyclick.Knifepage), (Gameprefs.GetInt(Upgradepage.Earnedcash), Gameprefs.GetInt(Upgradepage.Bombsavailable), Kits.Buystatus));
 
         _bed.Tap("Knifeclose");
