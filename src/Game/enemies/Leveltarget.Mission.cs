@@ -50,6 +50,9 @@ public partial class Leveltarget
     /// <summary>Where the next enemy is created.</summary>
     public Vector3 Spawnposition;
 
+    /// <summary>The enemy objects seen by the last stand-and-shoot check.</summary>
+    public SceneObject?[] obj = [];
+
     private bool _beeped;
 
     private static bool Tutorialscene => UIcontrol.Istutorialscene;
@@ -160,6 +163,28 @@ public partial class Leveltarget
         }
     }
 
+    /// <summary>Raises the alarm unless the last shot was silent, a take-down is under way or the last kill was a knife.</summary>
+    public void Checkmissionforsilent()
+    {
+        bool melee = Player.Mee.IsAlive() && Player.Mee!.Ismeleeattack;
+        if (!UIcontrol.Issilentfire && !melee && !MoveAI.Iskilledbyknife)
+        {
+            MoveAI.Isattacking = true;
+        }
+    }
+
+    /// <summary>Mutes the enemies of the last stand-and-shoot check; gone or silent ones are passed over.</summary>
+    public void Muteallplayershooting()
+    {
+        foreach (var enemy in obj)
+        {
+            if (enemy.IsAlive() && enemy!.GetComponent<AudioSource>() is { } source)
+            {
+                source.Mute = true;
+            }
+        }
+    }
+
     /// <summary>Whether the defuse point's beep is due: first reaching 20 s with the arrow of a defuse point revealed.</summary>
     public static bool Isbeepdue(int rounded, SceneObject? reveal) =>
         rounded == Beepmark && reveal.IsAlive() && reveal!.Name.Contains("Arrowsetup", StringComparison.Ordinal)
@@ -186,7 +211,7 @@ public partial class Leveltarget
             Log.Info("Mission: time is up.");
             if (Isspotanimtoshow && Player.Mee.IsAlive())
             {
-                Player.Mee!.Playerspotted();
+                Player.Mee!.Spottedfailure();
             }
 
             Stoptimer = true;

@@ -145,8 +145,8 @@ public partial class Player
         Log.Info("Player: died.");
     }
 
-    /// <summary>The spotted failure, once; nothing after the player died.</summary>
-    public void Playerspotted()
+    /// <summary>The spotted failure, once; nothing after the player died (the body of the "Playerspotted" entry).</summary>
+    internal void Spottedfailure()
     {
         if (Istimeout || Isplayerdead)
         {

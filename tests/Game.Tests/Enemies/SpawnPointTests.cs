@@ -51,3 +51,39 @@ public sealed class SpawnPointTests
         Assert.Equal(last, level.Spawnposition);
     }
 }
+
+/// <summary>The controller's alarm rule and the muting of the last checked enemies.</summary>
+public sealed class MissionAlarmTests
+{
+    [Theory]
+    [InlineData(false, false, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, false, true, false)]
+    public void OnlyALoudShotRaisesTheAlarm(bool silent, bool melee, bool knife, bool alarm)
+    {
+        using var bed = new MissionBed(new MissionSetup { WithLeveltarget = true });
+        UIcontrol.Issilentfire = silent;
+        bed.Player.Ismeleeattack = melee;
+        MoveAI.Iskilledbyknife = knife;
+        bed.Level!.Checkmissionforsilent();
+        Assert.Equal(alarm, MoveAI.Isattacking);
+    }
+
+    [Fact]
+    public void MutingPassesOverGoneAndSilentObjects()
+    {
+        using var bed = new MissionBed(new MissionSetup { WithLeveltarget = true });
+        var level = bed.Level!;
+        level.Muteallplayershooting();
+        var loud = new SceneObject("Loud");
+        var source = loud.AddComponent<AudioSource>();
+        var gone = new SceneObject("Gone");
+        gone.AddComponent<AudioSource>();
+        gone.Destroy();
+        bed.Engine.Step();
+        level.obj = [null, gone, new SceneObject("Quiet"), loud];
+        level.Muteallplayershooting();
+        Assert.True(source.Mute);
+    }
+}
