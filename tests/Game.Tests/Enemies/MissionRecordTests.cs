@@ -271,3 +271,30 @@ public sealed class MissionRecordTests
     public void AKillAddsTheRevealABossOrAWave(int kills, bool reveal, int revealkill, int boss, int wave, int budget, int perwave, Killoutcome outcome) =>
         Assert.Equal(outcome, Leveltarget.Decidekill(kills, reveal, revealkill, boss, wave, budget, perwave));
 }
+
+/// <summary>The real HUD template carries what the briefing and the countdown use.</summary>
+public sealed class MissionHudTemplateTests
+{
+    [Fact]
+    public void TheBriefingAndTheTimerRunOnTheRealHud()
+    {
+        using var bed = new MissionBed(new MissionSetup
+        {
+            RealHud = true,
+            WithLeveltarget = true,
+            BeforeLoad = () => Levelselection.Selectedlevel = 3,
+        });
+        var board = bed.Hud.Initialtext!;
+        var text = board.FindChild("Text")?.GetComponent<Text3D>();
+        Assert.NotNull(text);
+        Assert.NotNull(board.FindChild("Okbtn"));
+        bed.Run(1.1);
+        Assert.True(board.ActiveInHierarchy);
+        Assert.Contains("Wasp", text!.Text, StringComparison.Ordinal);
+        Assert.Equal("03:59", bed.Hud.Timertext!.Text);
+        bed.RunBefore(5.75);
+        bed.Engine.StepFrames(2);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(board.FindChild("Okbtn")!.ActiveInHierarchy);
+    }
+}
