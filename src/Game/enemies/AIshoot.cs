@@ -112,8 +112,12 @@ public class AIshoot : Behaviour
     /// <summary>Switches the tracer-effect object off.</summary>
     public void Disablebulletfunc() => Bulletefftct?.SetActive(false);
 
-    /// <summary>The hostage is dead: the bout ends.</summary>
-    public void Hostagedied() => Stopshooting();
+    /// <summary>The hostage is dead: the executioner stands and the bout ends.</summary>
+    public void Hostagedied()
+    {
+        GetComponent<HostageAI2>()?.Standpose();
+        Stopshooting();
+    }
 
     /// <inheritdoc />
     protected override void OnStarted()
@@ -196,6 +200,11 @@ public class AIshoot : Behaviour
         {
             layerMaskval = Hostagemask;
             yield return new WaitSeconds(Hostagewait);
+            if (Shootpostion.IsAlive() && GetComponent<HostageAI2>()?.Aimpos is { } aim && aim.IsAlive())
+            {
+                Shootpostion!.LookAt(aim.Position);
+            }
+
             if (Shootpostion.IsAlive() && Cast())
             {
                 Shotlanded();
