@@ -33,9 +33,9 @@ public sealed class SpawnerTests
     });
 
     [Theory]
-    [InlineData(4, "", "Rifleman(Clone)3", 20f, 5f)]
+    [InlineData(4, "", "Rifleman3", 20f, 5f)]
     [InlineData(4, "Boss", "Rask", 20f, 5f)]
-    [InlineData(5, "", "Rifleman(Clone)3", 45.5f, 8f)]
+    [InlineData(5, "", "Rifleman3", 45.5f, 8f)]
     [InlineData(5, "Boss", "Vell", 150f, 8f)]
     public void TheSpawnerCreatesItsEnemyWithTheRecordsValues(int mission, string name, string created, float health, float speed)
     {
@@ -48,7 +48,7 @@ public sealed class SpawnerTests
             spawner = Spawner("Spawner3", template, s => s.AIname = name);
         });
         Assert.NotNull(spawner!.Created);
-        Assert.Equal(created.Replace("(Clone)", TemplateSuffix(spawner.Created!), StringComparison.Ordinal), spawner.Created!.Name);
+        Assert.Equal(created, spawner.Created!.Name);
         Assert.Equal((health, speed), (spawner.Healthtobeassigned, spawner.Assignspeed));
         Assert.Equal(new Vector3(2f, 0f, 7f), spawner.Created.Position);
     }
@@ -99,7 +99,4 @@ public sealed class SpawnerTests
         Assert.Equal(("Hostage", 4f), (created.GetComponent<HostageAI2>()!.Hostage!.Name, created.GetComponent<HostageAI2>()!.Timetoshoothostage));
         Assert.Null(empty!.Created);
     }
-
-    private static string TemplateSuffix(SceneObject created) =>
-        created.Name.Contains("(Clone)", StringComparison.Ordinal) ? "(Clone)" : "";
 }
