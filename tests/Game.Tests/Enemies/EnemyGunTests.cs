@@ -160,3 +160,62 @@ public sealed class EnemyGunTests
         Assert.Equal(logged, bed.Warnings.Any(w => w.StartsWith("AIshoot:", StringComparison.Ordinal)));
     }
 }
+
+/// <summary>The enemy's visible gun: which model shows, where the barrel's parent goes, and the executioner's rest.</summary>
+public sealed class GunPoseTests
+{
+    [Theory]
+    // sniper mission, executioner active, models shown (sit/stand/rest), stand model's local position
+    [InlineData(false, false, "-|on|-", 10.7f, 3.7f, 3f)]
+    [InlineData(true, false, "-|on|-", 10.4f, 1.4f, 3.5f)]
+    [InlineData(false, true, "-|-|on", 0f, 0f, 0f)]
+    public void TheGunModelFollowsTheRole(bool sniper, bool executioner, string shown, float x, float y, float z)
+    {
+        using var bed = new MissionBed(new MissionSetup { WithLeveltarget = true });
+        bed.Level!.Issnipermode = sniper;
+        var root = new SceneObject("Gunman") { Position = MissionBed.PlayerStart + new Vector3(0f, 0f, 20f) };
+        root.SetActive(false);
+        root.AddComponent<MoveAI>();
+        var role = root.AddComponent<HostageAI2>();
+        role.Activenow = executioner;
+        var models = new SceneObject("Models", root);
+        var sit = new SceneObject("Gunsit", models);
+        var stand = new SceneObject("Gunstand", models);
+        var rest = new SceneObject("Defaultgun", models);
+        var sitmark = new SceneObject("Sitgunpos", sit) { LocalPosition = new Vector3(1f, 0f, 0f) };
+        var standmark = new SceneObject("Standgunpos", stand) { LocalPosition = new Vector3(0f, 2f, 0f) };
+        var holder = new SceneObject("Stand", root);
+        var barrel = new SceneObject("GunBarrelEnd", holder);
+        var pose = barrel.AddComponent<PlayerShooting>();
+        pose.Gunsit = sit;
+        pose.Gunstand = stand;
+        pose.Defaultgun = rest;
+        pose.Sitgunpos = sitmark;
+        pose.Standgunpos = standmark;
+        root.SetActive(true);
+        pose.Gunpos();
+
+        Assert.Equal(shown, string.Join('|', new[] { sit, stand, rest }.Select(m => m.ActiveSelf ? "on" : "-")));
+        Assert.Same(stand, standmark.Parent);
+        Assert.Same(sit, sitmark.Parent);
+        Assert.Equal(executioner, pose.Stopbullets);
+        if (executioner)
+        {
+            Assert.Equal(new Vector3(11.3f, 1.5f, 2.17f), rest.LocalPosition);
+            Assert.Equal(new Vector3(-0.26f, -0.17f, -0.075f), barrel.LocalPosition);
+            role.Activenow = false;
+            pose.Gunpos();
+            Assert.True(pose.Stopbullets, "the rest is for good");
+        }
+        else
+        {
+            Assert.Equal(new Vector3(x, y, z), stand.LocalPosition);
+            var markerlocal = models.InverseTransformPoint(standmark.Position);
+            Assert.Equal(markerlocal.Y, holder.LocalPosition.Y, 3);
+        }
+
+        // Switching the tracers off puts the gun at rest.
+        barrel.SetActive(false);
+        Assert.Equal("-|-|on", string.Join('|', new[] { sit, stand, rest }.Select(m => m.ActiveSelf ? "on" : "-")));
+    }
+}
