@@ -3,7 +3,7 @@ using Vantage.Platform;
 namespace Vantage.Game;
 
 /// <summary>The tracer-effect object of an enemy gun: its stand pose shows while it is on, and it resets when off.</summary>
-public class AIbulletdisable : Behaviour
+public partial class AIbulletdisable : Behaviour
 {
     /// <summary>The effect's sit-pose and stand-pose children.</summary>
     public SceneObject? Sitbullet, Standbullet;
@@ -19,4 +19,21 @@ public class AIbulletdisable : Behaviour
         Sitbullet?.SetActive(false);
         Standbullet?.SetActive(false);
     }
+
+    /// <summary>Shows the effect's pose for the root brain's posture: standing, or the sit pose for any other.</summary>
+    public void Checkit()
+    {
+        string posture = "";
+        if (Owner.Root.GetComponent<MoveAI>() is { } brain)
+        {
+            Readposture(brain, ref posture);
+        }
+
+        bool stand = posture == "Stand";
+        Sitbullet?.SetActive(!stand);
+        Standbullet?.SetActive(stand);
+    }
+
+    // The posture ("Shootingstatus") lives with the enemy's state machine.
+    partial void Readposture(MoveAI brain, ref string posture);
 }
