@@ -62,3 +62,15 @@ public sealed class EnemyBed : IDisposable
         _build?.Invoke(this);
     }
 }
+
+/// <summary>Reading an enemy's body animator.</summary>
+public static class EnemyLook
+{
+    /// <summary>The values "Animcount" took, in order.</summary>
+    public static List<int> Counts(this MoveAI enemy) =>
+        [.. enemy.Playeranim!.History.Where(e => e.Action == AnimationAction.SetInt && e.Name == "Animcount").Select(e => (int)e.Value)];
+
+    /// <summary>The states cross-faded to, in order.</summary>
+    public static List<string> Fades(this MoveAI enemy) =>
+        [.. enemy.Playeranim!.History.Where(e => e.Action == AnimationAction.CrossFade).Select(e => e.Name)];
+}
