@@ -16,6 +16,7 @@ public partial class MoveAI
         int count = mymats?.Length ?? 0;
         if (count == 0)
         {
+            Note("no skins");
             return;
         }
 

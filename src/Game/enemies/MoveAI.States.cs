@@ -80,6 +80,20 @@ public partial class MoveAI
         }
 
         Waypoints = Waypointcontainer is null ? [] : [.. Waypointcontainer.Children];
+        if (Playeranim is null)
+        {
+            Note("no body animator");
+        }
+
+        if (Headobj is null)
+        {
+            Note("no head");
+        }
+
+        if (Headmanualobj is null)
+        {
+            Note("no head probe");
+        }
         Meshobj = Owner.GetComponent<NavigationAgent>();
         Initialpos = Owner.Position;
         if (!float.IsFinite(Speed) || Speed < 0f)
