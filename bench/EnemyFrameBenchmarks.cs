@@ -20,6 +20,10 @@ public class EnemyFrameBenchmarks
     [Params(false, true)]
     public bool Alarm { get; set; }
 
+    /// <summary>The brains run; off, the enemies' bodies stand in the scene without them (the engine's share).</summary>
+    [Params(true, false)]
+    public bool Brains { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -77,6 +81,15 @@ public class EnemyFrameBenchmarks
         }
 
         _engine.RunFor(3);
+        if (!Brains)
+        {
+            foreach (var brain in SceneObject.FindComponents<MoveAI>())
+            {
+                brain.Enabled = false;
+            }
+
+            _engine.RunFor(1);
+        }
     }
 
     [GlobalCleanup]

@@ -111,7 +111,7 @@ public partial class MoveAI
         if (!Isonhelicopter)
         {
             Randomidlenumber = Whole(1, 2);
-            Play("AI_Idle_Stand" + Randomidlenumber);
+            Play(Idlestate(Randomidlenumber));
             if (Stayhere)
             {
                 CallLater(nameof(Idle), 6f);
@@ -225,7 +225,7 @@ public partial class MoveAI
         float speed = Meshobj?.Velocity.Length() ?? 0f;
         if (speed < 0.5f)
         {
-            Play("AI_Idle_Stand" + Randomidlenumber);
+            Play(Idlestate(Randomidlenumber));
 
             // The agent stops without slowing down: the first frame at rest after a leg starts the next one, once.
             if (speed < 0.1f && !_restScheduled && Engine.DeltaTime > 0f && Engine.FrameCount > _walkFrame)
@@ -237,7 +237,7 @@ public partial class MoveAI
         }
         else
         {
-            Play("AI_Walk" + Randomwalknumber);
+            Play(Walkstate(Randomwalknumber));
         }
     }
 
@@ -448,7 +448,7 @@ public partial class MoveAI
         Randomidlenumber = Whole(1, 4);
         Randomwalknumber = Whole(1, 2);
         Playerstate = "Walk";
-        Play("AI_Walk" + Randomwalknumber);
+        Play(Walkstate(Randomwalknumber));
         Agent(a => a.Speed = Speed * 0.25f);
         _walkFrame = Engine.FrameCount;
         _restScheduled = false;
@@ -478,7 +478,7 @@ public partial class MoveAI
     {
         Playerstate = "Stay";
         Randomidlenumber = Whole(1, 2);
-        Playeranim?.CrossFade("AI_Idle_Stand" + Randomidlenumber, 0.1f);
+        Playeranim?.CrossFade(Idlestate(Randomidlenumber), 0.1f);
         CallLater(nameof(Idle), MathF.Max(Playeranim?.CurrentStateLength ?? 0f, Engine.DefaultFrameTime));
     }
 
@@ -875,6 +875,14 @@ public partial class MoveAI
     }
 
     private Engine Engine => Owner.Engine;
+
+    // State names built once: the patrol sets them every frame.
+    private static readonly string[] Idlestates = ["AI_Idle_Stand1", "AI_Idle_Stand2", "AI_Idle_Stand3", "AI_Idle_Stand4"];
+    private static readonly string[] Walkstates = ["AI_Walk1", "AI_Walk2"];
+
+    private static string Idlestate(int n) => Idlestates[Math.Clamp(n, 1, 4) - 1];
+
+    private static string Walkstate(int n) => Walkstates[Math.Clamp(n, 1, 2) - 1];
 
     /// <summary>A whole number from <paramref name="a"/> to <paramref name="b"/>, both included.</summary>
     private static int Whole(int a, int b) => GameRandom.Range(a, b + 1);
