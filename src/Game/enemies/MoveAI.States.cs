@@ -828,7 +828,8 @@ public partial class MoveAI
 
     private void Play(string state)
     {
-        if (Playeranim.IsAlive() && Playeranim!.Enabled)
+        // Playing the current state only lets it go on: skip the call unless a cross-fade is to be dropped.
+        if (Playeranim.IsAlive() && Playeranim!.Enabled && (Playeranim.IsInTransition || Playeranim.CurrentStateName != state))
         {
             Playeranim.Play(state);
         }
