@@ -11,6 +11,18 @@ public partial class Upgradepage
     /// <summary>The 3D text that shows the cash balance.</summary>
     public Text3D? Totalcash;
 
+    /// <summary>The click lock: while set the page ignores its tabs and start; a kit page's close lowers it.</summary>
+    public bool Isclicked;
+
+    /// <summary>Writes the stored balance into <see cref="Totalcash"/> (a balance stored below 0 shows 0).</summary>
+    public void Checkcash()
+    {
+        if (Totalcash.IsAlive())
+        {
+            Totalcash!.Text = NumberText.Of(Shop.Balance());
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnCreated() => Mee = this;
 }

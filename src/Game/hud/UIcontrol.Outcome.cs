@@ -151,6 +151,7 @@ public partial class UIcontrol
         }
 
         Outcome = group;
+        Buyclick.Closeopen();
         if (Isquitshowing)
         {
             Closequit();

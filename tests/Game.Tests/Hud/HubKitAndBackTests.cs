@@ -102,7 +102,8 @@ public sealed class HubKitAndBackTests : IDisposable
         _bed.Run(0.1);
         shop.Buystatus = Buyclick.Bombpage;
         _bed.Engine.Input.Source.TapKey(Key.Escape);
-        Assert.Throws<NotImplementedException>(() => _bed.Engine.StepFrames(2));
+        _bed.Engine.StepFrames(2);
+        Assert.Equal((Buyclick.Nopage, 1f, false), (Buyclick.Openpage, GameTime.TimeScale, Hud.Isquitshowing));
     }
 
     [Fact]

@@ -69,9 +69,14 @@ public sealed class HubTouchTests : IDisposable
         Hud.Clickcontrol("Checkbombs", null);
         _bed.Run(1);
         pool.Isthorwn = false;
-        Assert.Throws<NotImplementedException>(() => Hud.Clickcontrol("Checkbombs", null));
+        Hud.Clickcontrol("Checkbombs", null);
+        Assert.Equal(Buyclick.Bombpage, Buyclick.Openpage);
+        shop.Bombdown();
         _bed.Run(1);
-        Assert.Throws<NotImplementedException>(() => Hud.Clickcontrol("Checkknifes", null));
+        Hud.Clickcontrol("Checkknifes", null);
+        Assert.Equal(Buyclick.Knifepage, Buyclick.Openpage);
+        shop.Knifedown();
+        _bed.Run(1);
         Assert.Equal(Buyclick.Nopage, Buyclick.Openpage);
 
         // A tutorial step is asked for only at its step.
