@@ -104,3 +104,35 @@ public sealed class GunRecorder : Behaviour
 
     public void Stopshooting() => Received.Add((nameof(Stopshooting), Owner.Engine.Time));
 }
+
+public sealed class AicheckposTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Zone_releases_a_stand_and_shoot_enemy_outside_sniper_missions(bool sniper, bool released)
+    {
+        var at = new Vector3(500f, 0.6f, 40f);
+        using var bed = new EnemyBed(b =>
+        {
+            SceneObject.FindComponent<Leveltarget>()!.Issnipermode = sniper;
+            b.Point("Cube1", at + new Vector3(3f, 0f, 0f));
+            var zone = new SceneObject("Zone") { Position = at + new Vector3(0f, 0f, 6f) };
+            zone.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 3f);
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            zone.AddComponent<RigidBody>().IsKinematic = true;
+            zone.AddComponent<Aicheckpos>();
+            b.Add(at, roles: e =>
+            {
+                e.Stayandshoot = true;
+                e.Movepoint = new SceneObject("Own") { Position = at + new Vector3(0f, 0f, 12f) };
+            });
+        });
+        bed.Level.Noofenemiestokill = 5;
+        bed.Engine.Step();
+        MoveAI.Isattacking = true;
+        bed.Run(4);
+        Assert.Equal(!released, bed.Enemy.Stayandshoot);
+        Assert.Equal(released ? MoveAI.StandpointSpeed : MoveAI.DefaultSpeed, bed.Enemy.Speed);
+    }
+}
