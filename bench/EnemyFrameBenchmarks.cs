@@ -73,7 +73,10 @@ public class EnemyFrameBenchmarks
                 brain.Reachtarget = i % 5 == 3;
             }
         });
-        _engine.Scenes.Load("Benchenemies");
+        if (!_engine.Scenes.Load("Benchenemies") || Player.Mee is null || UIcontrol.Mee is null)
+        {
+            throw new InvalidOperationException("The bench mission does not load.");
+        }
         _engine.RunFor(3);
         if (Alarm)
         {
