@@ -20,6 +20,7 @@ public sealed class NavigationAgent : Component
     private NavigationSurface? _surface;
     private int _next;
     private Vector3 _at;
+    private Vector3 _placed;
     private float _offset;
 
     /// <summary>Where the agent is going (meaningful while <see cref="HasPath"/>).</summary>
@@ -129,8 +130,7 @@ public sealed class NavigationAgent : Component
         Destination = destination;
         HasPath = true;
         _surface = surface;
-        _next = 1;
-        _at = _path.Points[0];
+        Anchor();
         _offset = surface is null ? 0f : Owner.Position.Y - _at.Y;
         return true;
     }
@@ -142,6 +142,14 @@ public sealed class NavigationAgent : Component
         CheckFinite(target);
         Plan(Owner.Engine.Navigation.Surface(), target, path);
         return path.Status != PathStatus.Invalid;
+    }
+
+    // The walk starts from where the object stands, at the path's ground height.
+    private void Anchor()
+    {
+        _next = 1;
+        _at = Owner.Position with { Y = _path.Points[0].Y };
+        _placed = Owner.Position;
     }
 
     private void Plan(NavigationSurface? surface, Vector3 target, NavigationPath path)
@@ -234,6 +242,22 @@ public sealed class NavigationAgent : Component
     /// <summary>One frame along the path's corners, the object kept at its height above the ground.</summary>
     private void Follow(float speed, float dt)
     {
+        var before = Owner.Position;
+        if (before != _placed)
+        {
+            // Moved by something else since the last step: plan again from here.
+            _surface!.Plan(before, Destination, _path);
+            if (_path.Status == PathStatus.Invalid)
+            {
+                ResetPath();
+                LastVelocity = Vector3.Zero;
+                return;
+            }
+
+            Anchor();
+            _offset = before.Y - _at.Y;
+        }
+
         float travel = MathF.Min(speed * dt, RemainingDistance - _stoppingDistance);
         if (travel <= 0f)
         {
@@ -244,7 +268,6 @@ public sealed class NavigationAgent : Component
 
         _currentSpeed = speed;
         var points = _path.Points;
-        var before = Owner.Position;
         var at = _at;
         while (travel > 0f && _next < points.Count)
         {
@@ -267,6 +290,7 @@ public sealed class NavigationAgent : Component
         float ground = _surface!.TryGround(at, at.Y, out float y) ? y : at.Y;
         var position = new Vector3(at.X, ground + _offset, at.Z);
         Owner.Position = position;
+        _placed = Owner.Position;
         var moved = position - before;
         LastVelocity = moved / dt;
         if (TurnsToHeading && (moved.X != 0f || moved.Z != 0f))

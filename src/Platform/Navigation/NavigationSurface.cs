@@ -750,10 +750,13 @@ public sealed class NavigationSurface : Component
     /// <summary>True when the line from a to b crosses only joined nodes, from node na to node nb (corners crossed need both sides).</summary>
     private bool Sight(int na, Vector3 a, int nb, Vector3 b)
     {
-        float fx = (a.X - _ox) / _cell, fz = (a.Z - _oz) / _cell;
-        float tx = (b.X - _ox) / _cell, tz = (b.Z - _oz) / _cell;
         int i = _col[na] % _nx, j = _col[na] / _nx;
         int ti = _col[nb] % _nx, tj = _col[nb] / _nx;
+
+        // Ends on a cell's edge count as inside their own cell.
+        const float Inside = 1e-3f;
+        float fx = Math.Clamp((a.X - _ox) / _cell, i + Inside, i + 1 - Inside), fz = Math.Clamp((a.Z - _oz) / _cell, j + Inside, j + 1 - Inside);
+        float tx = Math.Clamp((b.X - _ox) / _cell, ti + Inside, ti + 1 - Inside), tz = Math.Clamp((b.Z - _oz) / _cell, tj + Inside, tj + 1 - Inside);
         float dx = tx - fx, dz = tz - fz;
         int sx = dx > 0f ? 1 : -1, sz = dz > 0f ? 1 : -1;
         float ddx = dx != 0f ? MathF.Abs(1f / dx) : float.PositiveInfinity;

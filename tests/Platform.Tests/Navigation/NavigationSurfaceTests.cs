@@ -225,4 +225,21 @@ public sealed class NavigationSurfaceTests
         Assert.Contains("2 regions", line.Text);
         Assert.Equal(2, surface.RegionCount);
     }
+
+    [Fact]
+    public void AnAgentMovedByOtherCodePlansAgainFromWhereItStands()
+    {
+        using var engine = new Engine();
+        Floor();
+        Box("wall", new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 6f));
+        var agent = Agent(new Vector3(-2f, 0f, 0f));
+        agent.SetDestination(new Vector3(2f, 0f, 0f));
+        engine.Step(Frame);
+
+        agent.Owner.Position = new Vector3(4f, 0.5f, 0f);
+        engine.Step(Frame);
+        Assert.Equal(new Vector3(3.8f, 0.5f, 0f), agent.Owner.Position);
+        Assert.Equal(2, agent.Corners.Count);
+        Assert.Equal(1.8f, agent.RemainingDistance, 4);
+    }
 }
