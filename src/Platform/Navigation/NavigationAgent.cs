@@ -17,6 +17,7 @@ public sealed class NavigationAgent : Component
     private float _acceleration = float.PositiveInfinity;
     private float _currentSpeed;
     private readonly NavigationPath _path = new();
+    private readonly List<float> _rest = [];
     private NavigationSurface? _surface;
     private int _next;
     private Vector3 _at;
@@ -88,18 +89,7 @@ public sealed class NavigationAgent : Component
             }
 
             var points = _path.Points;
-            if (_next >= points.Count)
-            {
-                return 0f;
-            }
-
-            float total = Vector3.Distance(_at, points[_next]);
-            for (int i = _next + 1; i < points.Count; i++)
-            {
-                total += Vector3.Distance(points[i - 1], points[i]);
-            }
-
-            return total;
+            return _next < points.Count ? Vector3.Distance(_at, points[_next]) + _rest[_next] : 0f;
         }
     }
 
@@ -150,6 +140,19 @@ public sealed class NavigationAgent : Component
         _next = 1;
         _at = Owner.Position with { Y = _path.Points[0].Y };
         _placed = Owner.Position;
+
+        // The length from each corner to the end, so the distance left costs one segment.
+        var points = _path.Points;
+        _rest.Clear();
+        for (int i = 0; i < points.Count; i++)
+        {
+            _rest.Add(0f);
+        }
+
+        for (int i = points.Count - 2; i >= 0; i--)
+        {
+            _rest[i] = _rest[i + 1] + Vector3.Distance(points[i], points[i + 1]);
+        }
     }
 
     private void Plan(NavigationSurface? surface, Vector3 target, NavigationPath path)

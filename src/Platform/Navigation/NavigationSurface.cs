@@ -140,35 +140,68 @@ public sealed class NavigationSurface : Component
             AddTop(shape, found, minY, maxY);
         }
 
-        found.Sort(static (a, b) => a.Col != b.Col ? a.Col.CompareTo(b.Col) : a.Y.CompareTo(b.Y));
-        var merged = new List<(int Col, float Y)>(found.Count);
+        // Ground heights grouped by column (a counting sort), sorted up each column, near ones merged.
+        var starts = new int[cells + 1];
         foreach (var item in found)
         {
-            if (merged.Count > 0 && merged[^1].Col == item.Col && item.Y - merged[^1].Y <= MergeHeight)
+            starts[item.Col + 1]++;
+        }
+
+        for (int c = 0; c < cells; c++)
+        {
+            starts[c + 1] += starts[c];
+        }
+
+        var heights = new float[found.Count];
+        var fill = (int[])starts.Clone();
+        foreach (var item in found)
+        {
+            heights[fill[item.Col]++] = item.Y;
+        }
+
+        var mergedY = new float[found.Count];
+        var mergedCol = new int[found.Count];
+        var mergedStarts = new int[cells + 1];
+        int m = 0;
+        for (int c = 0; c < cells; c++)
+        {
+            int from = starts[c], to = starts[c + 1];
+            mergedStarts[c] = m;
+            if (to - from > 1)
             {
-                merged[^1] = item;
+                Array.Sort(heights, from, to - from);
             }
-            else
+
+            for (int k = from; k < to; k++)
             {
-                merged.Add(item);
+                if (m > mergedStarts[c] && heights[k] - mergedY[m - 1] <= MergeHeight)
+                {
+                    mergedY[m - 1] = heights[k];
+                }
+                else
+                {
+                    mergedY[m] = heights[k];
+                    mergedCol[m] = c;
+                    m++;
+                }
             }
         }
 
-        var blocked = new bool[merged.Count];
-        for (int k = 0; k + 1 < merged.Count; k++)
+        mergedStarts[cells] = m;
+        var blocked = new bool[m];
+        for (int k = 0; k + 1 < m; k++)
         {
             // Ground under other ground with no head room between (the floor inside a low box) is not walkable.
-            blocked[k] = merged[k + 1].Col == merged[k].Col && merged[k + 1].Y - merged[k].Y < AgentHeight;
+            blocked[k] = mergedCol[k + 1] == mergedCol[k] && mergedY[k + 1] - mergedY[k] < AgentHeight;
         }
 
-        var starts = ColumnStarts(merged, (int)cells);
         foreach (var shape in boxes)
         {
-            Block(shape, merged, starts, blocked);
+            Block(shape, mergedY, mergedStarts, blocked);
         }
 
         int count = 0;
-        for (int i = 0; i < merged.Count; i++)
+        for (int i = 0; i < m; i++)
         {
             count += blocked[i] ? 0 : 1;
         }
@@ -176,12 +209,12 @@ public sealed class NavigationSurface : Component
         _y = new float[count];
         _col = new int[count];
         int n = 0;
-        for (int i = 0; i < merged.Count; i++)
+        for (int i = 0; i < m; i++)
         {
             if (!blocked[i])
             {
-                _y[n] = merged[i].Y;
-                _col[n] = merged[i].Col;
+                _y[n] = mergedY[i];
+                _col[n] = mergedCol[i];
                 n++;
             }
         }
@@ -290,23 +323,7 @@ public sealed class NavigationSurface : Component
         }
     }
 
-    private static int[] ColumnStarts(List<(int Col, float Y)> merged, int cells)
-    {
-        var starts = new int[cells + 1];
-        foreach (var item in merged)
-        {
-            starts[item.Col + 1]++;
-        }
-
-        for (int c = 0; c < cells; c++)
-        {
-            starts[c + 1] += starts[c];
-        }
-
-        return starts;
-    }
-
-    private void Block(in WorldShape shape, List<(int Col, float Y)> merged, int[] starts, bool[] blocked)
+    private void Block(in WorldShape shape, float[] heights, int[] starts, bool[] blocked)
     {
         float r = AgentRadius, h = _cell * 0.5f;
         var b = shape.Bounds;
@@ -319,7 +336,7 @@ public sealed class NavigationSurface : Component
                 float x = _ox + ((i + 0.5f) * _cell), z = _oz + ((j + 0.5f) * _cell);
                 for (int k = starts[col]; k < starts[col + 1]; k++)
                 {
-                    float low = merged[k].Y + StepHeight, high = merged[k].Y + AgentHeight;
+                    float low = heights[k] + StepHeight, high = heights[k] + AgentHeight;
                     if (blocked[k] || b.Max.Y <= low || b.Min.Y >= high)
                     {
                         continue;
