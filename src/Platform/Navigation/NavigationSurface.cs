@@ -46,6 +46,19 @@ public sealed class NavigationSurface : Component
     private int _heapCount;
     private int _generation;
     private readonly List<int> _nodes = [];
+    private int _count;
+
+    // Bake buffers, kept for the next bake.
+    private readonly List<BoxCollider> _all = [];
+    private readonly List<WorldShape> _boxes = [];
+    private readonly List<(int Col, float Y)> _found = [];
+    private int[] _starts = [];
+    private int[] _fill = [];
+    private float[] _heights = [];
+    private float[] _mergedY = [];
+    private int[] _mergedCol = [];
+    private int[] _mergedStarts = [];
+    private bool[] _blocked = [];
 
     /// <summary>The side of a cell in world units.</summary>
     public float CellSize { get; set; } = 0.5f;
@@ -78,7 +91,7 @@ public sealed class NavigationSurface : Component
     public bool IsUsable { get; private set; }
 
     /// <summary>The walkable nodes of the last bake.</summary>
-    public int NodeCount => _y.Length;
+    public int NodeCount => _count;
 
     /// <summary>The connected regions of the last bake.</summary>
     public int RegionCount { get; private set; }
@@ -122,9 +135,11 @@ public sealed class NavigationSurface : Component
         float maxY = centre.Y + (Size.Y * 0.5f);
 
         int mask = Owner.Engine.Layers.MaskOf(Layers.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
-        var all = new List<BoxCollider>();
+        var all = _all;
+        all.Clear();
         Owner.Engine.Physics.CollectBoxes(all);
-        var boxes = new List<WorldShape>();
+        var boxes = _boxes;
+        boxes.Clear();
         foreach (var box in all)
         {
             var body = box.AttachedBody;
@@ -134,14 +149,15 @@ public sealed class NavigationSurface : Component
             }
         }
 
-        var found = new List<(int Col, float Y)>();
+        var found = _found;
+        found.Clear();
         foreach (var shape in boxes)
         {
             AddTop(shape, found, minY, maxY);
         }
 
         // Ground heights grouped by column (a counting sort), sorted up each column, near ones merged.
-        var starts = new int[cells + 1];
+        var starts = Fit(ref _starts, (int)cells + 1, clear: true);
         foreach (var item in found)
         {
             starts[item.Col + 1]++;
@@ -152,16 +168,17 @@ public sealed class NavigationSurface : Component
             starts[c + 1] += starts[c];
         }
 
-        var heights = new float[found.Count];
-        var fill = (int[])starts.Clone();
+        var heights = Fit(ref _heights, found.Count, clear: false);
+        var fill = Fit(ref _fill, (int)cells + 1, clear: false);
+        Array.Copy(starts, fill, cells + 1);
         foreach (var item in found)
         {
             heights[fill[item.Col]++] = item.Y;
         }
 
-        var mergedY = new float[found.Count];
-        var mergedCol = new int[found.Count];
-        var mergedStarts = new int[cells + 1];
+        var mergedY = Fit(ref _mergedY, found.Count, clear: false);
+        var mergedCol = Fit(ref _mergedCol, found.Count, clear: false);
+        var mergedStarts = Fit(ref _mergedStarts, (int)cells + 1, clear: false);
         int m = 0;
         for (int c = 0; c < cells; c++)
         {
@@ -188,7 +205,7 @@ public sealed class NavigationSurface : Component
         }
 
         mergedStarts[cells] = m;
-        var blocked = new bool[m];
+        var blocked = Fit(ref _blocked, m, clear: true);
         for (int k = 0; k + 1 < m; k++)
         {
             // Ground under other ground with no head room between (the floor inside a low box) is not walkable.
@@ -206,8 +223,9 @@ public sealed class NavigationSurface : Component
             count += blocked[i] ? 0 : 1;
         }
 
-        _y = new float[count];
-        _col = new int[count];
+        _count = count;
+        Fit(ref _y, count, clear: false);
+        Fit(ref _col, count, clear: false);
         int n = 0;
         for (int i = 0; i < m; i++)
         {
@@ -219,7 +237,7 @@ public sealed class NavigationSurface : Component
             }
         }
 
-        _colStart = new int[cells + 1];
+        Fit(ref _colStart, (int)cells + 1, clear: true);
         for (int i = 0; i < count; i++)
         {
             _colStart[_col[i] + 1]++;
@@ -269,13 +287,8 @@ public sealed class NavigationSurface : Component
     private void SetEmpty()
     {
         _nx = _nz = 0;
-        _colStart = [0];
-        _y = [];
-        _col = [];
-        _nb = [];
-        _region = [];
+        _count = 0;
         RegionCount = 0;
-        Prepare(0);
     }
 
     private void AddTop(in WorldShape shape, List<(int Col, float Y)> found, float minY, float maxY)
@@ -371,9 +384,9 @@ public sealed class NavigationSurface : Component
 
     private void Link()
     {
-        int count = _y.Length;
-        _nb = new int[count * 8];
-        Array.Fill(_nb, -1);
+        int count = _count;
+        Fit(ref _nb, count * 8, clear: false);
+        Array.Fill(_nb, -1, 0, count * 8);
         for (int a = 0; a < count; a++)
         {
             int i = _col[a] % _nx, j = _col[a] / _nx;
@@ -418,9 +431,9 @@ public sealed class NavigationSurface : Component
 
     private void Label()
     {
-        int count = _y.Length;
-        _region = new int[count];
-        Array.Fill(_region, -1);
+        int count = _count;
+        Fit(ref _region, count, clear: false);
+        Array.Fill(_region, -1, 0, count);
         var stack = new Stack<int>();
         int regions = 0;
         for (int s = 0; s < count; s++)
@@ -454,15 +467,30 @@ public sealed class NavigationSurface : Component
 
     private void Prepare(int count)
     {
-        _g = new float[count];
-        _f = new float[count];
-        _h = new float[count];
-        _parent = new int[count];
-        _seen = new int[count];
-        _closed = new int[count];
-        _heap = new int[count];
-        _heapAt = new int[count];
+        Fit(ref _g, count, clear: false);
+        Fit(ref _f, count, clear: false);
+        Fit(ref _h, count, clear: false);
+        Fit(ref _parent, count, clear: false);
+        Fit(ref _seen, count, clear: true);
+        Fit(ref _closed, count, clear: true);
+        Fit(ref _heap, count, clear: false);
+        Fit(ref _heapAt, count, clear: false);
         _generation = 0;
+    }
+
+    /// <summary>An array of at least <paramref name="length"/> items, kept from the last bake when large enough.</summary>
+    private static T[] Fit<T>(ref T[] array, int length, bool clear)
+    {
+        if (array.Length < length)
+        {
+            array = new T[length];
+        }
+        else if (clear)
+        {
+            Array.Clear(array, 0, length);
+        }
+
+        return array;
     }
 
     private Vector3 NodePoint(int node)
