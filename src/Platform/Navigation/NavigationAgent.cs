@@ -22,6 +22,8 @@ public sealed class NavigationAgent : Component
     private int _next;
     private Vector3 _at;
     private Vector3 _placed;
+    private int _turnedLeg = -1;
+    private Quaternion _turned;
     private float _offset;
 
     /// <summary>Where the agent is going (meaningful while <see cref="HasPath"/>).</summary>
@@ -138,6 +140,7 @@ public sealed class NavigationAgent : Component
     private void Anchor()
     {
         _next = 1;
+        _turnedLeg = -1;
         _at = Owner.Position with { Y = _path.Points[0].Y };
         _placed = Owner.Position;
 
@@ -272,6 +275,7 @@ public sealed class NavigationAgent : Component
         _currentSpeed = speed;
         var points = _path.Points;
         var at = _at;
+        int leg = _next;
         while (travel > 0f && _next < points.Count)
         {
             var corner = points[_next];
@@ -296,9 +300,13 @@ public sealed class NavigationAgent : Component
         _placed = Owner.Position;
         var moved = position - before;
         LastVelocity = moved / dt;
-        if (TurnsToHeading && (moved.X != 0f || moved.Z != 0f))
+
+        // Along one leg the heading stays; it is set again at a new leg or when something else turned the object.
+        if (TurnsToHeading && (moved.X != 0f || moved.Z != 0f) && (_turnedLeg != _next || Owner.Rotation != _turned))
         {
             Owner.Rotation = EulerMath.LookRotation(new Vector3(moved.X, 0f, moved.Z), Vector3.UnitY);
+            _turned = Owner.Rotation;
+            _turnedLeg = leg == _next ? _next : -1;
         }
     }
 }

@@ -241,5 +241,11 @@ public sealed class NavigationSurfaceTests
         Assert.Equal(new Vector3(3.8f, 0.5f, 0f), agent.Owner.Position);
         Assert.Equal(2, agent.Corners.Count);
         Assert.Equal(1.8f, agent.RemainingDistance, 4);
+        Assert.Equal(270f, agent.Owner.EulerAngles.Y, 3);
+
+        // Turned by other code on a leg: the agent faces its way again.
+        agent.Owner.Rotation = Quaternion.Identity;
+        engine.Step(Frame);
+        Assert.Equal(270f, agent.Owner.EulerAngles.Y, 3);
     }
 }
