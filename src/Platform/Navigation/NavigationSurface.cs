@@ -59,6 +59,7 @@ public sealed class NavigationSurface : Component
     private int[] _mergedCol = [];
     private int[] _mergedStarts = [];
     private bool[] _blocked = [];
+    private readonly Stack<int> _stack = new();
 
     /// <summary>The side of a cell in world units.</summary>
     public float CellSize { get; set; } = 0.5f;
@@ -82,7 +83,7 @@ public sealed class NavigationSurface : Component
     public float SnapRadius { get; set; } = 4f;
 
     /// <summary>The most nodes one search expands; past it the path ends nearest the destination (partial).</summary>
-    public int MaxSearchNodes { get; set; } = 20000;
+    public int MaxSearchNodes { get; set; } = 10000;
 
     /// <summary>True once baked (or a bake was refused).</summary>
     public bool IsBaked { get; private set; }
@@ -434,7 +435,8 @@ public sealed class NavigationSurface : Component
         int count = _count;
         Fit(ref _region, count, clear: false);
         Array.Fill(_region, -1, 0, count);
-        var stack = new Stack<int>();
+        var stack = _stack;
+        stack.Clear();
         int regions = 0;
         for (int s = 0; s < count; s++)
         {
