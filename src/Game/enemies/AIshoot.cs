@@ -5,7 +5,7 @@ using Vantage.Platform;
 namespace Vantage.Game;
 
 /// <summary>An enemy's gun: bouts of ray shots at the player (or a hostage), the muzzle flash and the impacts.</summary>
-public class AIshoot : Behaviour
+public partial class AIshoot : Behaviour
 {
     /// <summary>Shot mask at start: every layer but 9.</summary>
     public const int Startmask = ~(1 << 9);

@@ -38,9 +38,6 @@ public partial class Leveltarget
     /// <summary>The object whose children are the spawn points (scene data).</summary>
     public SceneObject? Spawnpointscontainer;
 
-    /// <summary>The mission's reveal object, or none (scene data).</summary>
-    public SceneObject? Helicopterenemy;
-
     /// <summary>Whole seconds left, rounded up.</summary>
     public int roundedRestSeconds;
 
@@ -211,7 +208,7 @@ public partial class Leveltarget
             Log.Info("Mission: time is up.");
             if (Isspotanimtoshow && Player.Mee.IsAlive())
             {
-                Player.Mee!.Spottedfailure();
+                Player.Mee!.Playerspotted();
             }
 
             Stoptimer = true;

@@ -34,9 +34,6 @@ public partial class Leveltarget
     /// <summary>The briefing, and the text shown at the reveal; " " shows nothing.</summary>
     public string Leveltext1 = "", Leveltext2 = "";
 
-    /// <summary>Names of the mission's named targets.</summary>
-    public string[] Enemytarget_Name = [];
-
     /// <summary>
     /// The level document for whoever asks first, controller or spawner: the loaded one when it has a root element,
     /// else the packaged copy (kept for the rest of the process).

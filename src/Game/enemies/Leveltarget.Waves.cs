@@ -88,6 +88,7 @@ public partial class Leveltarget
 
         var boss = Create(template, AIBosshealth);
         boss.Name = name;
+        boss.GetComponent<DisableplayerAI>()?.Assignitsname();
         Bosscount++;
         Totalenemies--;
         Log.Info($"Mission: kill {kills} brings the boss \"{name}\"; {Totalenemies} left to add.");

@@ -3,7 +3,7 @@ using Vantage.Platform;
 namespace Vantage.Game;
 
 /// <summary>The mission controller; here what the hub reads of it and the alarm it raises.</summary>
-public partial class Leveltarget
+public partial class Leveltarget : Behaviour
 {
     /// <summary>The controller of the current mission scene, set when it is created.</summary>
     public static Leveltarget? Mee;
@@ -27,6 +27,7 @@ public partial class Leveltarget
     protected override void OnCreated()
     {
         Mee = this;
+        Clearmissionstatics();
         Missionstart();
     }
 

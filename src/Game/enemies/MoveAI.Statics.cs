@@ -32,5 +32,7 @@ public partial class MoveAI
         Isenemyseen = false;
         Islevelcomplete = false;
         Iskilledbyknife = false;
+        Alarmreacted = false;
+        Mee = null;
     }
 }

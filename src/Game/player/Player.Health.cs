@@ -145,8 +145,7 @@ public partial class Player
         Log.Info("Player: died.");
     }
 
-    /// <summary>The spotted failure, once; nothing after the player died (the body of the "Playerspotted" entry).</summary>
-    internal void Spottedfailure()
+    private void Spottedfailure()
     {
         if (Istimeout || Isplayerdead)
         {

@@ -5,14 +5,26 @@ namespace Vantage.Platform;
 /// <summary>
 /// Moves its object in a straight line toward <see cref="Destination"/> at <see cref="Speed"/> each frame, at
 /// the input step (before the frame hooks), by the frame's scaled time; it stops at
-/// <see cref="StoppingDistance"/> from the destination and turns to face where it goes (yaw only). Routes in
-/// scene data already avoid obstacles, so there is no path finding.
+/// <see cref="StoppingDistance"/> from the destination and turns to face where it goes (yaw only). With a
+/// <see cref="NavigationSurface"/> in the scene it plans at once in <see cref="SetDestination"/> and follows the
+/// path's corners, keeping its object's height above the ground; without one it walks the straight line.
 /// </summary>
 public sealed class NavigationAgent : Component
 {
     private float _speed = 3.5f;
     private float _stoppingDistance;
     private Vector3? _velocityOverride;
+    private float _acceleration = float.PositiveInfinity;
+    private float _currentSpeed;
+    private readonly NavigationPath _path = new();
+    private readonly List<float> _rest = [];
+    private NavigationSurface? _surface;
+    private int _next;
+    private Vector3 _at;
+    private Vector3 _placed;
+    private int _turnedLeg = -1;
+    private Quaternion _turned;
+    private float _offset;
 
     /// <summary>Where the agent is going (meaningful while <see cref="HasPath"/>).</summary>
     public Vector3 Destination { get; private set; }
@@ -50,25 +62,122 @@ public sealed class NavigationAgent : Component
         set => _velocityOverride = Clamped(nameof(Velocity), value, _velocityOverride ?? LastVelocity, float.MinValue, float.MaxValue);
     }
 
-    /// <summary>Straight-line distance to the destination; 0 without one.</summary>
-    public float RemainingDistance => HasPath ? Vector3.Distance(Owner.Position, Destination) : 0f;
+    /// <summary>How fast the agent gains speed, units per second squared; unlimited by default (clamped as <see cref="Speed"/>).</summary>
+    public float Acceleration
+    {
+        get => _acceleration;
+        set => _acceleration = value == float.PositiveInfinity ? value : Clamped(nameof(Acceleration), value, _acceleration, 0f, float.MaxValue);
+    }
+
+    /// <summary>Whether the current path reaches the destination (invalid without one).</summary>
+    public PathStatus PathStatus => HasPath ? _path.Status : PathStatus.Invalid;
+
+    /// <summary>The current path's corners, the start first; empty without a path.</summary>
+    public IReadOnlyList<Vector3> Corners => HasPath ? _path.Corners : [];
+
+    /// <summary>Distance left along the path (straight to the destination without a surface); 0 without one.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath)
+            {
+                return 0f;
+            }
+
+            if (_surface is null)
+            {
+                return Vector3.Distance(Owner.Position, Destination);
+            }
+
+            var points = _path.Points;
+            return _next < points.Count ? Vector3.Distance(_at, points[_next]) + _rest[_next] : 0f;
+        }
+    }
 
     /// <summary>True when a destination is set and the agent is within its stopping distance of it.</summary>
     public bool HasArrived => HasPath && RemainingDistance <= _stoppingDistance;
 
     private Vector3 LastVelocity { get; set; }
 
-    /// <summary>Sets where to go; the agent starts toward it in the next frame. Returns true (every point is reachable).</summary>
+    /// <summary>
+    /// Plans the way to <paramref name="destination"/> at once; the agent starts along it in the next frame (a stopped
+    /// agent stays stopped). True when there is a path, complete or partial (<see cref="PathStatus"/>); false, with no
+    /// move and a warning, when the agent stands off the surface.
+    /// </summary>
     public bool SetDestination(Vector3 destination)
     {
-        if (!float.IsFinite(destination.X) || !float.IsFinite(destination.Y) || !float.IsFinite(destination.Z))
+        CheckFinite(destination);
+        var surface = Owner.Engine.Navigation.Surface();
+        Plan(surface, destination, _path);
+        _currentSpeed = 0f;
+        if (_path.Status == PathStatus.Invalid)
         {
-            throw new ArgumentOutOfRangeException(nameof(destination), destination, "A destination is finite.");
+            HasPath = false;
+            _surface = null;
+            Owner.Engine.Log.Write(LogLevel.Warning, $"Navigation: \"{Owner.Name}\" stands over {NavigationSurface.StartRange} units from the surface; it does not move to {destination}.");
+            return false;
         }
 
         Destination = destination;
         HasPath = true;
+        _surface = surface;
+        Anchor();
+        _offset = surface is null ? 0f : Owner.Position.Y - _at.Y;
         return true;
+    }
+
+    /// <summary>Plans the way to <paramref name="target"/> into <paramref name="path"/> without moving; true unless invalid.</summary>
+    public bool CalculatePath(Vector3 target, NavigationPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        CheckFinite(target);
+        Plan(Owner.Engine.Navigation.Surface(), target, path);
+        return path.Status != PathStatus.Invalid;
+    }
+
+    // The walk starts from where the object stands, at the path's ground height.
+    private void Anchor()
+    {
+        _next = 1;
+        _turnedLeg = -1;
+        _at = Owner.Position with { Y = _path.Points[0].Y };
+        _placed = Owner.Position;
+
+        // The length from each corner to the end, so the distance left costs one segment.
+        var points = _path.Points;
+        _rest.Clear();
+        for (int i = 0; i < points.Count; i++)
+        {
+            _rest.Add(0f);
+        }
+
+        for (int i = points.Count - 2; i >= 0; i--)
+        {
+            _rest[i] = _rest[i + 1] + Vector3.Distance(points[i], points[i + 1]);
+        }
+    }
+
+    private void Plan(NavigationSurface? surface, Vector3 target, NavigationPath path)
+    {
+        if (surface is null)
+        {
+            path.Points.Clear();
+            path.Points.Add(Owner.Position);
+            path.Points.Add(target);
+            path.Status = PathStatus.Complete;
+            return;
+        }
+
+        surface.Plan(Owner.Position, target, path);
+    }
+
+    private static void CheckFinite(Vector3 point)
+    {
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+        {
+            throw new ArgumentOutOfRangeException(nameof(point), point, "A destination is finite.");
+        }
     }
 
     /// <summary>Stops moving, keeping the destination.</summary>
@@ -78,7 +187,12 @@ public sealed class NavigationAgent : Component
     public void Resume() => IsStopped = false;
 
     /// <summary>Forgets the destination.</summary>
-    public void ResetPath() => HasPath = false;
+    public void ResetPath()
+    {
+        HasPath = false;
+        _surface = null;
+        _path.Clear();
+    }
 
     internal override void AttachedToWorld() => Owner.Engine.Navigation.Register(this);
 
@@ -98,18 +212,29 @@ public sealed class NavigationAgent : Component
         if (!HasPath || IsStopped || dt <= 0f)
         {
             LastVelocity = Vector3.Zero;
+            _currentSpeed = 0f;
+            return;
+        }
+
+        float speed = float.IsPositiveInfinity(_acceleration) ? _speed : MathF.Min(_speed, _currentSpeed + (_acceleration * dt));
+        if (_surface is not null)
+        {
+            Follow(speed, dt);
             return;
         }
 
         var position = Owner.Position;
         var offset = Destination - position;
         float remaining = offset.Length();
-        float travel = MathF.Min(_speed * dt, remaining - _stoppingDistance);
+        float travel = MathF.Min(speed * dt, remaining - _stoppingDistance);
         if (travel <= 0f)
         {
             LastVelocity = Vector3.Zero;
+            _currentSpeed = 0f;
             return;
         }
+
+        _currentSpeed = speed;
 
         var heading = offset / remaining;
         Owner.Position = position + (heading * travel);
@@ -117,6 +242,71 @@ public sealed class NavigationAgent : Component
         if (TurnsToHeading && (heading.X != 0f || heading.Z != 0f))
         {
             Owner.Rotation = EulerMath.LookRotation(new Vector3(heading.X, 0f, heading.Z), Vector3.UnitY);
+        }
+    }
+
+    /// <summary>One frame along the path's corners, the object kept at its height above the ground.</summary>
+    private void Follow(float speed, float dt)
+    {
+        var before = Owner.Position;
+        if (before != _placed)
+        {
+            // Moved by something else since the last step: plan again from here.
+            _surface!.Plan(before, Destination, _path);
+            if (_path.Status == PathStatus.Invalid)
+            {
+                ResetPath();
+                LastVelocity = Vector3.Zero;
+                return;
+            }
+
+            Anchor();
+            _offset = before.Y - _at.Y;
+        }
+
+        float travel = MathF.Min(speed * dt, RemainingDistance - _stoppingDistance);
+        if (travel <= 0f)
+        {
+            LastVelocity = Vector3.Zero;
+            _currentSpeed = 0f;
+            return;
+        }
+
+        _currentSpeed = speed;
+        var points = _path.Points;
+        var at = _at;
+        int leg = _next;
+        while (travel > 0f && _next < points.Count)
+        {
+            var corner = points[_next];
+            float left = Vector3.Distance(at, corner);
+            if (left <= travel)
+            {
+                at = corner;
+                travel -= left;
+                _next++;
+            }
+            else
+            {
+                at += (corner - at) * (travel / left);
+                travel = 0f;
+            }
+        }
+
+        _at = at;
+        float ground = _surface!.TryGround(at, at.Y, out float y) ? y : at.Y;
+        var position = new Vector3(at.X, ground + _offset, at.Z);
+        Owner.Position = position;
+        _placed = Owner.Position;
+        var moved = position - before;
+        LastVelocity = moved / dt;
+
+        // Along one leg the heading stays; it is set again at a new leg or when something else turned the object.
+        if (TurnsToHeading && (moved.X != 0f || moved.Z != 0f) && (_turnedLeg != _next || Owner.Rotation != _turned))
+        {
+            Owner.Rotation = EulerMath.LookRotation(new Vector3(moved.X, 0f, moved.Z), Vector3.UnitY);
+            _turned = Owner.Rotation;
+            _turnedLeg = leg == _next ? _next : -1;
         }
     }
 }

@@ -1,12 +1,20 @@
 namespace Vantage.Platform;
 
-/// <summary>The navigation agents in creation order; each frame every enabled agent on an active object moves.</summary>
+/// <summary>
+/// The navigation agents in creation order and the surfaces; each frame every enabled agent on an active object
+/// moves. Agents plan on the first surface taking part; with none they walk straight lines.
+/// </summary>
 internal sealed class NavigationSystem
 {
     private readonly List<NavigationAgent?> _agents = [];
+    private readonly List<NavigationSurface> _surfaces = [];
     private bool _hasHoles;
 
     public void Register(NavigationAgent agent) => _agents.Add(agent);
+
+    public void Register(NavigationSurface surface) => _surfaces.Add(surface);
+
+    public void Unregister(NavigationSurface surface) => _surfaces.Remove(surface);
 
     public void Unregister(NavigationAgent agent)
     {
@@ -16,6 +24,20 @@ internal sealed class NavigationSystem
             _agents[index] = null;
             _hasHoles = true;
         }
+    }
+
+    /// <summary>The surface agents plan on (baked at this first request), or null: agents then move straight.</summary>
+    public NavigationSurface? Surface()
+    {
+        foreach (var surface in _surfaces)
+        {
+            if (surface.Enabled && !surface.IsDestroyed && surface.Owner.ActiveInHierarchy)
+            {
+                return surface.EnsureBaked() ? surface : null;
+            }
+        }
+
+        return null;
     }
 
     public void Advance(float dt)

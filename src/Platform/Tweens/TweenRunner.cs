@@ -219,7 +219,7 @@ public sealed class TweenRunner
     {
         foreach (var path in _paths)
         {
-            if (path.PathName == name && path.IsAlive())
+            if (path.PathName == name && path.IsAlive() && path.Owner.ActiveInHierarchy)
             {
                 return path;
             }

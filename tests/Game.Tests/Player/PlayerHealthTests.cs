@@ -136,7 +136,7 @@ public sealed class PlayerHealthTests
         Assert.Equal(0.5f, GameTime.TimeScale);
         Assert.False(bed.Player.Weaponanim!.Enabled);
         bed.Player.Dieanim();
-        bed.Player.Spottedfailure();
+        bed.Player.Playerspotted();
         bed.Player.Checkhealth(10f);
         Assert.False(bed.Player.Istimeout);
         bed.Run(0.9);
@@ -154,7 +154,7 @@ public sealed class PlayerHealthTests
         bed.Engine.Step();
         GameTime.TimeScale = 0f;
         var camera = Camfollow.Mee?.Owner.Position;
-        bed.Player.Spottedfailure();
+        bed.Player.Playerspotted();
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.True(bed.Player.Istimeout);
         Assert.Equal(25, bed.Body);

@@ -1,0 +1,892 @@
+using System.Numerics;
+using Vantage.Platform;
+
+namespace Vantage.Game;
+
+/// <summary>The enemy soldier's brain: patrol, spotting, identification, alarm, cover and the fire cycle.</summary>
+public partial class MoveAI
+{
+    public const float SpotRange = 20f;
+    public const float IdentifySeconds = 7f;
+    public const float ArriveRadius = 2f;
+    public const float StandHeight = -0.88f;
+    public const float SitHeight = -1.4f;
+    public const float DefaultSpeed = 8f;
+    public const float StandpointSpeed = 5f;
+
+    /// <summary>The enemy that started last.</summary>
+    public static MoveAI? Mee;
+
+    /// <summary>The alarm music and the silent-mission call have run in this mission.</summary>
+    public static bool Alarmreacted;
+
+    public Animator? Playeranim, Gunanim;
+    public SceneObject? Gunobject, Headobj, Headmanualobj;
+    public SceneObject[] Ragdollobjects = [];
+    public AudioClip[] Alertsound = [];
+    public AudioClip? Shootsound;
+    public Material[] mymats = [];
+    public Renderer? myRenderer;
+    public SceneObject? Movepoint;
+    public float Speed = DefaultSpeed;
+    public bool Stayhere, Alwaysfire, Reachtarget, Isonhelicopter;
+
+    public NavigationAgent? Meshobj;
+    public SceneObject? Waypointcontainer;
+    public SceneObject[] Waypoints = [];
+    public SceneObject? Playertarget;
+    public SceneObject? Enemyobject;
+    public string Shootingstatus = "";
+    public Vector3 Initialpos;
+    public SceneObject? Newmovepoint;
+    public string Oldname = "Cube";
+    public readonly List<SceneObject> Changewaypoint = [];
+    public int Walkcount, Unhidecount, Randomidlenumber = 1, Randomwalknumber = 1;
+    public bool Isenabled, Islooknow, Stopnow, Hostagenow, Ishurt, Isreached, Isstandpositionreached;
+    public string Ischangeplace = "";
+    public int val;
+
+    private Player? _player;
+    private UIcontrol? _UIcontrol;
+    private DisableplayerAI? _DisableplayerAI;
+    private long _walkFrame = -1;
+    private bool _restScheduled;
+    private readonly HashSet<string> _logged = [];
+
+    // Set-up, role changes and the hostage hand-over cancel these together.
+    private static readonly string[] RoleCalls = ["Changeplace", "Idle", "Walk", "Hide", "Unhide", "Standfire", "Sitfire"];
+
+    /// <summary>The body model's transform (the animator's object), moved up and down between standing and crouching.</summary>
+    private SceneObject? Body => Playeranim.IsAlive() ? Playeranim!.Owner : null;
+
+    /// <inheritdoc />
+    protected override void OnCreated() => Enemyobject = Owner;
+
+    /// <inheritdoc />
+    protected override void OnStarted()
+    {
+        Mee = this;
+        _player = Player.Mee.IsAlive() ? Player.Mee : null;
+        _UIcontrol = UIcontrol.Mee.IsAlive() ? UIcontrol.Mee : null;
+        _DisableplayerAI = Owner.GetComponent<DisableplayerAI>();
+        StartHealth();
+        Playerstate = "Stay";
+        Disableragdoll();
+        Playertarget = _player?.Owner;
+        Waypointcontainer = SceneObject.Find("Waypoints");
+        if (Waypointcontainer is null)
+        {
+            Note("no \"Waypoints\" in the scene");
+        }
+
+        Waypoints = Waypointcontainer is null ? [] : [.. Waypointcontainer.Children];
+        if (Playeranim is null)
+        {
+            Note("no body animator");
+        }
+
+        if (Headobj is null)
+        {
+            Note("no head");
+        }
+
+        if (Headmanualobj is null)
+        {
+            Note("no head probe");
+        }
+        Meshobj = Owner.GetComponent<NavigationAgent>();
+        Initialpos = Owner.Position;
+        if (!float.IsFinite(Speed) || Speed < 0f)
+        {
+            Log.Info($"Enemy {Owner.Name}: speed {Speed} is no speed, running at {DefaultSpeed}");
+            Speed = DefaultSpeed;
+        }
+
+        if (Headobj?.Parent is { } headParent)
+        {
+            _headBody = headParent.AddComponent<RigidBody>();
+            _headBody.UseGravity = false;
+        }
+
+        if (!Isonhelicopter)
+        {
+            Randomidlenumber = Whole(1, 2);
+            Play(Idlestate(Randomidlenumber));
+            if (Stayhere)
+            {
+                CallLater(nameof(Idle), 6f);
+            }
+            else
+            {
+                Walk();
+            }
+        }
+        else if (Isattacking)
+        {
+            // The alarm reaction of the first frame starts the burst cycle; one chain per gunman.
+        }
+
+        Owner.SetParent(null);
+        if (Owner.GetComponent<AudioSource>() is { } audio)
+        {
+            audio.Mute = Pausescreen.Ismute;
+            audio.MaxDistance = 30f;
+            audio.MinDistance = Leveltarget.Mee.IsAlive() && Leveltarget.Mee!.Issnipermode ? 27f : 25f;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        _DisableplayerAI?.Refreshmarker();
+        if (Islevelcomplete)
+        {
+            Freeze();
+            return;
+        }
+
+        if (Stopnow || Hostagenow)
+        {
+            return;
+        }
+
+        if (Playerstate == "Walk" && !Isseen)
+        {
+            PatrolStep();
+        }
+
+        if (Isattacking && !Isenabled)
+        {
+            Alarmreaction();
+        }
+
+        if (Islooknow && !Reachtarget && !Stayandshoot)
+        {
+            Turntoplayer();
+        }
+
+        if (Headmanualobj is not null && Headobj is not null)
+        {
+            Headmanualobj.Position = Headobj.Position - new Vector3(0f, 0.25f, 0f);
+            var probe = Headmanualobj.EulerAngles;
+            Headmanualobj.EulerAngles = new Vector3(probe.X, Headobj.EulerAngles.Y, probe.Z);
+        }
+
+        float d = Vector3.Distance(Owner.Position, Initialpos);
+        ArrivalStep(d);
+        if (Playerstate == "Unhide")
+        {
+            UnhideStep();
+        }
+
+        if (!Isattacking && !Isseen)
+        {
+            Spot();
+        }
+    }
+
+    private void Freeze()
+    {
+        foreach (var name in FreezeCalls)
+        {
+            CancelCalls(name);
+        }
+
+        if (Meshobj is { Enabled: true })
+        {
+            Meshobj.Stop();
+            if (Playeranim is not null)
+            {
+                Playeranim.Speed = 0.05f;
+            }
+        }
+
+        if (!Stopnow)
+        {
+            Owner.SendDownwards("Stopshooting");
+        }
+
+        Stopnow = true;
+    }
+
+    // Everything that would make a frozen enemy move or fire later.
+    private static readonly string[] FreezeCalls =
+        ["Hide", "Unhide", "Changeplace", "Walk", "Standfire", "Sitfire", "Helicopterenemy", "Stopshootcall", "Idle", "Playeridentified"];
+
+    private void PatrolStep()
+    {
+        if (Changepostionnow)
+        {
+            Changepostionnow = false;
+            Walk();
+            return;
+        }
+
+        float speed = Meshobj?.Velocity.Length() ?? 0f;
+        if (speed < 0.5f)
+        {
+            Play(Idlestate(Randomidlenumber));
+
+            // The agent stops without slowing down: the first frame at rest after a leg starts the next one, once.
+            if (speed < 0.1f && !_restScheduled && Engine.DeltaTime > 0f && Engine.FrameCount > _walkFrame)
+            {
+                _restScheduled = true;
+                float clip = Playeranim?.CurrentStateLength ?? 0f;
+                CallLater(nameof(Walk), MathF.Max(clip - 1f, Engine.DefaultFrameTime));
+            }
+        }
+        else
+        {
+            Play(Walkstate(Randomwalknumber));
+        }
+    }
+
+    private void ArrivalStep(float d)
+    {
+        var body = Body;
+        if (d < ArriveRadius)
+        {
+            if (Playerstate == "Hide")
+            {
+                if (Stayandshoot && !Isstandpositionreached)
+                {
+                    Shootingstatus = "Stand";
+                    CallOnce(nameof(Unhide), Whole(3, 5));
+                    Isstandpositionreached = true;
+                }
+
+                if (Changepostionnow)
+                {
+                    Changepostionnow = false;
+                    Hide();
+                }
+                else
+                {
+                    if (!Ishurt)
+                    {
+                        Play("AI_Sit");
+                    }
+
+                    Ease(body, SitHeight, 5f);
+                    Facenow();
+                }
+            }
+            else if (Playerstate == "Unhide")
+            {
+                if (Shootingstatus == "Stand")
+                {
+                    Ease(body, StandHeight, 7.5f);
+                }
+
+                if (Ischangeplace.Length > 0 && !Isreached)
+                {
+                    Isreached = true;
+                    Unhide();
+                }
+            }
+        }
+        else if (Playerstate == "Unhide" && Shootingstatus is "" or "Stand")
+        {
+            Ease(body, StandHeight, 7.5f);
+        }
+    }
+
+    private void UnhideStep()
+    {
+        if (Shootingstatus.Length == 0)
+        {
+            Play(Meshobj is { } agent && agent.Speed > 0f ? "AI_Run" : "AI_Standwalkidle");
+            return;
+        }
+
+        if (Changepostionnow && Playertarget is not null && Checkwaypoints.Mee.IsAlive() && Passed())
+        {
+            Changepostionnow = false;
+            if (Alwaysfire)
+            {
+                CancelCalls(nameof(Changeplace));
+                Changeplace();
+            }
+            else
+            {
+                CancelCalls(nameof(Standfire));
+                CancelCalls(nameof(Sitfire));
+                Hide();
+            }
+        }
+    }
+
+    /// <summary>This enemy lies behind the player along the route.</summary>
+    private bool Passed() => Checkwaypoints.Mee!.Playercount == 0
+        ? Owner.Position.Z < Playertarget!.Position.Z
+        : Owner.Position.Z > Playertarget!.Position.Z;
+
+    private void Spot()
+    {
+        var physics = Engine.Physics;
+        var options = QueryOptions.SolidIgnoring(Owner);
+        bool struck = physics.CastRay(Owner.Position, Owner.Forward, out var hit, SpotRange, LayerMasks.Default, options);
+        if (!struck && Headmanualobj is not null)
+        {
+            struck = physics.CastRay(Headmanualobj.Position, Headmanualobj.Right, out hit, SpotRange, LayerMasks.Default, options);
+        }
+
+        if (!struck || hit.Object.Tag != "Player")
+        {
+            return;
+        }
+
+        if (Level2help.Mee.IsAlive() && Level2help.Mee!.Helpcount == 5)
+        {
+            return;
+        }
+
+        Enemystatuscheck();
+    }
+
+    /// <summary>Starts an identification: the alarm follows in 7 s unless this enemy dies first.</summary>
+    public void Enemystatuscheck()
+    {
+        if (Isattacking)
+        {
+            return;
+        }
+
+        CancelCalls(nameof(Idle));
+        CancelCalls(nameof(Walk));
+        Play("AI_Identification");
+        CallOnce(nameof(Playeridentified), IdentifySeconds);
+        Islooknow = true;
+        Isseen = true;
+        Isenemyseen = true;
+        Log.Info($"Enemy {Owner.Name}: identifying the player");
+        if (!Pausescreen.Ismute && Owner.GetComponent<AudioSource>() is { IsPlaying: false } audio)
+        {
+            if (Alertsound.Length == 0)
+            {
+                Note("no alert sounds");
+            }
+            else
+            {
+                audio.Clip = Alertsound[GameRandom.Range(0, Alertsound.Length)];
+                audio.Play();
+            }
+        }
+    }
+
+    /// <summary>Raises the level-wide alarm.</summary>
+    public void Playeridentified()
+    {
+        if (!Isattacking)
+        {
+            Log.Info($"Enemy {Owner.Name}: alarm raised");
+        }
+
+        Isattacking = true;
+    }
+
+    private void Alarmreaction()
+    {
+        // A walk left pending after the reaction does nothing (Walk tests Isenabled).
+        if (!Reachtarget)
+        {
+            CancelCalls(nameof(Walk));
+        }
+
+        CancelCalls(nameof(Idle));
+        int coin = Whole(0, 1);
+        if (Reachtarget || Stayandshoot)
+        {
+            Hide();
+        }
+        else if (coin == 1 || Alwaysfire)
+        {
+            Unhide();
+        }
+        else
+        {
+            Hide();
+        }
+
+        Isenabled = true;
+        if (Isonhelicopter)
+        {
+            Helicopterenemy();
+        }
+
+        if (Owner.GetComponent<HostageAI2>() is { } executioner)
+        {
+            executioner.Findhostage();
+        }
+
+        if (Alarmreacted)
+        {
+            return;
+        }
+
+        Alarmreacted = true;
+        if (Leveltarget.Mee.IsAlive() && Leveltarget.Mee!.Issilenmission)
+        {
+            Leveltarget.Mee.Silentkillmission();
+        }
+
+        if (UIcontrol.Mee.IsAlive())
+        {
+            UIcontrol.Mee!.Fastracksound();
+        }
+    }
+
+    /// <summary>Starts a patrol leg: alternately to the own point and to a random cover point.</summary>
+    public void Walk()
+    {
+        if (Stopnow || Isenabled)
+        {
+            return;
+        }
+
+        Agent(a => { a.Stop(); a.Resume(); });
+        Randomidlenumber = Whole(1, 4);
+        Randomwalknumber = Whole(1, 2);
+        Playerstate = "Walk";
+        Play(Walkstate(Randomwalknumber));
+        Agent(a => a.Speed = Speed * 0.25f);
+        _walkFrame = Engine.FrameCount;
+        _restScheduled = false;
+        if (Walkcount == 1)
+        {
+            Changepoint();
+            Headfor(Initialpos);
+            Walkcount = 0;
+        }
+        else
+        {
+            Walkcount = 1;
+            if (Movepoint is not null)
+            {
+                Headfor(Movepoint.Position);
+            }
+            else
+            {
+                Changepoint();
+                Headfor(Initialpos);
+            }
+        }
+    }
+
+    /// <summary>Stands idle on the spot, re-picking the idle clip every clip length.</summary>
+    public void Idle()
+    {
+        Playerstate = "Stay";
+        Randomidlenumber = Whole(1, 2);
+        Playeranim?.CrossFade(Idlestate(Randomidlenumber), 0.1f);
+        CallLater(nameof(Idle), MathF.Max(Playeranim?.CurrentStateLength ?? 0f, Engine.DefaultFrameTime));
+    }
+
+    /// <summary>Runs to a cover point and crouches there.</summary>
+    public void Hide()
+    {
+        if (Stopnow || Isonhelicopter)
+        {
+            return;
+        }
+
+        Owner.GetComponent<AudioSource>()?.Stop();
+        Agent(a => { a.Resume(); a.Speed = Speed; });
+        if (Playerstate != "Walk")
+        {
+            SetHeight(StandHeight);
+            CallLater(nameof(Makewalk), 0.15f);
+        }
+
+        Play("AI_Run");
+        Playerstate = "Hide";
+        if ((Reachtarget || Stayandshoot) && Movepoint is not null)
+        {
+            Initialpos = Movepoint.Position;
+            Headfor(Initialpos);
+            if (Stayandshoot && Isstandpositionreached)
+            {
+                CancelCalls(nameof(Standfire));
+                CancelCalls(nameof(Sitfire));
+                CallOnce(nameof(Unhide), Whole(3, 5));
+            }
+        }
+        else
+        {
+            // A role without its own point takes cover like any other.
+            Changepoint();
+            Headfor(Initialpos);
+            Islooknow = false;
+            CancelCalls(nameof(Standfire));
+            CancelCalls(nameof(Sitfire));
+            CallOnce(nameof(Unhide), Whole(6, 14));
+        }
+
+        Owner.SendDownwards("Stopshooting");
+        Shootingstatus = "";
+        Ischangeplace = "";
+    }
+
+    /// <summary>Stands up and fires from here, or runs to a new point and fires there.</summary>
+    public void Unhide()
+    {
+        if (Stopnow || Isonhelicopter)
+        {
+            return;
+        }
+
+        Agent(a => a.Resume());
+        Unhidecount = Whole(1, 2);
+        Playerstate = "Unhide";
+        Shootingstatus = "";
+        Play("AI_Stand");
+        Playeranim?.SetInt("Animcount", 11);
+        if (Stayandshoot)
+        {
+            Unhidecount = 1;
+            Shootingstatus = "Stand";
+        }
+
+        if (Unhidecount == 1 && !Alwaysfire)
+        {
+            Agent(a => a.Speed = 0f);
+            if (!Stayandshoot)
+            {
+                Changepoint();
+                Agent(a => a.SetDestination(Initialpos));
+            }
+
+            Shootingstatus = "Stand";
+            CallOnce(nameof(Standfire), Real(0.5f, 1f));
+            Islooknow = true;
+        }
+        else
+        {
+            if (Unhidecount == 2 && !Alwaysfire)
+            {
+                Play("AI_Run");
+                Agent(a => a.Speed = Speed);
+                Changepoint();
+                Headfor(Initialpos);
+            }
+
+            bool sit = Whole(0, 1) == 1;
+            if (Alwaysfire)
+            {
+                if (sit)
+                {
+                    Sitfire();
+                }
+                else
+                {
+                    Standfire();
+                }
+            }
+            else
+            {
+                CallOnce(sit ? nameof(Sitfire) : nameof(Standfire), Whole(1, 2));
+            }
+        }
+
+        if (Alwaysfire)
+        {
+            CallOnce(nameof(Changeplace), Whole(4, 9));
+        }
+        else
+        {
+            CallOnce(nameof(Hide), Whole(4, 5));
+        }
+    }
+
+    /// <summary>An always-firing enemy moves to another "Nearpoint".</summary>
+    public void Changeplace()
+    {
+        if (Stopnow)
+        {
+            return;
+        }
+
+        Isreached = false;
+        Ischangeplace = "Changeplace";
+        SetHeight(StandHeight);
+        Playerstate = "Unhide";
+        Owner.SendDownwards("Stopshooting");
+        Islooknow = false;
+        Playeranim?.SetInt("Animcount", 1);
+        Play("AI_Run");
+        Agent(a => a.Speed = Speed);
+        Changepoint();
+        Headfor(Initialpos);
+    }
+
+    public void Standfire()
+    {
+        Shootingstatus = "Stand";
+        Owner.SendDownwards("Shootnow");
+        Islooknow = true;
+        Owner.SendDownwards("Setpos");
+    }
+
+    public void Sitfire()
+    {
+        Islooknow = true;
+        Shootingstatus = "Sit";
+        Owner.SendDownwards("Shootnow");
+        Owner.SendDownwards("Setpos");
+    }
+
+    public void Stopshootcall() => Owner.SendDownwards("Stopshooting");
+
+    public void Makewalk() => Playeranim?.SetInt("Animcount", 1);
+
+    /// <summary>The helicopter gunman's burst: fires 5 to 6 s of every 8 to 9 s.</summary>
+    public void Helicopterenemy()
+    {
+        if (Meshobj is not null)
+        {
+            Meshobj.Enabled = false;
+        }
+
+        if (Whole(0, 1) == 1)
+        {
+            Sitfire();
+            SetHeight(SitHeight);
+        }
+        else
+        {
+            Standfire();
+            SetHeight(StandHeight);
+        }
+
+        CallOnce(nameof(Helicopterenemy), Whole(8, 9));
+        CallOnce(nameof(Stopshootcall), Whole(5, 6));
+    }
+
+    /// <summary>Turns a free enemy into one that holds a cover point and fires from it.</summary>
+    public void Checkfornewmovepoint()
+    {
+        if (Alwaysfire || Reachtarget || Isonhelicopter || Stopnow || Stayandshoot)
+        {
+            return;
+        }
+
+        var before = Newmovepoint;
+        Changepoint();
+        if (Newmovepoint is null || (Newmovepoint == before && !IsCandidate(Newmovepoint)))
+        {
+            return;
+        }
+
+        CancelRoleCalls();
+        Shootingstatus = "";
+        Playerstate = "";
+        Oldname = Newmovepoint.Name;
+        Newmovepoint.Name = Newstandpoint;
+        _standpoint = Newmovepoint;
+        Movepoint = Newmovepoint;
+        Initialpos = Newmovepoint.Position;
+        Stayandshoot = true;
+        Speed = StandpointSpeed;
+        Playerstate = "Hide";
+        Agent(a => { a.Resume(); a.Speed = StandpointSpeed; });
+        Hide();
+    }
+
+    /// <summary>Releases a stand-and-shoot enemy: it takes cover like any other again.</summary>
+    public void Disablestayshoot()
+    {
+        if (!Stayandshoot || Alwaysfire || Reachtarget || Isonhelicopter || Stopnow)
+        {
+            return;
+        }
+
+        CancelRoleCalls();
+        Stayandshoot = false;
+        Shootingstatus = "";
+        Playerstate = "";
+        Changepoint();
+        Speed = StandpointSpeed;
+        Agent(a => { a.Resume(); a.Speed = StandpointSpeed; });
+        Hide();
+    }
+
+    /// <summary>Hands the enemy over to the hostage role for good.</summary>
+    public void Stopall()
+    {
+        if (Shootingstatus == "Sit" || Playerstate == "Hide")
+        {
+            Play("AI_Stand");
+        }
+
+        CancelRoleCalls();
+        Hostagenow = true;
+        Shootingstatus = "";
+        Playerstate = "";
+        Owner.SendUpwards("Stopshooting");
+    }
+
+    /// <summary>Does nothing.</summary>
+    public void Checkenemies()
+    {
+    }
+
+    /// <summary>The nearest active child of <paramref name="enemies"/> named <paramref name="Nametocompare"/>, or zero.</summary>
+    public Vector3 GetClosestEnemy(SceneObject enemies, string Nametocompare)
+    {
+        var best = Vector3.Zero;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var child in enemies.Children)
+        {
+            float d = Vector3.Distance(child.Position, Owner.Position);
+            if (child.ActiveSelf && child.Name == Nametocompare && d < bestDistance)
+            {
+                bestDistance = d;
+                best = child.Position;
+            }
+        }
+
+        return best;
+    }
+
+    public const string Newstandpoint = "Newstandpoint";
+
+    private SceneObject? _standpoint;
+
+    /// <summary>The cover choice: a point near this enemy's height, "Nearpoint" for always-firing enemies.</summary>
+    public void Changepoint()
+    {
+        float h = Owner.Position.Y;
+        foreach (var point in Waypoints)
+        {
+            if (point.IsAlive() && point.ActiveInHierarchy && point.Position.Y >= h - 2f && point.Position.Y <= h + 3f && IsCandidate(point))
+            {
+                Changewaypoint.Add(point);
+            }
+        }
+
+        // Kept as the game has always chosen: of two or more candidates the last is never taken.
+        if (Changewaypoint.Count > 0)
+        {
+            Newmovepoint = Changewaypoint[Whole(0, Math.Max(Changewaypoint.Count - 2, 0))];
+        }
+
+        // No candidate: stay put.
+        if (Newmovepoint is not null)
+        {
+            Initialpos = Newmovepoint.Position;
+        }
+
+        Changewaypoint.Clear();
+    }
+
+    private bool IsCandidate(SceneObject point) =>
+        Alwaysfire ? point.Name == "Nearpoint" : point.Name != "Nearpoint" && point.Name.Contains("Cube", StringComparison.Ordinal);
+
+    private void Turntoplayer()
+    {
+        if (Playertarget is null)
+        {
+            return;
+        }
+
+        Agent(a => a.Speed = 0f);
+        var target = Facing(Playertarget.Position);
+        Owner.Rotation = Quaternion.Lerp(Owner.Rotation, target, Math.Clamp(5f * Engine.DeltaTime, 0f, 1f));
+    }
+
+    private void Facenow()
+    {
+        if (Playertarget is not null)
+        {
+            Owner.Rotation = Facing(Playertarget.Position);
+        }
+    }
+
+    /// <summary>The rotation whose yaw faces <paramref name="point"/>, keeping the own pitch and roll.</summary>
+    private Quaternion Facing(Vector3 point)
+    {
+        var to = point - Owner.Position;
+        var euler = Owner.EulerAngles;
+        if (to.X == 0f && to.Z == 0f)
+        {
+            return Owner.Rotation;
+        }
+
+        float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        return EulerMath.FromEuler(new Vector3(euler.X, yaw, euler.Z));
+    }
+
+    private void Headfor(Vector3 point) => Agent(a => a.SetDestination(point));
+
+    private void Agent(Action<NavigationAgent> step)
+    {
+        if (Meshobj.IsAlive() && Meshobj!.Enabled)
+        {
+            step(Meshobj);
+        }
+    }
+
+    private void Play(string state)
+    {
+        // Playing the current state only lets it go on: skip the call unless a cross-fade is to be dropped.
+        if (Playeranim.IsAlive() && Playeranim!.Enabled && (Playeranim.IsInTransition || Playeranim.CurrentStateName != state))
+        {
+            Playeranim.Play(state);
+        }
+    }
+
+    private void SetHeight(float y)
+    {
+        if (Body is { } body)
+        {
+            body.LocalPosition = body.LocalPosition with { Y = y };
+        }
+    }
+
+    private void Ease(SceneObject? body, float y, float rate)
+    {
+        if (body is not null)
+        {
+            var at = body.LocalPosition;
+            body.LocalPosition = at with { Y = at.Y + ((y - at.Y) * Math.Clamp(rate * Engine.DeltaTime, 0f, 1f)) };
+        }
+    }
+
+    private void CancelRoleCalls()
+    {
+        foreach (var name in RoleCalls)
+        {
+            CancelCalls(name);
+        }
+    }
+
+    /// <summary>One pending call per name: a second chain would double the fire rate.</summary>
+    private void CallOnce(string name, float delay)
+    {
+        CancelCalls(name);
+        CallLater(name, delay);
+    }
+
+    private void Note(string what)
+    {
+        if (_logged.Add(what))
+        {
+            Log.Info($"Enemy {Owner.Name}: {what}, step skipped");
+        }
+    }
+
+    private Engine Engine => Owner.Engine;
+
+    // State names built once: the patrol sets them every frame.
+    private static readonly string[] Idlestates = ["AI_Idle_Stand1", "AI_Idle_Stand2", "AI_Idle_Stand3", "AI_Idle_Stand4"];
+    private static readonly string[] Walkstates = ["AI_Walk1", "AI_Walk2"];
+
+    private static string Idlestate(int n) => Idlestates[Math.Clamp(n, 1, 4) - 1];
+
+    private static string Walkstate(int n) => Walkstates[Math.Clamp(n, 1, 2) - 1];
+
+    /// <summary>A whole number from <paramref name="a"/> to <paramref name="b"/>, both included.</summary>
+    private static int Whole(int a, int b) => GameRandom.Range(a, b + 1);
+
+    private static float Real(float a, float b) => GameRandom.Range(a, b);
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Vantage.Platform.Tests.Navigation;
+
+public sealed class NavigationSurfaceTests
+{
+    private const float Frame = 0.1f;
+
+    private static BoxCollider Box(string name, Vector3 centre, Vector3 size, float yaw = 0f)
+    {
+        var obj = new SceneObject(name) { Position = centre, EulerAngles = new Vector3(0f, yaw, 0f) };
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>A 20 x 20 floor with its top at 0 and a surface over it.</summary>
+    private static NavigationSurface Floor(Action<NavigationSurface>? tune = null)
+    {
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var surface = new SceneObject("surface").AddComponent<NavigationSurface>();
+        surface.Size = new Vector3(20f, 10f, 20f);
+        tune?.Invoke(surface);
+        return surface;
+    }
+
+    private static NavigationAgent Agent(Vector3 position, float speed = 2f)
+    {
+        var agent = new SceneObject("walker") { Position = position }.AddComponent<NavigationAgent>();
+        agent.Speed = speed;
+        return agent;
+    }
+
+    /// <summary>The horizontal distance from a point to a box's footprint.</summary>
+    private static float Clearance(BoxCollider box, Vector3 point)
+    {
+        var shape = box.CurrentShape;
+        var local = shape.ToBoxSpace(point with { Y = shape.Center.Y });
+        float gx = MathF.Max(0f, MathF.Abs(local.X) - shape.HalfSize.X);
+        float gz = MathF.Max(0f, MathF.Abs(local.Z) - shape.HalfSize.Z);
+        return MathF.Sqrt((gx * gx) + (gz * gz));
+    }
+
+    private static IEnumerable<Vector3> Along(IReadOnlyList<Vector3> corners)
+    {
+        for (int i = 1; i < corners.Count; i++)
+        {
+            for (float t = 0f; t <= 1f; t += 0.01f)
+            {
+                yield return Vector3.Lerp(corners[i - 1], corners[i], t);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    [InlineData(-30f)]
+    public void APathAndTheWalkAlongItGoRoundAWallNeverWithinTheRadius(float yaw)
+    {
+        using var engine = new Engine();
+        Floor();
+        var wall = Box("wall", new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 6f), yaw);
+        var agent = Agent(new Vector3(-3f, 0f, 0.3f));
+
+        Assert.True(agent.SetDestination(new Vector3(3f, 0f, -0.2f)));
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+        Assert.True(agent.Corners.Count >= 3, "the path turns round the wall");
+        Assert.All(Along(agent.Corners), p => Assert.True(Clearance(wall, p) > 0.4f, $"{p} is within the radius"));
+        Assert.True(agent.RemainingDistance > 6.5f);
+
+        float least = float.MaxValue;
+        for (int i = 0; i < 200 && !agent.HasArrived; i++)
+        {
+            engine.Step(Frame);
+            least = MathF.Min(least, Clearance(wall, agent.Owner.Position));
+        }
+
+        Assert.True(agent.HasArrived);
+        Assert.True(least > 0.4f);
+        Assert.Equal(new Vector3(3f, 0f, -0.2f), agent.Owner.Position);
+    }
+
+    [Theory]
+    [InlineData(0.3f, PathStatus.Complete, 1.3f)]
+    [InlineData(1.2f, PathStatus.Partial, 1f)]
+    public void ALowStepIsClimbedAndAHighBoxTopIsApart(float height, PathStatus status, float endY)
+    {
+        using var engine = new Engine();
+        Floor();
+        Box("block", new Vector3(4f, height / 2f, 0f), new Vector3(3f, height, 3f));
+        var agent = Agent(new Vector3(-2f, 1f, 0f));
+
+        Assert.True(agent.SetDestination(new Vector3(4f, height, 0f)));
+        Assert.Equal(status, agent.PathStatus);
+        engine.StepFrames(100, Frame);
+
+        // The object rides 1 above the ground it stands on.
+        Assert.Equal(endY, agent.Owner.Position.Y, 4);
+        Assert.Equal(status == PathStatus.Complete ? height : 0f, agent.Corners[^1].Y, 4);
+    }
+
+    [Fact]
+    public void AGoalOffTheSurfaceOrBeyondTheBudgetEndsPartialAndAStartFarAboveIsInvalid()
+    {
+        using var engine = new Engine();
+        var surface = Floor();
+        var agent = Agent(new Vector3(-8f, 0f, -8f));
+
+        // Beyond the floor's edge: the nearest reachable node.
+        Assert.True(agent.SetDestination(new Vector3(12f, 0f, 0f)));
+        Assert.Equal(PathStatus.Partial, agent.PathStatus);
+        Assert.True(agent.Corners[^1].X is > 9.5f and < 10f);
+
+        surface.MaxSearchNodes = 10;
+        Assert.True(agent.SetDestination(new Vector3(8f, 0f, 8f)));
+        Assert.Equal(PathStatus.Partial, agent.PathStatus);
+        Assert.True(Vector3.Distance(agent.Corners[^1], agent.Corners[0]) < 8f);
+
+        var high = Agent(new Vector3(0f, 2.5f, 0f));
+        int lines = engine.Log.Entries.Count;
+        Assert.False(high.SetDestination(new Vector3(1f, 0f, 0f)));
+        Assert.Equal(PathStatus.Invalid, high.PathStatus);
+        Assert.Empty(high.Corners);
+        engine.StepFrames(5, Frame);
+        Assert.Equal(new Vector3(0f, 2.5f, 0f), high.Owner.Position);
+        Assert.Single(engine.Log.Entries.Skip(lines), e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TheSameQueryGivesTheSamePathOnEveryBake()
+    {
+        using var engine = new Engine();
+        var surface = Floor();
+        for (int i = 0; i < 5; i++)
+        {
+            Box($"cover{i}", new Vector3(-4f + (2f * i), 0.5f, i % 2 == 0 ? 1f : -1f), new Vector3(1f, 1f, 2f));
+        }
+
+        var agent = Agent(new Vector3(-8f, 0f, 0f));
+        var first = new NavigationPath();
+        var second = new NavigationPath();
+        Assert.True(agent.CalculatePath(new Vector3(8f, 0f, 0f), first));
+        surface.Bake();
+        Assert.True(agent.CalculatePath(new Vector3(8f, 0f, 0f), second));
+
+        Assert.Equal(first.Corners, second.Corners);
+        Assert.Equal(PathStatus.Complete, second.Status);
+        Assert.False(agent.HasPath);
+    }
+
+    [Fact]
+    public void DistancesStoppingAndAccelerationRunAlongThePath()
+    {
+        using var engine = new Engine();
+        Floor();
+        Box("wall", new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 6f));
+        var agent = Agent(new Vector3(-2f, 0f, 0f));
+        agent.StoppingDistance = 1f;
+        agent.Acceleration = 1f;
+        agent.SetDestination(new Vector3(2f, 0f, 0f));
+        var path = new NavigationPath();
+        agent.CalculatePath(new Vector3(2f, 0f, 0f), path);
+        Assert.Equal(path.Length, agent.RemainingDistance, 4);
+        Assert.True(path.Length > 7f);
+
+        engine.Step(Frame);
+        Assert.Equal(path.Length - 0.01f, agent.RemainingDistance, 4);
+        engine.StepFrames(300, Frame);
+        Assert.Equal(1f, agent.RemainingDistance, 3);
+        Assert.True(agent.HasArrived);
+
+        // Along the path the stop is short of the wall's far side, though the goal is 1 away in a straight line.
+        Assert.True(Vector3.Distance(agent.Owner.Position, new Vector3(2f, 0f, 0f)) < 1f);
+    }
+
+    [Fact]
+    public void AStoppedAgentStaysStoppedWhenGivenADestination()
+    {
+        using var engine = new Engine();
+        Floor();
+        var agent = Agent(Vector3.Zero);
+        agent.Stop();
+        Assert.True(agent.SetDestination(new Vector3(3f, 0f, 0f)));
+        engine.StepFrames(5, Frame);
+        Assert.Equal(Vector3.Zero, agent.Owner.Position);
+        agent.Resume();
+        engine.Step(Frame);
+        Assert.Equal(0.2f, agent.Owner.Position.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 20f, "cell size")]
+    [InlineData(0.01f, 200f, "cap")]
+    public void BadSurfaceValuesLogAnErrorNamingTheObjectAndAgentsMoveStraight(float cell, float size, string fault)
+    {
+        using var engine = new Engine();
+        Floor(s =>
+        {
+            s.CellSize = cell;
+            s.Size = new Vector3(size, 10f, size);
+        });
+        Box("wall", new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 6f));
+        var agent = Agent(new Vector3(-2f, 0f, 0f));
+
+        Assert.True(agent.SetDestination(new Vector3(2f, 0f, 0f)));
+        Assert.Equal([new Vector3(-2f, 0f, 0f), new Vector3(2f, 0f, 0f)], agent.Corners);
+        engine.StepFrames(10, Frame);
+        Assert.Equal(0f, agent.Owner.Position.Z, 5);
+        var error = Assert.Single(engine.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("\"surface\"", error.Text);
+        Assert.Contains(fault, error.Text);
+    }
+
+    [Fact]
+    public void EachBakeLogsOneNavigationLine()
+    {
+        using var engine = new Engine();
+        var surface = Floor();
+        Box("block", new Vector3(4f, 0.6f, 0f), new Vector3(3f, 1.2f, 3f));
+        surface.Bake();
+        Agent(Vector3.Zero).SetDestination(Vector3.One);
+
+        var line = Assert.Single(engine.Log.Entries, e => e.Text.StartsWith("Navigation:", StringComparison.Ordinal));
+        Assert.Contains("2 regions", line.Text);
+        Assert.Equal(2, surface.RegionCount);
+    }
+
+    [Fact]
+    public void AnAgentMovedByOtherCodePlansAgainFromWhereItStands()
+    {
+        using var engine = new Engine();
+        Floor();
+        Box("wall", new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 6f));
+        var agent = Agent(new Vector3(-2f, 0f, 0f));
+        agent.SetDestination(new Vector3(2f, 0f, 0f));
+        engine.Step(Frame);
+
+        agent.Owner.Position = new Vector3(4f, 0.5f, 0f);
+        engine.Step(Frame);
+        Assert.Equal(new Vector3(3.8f, 0.5f, 0f), agent.Owner.Position);
+        Assert.Equal(2, agent.Corners.Count);
+        Assert.Equal(1.8f, agent.RemainingDistance, 4);
+        Assert.Equal(270f, agent.Owner.EulerAngles.Y, 3);
+
+        // Turned by other code on a leg: the agent faces its way again.
+        agent.Owner.Rotation = Quaternion.Identity;
+        engine.Step(Frame);
+        Assert.Equal(270f, agent.Owner.EulerAngles.Y, 3);
+    }
+}
