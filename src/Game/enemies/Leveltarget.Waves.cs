@@ -7,6 +7,9 @@ namespace Vantage.Game;
 public partial class Leveltarget
 {
     private const float Afterkilldelay = 1f;
+    private const int Maxstanding = 3;
+
+    private readonly List<MoveAI> _standcandidates = [];
 
     /// <summary>Templates of the enemies a wave draws from (scene data).</summary>
     public SceneObject?[] Normalenemies = [];
@@ -68,8 +71,46 @@ public partial class Leveltarget
         }
     }
 
-    /// <summary>Turns idle enemies into stand-and-shoot enemies while few of them are.</summary>
-    public void Checkforstandshoot() => throw new NotImplementedException();
+    /// <summary>Turns free enemies into stand-and-shoot enemies while at most three of them are.</summary>
+    public void Checkforstandshoot()
+    {
+        var brains = SceneObject.FindComponents<MoveAI>();
+        obj = [.. brains.Select(b => b.Owner)];
+        int standing = 0;
+        foreach (var brain in brains)
+        {
+            bool held = brain.Alwaysfire || brain.Reachtarget || brain.Isonhelicopter || brain.Stopnow;
+            if (brain.Stayandshoot && !held)
+            {
+                standing++;
+            }
+            else if (!brain.Stayandshoot && !held && !_standcandidates.Contains(brain))
+            {
+                _standcandidates.Add(brain);
+            }
+        }
+
+        if (standing > Maxstanding)
+        {
+            return;
+        }
+
+        if (_standcandidates.Count > 1)
+        {
+            foreach (var brain in _standcandidates)
+            {
+                if (brain.Owner.IsAlive() && !brain.Stopnow)
+                {
+                    brain.Checkfornewmovepoint();
+                }
+            }
+        }
+
+        _standcandidates.Clear();
+    }
+
+    /// <summary>The free enemies the stand-and-shoot check has collected so far.</summary>
+    public IReadOnlyList<MoveAI> Standcandidates => _standcandidates;
 
     private void Addboss(int kills)
     {

@@ -42,11 +42,12 @@ public sealed class MissionWaveTests : IDisposable
         Level.Enemiesperwave = 2;
         Level.Spawninterval = 1;
         Level.Totalenemies = 3;
+        Level.AIplayerhealth = 35;
         Level.Spawnposition = new Vector3(3f, 0f, 9f);
         var names = Kills(5);
         Assert.Equal(["Rifleman1", "Rifleman2", "Rifleman3", "Rifleman4"], names.Select(n => n.Replace("(Clone)", "", StringComparison.Ordinal)));
         Assert.Equal(-1, Level.Totalenemies);
-        Assert.All(Level.Created, c => Assert.Equal(new Vector3(3f, 0f, 9f), c.Position));
+        Assert.All(Level.Created, c => Assert.Equal((new Vector3(3f, 0f, 9f), 35f), (c.Position, c.GetComponent<MoveAI>()!.Health)));
     }
 
     [Fact]
@@ -56,8 +57,10 @@ public sealed class MissionWaveTests : IDisposable
         Level.Assignnametoboss = ["Rask"];
         Level.Bossspawninterval = 2;
         Level.Totalenemies = 10;
+        Level.AIBosshealth = 300;
         var names = Kills(8);
         Assert.Equal(["Rask", ""], names);
+        Assert.Equal(300f, Level.Created[0].GetComponent<MoveAI>()!.Health);
         Assert.Equal((2, 8), (Level.Bosscount, Level.Totalenemies));
         Assert.Contains(_bed.Warnings, w => w.Contains("no name in Assignnametoboss", StringComparison.Ordinal));
         Assert.Contains(_bed.Warnings, w => w.Contains("has no enemy brain", StringComparison.Ordinal));
@@ -104,5 +107,30 @@ public sealed class MissionWaveTests : IDisposable
         MoveAI.Iskilledbyknife = true;
         Kills(1);
         Assert.False(MoveAI.Iskilledbyknife);
+    }
+
+    [Theory]
+    // standing enemies, free enemies, candidates kept after two checks
+    [InlineData(4, 2, 2)]
+    [InlineData(3, 2, 0)]
+    [InlineData(0, 1, 0)]
+    public void TheStandAndShootCheckCountsAndKeepsNoDuplicates(int standing, int free, int kept)
+    {
+        for (int i = 0; i < standing; i++)
+        {
+            MissionBed.Enemy($"Standing{i}", new Vector3(520f + i, 0f, 30f)).GetComponent<MoveAI>()!.Stayandshoot = true;
+        }
+
+        for (int i = 0; i < free; i++)
+        {
+            MissionBed.Enemy($"Free{i}", new Vector3(520f + i, 0f, 40f));
+        }
+
+        MissionBed.Enemy("Dead", new Vector3(530f, 0f, 40f)).GetComponent<MoveAI>()!.Stopnow = true;
+        _bed.Engine.Step();
+        Level.Checkforstandshoot();
+        Level.Checkforstandshoot();
+        Assert.Equal(kept, Level.Standcandidates.Count);
+        Assert.Equal(standing + free + 1, Level.obj.Length);
     }
 }

@@ -45,11 +45,17 @@ public sealed class SpawnerTests
             var template = new SceneObject("Rifleman");
             template.AddComponent<MoveAI>();
             template.SetActive(false);
-            spawner = Spawner("Spawner3", template, s => s.AIname = name);
+            spawner = Spawner("Spawner3", template, s =>
+            {
+                s.AIname = name;
+                s.Reachtarget = true;
+            });
         });
         Assert.NotNull(spawner!.Created);
         Assert.Equal(created, spawner.Created!.Name);
         Assert.Equal((health, speed), (spawner.Healthtobeassigned, spawner.Assignspeed));
+        var brain = spawner.Created!.GetComponent<MoveAI>()!;
+        Assert.Equal((health, speed, true), (brain.Health, brain.Speed, brain.Reachtarget));
         Assert.Equal(new Vector3(2f, 0f, 7f), spawner.Created.Position);
     }
 
