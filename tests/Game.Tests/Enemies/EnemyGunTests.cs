@@ -219,3 +219,39 @@ public sealed class GunPoseTests
         Assert.Equal("-|-|on", string.Join('|', new[] { sit, stand, rest }.Select(m => m.ActiveSelf ? "on" : "-")));
     }
 }
+
+/// <summary>The rifleman template carries its whole gun.</summary>
+public sealed class EnemyTemplateGunTests
+{
+    [Fact]
+    public void TheRiflemanCarriesMuzzleFlashTracersPoseAndImpacts()
+    {
+        using var bed = new MissionBed(new MissionSetup { WithLeveltarget = true });
+        var template = bed.Engine.Templates.Get("Player_1Rifleman");
+        Assert.NotNull(template);
+        var enemy = SceneObject.Instantiate(template!, MissionBed.PlayerStart + new Vector3(0f, 0f, 30f), Quaternion.Identity);
+        bed.Engine.Step();
+        var gun = enemy.GetComponent<AIshoot>()!;
+        Assert.Equal((0.25f, 0.5f), (gun.Timetoshoot, gun.Damage));
+        Assert.All(new[] { gun.Shootpostion, gun.Fireeffect, gun.Bulletefftct, gun.Playershootingobject }, Assert.NotNull);
+        Assert.All(new[] { gun.Dirtclone, gun.Concreteclone, gun.Metalclone, gun.Woodclone, gun.Untaggedclone }, Assert.NotNull);
+        var tracer = gun.Bulletefftct!.GetComponent<AIbulletdisable>()!;
+        Assert.NotNull(tracer.Sitbullet);
+        Assert.Equal("GunBarrelEnd", gun.Playershootingobject!.Name);
+        var pose = gun.Playershootingobject.GetComponent<PlayerShooting>()!;
+        Assert.All(new[] { pose.Gunsit, pose.Gunstand, pose.Defaultgun, pose.Sitgunpos, pose.Standgunpos, pose.Shootingpar }, Assert.NotNull);
+        Assert.NotNull(pose.gunParticles);
+        Assert.NotNull(pose.gunLine);
+        Assert.False(gun.Bulletefftct.ActiveSelf);
+        gun.Shootnow();
+        bed.Engine.StepFrames(3);
+        Assert.True(tracer.Standbullet!.ActiveSelf);
+
+        // The barrel wakes with the tracers: its face light found and off, the particles sized.
+        Assert.NotNull(pose.gunLight);
+        Assert.False(pose.gunLight!.Enabled);
+        Assert.Equal(1.5f, pose.gunParticles!.StartSize);
+        gun.Stopshooting();
+        Assert.False(tracer.Standbullet.ActiveSelf);
+    }
+}
