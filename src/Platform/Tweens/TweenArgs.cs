@@ -21,6 +21,8 @@ public sealed class TweenArgs
     /// <summary>The entries in the order they were set.</summary>
     public IReadOnlyList<KeyValuePair<string, object?>> Entries => _entries;
 
+    internal List<KeyValuePair<string, object?>> EntryList => _entries;
+
     /// <summary>The value under <paramref name="key"/> (any case), or null.</summary>
     public object? this[string key] => TryGet(key, out var value) ? value : null;
 
@@ -241,13 +243,11 @@ public sealed class TweenArgs
     internal static ArgumentException WrongType(string key, string wanted, object? value) =>
         new($"Tween key \"{key}\" needs {wanted}, not {TypeName(value)}.");
 
-    private static LoopKind ParseLoop(string name) => name.ToUpperInvariant() switch
-    {
-        "NONE" => LoopKind.None,
-        "LOOP" => LoopKind.Loop,
-        "PINGPONG" or "PING-PONG" => LoopKind.PingPong,
-        _ => throw new ArgumentException($"Unknown loop type \"{name}\"; known: none, loop, pingPong."),
-    };
+    private static LoopKind ParseLoop(string name) =>
+        name.Equals("none", StringComparison.OrdinalIgnoreCase) ? LoopKind.None
+        : name.Equals("loop", StringComparison.OrdinalIgnoreCase) ? LoopKind.Loop
+        : name.Equals("pingPong", StringComparison.OrdinalIgnoreCase) || name.Equals("ping-pong", StringComparison.OrdinalIgnoreCase) ? LoopKind.PingPong
+        : throw new ArgumentException($"Unknown loop type \"{name}\"; known: none, loop, pingPong.");
 
     private static string TypeName(object? value) => value?.GetType().Name ?? "null";
 }

@@ -108,7 +108,7 @@ public sealed class TweenRunner
             return;
         }
 
-        foreach (var entry in args.Entries)
+        foreach (var entry in args.EntryList)
         {
             if (!KnownKeys.Contains(entry.Key))
             {
