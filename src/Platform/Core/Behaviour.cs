@@ -21,7 +21,26 @@ public abstract class Behaviour : Component
 
     private TypeMethods? _methods;
 
+    // The last name this behaviour was sent and its handler: a sender that keeps its name (read from data once,
+    // or a literal) then skips the look-up by text. Handlers belong to the type, so the pair never goes stale.
+    private string? _lastMessage;
+    private MethodHandle? _lastHandler;
+
     internal TypeMethods Methods => _methods ??= MethodCache.For(GetType());
+
+    /// <summary>The handler of a message by name (null when the type declares none).</summary>
+    internal MethodHandle? MessageHandler(string name)
+    {
+        if (ReferenceEquals(_lastMessage, name))
+        {
+            return _lastHandler;
+        }
+
+        var handler = Methods.Get(name);
+        _lastHandler = handler;
+        _lastMessage = name;
+        return handler;
+    }
 
     /// <summary>True when the behaviour is enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => EnableHooked;

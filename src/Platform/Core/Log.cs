@@ -12,27 +12,55 @@ public enum LogLevel
 /// <summary>One captured log line with the frame and scaled time it was written at.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Text, long Frame, double Time);
 
+/// <summary>The text of a log line, made when the line is first read; it must read only what cannot change after the write.</summary>
+internal interface IDeferredLogText
+{
+    string Text();
+}
+
 /// <summary>The engine's levelled log: every line is kept for tests and forwarded to listeners (the runner's trace).</summary>
 public sealed class EngineLog
 {
     private readonly List<LogEntry> _entries = [];
+
+    // Lines whose text is made only when read (null for lines written as text): a trace of thousands of starts
+    // in one frame then costs no formatting unless someone looks.
+    private readonly List<IDeferredLogText?> _deferred = [];
     private readonly HashSet<string> _onceKeys = new(StringComparer.Ordinal);
     private readonly Engine? _engine;
 
-    internal EngineLog(Engine? engine) => _engine = engine;
+    internal EngineLog(Engine? engine)
+    {
+        _engine = engine;
+        Entries = new EntryView(this);
+    }
 
     /// <summary>Raised for every line written, after it is captured.</summary>
     public event Action<LogEntry>? Written;
 
     /// <summary>Every line written so far, oldest first.</summary>
-    public IReadOnlyList<LogEntry> Entries => _entries;
+    public IReadOnlyList<LogEntry> Entries { get; }
 
     /// <summary>Writes one line.</summary>
     public void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text, _engine?.FrameCount ?? 0, _engine?.Time ?? 0);
         _entries.Add(entry);
+        _deferred.Add(null);
         Written?.Invoke(entry);
+    }
+
+    /// <summary>Writes one line whose text is made when it is first read (at once when someone listens).</summary>
+    internal void Write(LogLevel level, IDeferredLogText text)
+    {
+        if (Written is not null)
+        {
+            Write(level, text.Text());
+            return;
+        }
+
+        _entries.Add(new LogEntry(level, null!, _engine?.FrameCount ?? 0, _engine?.Time ?? 0));
+        _deferred.Add(text);
     }
 
     /// <summary>Writes a line only the first time <paramref name="key"/> is seen, so a fault repeated every frame reports once.</summary>
@@ -45,10 +73,44 @@ public sealed class EngineLog
     }
 
     /// <summary>True when some line contains <paramref name="fragment"/>.</summary>
-    public bool Contains(string fragment) => _entries.Any(e => e.Text.Contains(fragment, StringComparison.Ordinal));
+    public bool Contains(string fragment) => Entries.Any(e => e.Text.Contains(fragment, StringComparison.Ordinal));
 
     /// <summary>Forgets the captured lines (the once-keys stay).</summary>
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        _entries.Clear();
+        _deferred.Clear();
+    }
+
+    private LogEntry At(int index)
+    {
+        var entry = _entries[index];
+        if (_deferred[index] is { } source)
+        {
+            entry = entry with { Text = source.Text() };
+            _entries[index] = entry;
+            _deferred[index] = null;
+        }
+
+        return entry;
+    }
+
+    private sealed class EntryView(EngineLog log) : IReadOnlyList<LogEntry>
+    {
+        public int Count => log._entries.Count;
+
+        public LogEntry this[int index] => log.At(index);
+
+        public IEnumerator<LogEntry> GetEnumerator()
+        {
+            for (int i = 0; i < log._entries.Count; i++)
+            {
+                yield return log.At(i);
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }
 
 /// <summary>Log entry points for game code; they write to the current engine's log.</summary>

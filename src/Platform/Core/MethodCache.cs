@@ -102,6 +102,13 @@ internal sealed class MethodHandle
 
     public void Invoke(object target, in MessageArgument argument, EngineLog log)
     {
+        // The common case first: a number for a number handler.
+        if (argument.Kind == ArgumentKind.Float && _withFloat is not null)
+        {
+            _withFloat(target, argument.Float);
+            return;
+        }
+
         if (argument.Kind == ArgumentKind.None || _parameterType is null)
         {
             if (_noArgument is not null)
@@ -298,7 +305,7 @@ internal static class Messages
         {
             if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed)
             {
-                behaviour.Methods.Get(name)?.Invoke(behaviour, argument, target.Engine.Log);
+                behaviour.MessageHandler(name)?.Invoke(behaviour, argument, target.Engine.Log);
             }
         }
     }

@@ -144,46 +144,56 @@ internal sealed class BoxTree
         }
 
         var slab = new RaySlab(origin, direction);
-        if (!slab.Enters(_nodes[_root].Box, reach, out float rootEntry))
+
+        // Locals, not fields, in the walk: a visitor never changes the tree, and the loop stays in registers.
+        var nodes = _nodes;
+        if (!slab.Enters(nodes[_root].Box, reach, out float rootEntry))
         {
             return;
         }
 
+        var stack = _stack;
+        var entries = _entries;
         int top = 0;
-        _stack[top] = _root;
-        _entries[top++] = rootEntry;
+        stack[top] = _root;
+        entries[top++] = rootEntry;
         while (top > 0)
         {
             top--;
-            int index = _stack[top];
-            if (_entries[top] > reach)
+            if (entries[top] > reach)
             {
                 continue;
             }
 
-            ref readonly var node = ref _nodes[index];
+            ref readonly var node = ref nodes[stack[top]];
             if (node.Left == Null)
             {
                 reach = visitor.VisitLeaf(node.Item, reach);
                 continue;
             }
 
-            bool left = slab.Enters(_nodes[node.Left].Box, reach, out float leftEntry);
-            bool right = slab.Enters(_nodes[node.Right].Box, reach, out float rightEntry);
-            EnsureStack(top + 2);
+            bool left = slab.Enters(nodes[node.Left].Box, reach, out float leftEntry);
+            bool right = slab.Enters(nodes[node.Right].Box, reach, out float rightEntry);
+            if (top + 2 > stack.Length)
+            {
+                EnsureStack(top + 2);
+                stack = _stack;
+                entries = _entries;
+            }
+
             if (left && right)
             {
                 // The farther goes under the nearer, so the nearer is walked first.
                 bool leftFirst = leftEntry <= rightEntry;
-                _stack[top] = leftFirst ? node.Right : node.Left;
-                _entries[top++] = leftFirst ? rightEntry : leftEntry;
-                _stack[top] = leftFirst ? node.Left : node.Right;
-                _entries[top++] = leftFirst ? leftEntry : rightEntry;
+                stack[top] = leftFirst ? node.Right : node.Left;
+                entries[top++] = leftFirst ? rightEntry : leftEntry;
+                stack[top] = leftFirst ? node.Left : node.Right;
+                entries[top++] = leftFirst ? leftEntry : rightEntry;
             }
             else if (left || right)
             {
-                _stack[top] = left ? node.Left : node.Right;
-                _entries[top++] = left ? leftEntry : rightEntry;
+                stack[top] = left ? node.Left : node.Right;
+                entries[top++] = left ? leftEntry : rightEntry;
             }
         }
     }
@@ -583,6 +593,7 @@ internal sealed class BoxTree
         private readonly Vector3 _origin;
         private readonly Vector3 _inverse;
         private readonly Vector3 _parallel;
+        private readonly bool _anyParallel;
 
         public RaySlab(Vector3 origin, Vector3 direction)
         {
@@ -591,13 +602,15 @@ internal sealed class BoxTree
 
             // For a parallel axis the slab test becomes: origin within [min, max], or never.
             _parallel = new Vector3(direction.X == 0f ? 1f : 0f, direction.Y == 0f ? 1f : 0f, direction.Z == 0f ? 1f : 0f);
+            _anyParallel = _parallel != Vector3.Zero;
         }
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool Enters(in BoundingBox box, float reach, out float entry)
         {
             var t1 = (box.Min - _origin) * _inverse;
             var t2 = (box.Max - _origin) * _inverse;
-            if (_parallel != Vector3.Zero)
+            if (_anyParallel)
             {
                 return EntersWithParallelAxes(box, reach, t1, t2, out entry);
             }

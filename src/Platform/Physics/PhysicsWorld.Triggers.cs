@@ -75,10 +75,7 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             var visitor = new CandidateVisitor(_slots, _candidates, trigger.Shape.Bounds);
             _tree.Query(trigger.Shape.Bounds, ref visitor);
-            if (_candidates.Count > 1)
-            {
-                _candidates.Sort(OldestFirst);
-            }
+            SortOldestFirst(_candidates);
 
             foreach (var other in _candidates)
             {
@@ -135,7 +132,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool MayTouch(Collider trigger, Collider other)
     {
-        if (trigger.Owner == other.Owner || !CollisionsOn(trigger, other))
+        if (trigger.Owner == other.Owner || !PairOnUnchecked(trigger, other))
         {
             return false;
         }
@@ -148,6 +145,32 @@ public sealed partial class PhysicsWorld
         }
 
         return triggerBody is not null || otherBody is not null || HasController(trigger) || HasController(other);
+    }
+
+    // A trigger's partners are mostly a handful: an insertion sort beats a general one there, and a big zone's many
+    // partners take the general sort.
+    private static void SortOldestFirst(List<Collider> list)
+    {
+        if (list.Count > 24)
+        {
+            list.Sort(OldestFirst);
+            return;
+        }
+
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            long key = item.Sequence;
+            int j = i - 1;
+            while (j >= 0 && span[j].Sequence > key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = item;
+        }
     }
 
     private static bool HasController(Collider collider) =>

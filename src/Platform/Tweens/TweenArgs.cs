@@ -10,13 +10,18 @@ namespace Vantage.Platform;
 /// </summary>
 public sealed class TweenArgs
 {
-    private readonly List<KeyValuePair<string, object?>> _entries = [];
+    private List<KeyValuePair<string, object?>> _entries = [];
+
+    // Set while a trace line still to be made reads the entries: the next change copies them first.
+    private bool _shared;
 
     /// <summary>The number of keys.</summary>
     public int Count => _entries.Count;
 
     /// <summary>The entries in the order they were set.</summary>
     public IReadOnlyList<KeyValuePair<string, object?>> Entries => _entries;
+
+    internal List<KeyValuePair<string, object?>> EntryList => _entries;
 
     /// <summary>The value under <paramref name="key"/> (any case), or null.</summary>
     public object? this[string key] => TryGet(key, out var value) ? value : null;
@@ -48,6 +53,12 @@ public sealed class TweenArgs
     public TweenArgs Set(string key, object? value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
+        if (_shared)
+        {
+            _entries = [.. _entries];
+            _shared = false;
+        }
+
         for (int i = 0; i < _entries.Count; i++)
         {
             if (string.Equals(_entries[i].Key, key, StringComparison.OrdinalIgnoreCase))
@@ -81,10 +92,30 @@ public sealed class TweenArgs
     }
 
     /// <inheritdoc />
-    public override string ToString()
+    public override string ToString() => Format(_entries);
+
+    /// <summary>
+    /// The entries as they stand, kept as they are from now on (a later change copies them first), when every value
+    /// is a text, a number, a flag, an enum, a vector, a colour or null, so that a text made later reads the same; null when a value could change.
+    /// </summary>
+    internal List<KeyValuePair<string, object?>>? Freeze()
+    {
+        foreach (var entry in _entries)
+        {
+            if (entry.Value is not (null or string or bool or int or float or double or long or short or decimal or Enum or Vector2 or Vector3 or Quaternion or Color))
+            {
+                return null;
+            }
+        }
+
+        _shared = true;
+        return _entries;
+    }
+
+    internal static string Format(List<KeyValuePair<string, object?>> entries)
     {
         var text = new StringBuilder();
-        foreach (var entry in _entries)
+        foreach (var entry in entries)
         {
             if (text.Length > 0)
             {
@@ -212,13 +243,11 @@ public sealed class TweenArgs
     internal static ArgumentException WrongType(string key, string wanted, object? value) =>
         new($"Tween key \"{key}\" needs {wanted}, not {TypeName(value)}.");
 
-    private static LoopKind ParseLoop(string name) => name.ToUpperInvariant() switch
-    {
-        "NONE" => LoopKind.None,
-        "LOOP" => LoopKind.Loop,
-        "PINGPONG" or "PING-PONG" => LoopKind.PingPong,
-        _ => throw new ArgumentException($"Unknown loop type \"{name}\"; known: none, loop, pingPong."),
-    };
+    private static LoopKind ParseLoop(string name) =>
+        name.Equals("none", StringComparison.OrdinalIgnoreCase) ? LoopKind.None
+        : name.Equals("loop", StringComparison.OrdinalIgnoreCase) ? LoopKind.Loop
+        : name.Equals("pingPong", StringComparison.OrdinalIgnoreCase) || name.Equals("ping-pong", StringComparison.OrdinalIgnoreCase) ? LoopKind.PingPong
+        : throw new ArgumentException($"Unknown loop type \"{name}\"; known: none, loop, pingPong.");
 
     private static string TypeName(object? value) => value?.GetType().Name ?? "null";
 }

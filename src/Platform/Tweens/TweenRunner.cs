@@ -108,7 +108,7 @@ public sealed class TweenRunner
             return;
         }
 
-        foreach (var entry in args.Entries)
+        foreach (var entry in args.EntryList)
         {
             if (!KnownKeys.Contains(entry.Key))
             {
@@ -138,7 +138,14 @@ public sealed class TweenRunner
 
         ofTarget.Add(job);
         _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args), _engine.HistoryLimit);
-        _engine.Log.Write(LogLevel.Debug, $"Tween {method} on \"{target.Name}\": {args}.");
+        if (args.Freeze() is { } entries)
+        {
+            _engine.Log.Write(LogLevel.Debug, new StartTrace(method, target.Name, entries));
+        }
+        else
+        {
+            _engine.Log.Write(LogLevel.Debug, StartTrace.Line(method, target.Name, args.ToString()));
+        }
     }
 
     /// <summary>One tween step: <paramref name="deltaTime"/> scaled and <paramref name="unscaledDeltaTime"/> real seconds.</summary>
@@ -285,5 +292,13 @@ public sealed class TweenRunner
                 _dirty = true;
             }
         }
+    }
+
+    /// <summary>The trace line of a start, made when the log is read: the name and frozen entries as they were.</summary>
+    private sealed class StartTrace(TweenMethod method, string name, List<KeyValuePair<string, object?>> entries) : IDeferredLogText
+    {
+        public static string Line(TweenMethod method, string name, string args) => $"Tween {method} on \"{name}\": {args}.";
+
+        public string Text() => Line(method, name, TweenArgs.Format(entries));
     }
 }

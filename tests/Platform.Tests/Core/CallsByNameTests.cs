@@ -515,6 +515,14 @@ public sealed class CallsByNameTests
             r.Owner.Send(new string("Bare".AsSpan()));
         }
 
-        Assert.Equal(["r.ping", "r.bare", "r.pong", "r.bare", "r.ping", "r.bare"], trace);
+        // A name kept by its sender (read from data once) and sent again, between others and one nobody handles.
+        string kept = new("Pong".AsSpan());
+        string unknown = new("Nobody".AsSpan());
+        foreach (var name in new[] { kept, kept, unknown, unknown, "Ping", kept })
+        {
+            r.Owner.Send(name);
+        }
+
+        Assert.Equal(["r.ping", "r.bare", "r.pong", "r.bare", "r.ping", "r.bare", "r.pong", "r.pong", "r.ping", "r.pong"], trace);
     }
 }

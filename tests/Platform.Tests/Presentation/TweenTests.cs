@@ -25,6 +25,35 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void TheStartTraceReadsAsAtTheStartAfterTheArgumentsAndTheNameChange()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        var args = TweenArgs.Of("x", 1.5f, "time", 2, "easetype", "linear");
+        Tween.MoveTo(box, args);
+        var target = new SceneObject("target");
+        var withObject = TweenArgs.Of("y", 1, "oncompletetarget", target);
+        Tween.ScaleTo(box, withObject);
+        var heard = new List<string>();
+        engine.Log.Written += e => heard.Add(e.Text);
+        Tween.RotateTo(box, args);
+
+        args.Set("x", 9).Set("delay", 1);
+        box.Name = "renamed";
+        target.Name = "moved";
+
+        string[] expected =
+        [
+            "Tween MoveTo on \"box\": x=1.5, time=2, easetype=linear.",
+            "Tween ScaleTo on \"box\": y=1, oncompletetarget=target.",
+            "Tween RotateTo on \"box\": x=1.5, time=2, easetype=linear.",
+        ];
+        Assert.Equal(expected, engine.Log.Entries.Where(e => e.Level == LogLevel.Debug).Select(e => e.Text));
+        Assert.Equal([expected[2]], heard);
+        Assert.Equal("x=9, time=2, easetype=linear, delay=1", args.ToString());
+    }
+
+    [Fact]
     public void ATweenThatStartsReplacesTheRunningOneOfItsKindOnlyWhenItStarts()
     {
         using var engine = new Engine();
