@@ -87,3 +87,28 @@ public sealed class MissionAlarmTests
         Assert.True(source.Mute);
     }
 }
+
+/// <summary>When the defuse point's beep starts.</summary>
+public sealed class DefuseBeepTests
+{
+    [Theory]
+    [InlineData(20, "Arrowsetup", "Bombdiffuse1", true, true)]
+    [InlineData(21, "Arrowsetup", "Bombdiffuse1", true, false)]
+    [InlineData(20, "Helicopter", "Bombdiffuse1", true, false)]
+    [InlineData(20, "Arrowsetup", "Extractionpoint", true, false)]
+    [InlineData(20, "Arrowsetup", "Bombdiffuse1", false, false)]
+    public void TheBeepIsDueAtTwentySecondsForADefusePointsArrow(int seconds, string reveal, string parent, bool objective, bool due)
+    {
+        using var engine = GameData.NewEngine();
+        var point = new SceneObject(parent);
+        if (objective)
+        {
+            point.AddComponent<Disablecollider>();
+        }
+
+        var arrow = new SceneObject(reveal, point);
+        Assert.Equal(due, Leveltarget.Isbeepdue(seconds, arrow));
+        Assert.False(Leveltarget.Isbeepdue(20, null));
+        Statics.ResetAll();
+    }
+}
