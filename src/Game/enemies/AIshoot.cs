@@ -56,7 +56,10 @@ public partial class AIshoot : Behaviour
     /// <summary>The layer mask of the shot ray.</summary>
     public int layerMaskval = Startmask;
 
+    private static readonly WaitSeconds Hostagepause = new(Hostagewait);
+
     private Routine? _bout;
+    private WaitSeconds? _interval;
 
     /// <summary>Starts a bout at the player; a running bout stops first, so the rate never doubles.</summary>
     public void Shootnow() => Startbout(Shootplayer());
@@ -190,8 +193,19 @@ public partial class AIshoot : Behaviour
                 }
             }
 
-            yield return new WaitSeconds(Timetoshoot);
+            yield return Interval();
         }
+    }
+
+    // One wait per gun, made again only when the interval changes: a shot allocates nothing.
+    private WaitSeconds Interval()
+    {
+        if (_interval is null || _interval.Seconds != Timetoshoot)
+        {
+            _interval = new WaitSeconds(Timetoshoot);
+        }
+
+        return _interval;
     }
 
     private IEnumerator Shoothostage()
@@ -199,7 +213,7 @@ public partial class AIshoot : Behaviour
         while (true)
         {
             layerMaskval = Hostagemask;
-            yield return new WaitSeconds(Hostagewait);
+            yield return Hostagepause;
             if (Shootpostion.IsAlive() && GetComponent<HostageAI2>()?.Aimpos is { } aim && aim.IsAlive())
             {
                 Shootpostion!.LookAt(aim.Position);
@@ -216,7 +230,7 @@ public partial class AIshoot : Behaviour
                 }
             }
 
-            yield return new WaitSeconds(Timetoshoot);
+            yield return Interval();
         }
     }
 
