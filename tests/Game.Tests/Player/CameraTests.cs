@@ -187,4 +187,46 @@ public sealed class CameraTests : IDisposable
         _bed.Run(0.5);
         Assert.Equal(start, _bed.Covercam.Position);
     }
+
+    /// <summary>The route's direction and the cover side; the settle moves toward the far or near side, the opposite side sign.</summary>
+    [Theory]
+    [InlineData(0, "CanmoveLeft", -0.75f, -1f)]
+    [InlineData(1, "CanmoveRight", 0.75f, 1f)]
+    [InlineData(2, "CanmoveLeft", -0.75f, 0f)]
+    public void TheSettleFacesBehindThePlayerAndMovesByTheRouteDirection(int playercount, string side, float camval, float dz)
+    {
+        new SceneObject("Waypoints").AddComponent<Checkwaypoints>().Playercount = playercount;
+        Player.Movestring = side;
+        Player.Owner.Rotation = EulerMath.FromEuler(0f, 30f, 0f);
+        Orbit.x = 10f;
+        Orbit.y = 5f;
+        Orbit.Resetpos = new Vector3(0.75f, 0.3f, -5f);
+        var start = _bed.Covercam.Position;
+        var rotation = EulerMath.FromEuler(5f, 40f, 0f);
+        var v = Vector3.Transform(Orbit.Resetpos, rotation) + Orbit.Targetobj!.Position;
+        var goal = new Vector3(v.X + camval, v.Y + 0.3f, v.Z + (dz * Orbit.distance));
+
+        Orbit.Resetcamera1();
+
+        Assert.Equal(camval, Orbit.Camval);
+        Assert.Equal((-60f, 120f), (Orbit.XMinlimit, Orbit.Xmaxlimit));
+        Assert.True(Quaternion.Dot(rotation, _bed.Covercam.Rotation) > 0.99999f);
+        var expected = dz == 0f ? start : Vector3.Lerp(start, goal, 2.5f * GameTime.DeltaTime);
+        Assert.True(Vector3.Distance(expected, _bed.Covercam.Position) < 1e-3f, $"{_bed.Covercam.Position} vs {expected}");
+    }
+
+    [Fact]
+    public void TheIntroHandOverSettlesForASecondThenRecordsThePoseAndShowsTheControls()
+    {
+        _bed.Hud.Disablecontrols();
+        Orbit.Setposnow();
+        _bed.Run(0.5);
+        Assert.True(Orbit.Initialsetpos);
+        Assert.Equal(-200f, _bed.Hud.UIcontrolsgrp!.Position.Z);
+        _bed.Run(0.55);
+        Assert.Equal(-100f, _bed.Hud.UIcontrolsgrp.Position.Z);
+        Assert.False(Orbit.Initialsetpos);
+        Assert.Equal(_bed.Covercam.Position - Player.Owner.Position, Orbit.Initpos);
+        Assert.Equal(Camfollow.Near(_bed.Covercam.EulerAngles.Y, Player.Owner.EulerAngles.Y), Orbit.x, 3);
+    }
 }
