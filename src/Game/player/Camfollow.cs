@@ -214,6 +214,9 @@ public partial class Camfollow : Behaviour
 
         layerMaskval = Blockmask;
         Camval = Startcamval();
+
+        // A camera enabled before the player was created takes it now.
+        _player ??= Player.Mee.IsAlive() ? Player.Mee : null;
         if (_player.IsAlive())
         {
             Targetobj = _player.Owner;

@@ -65,6 +65,9 @@ public partial class Camrotate : Behaviour
         rotationSpeed = 8f;
         Diff = 0f;
         Owner.Engine.Input.MultiTouch = true;
+
+        // A rig enabled before the player was created takes it now.
+        _player ??= Player.Mee.IsAlive() ? Player.Mee : null;
         if (_player is not null)
         {
             float yaw = _player.Owner.EulerAngles.Y;
