@@ -11,6 +11,9 @@ public partial class Level1help : Behaviour
     /// <summary>The step the tutorial is at.</summary>
     public int Helpcount;
 
+    /// <summary>A step of the tutorial is on show.</summary>
+    public bool Isnow;
+
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Level1help() => Statics.Register(ResetStatics);
 

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Vantage.Platform;
+
+namespace Vantage.Game.Tests.PlayerTests;
+
+/// <summary>The orbit camera of the cover view: drags, limits, obstacles, gates and the anchors of each state.</summary>
+public sealed class CameraTests : IDisposable
+{
+    private static readonly Vector2 Screen = new(600f, 400f);
+
+    private readonly MissionBed _bed = new(new MissionSetup
+    {
+        Build = bed => bed.Covercam.AddComponent<Camfollow>(),
+    });
+
+    public CameraTests() => _bed.Run(1);
+
+    private Camfollow Orbit => Camfollow.Mee!;
+
+    private Vantage.Game.Player Player => _bed.Player;
+
+    private InputSource Fingers => _bed.Engine.Input.Source;
+
+    public void Dispose() => _bed.Dispose();
+
+    /// <summary>Presses a finger, moves it by each step on the frames after, and lifts it; runs it all.</summary>
+    private void Drag(int finger, params Vector2[] steps)
+    {
+        var at = Screen + new Vector2(finger * 100f, 0f);
+        Fingers.PressFinger(finger, at);
+        foreach (var step in steps)
+        {
+            at += step;
+            Fingers.MoveFinger(finger, at);
+        }
+
+        Fingers.ReleaseFinger(finger);
+        _bed.Engine.StepFrames(steps.Length + 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.4f, 0f, 0f)]
+    [InlineData(0.46f, 0f, 10f)]
+    [InlineData(0f, -0.5f, 10f)]
+    public void ADragBeyondTheThresholdMarksDiffUntilTheNextTouchBegins(float dx, float dy, float diff)
+    {
+        Drag(0, new Vector2(dx, dy));
+        Assert.Equal(diff, Orbit.Diff);
+        Assert.False(Orbit.Isclicked);
+
+        Fingers.PressFinger(0, Screen);
+        _bed.Engine.Step();
+        Assert.Equal(0f, Orbit.Diff);
+        Assert.True(Orbit.Isclicked);
+        Orbit.Diff = 10f;
+        Orbit.Enabled = false;
+        Assert.Equal(0f, Orbit.Diff);
+    }
+
+    /// <summary>Player yaw, camera yaw and pitch as read from the transforms; the orbit angles kept after a settle and one still frame.</summary>
+    [Theory]
+    [InlineData(0f, 359f, 10f, -1f, 10f)]
+    [InlineData(350f, 10f, 0f, 370f, 0f)]
+    [InlineData(0f, 120f, 0f, 90f, 0f)]
+    [InlineData(180f, 60f, 350f, 90f, -10f)]
+    [InlineData(0f, 0f, 300f, 0f, -20f)]
+    [InlineData(0f, 0f, 85f, 0f, 80f)]
+    public void AnglesAreReadAroundThePlayerBeforeTheLimits(float playerYaw, float cameraYaw, float pitch, float x, float y)
+    {
+        Player.Owner.Rotation = EulerMath.FromEuler(0f, playerYaw, 0f);
+        Orbit.Enabled = false;
+        Orbit.Enabled = true;
+        _bed.Covercam.Rotation = EulerMath.FromEuler(pitch, cameraYaw, 0f);
+        Orbit.Disablenow();
+        Orbit.Rotatearound();
+        Assert.Equal(x, Orbit.x, 2);
+        Assert.Equal(y, Orbit.y, 2);
+    }
+
+    [Fact]
+    public void AnObstacleShortensTheKeptDistanceDownToTheNearestOrbit()
+    {
+        Orbit.Targetobj = Player.Owner;
+        var target = Player.Owner.Position;
+        _bed.Covercam.Position = target + new Vector3(0f, 0f, -5f);
+        var wall = new SceneObject("Wall") { Position = target + new Vector3(0f, 0f, -3f), Layer = 1 };
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.2f);
+        Assert.True(_bed.Engine.Physics.CastLine(target, _bed.Covercam.Position, out var hit, Camfollow.Blockmask));
+
+        Orbit.distance = 5f;
+        Orbit.Rotatearound();
+        Assert.Equal(5f - hit.Distance, Orbit.distance, 3);
+
+        for (int i = 0; i < 20; i++)
+        {
+            _bed.Covercam.Position = target + new Vector3(0f, 0f, -5f);
+            Orbit.Rotatearound();
+            Assert.True(Orbit.distance >= 0.5f, $"distance {Orbit.distance}");
+        }
+
+        Assert.Equal(0.5f, Orbit.distance);
+    }
+
+    [Theory]
+    [InlineData("dead")]
+    [InlineData("spotted")]
+    [InlineData("paused")]
+    [InlineData("tutorial 2 before step 4")]
+    [InlineData("running")]
+    [InlineData("planting")]
+    [InlineData("at a bomb place")]
+    public void GatedTouchesDoNotTurnTheOrbit(string gate)
+    {
+        switch (gate)
+        {
+            case "dead": Player.Isplayerdead = true; break;
+            case "spotted": Player.Istimeout = true; break;
+            case "paused": GameTime.TimeScale = 0f; break;
+            case "tutorial 2 before step 4": new SceneObject("Help2").AddComponent<Level2help>().Helpcount = 3; break;
+            case "running": Player.Isrunning = true; break;
+            case "planting": Player.Isbombplanting = true; break;
+            case "at a bomb place": Player.Isbombplace = true; break;
+        }
+
+        float x = Orbit.x, y = Orbit.y;
+        Drag(0, new Vector2(3f, 2f), new Vector2(3f, 2f));
+        Assert.False(Orbit.Isclicked);
+        Assert.Equal(0f, Orbit.Diff);
+        Assert.Equal((x, y), (Orbit.x, Orbit.y));
+    }
+
+    [Fact]
+    public void TwoFingersTurnTheOrbitOnceAFrameBySummedMovement()
+    {
+        Player.Owner.Rotation = Quaternion.Identity;
+        Orbit.Enabled = false;
+        Orbit.Enabled = true;
+        Orbit.x = 0f;
+        Orbit.y = 0f;
+        Orbit.distance = 5f;
+        float perPixel = 0.3f * Orbit.Multiplier * 5f;
+
+        Fingers.PressFinger(0, Screen);
+        Fingers.PressFinger(1, Screen + new Vector2(100f, 0f));
+        _bed.Engine.Step();
+        Fingers.MoveFinger(0, Screen + new Vector2(2f, 0f));
+        Fingers.MoveFinger(1, Screen + new Vector2(103f, 0f));
+        _bed.Engine.Step();
+
+        Assert.Equal(5f * perPixel, Orbit.x, 3);
+        Assert.Equal(10f, Orbit.Diff);
+    }
+
+    [Theory]
+    [InlineData("running", 2.5f)]
+    [InlineData("planting", 2f)]
+    [InlineData("dead", 7.5f)]
+    [InlineData("close bomb view", 5f)]
+    [InlineData("spotted", 1f)]
+    public void EachStateGlidesToItsAnchor(string state, float rate)
+    {
+        var start = _bed.Covercam.Position;
+        var anchor = new SceneObject("Anchor") { Position = start + new Vector3(6f, 0f, 0f) };
+        switch (state)
+        {
+            case "running": Player.Campos = [null, anchor]; Player.Randomcamval = 1; Player.Isrunning = true; break;
+            case "planting": Player.Bombcampos = anchor; Player.Isbombplanting = true; break;
+            case "dead": Player.Deadcampos = anchor; Player.Isplayerdead = true; break;
+            case "close bomb view": Player.Bombcamclose = anchor; Player.Iscamclose = true; break;
+            case "spotted": Player.Spotcampos = anchor; Player.Istimeout = true; break;
+        }
+
+        _bed.Engine.Step();
+        Assert.Equal(start.X + (6f * rate / 60f), _bed.Covercam.Position.X, 3);
+        _bed.Run(12);
+        Assert.True(Vector3.Distance(anchor.Position, _bed.Covercam.Position) < 0.01f, $"{_bed.Covercam.Position}");
+    }
+
+    [Fact]
+    public void ARunWithoutItsAnchorLeavesTheCameraWhereItIs()
+    {
+        var start = _bed.Covercam.Position;
+        Player.Campos = [];
+        Player.Randomcamval = 0;
+        Player.Isrunning = true;
+        _bed.Run(0.5);
+        Assert.Equal(start, _bed.Covercam.Position);
+    }
+
+    /// <summary>The route's direction and the cover side; the settle moves toward the far or near side, the opposite side sign.</summary>
+    [Theory]
+    [InlineData(0, "CanmoveLeft", -0.75f, -1f)]
+    [InlineData(1, "CanmoveRight", 0.75f, 1f)]
+    [InlineData(2, "CanmoveLeft", -0.75f, 0f)]
+    public void TheSettleFacesBehindThePlayerAndMovesByTheRouteDirection(int playercount, string side, float camval, float dz)
+    {
+        new SceneObject("Waypoints").AddComponent<Checkwaypoints>().Playercount = playercount;
+        Player.Movestring = side;
+        Player.Owner.Rotation = EulerMath.FromEuler(0f, 30f, 0f);
+        Orbit.x = 10f;
+        Orbit.y = 5f;
+        Orbit.Resetpos = new Vector3(0.75f, 0.3f, -5f);
+        var start = _bed.Covercam.Position;
+        var rotation = EulerMath.FromEuler(5f, 40f, 0f);
+        var v = Vector3.Transform(Orbit.Resetpos, rotation) + Orbit.Targetobj!.Position;
+        var goal = new Vector3(v.X + camval, v.Y + 0.3f, v.Z + (dz * Orbit.distance));
+
+        Orbit.Resetcamera1();
+
+        Assert.Equal(camval, Orbit.Camval);
+        Assert.Equal((-60f, 120f), (Orbit.XMinlimit, Orbit.Xmaxlimit));
+        Assert.True(Quaternion.Dot(rotation, _bed.Covercam.Rotation) > 0.99999f);
+        var expected = dz == 0f ? start : Vector3.Lerp(start, goal, 2.5f * GameTime.DeltaTime);
+        Assert.True(Vector3.Distance(expected, _bed.Covercam.Position) < 1e-3f, $"{_bed.Covercam.Position} vs {expected}");
+    }
+
+    [Fact]
+    public void TheIntroHandOverSettlesForASecondThenRecordsThePoseAndShowsTheControls()
+    {
+        _bed.Hud.Disablecontrols();
+        Orbit.Setposnow();
+        _bed.Run(0.5);
+        Assert.True(Orbit.Initialsetpos);
+        Assert.Equal(-200f, _bed.Hud.UIcontrolsgrp!.Position.Z);
+        _bed.Run(0.55);
+        Assert.Equal(-100f, _bed.Hud.UIcontrolsgrp.Position.Z);
+        Assert.False(Orbit.Initialsetpos);
+        Assert.Equal(_bed.Covercam.Position - Player.Owner.Position, Orbit.Initpos);
+        Assert.Equal(Camfollow.Near(_bed.Covercam.EulerAngles.Y, Player.Owner.EulerAngles.Y), Orbit.x, 3);
+    }
+}
