@@ -40,6 +40,11 @@ public class EnemyFrameBenchmarks
         {
             var level = new SceneObject("Leveltarget").AddComponent<Leveltarget>();
             level.Noofenemiestokill = 100;
+
+            // The guns hit the player all through the alarm: armour that never empties and a stopped clock
+            // keep the mission (and so the measured scene) going.
+            level.Stoptimer = true;
+            Player.Availablearmorhealth = 1e9f;
             SceneObject.Instantiate(_engine.Templates.Get("UIsetup")!, Vector3.Zero, Quaternion.Identity);
             var cover = new SceneObject("Covercam") { Position = new Vector3(500f, 3f, -4f) };
             cover.AddComponent<Camera>();

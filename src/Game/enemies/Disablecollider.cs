@@ -10,4 +10,7 @@ public partial class Disablecollider : Behaviour
 
     /// <summary>Makes the point untappable.</summary>
     public void Disablecanmove() => throw new NotImplementedException();
+
+    /// <summary>Starts the defuse point's repeating bomb beep.</summary>
+    public void Playbombtimersound() => throw new NotImplementedException();
 }

@@ -30,10 +30,7 @@ public partial class Leveltarget
     }
 
     /// <summary>Waves, bosses and the stand-and-shoot check after a death.</summary>
-    [Pending]
-    public void Createenemies()
-    {
-    }
+    public void Createenemies() => Afterkill();
 
     // A mission starts with no alarm, nobody seen and no freeze.
     private static void Clearmissionstatics()

@@ -15,7 +15,7 @@ public partial class Leveltarget : Behaviour
     public float targetseconds;
 
     /// <summary>Mission flags from the record.</summary>
-    public bool Issnipermode, Issilenmission, Isspotanimtoshow;
+    public bool Issnipermode, Issilenmission, Isspotanimtoshow = true;
 
     /// <summary>The countdown stands still.</summary>
     public bool Stoptimer;
@@ -28,5 +28,9 @@ public partial class Leveltarget : Behaviour
     {
         Mee = this;
         Clearmissionstatics();
+        Missionstart();
     }
+
+    // The record, the briefing and the spawn points start in their own file.
+    partial void Missionstart();
 }

@@ -2,7 +2,7 @@ using Vantage.Platform;
 
 namespace Vantage.Game;
 
-/// <summary>The player: the take-down offer and what the health side will build.</summary>
+/// <summary>The player: the take-down offer.</summary>
 public partial class Player
 {
     private const float MeleeReach = 5f;
@@ -35,13 +35,4 @@ public partial class Player
             }
         }
     }
-
-    /// <summary>Takes <paramref name="damage"/> and refreshes the health and armour bars.</summary>
-    public void Checkhealth(float damage) => throw new NotImplementedException();
-
-    /// <summary>Hides the low-health overlay.</summary>
-    public void Hidelowhealth() => throw new NotImplementedException();
-
-    /// <summary>The player's death.</summary>
-    public void Dieanim() => throw new NotImplementedException();
 }

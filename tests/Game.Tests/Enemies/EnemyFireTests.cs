@@ -17,6 +17,12 @@ public sealed class EnemyFireTests
             b.Point("Nearpoint", Ahead + new Vector3(0f, 0f, -2f));
             b.Add(Ahead, roles: roles);
             b.Enemy.Owner.AddComponent<GunRecorder>();
+
+            // The cycle is under test, not the player's health: a minute of hits would end the mission.
+            if (b.Enemy.Owner.GetComponent<AIshoot>() is { } gun)
+            {
+                gun.Damage = 0f;
+            }
         }, seed);
         bed.Level.Noofenemiestokill = 5;
         bed.Engine.Step();

@@ -156,8 +156,8 @@ public sealed class HubKitAndBackTests : IDisposable
         _bed.Tap("Medikit");
         Assert.Equal(2, Gameprefs.GetInt(Upgradepage.Medikitavailable));
         _bed.Player.Health = 40f;
-        Assert.Throws<NotImplementedException>(() => Hud.Clickcontrol("Medikit", null));
-        Assert.Equal(100f, _bed.Player.Health);
+        Hud.Clickcontrol("Medikit", null);
+        Assert.Equal((100f, 1f, 1), (_bed.Player.Health, _bed.Player.temp, Gameprefs.GetInt(Upgradepage.Medikitavailable)));
     }
 
     [Fact]
