@@ -110,28 +110,15 @@ public abstract class GunCard : Behaviour
     public void BuyItem()
     {
         int i = Index = Math.Clamp(Index, 0, LastIndex);
-        string what = $"{Family.Name} gun {i + 1}";
-        if (!Shop.TryPrice(Pricevalues, i, what, out int price))
+        bool? kept = Shop.BuyOnce($"{Family.Name} gun {i + 1}", Pricevalues, i, GetUnlockStatus(i), () => UnlockItem(i));
+        if (kept is null)
         {
             Shop.Click();
             return;
         }
 
-        int balance = GetAvailablecash();
-        if (GetUnlockStatus(i) || balance < price)
-        {
-            Shop.Refused(what, GetUnlockStatus(i) ? "already owned" : $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held");
-            Shop.Click();
-            return;
-        }
-
-        bool kept = Shop.Keep($"{what} for {NumberText.Of(price)} cash", () =>
-        {
-            Shop.Charge(price);
-            UnlockItem(i);
-        });
         CheckItems();
-        if (kept)
+        if (kept.Value)
         {
             Equipbuttonclicked();
         }

@@ -93,28 +93,19 @@ public sealed class Meleescript : Behaviour
         }
 
         indexvalue = weapon;
-        if (!Shop.TryPrice(Pricevalues, weapon, what, out int price))
+        bool? kept = Shop.BuyOnce(what, Pricevalues, weapon, GetUnlockStatus(weapon), () =>
         {
-            Shop.Click();
-            return;
-        }
-
-        int balance = GetAvailablecash();
-        if (GetUnlockStatus(weapon) || balance < price)
-        {
-            Shop.Refused(what, GetUnlockStatus(weapon) ? "already owned" : $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held");
-            Shop.Click();
-            return;
-        }
-
-        bool kept = Shop.Keep($"{what} for {NumberText.Of(price)} cash", () =>
-        {
-            Shop.Charge(price);
             UnlockItem();
             Shop.AddStock(Upgradepage.Totalmeleeunlocked, 1);
         });
+        if (kept is null)
+        {
+            Shop.Click();
+            return;
+        }
+
         CheckItems();
-        if (kept)
+        if (kept.Value)
         {
             Meleepage.Meleecountselected = weapon + 2;
         }

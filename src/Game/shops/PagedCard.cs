@@ -120,27 +120,14 @@ public abstract class PagedCard<TSelf> : Behaviour where TSelf : PagedCard<TSelf
     public void BuyItem()
     {
         int i = indexvalue = Math.Clamp(indexvalue, 0, LastIndex);
-        string what = $"{ItemName} {i}";
-        if (!Shop.TryPrice(Pricevalues, i, what, out int price))
+        bool? kept = Shop.BuyOnce($"{ItemName} {i}", Pricevalues, i, GetUnlockStatus(i), UnlockItem);
+        if (kept is null)
         {
             Shop.Click();
             return;
         }
 
-        int balance = GetAvailablecash();
-        if (GetUnlockStatus(i) || balance < price)
-        {
-            Shop.Refused(what, GetUnlockStatus(i) ? "already owned" : $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held");
-            Shop.Click();
-            return;
-        }
-
-        bool kept = Shop.Keep($"{what} for {NumberText.Of(price)} cash", () =>
-        {
-            Shop.Charge(price);
-            UnlockItem();
-        });
-        if (kept)
+        if (kept.Value)
         {
             Bought(i);
         }

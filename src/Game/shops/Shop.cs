@@ -81,6 +81,32 @@ public static class Shop
         return true;
     }
 
+    /// <summary>
+    /// Buys an item that is owned once (a gun, an armour, a set, a melee weapon): refused, with its reason, when its
+    /// price is missing, it is owned already or the balance is short; else its price and <paramref name="unlock"/> go
+    /// in one store batch. Null when refused, else whether the batch was kept.
+    /// </summary>
+    public static bool? BuyOnce(string what, IReadOnlyList<int>? prices, int index, bool owned, Action unlock)
+    {
+        if (!TryPrice(prices, index, what, out int price))
+        {
+            return null;
+        }
+
+        int balance = Balance();
+        if (owned || balance < price)
+        {
+            Refused(what, owned ? "already owned" : $"{NumberText.Of(price)} cash needed, {NumberText.Of(balance)} held");
+            return null;
+        }
+
+        return Keep($"{what} for {NumberText.Of(price)} cash", () =>
+        {
+            Charge(price);
+            unlock();
+        });
+    }
+
     /// <summary>A purchase that did not happen, and why, for the trace.</summary>
     public static void Refused(string what, string why) => Log.Info($"Shop: {what} not bought: {why}.");
 
