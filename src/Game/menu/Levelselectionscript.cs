@@ -206,22 +206,8 @@ public sealed class Levelselectionscript : Behaviour
     private int ThemeOf(int mission) =>
         Entry(Themenumber, Levelselection.SlotIndex(mission), nameof(Themenumber)) ?? Levelselection.Selectedthemenumber;
 
-    private bool CanLeaveFor(Component? page, string what)
-    {
-        if (Menuscript.Obj.IsAlive() && Menuscript.Obj.IsSwitching)
-        {
-            Log.Debug($"Menu: a switch to {what} was asked while another runs; it is ignored.");
-            return false;
-        }
-
-        if (page.IsAlive())
-        {
-            return true;
-        }
-
-        Log.Info($"Menu: refused to open {what}: this scene does not hold it.");
-        return false;
-    }
+    private static bool CanLeaveFor(Component? page, string what) =>
+        Menuscript.CanSwitchTo(Menuscript.Obj.IsAlive() && Menuscript.Obj.IsSwitching, page, what);
 
     private void ShowandHideLoading()
     {

@@ -233,9 +233,12 @@ public partial class Menuscript : Behaviour
     /// Refuses a switch to a page the scene does not hold, as a whole (the player must never be left on an empty
     /// screen), and a switch while another one runs (repeated taps switch once).
     /// </summary>
-    private bool CanSwitchTo(Component? page, string what)
+    private bool CanSwitchTo(Component? page, string what) => CanSwitchTo(IsSwitching, page, what);
+
+    /// <summary>The switch test for a page of this menu, with <paramref name="switching"/> true while one runs.</summary>
+    internal static bool CanSwitchTo(bool switching, Component? page, string what)
     {
-        if (IsSwitching)
+        if (switching)
         {
             Log.Debug($"Menu: a switch to {what} was asked while another runs; it is ignored.");
             return false;
