@@ -87,6 +87,6 @@ internal static class GameBoot
 
     /// <summary>True when <paramref name="scene"/> has a scene file in the data folder (the file its build-list entry names).</summary>
     public static bool IsBuilt(Engine engine, string scene) =>
-        engine.SceneData is { } data && data.Project.SceneFileOf(scene) is { } file
+        engine.SceneData is { } data && data.SceneFileOf(scene) is { } file
         && File.Exists(Path.Combine(data.Folder, "scenes", file + ".json"));
 }
