@@ -59,6 +59,13 @@ public sealed class MenuBed : IDisposable
         return this;
     }
 
+    /// <summary>Loads "Menu" answered by the 3D-object set (scenes/Menu3d.json), as the runner's --menu 3d does.</summary>
+    public MenuBed Load3d()
+    {
+        Engine.SceneData!.AnswerWith("Menu", "Menu3d");
+        return Load();
+    }
+
     /// <summary>Runs frames until <paramref name="seconds"/> have passed since the last load (none when that time is past).</summary>
     public void RunTo(double seconds)
     {
