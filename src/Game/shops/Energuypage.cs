@@ -72,7 +72,7 @@ public sealed class Energuypage : Behaviour
     /// <summary>Draws the bars from the lives (reached by name).</summary>
     public void Checkenergiesnow() => Checkbars(Energycount);
 
-    /// <summary>Lights the first <paramref name="Barnumber"/> bars: none at 0 or below, every bar above the list's length.</summary>
+    /// <summary>Lights the first <paramref name="Barnumber"/> bars: none at 0 or below, every bar above ten, never more than the list holds.</summary>
     public void Checkbars(int Barnumber)
     {
         if (Clickparticle.IsAlive())
@@ -93,7 +93,7 @@ public sealed class Energuypage : Behaviour
             Warn("bars", $"3D energy popup: {NumberText.Of(Barnumber)} lives but only {NumberText.Of(Energybars.Count)} bars; every bar is lit.");
         }
 
-        int lit = Math.Clamp(Barnumber, 0, Energybars.Count);
+        int lit = Barnumber > CountTimer.MAX_NO_OF_LIVES ? Energybars.Count : Math.Clamp(Barnumber, 0, Energybars.Count);
         for (int i = 0; i < lit; i++)
         {
             if (Energybars[i].IsAlive())

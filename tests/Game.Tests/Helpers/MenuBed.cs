@@ -90,6 +90,14 @@ public sealed class MenuBed : IDisposable
         Engine.Step(Frame);
     }
 
+    /// <summary>Presses the key <paramref name="key"/> ("Back" is the back key) as a script line does; two frames run.</summary>
+    public void Key(string key)
+    {
+        ScriptActions.Perform(Engine, new ScriptStep(0, SinceLoad, "key", [key]));
+        Engine.Step(Frame);
+        Engine.Step(Frame);
+    }
+
     /// <summary>The object at <paramref name="path"/>, active or not.</summary>
     public SceneObject Object(string path) =>
         SceneObject.Find(path, includeInactive: true) ?? throw new InvalidOperationException($"The scene has no object \"{path}\".");
