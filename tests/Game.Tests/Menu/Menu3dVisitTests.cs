@@ -149,4 +149,37 @@ public sealed class Menu3dVisitTests : IDisposable
         Assert.False(Bed.Shown("Settinggrp/Setgroup/Soundbtn/Ontext"));
         Assert.True(Bed.Shown("Settinggrp/Setgroup/Soundbtn/Offtext"));
     }
+
+    /// <summary>Pictures and texts the overlay holds: whether a picture and its text show, and the one log line of a skip.</summary>
+    [Theory]
+    [InlineData(3, 3, null)]
+    [InlineData(0, 3, "3D menu: Randomsprites is empty; the overlay shows no picture or text.")]
+    [InlineData(3, 0, "3D menu: Loadingtexts holds 0 texts for 3 pictures; the overlay texts are not changed.")]
+    public void TheOverlayShowsOnePictureWithItsTextAndGoesByItself(int pictures, int texts, string? skipped)
+    {
+        Bed.Load3d();
+        var page = Menupage.Mee!;
+        var all = page.Loadingtexts.ToList();
+        page.Randomsprites = page.Randomsprites.Take(pictures).ToArray();
+        page.Loadingtexts = all.Take(texts).ToList();
+        var background = Bed.Get<SpriteRenderer>("Loadingbg");
+
+        page.Showloading();
+        page.Showloading();
+        Bed.Run(0.5);
+
+        Assert.Equal(1f, background.Color.A, 3);
+        var shown = all.Where(t => t!.ActiveSelf).ToList();
+        Assert.Equal(skipped is null ? 1 : 0, shown.Count);
+        if (skipped is null)
+        {
+            int choice = all.IndexOf(shown[0]);
+            Assert.Equal(page.Randomsprites[choice], Bed.Get<SpriteRenderer>("Loadingbg/Loadingsprite").Sprite);
+            Assert.Equal(-3.12f, shown[0]!.LocalPosition.Y, 3);
+        }
+
+        Assert.Equal(skipped is null ? [] : [skipped], Bed.Engine.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text));
+        Bed.Run(2.2);
+        Assert.Equal(0f, background.Color.A, 3);
+    }
 }
