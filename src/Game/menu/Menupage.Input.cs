@@ -26,7 +26,7 @@ public partial class Menupage
     }
 
     /// <summary>Acts on a press of the object <paramref name="hit"/>, by its name.</summary>
-    public void Dispatch(SceneObject hit)
+    private void Dispatch(SceneObject hit)
     {
         string name = hit.Name;
         switch (name)
