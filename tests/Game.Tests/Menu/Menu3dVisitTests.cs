@@ -50,6 +50,10 @@ public sealed class Menu3dVisitTests : IDisposable
         Assert.Equal(listAt is null ? 0f : -10f, Bed.Object("Menugroup").Position.Y, 3);
         Assert.Equal(!fromLevel, Menupage.Mee!.IsMenuShown);
 
+        // The sound player starts before the page clears the flag: the level-selection music after a mission.
+        var music = Bed.Engine.Audio.Plays.Where(p => p.ObjectName is "Menubg" or "Levelselbg").Select(p => p.ObjectName).Distinct();
+        Assert.Equal([fromLevel ? "Levelselbg" : "Menubg"], music);
+
         // The fly camera has reached the path's end (at once on a return); only a fresh visit sways, from 8 s.
         Assert.True(Vector3.Distance(new Vector3(0, 2, -8), Bed.Object("Flycamera").Position) < 1e-3);
         Assert.Equal(fromLevel ? 0 : 1, Bed.Engine.Tweens.History.Count(r => r.Method == TweenMethod.MoveTo && r.Target.Name == "Normalcam"));
