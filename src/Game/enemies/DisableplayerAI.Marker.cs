@@ -128,8 +128,12 @@ public partial class DisableplayerAI
         {
             var anchor = new Vector3(pos.X, pos.Y + Barlift - Signedpitch(), pos.Z);
             barshown = Place(view, hudcam, anchor);
-            Healthbar!.SetActive(barshown);
-            if (barshown)
+            if (Healthbar!.ActiveSelf != barshown)
+            {
+                Healthbar.SetActive(barshown);
+            }
+
+            if (barshown && Healthbar.Position != setpos)
             {
                 Healthbar.Position = setpos;
             }
@@ -144,9 +148,11 @@ public partial class DisableplayerAI
     }
 
     /// <summary>A world point as a viewport point whose z is the camera's normalized depth (-1 near, 1 far).</summary>
-    public static Vector3 WorldToNormalizedViewportPoint(Camera camera, Vector3 point)
+    public static Vector3 WorldToNormalizedViewportPoint(Camera camera, Vector3 point) =>
+        Normalizeddepth(camera, camera.WorldToViewportPoint(point));
+
+    private static Vector3 Normalizeddepth(Camera camera, Vector3 v)
     {
-        var v = camera.WorldToViewportPoint(point);
         float n = camera.NearClip, f = camera.FarClip;
         v.Z = camera.Orthographic
             ? ((v.Z - n) * 2f / (f - n)) - 1f
@@ -164,25 +170,51 @@ public partial class DisableplayerAI
         return camera.ViewportToWorldPoint(new Vector3(point.X, point.Y, z));
     }
 
-    private static Camera? Viewcamera(SceneObject? holder) => holder.IsAlive() ? holder!.GetComponent<Camera>() : null;
+    // Every enemy asks for the same two cameras each frame; the last answer is kept per holder.
+    private static SceneObject? _lastholder;
+    private static Camera? _lastcamera;
+
+    private static Camera? Viewcamera(SceneObject? holder)
+    {
+        if (!holder.IsAlive())
+        {
+            return null;
+        }
+
+        if (!ReferenceEquals(holder, _lastholder) || !_lastcamera.IsAlive() || _lastcamera!.Owner != holder)
+        {
+            _lastholder = holder;
+            _lastcamera = holder!.GetComponent<Camera>();
+        }
+
+        return _lastcamera;
+    }
 
     // The pitch read back lies in [0, 360); the bar's lift wants the lean either way round 0.
     private float Signedpitch()
     {
-        float pitch = Owner.EulerAngles.X;
-        return pitch > 180f ? pitch - 360f : pitch;
+        var q = Quaternion.Normalize(Owner.Rotation);
+        float m12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
+        if (m12 == 0f)
+        {
+            return 0f;
+        }
+
+        float m02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
+        float m22 = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
+        return MathF.Atan2(-m12, MathF.Sqrt((m02 * m02) + (m22 * m22))) * (180f / MathF.PI);
     }
 
     /// <summary>Projects <paramref name="world"/> into the HUD's space (<see cref="setpos"/>); false when it lies at or behind the near plane.</summary>
     private bool Place(Camera view, Camera hudcam, Vector3 world)
     {
-        var local = view.WorldToViewportPoint(world);
-        if (local.Z <= view.NearClip)
+        var viewport = view.WorldToViewportPoint(world);
+        if (viewport.Z <= view.NearClip)
         {
             return false;
         }
 
-        newpos = WorldToNormalizedViewportPoint(view, world);
+        newpos = Normalizeddepth(view, viewport);
         setpos = NormalizedViewportToWorldPoint(hudcam, newpos);
         return true;
     }

@@ -192,6 +192,21 @@ public sealed class MarkerTests
         Assert.Equal(new Vector3(bar.X, bar.Y, -100f), marker.Bombicon.Position, new VectorTolerance(1e-3f));
     }
 
+    [Theory]
+    [InlineData(-10f)]
+    [InlineData(5f)]
+    public void The_bar_lift_takes_the_signed_pitch(float pitch)
+    {
+        using var bed = Still(new Vector3(0f, 0f, 30f));
+        var enemy = bed.Enemy.Owner;
+        enemy.EulerAngles = new Vector3(pitch, 0f, 0f);
+        bed.Engine.Step();
+        var anchor = enemy.Position + new Vector3(0f, 1.5f - pitch, 0f);
+        var expected = DisableplayerAI.NormalizedViewportToWorldPoint(bed.Bed.Hud.Cam!,
+            DisableplayerAI.WorldToNormalizedViewportPoint(bed.Bed.Covercam.GetComponent<Camera>()!, anchor));
+        Assert.Equal(expected, Marker(bed.Enemy).Healthbar!.Position, new VectorTolerance(1e-2f));
+    }
+
     [Fact]
     public void Nothing_moves_before_the_player_is_taken_a_second_after_start()
     {
