@@ -58,6 +58,23 @@ public partial class Enablebomb : Behaviour
         }
     }
 
+    // A bomb switched off by anything (its put-away, a time-out, its rig) keeps no pending blast and no lob.
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        CancelAllCalls();
+        Tween.Stop(Owner);
+        if (Bombobj.IsAlive())
+        {
+            Tween.Stop(Bombobj!);
+        }
+
+        if (Enablebombset.Mee.IsAlive() && !Enablebombset.Mee!.Anyactive)
+        {
+            Enablebombset.Mee.Isthorwn = false;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnLateFrame()
     {

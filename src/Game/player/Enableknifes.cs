@@ -32,6 +32,7 @@ public partial class Enableknifes : Behaviour
     private bool _hit;
     private bool _slowed;
     private bool _camopen;
+    private bool _bonusowed;
     private double _launched;
 
     /// <inheritdoc />
@@ -77,14 +78,24 @@ public partial class Enableknifes : Behaviour
         }
     }
 
+    // However the knife goes (put away, time-out, its rig switched off), the flag, the view and the clock come back.
     /// <inheritdoc />
     protected override void OnDisabled()
     {
+        CancelAllCalls();
         Owner.LocalPosition = Pos;
         Knifeobj?.SetActive(false);
         if (Knifeobj.IsAlive())
         {
             Tween.Stop(Knifeobj!);
+        }
+
+        Setthrown(false);
+        Handback();
+        if (_bonusowed)
+        {
+            _bonusowed = false;
+            UIcontrol.Extrabonus += Bonus;
         }
 
         Normaltime();
@@ -174,6 +185,8 @@ public partial class Enableknifes : Behaviour
             Log.Info($"Throw: knife \"{Owner.Name}\" hits \"{target.Name}\".");
         }
 
+        // The bonus is earned by the hit; it is paid when the knife goes, however it goes.
+        _bonusowed = true;
         if (Showforthis)
         {
             Knifeobj?.SetActive(false);
@@ -192,8 +205,8 @@ public partial class Enableknifes : Behaviour
     /// <summary>Puts the knife away after a hit, hands the view back and pays the bonus.</summary>
     public void Disableit()
     {
+        _bonusowed = true;
         Putaway();
-        UIcontrol.Extrabonus += Bonus;
     }
 
     /// <summary>The knife tapped at, when the icon, its marker and its enemy are all still there.</summary>
@@ -224,21 +237,28 @@ public partial class Enableknifes : Behaviour
         Knifeobj?.SetActive(false);
         Bloodeffect?.SetActive(false);
         Owner.SetActive(false);
-        if (_camopen)
+    }
+
+    // Only the knife that opened the knife camera hands the view back.
+    private void Handback()
+    {
+        if (!_camopen)
         {
-            _camopen = false;
-            if (UIcontrol.Mee.IsAlive())
-            {
-                UIcontrol.Mee!.Enablecontrols();
-            }
-
-            if (Player.Mee.IsAlive() && Player.Mee!.Maincam.IsAlive())
-            {
-                Player.Mee.Maincam!.SetActive(true);
-            }
-
-            Cameraobj?.SetActive(false);
+            return;
         }
+
+        _camopen = false;
+        if (UIcontrol.Mee.IsAlive())
+        {
+            UIcontrol.Mee!.Enablecontrols();
+        }
+
+        if (Player.Mee.IsAlive() && Player.Mee!.Maincam.IsAlive())
+        {
+            Player.Mee.Maincam!.SetActive(true);
+        }
+
+        Cameraobj?.SetActive(false);
     }
 
     // Only this knife's own slow motion is undone: a pause or another slow motion stays.

@@ -257,18 +257,29 @@ public sealed class ThrowTests : IDisposable
         Assert.Equal(1f, GameTime.TimeScale);
     }
 
-    [Fact]
-    public void A_knife_whose_target_goes_hands_the_view_back_without_bonus_and_leaves_another_slow_motion_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_knife_whose_target_goes_or_whose_rig_is_switched_off_hands_the_view_back_without_bonus(bool rigoff)
     {
         var (guard, _) = Part("Guard", "Enemy", MissionBed.PlayerStart + new Vector3(0f, 1f, 20f));
         UIcontrol.Targetobjecttotrace = MissionBed.HudIcon("Knifeicon", new Vector3(-3f, 0f, -100f), guard.Owner);
         var knife = Knife(0);
         knife.SetActive(true);
         _bed.Run(0.1);
+        Assert.False(Hudshown);
         GameTime.TimeScale = 0.5f;
-        guard.Owner.Destroy();
+        if (rigoff)
+        {
+            Pool.Owner.SetActive(false);
+        }
+        else
+        {
+            guard.Owner.Destroy();
+        }
+
         _bed.Engine.StepFrames(2);
-        Assert.False(knife.ActiveSelf || Pool.Isthorwn);
+        Assert.False(knife.ActiveInHierarchy || Pool.Isthorwn);
         Assert.Equal((true, true, 0f), (Hudshown, _bed.Covercam.ActiveSelf, UIcontrol.Extrabonus));
         Assert.Equal(0.5f, GameTime.TimeScale);
     }
