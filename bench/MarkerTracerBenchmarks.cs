@@ -130,10 +130,15 @@ public class TracerBenchmarks : EnemyEffectsBench
 
         Engine.RunFor(3);
         var first = Enemies[0].Owner.GetComponentInChildren<bulleteffect>(includeInactive: true)!;
-        if (Tracers && (first.i == 0 || !first.Owner.ActiveInHierarchy))
+        int before = first.i;
+        float fan = first.Divertvalue;
+        Engine.RunFor(1.5);
+        if (Tracers && before == first.i && fan == first.Divertvalue)
         {
             throw new InvalidOperationException("The muzzles do not burst.");
         }
+
+        Console.WriteLine($"// Muzzle check: i {before} -> {first.i}, fan {fan} -> {first.Divertvalue}, active tracers {first.Bulletobjs.Count(t => t!.ActiveSelf)}");
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]

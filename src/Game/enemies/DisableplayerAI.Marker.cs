@@ -174,6 +174,8 @@ public partial class DisableplayerAI
     private static SceneObject? _lastholder;
     private static Camera? _lastcamera;
 
+    static DisableplayerAI() => Statics.Register(static () => (_lastholder, _lastcamera) = (null, null));
+
     private static Camera? Viewcamera(SceneObject? holder)
     {
         if (!holder.IsAlive())
