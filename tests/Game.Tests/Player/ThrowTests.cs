@@ -225,6 +225,10 @@ public sealed class ThrowTests : IDisposable
     {
         var at = MissionBed.PlayerStart + new Vector3(0f, 1f, 8f);
         var (guard, _) = Part("Guard", "Enemy", at, 0.3f);
+
+        // The camera knife stays there 1.25 s, inside the enemy's body and head: still one hit.
+        var head = new SceneObject("Head", guard.Owner) { Tag = "Enemyhead", Position = at + new Vector3(0f, 0.2f, 0.1f) };
+        head.AddComponent<SphereCollider>().Radius = 0.3f;
         UIcontrol.Targetobjecttotrace = MissionBed.HudIcon("Knifeicon", new Vector3(-3f, 0f, -100f), guard.Owner);
         var knife = Knife(0);
         var camera = knife.GetComponent<Enableknifes>()!.Cameraobj!;
