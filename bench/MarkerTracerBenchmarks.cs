@@ -73,6 +73,7 @@ public abstract class EnemyEffectsBench
 
 /// <summary>One frame's marker refresh of all 30 enemies: in patrol with the icons hidden, or in bomb mode.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MarkerBenchmarks : EnemyEffectsBench
 {
     private DisableplayerAI[] _markers = [];
@@ -108,6 +109,7 @@ public class MarkerBenchmarks : EnemyEffectsBench
 
 /// <summary>Three seconds of alarm (180 frames, figures per frame) with every muzzle bursting, or with the muzzles off.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TracerBenchmarks : EnemyEffectsBench
 {
     private const int Frames = 180;
