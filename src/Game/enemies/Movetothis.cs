@@ -44,6 +44,20 @@ public class Movetothis : Behaviour
     }
 
     /// <inheritdoc />
+    protected override void OnStarted()
+    {
+        // A marker under the camera would move with it during a run: it is taken out, keeping its place.
+        for (var up = Destobj?.Parent; up is not null; up = up.Parent)
+        {
+            if (up == Owner)
+            {
+                Destobj!.SetParent(null);
+                break;
+            }
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnFrame()
     {
         var input = Owner.Engine.Input;
