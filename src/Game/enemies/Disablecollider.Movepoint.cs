@@ -47,7 +47,14 @@ public partial class Disablecollider
     /// <summary>Makes the point tappable, when uses are left and the player is not standing in it.</summary>
     public void Enablecanmove()
     {
-        if (Times <= 0 || count != 0)
+        // A point with no use left must not keep the tappable look it was authored with.
+        if (Times <= 0)
+        {
+            Disablecanmove();
+            return;
+        }
+
+        if (count != 0)
         {
             return;
         }

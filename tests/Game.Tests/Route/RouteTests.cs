@@ -146,10 +146,11 @@ public sealed class RouteTests : IDisposable
                 break;
         }
 
-        _bed.Engine.Step();
+        _bed.Run(0.6);
         Tap("Point2");
         Assert.Equal(runs, Mover.Enabled);
         Assert.Equal(runs, Player.Isrunning);
+        Assert.Equal(runs, Marker.Position == new Vector3(507f, 1f, 19f));
     }
 
     [Fact]
