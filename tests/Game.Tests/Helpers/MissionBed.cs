@@ -353,8 +353,10 @@ public sealed class MissionBed : IDisposable
             Movepoint(Engine, name, position, tag, times);
         }
 
+        // The flight starts where the camera stands.
+        Covercam.Position = new Vector3(500f, 8f, -20f);
         new SceneObject("Path1").AddComponent<TweenPath>().Points =
-            [new Vector3(500f, 8f, -20f), new Vector3(500f, 4f, -10f), PlayerStart + new Vector3(0f, 2f, -4f)];
+            [Covercam.Position, new Vector3(500f, 4f, -10f), PlayerStart + new Vector3(0f, 2f, -4f)];
     }
 
     private static SceneObject Button(string name, SceneObject parent, float x, float y, float size = 1f)
