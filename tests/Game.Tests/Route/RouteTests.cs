@@ -266,6 +266,35 @@ public sealed class RouteTests : IDisposable
         Assert.Contains(_bed.Warnings, w => w.StartsWith("Route: the player came to rest", StringComparison.Ordinal));
     }
 
+    /// <summary>A row: the reference taken away; whether the tap still runs, and the one warning that names it.</summary>
+    [Theory]
+    [InlineData("Destobj", true)]
+    [InlineData("Cam", false)]
+    public void AMissingMarkerOrCameraSkipsItsStepWithOneWarning(string missing, bool runs)
+    {
+        var tap = _bed.Covercam.GetComponent<Movetothis>()!;
+        if (missing == "Destobj")
+        {
+            tap.Destobj = null;
+        }
+        else
+        {
+            tap.Cam = null;
+        }
+
+        Tap("Point2");
+        Tap("Point2");
+        Assert.Equal(runs, Mover.Enabled);
+        Assert.Single(_bed.Warnings, w => w.Contains($"Movetothis.{missing}", StringComparison.Ordinal));
+        if (runs)
+        {
+            RunToArrival();
+            _bed.Run(1);
+            Assert.False(Mover.Enabled);
+            Assert.Equal(19f, Player.Owner.Position.Z, 2);
+        }
+    }
+
     [Fact]
     public void AMoverOfADeadPlayerDoesNothing()
     {
