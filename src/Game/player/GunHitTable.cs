@@ -144,7 +144,7 @@ public static class GunHitTable
 
         if (Player.Mee.IsAlive())
         {
-            Player.Mee.Enablefollowbullet();
+            Player.Mee.Enablefollowbullet(bomb);
         }
         else
         {
