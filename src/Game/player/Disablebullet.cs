@@ -156,6 +156,10 @@ public sealed class Disablebullet : Behaviour
             {
                 point.CancelAllCalls();
             }
+            else if (!level.Helicopterenemy.IsAlive())
+            {
+                Engine.Current.Log.WriteOnce("killcam:noobjective", LogLevel.Info, "Kill cam: the mission has no final objective; no bomb blast is held back.");
+            }
 
             level.Muteallplayershooting();
         }

@@ -51,7 +51,8 @@ public partial class Player
             weaponCamera.SetActive(false);
         }
 
-        if (hud?.Bloodlevellow is { } low && low.IsAlive())
+        // A hidden overlay (the camera hides it) would hold a paused fade for good.
+        if (hud?.Bloodlevellow is { } low && low.IsAlive() && low.ActiveInHierarchy)
         {
             Tween.FadeTo(low, TweenArgs.Of("a", 0f, "time", 0.15f, "easetype", "linear"));
         }

@@ -121,16 +121,17 @@ public sealed class AssaultTests
         Assert.InRange(shot.Pitch, 0.95f, 1.05f);
     }
 
-    /// <summary>A row: model, spare magazines or pool, then bullets and pool after the reload, the wait, and whether the HUD locks.</summary>
+    /// <summary>A row: model, spare magazines or pool, reload time, then bullets and pool after the reload, the wait, and whether the HUD locks.</summary>
     [Theory]
-    [InlineData(Weaponscript.Ammo.Magazines, 5, 10, 4, 0.0, true)]
-    [InlineData(Weaponscript.Ammo.Magazines, 0, 0, 0, 0.0, false)]
-    [InlineData(Weaponscript.Ammo.Bullets, 5, 5, 0, 3.0, false)]
-    [InlineData(Weaponscript.Ammo.Bullets, 100, 10, 90, 3.0, false)]
-    [InlineData(Weaponscript.Ammo.Bullets, 0, 0, 0, 3.0, false)]
-    public void An_empty_magazine_reloads_by_its_model(Weaponscript.Ammo model, int spare, int bullets, int left, double wait, bool locks)
+    [InlineData(Weaponscript.Ammo.Magazines, 5, 3f, 10, 4, 0.0, true)]
+    [InlineData(Weaponscript.Ammo.Magazines, 0, 3f, 0, 0, 0.0, false)]
+    [InlineData(Weaponscript.Ammo.Bullets, 5, 3f, 5, 0, 3.0, false)]
+    [InlineData(Weaponscript.Ammo.Bullets, 100, 3f, 10, 90, 3.0, false)]
+    [InlineData(Weaponscript.Ammo.Bullets, 0, 3f, 0, 0, 3.0, false)]
+    [InlineData(Weaponscript.Ammo.Bullets, 100, -1f, 10, 90, 0.0, false)] // a negative wait is one frame
+    public void An_empty_magazine_reloads_by_its_model(Weaponscript.Ammo model, int spare, float reloadTime, int bullets, int left, double wait, bool locks)
     {
-        var (bed, gun, _) = Inhand(1, g => (g.firstMode, g.ammoMode, g.reloadTime) = (Weaponscript.fireMode.auto, model, 3f));
+        var (bed, gun, _) = Inhand(1, g => (g.firstMode, g.ammoMode, g.reloadTime) = (Weaponscript.fireMode.auto, model, reloadTime));
         using var _b = bed;
         if (model == Weaponscript.Ammo.Bullets)
         {
@@ -154,6 +155,20 @@ public sealed class AssaultTests
         Assert.Equal((bullets, left, false), (gun.bulletsLeft, gun.magazines, gun.reloading));
         bed.Engine.Step();
         Assert.Equal(locks, !bed.Player.Isscopeview);
+    }
+
+    [Theory]
+    [InlineData(0, 0.07f, 0)]
+    [InlineData(3, -1f, 3)] // a negative wait is one frame: the bullets still leave one by one
+    public void A_burst_of_no_bullets_fires_nothing_and_a_negative_gap_is_a_frame(int shots, float gap, int hits)
+    {
+        var (bed, gun, target) = Inhand(5, g => (g.firstMode, g.shotsPerBurst, g.burstTime, g.fireRateFirstMode) = (Weaponscript.fireMode.burst, shots, gap, 1f));
+        using var _ = bed;
+        bed.HoldFire(0.2);
+        var times = Hits(target);
+        Assert.Equal(hits, times.Count);
+        Assert.All(times.Zip(times.Skip(1), (a, b) => b - a), d => Assert.Equal(Engine.DefaultFrameTime, d, 4));
+        Assert.Equal(10 - hits, gun.bulletsLeft);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class ShotgunTests
                 Upgradepage.Selectedassaultgun = 2;
                 Sniper.Powervalue = 60;
                 Sniper.Magazinesvalue = 10;
-                Weaponscript.Silencevalue = 1;
+                Sniper.Silencevalue = 1;
             },
             Build = b =>
             {
@@ -90,6 +90,9 @@ public sealed class ShotgunTests
         Assert.Equal(4, Plays(bed, "Shotgunshot"));
         Assert.Equal(4, Fireclips(gun));
         Assert.Equal(("Enemy", "Crate"), (bed.Hud.Finalhit, bed.Hud.Enemyname));
+        bed.Hud.Swapweapons();
+        bed.Run(3);
+        Assert.True(UIcontrol.Issilentfire, "the silenced sniper gun is back in hand");
     }
 
     [Fact]
