@@ -85,6 +85,8 @@ public sealed class Followbullet : Behaviour
     private float _limit;
     private double _realstart;
 
+    static Followbullet() => Statics.Register(() => Mee = null);
+
     /// <summary>A shot is under way: started and neither arrived nor ended.</summary>
     public static bool Isshotrunning => Mee.IsAlive() && Mee!._running;
 
