@@ -9,11 +9,12 @@ namespace Vantage.Game.Tests.Hud;
 /// </summary>
 internal static class TutorialBed
 {
-    public static MissionBed One(Action? before = null, bool level = false, Action<Level1help>? edit = null) => new(new MissionSetup
+    public static MissionBed One(Action? before = null, bool level = false, Action<Level1help>? edit = null, bool route = false) => new(new MissionSetup
     {
         Scene = "Helplevel1",
         RealHud = true,
         WithLeveltarget = level,
+        WithRoute = route,
         BeforeLoad = before,
         Build = bed =>
         {
@@ -22,10 +23,12 @@ internal static class TutorialBed
         },
     });
 
-    public static MissionBed Two(Action? before = null, Action<Level2help>? edit = null) => new(new MissionSetup
+    public static MissionBed Two(Action? before = null, Action<Level2help>? edit = null, bool route = false) => new(new MissionSetup
     {
         Scene = "Helplevel2",
         RealHud = true,
+        WithLeveltarget = route,
+        WithRoute = route,
         BeforeLoad = before,
         Build = bed =>
         {
