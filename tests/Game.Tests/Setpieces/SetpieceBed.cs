@@ -42,6 +42,9 @@ public static class Setpieces
         return (root, body);
     }
 
+    /// <summary>Whether the HUD's controls are in front of its camera.</summary>
+    public static bool Hudshown(MissionBed bed) => bed.Hud.UIcontrolsgrp!.Position.Z == -100f;
+
     /// <summary>The damages that reached the object's recorder.</summary>
     public static List<float> Damages(SceneObject obj) =>
         [.. obj.GetComponent<MessageRecorder>()!.Received.Where(r => r.Name == "Checkhealth").Select(r => r.Argument)];
