@@ -361,4 +361,34 @@ public sealed class VanTests
         Assert.True(Vehicle.Isstop);
         Assert.Null(Vehicle.Mee);
     }
+
+    [Fact]
+    public void BadVanNumbersTakeTheClassDefaultsAndABadVanGroupChoosesNoTarget()
+    {
+        List<Vehicle> vans = [];
+        using var bed = new MissionBed(new MissionSetup
+        {
+            Build = b =>
+            {
+                for (int i = 0; i < 2; i++)
+                {
+                    vans.Add(Setpieces.Place("Van", new Vector3(X + (i * 4f), 0f, 0f)).GetComponent<Vehicle>()!);
+                }
+
+                (vans[0].Power, vans[0].Timetostart) = (float.NaN, -2f);
+                (vans[1].Power, vans[1].Timetostart) = (float.PositiveInfinity, float.NaN);
+                new SceneObject("Nogroup").AddComponent<Enemyvan>();
+                var short_ = new SceneObject("Shortgroup").AddComponent<Enemyvan>();
+                short_.Mainwheels = [vans[0].Owner, vans[1].Owner];
+                short_.Flags = [vans[0].Owner.FindChild("Flag")];
+            },
+        });
+        bed.Run(0.1);
+        Assert.All(vans, v => Assert.Equal((5000f, 5f), (v.Power, v.Timetostart)));
+        Assert.Equal(4, bed.Warnings.Count(w => w.StartsWith("Van Van:", StringComparison.Ordinal)));
+        Assert.Contains(bed.Warnings, w => w.Contains("Van group Nogroup: no vans", StringComparison.Ordinal));
+        Assert.Contains(bed.Warnings, w => w.Contains("Van group Shortgroup: 1 flag(s) for 2 vans", StringComparison.Ordinal));
+        Assert.DoesNotContain(vans, v => v.Checkforthis);
+        Assert.Null(Vehicle.Mee);
+    }
 }
