@@ -14,7 +14,7 @@ public sealed class RigidBody : Component
     /// <summary>How many of the latest pushes are kept.</summary>
     public const int RecordedForces = 256;
 
-    private List<AppliedForce> _applied = [];
+    private BoundedHistory<AppliedForce> _applied = new();
 
     /// <summary>The colliders that move with this body, kept until the world's body links change.</summary>
     internal List<Collider> OwnColliders = [];
@@ -136,7 +136,7 @@ public sealed class RigidBody : Component
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)
     {
-        _applied = [];
+        _applied = new();
         OwnColliders = [];
         OwnCollidersVersion = -1;
         ClearPending();
@@ -212,12 +212,7 @@ public sealed class RigidBody : Component
     private void Record(in AppliedForce applied)
     {
         // A body pushed every step would otherwise grow its record for the whole run.
-        if (_applied.Count == RecordedForces)
-        {
-            _applied.RemoveAt(0);
-        }
-
-        _applied.Add(applied);
+        _applied.Add(applied, RecordedForces);
     }
 
     private void AddLinear(Vector3 force, ForceMode mode)
