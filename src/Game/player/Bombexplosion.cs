@@ -39,7 +39,6 @@ public class Bombexplosion : Behaviour
         _spent = true;
         Blasts.Switchoff(Owner);
         Explosionobj?.SetActive(true);
-        Blasts.Sound(Explosionobj);
         int roads = 0;
         foreach (var collider in Blasts.Around(Owner.Position, Radius))
         {
@@ -78,7 +77,6 @@ public class Bombexplosion : Behaviour
         _spent = true;
         Blasts.Switchoff(Owner);
         Explosionobj?.SetActive(true);
-        Blasts.Sound(Explosionobj);
         CallLater(nameof(Disablebombeffect), Effectseconds);
         if (Stopingobj.IsAlive())
         {

@@ -391,4 +391,30 @@ public sealed class VanTests
         Assert.DoesNotContain(vans, v => v.Checkforthis);
         Assert.Null(Vehicle.Mee);
     }
+
+    [Fact]
+    public void ASecondBombReusesTheBodyTheRoadGotAndWritesItsOwnBrakeValue()
+    {
+        SceneObject? road = null;
+        List<SceneObject> bombs = [];
+        using var bed = new MissionBed(new MissionSetup
+        {
+            Build = b =>
+            {
+                road = Setpieces.Road(new Vector3(X, 0f, 0f), 10f);
+                for (int i = 0; i < 2; i++)
+                {
+                    bombs.Add(Setpieces.Place("Explosionbomb", new Vector3(X + 5f, 0.25f, 2f + (i * 6f))));
+                    bombs[i].GetComponent<Bombexplosion>()!.Makevalue = false;
+                }
+            },
+        });
+        Vehicle.Isstop = false;
+        bed.Run(0.1);
+        bombs[0].Send("Blastnow");
+        bombs[1].Send("Blastnow");
+        Assert.False(Vehicle.Isstop);
+        var body = Assert.Single(road!.GetComponents<RigidBody>());
+        Assert.Equal(2, body.AppliedForces.Count(f => f.Kind == AppliedForceKind.Explosion));
+    }
 }
