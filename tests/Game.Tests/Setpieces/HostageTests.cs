@@ -224,6 +224,8 @@ public sealed class HostageTests
         Assert.False(bed.Covercam.ActiveSelf);
         Assert.False(Setpieces.Hudshown(bed));
         Assert.False(bed.Hud.Crosshairimage!.ActiveSelf);
+        var weapon = bed.Player.Fpssetup!.FindChild("Weapon Camera")!;
+        Assert.False(weapon.ActiveSelf || weapon.FindChild("Cameraweapon")!.ActiveSelf);
         Assert.Equal("Hostage_Death", hostage.GetComponent<Animator>()!.NextStateName ?? hostage.GetComponent<Animator>()!.CurrentStateName);
 
         bed.Run(1);
@@ -304,6 +306,10 @@ public sealed class HostageTests
         var cam = cutin!.FindChild("Hostagecam")!;
         Assert.False(cam.ActiveSelf);
         double entered = bed.Engine.Time;
+        bed.Player.Owner.Position = cutin.Position;
+        bed.RunTo(entered + 0.3);
+        bed.Player.Owner.Position = MissionBed.PlayerStart;
+        bed.RunTo(entered + 0.6);
         bed.Player.Owner.Position = cutin.Position;
         bed.RunTo(entered + 0.95);
         Assert.False(cam.ActiveSelf, string.Join("\n", bed.Engine.Log.Entries.Where(e => e.Level >= LogLevel.Info && !e.Text.StartsWith("Tween", StringComparison.Ordinal)).Select(e => $"{e.Time} {e.Text}")));
