@@ -113,6 +113,14 @@ public class Bombexplosion : Behaviour
         }
 
         Cameraobj?.SetActive(false);
+
+        // A blast set off by the follow-bullet shot leaves its rig up: it goes back to play the way it does.
+        if (Player.Mee.IsAlive() && Player.Mee.Followbulletsetup is { ActiveSelf: true } && Followbullet.Mee.IsAlive())
+        {
+            Followbullet.Mee.Returntoplay(resumesound: true);
+            return;
+        }
+
         hud?.Enablecontrols();
     }
 
