@@ -290,7 +290,13 @@ public sealed class VanTests
         body.UseGravity = false;
         bed.Run(0.1);
         Vehicle.Isstop = band < Band.Driving;
-        bed.Player.Followbulletsetup!.SetActive(band == Band.Followbullet);
+        if (band == Band.Followbullet)
+        {
+            // As the kill cam raises it: out from under the hidden scope rig.
+            bed.Player.Followbulletsetup!.SetParent(null);
+            bed.Player.Followbulletsetup.SetActive(true);
+        }
+
         body.Velocity = new Vector3(0f, 0f, speed);
         body.AngularVelocity = new Vector3(speed, 0f, 0f);
         body.Drag = 0f;
