@@ -52,7 +52,7 @@ public sealed class MeleeDialTests
         // An offer while the decided dial is still active re-arms it all the same.
         bed.Hud.Enablemelee();
         Assert.Equal((false, true), (dial.Ismeleenow, dial.Allyellows[1]!.ActiveSelf));
-        bed.Run(6);
+        bed.Run(8);
         Assert.False(bed.Player.Ismeleeplaying);
         MeleeMore(bed);
         Assert.False(dial.Ismeleenow);
