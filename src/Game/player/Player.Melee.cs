@@ -220,6 +220,17 @@ public partial class Player
         Ismeleeplaying = false;
     }
 
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        // A deactivated player stops its routines: a cut-scene cut short must not block every later offer and tap.
+        if (Ismeleeplaying && !Owner.ActiveInHierarchy)
+        {
+            Ismeleeplaying = false;
+            Hiderig();
+        }
+    }
+
     /// <summary>The view goes back to the cover camera only while the mission goes on.</summary>
     private bool Missiongoeson()
     {

@@ -212,6 +212,17 @@ public sealed class TakedownTests
         Assert.False(bed.Player.Ismeleeattack);
     }
 
+    [Fact]
+    public void ACutSceneCutShortByADeactivatedPlayerLeavesNoTakeDownRunning()
+    {
+        using var bed = MeleeBed.New();
+        MeleeBed.Offer(bed);
+        double t0 = Tap(bed, 2, hit: true);
+        bed.RunTo(t0 + 1);
+        bed.Player.Owner.SetActive(false);
+        Assert.Equal((false, false, false), (bed.Player.Ismeleeplaying, bed.Player.Ismeleeattack, bed.Player.Meleesetup!.ActiveSelf));
+    }
+
     /// <summary>The dial's verdict for melee type <paramref name="type"/>; returns the tap's time.</summary>
     private static double Tap(MissionBed bed, int type, bool hit)
     {
