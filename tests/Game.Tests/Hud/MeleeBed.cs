@@ -26,7 +26,9 @@ public static class MeleeBed
         var head = new SceneObject("Head", enemy) { Tag = "Enemyhead", Position = enemy.Position + new Vector3(0f, 1.6f, 0f) };
         head.AddComponent<SphereCollider>().Radius = 0.2f;
         new SceneObject("Model", enemy) { Tag = "AIcharacter" };
-        enemy.GetComponent<MoveAI>()!.Playerstate = "Stay";
+        var brain = enemy.GetComponent<MoveAI>()!;
+        brain.Playerstate = "Stay";
+        brain.Stayhere = true;
         return enemy;
     }
 

@@ -206,10 +206,30 @@ public sealed class TakedownTests
         Assert.NotSame(other, Opponentmelee.Meleeopponent);
         bed.RunTo(t0 + 6);
 
+        // Once it is over, the marker offers the other guard; a dead brain is never offered.
+        Assert.Same(other, Opponentmelee.Meleeopponent);
+        bed.Player.Ismeleeattack = false;
+        Opponentmelee.Meleeopponent = null;
         other.GetComponent<MoveAI>()!.Isdead = true;
         other.GetComponent<MoveAI>()!.Playerstate = "Stay";
         bed.Player.Checkenemies();
         Assert.False(bed.Player.Ismeleeattack);
+    }
+
+    [Fact]
+    public void TheEnemysMarkerOffersTheTakeDownAndATimedTapKillsIt()
+    {
+        using var bed = MeleeBed.New();
+        var guard = MeleeBed.Guard(new Vector3(0f, 0f, 3f));
+        bed.Run(1.5);
+        Assert.Same(guard, Opponentmelee.Meleeopponent);
+        Assert.True(bed.Hud.Meleesetup!.ActiveSelf);
+        MeleeBed.TurnUntil(bed, touching: true);
+        bed.Tap("Melee");
+        bed.Run(8);
+        Assert.True(guard.GetComponent<MoveAI>()!.Isdead);
+        Assert.Equal((true, false, -100f), (bed.Covercam.ActiveSelf, bed.Player.Ismeleeplaying, bed.Hud.UIcontrolsgrp!.Position.Z));
+        Assert.False(bed.Hud.Meleesetup.ActiveSelf);
     }
 
     [Fact]
