@@ -288,7 +288,7 @@ public partial class Disablecollider
     }
 
     /// <summary>Before the first frame: a defuse point's bomb is armed with the mission time as its fuse.</summary>
-    private void Objectivesetup()
+    private void Objectivestart()
     {
         _authoredclip = GetComponent<AudioSource>()?.Clip;
         if (Owner.Name == Defusename && Bombobj.IsAlive() && Bombobj.ActiveSelf)
@@ -308,7 +308,7 @@ public partial class Disablecollider
     }
 
     /// <summary>The player reached the point: what its objective does at the entry.</summary>
-    private void Objectiveentered()
+    private void Objectiveenter()
     {
         if (Hud is { Outcome: not null } || !Playeron)
         {

@@ -9,10 +9,11 @@ public sealed class ObjectiveTests
     private const double Frame = 0.035;
 
     [Fact]
-    public void APlantPlantsOnceBlowsInSlowMotionAndCompletesTheMission()
+    public void APlantPlantsOnceRunsOnBlowsInSlowMotionAndCompletesTheMission()
     {
         using var bed = new ObjectiveBed();
-        var plant = bed.Place("Bombplace");
+        var next = new SceneObject("Escape") { Position = MissionBed.PlayerStart + new Vector3(0f, 0f, -12f) };
+        var plant = bed.Place("Bombplace", next);
         var bomb = plant.Bombobj!;
         var explosion = plant.Explosionobj!;
         double t = bed.Enter(plant);
@@ -29,8 +30,10 @@ public sealed class ObjectiveTests
 
         bed.Bed.RunTo(t + 6 - Frame);
         Assert.False(bed.Bed.Level!.Stoptimer);
+        Assert.Empty(bed.Trace("Route: run to"));
         bed.Bed.RunTo(t + 6 + Frame);
         Assert.True(bed.Bed.Level.Stoptimer);
+        Assert.Single(bed.Trace("Route: run to (500, 1, -12)"));
         bed.Bed.RunTo(t + 7.65 - Frame);
         Assert.Equal(1f, GameTime.TimeScale);
         while (GameTime.TimeScale == 1f && bed.Engine.Time < t + 8)
@@ -198,8 +201,6 @@ public sealed class ObjectiveTests
     public void AnExtractionActsOnItsFirstEntry(Extraction what, string? outcome, double at)
     {
         using var bed = new ObjectiveBed(film: what is Extraction.Film or Extraction.Dead, settoshow: 3);
-        // The route mover is not part of this bed: the run is skipped with a line, the timing holds.
-        AIMOVE.Mee = null;
         var next = new SceneObject("Next") { Position = MissionBed.PlayerStart + new Vector3(0f, 0f, 20f) };
         var point = bed.Place("Extractionpoint", what == Extraction.Runon ? next : null);
         double t = bed.Enter(point);
@@ -222,6 +223,7 @@ public sealed class ObjectiveTests
         bed.Bed.RunTo(t + at - Frame);
         Assert.Null(bed.Outcome);
         Assert.Equal(what == Extraction.Runon, bed.Bed.Level!.Stoptimer);
+        Assert.Equal(what == Extraction.Runon ? 1 : 0, bed.Trace("Route: run to (500, 1, 20)").Count);
         bed.Bed.RunTo(t + at + Frame);
         Assert.Equal(outcome, bed.Outcome);
         Assert.Single(bed.Trace("reached"));
