@@ -80,6 +80,22 @@ public sealed class ObjectiveTests
         Assert.Equal(1f, GameTime.TimeScale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlantWithoutItsEscapePointStillBlowsButCompletesNothingForADeadPlayer(bool dead)
+    {
+        using var bed = new ObjectiveBed();
+        var plant = bed.Place("Bombplace");
+        double t = bed.Enter(plant);
+        bed.Bed.RunTo(t + 7);
+        Assert.Single(bed.Bed.Warnings, w => w.Contains("no next point", StringComparison.Ordinal));
+        bed.Bed.Player.Isplayerdead = dead;
+        bed.Bed.RunTo(t + 9.5);
+        Assert.True(plant.Explosionobj!.ActiveSelf);
+        Assert.Equal(dead ? null : UIcontrol.Completegroup, bed.Outcome);
+    }
+
     public enum Defuse
     {
         Nofilm,
