@@ -7,6 +7,7 @@ namespace Vantage.Bench;
 
 /// <summary>A mission frame with the melee dial shown and five enemies within reach, each asking the player's melee check.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MeleeFrameBenchmarks
 {
     private Engine _engine = null!;
