@@ -47,10 +47,13 @@ public partial class Upgradepage
 
         int theme = Levelselection.Selectedthemenumber;
         string scene = Missionscene(theme);
-        if (theme <= 0 || !Owner.Engine.Scenes.Exists(scene))
+        string? refusal = theme <= 0 ? "no mission theme is chosen."
+            : !Owner.Engine.Scenes.Exists(scene) ? $"there is no scene \"{scene}\"."
+            : !Owner.Engine.Scenes.Exists(Loading.Scenename) ? $"there is no scene \"{Loading.Scenename}\" to load it through."
+            : null;
+        if (refusal is not null)
         {
-            Log.Info(TracePrefix + $"mission {NumberText.Of(mission)} not started: " +
-                (theme <= 0 ? "no mission theme is chosen." : $"there is no scene \"{scene}\"."));
+            Log.Info(TracePrefix + $"mission {NumberText.Of(mission)} not started: {refusal}");
             return;
         }
 
