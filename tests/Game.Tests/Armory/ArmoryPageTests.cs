@@ -175,6 +175,8 @@ public sealed class ArmoryPageTests : IDisposable
         { "Assaultupgrade", 1, "110000", "010000", 10000, 10000, "110000", "EQUIP", 2, true },
         { "Sniperupgrade", 2, "101000", "001000", 0, 0, "101000", "EQUIP", 9, true },
         { "Sniperupgrade", 2, "100000", "000000", 25000, 0, "101000", "EQUIP", 7, false },
+        { "Assaultupgrade", 1, "1x", "", 6500, 0, "11", "EQUIP", 1, false },
+        { "Assaultupgrade", 2, "1", "0", 20000, 3500, "101", "EQUIP", 1, false },
     };
 
     [Theory]
@@ -382,5 +384,29 @@ public sealed class ArmoryPageTests : IDisposable
 
         Assert.Single(Bed.Trace(), l => l == "Armory: back refused: this scene has no 3D menu to go back to.");
         Assert.Equal(Upgradepage.Assaultfamily, Page.Guntype);
+    }
+
+    [Fact]
+    public void ShortListsSkipTheirMissingEntriesWithOneLineEach()
+    {
+        Open(cash: 0, tab: null, before: bed => bed.With(Upgradepage.Snippergunsunlocked, "111111"));
+        Page.Sniperguns.RemoveRange(4, 2);
+        Page.Snipergun3d.RemoveRange(2, 4);
+        Page.Snipergunnames.RemoveRange(3, 3);
+
+        Bed.Tab(View + "Sniperupgrade");
+        for (int i = 0; i < 3; i++)
+        {
+            Bed.Tap("Armory/Snipergunset/NextBtn");
+        }
+
+        // The carousel ends at the last panel the list holds: its Next is gone.
+        Bed.Run(0.5);
+        Assert.Equal((3, 4), (Page.Snipercount, Page.hitCount));
+        Assert.False(Page.NxtSniperBtn!.ActiveSelf);
+        Assert.Single(Bed.Engine.LogLines("Armory: Sniperguns holds no gun"));
+        Assert.Single(Bed.Engine.LogLines("Armory: the sniper gun names hold 3 entries"));
+        Assert.All(Page.Snipergun3d, m => Assert.False(m!.ActiveSelf));
+        Assert.DoesNotContain(Bed.Engine.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }
