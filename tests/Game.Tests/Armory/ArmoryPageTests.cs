@@ -409,4 +409,22 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.All(Page.Snipergun3d, m => Assert.False(m!.ActiveSelf));
         Assert.DoesNotContain(Bed.Engine.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void ClosingTheEnergyPopupWithNoLifeLeftOffersTheFreeGame(int lives, bool offered)
+    {
+        Open(lives: lives);
+        Bed.Tap("Energybtn");
+        Bed.Run(0.5);
+        Assert.Equal(Energuypage.Openy, Bed.Object("Energyset").Position.Y, 3);
+
+        Bed.Tap("Energyclose");
+        Bed.Run(1);
+
+        Assert.Equal(Energuypage.Closedy, Bed.Object("Energyset").Position.Y, 3);
+        Assert.Equal(offered ? Menupage.Freegameopeny : Menupage.Freegameclosedy, Bed.Object("Freegameset").Position.Y, 3);
+        Assert.Equal(lives, Lives);
+    }
 }
