@@ -62,7 +62,10 @@ internal static class TutorialBed
         help.Swap = hud.Swapbtn;
         help.Pausebtn = Hudpart(hud, "UIcontrolsgrp/Pausebutton");
         help.Medikitbtn = Hudpart(hud, "UIcontrolsgrp/Medikitset/Medikit");
-        help.Alphascreen = hud.Alphascreen;
+        // The dimmer is the tutorial's own plate, between the buttons in front (z -0.54) and behind (z 10).
+        help.Alphascreen = Part(root, "Dimmer");
+        help.Alphascreen.Position = new Vector3(0f, 0f, -95f);
+        help.Alphascreen.SetActive(false);
         help.shipyardtext = Part(root, "shipyardtext");
         help.Slidetext = Part(root, "Slidetext");
         help.Docktext = Part(root, "Docktext");
