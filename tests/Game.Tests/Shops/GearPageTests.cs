@@ -52,7 +52,9 @@ public sealed class GearPageTests : IDisposable
     private int Tweens(string name, TweenMethod method) =>
         Bed.Engine.Tweens.History.Count(t => t.Target.Name == name && t.Method == method);
 
-    private static float Alpha(SceneObject obj) => obj.GetComponent<SpriteRenderer>()?.Color.A ?? obj.GetComponent<Text3D>()!.Color.A;
+    // An object without a colour of its own (a group) shows its first child's.
+    private static float Alpha(SceneObject obj) =>
+        obj.GetComponent<SpriteRenderer>()?.Color.A ?? obj.GetComponent<Text3D>()?.Color.A ?? Alpha(obj.Children[0]);
 
     [Theory]
     [InlineData(1000, 200, true)]
@@ -86,6 +88,45 @@ public sealed class GearPageTests : IDisposable
         Assert.Equal(bought ? Currentupgradespage.Fromupgrade : Currentupgradespage.Frommenu, Currentupgradespage.Mee.Isinupgrade);
         Assert.Equal(bought ? "Armor3" : worn?.Name, strip.Sprite?.Name);
         Assert.Equal(left, Cash);
+    }
+
+    /// <summary>A page opened by its tab comes into view on the opening's delays and leaves it when another tab opens.</summary>
+    [Theory]
+    [InlineData("armour")]
+    [InlineData("sets")]
+    public void OpeningBringsGridAndDetailsInAndClosingParksThemKeepingTheShownItem(string which)
+    {
+        _bed = Opened(100);
+        Bed.Tap("Armory/Loadout/Currentupgradeset/Upgrade/Armorupgrade");
+        if (which == "sets")
+        {
+            Bed.Run(1.2);
+            Bed.Tap("Equipmentbtn");
+        }
+
+        Gearpage page = which == "armour" ? Armour : Sets;
+        var (grid, details, picture) = which == "armour" ? (Armour.Armorset!, Armour.Armordetails!, Armour.Armorimage!) : (Sets.Equipmentset!, Sets.Equipmentdetails!, Sets.Equipmentimage!);
+        Bed.Run(0.15);
+        Assert.Equal((Gearpage.Gridparkedy, Gearpage.Detailsparkedy), (grid.Position.Y, details.Position.Y));
+        Bed.Run(0.1);
+        Assert.Equal((Gearpage.Gridopeny, Gearpage.Detailsparkedy), (grid.Position.Y, details.Position.Y));
+        Bed.Run(0.1);
+        Assert.Equal(Gearpage.Detailsopeny, details.Position.Y);
+        Bed.Run(1);
+        Assert.All(grid.Children.Concat(details.Children), c => Assert.Equal(1f, Alpha(c)));
+        Assert.Equal((1f, 0f), (Alpha(picture), Alpha(Page.Divider!)));
+        string next = which == "armour" ? "ArmorNextBtn" : "EquipmentNextBtn";
+        Flip(next, 2);
+
+        Bed.Run(0.5);
+        Bed.Tap("Meleebtn");
+        Bed.Run(0.5);
+        Assert.Equal((Gearpage.Gridparkedy, Gearpage.Detailsparkedy), (grid.Position.Y, details.Position.Y));
+
+        // The tab's tap also ran the icon check, which leaves the (parked) cash icon opaque.
+        Assert.All(grid.Children.Concat(details.Children).Where(c => c != page.buyCashImg), c => Assert.Equal(0f, Alpha(c)));
+        Assert.True((which == "armour" ? Armour.Armorselectedbyuser! : Sets.Equipmentselectedbyuser!).Position.Y <= Gearpage.Gridparkedy);
+        Assert.Equal(3, page.hitCount);
     }
 
     [Fact]
