@@ -249,9 +249,9 @@ public abstract class Gearpage : Behaviour
         string what = $"{Kind.Item} {NumberText.Of(i)}";
         if (Price(i) is { } price)
         {
-            if (price <= balance)
+            if ((double)price <= balance)
             {
-                int left = (int)Math.Max(0d, Math.Ceiling(balance - price));
+                int left = (int)Math.Max(0d, Math.Ceiling(balance - (double)price));
                 if (Shop.Keep($"{what} for {NumberText.Of(price)} cash", () =>
                     {
                         Gameprefs.SetInt(Upgradepage.Earnedcash, left);

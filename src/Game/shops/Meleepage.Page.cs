@@ -66,9 +66,9 @@ public partial class Meleepage
         string what = $"melee weapon {NumberText.Of(thispurchase)}";
         if (Price(thispurchase) is { } price)
         {
-            if (price <= balance)
+            if ((double)price <= balance)
             {
-                int left = (int)Math.Max(0d, Math.Ceiling(balance - price));
+                int left = (int)Math.Max(0d, Math.Ceiling(balance - (double)price));
                 if (Shop.Keep($"{what} for {NumberText.Of(price)} cash", () =>
                     {
                         Gameprefs.SetInt(Upgradepage.Earnedcash, left);

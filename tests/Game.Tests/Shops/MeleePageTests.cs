@@ -38,6 +38,7 @@ public sealed class MeleePageTests : IDisposable
     [InlineData("00000", 399, 2, 400f, 399, "00000", "400", 1)]
     [InlineData("00", 1000, 5, 1000f, 0, "00001", "Equip", 6)]
     [InlineData("0x", 1000, 4, 800f, 200, "0x01", "Equip", 5)]
+    [InlineData("00000", 16777217, 1, 1f, 16777216, "10000", "Equip", 2)]
     public void AWeaponNotOwnedIsBoughtWithTheCeilingOfWhatIsLeftAndChosen(
         string owned, int cash, int weapon, float price, int left, string stored, string caption, int type)
     {
