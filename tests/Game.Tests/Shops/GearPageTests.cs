@@ -274,6 +274,20 @@ public sealed class GearPageTests : IDisposable
     }
 
     [Fact]
+    public void APagingButtonTheArmoryHasNotFoundIsSkippedWithOneLogLine()
+    {
+        Openarmour(100);
+        Flip("ArmorNextBtn", 1);
+        var next = Page.NxtBArmBtn!;
+        Page.NxtBArmBtn = null;
+        next.SetActive(false);
+
+        Flip("ArmorPrevBtn", 1);
+        Assert.Equal((0, "Light vest", false), (Armour.Armorcount, Armour.Nameofarmorobj!.Text, next.ActiveSelf));
+        Assert.Single(Bed.Engine.LogLines("Shops: the armour page's Next button is not known yet; it is not shown."));
+    }
+
+    [Fact]
     public void TapsUnderAScreenSpacePopupDoNothing()
     {
         Openarmour(5000);
