@@ -197,3 +197,29 @@ public sealed class Tutorial2Tests : IDisposable
         Assert.Empty(TutorialBed.Trace(_bed));
     }
 }
+
+/// <summary>The second tutorial without a player or with scene references left unset.</summary>
+public sealed class Tutorial2MissingTests
+{
+    [Fact]
+    public void WithNoPlayerTheDamageAndTheArrowsAreSkippedWithOneLineEach()
+    {
+        using var bed = TutorialBed.Two(player: false, edit: help => help.Knifetext = null);
+        var help = Level2help.Mee!;
+        Opponentmelee.Meleeopponent = new SceneObject("Opponent") { Position = new System.Numerics.Vector3(510f, 1f, 8f) };
+        var arrow = help.Arrow2!.Position;
+
+        for (int step = 1; step <= 6; step++)
+        {
+            help.Checkhelp(step);
+            bed.Run(0.5);
+        }
+
+        help.Helpcount = 3;
+        bed.Run(0.5);
+        Assert.Equal(arrow, help.Arrow2.Position);
+        Assert.Single(bed.Warnings, w => w.Contains("tutorial 2: no player; the opening damage is skipped", StringComparison.Ordinal));
+        Assert.Single(bed.Warnings, w => w.Contains("tutorial 2: no player camera", StringComparison.Ordinal));
+        Assert.Single(bed.Warnings, w => w.Contains("tutorial 2: Knifetext is not set", StringComparison.Ordinal));
+    }
+}

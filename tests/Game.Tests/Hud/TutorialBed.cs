@@ -23,10 +23,11 @@ internal static class TutorialBed
         },
     });
 
-    public static MissionBed Two(Action? before = null, Action<Level2help>? edit = null, bool route = false) => new(new MissionSetup
+    public static MissionBed Two(Action? before = null, Action<Level2help>? edit = null, bool route = false, bool player = true) => new(new MissionSetup
     {
         Scene = "Helplevel2",
         RealHud = true,
+        WithPlayer = player,
         WithLeveltarget = route,
         WithRoute = route,
         BeforeLoad = before,
