@@ -1,0 +1,509 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using System.Xml;
+using static Vantage.Levelgen.Generator;
+
+namespace Vantage.Levelgen;
+
+/// <summary>One slot layout: the recipe's design plus everything derived from it (crates, cover points, triggers, camera path).</summary>
+internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, ThemeRecipe look, ISet<string> templates, string file)
+{
+    /// <summary>How far a stop may lie from the one before: farther points are not tappable.</summary>
+    public const float Reach = 30f;
+
+    /// <summary>Where the crate of a stop stands, ahead of it.</summary>
+    public const float Crateahead = 1.5f;
+
+    /// <summary>The start lies this far from the middle of the play area, against the route's direction.</summary>
+    public const float Startoffset = 60f;
+
+    /// <summary>Height of an enemy's root above the ground.</summary>
+    public const float Enemyheight = 0.9f;
+
+    /// <summary>Height of the player's root above the ground.</summary>
+    public const float Playerheight = 1f;
+
+    private static readonly string[] KnownKinds =
+        ["kill", "film", "named", "silent", "sniper", "waves", "bosses", "roles", "standshoot", "bombplant", "defuse", "extraction", "van", "hostage", "cutin", "helicopter"];
+
+    private static readonly string[] KnownRoles = ["Stayhere", "Alwayfire", "Reachtarget", "Stayandshoot"];
+
+    // The switch turns a cover point on between 8 and 25 ahead of the player; each stop gets four inside that band.
+    private static readonly (float Ahead, float Across)[] Coverpattern = [(10f, 4f), (13f, -4f), (16f, 2.5f), (19f, -2.5f)];
+
+    private readonly string _name = "Level" + slot.ToString(CultureInfo.InvariantCulture);
+
+    private float Dir => recipe.Direction;
+
+    private bool Sniper => recipe.Kinds.Contains("sniper");
+
+    public JsonObject Build()
+    {
+        Check();
+        var children = new JsonArray(Leveltarget(), Playerspawner(), Covercamera(), Path(), Waypoints(), Spawners(), Route(), Group("Objectives"), Scenery());
+        return new JsonObject { ["name"] = _name, ["active"] = false, ["children"] = children };
+    }
+
+    /// <summary>The world position of a spot: <paramref name="at"/> along the route, <paramref name="x"/> across, at height <paramref name="y"/>.</summary>
+    private Vector3 World(float at, float x, float y = 0f) => new(recipe.Lane + x, y, (-Startoffset * Dir) + (Dir * at));
+
+    private JsonObject Place(Vector3 p, float yaw = 0f) => Transform(p.X, p.Y, p.Z, yaw);
+
+    private float Facingplayer => Dir > 0 ? 180f : 0f;
+
+    private void Fail(string field, string problem) => throw new RecipeException(file, field, problem);
+
+    private void Check()
+    {
+        for (int i = 0; i < recipe.Kinds.Count; i++)
+        {
+            if (!KnownKinds.Contains(recipe.Kinds[i]))
+            {
+                Fail($"kinds[{i}]", $"unknown kind \"{recipe.Kinds[i]}\"");
+            }
+        }
+
+        if (recipe.Kinds.Count == 0)
+        {
+            Fail("kinds", "missing");
+        }
+
+        if (recipe.Direction is not (1 or -1))
+        {
+            Fail("direction", "must be 1 (+z) or -1 (-z)");
+        }
+
+        if (recipe.Stops.Count == 0 || recipe.Stops[0].At != 0f)
+        {
+            Fail("stops", "the first stop is the start, at 0");
+        }
+
+        if (Sniper && recipe.Stops.Count != 1)
+        {
+            Fail("stops", "a sniper layout has its nest only");
+        }
+
+        for (int i = 0; i < recipe.Stops.Count; i++)
+        {
+            var stop = recipe.Stops[i];
+            if (stop.Side is not ("Left" or "Right"))
+            {
+                Fail($"stops[{i}].side", "must be \"Left\" or \"Right\"");
+            }
+
+            if (i > 0)
+            {
+                var before = recipe.Stops[i - 1];
+                float gap = Vector2.Distance(new(before.At, before.X), new(stop.At, stop.X));
+                if (stop.At <= before.At || gap > Reach)
+                {
+                    Fail($"stops[{i}]", $"out of reach: {gap.ToString("0.#", CultureInfo.InvariantCulture)} from the stop before (ahead of it, at most {Reach})");
+                }
+            }
+        }
+
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < recipe.Enemies.Count; i++)
+        {
+            var enemy = recipe.Enemies[i];
+            string at = $"enemies[{i}]";
+            Frame.Need(templates, enemy.Template, file, $"{at}.template");
+            if (enemy.Placedas.Length > 0)
+            {
+                if (!names.Add(enemy.Placedas))
+                {
+                    Fail($"{at}.placedas", $"duplicate name \"{enemy.Placedas}\"");
+                }
+
+                continue;
+            }
+
+            if (enemy.Id.Length != 1 || char.IsDigit(enemy.Id[0]))
+            {
+                Fail($"{at}.id", "one character, not a digit (waves append digits)");
+            }
+
+            if (!ids.Add(enemy.Id))
+            {
+                Fail($"{at}.id", $"duplicate name \"Spawner{enemy.Id}\"");
+            }
+
+            foreach (string role in enemy.Roles)
+            {
+                if (!KnownRoles.Contains(role))
+                {
+                    Fail($"{at}.roles", $"unknown role \"{role}\"");
+                }
+            }
+
+            if ((enemy.Roles.Contains("Reachtarget") || enemy.Roles.Contains("Stayandshoot")) && enemy.Move is null)
+            {
+                Fail($"{at}.move", "missing: the role runs to its move point");
+            }
+
+            if (recipe.Kinds.Contains("silent") && !enemy.Roles.Contains("Stayhere"))
+            {
+                Fail($"{at}.roles", "a silent layout's enemies stay where they are (\"Stayhere\")");
+            }
+        }
+
+        int named = recipe.Enemies.Count(e => e.Ainame.Length > 0);
+        if (recipe.Kinds.Contains("named") && named != 1)
+        {
+            Fail("enemies", $"missing: a named layout has one spawner with an ainame, not {named}");
+        }
+
+        if (recipe.Kinds.Contains("waves"))
+        {
+            if (recipe.Waves is not { Perwave: >= 1, Templates.Count: >= 1 })
+            {
+                Fail("waves", "missing: wave templates and perwave of at least 1");
+            }
+
+            if (recipe.Spawns.Count < 3)
+            {
+                Fail("spawns", "missing: waves need at least 3 spawn points");
+            }
+        }
+
+        if (recipe.Waves is not null)
+        {
+            for (int i = 0; i < recipe.Waves.Templates.Count; i++)
+            {
+                Frame.Need(templates, recipe.Waves.Templates[i], file, $"waves.templates[{i}]");
+            }
+        }
+
+        if (recipe.Kinds.Contains("bosses"))
+        {
+            if (recipe.Bosses is not { Templates.Count: >= 1 } bosses || bosses.Names.Count != bosses.Templates.Count)
+            {
+                Fail("bosses", "missing: boss templates and one name each");
+                return;
+            }
+
+            if (recipe.Spawns.Count < 3)
+            {
+                Fail("spawns", "missing: bosses need at least 3 spawn points");
+            }
+
+            var targets = Targetnames();
+            for (int i = 0; i < bosses.Names.Count; i++)
+            {
+                if (!targets.Contains(bosses.Names[i]))
+                {
+                    Fail($"bosses.names[{i}]", $"\"{bosses.Names[i]}\" is not a target name of Level{slot}'s record");
+                }
+            }
+        }
+
+        if (recipe.Bosses is not null)
+        {
+            for (int i = 0; i < recipe.Bosses.Templates.Count; i++)
+            {
+                Frame.Need(templates, recipe.Bosses.Templates[i], file, $"bosses.templates[{i}]");
+            }
+        }
+
+        if (recipe.Enemies.Any(e => e.Roles.Contains("Alwayfire")) && recipe.Nearpoints.Count < 2)
+        {
+            Fail("nearpoints", "missing: enemies that always fire need at least 2");
+        }
+    }
+
+    private List<string> Targetnames()
+    {
+        int count = Whole(record, "Targetvalue", Leveldata);
+        var names = new List<string>();
+        for (int i = 1; i <= count; i++)
+        {
+            names.Add(Text(record, $"Targetname{i}"));
+        }
+
+        return names;
+    }
+
+    private JsonObject Leveltarget()
+    {
+        bool Flag(string name) => Whole(record, name, Leveldata) != 0;
+        var component = new JsonObject
+        {
+            ["type"] = "Leveltarget",
+            ["Timeseconds"] = Whole(record, "Timervalue", Leveldata),
+            ["AIplayerhealth"] = Whole(record, "Dynamichealth", Leveldata),
+            ["AIBosshealth"] = Whole(record, "Bosshealth", Leveldata),
+            ["Noofenemiestokill"] = Whole(record, "Enemiestokill", Leveldata),
+            ["Totalenemies"] = Whole(record, "Enemiestospawn", Leveldata),
+            ["Spawninterval"] = Whole(record, "Enemiespawninterval", Leveldata),
+            ["Issilenmission"] = Flag("Silentmission"),
+            ["Issnipermode"] = Flag("Snipermission"),
+            ["Isspotanimtoshow"] = Flag("Spotanim"),
+            ["Bossbaseonkillcount"] = Whole(record, "Bossonkill", Leveldata),
+            ["Bossspawninterval"] = Whole(record, "Bossspawn", Leveldata),
+            ["Enemytarget_Name"] = new JsonArray([.. Targetnames().Select(n => (JsonNode)n)]),
+            ["Leveltext1"] = Text(record, "Leveltext"),
+            ["Leveltext2"] = Text(record, "Additionaltext"),
+            ["Normalenemies"] = Templatelist(recipe.Waves?.Templates),
+            ["Bossenemies"] = Templatelist(recipe.Bosses?.Templates),
+            ["Assignnametoboss"] = new JsonArray([.. (recipe.Bosses?.Names ?? []).Select(n => (JsonNode)n)]),
+            ["Enemiesperwave"] = recipe.Waves?.Perwave ?? 0,
+            ["Bosscount"] = 0,
+            ["Spawnpointscontainer"] = $"{_name}/Spawners/Spawnpoints",
+        };
+        return new JsonObject { ["name"] = "Leveltarget", ["components"] = new JsonArray(component) };
+    }
+
+    private static JsonArray Templatelist(List<string>? names) => new([.. (names ?? []).Select(n => (JsonNode)$"template:{n}")]);
+
+    private Vector3 Start => World(0f, recipe.Stops[0].X);
+
+    private Vector3 Camerapoint => Start + new Vector3(0f, 2.2f, -3.5f * Dir);
+
+    private JsonObject Playerspawner() => new()
+    {
+        ["name"] = "Playerspawner",
+        ["transform"] = Place(Start with { Y = Playerheight }),
+        ["components"] = new JsonArray(new JsonObject
+        {
+            ["type"] = "Instantiateplayers",
+            ["Template"] = "template:Player",
+            ["Camtobeassigned"] = $"{_name}/Covercamera",
+            ["Playerrotation"] = Dir > 0 ? 0 : 180,
+        }),
+    };
+
+    private JsonObject Covercamera() => new()
+    {
+        ["name"] = "Covercamera",
+        ["transform"] = Place(Camerapoint, Dir > 0 ? 0f : 180f),
+        ["components"] = new JsonArray(Component("Camera"), Component("Camfollow")),
+    };
+
+    // The intro flight comes down from behind and above, ending behind the start cover.
+    private JsonObject Path()
+    {
+        var points = new JsonArray();
+        foreach (var p in new[] { Start + new Vector3(6f, 9f, -16f * Dir), Start + new Vector3(3f, 5f, -9f * Dir), Camerapoint })
+        {
+            points.Add(Vector(p.X, p.Y, p.Z));
+        }
+
+        return new JsonObject { ["name"] = "Path1", ["components"] = new JsonArray(new JsonObject { ["type"] = "TweenPath", ["Points"] = points }) };
+    }
+
+    private JsonObject Waypoints()
+    {
+        var points = new List<Vector3>();
+        void Add(Vector3 p)
+        {
+            if (points.All(q => Vector3.Distance(p, q) >= 2f))
+            {
+                points.Add(p);
+            }
+        }
+
+        if (Sniper)
+        {
+            foreach (var enemy in recipe.Enemies)
+            {
+                Add(World(enemy.At + 2f, enemy.X + 3f, 0.5f));
+                Add(World(enemy.At - 2f, enemy.X - 3f, 0.5f));
+            }
+        }
+        else
+        {
+            foreach (var stop in recipe.Stops)
+            {
+                foreach (var (ahead, across) in Coverpattern)
+                {
+                    Add(World(stop.At + ahead, stop.X + across, 0.5f));
+                }
+            }
+        }
+
+        foreach (var spot in recipe.Covers)
+        {
+            Add(World(spot.At, spot.X, 0.5f));
+        }
+
+        var children = new JsonArray();
+        for (int i = 0; i < points.Count; i++)
+        {
+            children.Add(new JsonObject
+            {
+                ["name"] = $"Cube{i + 1}",
+                ["transform"] = Place(points[i]),
+                ["components"] = new JsonArray(Component("Renderer")),
+            });
+        }
+
+        foreach (var spot in recipe.Nearpoints)
+        {
+            children.Add(new JsonObject { ["name"] = "Nearpoint", ["transform"] = Place(World(spot.At, spot.X, 0.5f)) });
+        }
+
+        return new JsonObject { ["name"] = "Waypoints", ["children"] = children };
+    }
+
+    private JsonObject Spawners()
+    {
+        var children = new JsonArray();
+        float statichealth = float.Parse(Text(record, "Statichealth"), NumberStyles.Float, CultureInfo.InvariantCulture);
+        foreach (var enemy in recipe.Enemies)
+        {
+            var p = World(enemy.At, enemy.X, Enemyheight);
+            float yaw = (((Facingplayer + enemy.Turn) % 360f) + 360f) % 360f;
+            if (enemy.Placedas.Length > 0)
+            {
+                children.Add(new JsonObject
+                {
+                    ["template"] = enemy.Template,
+                    ["name"] = enemy.Placedas,
+                    ["transform"] = Place(p, yaw),
+                    ["overrides"] = new JsonObject { ["MoveAI"] = Placedbrain(enemy) },
+                });
+                continue;
+            }
+
+            var spawner = new JsonObject
+            {
+                ["type"] = "Instantiateplayers",
+                ["Template"] = $"template:{enemy.Template}",
+                ["Healthtobeassigned"] = JsonOut.Number(statichealth),
+            };
+            if (enemy.Move is not null)
+            {
+                spawner["Movepoint"] = $"{_name}/Route/Enemymove{enemy.Id}";
+            }
+
+            foreach (string role in enemy.Roles)
+            {
+                spawner[role] = true;
+            }
+
+            if (enemy.Ainame.Length > 0)
+            {
+                spawner["AIname"] = enemy.Ainame;
+            }
+
+            children.Add(new JsonObject { ["name"] = $"Spawner{enemy.Id}", ["transform"] = Place(p, yaw), ["components"] = new JsonArray(spawner) });
+        }
+
+        var spawns = recipe.Spawns.Count > 0 ? recipe.Spawns : [new Spot { At = recipe.Stops[^1].At + 15f, X = recipe.Stops[^1].X }];
+        var points = new JsonArray();
+        for (int i = 0; i < spawns.Count; i++)
+        {
+            points.Add(new JsonObject { ["name"] = $"Spawnpoint{i + 1}", ["transform"] = Place(World(spawns[i].At, spawns[i].X, Enemyheight)) });
+        }
+
+        children.Add(new JsonObject { ["name"] = "Spawnpoints", ["children"] = points });
+        return new JsonObject { ["name"] = "Spawners", ["children"] = children };
+    }
+
+    // A placed enemy gets from the scene what a spawner would hand its brain; the brain spells one flag otherwise.
+    private static JsonObject Placedbrain(EnemyRecipe enemy)
+    {
+        var brain = new JsonObject { ["Health"] = JsonOut.Number(enemy.Health) };
+        foreach (string role in enemy.Roles)
+        {
+            brain[role == "Alwayfire" ? "Alwaysfire" : role] = true;
+        }
+
+        return brain;
+    }
+
+    private JsonObject Route()
+    {
+        var children = new JsonArray();
+        if (!Sniper)
+        {
+            for (int i = 1; i < recipe.Stops.Count; i++)
+            {
+                var stop = recipe.Stops[i];
+
+                // The run ends 1 unit short of the point and 1.25 to 1.5 before that: the trigger reaches back over it.
+                children.Add(new JsonObject
+                {
+                    ["name"] = $"Movepoint{i}",
+                    ["tag"] = "Canmove" + stop.Side,
+                    ["layer"] = "Pointactive",
+                    ["transform"] = Place(World(stop.At, stop.X)),
+                    ["components"] = new JsonArray(Box(3f, 2f, 4.5f, trigger: true, cy: 1f, cz: -1.25f * Dir), Component("Disablecollider"), Component("Renderer")),
+                    ["children"] = new JsonArray(new JsonObject
+                    {
+                        ["name"] = "Arrow",
+                        ["layer"] = "Pointactive",
+                        ["transform"] = Transform(0f, 2.5f, 0f),
+                        ["components"] = new JsonArray(Component("Renderer")),
+                    }),
+                });
+            }
+        }
+
+        foreach (var enemy in recipe.Enemies.Where(e => e.Move is not null && e.Placedas.Length == 0))
+        {
+            children.Add(new JsonObject { ["name"] = $"Enemymove{enemy.Id}", ["transform"] = Place(World(enemy.Move!.At, enemy.Move.X)) });
+        }
+
+        return new JsonObject { ["name"] = "Route", ["children"] = children };
+    }
+
+    private static JsonObject Group(string name) => new() { ["name"] = name };
+
+    // Scenery sits a level deeper than the groups: the cover switch hides the renderers of the layout's grandchildren.
+    private JsonObject Scenery()
+    {
+        var crates = new JsonArray();
+        for (int i = 0; i < recipe.Stops.Count; i++)
+        {
+            var stop = recipe.Stops[i];
+            crates.Add(new JsonObject
+            {
+                ["name"] = $"Crate{i}",
+                ["tag"] = look.Covertag,
+                ["transform"] = Place(World(stop.At + Crateahead, stop.X, 0.6f)),
+                ["components"] = new JsonArray(Box(4f, 1.2f, 0.8f), Component("Renderer")),
+            });
+        }
+
+        var props = new JsonArray();
+        for (int i = 0; i < recipe.Props.Count; i++)
+        {
+            var prop = recipe.Props[i];
+            if (prop.Size.Length != 3 || prop.Size.Any(s => s <= 0f))
+            {
+                Fail($"props[{i}].size", "three sizes above 0");
+            }
+
+            props.Add(new JsonObject
+            {
+                ["name"] = $"Prop{i + 1}",
+                ["tag"] = look.Groundtag,
+                ["transform"] = Place(World(prop.At, prop.X, prop.Size[1] / 2f)),
+                ["components"] = new JsonArray(Box(prop.Size[0], prop.Size[1], prop.Size[2]), Component("Renderer")),
+            });
+        }
+
+        var zones = new JsonArray();
+        for (int i = 0; i < recipe.Zones.Count; i++)
+        {
+            zones.Add(new JsonObject
+            {
+                ["name"] = $"Zone{i + 1}",
+                ["transform"] = Place(World(recipe.Zones[i].At, recipe.Zones[i].X, 1.5f)),
+                ["components"] = new JsonArray(Box(6f, 3f, 6f, trigger: true), new JsonObject { ["type"] = "RigidBody", ["IsKinematic"] = true }, Component("Aicheckpos")),
+            });
+        }
+
+        return new JsonObject
+        {
+            ["name"] = "Scenery",
+            ["children"] = new JsonArray(
+                new JsonObject { ["name"] = "Cover", ["children"] = crates },
+                new JsonObject { ["name"] = "Props", ["children"] = props },
+                new JsonObject { ["name"] = "Zones", ["children"] = zones }),
+        };
+    }
+}
