@@ -455,6 +455,11 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
     // Scenery sits a level deeper than the groups: the cover switch hides the renderers of the layout's grandchildren.
     private JsonObject Scenery()
     {
+        if (recipe.Crate.Length != 2 || recipe.Crate.Any(c => c <= 0f))
+        {
+            Fail("crate", "width and height above 0");
+        }
+
         var crates = new JsonArray();
         for (int i = 0; i < recipe.Stops.Count; i++)
         {
@@ -463,8 +468,8 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             {
                 ["name"] = $"Crate{i}",
                 ["tag"] = look.Covertag,
-                ["transform"] = Place(World(stop.At + Crateahead, stop.X, 0.6f)),
-                ["components"] = new JsonArray(Box(4f, 1.2f, 0.8f), Component("Renderer")),
+                ["transform"] = Place(World(stop.At + Crateahead, stop.X, recipe.Crate[1] / 2f)),
+                ["components"] = new JsonArray(Box(recipe.Crate[0], recipe.Crate[1], 0.8f), Component("Renderer")),
             });
         }
 

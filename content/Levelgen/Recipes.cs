@@ -102,6 +102,9 @@ public sealed class SlotRecipe
 
     public List<StopRecipe> Stops { get; set; } = [];
 
+    /// <summary>Width and height of the crate at each stop.</summary>
+    public float[] Crate { get; set; } = [4f, 1.2f];
+
     public List<EnemyRecipe> Enemies { get; set; } = [];
 
     public WaveRecipe? Waves { get; set; }

@@ -1,0 +1,322 @@
+using System.Numerics;
+using System.Text.Json;
+using Vantage.Platform;
+
+namespace Vantage.Game.Tests.Content;
+
+/// <summary>
+/// The mission slots as the theme scenes hold them: each slot's real scene loaded with its missions, then its shape,
+/// whether its four records can be met, the route, the stops and the enemies checked on what was built.
+/// </summary>
+public sealed class SlotDataTests
+{
+    private const float Reach = 30f;
+    private const float Sightrange = 60f;
+    private const float Sightangle = 100f;
+    private const float Spotrange = 20f;
+
+    private static readonly int Seen = ThemeScene.Scenery;
+
+    public static TheoryData<int> Slots => [.. Enumerable.Range(1, 25)];
+
+    // Slots that end by an objective point, the van or the helicopter join when those pieces are placed.
+    public static TheoryData<int> Recordslots => [.. Enumerable.Range(1, 25).Except([5, 9, 11, 14, 18, 22, 24])];
+
+    public static TheoryData<int> Silentslots => [4, 8, 19, 25];
+
+    private static IEnumerable<int> Missions(int slot) => [slot, slot + 25, slot + 50, slot + 75];
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void EveryMissionShowsOnlyItsLayoutWithOneOfEachSingletonNamedTaggedAndLayered(int slot)
+    {
+        foreach (int mission in Missions(slot))
+        {
+            using var scene = new ThemeScene(mission);
+            string at = $"mission {mission}";
+            for (int other = ((scene.Theme - 1) * 5) + 1; other <= scene.Theme * 5; other++)
+            {
+                Assert.True(SceneObject.Find($"Level{other}", includeInactive: true)!.ActiveSelf == (other == slot), $"{at}: Level{other}");
+            }
+
+            Assert.Single(SceneObject.FindComponents<Leveltarget>());
+            Assert.Single(SceneObject.FindComponents<Player>());
+            Assert.Single(SceneObject.FindComponents<UIcontrol>());
+            Assert.Single(SceneObject.FindComponents<Showlevels>());
+            Assert.Single(SceneObject.FindComponents<Camfollow>());
+            Assert.Single(SceneObject.FindComponents<NavigationSurface>());
+            Assert.Equal(("Player", 15), (scene.Player.Owner.Tag, scene.Player.Owner.Layer));
+            foreach (var enemy in scene.Enemies)
+            {
+                Assert.True((enemy.Owner.Tag, enemy.Owner.Layer) == ("Enemy", 9), $"{at}: {enemy.Owner.Name}");
+                Assert.DoesNotMatch("[0-9]$", enemy.Owner.Name);
+            }
+
+            foreach (var point in scene.Movepoints)
+            {
+                Assert.Contains(point.Tag, new[] { "CanmoveLeft", "CanmoveRight" });
+                Assert.Equal(14, point.Layer);
+            }
+
+            Assert.True(scene.Sniper == (scene.Movepoints.Count == 0), $"{at}: move points exist exactly outside sniper missions");
+            var hud = new BoundingBox(new Vector3(-20f, -10f, float.NegativeInfinity), new Vector3(120f, 60f, float.PositiveInfinity));
+            foreach (var collider in SceneObject.FindComponents<Collider>())
+            {
+                var owner = collider.Owner;
+                if (owner.Layer >= 15)
+                {
+                    Assert.True(owner.Name is "Player_backup" or "Playercollider", $"{at}: {owner.Name} on layer {owner.Layer}");
+                }
+
+                if (owner.Layer is not (5 or 6))
+                {
+                    Assert.False(Overlaps(collider.Bounds, hud), $"{at}: {owner.Name} lies in the HUD's space");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void EachSlotIsInExactlyOneThemeSceneItsThemeNumberNames()
+    {
+        var owners = new Dictionary<string, int>();
+        for (int theme = 1; theme <= 5; theme++)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameData.Folder, "scenes", $"LEVEL{theme}.json")),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var showlevels = doc.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.TryGetProperty("name", out var n) && n.GetString() == "Showlevels");
+            foreach (var layout in showlevels.GetProperty("components")[0].GetProperty("Totallevels").EnumerateArray())
+            {
+                Assert.True(owners.TryAdd(layout.GetString()!, theme), $"{layout.GetString()} is in two theme scenes");
+            }
+        }
+
+        Assert.Equal(Enumerable.Range(1, 25).Select(s => ($"Level{s}", (s + 4) / 5)), owners.Select(o => (o.Key, o.Value)).OrderBy(o => int.Parse(o.Key[5..], System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Recordslots))]
+    public void EveryRecordOfTheSlotCanBeMetByTheEnemiesItsLayoutHasOrAdds(int slot)
+    {
+        foreach (int mission in Missions(slot))
+        {
+            using var scene = new ThemeScene(mission);
+            var level = scene.Level;
+            var names = scene.Enemies.Select(e => e.Owner.Name).ToHashSet();
+            int exist = names.Count, budget = level.Totalenemies, boss = 0, kills = 0;
+            bool goal = false, reveal = false, hasreveal = level.Helicopterenemy.IsAlive();
+            while (kills < exist)
+            {
+                kills++;
+                switch (Leveltarget.Decidekill(kills, hasreveal, level.Bossbaseonkillcount, level.Bossspawninterval, level.Spawninterval, budget, level.Enemiesperwave))
+                {
+                    case Killoutcome.Reveal:
+                        reveal = true;
+                        break;
+                    case Killoutcome.Boss when boss < level.Bossenemies.Length:
+                        names.Add(level.Assignnametoboss[boss] ?? "");
+                        boss++;
+                        exist++;
+                        budget--;
+                        break;
+                    case Killoutcome.Wave when level.Normalenemies.Any(t => t is not null):
+                        exist += level.Enemiesperwave;
+                        budget -= level.Enemiesperwave;
+                        break;
+                }
+
+                goal |= level.Noofenemiestokill > 0 && kills == level.Noofenemiestokill;
+            }
+
+            string at = $"mission {mission}";
+            var missing = level.Enemytarget_Name.Where(n => !names.Contains(n)).ToList();
+            Assert.True(missing.Count == 0, $"{at}: named targets never present: {string.Join(", ", missing)}");
+            if (level.Noofenemiestokill > 0)
+            {
+                Assert.True(goal, $"{at}: {kills} kills at most, the goal is {level.Noofenemiestokill}");
+            }
+            else
+            {
+                Assert.True(level.Enemytarget_Name.Length > 0 || hasreveal, $"{at}: no goal, no named target and no objective");
+            }
+
+            if (hasreveal)
+            {
+                Assert.True(reveal, $"{at}: the reveal at kill {level.Bossbaseonkillcount} never comes");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void EveryPointIsWithinReachAndItsPlannedRunIsCompleteOverGroundAndArrivesInItsTrigger(int slot)
+    {
+        using var scene = new ThemeScene(slot);
+        var points = scene.Movepoints;
+        var before = scene.Player.Owner.Position;
+        var arrival = before;
+        SceneObject? left = null;
+        foreach (var point in points)
+        {
+            string at = $"slot {slot}, {point.Name}";
+            Assert.True(Flat(point.Position - before).Length() <= Reach, $"{at}: {Flat(point.Position - before).Length():0.#} from the stop before");
+            var target = point.Position - new Vector3(0f, 0f, scene.Direction);
+            var (corners, status) = scene.Plan(arrival, target);
+            Assert.True(status == PathStatus.Complete, $"{at}: the run is {status}");
+            Overground(scene, corners, at);
+            foreach (var other in points.Where(p => p != point && p != left))
+            {
+                Assert.False(Along(corners).Any(p => Inside(other, p)), $"{at}: the run crosses {other.Name}'s trigger");
+            }
+
+            arrival = ThemeScene.Before(corners, scene.Direction > 0f ? 1.25f : 1.5f);
+            Assert.True(Inside(point, arrival), $"{at}: the run ends at {arrival}, outside the trigger");
+            before = point.Position;
+            left = point;
+        }
+
+        foreach (var enemy in scene.Enemies.Where(e => e.Movepoint.IsAlive()))
+        {
+            var (corners, status) = scene.Plan(enemy.Owner.Position, enemy.Movepoint!.Position);
+            Assert.True(status == PathStatus.Complete, $"slot {slot}: {enemy.Owner.Name}'s run to its move point is {status}");
+            Overground(scene, corners, enemy.Owner.Name);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void EveryStopHasCoverAheadItsCrateHidesTheCrouchedPlayerFromEveryPostAndNoBarrelIsNear(int slot)
+    {
+        using var scene = new ThemeScene(slot);
+        var stops = Stops(scene);
+        var enemies = scene.Enemies;
+        var barrels = SceneObject.FindAllWithTag("Explosionbarell");
+        bool added = scene.Level.Totalenemies > 0;
+        Assert.False(added && !stops.Any(s => scene.Spawnpoints.Any(p => scene.Sniper || (Vector3.Distance(p.Position, s) <= Reach && Ahead(scene, s, p.Position) > 5f))),
+            $"slot {slot}: no spawn point qualifies from any stop");
+        if (enemies.Any(e => e.Alwaysfire))
+        {
+            Assert.True(scene.Nearpoints.Count >= 2, $"slot {slot}: enemies that always fire need two \"Nearpoint\"");
+        }
+
+        foreach (var stop in stops)
+        {
+            string at = $"slot {slot}, stop at {stop}";
+            var on = scene.Covers.Where(c => Vector3.Distance(c.Position, stop) <= 25f && Ahead(scene, stop, c.Position) > 8f).ToList();
+            Assert.True(scene.Sniper || on.Count >= 4, $"{at}: {on.Count} cover points switched on");
+            var aim = stop with { Y = scene.Ground(stop) + ThemeScene.Crouchedaim };
+            var posts = enemies.Select(e => e.Owner.Position).Concat(on.Select(c => c.Position)).Where(p => Ahead(scene, stop, p) > 2f);
+            foreach (var post in posts)
+            {
+                var muzzle = post with { Y = scene.Ground(post) + 1.5f };
+                Assert.True(scene.Blocked(aim, muzzle, mask: Seen), $"{at}: the crouched player is open to the post at {post}");
+            }
+
+            Assert.DoesNotContain(barrels, b => Vector3.Distance(b.Position, stop) < 10f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void EveryEnemyStandsOnGroundInTheOpenAndIsSeenFromAStop(int slot)
+    {
+        using var scene = new ThemeScene(slot);
+        var stops = Stops(scene);
+        foreach (var enemy in scene.Enemies)
+        {
+            var root = enemy.Owner;
+            string at = $"slot {slot}, {root.Name}";
+            float height = root.Position.Y - scene.Ground(root.Position);
+            Assert.True(height is > 0.5f and < 1.3f, $"{at}: {height} above the ground");
+            Assert.Empty(scene.Physics.OverlapSphere(root.Position, 0.3f, Seen, QueryOptions.SolidIgnoring(root)));
+            var head = enemy.Headobj!.Position;
+            Assert.True(stops.Any(s => Sees(scene, s, head)), $"{at}: no stop sees its head");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Silentslots))]
+    public void SilentGuardsSeeNoStopStandApartAndOfferATakeDownFromAStop(int slot)
+    {
+        using var scene = new ThemeScene(slot);
+        var stops = Stops(scene);
+        var enemies = scene.Enemies;
+        foreach (var enemy in enemies)
+        {
+            var root = enemy.Owner;
+            string at = $"slot {slot}, {root.Name}";
+            Assert.True(enemy.Stayhere, $"{at}: walks");
+            foreach (var (from, way) in new[] { (root.Position, root.Forward), (enemy.Headmanualobj!.Position, enemy.Headmanualobj.Right) })
+            {
+                float reach = scene.Physics.CastRay(from, way, out var hit, Spotrange, LayerMasks.Default, QueryOptions.SolidIgnoring(root)) ? hit.Distance : Spotrange;
+                Assert.DoesNotContain(stops, s => Segment(Flat(from), Flat(from + (way * reach)), Flat(s)) < 1f);
+            }
+
+            Assert.DoesNotContain(stops, s => Vector3.Distance(enemy.Headobj!.Position, s) < 2f);
+            Assert.Contains(stops, s => Flat(s - root.Position).Length() <= 5f);
+            Assert.False(scene.Blocked(root.Position, root.Position - (root.Forward * 2f), root, Seen), $"{at}: its back is not clear");
+            Assert.DoesNotContain(enemies, e => e != enemy && Flat(e.Owner.Position - root.Position).Length() < 4f);
+        }
+    }
+
+    /// <summary>Where the player stands in cover: the start, then where each planned run arrives.</summary>
+    private static List<Vector3> Stops(ThemeScene scene)
+    {
+        var stops = new List<Vector3> { scene.Player.Owner.Position };
+        foreach (var point in scene.Movepoints)
+        {
+            var (corners, _) = scene.Plan(stops[^1], point.Position - new Vector3(0f, 0f, scene.Direction));
+            stops.Add(ThemeScene.Before(corners, scene.Direction > 0f ? 1.25f : 1.5f) with { Y = stops[0].Y });
+        }
+
+        return stops;
+    }
+
+    private static bool Sees(ThemeScene scene, Vector3 stop, Vector3 head)
+    {
+        var eye = stop with { Y = scene.Ground(stop) + ThemeScene.Eye };
+        var look = Flat(head - eye);
+        float angle = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(look), new Vector2(0f, scene.Direction)), -1f, 1f)) * 180f / MathF.PI;
+        return Vector3.Distance(eye, head) <= Sightrange && angle <= Sightangle && !scene.Blocked(eye, head, mask: Seen);
+    }
+
+    private static float Ahead(ThemeScene scene, Vector3 from, Vector3 to) => (to.Z - from.Z) * scene.Direction;
+
+    private static void Overground(ThemeScene scene, List<Vector3> corners, string at)
+    {
+        foreach (var p in Along(corners))
+        {
+            Assert.False(float.IsNaN(scene.Ground(p with { Y = p.Y + 0.5f })), $"{at}: the run leaves the ground at {p}");
+        }
+    }
+
+    private static IEnumerable<Vector3> Along(List<Vector3> corners)
+    {
+        for (int i = 1; i < corners.Count; i++)
+        {
+            int steps = Math.Max(1, (int)(Vector3.Distance(corners[i - 1], corners[i]) / 0.25f));
+            for (int k = 0; k <= steps; k++)
+            {
+                yield return Vector3.Lerp(corners[i - 1], corners[i], k / (float)steps);
+            }
+        }
+    }
+
+    private static bool Inside(SceneObject point, Vector3 p)
+    {
+        var box = point.GetComponent<BoxCollider>()!.Bounds;
+        return p.X >= box.Min.X && p.X <= box.Max.X && p.Z >= box.Min.Z && p.Z <= box.Max.Z;
+    }
+
+    private static bool Overlaps(BoundingBox a, BoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static float Segment(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() == 0f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(a + (ab * t), p);
+    }
+}
