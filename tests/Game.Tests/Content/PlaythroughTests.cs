@@ -21,4 +21,21 @@ public sealed class PlaythroughTests
         Assert.Equal(seconds + 2d, failed.Time, 1);
         Assert.Contains(lines, l => l.Text == "Results: mission 76 failed");
     }
+
+    [Fact]
+    public void ARecordNamingATargetTheLayoutCannotProduceIsReportedOnceAndTheMissionStillRuns()
+    {
+        using var scene = new ThemeScene(17, () =>
+        {
+            var data = Leveltarget.LoadPackagedLevelData();
+            ((System.Xml.XmlElement)data.SelectSingleNode("Levels/Level17")!).SetAttribute("Targetname2", "Kestrel");
+            Leveltarget.xmlDoc = data;
+        });
+
+        var warning = Assert.Single(scene.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("cannot produce", StringComparison.Ordinal));
+        Assert.Equal("Mission 17: the layout cannot produce the named targets \"Kestrel\"; only the countdown ends it.", warning.Text);
+        Assert.Equal(["Coyote", "Kestrel"], scene.Level.Enemytarget_Name);
+        scene.Engine.RunFor(3);
+        Assert.True(scene.Level.targetseconds < scene.Level.Timeseconds);
+    }
 }

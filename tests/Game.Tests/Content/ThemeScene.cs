@@ -16,7 +16,7 @@ public sealed class ThemeScene : IDisposable
     /// <summary>Height of the eye of a player risen into the scope view above the ground.</summary>
     public const float Eye = 1.7f;
 
-    public ThemeScene(int mission)
+    public ThemeScene(int mission, Action? beforeLoad = null)
     {
         Mission = mission;
         Slot = Showlevels.SlotOf(mission);
@@ -25,6 +25,7 @@ public sealed class ThemeScene : IDisposable
         Engine.Random.Reseed(1);
         Levelselection.Selectedlevel = mission;
         Levelselection.Selectedthemenumber = Theme;
+        beforeLoad?.Invoke();
         Assert.True(Engine.Scenes.Load($"LEVEL{Theme}"), string.Join("\n", Engine.Log.Entries.Select(e => e.Text)));
         Engine.Step();
         Layout = SceneObject.Find($"Level{Slot}")!;
