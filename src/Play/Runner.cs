@@ -69,7 +69,8 @@ internal static class Runner
         Outcome outcome;
         try
         {
-            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, out var bootErrors))
+            string? menuFile = options.Menu == RunnerOptions.Menu3d ? RunnerOptions.Menu3dFile : null;
+            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, out var bootErrors, menuFile))
             {
                 foreach (string line in bootErrors)
                 {
@@ -105,7 +106,13 @@ internal static class Runner
             }
         }
 
-        output.WriteLine(LastLine(outcome == Outcome.Ended ? $"run ended at {at}" : $"run stopped at {at}", engine.SceneData!.WantedNotBuilt, errors));
+        string head = outcome switch
+        {
+            Outcome.Ended => $"run ended at {at}",
+            Outcome.Quit => $"run ended at {at} (the app quit)",
+            _ => $"run stopped at {at}",
+        };
+        output.WriteLine(LastLine(head, engine.SceneData!.WantedNotBuilt, errors));
         return errors > 0 ? 1 : 0;
     }
 
@@ -119,6 +126,9 @@ internal static class Runner
 
         /// <summary>The loading screen could open neither the wanted scene nor its fallback.</summary>
         Held,
+
+        /// <summary>The app quit (its quit went through).</summary>
+        Quit,
     }
 
     /// <summary>The script's steps (none without a script), or null after printing why it cannot be used.</summary>
@@ -203,6 +213,11 @@ internal static class Runner
 
             // Every line is printed as it is written; keeping them too would grow without end in a long run.
             engine.Log.Clear();
+            if (engine.App.HasQuit)
+            {
+                return Outcome.Quit;
+            }
+
             if (GameBoot.HeldOnLoadingScreen(engine) is not null)
             {
                 return Outcome.Held;
