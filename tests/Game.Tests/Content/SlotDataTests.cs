@@ -194,6 +194,11 @@ public sealed class SlotDataTests
         bool added = scene.Level.Totalenemies > 0;
         Assert.False(added && !stops.Any(s => scene.Spawnpoints.Any(p => scene.Sniper || (Vector3.Distance(p.Position, s) <= Reach && Ahead(scene, s, p.Position) > 5f))),
             $"slot {slot}: no spawn point qualifies from any stop");
+        if (added && scene.Sniper)
+        {
+            Assert.All(scene.Spawnpoints, p => Assert.True(Sees(scene, stops[0], p.Position + new Vector3(0f, 0.85f, 0f)), $"slot {slot}: the nest does not see {p.Name}"));
+        }
+
         if (enemies.Any(e => e.Alwaysfire))
         {
             Assert.True(scene.Nearpoints.Count >= 2, $"slot {slot}: enemies that always fire need two \"Nearpoint\"");
