@@ -8,7 +8,7 @@ public static class Frame
 {
     private const float Thick = 1f;
 
-    public static IEnumerable<JsonObject> Build(FrameRecipe frame, ThemeRecipe look, int theme, ISet<string> templates, string file)
+    public static IEnumerable<JsonObject> Build(FrameRecipe frame, ThemeRecipe look, int theme, ISet<string> templates, string file, string themefile)
     {
         var layouts = new JsonArray();
         for (int slot = (theme - 1) * 5 + 1; slot <= theme * 5; slot++)
@@ -34,7 +34,43 @@ public static class Frame
             };
         }
 
-        yield return Playarea(frame, look, file);
+        yield return Playarea(frame, look, file, themefile);
+    }
+
+    private static JsonObject Landmarks(FrameRecipe frame, ThemeRecipe look, string file)
+    {
+        var children = new JsonArray();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < look.Landmarks.Count; i++)
+        {
+            var mark = look.Landmarks[i];
+            string field = $"landmarks[{i}]";
+            if (mark.Name.Length == 0 || !names.Add(mark.Name))
+            {
+                throw new RecipeException(file, $"{field}.name", mark.Name.Length == 0 ? "missing" : $"duplicate name \"{mark.Name}\"");
+            }
+
+            if (mark.Size.Length != 3 || mark.Size.Any(s => s <= 0f))
+            {
+                throw new RecipeException(file, $"{field}.size", "three sizes above 0");
+            }
+
+            if (mark.X - (mark.Size[0] / 2f) < frame.Area[0] || mark.X + (mark.Size[0] / 2f) > frame.Area[1]
+                || mark.Z - (mark.Size[2] / 2f) < frame.Area[2] || mark.Z + (mark.Size[2] / 2f) > frame.Area[3] || mark.Size[1] >= frame.Wallheight)
+            {
+                throw new RecipeException(file, field, "outside the play area");
+            }
+
+            children.Add(new JsonObject
+            {
+                ["name"] = mark.Name,
+                ["tag"] = look.Groundtag,
+                ["transform"] = Transform(mark.X, mark.Size[1] / 2f, mark.Z),
+                ["components"] = new JsonArray(Box(mark.Size[0], mark.Size[1], mark.Size[2]), Component("Renderer")),
+            });
+        }
+
+        return new JsonObject { ["name"] = "Landmarks", ["children"] = children };
     }
 
     internal static void Need(ISet<string> templates, string name, string file, string field)
@@ -46,7 +82,7 @@ public static class Frame
     }
 
     // Ground, four walls and a roof, so no ray leaves the play area; the walkable surface is baked from the boxes.
-    private static JsonObject Playarea(FrameRecipe frame, ThemeRecipe look, string file)
+    internal static JsonObject Playarea(FrameRecipe frame, ThemeRecipe look, string file, string themefile)
     {
         if (frame.Area.Length != 4 || frame.Area[0] < 120f + Thick || frame.Area[1] <= frame.Area[0] || frame.Area[3] <= frame.Area[2])
         {
@@ -67,6 +103,7 @@ public static class Frame
         {
             ["name"] = "Playarea",
             ["children"] = new JsonArray(
+                Landmarks(frame, look, themefile),
                 Slab("Ground", cx, -Thick / 2f, cz, w + (2 * Thick), Thick, d + (2 * Thick)),
                 Slab("Wallwest", x0 - (Thick / 2f), h / 2f, cz, Thick, h, d),
                 Slab("Walleast", x1 + (Thick / 2f), h / 2f, cz, Thick, h, d),

@@ -57,7 +57,7 @@ public static class Generator
             var look = RecipeReader.Read<ThemeRecipe>(root, themefile);
             var sources = new List<string> { $"{Layouts}/frame.json", themefile };
             var objects = new JsonArray();
-            var frameobjects = Frame.Build(frame, look, theme, templates, $"{Layouts}/frame.json");
+            var frameobjects = Frame.Build(frame, look, theme, templates, $"{Layouts}/frame.json", themefile);
             foreach (var obj in frameobjects)
             {
                 objects.Add(obj);

@@ -134,6 +134,21 @@ public sealed class ThemeRecipe
 
     /// <summary>The surface tag of the cover crates.</summary>
     public string Covertag { get; set; } = "wood";
+
+    /// <summary>The theme's own scenery along the walls, in world units: houses, containers, hangars.</summary>
+    public List<LandmarkRecipe> Landmarks { get; set; } = [];
+}
+
+/// <summary>A named box of a theme's scenery, standing on the ground.</summary>
+public sealed class LandmarkRecipe
+{
+    public string Name { get; set; } = "";
+
+    public float X { get; set; }
+
+    public float Z { get; set; }
+
+    public float[] Size { get; set; } = [1f, 1f, 1f];
 }
 
 /// <summary>What every theme scene holds around its layouts.</summary>
