@@ -19,13 +19,19 @@ public sealed class LevelgenTests
     }
 
     [Fact]
-    public void AHandEditedSceneIsFoundStaleByName()
+    public void AHandEditedSceneIsFoundStaleByNameAndCheckExitsOneUntilTheGeneratorRuns()
     {
         using var copy = new RecipeCopy(Root);
         string scene = Path.Combine(copy.Root, Generator.Assets, "scenes", "LEVEL3.json");
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"Timeseconds\": 150", "\"Timeseconds\": 151", StringComparison.Ordinal));
+        var errors = new StringWriter();
 
         Assert.Equal([$"{Generator.Assets}/scenes/LEVEL3.json"], Generator.Stale(copy.Root, Generator.Generate(copy.Root)));
+        Assert.Equal(1, Cli.Run(["--check", "--root", copy.Root], TextWriter.Null, errors));
+        Assert.Equal($"Levelgen: {Generator.Assets}/scenes/LEVEL3.json differs from what the recipes give; run Levelgen.", errors.ToString().Trim());
+        Assert.Equal(0, Cli.Run(["--root", copy.Root], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, Cli.Run(["--check"], TextWriter.Null, TextWriter.Null, start: Path.Combine(copy.Root, Generator.Layouts)));
+        Assert.Equal(2, Cli.Run(["--fix"], TextWriter.Null, TextWriter.Null));
     }
 
     /// <summary>A row: the recipe changed, the text replaced in it and its replacement, and the start of the one line refusing it.</summary>
