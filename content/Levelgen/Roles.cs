@@ -10,10 +10,11 @@ public static class Roles
     private static readonly Role[] All =
     [
         new("Player_2Rifleman", "a rifleman in the second skin set", root => Skins(root, 2)),
-        new("Player_3Officer", "an officer: bosses and named targets, a heavier gun", root =>
+        new("Player_3Officer", "an officer: bosses and named targets, a heavier gun, the bar that shows the name", root =>
         {
             Skins(root, 3);
             Component(root, "AIshoot")["Damage"] = 1;
+            Component(root, "DisableplayerAI")["Healthbartemplate"] = "template:EnemybarText";
         }),
     ];
 

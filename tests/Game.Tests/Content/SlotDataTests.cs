@@ -129,6 +129,17 @@ public sealed class SlotDataTests
             }
 
             string at = $"mission {mission}";
+            foreach (var target in scene.Enemies.Where(e => level.Enemytarget_Name.Contains(e.Owner.Name)))
+            {
+                var bar = target.Owner.GetComponent<DisableplayerAI>()?.Healthbartemplate;
+                Assert.True(bar?.Name.Contains("Text", StringComparison.Ordinal) == true, $"mission {mission}: {target.Owner.Name}'s bar shows no name");
+            }
+
+            foreach (var template in level.Bossenemies)
+            {
+                Assert.Contains("Text", template!.GetComponent<DisableplayerAI>()!.Healthbartemplate!.Name, StringComparison.Ordinal);
+            }
+
             var missing = level.Enemytarget_Name.Where(n => !names.Contains(n)).ToList();
             Assert.True(missing.Count == 0, $"{at}: named targets never present: {string.Join(", ", missing)}");
             if (level.Noofenemiestokill > 0)
