@@ -38,4 +38,17 @@ public sealed class PlaythroughTests
         scene.Engine.RunFor(3);
         Assert.True(scene.Level.targetseconds < scene.Level.Timeseconds);
     }
+
+    [Fact]
+    public void TheSilentSlotsFirstGuardIsOfferedAsATakeDownFromTheStartCover()
+    {
+        using var scene = new ThemeScene(4);
+        scene.Engine.RunFor(6.5);
+        scene.Engine.Input.Script.TapObject("Okbtn", MissionBed.HudCamera, 0);
+        scene.Engine.RunFor(2);
+
+        Assert.True(UIcontrol.Mee!.Meleesetup!.ActiveSelf);
+        Assert.Equal("Player_1RiflemanA", Opponentmelee.Meleeopponent!.Name);
+        Assert.False(MoveAI.Isattacking);
+    }
 }

@@ -269,7 +269,7 @@ public sealed class SlotDataTests
             }
 
             Assert.DoesNotContain(stops, s => Vector3.Distance(enemy.Headobj!.Position, s) < 2f);
-            Assert.Contains(stops, s => Flat(s - root.Position).Length() <= 5f);
+            Assert.Contains(stops, s => Vector3.Distance(s, root.Position) <= 5f);
             Assert.False(scene.Blocked(root.Position, root.Position - (root.Forward * 2f), root, Seen), $"{at}: its back is not clear");
             Assert.DoesNotContain(enemies, e => e != enemy && Flat(e.Owner.Position - root.Position).Length() < 4f);
         }
