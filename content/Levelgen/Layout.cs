@@ -274,18 +274,29 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
         }),
     };
 
-    private JsonObject Covercamera() => new()
+    private Vector3 Flightstart => Start + new Vector3(6f, 9f, -16f * Dir);
+
+    // The route's cover camera: the flight starts where the camera stands and looks at the start cover.
+    private JsonObject Covercamera()
     {
-        ["name"] = "Covercamera",
-        ["transform"] = Place(Camerapoint, Dir > 0 ? 0f : 180f),
-        ["components"] = new JsonArray(Component("Camera"), Component("Camfollow")),
-    };
+        Frame.Need(templates, "Covercam", file, "(cover camera)");
+        return new JsonObject
+        {
+            ["template"] = "Covercam",
+            ["name"] = "Covercamera",
+            ["transform"] = Place(Flightstart, Dir > 0 ? 0f : 180f),
+            ["overrides"] = new JsonObject
+            {
+                ["Initialcam"] = new JsonObject { ["Targetlookobj"] = $"{_name}/Scenery/Cover/Crate0", ["Timetofinish"] = 5 },
+            },
+        };
+    }
 
     // The intro flight comes down from behind and above, ending behind the start cover.
     private JsonObject Path()
     {
         var points = new JsonArray();
-        foreach (var p in new[] { Start + new Vector3(6f, 9f, -16f * Dir), Start + new Vector3(3f, 5f, -9f * Dir), Camerapoint })
+        foreach (var p in new[] { Flightstart, Start + new Vector3(3f, 5f, -9f * Dir), Camerapoint })
         {
             points.Add(Vector(p.X, p.Y, p.Z));
         }
@@ -344,7 +355,14 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             children.Add(new JsonObject { ["name"] = "Nearpoint", ["transform"] = Place(World(spot.At, spot.X, 0.5f)) });
         }
 
-        return new JsonObject { ["name"] = "Waypoints", ["children"] = children };
+        var route = new JsonObject
+        {
+            ["type"] = "Checkwaypoints",
+            ["Rangetoactive"] = 25,
+            ["Playercount"] = Dir > 0 ? 0 : 1,
+            ["Positionvalue"] = "z",
+        };
+        return new JsonObject { ["name"] = "Waypoints", ["components"] = new JsonArray(route), ["children"] = children };
     }
 
     private JsonObject Spawners()
@@ -419,25 +437,23 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
         var children = new JsonArray();
         if (!Sniper)
         {
+            Frame.Need(templates, "Movepoint", file, "(move points)");
             for (int i = 1; i < recipe.Stops.Count; i++)
             {
                 var stop = recipe.Stops[i];
 
-                // The run ends 1 unit short of the point and 1.25 to 1.5 before that: the trigger reaches back over it.
+                // The run ends 1 unit short of the point, and its arrival 1.25 to 1.5 before that: the trigger reaches back over it.
                 children.Add(new JsonObject
                 {
+                    ["template"] = "Movepoint",
                     ["name"] = $"Movepoint{i}",
                     ["tag"] = "Canmove" + stop.Side,
-                    ["layer"] = "Pointactive",
-                    ["transform"] = Place(World(stop.At, stop.X)),
-                    ["components"] = new JsonArray(Box(3f, 2f, 4.5f, trigger: true, cy: 1f, cz: -1.25f * Dir), Component("Disablecollider"), Component("Renderer")),
-                    ["children"] = new JsonArray(new JsonObject
+                    ["transform"] = Place(World(stop.At, stop.X, Playerheight)),
+                    ["overrides"] = new JsonObject
                     {
-                        ["name"] = "Arrow",
-                        ["layer"] = "Pointactive",
-                        ["transform"] = Transform(0f, 2.5f, 0f),
-                        ["components"] = new JsonArray(Component("Renderer")),
-                    }),
+                        ["Disablecollider"] = new JsonObject { ["Times"] = 1 },
+                        ["BoxCollider"] = new JsonObject { ["Size"] = Vector(3f, 3f, 5f), ["Center"] = Vector(0f, 0f, -0.5f * Dir) },
+                    },
                 });
             }
         }

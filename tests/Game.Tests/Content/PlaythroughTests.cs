@@ -40,15 +40,26 @@ public sealed class PlaythroughTests
     }
 
     [Fact]
-    public void TheSilentSlotsFirstGuardIsOfferedAsATakeDownFromTheStartCover()
+    public void TheSilentSlotsFirstStopOffersItsGuardsAsTakeDownsWithNoAlarm()
     {
         using var scene = new ThemeScene(4);
         scene.Engine.RunFor(6.5);
         scene.Engine.Input.Script.TapObject("Okbtn", MissionBed.HudCamera, 0);
-        scene.Engine.RunFor(2);
+        scene.Engine.RunFor(4);
 
+        // The cover view looks past the tall crate of a silent layout once the orbit is dragged up a little.
+        var centre = new System.Numerics.Vector2(960f, 540f);
+        var cam = SceneObject.Find("Covercamera")!;
+        float low = cam.Position.Y;
+        scene.Engine.Input.Script.Drag(centre, centre + new System.Numerics.Vector2(0f, -60f), 10);
+        scene.Engine.RunFor(2);
+        Assert.True(cam.Position.Y > low + 0.3f, $"{low} -> {cam.Position.Y}");
+        scene.Engine.Input.Script.TapObject("Movepoint1", "Covercamera", 0);
+        scene.Engine.RunFor(5);
+
+        Assert.True(scene.Engine.LogLines("Route: arrived").Count == 1, string.Join("\n", scene.Engine.Log.Entries.Where(e => e.Level >= LogLevel.Info && !e.Text.StartsWith("Tween", StringComparison.Ordinal) && !e.Text.StartsWith("store", StringComparison.Ordinal)).Select(e => $"{e.Time:0.00} {e.Text}").TakeLast(8)));
         Assert.True(UIcontrol.Mee!.Meleesetup!.ActiveSelf);
-        Assert.Equal("Player_1RiflemanA", Opponentmelee.Meleeopponent!.Name);
+        Assert.Contains(Opponentmelee.Meleeopponent!.Name, new[] { "Player_1RiflemanA", "Player_1RiflemanE" });
         Assert.False(MoveAI.Isattacking);
     }
 }

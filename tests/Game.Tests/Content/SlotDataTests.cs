@@ -54,8 +54,9 @@ public sealed class SlotDataTests
 
             foreach (var point in scene.Movepoints)
             {
-                Assert.Contains(point.Tag, new[] { "CanmoveLeft", "CanmoveRight" });
-                Assert.Equal(14, point.Layer);
+                // Points beyond the player's reach are untappable from the first check on.
+                Assert.Contains((point.Tag, point.Layer), new[] { ("CanmoveLeft", 14), ("CanmoveRight", 14), ("Canmoveidle", 11) });
+                Assert.Equal(1, point.GetComponent<Disablecollider>()!.Times);
             }
 
             Assert.True(scene.Sniper == (scene.Movepoints.Count == 0), $"{at}: move points exist exactly outside sniper missions");
