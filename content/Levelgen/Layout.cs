@@ -29,6 +29,9 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
 
     private static readonly string[] KnownRoles = ["Stayhere", "Alwayfire", "Reachtarget", "Stayandshoot"];
 
+    private static readonly (string Kind, string Template)[] Objectivekinds =
+        [("bombplant", "Bombplace"), ("defuse", "Bombdiffuse"), ("extraction", "Extractionpoint")];
+
     // The switch turns a cover point on between 8 and 25 ahead of the player; each stop gets four inside that band.
     private static readonly (float Ahead, float Across)[] Coverpattern = [(10f, 4f), (13f, -4f), (16f, 2.5f), (19f, -2.5f)];
 
@@ -41,7 +44,7 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
     public JsonObject Build()
     {
         Check();
-        var children = new JsonArray(Leveltarget(), Playerspawner(), Covercamera(), Path(), Waypoints(), Spawners(), Route(), Group("Objectives"), Scenery());
+        var children = new JsonArray(Leveltarget(), Playerspawner(), Covercamera(), Path(), Waypoints(), Spawners(), Route(), Objectives(), Scenery());
         return new JsonObject { ["name"] = _name, ["active"] = false, ["children"] = children };
     }
 
@@ -207,6 +210,49 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             }
         }
 
+        foreach (var (kind, objective) in Objectivekinds)
+        {
+            if (recipe.Kinds.Contains(kind) && recipe.Objective?.Kind != objective)
+            {
+                Fail("objective", $"missing: a {kind} layout has a \"{objective}\" point");
+            }
+        }
+
+        if (recipe.Objective is { } goal)
+        {
+            Frame.Need(templates, goal.Kind, file, "objective.kind");
+            if (!Objectivekinds.Any(k => k.Template == goal.Kind))
+            {
+                Fail("objective.kind", $"\"{goal.Kind}\" is no objective point");
+            }
+
+            var last = recipe.Stops[^1];
+            float gap = Vector2.Distance(new(last.At, last.X), new(goal.At, goal.X));
+            if (goal.At <= last.At || gap > Reach)
+            {
+                Fail("objective", $"out of reach: {gap.ToString("0.#", CultureInfo.InvariantCulture)} from the last stop (ahead of it, at most {Reach})");
+            }
+
+            if (goal.Next is { } next && Vector2.Distance(new(goal.At, goal.X), new(next.At, next.X)) > Reach)
+            {
+                Fail("objective.next", $"out of reach of the objective (at most {Reach})");
+            }
+
+            if (goal.Kind == "Bombplace" && goal.Next is null)
+            {
+                Fail("objective.next", "missing: the plant's escape point");
+            }
+        }
+
+        if (recipe.Kinds.Contains("film"))
+        {
+            Frame.Need(templates, "Endfilm", file, "film");
+            if (recipe.Film is not { Set: >= 1 and <= 3 })
+            {
+                Fail("film", "missing: the end film's set, 1 to 3");
+            }
+        }
+
         if (recipe.Enemies.Any(e => e.Roles.Contains("Alwayfire")) && recipe.Nearpoints.Count < 2)
         {
             Fail("nearpoints", "missing: enemies that always fire need at least 2");
@@ -252,6 +298,12 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             ["Bosscount"] = 0,
             ["Spawnpointscontainer"] = $"{_name}/Spawners/Spawnpoints",
         };
+        if (recipe.Objective is { } goal)
+        {
+            // The defuse point is armed from the start: its arrow is the reveal; the other points are revealed.
+            component["Helicopterenemy"] = goal.Kind == "Bombdiffuse" ? $"{_name}/Objectives/Bombdiffuse/Arrowsetup" : $"{_name}/Objectives/{goal.Kind}";
+        }
+
         return new JsonObject { ["name"] = "Leveltarget", ["components"] = new JsonArray(component) };
     }
 
@@ -440,21 +492,7 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             Frame.Need(templates, "Movepoint", file, "(move points)");
             for (int i = 1; i < recipe.Stops.Count; i++)
             {
-                var stop = recipe.Stops[i];
-
-                // The run ends 1 unit short of the point, and its arrival 1.25 to 1.5 before that: the trigger reaches back over it.
-                children.Add(new JsonObject
-                {
-                    ["template"] = "Movepoint",
-                    ["name"] = $"Movepoint{i}",
-                    ["tag"] = "Canmove" + stop.Side,
-                    ["transform"] = Place(World(stop.At, stop.X, Playerheight)),
-                    ["overrides"] = new JsonObject
-                    {
-                        ["Disablecollider"] = new JsonObject { ["Times"] = 1 },
-                        ["BoxCollider"] = new JsonObject { ["Size"] = Vector(3f, 3f, 5f), ["Center"] = Vector(0f, 0f, -0.5f * Dir) },
-                    },
-                });
+                children.Add(Point("Movepoint", $"Movepoint{i}", recipe.Stops[i]));
             }
         }
 
@@ -466,7 +504,86 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
         return new JsonObject { ["name"] = "Route", ["children"] = children };
     }
 
-    private static JsonObject Group(string name) => new() { ["name"] = name };
+    // The run to a point ends 1 short of it, and arrives 1.25 to 1.5 before that: the trigger reaches back over it.
+    private JsonObject Point(string template, string name, StopRecipe stop, bool active = true, JsonObject? objective = null)
+    {
+        var movepoint = objective ?? new JsonObject();
+        movepoint["Times"] = 1;
+        var point = new JsonObject
+        {
+            ["template"] = template,
+            ["name"] = name,
+            ["tag"] = "Canmove" + stop.Side,
+            ["transform"] = Place(World(stop.At, stop.X, Playerheight)),
+            ["overrides"] = new JsonObject
+            {
+                ["Disablecollider"] = movepoint,
+                ["BoxCollider"] = new JsonObject { ["Size"] = Vector(3f, 3f, 5f), ["Center"] = Vector(0f, 0f, -0.5f * Dir) },
+            },
+        };
+        if (!active)
+        {
+            point["active"] = false;
+        }
+
+        return point;
+    }
+
+    private JsonObject Objectives()
+    {
+        var children = new JsonArray();
+        if (recipe.Objective is { } goal)
+        {
+            var fields = new JsonObject();
+            if (goal.Next is { } next)
+            {
+                string nextname = goal.Kind == "Bombplace" ? "Escapepoint" : "Nextpoint";
+                fields["Nextpointtogo"] = $"{_name}/Objectives/{nextname}";
+                if (!StopSide(next.Side))
+                {
+                    Fail("objective.next.side", "must be \"Left\" or \"Right\"");
+                }
+
+                children.Add(Point("Movepoint", nextname, next));
+            }
+
+            if (goal.Blastcam)
+            {
+                fields["Cameraobj"] = $"{_name}/Objectives/Blastcam";
+                var p = World(goal.At, goal.X + 8f, 4f);
+                children.Add(new JsonObject
+                {
+                    ["name"] = "Blastcam",
+                    ["active"] = false,
+                    ["transform"] = Place(p, Dir > 0 ? 300f : 240f),
+                    ["components"] = new JsonArray(Component("Camera")),
+                });
+            }
+
+            if (!StopSide(goal.Side))
+            {
+                Fail("objective.side", "must be \"Left\" or \"Right\"");
+            }
+
+            var stop = new StopRecipe { At = goal.At, X = goal.X, Side = goal.Side };
+            children.Insert(0, Point(goal.Kind, goal.Kind, stop, active: goal.Kind == "Bombdiffuse", objective: fields));
+        }
+
+        if (recipe.Film is { } film && recipe.Kinds.Contains("film"))
+        {
+            children.Add(new JsonObject
+            {
+                ["template"] = "Endfilm",
+                ["name"] = "Endfilm",
+                ["transform"] = Place(World(film.At, film.X)),
+                ["overrides"] = new JsonObject { ["Finishinganim"] = new JsonObject { ["Settoshow"] = film.Set, ["Duration"] = JsonOut.Number(film.Duration) } },
+            });
+        }
+
+        return new JsonObject { ["name"] = "Objectives", ["children"] = children };
+    }
+
+    private static bool StopSide(string side) => side is "Left" or "Right";
 
     // Scenery sits a level deeper than the groups: the cover switch hides the renderers of the layout's grandchildren.
     private JsonObject Scenery()

@@ -62,6 +62,37 @@ public sealed class EnemyRecipe
     public Spot? Move { get; set; }
 }
 
+/// <summary>The layout's objective point and the point it sends the player on to.</summary>
+public sealed class ObjectiveRecipe
+{
+    /// <summary>"Bombplace", "Bombdiffuse" or "Extractionpoint": the template and the name.</summary>
+    public string Kind { get; set; } = "";
+
+    public float At { get; set; }
+
+    public float X { get; set; }
+
+    public string Side { get; set; } = "Left";
+
+    /// <summary>The point the player runs on to (the escape of a plant, the next point of an extraction).</summary>
+    public StopRecipe? Next { get; set; }
+
+    /// <summary>A camera the blast is watched from (bomb plant).</summary>
+    public bool Blastcam { get; set; }
+}
+
+/// <summary>The end film: which set, how long, and where its stage stands.</summary>
+public sealed class FilmRecipe
+{
+    public int Set { get; set; } = 1;
+
+    public float Duration { get; set; } = 3f;
+
+    public float At { get; set; }
+
+    public float X { get; set; }
+}
+
 /// <summary>Waves a layout adds after kills.</summary>
 public sealed class WaveRecipe
 {
@@ -108,6 +139,10 @@ public sealed class SlotRecipe
     public List<EnemyRecipe> Enemies { get; set; } = [];
 
     public WaveRecipe? Waves { get; set; }
+
+    public ObjectiveRecipe? Objective { get; set; }
+
+    public FilmRecipe? Film { get; set; }
 
     public BossRecipe? Bosses { get; set; }
 

@@ -46,6 +46,7 @@ public sealed class LevelgenTests
     [InlineData("slot-15.json", "\"roles\": [\"Reachtarget\"], \"move\": {\"at\": 9, \"x\": 4.2}", "\"roles\": [\"Reachtarget\"]", "content/layouts/slot-15.json: enemies[2].move: missing")]
     [InlineData("slot-04.json", "\"kinds\": [\"silent\"]", "\"kinds\": [\"silent\"], \"barrels\": 2", "content/layouts/slot-04.json: $.barrels:")]
     [InlineData("slot-10.json", "\"Wolf\", \"Python\"", "\"Wolf\", \"Cobra\"", "content/layouts/slot-10.json: bosses.names[1]: \"Cobra\" is not a target name")]
+    [InlineData("slot-05.json", "\"objective\": {\"kind\": \"Bombplace\", \"at\": 80, \"x\": -1, \"side\": \"Left\", \"next\": {\"at\": 62, \"x\": -9, \"side\": \"Left\"}},", "", "content/layouts/slot-05.json: objective: missing: a bombplant layout has a \"Bombplace\" point")]
     public void AFaultyRecipeIsRefusedWithOneLineNamingFileAndFieldAndNothingIsWritten(string recipe, string from, string to, string line)
     {
         using var copy = new RecipeCopy(Root);

@@ -19,8 +19,8 @@ public sealed class SlotDataTests
 
     public static TheoryData<int> Slots => [.. Enumerable.Range(1, 25)];
 
-    // Slots that end by an objective point, the van or the helicopter join when those pieces are placed.
-    public static TheoryData<int> Recordslots => [.. Enumerable.Range(1, 25).Except([5, 9, 11, 14, 18, 22, 24])];
+    // Slots that end by the van or the helicopter join when those pieces are placed.
+    public static TheoryData<int> Recordslots => [.. Enumerable.Range(1, 25).Except([9, 24])];
 
     public static TheoryData<int> Silentslots => [4, 8, 19, 25];
 
@@ -77,6 +77,38 @@ public sealed class SlotDataTests
         }
     }
 
+    [Theory]
+    [InlineData(2, 1, null)]
+    [InlineData(5, 0, "Bombplace")]
+    [InlineData(11, 2, "Bombdiffuse")]
+    [InlineData(14, 0, "Bombplace")]
+    [InlineData(18, 3, "Extractionpoint")]
+    [InlineData(22, 0, "Extractionpoint")]
+    public void TheKindsObjectsAreThereWithTheirNamesAndTheFilmHasItsSetAndPlayer(int slot, int film, string? objective)
+    {
+        using var scene = new ThemeScene(slot);
+        Assert.Equal(objective, scene.Objective?.Name);
+        if (objective is not null)
+        {
+            var point = scene.Objective!;
+            bool armed = objective == "Bombdiffuse";
+            Assert.Equal(armed, point.ActiveSelf);
+            Assert.Same(armed ? point.FindChild("Arrowsetup") : point, scene.Level.Helicopterenemy);
+            Assert.Equal(objective == "Bombplace" || slot == 22, point.GetComponent<Disablecollider>()!.Nextpointtogo.IsAlive());
+            Assert.Equal(slot == 14 || armed, point.GetComponent<Disablecollider>()!.Cameraobj.IsAlive());
+        }
+
+        if (film == 0)
+        {
+            Assert.False(Finishinganim.Mee.IsAlive());
+            return;
+        }
+
+        var show = Finishinganim.Mee!;
+        Assert.Equal(film, show.Settoshow);
+        Assert.NotNull(show.Sets[film]!.FindChild("Player"));
+    }
+
     [Fact]
     public void EachSlotIsInExactlyOneThemeSceneItsThemeNumberNames()
     {
@@ -105,7 +137,9 @@ public sealed class SlotDataTests
             var level = scene.Level;
             var names = scene.Enemies.Select(e => e.Owner.Name).ToHashSet();
             int exist = names.Count, budget = level.Totalenemies, boss = 0, kills = 0;
+            // An objective shown from the start (the arrow of the armed defuse point) needs no reveal.
             bool goal = false, reveal = false, hasreveal = level.Helicopterenemy.IsAlive();
+            bool shown = hasreveal && level.Helicopterenemy!.Parent is { ActiveInHierarchy: true } point && point.GetComponent<Disablecollider>() is not null;
             while (kills < exist)
             {
                 kills++;
@@ -152,7 +186,7 @@ public sealed class SlotDataTests
                 Assert.True(level.Enemytarget_Name.Length > 0 || hasreveal, $"{at}: no goal, no named target and no objective");
             }
 
-            if (hasreveal)
+            if (hasreveal && !shown)
             {
                 Assert.True(reveal, $"{at}: the reveal at kill {level.Bossbaseonkillcount} never comes");
             }
@@ -185,6 +219,22 @@ public sealed class SlotDataTests
             Assert.True(Inside(point, arrival), $"{at}: the run ends at {arrival}, outside the trigger");
             before = point.Position;
             left = point;
+        }
+
+        // The objective point after the last stop, and the point it sends the player on to.
+        var objective = scene.Objective;
+        if (objective is not null)
+        {
+            Assert.True(Flat(objective.Position - before).Length() <= Reach, $"slot {slot}: {objective.Name} lies beyond reach of the last stop");
+            arrival = Arrive(scene, arrival, objective, [.. points, objective], $"slot {slot}, {objective.Name}");
+            if (objective.GetComponent<Disablecollider>()!.Nextpointtogo is { } next)
+            {
+                Assert.True(next.ActiveSelf, $"slot {slot}: {next.Name} is authored inactive");
+                Assert.True(Flat(next.Position - objective.Position).Length() <= Reach, $"slot {slot}: {next.Name} lies beyond reach");
+                var (corners, status) = scene.Plan(arrival, next.Position - new Vector3(0f, 0f, scene.Direction));
+                Assert.True(status == PathStatus.Complete, $"slot {slot}: the run on to {next.Name} is {status}");
+                Overground(scene, corners, next.Name);
+            }
         }
 
         foreach (var enemy in scene.Enemies.Where(e => e.Movepoint.IsAlive()))
@@ -274,6 +324,22 @@ public sealed class SlotDataTests
             Assert.False(scene.Blocked(root.Position, root.Position - (root.Forward * 2f), root, Seen), $"{at}: its back is not clear");
             Assert.DoesNotContain(enemies, e => e != enemy && Flat(e.Owner.Position - root.Position).Length() < 4f);
         }
+    }
+
+    /// <summary>Plans the run to <paramref name="point"/>: complete, over ground, crossing no other point's trigger, arriving in its own.</summary>
+    private static Vector3 Arrive(ThemeScene scene, Vector3 from, SceneObject point, List<SceneObject> points, string at)
+    {
+        var (corners, status) = scene.Plan(from, point.Position - new Vector3(0f, 0f, scene.Direction));
+        Assert.True(status == PathStatus.Complete, $"{at}: the run is {status}");
+        Overground(scene, corners, at);
+        foreach (var other in points.Where(p => p != point && !Inside(p, from)))
+        {
+            Assert.False(Along(corners).Any(p => Inside(other, p)), $"{at}: the run crosses {other.Name}'s trigger");
+        }
+
+        var arrival = ThemeScene.Before(corners, scene.Direction > 0f ? 1.25f : 1.5f);
+        Assert.True(Inside(point, arrival), $"{at}: the run ends at {arrival}, outside the trigger");
+        return arrival;
     }
 
     /// <summary>Where the player stands in cover: the start, then where each planned run arrives.</summary>

@@ -63,6 +63,10 @@ public sealed class ThemeScene : IDisposable
         [.. (Layout.FindChild("Route")?.Children ?? []).Where(c => c.Name.StartsWith("Movepoint", StringComparison.Ordinal))
             .OrderBy(c => int.Parse(c.Name["Movepoint".Length..], System.Globalization.CultureInfo.InvariantCulture))];
 
+    /// <summary>The layout's objective point ("Bombplace", "Bombdiffuse" or "Extractionpoint"), shown or not, or null.</summary>
+    public SceneObject? Objective =>
+        Layout.FindChild("Objectives")?.Children.FirstOrDefault(c => c.Name is "Bombplace" or "Bombdiffuse" or "Extractionpoint");
+
     /// <summary>Every enemy brain in the scene.</summary>
     public List<MoveAI> Enemies => SceneObject.FindComponents<MoveAI>();
 
