@@ -16,6 +16,16 @@ public static class Roles
             Component(root, "AIshoot")["Damage"] = 1;
             Component(root, "DisableplayerAI")["Healthbartemplate"] = "template:EnemybarText";
         }),
+        new("Player_4Taker", "the hostage taker; Movepoint, Targetobject (the hostage) and Hostagecamera are set where he is placed",
+            root => Add(root, new JsonObject { ["type"] = "HostageAI", ["Playeranim"] = "./Model", ["Speed"] = 5 })),
+        new("Player_5Executioner", "the executioner; his spawner hands him the hostage and his delay",
+            root => Add(root, new JsonObject { ["type"] = "HostageAI2", ["Timetoshoothostage"] = 8 })),
+        new("Player_6Gunman", "the helicopter gunman, without a navigation agent (he rides his seat), every ray a hit", root =>
+        {
+            Component(root, "AIshoot")["Damage"] = 1;
+            var components = (JsonArray)root["components"]!;
+            components.Remove(Component(root, "NavigationAgent"));
+        }),
     ];
 
     /// <summary>The names of the role templates this generator writes.</summary>
@@ -46,6 +56,13 @@ public static class Roles
         }
 
         return files;
+    }
+
+    // The role sits beside the companion, where the brain and the gun find it.
+    private static void Add(JsonObject root, JsonObject role)
+    {
+        var components = (JsonArray)root["components"]!;
+        components.Insert(components.IndexOf(Component(root, "DisableplayerAI")) + 1, role);
     }
 
     private static void Skins(JsonObject root, int type) =>
