@@ -244,6 +244,25 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             }
         }
 
+        if (recipe.Kinds.Contains("hostage"))
+        {
+            Frame.Need(templates, "Hostage", file, "hostage");
+            if (recipe.Hostage is null || recipe.Enemies.Count(e => e.Hostagerole == "taker") != 1 || recipe.Enemies.Count(e => e.Hostagerole == "executioner") != 1)
+            {
+                Fail("hostage", "missing: a hostage layout has the hostage, one taker and one executioner");
+            }
+        }
+
+        if (recipe.Kinds.Contains("cutin") && recipe.Hostage?.Cutin is null)
+        {
+            Fail("hostage.cutin", "missing: the cut-in trigger");
+        }
+
+        if (recipe.Barrels.Count > 0)
+        {
+            Frame.Need(templates, "Barrel", file, "barrels");
+        }
+
         if (recipe.Kinds.Contains("film"))
         {
             Frame.Need(templates, "Endfilm", file, "film");
@@ -425,6 +444,28 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
         {
             var p = World(enemy.At, enemy.X, Enemyheight);
             float yaw = (((Facingplayer + enemy.Turn) % 360f) + 360f) % 360f;
+            if (enemy.Hostagerole == "taker")
+            {
+                var brain = Placedbrain(enemy);
+                children.Add(new JsonObject
+                {
+                    ["template"] = "Player_4Taker",
+                    ["name"] = "Player_4Taker",
+                    ["transform"] = Place(p, yaw),
+                    ["overrides"] = new JsonObject
+                    {
+                        ["MoveAI"] = brain,
+                        ["HostageAI"] = new JsonObject
+                        {
+                            ["Movepoint"] = $"{_name}/Route/Takermove",
+                            ["Targetobject"] = $"{_name}/Objectives/Hostage",
+                            ["Hostagecamera"] = $"{_name}/Objectives/Hostage/Hostagecam",
+                        },
+                    },
+                });
+                continue;
+            }
+
             if (enemy.Placedas.Length > 0)
             {
                 children.Add(new JsonObject
@@ -458,7 +499,20 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
                 spawner["AIname"] = enemy.Ainame;
             }
 
-            children.Add(new JsonObject { ["name"] = $"Spawner{enemy.Id}", ["transform"] = Place(p, yaw), ["components"] = new JsonArray(spawner) });
+            var parts = new JsonArray(spawner);
+            if (enemy.Hostagerole == "executioner")
+            {
+                spawner["Template"] = "template:Player_5Executioner";
+                parts.Add(new JsonObject
+                {
+                    ["type"] = "HostageAI2",
+                    ["Hostage"] = $"{_name}/Objectives/Hostage",
+                    ["Hostagepos"] = $"{_name}/Objectives/Hostage/Hostagepos",
+                    ["Timetoshoothostage"] = 8,
+                });
+            }
+
+            children.Add(new JsonObject { ["name"] = $"Spawner{enemy.Id}", ["transform"] = Place(p, yaw), ["components"] = parts });
         }
 
         var spawns = recipe.Spawns.Count > 0 ? recipe.Spawns : [new Spot { At = recipe.Stops[^1].At + 15f, X = recipe.Stops[^1].X }];
@@ -499,6 +553,11 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
         foreach (var enemy in recipe.Enemies.Where(e => e.Move is not null && e.Placedas.Length == 0))
         {
             children.Add(new JsonObject { ["name"] = $"Enemymove{enemy.Id}", ["transform"] = Place(World(enemy.Move!.At, enemy.Move.X)) });
+        }
+
+        if (recipe.Hostage?.Takermove is { } walk)
+        {
+            children.Add(new JsonObject { ["name"] = "Takermove", ["transform"] = Place(World(walk.At, walk.X)) });
         }
 
         return new JsonObject { ["name"] = "Route", ["children"] = children };
@@ -569,6 +628,22 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             children.Insert(0, Point(goal.Kind, goal.Kind, stop, active: goal.Kind == "Bombdiffuse", objective: fields));
         }
 
+        if (recipe.Hostage is { } hostage)
+        {
+            // The hostage faces the player's start; its executioner's post "Hostagepos" lies 3 behind it.
+            children.Add(new JsonObject
+            {
+                ["template"] = "Hostage",
+                ["name"] = "Hostage",
+                ["transform"] = Place(World(hostage.At, hostage.X, Enemyheight), Facingplayer + 180f),
+            });
+            if (hostage.Cutin is { } cut)
+            {
+                Frame.Need(templates, "Cutin", file, "hostage.cutin");
+                children.Add(new JsonObject { ["template"] = "Cutin", ["name"] = "Cutin", ["transform"] = Place(World(cut.At, cut.X, 1.5f), Facingplayer + 180f) });
+            }
+        }
+
         if (recipe.Film is { } film && recipe.Kinds.Contains("film"))
         {
             children.Add(new JsonObject
@@ -624,6 +699,12 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             });
         }
 
+        var barrels = new JsonArray();
+        for (int i = 0; i < recipe.Barrels.Count; i++)
+        {
+            barrels.Add(new JsonObject { ["template"] = "Barrel", ["name"] = $"Barrel{i + 1}", ["transform"] = Place(World(recipe.Barrels[i].At, recipe.Barrels[i].X, 0.6f)) });
+        }
+
         var zones = new JsonArray();
         for (int i = 0; i < recipe.Zones.Count; i++)
         {
@@ -641,6 +722,7 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             ["children"] = new JsonArray(
                 new JsonObject { ["name"] = "Cover", ["children"] = crates },
                 new JsonObject { ["name"] = "Props", ["children"] = props },
+                new JsonObject { ["name"] = "Barrels", ["children"] = barrels },
                 new JsonObject { ["name"] = "Zones", ["children"] = zones }),
         };
     }

@@ -60,6 +60,9 @@ public sealed class EnemyRecipe
 
     /// <summary>The enemy's first move point.</summary>
     public Spot? Move { get; set; }
+
+    /// <summary>"taker": placed as the hostage's taker; "executioner": spawned with the hostage handed over.</summary>
+    public string Hostagerole { get; set; } = "";
 }
 
 /// <summary>The layout's objective point and the point it sends the player on to.</summary>
@@ -91,6 +94,20 @@ public sealed class FilmRecipe
     public float At { get; set; }
 
     public float X { get; set; }
+}
+
+/// <summary>A hostage: where it stands, where its taker walks, and the trigger that cuts to it.</summary>
+public sealed class HostageRecipe
+{
+    public float At { get; set; }
+
+    public float X { get; set; }
+
+    /// <summary>Where the taker walks to.</summary>
+    public Spot? Takermove { get; set; }
+
+    /// <summary>A cut-in trigger the player's run passes.</summary>
+    public Spot? Cutin { get; set; }
 }
 
 /// <summary>Waves a layout adds after kills.</summary>
@@ -154,6 +171,12 @@ public sealed class SlotRecipe
     public List<Spot> Covers { get; set; } = [];
 
     public List<PropRecipe> Props { get; set; } = [];
+
+    /// <summary>Explosive barrels.</summary>
+    public List<Spot> Barrels { get; set; } = [];
+
+    /// <summary>The hostage, with the taker's walk and the cut-in trigger.</summary>
+    public HostageRecipe? Hostage { get; set; }
 
     /// <summary>Zones that release stand-and-shoot enemies running into them.</summary>
     public List<Spot> Zones { get; set; } = [];

@@ -109,6 +109,33 @@ public sealed class SlotDataTests
         Assert.NotNull(show.Sets[film]!.FindChild("Player"));
     }
 
+    [Theory]
+    [InlineData(16, false)]
+    [InlineData(23, true)]
+    public void TheHostageHasItsTakerAndAFarExecutionerAndStandsOffEveryShotFromAStop(int slot, bool cutin)
+    {
+        using var scene = new ThemeScene(slot);
+        var hostage = SceneObject.FindWithTag("Hostage")!;
+        var taker = Assert.Single(scene.Enemies, e => e.Owner.GetComponent<HostageAI>() is not null);
+        Assert.Same(hostage, taker.Owner.GetComponent<HostageAI>()!.Targetobject);
+        Assert.Equal(40f, taker.Health);
+        var executioner = Assert.Single(scene.Enemies, e => e.Owner.GetComponent<HostageAI2>() is not null);
+        var post = executioner.Owner.GetComponent<HostageAI2>()!.Hostagepos!;
+        Assert.Same(hostage.FindChild("Hostagepos"), post);
+        Assert.True(Vector3.Distance(executioner.Owner.Position, post.Position) >= 30f);
+        Assert.Equal(cutin, scene.Layout.FindChild("Objectives")!.FindChild("Cutin") is not null);
+        foreach (var stop in Stops(scene))
+        {
+            var eye = stop with { Y = scene.Ground(stop) + ThemeScene.Eye };
+            foreach (var enemy in scene.Enemies)
+            {
+                var head = enemy.Headobj!.Position;
+                float miss = Segment(Flat(eye), Flat(head), Flat(hostage.Position));
+                Assert.True(miss > 0.8f || Vector3.Distance(eye, hostage.Position) > Vector3.Distance(eye, head), $"slot {slot}: a shot from {stop} at {enemy.Owner.Name} passes {miss:0.00} from the hostage");
+            }
+        }
+    }
+
     [Fact]
     public void EachSlotIsInExactlyOneThemeSceneItsThemeNumberNames()
     {
@@ -264,6 +291,11 @@ public sealed class SlotDataTests
         if (enemies.Any(e => e.Alwaysfire))
         {
             Assert.True(scene.Nearpoints.Count >= 2, $"slot {slot}: enemies that always fire need two \"Nearpoint\"");
+        }
+
+        if (slot == 5)
+        {
+            Assert.All(barrels, b => Assert.True(enemies.Count(e => Vector3.Distance(e.Owner.Position, b.Position) <= 10f) >= 2, $"{b.Name} has fewer than 2 enemies within 10"));
         }
 
         foreach (var stop in stops)
