@@ -253,6 +253,15 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             }
         }
 
+        if (recipe.Kinds.Contains("helicopter"))
+        {
+            Frame.Need(templates, "Helicopter", file, "helicopter");
+            if (recipe.Helicopter is not { Hover.Count: >= 1, Final: not null })
+            {
+                Fail("helicopter", "missing: the helicopter with a hover point and its final point");
+            }
+        }
+
         if (recipe.Kinds.Contains("cutin") && recipe.Hostage?.Cutin is null)
         {
             Fail("hostage.cutin", "missing: the cut-in trigger");
@@ -317,6 +326,11 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             ["Bosscount"] = 0,
             ["Spawnpointscontainer"] = $"{_name}/Spawners/Spawnpoints",
         };
+        if (recipe.Helicopter is not null)
+        {
+            component["Helicopterenemy"] = $"{_name}/Objectives/Helicopter";
+        }
+
         if (recipe.Objective is { } goal)
         {
             // The defuse point is armed from the start: its arrow is the reveal; the other points are revealed.
@@ -626,6 +640,28 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
 
             var stop = new StopRecipe { At = goal.At, X = goal.X, Side = goal.Side };
             children.Insert(0, Point(goal.Kind, goal.Kind, stop, active: goal.Kind == "Bombdiffuse", objective: fields));
+        }
+
+        if (recipe.Helicopter is { } heli)
+        {
+            var hover = new JsonArray();
+            for (int i = 0; i < heli.Hover.Count; i++)
+            {
+                children.Add(new JsonObject { ["name"] = $"Hoverpoint{i + 1}", ["transform"] = Place(World(heli.Hover[i].At, heli.Hover[i].X, heli.Height)) });
+                hover.Add($"{_name}/Objectives/Hoverpoint{i + 1}");
+            }
+
+            children.Add(new JsonObject { ["name"] = "Finalpoint", ["transform"] = Place(World(heli.Final!.At, heli.Final.X, heli.Height + 10f)) });
+            children.Insert(0, new JsonObject
+            {
+                ["template"] = "Helicopter",
+                ["name"] = "Helicopter",
+                ["transform"] = Place(World(heli.At, heli.X, heli.Height), Facingplayer),
+                ["overrides"] = new JsonObject
+                {
+                    ["Helimove"] = new JsonObject { ["Movepoints"] = hover, ["Finalpoint"] = $"{_name}/Objectives/Finalpoint" },
+                },
+            });
         }
 
         if (recipe.Hostage is { } hostage)

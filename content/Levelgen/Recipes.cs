@@ -110,6 +110,20 @@ public sealed class HostageRecipe
     public Spot? Cutin { get; set; }
 }
 
+/// <summary>The helicopter the reveal brings: where it waits, the points it hovers over and where it leaves to.</summary>
+public sealed class HelicopterRecipe
+{
+    public float At { get; set; }
+
+    public float X { get; set; }
+
+    public float Height { get; set; } = 12f;
+
+    public List<Spot> Hover { get; set; } = [];
+
+    public Spot? Final { get; set; }
+}
+
 /// <summary>Waves a layout adds after kills.</summary>
 public sealed class WaveRecipe
 {
@@ -158,6 +172,8 @@ public sealed class SlotRecipe
     public WaveRecipe? Waves { get; set; }
 
     public ObjectiveRecipe? Objective { get; set; }
+
+    public HelicopterRecipe? Helicopter { get; set; }
 
     public FilmRecipe? Film { get; set; }
 

@@ -19,8 +19,8 @@ public sealed class SlotDataTests
 
     public static TheoryData<int> Slots => [.. Enumerable.Range(1, 25)];
 
-    // Slots that end by the van or the helicopter join when those pieces are placed.
-    public static TheoryData<int> Recordslots => [.. Enumerable.Range(1, 25).Except([9, 24])];
+    // The van's slot joins when its pieces are placed.
+    public static TheoryData<int> Recordslots => [.. Enumerable.Range(1, 25).Except([9])];
 
     public static TheoryData<int> Silentslots => [4, 8, 19, 25];
 
@@ -137,6 +137,20 @@ public sealed class SlotDataTests
     }
 
     [Fact]
+    public void TheHelicopterWaitsHiddenAsTheRevealWithItsGunmanAndHoversWithin60OfAStop()
+    {
+        using var scene = new ThemeScene(24);
+        var heli = scene.Level.Helicopterenemy!;
+        Assert.False(heli.ActiveSelf);
+        Assert.DoesNotContain(new[] { "Extractionpoint", "Bombdiffuse", "Bombplace" }, n => heli.Name.Contains(n, StringComparison.Ordinal));
+        Assert.Single(heli.GetComponentsInChildren<Instantiateplayers>(includeInactive: true), s => s.Isonhelicopter);
+        var move = heli.GetComponent<Helimove>()!;
+        Assert.NotNull(move.Finalpoint);
+        var stops = Stops(scene);
+        Assert.All(move.Movepoints, p => Assert.Contains(stops, s => Vector3.Distance(s, p!.Position) <= 60f));
+    }
+
+    [Fact]
     public void EachSlotIsInExactlyOneThemeSceneItsThemeNumberNames()
     {
         var owners = new Dictionary<string, int>();
@@ -172,7 +186,9 @@ public sealed class SlotDataTests
                 kills++;
                 switch (Leveltarget.Decidekill(kills, hasreveal, level.Bossbaseonkillcount, level.Bossspawninterval, level.Spawninterval, budget, level.Enemiesperwave))
                 {
+                    // A revealed helicopter brings the gunman its spawner makes.
                     case Killoutcome.Reveal:
+                        exist += reveal ? 0 : level.Helicopterenemy!.GetComponentsInChildren<Instantiateplayers>(includeInactive: true).Count;
                         reveal = true;
                         break;
                     case Killoutcome.Boss when boss < level.Bossenemies.Length:
