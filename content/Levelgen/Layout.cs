@@ -253,6 +253,19 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             }
         }
 
+        if (recipe.Kinds.Contains("van"))
+        {
+            foreach (string name in new[] { "Van", "Explosionbomb", "Explosionbomb_Save", "Getaway" })
+            {
+                Frame.Need(templates, name, file, "van");
+            }
+
+            if (recipe.Van is not { Vans: >= 1, Getaway: not null } van || van.To - van.From < 30f || van.Bomb <= van.From || van.Bomb >= van.To)
+            {
+                Fail("van", "missing: the road (at least 30 long), the vans, a bomb on the road and the getaway point");
+            }
+        }
+
         if (recipe.Kinds.Contains("helicopter"))
         {
             Frame.Need(templates, "Helicopter", file, "helicopter");
@@ -664,6 +677,11 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
             });
         }
 
+        if (recipe.Van is { } van)
+        {
+            children.Add(Vans(van));
+        }
+
         if (recipe.Hostage is { } hostage)
         {
             // The hostage faces the player's start; its executioner's post "Hostagepos" lies 3 behind it.
@@ -695,6 +713,75 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
     }
 
     private static bool StopSide(string side) => side is "Left" or "Right";
+
+    // A road raised over the ground beside the route: the bomb's blast drops its pieces, and a van over them falls
+    // into "Vanfall"; one that gets through reaches "Vanreached". The vans roll along +z of their own.
+    private JsonObject Vans(VanRecipe van)
+    {
+        string at = $"{_name}/Objectives/Vans";
+        var children = new JsonArray();
+        JsonObject Box3(string name, Vector3 p, float w, float h, float d, bool trigger) => new()
+        {
+            ["name"] = name,
+            ["transform"] = Place(p),
+            ["components"] = trigger
+                ? new JsonArray(Box(w, h, d, trigger: true))
+                : new JsonArray(Box(w, h, d), Component("Renderer")),
+        };
+
+        for (float a = van.From; a < van.To; a += 10f)
+        {
+            children.Add(Box3("Road", World(a + 5f, van.Roadx, van.Height - 0.5f), 8f, 1f, 10f, trigger: false));
+        }
+
+        var wheels = new JsonArray();
+        var flags = new JsonArray();
+        for (int i = 0; i < van.Vans; i++)
+        {
+            children.Add(new JsonObject
+            {
+                ["template"] = "Van",
+                ["name"] = $"Van{i + 1}",
+                ["transform"] = Place(World(van.From + 4f, van.Roadx - 2.5f + (i * 5f / Math.Max(1, van.Vans - 1)), van.Height), Dir > 0 ? 0f : 180f),
+            });
+            wheels.Add($"{at}/Van{i + 1}");
+            flags.Add($"{at}/Van{i + 1}/Flag");
+        }
+
+        children.Add(new JsonObject
+        {
+            ["template"] = "Explosionbomb",
+            ["name"] = "Explosionbomb",
+            ["transform"] = Place(World(van.Bomb, van.Roadx + 3f, van.Height + 0.25f)),
+        });
+        if (van.Spared > van.From)
+        {
+            children.Add(new JsonObject
+            {
+                ["template"] = "Explosionbomb_Save",
+                ["name"] = "Explosionbomb_Save",
+                ["transform"] = Place(World(van.Spared, van.Roadx + 3f, van.Height + 0.25f)),
+            });
+        }
+
+        children.Add(Box3("Vanfall", World(van.Bomb, van.Roadx, 1f), 8f, 2f, 16f, trigger: true));
+        children.Add(Box3("Vansafe", World(van.Bomb - 10f, van.Roadx, van.Height + 1f), 8f, 2f, 2f, trigger: true));
+        children.Add(Box3("Vanstay", World(van.Bomb + 10f, van.Roadx, van.Height + 1f), 8f, 2f, 2f, trigger: true));
+        children.Add(Box3("Vanreached", World(van.To - 2f, van.Roadx, van.Height + 1f), 8f, 2f, 1f, trigger: true));
+        children.Add(new JsonObject
+        {
+            ["template"] = "Getaway",
+            ["name"] = "Getaway",
+            ["transform"] = Place(World(van.Getaway!.At, van.Getaway.X, 1f)),
+            ["overrides"] = new JsonObject { ["Enablecam"] = new JsonObject { ["Frontwheel"] = $"{at}/Van1" } },
+        });
+        return new JsonObject
+        {
+            ["name"] = "Vans",
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "Enemyvan", ["Mainwheels"] = wheels, ["Flags"] = flags }),
+            ["children"] = children,
+        };
+    }
 
     // Scenery sits a level deeper than the groups: the cover switch hides the renderers of the layout's grandchildren.
     private JsonObject Scenery()

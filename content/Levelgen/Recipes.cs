@@ -124,6 +124,29 @@ public sealed class HelicopterRecipe
     public Spot? Final { get; set; }
 }
 
+/// <summary>The getaway: a raised road beside the route, the vans on it, the road bombs and the getaway point.</summary>
+public sealed class VanRecipe
+{
+    /// <summary>The road's x across the route, its start and end along it, and its top's height.</summary>
+    public float Roadx { get; set; } = 18f;
+
+    public float From { get; set; }
+
+    public float To { get; set; }
+
+    public float Height { get; set; } = 3f;
+
+    public int Vans { get; set; } = 2;
+
+    /// <summary>Where along the road the bomb that drops the target van lies, and the spared one.</summary>
+    public float Bomb { get; set; }
+
+    public float Spared { get; set; }
+
+    /// <summary>The getaway point an enemy runs to.</summary>
+    public Spot? Getaway { get; set; }
+}
+
 /// <summary>Waves a layout adds after kills.</summary>
 public sealed class WaveRecipe
 {
@@ -174,6 +197,8 @@ public sealed class SlotRecipe
     public ObjectiveRecipe? Objective { get; set; }
 
     public HelicopterRecipe? Helicopter { get; set; }
+
+    public VanRecipe? Van { get; set; }
 
     public FilmRecipe? Film { get; set; }
 

@@ -19,8 +19,7 @@ public sealed class SlotDataTests
 
     public static TheoryData<int> Slots => [.. Enumerable.Range(1, 25)];
 
-    // The van's slot joins when its pieces are placed.
-    public static TheoryData<int> Recordslots => [.. Enumerable.Range(1, 25).Except([9])];
+    public static TheoryData<int> Recordslots => [.. Enumerable.Range(1, 25)];
 
     public static TheoryData<int> Silentslots => [4, 8, 19, 25];
 
@@ -137,6 +136,29 @@ public sealed class SlotDataTests
     }
 
     [Fact]
+    public void TheVansRoadRunsPastTheRoadBombsAndTheGetawayRunIsLongEnough()
+    {
+        using var scene = new ThemeScene(9);
+        var vans = SceneObject.FindComponent<Enemyvan>()!;
+        Assert.Equal(2, vans.Mainwheels.Length);
+        var bomb = SceneObject.Find("Explosionbomb")!;
+        Assert.Contains(SceneObject.FindComponents<BoxCollider>(), b => b.Owner.Name == "Road" && Vector3.Distance(b.Owner.Position, bomb.Position) <= 15f);
+        Assert.NotNull(SceneObject.Find("Explosionbomb_Save"));
+        foreach (string goal in new[] { "Vanfall", "Vanreached", "Vanstay", "Vansafe" })
+        {
+            Assert.NotNull(SceneObject.Find(goal));
+        }
+
+        var getaway = SceneObject.Find("Getaway")!.GetComponent<BoxCollider>()!;
+        var runner = Assert.Single(scene.Enemies, e => e.Reachtarget);
+        Assert.True(getaway.Bounds.Contains(runner.Movepoint!.Position with { Y = getaway.Bounds.Center.Y }));
+        var (corners, status) = scene.Plan(runner.Owner.Position, runner.Movepoint.Position);
+        Assert.Equal(PathStatus.Complete, status);
+        float run = corners.Zip(corners.Skip(1), Vector3.Distance).Sum();
+        Assert.True(run >= 48f, $"the getaway run is {run:0.#} long");
+    }
+
+    [Fact]
     public void TheHelicopterWaitsHiddenAsTheRevealWithItsGunmanAndHoversWithin60OfAStop()
     {
         using var scene = new ThemeScene(24);
@@ -226,7 +248,8 @@ public sealed class SlotDataTests
             }
             else
             {
-                Assert.True(level.Enemytarget_Name.Length > 0 || hasreveal, $"{at}: no goal, no named target and no objective");
+                bool van = SceneObject.FindComponent<Enemyvan>() is not null;
+                Assert.True(level.Enemytarget_Name.Length > 0 || hasreveal || van, $"{at}: no goal, no named target, no objective and no van");
             }
 
             if (hasreveal && !shown)
