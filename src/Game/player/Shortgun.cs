@@ -14,9 +14,6 @@ public sealed class Shortgun : Behaviour
     private const float ReloadWait = 1f;
     private const float ReloadClipSpeed = 0.8f;
     private const int MagazinesPerReload = 2;
-    private const float ZoomCameraWide = 40f;
-    private const float GunCameraNarrow = 40f;
-    private const float GunCameraWide = 50f;
     private const float ZoomCameraWidening = 80f;
     private const float GunCameraWidening = 100f;
 
@@ -170,18 +167,7 @@ public sealed class Shortgun : Behaviour
             Aimstep(dt);
         }
 
-        var zoomCamera = mainCamera?.GetComponent<Camera>();
-        var gunCamera = weaponCamera?.GetComponent<Camera>();
-        if (aiming)
-        {
-            GunMotion.Converge(zoomCamera, FOV, FOV / zoomSpeed, dt, narrowing: true);
-            GunMotion.Converge(gunCamera, GunCameraNarrow, GunCameraNarrow / zoomSpeed, dt, narrowing: true);
-        }
-        else
-        {
-            GunMotion.Converge(zoomCamera, ZoomCameraWide, ZoomCameraWidening, dt, narrowing: false);
-            GunMotion.Converge(gunCamera, GunCameraWide, GunCameraWidening, dt, narrowing: false);
-        }
+        GunMotion.Zoomcameras(mainCamera, weaponCamera, aiming, FOV, zoomSpeed, ZoomCameraWidening, GunCameraWidening, dt);
     }
 
     /// <inheritdoc />

@@ -18,9 +18,6 @@ public partial class Sniper : Behaviour
     private const float FireEffectTime = 0.25f;
     private const float ReloadWait = 1f;
     private const float TutorialScope = 10f;
-    private const float ZoomCameraWide = 40f;
-    private const float GunCameraNarrow = 40f;
-    private const float GunCameraWide = 50f;
     private const float ZoomCameraWidening = 200f;
     private const float GunCameraWidening = 250f;
 
@@ -334,37 +331,9 @@ public partial class Sniper : Behaviour
     {
         WriteCounter();
         float dt = GameTime.DeltaTime;
-        var zoomCamera = mainCamera?.GetComponent<Camera>();
-        var gunCamera = weaponCamera?.GetComponent<Camera>();
-        if (inScope)
-        {
-            baseInaccuracy = baseInaccuracyAIM;
-            maximumInaccuracy = maxInaccuracyAIM;
-            GunMotion.Converge(zoomCamera, FOV, FOV / zoomSpeed, dt, narrowing: true);
-            GunMotion.Converge(gunCamera, GunCameraNarrow, GunCameraNarrow / zoomSpeed, dt, narrowing: true);
-        }
-        else
-        {
-            baseInaccuracy = baseInaccuracyHIP;
-            maximumInaccuracy = maxInaccuracyHIP;
-            GunMotion.Converge(zoomCamera, ZoomCameraWide, ZoomCameraWidening, dt, narrowing: false);
-            GunMotion.Converge(gunCamera, GunCameraWide, GunCameraWidening, dt, narrowing: false);
-        }
-
-        if (isFiring)
-        {
-            triggerTime += inaccuracyIncreaseOverTime;
-        }
-
-        if (triggerTime >= maximumInaccuracy)
-        {
-            triggerTime = maximumInaccuracy;
-        }
-
-        if (triggerTime <= baseInaccuracy)
-        {
-            triggerTime = baseInaccuracy;
-        }
+        (baseInaccuracy, maximumInaccuracy) = inScope ? (baseInaccuracyAIM, maxInaccuracyAIM) : (baseInaccuracyHIP, maxInaccuracyHIP);
+        GunMotion.Zoomcameras(mainCamera, weaponCamera, inScope, FOV, zoomSpeed, ZoomCameraWidening, GunCameraWidening, dt);
+        triggerTime = GunMotion.Spread(triggerTime, isFiring, inaccuracyIncreaseOverTime, baseInaccuracy, maximumInaccuracy);
 
         if (nextFireTime > GameTime.Time)
         {

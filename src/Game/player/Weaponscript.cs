@@ -13,9 +13,6 @@ public partial class Weaponscript
 {
     private const float ShotVolume = 0.7f;
     private const float TutorialScope = 10f;
-    private const float ZoomCameraWide = 40f;
-    private const float GunCameraNarrow = 40f;
-    private const float GunCameraWide = 50f;
     private const float ZoomCameraWidening = 200f;
     private const float GunCameraWidening = 250f;
 
@@ -344,37 +341,9 @@ public partial class Weaponscript
             Aimstep(dt);
         }
 
-        var zoomCamera = mainCamera?.GetComponent<Camera>();
-        var gunCamera = weaponCamera?.GetComponent<Camera>();
-        if (aiming)
-        {
-            baseInaccuracy = baseInaccuracyAIM;
-            maximumInaccuracy = maxInaccuracyAIM;
-            GunMotion.Converge(zoomCamera, FOV, FOV / zoomSpeed, dt, narrowing: true);
-            GunMotion.Converge(gunCamera, GunCameraNarrow, GunCameraNarrow / zoomSpeed, dt, narrowing: true);
-        }
-        else
-        {
-            baseInaccuracy = baseInaccuracyHIP;
-            maximumInaccuracy = maxInaccuracyHIP;
-            GunMotion.Converge(zoomCamera, ZoomCameraWide, ZoomCameraWidening, dt, narrowing: false);
-            GunMotion.Converge(gunCamera, GunCameraWide, GunCameraWidening, dt, narrowing: false);
-        }
-
-        if (isFiring)
-        {
-            triggerTime += inaccuracyIncreaseOverTime;
-        }
-
-        if (triggerTime >= maximumInaccuracy)
-        {
-            triggerTime = maximumInaccuracy;
-        }
-
-        if (triggerTime <= baseInaccuracy)
-        {
-            triggerTime = baseInaccuracy;
-        }
+        (baseInaccuracy, maximumInaccuracy) = aiming ? (baseInaccuracyAIM, maxInaccuracyAIM) : (baseInaccuracyHIP, maxInaccuracyHIP);
+        GunMotion.Zoomcameras(mainCamera, weaponCamera, aiming, FOV, zoomSpeed, ZoomCameraWidening, GunCameraWidening, dt);
+        triggerTime = GunMotion.Spread(triggerTime, isFiring, inaccuracyIncreaseOverTime, baseInaccuracy, maximumInaccuracy);
 
         if (nextFireTime > GameTime.Time)
         {
