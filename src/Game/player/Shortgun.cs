@@ -130,27 +130,13 @@ public sealed class Shortgun : Behaviour
     /// <inheritdoc />
     protected override void OnStarted()
     {
-        weaponCamera = SceneObject.FindWithTag("WeaponCamera");
-        mainCamera = SceneObject.FindWithTag("Cameraweapon");
-        Flash(false);
+        (weaponCamera, mainCamera) = GunRig.Cameras();
+        GunRig.Muzzle(muzzleFlash, muzzleLight, on: false);
         aiming = false;
         selected = true;
         bulletsLeft = bulletsPerMag;
-        _impacts = new GunImpacts(Owner.Name, new Dictionary<GunSurface, SceneObject?>
-        {
-            [GunSurface.Metal] = Metal,
-            [GunSurface.Concrete] = Concrete,
-            [GunSurface.Wood] = Wood,
-            [GunSurface.Dirt] = Dirt,
-            [GunSurface.Blood] = Blood,
-            [GunSurface.Untagged] = untagged,
-        }, new Dictionary<GunMark, SceneObject?>());
-        MetalHole = _impacts.Effect(GunSurface.Metal);
-        Concretehole = _impacts.Effect(GunSurface.Concrete);
-        Woodhole = _impacts.Effect(GunSurface.Wood);
-        Dirthole = _impacts.Effect(GunSurface.Dirt);
-        Bloodhole = _impacts.Effect(GunSurface.Blood);
-        Untaggedhole = _impacts.Effect(GunSurface.Untagged);
+        _impacts = GunImpacts.Of(Owner.Name, (Metal, Concrete, Wood, Dirt, Blood, untagged));
+        (MetalHole, Concretehole, Woodhole, Dirthole, Bloodhole, Untaggedhole) = _impacts.Holes;
     }
 
     /// <inheritdoc />
@@ -180,7 +166,7 @@ public sealed class Shortgun : Behaviour
             flash.LocalEulerAngles = flash.LocalEulerAngles with { Z = GameRandom.Range(0f, 360f) };
         }
 
-        Flash(shot);
+        GunRig.Muzzle(muzzleFlash, muzzleLight, shot);
     }
 
     /// <inheritdoc />
@@ -366,19 +352,6 @@ public sealed class Shortgun : Behaviour
         if (model.LocalPosition != hipPosition)
         {
             model.LocalPosition = GunMotion.Step(model.LocalPosition, hipPosition, curVect, aimSpeed, dt);
-        }
-    }
-
-    private void Flash(bool on)
-    {
-        if (muzzleFlash is not null)
-        {
-            muzzleFlash.Enabled = on;
-        }
-
-        if (muzzleLight is not null)
-        {
-            muzzleLight.Enabled = on;
         }
     }
 }

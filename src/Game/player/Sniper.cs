@@ -288,41 +288,14 @@ public partial class Sniper : Behaviour
     /// <inheritdoc />
     protected override void OnStarted()
     {
-        weaponCamera = SceneObject.FindWithTag("WeaponCamera");
-        mainCamera = SceneObject.FindWithTag("Cameraweapon");
-        if (muzzleFlash is not null)
-        {
-            muzzleFlash.Enabled = false;
-        }
-
-        if (muzzleLight is not null)
-        {
-            muzzleLight.Enabled = false;
-        }
+        (weaponCamera, mainCamera) = GunRig.Cameras();
+        GunRig.Muzzle(muzzleFlash, muzzleLight, on: false);
 
         aiming = false;
         selected = true;
         bulletsLeft = bulletsPerMag;
-        _impacts = new GunImpacts(Owner.Name, new Dictionary<GunSurface, SceneObject?>
-        {
-            [GunSurface.Metal] = Metal,
-            [GunSurface.Concrete] = Concrete,
-            [GunSurface.Wood] = Wood,
-            [GunSurface.Dirt] = Dirt,
-            [GunSurface.Blood] = Blood,
-            [GunSurface.Untagged] = untagged,
-        }, new Dictionary<GunMark, SceneObject?>
-        {
-            [GunMark.Metalmark] = Metalmark,
-            [GunMark.Woodmark] = Woodmark,
-            [GunMark.Groundmark] = Groundmark,
-        });
-        MetalHole = _impacts.Effect(GunSurface.Metal);
-        Concretehole = _impacts.Effect(GunSurface.Concrete);
-        Woodhole = _impacts.Effect(GunSurface.Wood);
-        Dirthole = _impacts.Effect(GunSurface.Dirt);
-        Bloodhole = _impacts.Effect(GunSurface.Blood);
-        Untaggedhole = _impacts.Effect(GunSurface.Untagged);
+        _impacts = GunImpacts.Of(Owner.Name, (Metal, Concrete, Wood, Dirt, Blood, untagged), (Metalmark, Woodmark, Groundmark));
+        (MetalHole, Concretehole, Woodhole, Dirthole, Bloodhole, Untaggedhole) = _impacts.Holes;
         WriteCounter();
     }
 

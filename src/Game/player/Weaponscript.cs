@@ -273,17 +273,8 @@ public partial class Weaponscript
     /// <inheritdoc />
     protected override void OnStarted()
     {
-        weaponCamera = SceneObject.FindWithTag("WeaponCamera");
-        mainCamera = SceneObject.FindWithTag("Cameraweapon");
-        if (muzzleFlash is not null)
-        {
-            muzzleFlash.Enabled = false;
-        }
-
-        if (muzzleLight is not null)
-        {
-            muzzleLight.Enabled = false;
-        }
+        (weaponCamera, mainCamera) = GunRig.Cameras();
+        GunRig.Muzzle(muzzleFlash, muzzleLight, on: false);
 
         aiming = false;
         selected = true;
@@ -300,26 +291,8 @@ public partial class Weaponscript
             Log.Warning($"Gun {Owner.Name}: fire mode none; it never fires.");
         }
 
-        _impacts = new GunImpacts(Owner.Name, new Dictionary<GunSurface, SceneObject?>
-        {
-            [GunSurface.Metal] = Metal,
-            [GunSurface.Concrete] = Concrete,
-            [GunSurface.Wood] = Wood,
-            [GunSurface.Dirt] = Dirt,
-            [GunSurface.Blood] = Blood,
-            [GunSurface.Untagged] = untagged,
-        }, new Dictionary<GunMark, SceneObject?>
-        {
-            [GunMark.Metalmark] = Metalmark,
-            [GunMark.Woodmark] = Woodmark,
-            [GunMark.Groundmark] = Groundmark,
-        });
-        MetalHole = _impacts.Effect(GunSurface.Metal);
-        Concretehole = _impacts.Effect(GunSurface.Concrete);
-        Woodhole = _impacts.Effect(GunSurface.Wood);
-        Dirthole = _impacts.Effect(GunSurface.Dirt);
-        Bloodhole = _impacts.Effect(GunSurface.Blood);
-        Untaggedhole = _impacts.Effect(GunSurface.Untagged);
+        _impacts = GunImpacts.Of(Owner.Name, (Metal, Concrete, Wood, Dirt, Blood, untagged), (Metalmark, Woodmark, Groundmark));
+        (MetalHole, Concretehole, Woodhole, Dirthole, Bloodhole, Untaggedhole) = _impacts.Holes;
     }
 
     /// <inheritdoc />
