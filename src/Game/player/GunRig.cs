@@ -22,4 +22,20 @@ public static class GunRig
             light.Enabled = on;
         }
     }
+
+    /// <summary>A reload's clip at <paramref name="speed"/> on <paramref name="weaponAnim"/> and, unmuted, its sound on the gun's own source.</summary>
+    public static void Reloadcues(Component gun, SceneObject? weaponAnim, string clip, float speed, AudioClip? sound)
+    {
+        if (weaponAnim?.GetComponent<LegacyAnimation>() is { } animation)
+        {
+            animation.SetSpeed(clip, speed);
+            animation.Play(clip);
+            animation.CrossFade(clip);
+        }
+
+        if (!Pausescreen.Ismute && sound is not null && gun.GetComponent<AudioSource>() is { } source)
+        {
+            source.PlayOneShot(sound);
+        }
+    }
 }

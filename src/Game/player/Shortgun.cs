@@ -289,17 +289,7 @@ public sealed class Shortgun : Behaviour
                 UIcontrol.Mee!.Isreloading = true;
             }
 
-            if (weaponAnim?.GetComponent<LegacyAnimation>() is { } animation)
-            {
-                animation.SetSpeed("ShotgunReload", ReloadClipSpeed);
-                animation.Play("ShotgunReload");
-                animation.CrossFade("ShotgunReload");
-            }
-
-            if (!Pausescreen.Ismute && soundReload is not null && GetComponent<AudioSource>() is { } source)
-            {
-                source.PlayOneShot(soundReload);
-            }
+            GunRig.Reloadcues(this, weaponAnim, "ShotgunReload", ReloadClipSpeed, soundReload);
 
             Log.Info($"Reload: gun {Owner.Name}, {magazines} magazines left.");
             _refillPending = true;

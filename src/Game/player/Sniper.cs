@@ -222,17 +222,7 @@ public partial class Sniper : Behaviour
                 UIcontrol.Mee.Isreloading = true;
             }
 
-            if (weaponAnim?.GetComponent<LegacyAnimation>() is { } animation)
-            {
-                animation.SetSpeed("Reload", 1f);
-                animation.Play("Reload");
-                animation.CrossFade("Reload");
-            }
-
-            if (!Pausescreen.Ismute && soundReload is not null && GetComponent<AudioSource>() is { } source)
-            {
-                source.PlayOneShot(soundReload);
-            }
+            GunRig.Reloadcues(this, weaponAnim, "Reload", 1f, soundReload);
 
             Log.Info($"Reload: gun {Owner.Name}, {magazines} magazines left.");
             _refillPending = true;

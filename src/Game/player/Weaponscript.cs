@@ -510,7 +510,7 @@ public partial class Weaponscript
                 _lockraised = true;
             }
 
-            Reloadcues();
+            GunRig.Reloadcues(this, weaponAnim, "Reload", reloadAnimSpeed, soundReload);
             Log.Info($"Reload: gun {Owner.Name}, {magazines} magazines left.");
             yield return null;
             _lockraised = false;
@@ -535,28 +535,13 @@ public partial class Weaponscript
         }
 
         reloading = true;
-        Reloadcues();
+        GunRig.Reloadcues(this, weaponAnim, "Reload", reloadAnimSpeed, soundReload);
         Log.Info($"Reload: gun {Owner.Name}, {magazines} bullets in the pool.");
         yield return reloadTime > 0f ? new WaitSeconds(reloadTime) : null;
         int old = bulletsLeft;
         bulletsLeft = Math.Min(bulletsPerMag, magazines + old);
         magazines = magazines + old - bulletsLeft;
         reloading = false;
-    }
-
-    private void Reloadcues()
-    {
-        if (weaponAnim?.GetComponent<LegacyAnimation>() is { } animation)
-        {
-            animation.SetSpeed("Reload", reloadAnimSpeed);
-            animation.Play("Reload");
-            animation.CrossFade("Reload");
-        }
-
-        if (!Pausescreen.Ismute && soundReload is not null && GetComponent<AudioSource>() is { } source)
-        {
-            source.PlayOneShot(soundReload);
-        }
     }
 
     private void Aimstep(float dt)
