@@ -104,4 +104,29 @@ public static class GunMotion
         var step = curVect / aimSpeed * deltaTime;
         return Vector3.Distance(position, target) < step.Length() ? target : position + step;
     }
+
+    /// <summary>
+    /// Turns the model's aim to <paramref name="wanted"/>; on a change it records the whole move to the new target and
+    /// answers true.
+    /// </summary>
+    public static bool Turnaim(SceneObject model, bool wanted, ref bool aiming, ref Vector3 curVect, Vector3 hipPosition, Vector3 aimPosition)
+    {
+        if (aiming == wanted)
+        {
+            return false;
+        }
+
+        aiming = wanted;
+        curVect = (wanted ? aimPosition : hipPosition) - model.LocalPosition;
+        return true;
+    }
+
+    /// <summary>One <see cref="Step"/> of the model toward <paramref name="target"/>, unless it is there.</summary>
+    public static void Glide(SceneObject model, Vector3 target, Vector3 curVect, float aimSpeed, float deltaTime)
+    {
+        if (model.LocalPosition != target)
+        {
+            model.LocalPosition = Step(model.LocalPosition, target, curVect, aimSpeed, deltaTime);
+        }
+    }
 }

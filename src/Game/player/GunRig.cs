@@ -38,4 +38,25 @@ public static class GunRig
             source.PlayOneShot(sound);
         }
     }
+
+    /// <summary>Shows or hides every renderer of the gun model; the muzzle flash is left off when the model shows.</summary>
+    public static void Showmodel(SceneObject gun, bool on)
+    {
+        foreach (var renderer in gun.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (!on || renderer.Owner.Name != "muzzle_flash")
+            {
+                renderer.Enabled = on;
+            }
+        }
+    }
+
+    /// <summary>Shows or hides the HUD's zoom crosshair image, where the HUD has one.</summary>
+    public static void Crosshairimage(bool show)
+    {
+        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Crosshairimage.IsAlive())
+        {
+            UIcontrol.Mee.Crosshairimage!.SetActive(show);
+        }
+    }
 }

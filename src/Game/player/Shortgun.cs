@@ -309,39 +309,12 @@ public sealed class Shortgun : Behaviour
 
     private void Aimstep(float dt)
     {
-        var model = Owner;
-        if (Iszoom)
+        // The shotgun only shows its model again on leaving the aim; it never hides it.
+        if (GunMotion.Turnaim(Owner, Iszoom, ref aiming, ref curVect, hipPosition, aimPosition) && !aiming)
         {
-            if (!aiming)
-            {
-                aiming = true;
-                curVect = aimPosition - model.LocalPosition;
-            }
-
-            if (model.LocalPosition != aimPosition)
-            {
-                model.LocalPosition = GunMotion.Step(model.LocalPosition, aimPosition, curVect, aimSpeed, dt);
-            }
-
-            return;
+            GunRig.Showmodel(Owner, on: true);
         }
 
-        if (aiming)
-        {
-            aiming = false;
-            curVect = hipPosition - model.LocalPosition;
-            foreach (var renderer in Owner.GetComponentsInChildren<Renderer>(includeInactive: true))
-            {
-                if (renderer.Owner.Name != "muzzle_flash")
-                {
-                    renderer.Enabled = true;
-                }
-            }
-        }
-
-        if (model.LocalPosition != hipPosition)
-        {
-            model.LocalPosition = GunMotion.Step(model.LocalPosition, hipPosition, curVect, aimSpeed, dt);
-        }
+        GunMotion.Glide(Owner, aiming ? aimPosition : hipPosition, curVect, aimSpeed, dt);
     }
 }

@@ -177,11 +177,11 @@ public partial class Sniper : Behaviour
                 aiming = false;
                 inScope = false;
                 curVect = hipPosition - model.LocalPosition;
-                SetRenderers(on: true);
+                GunRig.Showmodel(Owner, on: true);
             }
 
             model.LocalPosition = GunMotion.Step(model.LocalPosition, hipPosition, curVect, aimSpeed, GameTime.DeltaTime);
-            ShowCrosshairImage(false);
+            GunRig.Crosshairimage(false);
             Log.Info($"Zoom: gun {Owner.Name} zoom off.");
             return;
         }
@@ -192,14 +192,11 @@ public partial class Sniper : Behaviour
             curVect = aimPosition - model.LocalPosition;
         }
 
-        if (model.LocalPosition != aimPosition)
-        {
-            model.LocalPosition = GunMotion.Step(model.LocalPosition, aimPosition, curVect, aimSpeed, GameTime.DeltaTime);
-        }
+        GunMotion.Glide(model, aimPosition, curVect, aimSpeed, GameTime.DeltaTime);
 
         inScope = true;
-        SetRenderers(on: false);
-        ShowCrosshairImage(true);
+        GunRig.Showmodel(Owner, on: false);
+        GunRig.Crosshairimage(true);
         Log.Info($"Zoom: gun {Owner.Name} zoom on.");
     }
 
@@ -427,25 +424,6 @@ public partial class Sniper : Behaviour
         if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee.Noofbullets.IsAlive())
         {
             UIcontrol.Mee.Noofbullets.Text = $"{NumberText.Of(bulletsPerMag)}/{NumberText.Of(bulletsLeft)}";
-        }
-    }
-
-    private void SetRenderers(bool on)
-    {
-        foreach (var renderer in Owner.GetComponentsInChildren<Renderer>(includeInactive: true))
-        {
-            if (!on || renderer.Owner.Name != "muzzle_flash")
-            {
-                renderer.Enabled = on;
-            }
-        }
-    }
-
-    private void ShowCrosshairImage(bool show)
-    {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee.Crosshairimage.IsAlive())
-        {
-            UIcontrol.Mee.Crosshairimage.SetActive(show);
         }
     }
 }

@@ -546,37 +546,13 @@ public partial class Weaponscript
 
     private void Aimstep(float dt)
     {
-        var model = Owner;
-        if (Iszoom)
+        if (GunMotion.Turnaim(Owner, Iszoom, ref aiming, ref curVect, hipPosition, aimPosition))
         {
-            if (!aiming)
-            {
-                aiming = true;
-                curVect = aimPosition - model.LocalPosition;
-                Showmodels(false);
-                Showcrosshairimage(true);
-            }
-
-            if (model.LocalPosition != aimPosition)
-            {
-                model.LocalPosition = GunMotion.Step(model.LocalPosition, aimPosition, curVect, aimSpeed, dt);
-            }
-
-            return;
+            Showmodels(!aiming);
+            GunRig.Crosshairimage(aiming);
         }
 
-        if (aiming)
-        {
-            aiming = false;
-            curVect = hipPosition - model.LocalPosition;
-            Showmodels(true);
-            Showcrosshairimage(false);
-        }
-
-        if (model.LocalPosition != hipPosition)
-        {
-            model.LocalPosition = GunMotion.Step(model.LocalPosition, hipPosition, curVect, aimSpeed, dt);
-        }
+        GunMotion.Glide(Owner, aiming ? aimPosition : hipPosition, curVect, aimSpeed, dt);
     }
 
     private void Showmodels(bool on)
@@ -587,14 +563,6 @@ public partial class Weaponscript
             {
                 renderer.Enabled = on;
             }
-        }
-    }
-
-    private static void Showcrosshairimage(bool show)
-    {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Crosshairimage.IsAlive())
-        {
-            UIcontrol.Mee.Crosshairimage!.SetActive(show);
         }
     }
 
