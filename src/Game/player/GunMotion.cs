@@ -129,4 +129,14 @@ public static class GunMotion
             model.LocalPosition = Step(model.LocalPosition, target, curVect, aimSpeed, deltaTime);
         }
     }
+
+    /// <summary>The recoil of one shot on the gun camera: up by <paramref name="kickUpside"/>, sideways by a random amount within <paramref name="kickSideways"/>.</summary>
+    public static void Kick(SceneObject? weaponCamera, float kickUpside, float kickSideways)
+    {
+        if (weaponCamera.IsAlive())
+        {
+            float sideways = GameRandom.Range(-kickSideways, kickSideways);
+            weaponCamera!.LocalEulerAngles -= new Vector3(kickUpside, sideways, 0f);
+        }
+    }
 }

@@ -59,4 +59,22 @@ public static class GunRig
             UIcontrol.Mee.Crosshairimage!.SetActive(show);
         }
     }
+
+    /// <summary>Writes the HUD's bullet counter as the bullets left, where the HUD has one.</summary>
+    public static void Writecount(int bulletsLeft)
+    {
+        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Noofbullets.IsAlive())
+        {
+            UIcontrol.Mee.Noofbullets!.Text = NumberText.Of(bulletsLeft);
+        }
+    }
+
+    /// <summary>Writes the HUD's bullet counter as "magazine size/bullets left", where the HUD has one.</summary>
+    public static void Writecount(int bulletsPerMag, int bulletsLeft)
+    {
+        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Noofbullets.IsAlive())
+        {
+            UIcontrol.Mee.Noofbullets!.Text = $"{NumberText.Of(bulletsPerMag)}/{NumberText.Of(bulletsLeft)}";
+        }
+    }
 }

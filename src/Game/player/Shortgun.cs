@@ -142,10 +142,7 @@ public sealed class Shortgun : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Noofbullets.IsAlive())
-        {
-            UIcontrol.Mee.Noofbullets!.Text = $"{NumberText.Of(bulletsPerMag)}/{NumberText.Of(bulletsLeft)}";
-        }
+        GunRig.Writecount(bulletsPerMag, bulletsLeft);
 
         float dt = GameTime.DeltaTime;
         if (!reloading)

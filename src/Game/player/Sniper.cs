@@ -283,13 +283,13 @@ public partial class Sniper : Behaviour
         bulletsLeft = bulletsPerMag;
         _impacts = GunImpacts.Of(Owner.Name, (Metal, Concrete, Wood, Dirt, Blood, untagged), (Metalmark, Woodmark, Groundmark));
         (MetalHole, Concretehole, Woodhole, Dirthole, Bloodhole, Untaggedhole) = _impacts.Holes;
-        WriteCounter();
+        GunRig.Writecount(bulletsPerMag, bulletsLeft);
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        WriteCounter();
+        GunRig.Writecount(bulletsPerMag, bulletsLeft);
         float dt = GameTime.DeltaTime;
         (baseInaccuracy, maximumInaccuracy) = inScope ? (baseInaccuracyAIM, maxInaccuracyAIM) : (baseInaccuracyHIP, maxInaccuracyHIP);
         GunMotion.Zoomcameras(mainCamera, weaponCamera, inScope, FOV, zoomSpeed, ZoomCameraWidening, GunCameraWidening, dt);
@@ -318,18 +318,9 @@ public partial class Sniper : Behaviour
             return;
         }
 
-        var screen = Screen.Current;
-        var bars = GunCrosshair.Bars(crosshairFirstModeHorizontal.Width, crosshairFirstModeHorizontal.Height, screen.Width, screen.Height,
-            triggerTime * adjustMaxCroshairSize);
-        (position1, position2, position3, position4) = bars;
         Gui.Skin = mySkin;
-        Gui.DrawTexture(position1, crosshairFirstModeHorizontal);
-        Gui.DrawTexture(position2, crosshairFirstModeHorizontal);
-        if (crosshairFirstModeVertical is not null)
-        {
-            Gui.DrawTexture(position3, crosshairFirstModeVertical);
-            Gui.DrawTexture(position4, crosshairFirstModeVertical);
-        }
+        (position1, position2, position3, position4) =
+            GunCrosshair.Draw(crosshairFirstModeHorizontal, crosshairFirstModeVertical, triggerTime * adjustMaxCroshairSize);
     }
 
     private void Firegate()
@@ -409,21 +400,9 @@ public partial class Sniper : Behaviour
         }
 
         // The gun never turns the recoil back.
-        if (weaponCamera.IsAlive())
-        {
-            float sideways = GameRandom.Range(-kickSideways, kickSideways);
-            weaponCamera.LocalEulerAngles -= new Vector3(kickUpside, sideways, 0f);
-        }
+        GunMotion.Kick(weaponCamera, kickUpside, kickSideways);
     }
 
     private void Missingonce(string key, string what) =>
         Engine.Current.Log.WriteOnce($"sniper:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
-
-    private void WriteCounter()
-    {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee.Noofbullets.IsAlive())
-        {
-            UIcontrol.Mee.Noofbullets.Text = $"{NumberText.Of(bulletsPerMag)}/{NumberText.Of(bulletsLeft)}";
-        }
-    }
 }

@@ -298,10 +298,7 @@ public partial class Weaponscript
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Noofbullets.IsAlive())
-        {
-            UIcontrol.Mee.Noofbullets!.Text = NumberText.Of(bulletsLeft);
-        }
+        GunRig.Writecount(bulletsLeft);
 
         if (bulletsLeft <= 0)
         {
@@ -351,15 +348,8 @@ public partial class Weaponscript
             return;
         }
 
-        (position1, position2, position3, position4) = GunCrosshair.Bars(crosshairFirstModeHorizontal.Width, crosshairFirstModeHorizontal.Height,
-            screen.Width, screen.Height, triggerTime * adjustMaxCroshairSize);
-        Gui.DrawTexture(position1, crosshairFirstModeHorizontal);
-        Gui.DrawTexture(position2, crosshairFirstModeHorizontal);
-        if (crosshairFirstModeVertical is not null)
-        {
-            Gui.DrawTexture(position3, crosshairFirstModeVertical);
-            Gui.DrawTexture(position4, crosshairFirstModeVertical);
-        }
+        (position1, position2, position3, position4) =
+            GunCrosshair.Draw(crosshairFirstModeHorizontal, crosshairFirstModeVertical, triggerTime * adjustMaxCroshairSize);
     }
 
     private void Bulletgate()
@@ -443,11 +433,7 @@ public partial class Weaponscript
             animation.Play("Fire");
         }
 
-        if (weaponCamera.IsAlive())
-        {
-            float sideways = GameRandom.Range(-kickSideways, kickSideways);
-            weaponCamera!.LocalEulerAngles -= new Vector3(kickUpside, sideways, 0f);
-        }
+        GunMotion.Kick(weaponCamera, kickUpside, kickSideways);
 
         bulletsLeft = Math.Max(bulletsLeft - 1, 0);
     }
