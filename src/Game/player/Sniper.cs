@@ -17,7 +17,6 @@ public partial class Sniper : Behaviour
     private const float BoltDelay = 0.35f;
     private const float FireEffectTime = 0.25f;
     private const float ReloadWait = 1f;
-    private const float TutorialScope = 10f;
     private const float ZoomCameraWidening = 200f;
     private const float GunCameraWidening = 250f;
 
@@ -239,19 +238,12 @@ public partial class Sniper : Behaviour
     /// <inheritdoc />
     protected override void OnEnabled()
     {
-        if (Level1help.Mee.IsAlive() || Level2help.Mee.IsAlive())
-        {
-            Scopevalue = TutorialScope;
-        }
-
         if (inScope)
         {
             Zoom();
         }
 
-        damage = GunUpgrades.Whole(Powervalue);
-        bulletsPerMag = GunUpgrades.Whole(Magazinesvalue);
-        FOV = GunUpgrades.ZoomedFov(Scopevalue, FOV, Owner.Name);
+        (damage, bulletsPerMag, FOV) = GunUpgrades.Take(ref Scopevalue, Powervalue, Magazinesvalue, FOV, Owner.Name);
     }
 
     /// <inheritdoc />

@@ -12,7 +12,6 @@ namespace Vantage.Game;
 public partial class Weaponscript
 {
     private const float ShotVolume = 0.7f;
-    private const float TutorialScope = 10f;
     private const float ZoomCameraWidening = 200f;
     private const float GunCameraWidening = 250f;
 
@@ -239,15 +238,8 @@ public partial class Weaponscript
     /// <inheritdoc />
     protected override void OnEnabled()
     {
-        if (Level1help.Mee.IsAlive() || Level2help.Mee.IsAlive())
-        {
-            Scopevalue = TutorialScope;
-        }
-
         Iszoom = false;
-        damage = GunUpgrades.Whole(Powervalue);
-        bulletsPerMag = GunUpgrades.Whole(Magazinesvalue);
-        FOV = GunUpgrades.ZoomedFov(Scopevalue, FOV, Owner.Name);
+        (damage, bulletsPerMag, FOV) = GunUpgrades.Take(ref Scopevalue, Powervalue, Magazinesvalue, FOV, Owner.Name);
     }
 
     /// <inheritdoc />
