@@ -77,4 +77,22 @@ public static class GunRig
             UIcontrol.Mee.Noofbullets!.Text = $"{NumberText.Of(bulletsPerMag)}/{NumberText.Of(bulletsLeft)}";
         }
     }
+
+    /// <summary>
+    /// Ends a reload that the gun's switch-off cut short; the HUD's reload lock is let go only where this reload
+    /// raised it and has not let it go yet.
+    /// </summary>
+    public static void Cutreload(ref bool reloading, ref bool lockraised)
+    {
+        if (reloading)
+        {
+            reloading = false;
+            if (lockraised && UIcontrol.Mee.IsAlive())
+            {
+                UIcontrol.Mee!.Isreloading = false;
+            }
+        }
+
+        lockraised = false;
+    }
 }

@@ -115,16 +115,7 @@ public sealed class Shortgun : Behaviour
     {
         // A reload cut short must not leave the gun dead and the HUD locked.
         StopAllRoutines();
-        if (reloading)
-        {
-            reloading = false;
-            if (_refillPending && UIcontrol.Mee.IsAlive())
-            {
-                UIcontrol.Mee!.Isreloading = false;
-            }
-        }
-
-        _refillPending = false;
+        GunRig.Cutreload(ref reloading, ref _refillPending);
     }
 
     /// <inheritdoc />

@@ -252,16 +252,7 @@ public partial class Sniper : Behaviour
         // A reload cut short would leave the gun dead and the HUD locked for the rest of the mission.
         StopRoutine(_reload);
         _reload = null;
-        if (reloading)
-        {
-            reloading = false;
-            if (_refillPending && UIcontrol.Mee.IsAlive())
-            {
-                UIcontrol.Mee.Isreloading = false;
-            }
-
-            _refillPending = false;
-        }
+        GunRig.Cutreload(ref reloading, ref _refillPending);
     }
 
     /// <inheritdoc />
@@ -269,7 +260,6 @@ public partial class Sniper : Behaviour
     {
         (weaponCamera, mainCamera) = GunRig.Cameras();
         GunRig.Muzzle(muzzleFlash, muzzleLight, on: false);
-
         aiming = false;
         selected = true;
         bulletsLeft = bulletsPerMag;

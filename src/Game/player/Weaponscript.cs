@@ -250,16 +250,7 @@ public partial class Weaponscript
         bulletsLeft = Math.Max(bulletsLeft - _due, 0);
         _due = 0;
         bursting = false;
-        if (reloading)
-        {
-            reloading = false;
-            if (_lockraised && UIcontrol.Mee.IsAlive())
-            {
-                UIcontrol.Mee!.Isreloading = false;
-            }
-        }
-
-        _lockraised = false;
+        GunRig.Cutreload(ref reloading, ref _lockraised);
     }
 
     /// <inheritdoc />
@@ -267,7 +258,6 @@ public partial class Weaponscript
     {
         (weaponCamera, mainCamera) = GunRig.Cameras();
         GunRig.Muzzle(muzzleFlash, muzzleLight, on: false);
-
         aiming = false;
         selected = true;
         bulletsLeft = bulletsPerMag;
