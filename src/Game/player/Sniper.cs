@@ -336,16 +336,7 @@ public partial class Sniper : Behaviour
             CallLater(nameof(Disablefireeffect), FireEffectTime);
         }
 
-        var barrel = Owner.Parent ?? Owner;
-        var direction = barrel.Forward;
-        if (Engine.Current.Physics.CastRay(barrel.Position, direction, out var hit, range, ShotMask))
-        {
-            GunHitTable.Apply(GunHitTable.Sniperrows, hit, direction, damage, _impacts!, Owner.Name);
-        }
-        else
-        {
-            Log.Info($"Shot: gun {Owner.Name} hit nothing.");
-        }
+        GunHitTable.Shoot(Owner, GunHitTable.Sniperrows, range, damage, _impacts!);
 
         if (soundFire is not null)
         {

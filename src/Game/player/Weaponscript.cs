@@ -387,16 +387,7 @@ public partial class Weaponscript
         }
 
         _due++;
-        var barrel = Owner.Parent ?? Owner;
-        var direction = barrel.Forward;
-        if (Engine.Current.Physics.CastRay(barrel.Position, direction, out var hit, range, Sniper.ShotMask))
-        {
-            GunHitTable.Apply(GunHitTable.Assaultrows, hit, direction, damage, _impacts!, Owner.Name);
-        }
-        else
-        {
-            Log.Info($"Shot: gun {Owner.Name} hit nothing.");
-        }
+        GunHitTable.Shoot(Owner, GunHitTable.Assaultrows, range, damage, _impacts!);
 
         yield return null;
         _due--;
