@@ -152,7 +152,7 @@ public sealed class RunnerTests
         Assert.Contains(lines, l => l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Loading: the scene \"Helplevel1\" cannot be opened; going to \"Menu\" instead.", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Scene \"Menu\" loaded.", StringComparison.Ordinal));
-        Assert.Equal("run ended at 8.300 s after 498 frames: scenes \"Helplevel1\" and \"LEVEL1\" are not built yet", lines[^1]);
+        Assert.Equal("run ended at 8.300 s after 498 frames: scene \"Helplevel1\" is not built yet", lines[^1]);
         Assert.DoesNotContain("store: Knifesavailable", second.ToString(), StringComparison.Ordinal);
         // The first run showed two facts (the boot's loading screen and the demo's mission start); the second goes on.
         Assert.Contains("store: factOrder = 3", second.ToString(), StringComparison.Ordinal);
