@@ -18,11 +18,12 @@ internal static class GameBoot
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vantage", "store");
 
     /// <summary>
-    /// Opens the store, loads the data folder, checks every scene and template of it, and loads the first scene;
-    /// false with <paramref name="errors"/> (one line per fault) when one fails. A first scene that is simply not
-    /// built yet is no error: true, and the caller sees it in <see cref="SceneData.WantedNotBuilt"/>.
+    /// Opens the store, loads the data folder, checks every scene and template of it not checked before in this form
+    /// (<paramref name="cache"/>), and loads the first scene unless <paramref name="openFirstScene"/> is false; false
+    /// with <paramref name="errors"/> (one line per fault) when one fails. A first scene that is simply not built yet
+    /// is no error: true, and the caller sees it in <see cref="SceneData.WantedNotBuilt"/>.
     /// </summary>
-    public static bool Start(Engine engine, string storePath, string dataFolder, out IReadOnlyList<string> errors)
+    public static bool Start(Engine engine, string storePath, string dataFolder, ValidationCache cache, bool openFirstScene, out IReadOnlyList<string> errors)
     {
         try
         {
@@ -45,7 +46,7 @@ internal static class GameBoot
         }
 
         // A broken file stops the run before anything plays, not when the game first reaches it.
-        var faults = engine.SceneData!.ValidateAll();
+        var faults = cache.Validate(engine.SceneData!);
         if (faults.Count > 0)
         {
             errors = [.. faults.Select(f => f.Message)];
@@ -53,7 +54,7 @@ internal static class GameBoot
         }
 
         // The promoted-apps screen (build index 0) comes first and opens the start scene.
-        if (!engine.Scenes.LoadByIndex(0) && engine.SceneData.WantedNotBuilt.Count == 0)
+        if (openFirstScene && !engine.Scenes.LoadByIndex(0) && engine.SceneData!.WantedNotBuilt.Count == 0)
         {
             errors = ["the scene at build index 0 cannot be loaded (see the trace)"];
             return false;
