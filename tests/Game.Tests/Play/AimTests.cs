@@ -15,7 +15,7 @@ public sealed class AimTests
     }
 
     /// <summary>
-    /// The sniper bed risen into the scope view, its weapon camera turned by the scope camera as in a mission, and a
+    /// The sniper bed risen into the scope view (the player template's scope camera turns its weapon camera), and a
     /// walker off to the side and above the line of sight, walking away from it; with <paramref name="wall"/> a wall stands in between.
     /// </summary>
     private static MissionBed Bed(bool wall)
@@ -31,8 +31,6 @@ public sealed class AimTests
                 block.AddComponent<BoxCollider>().Size = new Vector3(30f, 12f, 0.5f);
             }
         }));
-        var camera = SceneObject.Find("Weapon Camera", includeInactive: true)!;
-        camera.AddComponent<Camrotate>().Camweapon = camera.FindChild("Cameraweapon");
         bed.Run(1);
         bed.Rise();
         return bed;
