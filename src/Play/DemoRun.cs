@@ -99,7 +99,7 @@ internal sealed class DemoRun
     private void OnLoaded(string scene)
     {
         var engine = _engine!;
-        string file = engine.SceneData?.Project.SceneFileOf(scene) ?? scene;
+        string file = engine.SceneData?.SceneFileOf(scene) ?? scene;
         int count = _loads[file] = _loads.GetValueOrDefault(file) + 1;
         string part = count == 1 ? file : $"{file}.{count}";
         _player?.Stop();

@@ -18,12 +18,13 @@ internal static class GameBoot
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vantage", "store");
 
     /// <summary>
-    /// Opens the store, loads the data folder, checks every scene and template of it not checked before in this form
-    /// (<paramref name="cache"/>), and loads the first scene unless <paramref name="openFirstScene"/> is false; false
-    /// with <paramref name="errors"/> (one line per fault) when one fails. A first scene that is simply not built yet
-    /// is no error: true, and the caller sees it in <see cref="SceneData.WantedNotBuilt"/>.
+    /// Opens the store, loads the data folder, makes "Menu" answer with <paramref name="menuFile"/> when one is given,
+    /// checks every scene and template of it not checked before in this form (<paramref name="cache"/>), and loads
+    /// the first scene unless <paramref name="openFirstScene"/> is false; false with <paramref name="errors"/> (one
+    /// line per fault) when one fails. A first scene that is simply not built yet is no error: true, and the caller
+    /// sees it in <see cref="SceneData.WantedNotBuilt"/>.
     /// </summary>
-    public static bool Start(Engine engine, string storePath, string dataFolder, ValidationCache cache, bool openFirstScene, out IReadOnlyList<string> errors)
+    public static bool Start(Engine engine, string storePath, string dataFolder, ValidationCache cache, bool openFirstScene, out IReadOnlyList<string> errors, string? menuFile = null)
     {
         try
         {
@@ -43,6 +44,12 @@ internal static class GameBoot
         {
             errors = [$"the data folder \"{dataFolder}\" cannot be loaded (see the trace)"];
             return false;
+        }
+
+        // The menu set is chosen for the run: every caller keeps loading "Menu".
+        if (menuFile is not null)
+        {
+            engine.SceneData!.AnswerWith("Menu", menuFile);
         }
 
         // A broken file stops the run before anything plays, not when the game first reaches it.
@@ -88,6 +95,6 @@ internal static class GameBoot
 
     /// <summary>True when <paramref name="scene"/> has a scene file in the data folder (the file its build-list entry names).</summary>
     public static bool IsBuilt(Engine engine, string scene) =>
-        engine.SceneData is { } data && data.Project.SceneFileOf(scene) is { } file
+        engine.SceneData is { } data && data.SceneFileOf(scene) is { } file
         && File.Exists(Path.Combine(data.Folder, "scenes", file + ".json"));
 }

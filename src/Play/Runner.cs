@@ -96,7 +96,8 @@ internal static class Runner
         try
         {
             var cache = new ValidationCache(host.ValidationFolder ?? ValidationCache.DefaultFolder);
-            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, cache, openFirstScene: options.Mission is null, out var bootErrors))
+            string? menuFile = options.Menu == RunnerOptions.Menu3d ? RunnerOptions.Menu3dFile : null;
+            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, cache, openFirstScene: options.Mission is null, out var bootErrors, menuFile))
             {
                 foreach (string line in bootErrors)
                 {
@@ -152,7 +153,13 @@ internal static class Runner
             }
         }
 
-        output.WriteLine(LastLine(outcome == Outcome.Ended ? $"run ended at {at}" : $"run stopped at {at}", engine.SceneData!.WantedNotBuilt, errors));
+        string head = outcome switch
+        {
+            Outcome.Ended => $"run ended at {at}",
+            Outcome.Quit => $"run ended at {at} (the app quit)",
+            _ => $"run stopped at {at}",
+        };
+        output.WriteLine(LastLine(head, engine.SceneData!.WantedNotBuilt, errors));
         return errors > 0 ? 1 : 0;
     }
 
@@ -166,6 +173,9 @@ internal static class Runner
 
         /// <summary>The loading screen could open neither the wanted scene nor its fallback.</summary>
         Held,
+
+        /// <summary>The app quit (its quit went through).</summary>
+        Quit,
     }
 
     /// <summary>The script's steps (none without a script), or null after printing why it cannot be used.</summary>
@@ -253,6 +263,11 @@ internal static class Runner
 
             // Every line is printed as it is written; keeping them too would grow without end in a long run.
             engine.Log.Clear();
+            if (engine.App.HasQuit)
+            {
+                return Outcome.Quit;
+            }
+
             if (GameBoot.HeldOnLoadingScreen(engine) is not null)
             {
                 return Outcome.Held;

@@ -11,7 +11,16 @@ public partial class Currentupgradespage : Behaviour
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Currentupgradespage() => Statics.Register(ResetStatics);
 
+    /// <summary>Where the view is opened from: <see cref="Fromupgrade"/> or <see cref="Frommenu"/>.</summary>
+    public const string Fromupgrade = "Upgrade", Frommenu = "Menu";
+
     public Text3D? Availablemedikits, Availableknifes, Availablebombs;
+
+    /// <summary>Where the view is opened from, written by the pages that open it.</summary>
+    public string Isinupgrade = Fromupgrade;
+
+    /// <summary>Opens the loadout view.</summary>
+    public void Showcurrentupgrades() => throw new NotImplementedException("The 3D loadout view's opening is not built yet.");
 
     /// <summary>Writes the three kit stocks (a stock stored below 0 shows 0).</summary>
     public void SetAvailKitValues()

@@ -152,6 +152,12 @@ public sealed class Levelselectionscript : Behaviour
     /// <summary>The briefing's play button: on to the upgrade page under the overlay.</summary>
     public void ShowUpgradePage()
     {
+        if (!Upgradescript.Obj.IsAlive() && Menupage.Mee.IsAlive())
+        {
+            HandTo3dMenu(nameof(Menupage.Showinventroy), Menupage.HoldsArmory, "the 3D armory");
+            return;
+        }
+
         if (!CanLeaveFor(Upgradescript.Obj, "the upgrade page"))
         {
             return;
@@ -168,6 +174,12 @@ public sealed class Levelselectionscript : Behaviour
     /// <summary>The list's back button: back to the menu panel under the overlay.</summary>
     public void GotoMenuPage()
     {
+        if (!Menuscript.Obj.IsAlive() && Menupage.Mee.IsAlive())
+        {
+            HandTo3dMenu(nameof(Menupage.Menuup), true, "the 3D menu");
+            return;
+        }
+
         if (!CanLeaveFor(Menuscript.Obj, "the main panel"))
         {
             return;
@@ -178,6 +190,24 @@ public sealed class Levelselectionscript : Behaviour
         LevelselectionDown();
         Menuscript.Obj!.CallLater(nameof(Menuscript.Menuup), Menuscript.SwitchDelay);
         Playbuttonsound();
+    }
+
+    /// <summary>
+    /// In a 3D menu scene (no hub, no upgrade page) the list hides and the 3D menu goes on by
+    /// <paramref name="method"/> after the usual delay; a page it does not hold refuses the switch, the list stays.
+    /// </summary>
+    private void HandTo3dMenu(string method, bool held, string what)
+    {
+        if (!held)
+        {
+            Log.Info($"Menu: refused to open {what}: this scene does not hold it.");
+            return;
+        }
+
+        Log.Info($"Menu: on to {what}.");
+        SetShown(LevelSelectPopup, false);
+        LevelselectionDown();
+        Menupage.Mee!.CallLater(method, Menuscript.SwitchDelay);
     }
 
     /// <summary>Hides the page.</summary>
@@ -203,7 +233,8 @@ public sealed class Levelselectionscript : Behaviour
         Owner.SetActive(false);
     }
 
-    private int ThemeOf(int mission) =>
+    /// <summary>The theme of <paramref name="mission"/> from the slot table (the current choice's theme when the table lacks it).</summary>
+    public int ThemeOf(int mission) =>
         Entry(Themenumber, Levelselection.SlotIndex(mission), nameof(Themenumber)) ?? Levelselection.Selectedthemenumber;
 
     private static bool CanLeaveFor(Component? page, string what) =>

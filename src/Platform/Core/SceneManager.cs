@@ -171,7 +171,8 @@ public sealed class SceneManager
         // New roots go to the current engine's world.
         _engine.MakeCurrent();
         CurrentName = name;
-        _engine.Log.Write(LogLevel.Info, $"Scene \"{name}\" loaded.");
+        string? file = _builders.ContainsKey(name) ? null : _engine.SceneData?.SceneFileOf(name);
+        _engine.Log.Write(LogLevel.Info, file is null || file == name ? $"Scene \"{name}\" loaded." : $"Scene \"{name}\" loaded (file {file}).");
         _building = true;
         try
         {

@@ -14,6 +14,8 @@ public sealed class SceneData
 
     private readonly Func<string, string?> _read;
     private readonly Func<IEnumerable<string>> _templateFiles;
+    private readonly Func<IEnumerable<string>> _sceneFiles;
+    private readonly Dictionary<string, string> _answers = new(StringComparer.Ordinal);
     private readonly SceneCompiler _compiler;
     private readonly Dictionary<string, FileModel> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FileModel> _templates = new(StringComparer.Ordinal);
@@ -21,11 +23,13 @@ public sealed class SceneData
     private readonly List<string> _notBuilt = [];
     private int _compileDepth;
 
-    private SceneData(string folder, Func<string, string?> read, Func<IEnumerable<string>> templateFiles, IEnumerable<Assembly> assemblies)
+    private SceneData(string folder, Func<string, string?> read, Func<IEnumerable<string>> templateFiles,
+        Func<IEnumerable<string>> sceneFiles, IEnumerable<Assembly> assemblies)
     {
         Folder = folder;
         _read = read;
         _templateFiles = templateFiles;
+        _sceneFiles = sceneFiles;
         Types = new ComponentTypeRegistry(assemblies);
         _compiler = new SceneCompiler(this);
         string projectText = read(ProjectSettings.FileName)
@@ -50,7 +54,37 @@ public sealed class SceneData
 
     /// <summary>True when <paramref name="name"/> is in the build list but its scene file does not exist (not built yet).</summary>
     public bool IsNotBuilt(string name) =>
-        Project.SceneFileOf(name) is { } fileName && _read(SceneFile(fileName)) is null;
+        SceneFileOf(name) is { } fileName && _read(SceneFile(fileName)) is null;
+
+    /// <summary>
+    /// The file (scenes/FILE.json, without folder and extension) that answers to the build-list scene
+    /// <paramref name="scene"/>: the one <see cref="AnswerWith"/> set, else the build list's; null for a name not in it.
+    /// </summary>
+    public string? SceneFileOf(string scene) =>
+        _answers.TryGetValue(scene, out string? file) ? file : Project.SceneFileOf(scene);
+
+    /// <summary>
+    /// Makes the build-list scene <paramref name="scene"/> answer with scenes/<paramref name="fileName"/>.json for
+    /// the engine that holds this data, in place of the file its entry names. A missing file is "not built yet".
+    /// </summary>
+    /// <exception cref="ArgumentException">The scene is not in the build list, or the file name is not a plain one.</exception>
+    public void AnswerWith(string scene, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(fileName);
+        if (Project.BuildIndexOf(scene) < 0)
+        {
+            throw new ArgumentException($"no scene named \"{scene}\" in the build list.", nameof(scene));
+        }
+
+        if (!SceneJson.IsSafeFileName(fileName))
+        {
+            throw new ArgumentException($"\"{fileName}\" is not a usable scene file name (letters, digits, '_', '-', '.', ' ').", nameof(fileName));
+        }
+
+        _answers[scene] = fileName;
+        _scenes.Remove(scene);
+    }
 
     /// <summary>
     /// Opens a data folder; component types are looked up in the engine's assembly and <paramref name="assemblies"/>.
@@ -68,7 +102,8 @@ public sealed class SceneData
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         string root = Path.GetFullPath(folder);
-        return new SceneData(root, relative => ReadFile(root, relative, maxFileBytes), () => ListTemplates(root), assemblies);
+        return new SceneData(root, relative => ReadFile(root, relative, maxFileBytes), () => ListJson(root, TemplatesFolder),
+            () => ListJson(root, ScenesFolder), assemblies);
     }
 
     /// <summary>The default cap on the size of one data file: 16 MB.</summary>
@@ -76,20 +111,22 @@ public sealed class SceneData
 
     /// <summary>A data folder held in memory (relative path to text), for tests.</summary>
     internal static SceneData FromFiles(IReadOnlyDictionary<string, string> files, IEnumerable<Assembly> assemblies) =>
-        new("(memory)", files.GetValueOrDefault, () => files.Keys.Where(k => k.StartsWith(TemplatesFolder + "/", StringComparison.Ordinal)), assemblies);
+        new("(memory)", files.GetValueOrDefault, () => InFolder(files.Keys, TemplatesFolder), () => InFolder(files.Keys, ScenesFolder), assemblies);
 
     /// <summary>
-    /// Validates every scene of the build list that has a file and every template file; the faults found, one per
-    /// file. Scenes of the build list without a file are not faults here (loading one is). Files for which
-    /// <paramref name="skip"/> (given the path relative to the folder, "scenes/Menu.json") is true are left to be
-    /// validated when first used.
+    /// Validates every scene of the build list that has a file, every other scene file (one a setting may make a
+    /// scene answer with) and every template file; the faults found, one per file. Scenes of the build list without
+    /// a file are not faults here (loading one is). Files for which <paramref name="skip"/> (given the path relative
+    /// to the folder, "scenes/Menu.json") is true are left to be validated when first used.
     /// </summary>
     public IReadOnlyList<SceneDataException> ValidateAll(Func<string, bool>? skip = null)
     {
         var errors = new List<SceneDataException>();
+        var named = new HashSet<string>(StringComparer.Ordinal);
         foreach (var scene in Project.BuildList)
         {
-            string file = SceneFile(Project.SceneFileOf(scene)!);
+            string file = SceneFile(SceneFileOf(scene)!);
+            named.Add(file);
             if (skip?.Invoke(file) == true)
             {
                 continue;
@@ -102,6 +139,23 @@ public sealed class SceneData
                     SceneModel(scene);
                 }
             });
+        }
+
+        foreach (var file in _sceneFiles())
+        {
+            if (named.Contains(file) || skip?.Invoke(file) == true || _read(file) is not { } text)
+            {
+                continue;
+            }
+
+            // Checked as a scene of its own name and not kept: only a build-list name can load it.
+            Collect(errors, () => Compiling(() =>
+            {
+                using var document = SceneJson.Parse(text, file);
+                var model = _compiler.ReadScene(document.RootElement, Path.GetFileNameWithoutExtension(file), file);
+                _compiler.CompileValues(model);
+                return model;
+            }));
         }
 
         foreach (var path in _templateFiles())
@@ -126,7 +180,7 @@ public sealed class SceneData
     /// <exception cref="SceneDataException">The file is not well-formed JSON or has no "objects" list.</exception>
     public IReadOnlyList<string>? RootNamesOf(string scene)
     {
-        if (Project.SceneFileOf(scene) is not { } fileName || _read(SceneFile(fileName)) is not { } text)
+        if (SceneFileOf(scene) is not { } fileName || _read(SceneFile(fileName)) is not { } text)
         {
             return null;
         }
@@ -162,7 +216,7 @@ public sealed class SceneData
             return cached;
         }
 
-        string fileName = Project.SceneFileOf(name)
+        string fileName = SceneFileOf(name)
             ?? throw new SceneDataException(ProjectSettings.FileName, null, "buildList", $"no scene named \"{name}\" in the build list.");
         string file = SceneFile(fileName);
         string? text = _read(file);
@@ -265,15 +319,18 @@ public sealed class SceneData
         return File.Exists(path) ? SceneJson.ReadFile(path, relative, maxBytes) : null;
     }
 
-    private static IEnumerable<string> ListTemplates(string root)
+    private static IEnumerable<string> ListJson(string root, string subfolder)
     {
-        string folder = Path.Combine(root, TemplatesFolder);
+        string folder = Path.Combine(root, subfolder);
         if (!Directory.Exists(folder))
         {
             return [];
         }
 
         return Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)
-            .Select(p => $"{TemplatesFolder}/{Path.GetFileName(p)}").ToArray();
+            .Select(p => $"{subfolder}/{Path.GetFileName(p)}").ToArray();
     }
+
+    private static IEnumerable<string> InFolder(IEnumerable<string> paths, string subfolder) =>
+        paths.Where(k => k.StartsWith(subfolder + "/", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray();
 }

@@ -59,6 +59,13 @@ public sealed class MenuBed : IDisposable
         return this;
     }
 
+    /// <summary>Loads "Menu" answered by the 3D-object set (scenes/Menu3d.json), as the runner's --menu 3d does.</summary>
+    public MenuBed Load3d()
+    {
+        Engine.SceneData!.AnswerWith("Menu", "Menu3d");
+        return Load();
+    }
+
     /// <summary>Runs frames until <paramref name="seconds"/> have passed since the last load (none when that time is past).</summary>
     public void RunTo(double seconds)
     {
@@ -79,6 +86,14 @@ public sealed class MenuBed : IDisposable
     public void Tap(string name, string? camera = null)
     {
         ScriptActions.Perform(Engine, new ScriptStep(0, SinceLoad, "tap", camera is null ? [name] : [name, camera]));
+        Engine.Step(Frame);
+        Engine.Step(Frame);
+    }
+
+    /// <summary>Presses the key <paramref name="key"/> ("Back" is the back key) as a script line does; two frames run.</summary>
+    public void Key(string key)
+    {
+        ScriptActions.Perform(Engine, new ScriptStep(0, SinceLoad, "key", [key]));
         Engine.Step(Frame);
         Engine.Step(Frame);
     }

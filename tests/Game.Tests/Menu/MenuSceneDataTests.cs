@@ -107,7 +107,7 @@ public sealed partial class MenuSceneDataTests : IDisposable
     public void ThePopupsCarryMarkersAndTheHubComesBeforeTheSettingsPanel()
     {
         var markers = SceneObject.FindComponents<Checkforcanvasobjects>(includeInactive: true).Select(m => m.Owner.Name).Order();
-        Assert.Equal(["Dailybonuspopup", "Energypage", "Ratepopup", "Settingspanel"], markers);
+        Assert.Equal(["Dailybonuspopup", "Energypage", "Levellist", "Ratepopup", "Settingspanel"], markers);
         Assert.NotNull(_bed.Object("Ratenow").GetComponent<RateUsButton>());
 
         var canvas = _bed.Object("Canvas").Children.Select(c => c.Name).ToList();

@@ -241,6 +241,7 @@ public sealed class GameBootTests
         File.WriteAllText(project, File.ReadAllText(project).Replace(
             "{ \"name\": \"Menu\", \"file\": \"Menu\" }", "{ \"name\": \"Menu\", \"file\": \"Menu3d\" }", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(copy.Folder, "scenes", "Menu.json"), "{ \"objects\": [] }");
+        File.Delete(Path.Combine(copy.Folder, "scenes", "Menu3d.json"));
 
         using (var engine = GameData.NewEngine(copy.Folder))
         {

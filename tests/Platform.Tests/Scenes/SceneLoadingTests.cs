@@ -225,4 +225,47 @@ public sealed class SceneLoadingTests
         Assert.Equal("objects", Assert.Throws<SceneDataException>(() => data.RootNamesOf("Bad")).Field);
         Assert.Empty(data.WantedNotBuilt);
     }
+    [Fact]
+    public void ASceneNameCanAnswerWithAnotherFileForOneEngine()
+    {
+        var data = SceneFixture.Memory(
+            ("scenes/Good.json", """{ "objects": [{ "name": "Plain" }] }"""),
+            ("scenes/Alt.json", """{ "objects": [{ "name": "Other" }] }"""));
+        using var engine = new Engine();
+        engine.UseSceneData(data);
+        Assert.True(engine.Scenes.Load("Good"));
+
+        data.AnswerWith("Good", "Alt");
+        Assert.True(engine.Scenes.Load("Good"));
+        Assert.NotNull(SceneObject.Find("Other"));
+        Assert.Null(SceneObject.Find("Plain"));
+        Assert.Equal(["Scene \"Good\" loaded.", "Scene \"Good\" loaded (file Alt)."],
+            engine.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith("Scene \"Good\"", StringComparison.Ordinal)));
+
+        // Only a build-list name loads a file; a missing file is a scene not built yet.
+        Assert.False(engine.Scenes.Load("Alt"));
+        data.AnswerWith("Good", "Nothere");
+        Assert.True(data.IsNotBuilt("Good"));
+        Assert.Throws<ArgumentException>(() => data.AnswerWith("Nowhere", "Alt"));
+        Assert.Throws<ArgumentException>(() => data.AnswerWith("Good", "../Alt"));
+
+        using var other = new Engine();
+        other.UseSceneData(SceneFixture.Memory(("scenes/Good.json", """{ "objects": [{ "name": "Plain" }] }""")));
+        Assert.Equal("Good", other.SceneData!.SceneFileOf("Good"));
+    }
+
+    [Fact]
+    public void ValidateAllAlsoChecksSceneFilesNoEntryNames()
+    {
+        var data = SceneFixture.Memory(
+            ("scenes/Good.json", """{ "objects": [] }"""),
+            ("scenes/Spare.json", """{ "objects": [{ "name": "A", "tag": "Boss" }] }"""),
+            ("scenes/Fine.json", """{ "objects": [{ "name": "B", "tag": "Enemy" }] }"""));
+
+        Assert.Equal(["scenes/Spare.json"], data.ValidateAll().Select(e => e.File));
+
+        // Once a name answers with it, the file is checked as that scene, and the file it replaced is a spare one.
+        data.AnswerWith("Good", "Spare");
+        Assert.Equal(["scenes/Spare.json"], data.ValidateAll().Select(e => e.File));
+    }
 }
