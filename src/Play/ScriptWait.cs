@@ -40,6 +40,47 @@ internal abstract class ScriptWait
     /// <summary>The active object a word names: a path when it holds "/", else the first active object of that name.</summary>
     protected static SceneObject? Named(Engine engine, string word) => engine.World.Find(word, includeInactive: false);
 
+    /// <summary>
+    /// The enemy a word names: a path, or the first active object of that name with an enemy brain, else with a
+    /// collider, else any. A spawner and the enemy it created share a name; the enemy is meant.
+    /// </summary>
+    protected static SceneObject? Enemy(Engine engine, string word)
+    {
+        if (word.Contains('/', StringComparison.Ordinal))
+        {
+            return Named(engine, word);
+        }
+
+        SceneObject? solid = null, any = null;
+        var open = new Stack<SceneObject>(engine.World.Roots.Reverse());
+        while (open.Count > 0)
+        {
+            var node = open.Pop();
+            if (!node.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (node.Name == word)
+            {
+                if (node.GetComponent<MoveAI>() is not null)
+                {
+                    return node;
+                }
+
+                solid ??= node.GetComponent<Collider>() is { Enabled: true } ? node : null;
+                any ??= node;
+            }
+
+            for (int i = node.Children.Count - 1; i >= 0; i--)
+            {
+                open.Push(node.Children[i]);
+            }
+        }
+
+        return solid ?? any;
+    }
+
     private sealed class SceneWait(Engine engine, string scene) : ScriptWait
     {
         public override string What => $"the scene \"{ScriptFile.Quote(scene)}\" is loaded";
@@ -55,8 +96,8 @@ internal abstract class ScriptWait
     }
 
     /// <summary>
-    /// An enemy is dead once the object the word names has a dead <see cref="MoveAI"/>, or once it was seen and is
-    /// gone. One that has not appeared yet (a later wave) is waited for.
+    /// An enemy is dead once the object the word names has a dead <see cref="MoveAI"/>, or once it was seen with its
+    /// brain and is gone. One that has not appeared yet (a later wave) is waited for.
     /// </summary>
     private sealed class DeathWait(Engine engine, string word) : ScriptWait
     {
@@ -71,7 +112,12 @@ internal abstract class ScriptWait
                 return true;
             }
 
-            _seen ??= engine.World.Find(word, includeInactive: false);
+            // A spawner shares its enemy's name: only an object with a brain counts as the enemy.
+            if (_seen is null && Enemy(engine, word) is { } enemy && enemy.GetComponent<MoveAI>() is not null)
+            {
+                _seen = enemy;
+            }
+
             return _seen?.GetComponent<MoveAI>() is { Isdead: true };
         }
     }
@@ -113,7 +159,7 @@ internal sealed class AimWait(Engine engine, string word) : ScriptWait
     public override void Drive()
     {
         var source = engine.Input.Source;
-        if (Barrel() is not { } barrel || Named(engine, word) is not { } target || Sensitivity() is not { } perPixel)
+        if (Barrel() is not { } barrel || Enemy(engine, word) is not { } target || Sensitivity() is not { } perPixel)
         {
             // Not in the scope view (still rising, or the player is down): the thumb waits.
             Lift();
@@ -164,7 +210,7 @@ internal sealed class AimWait(Engine engine, string word) : ScriptWait
 
     private bool OnShotLine()
     {
-        if (Barrel() is not { } barrel || Named(engine, word) is not { } target || Gun()?.GetComponent<Sniper>() is not { } sniper)
+        if (Barrel() is not { } barrel || Enemy(engine, word) is not { } target || Gun()?.GetComponent<Sniper>() is not { } sniper)
         {
             return false;
         }

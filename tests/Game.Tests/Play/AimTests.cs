@@ -85,6 +85,30 @@ public sealed class AimTests
     }
 
     [Fact]
+    public void ADeadLineMeansTheEnemyNotTheSpawnerOfTheSameNameAndWaitsForItToAppear()
+    {
+        using var bed = new MissionBed(new MissionSetup { Build = _ => new SceneObject("Grunt") });
+        var script = new ScriptPlayer(bed.Engine, ScriptFile.Parse("0 dead Grunt 5\n", out _)!, bed.Engine.UnscaledTime);
+        for (int i = 0; i < 30; i++)
+        {
+            script.PerformDue();
+            bed.Engine.Step();
+        }
+
+        var enemy = MissionBed.Enemy("Grunt", MissionBed.PlayerStart + new Vector3(0f, 0f, 20f));
+        for (int i = 0; i < 30; i++)
+        {
+            script.PerformDue();
+            bed.Engine.Step();
+        }
+
+        Assert.False(script.Done);
+        enemy.GetComponent<MoveAI>()!.Die();
+        script.PerformDue();
+        Assert.True(script.Done);
+    }
+
+    [Fact]
     public void AimBehindAWallTimesOutWithTheLineNumber()
     {
         using var bed = Bed(wall: true);
