@@ -16,26 +16,6 @@ public partial class DisableplayerAI
 
     public SceneObject? Healthbar, Headshottext, Checkcanmoveobj, Enemycheckerobj;
 
-    /// <inheritdoc />
-    protected override void OnStarted()
-    {
-        if (Checkcanmoveobj.IsAlive())
-        {
-            Checkcanmoveobj.Layer = Markerlayer;
-        }
-
-        if (Enemycheckerobj.IsAlive())
-        {
-            Enemycheckerobj.Layer = Markerlayer;
-        }
-    }
-
-    /// <summary>Keeps the overhead marker in place.</summary>
-    [Pending]
-    public void Refreshmarker()
-    {
-    }
-
     /// <summary>Books the death (on "Disableplayer"); each enemy counts once.</summary>
     public void Disableplayer()
     {

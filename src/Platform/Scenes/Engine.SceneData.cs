@@ -50,6 +50,7 @@ public sealed partial class Engine
     {
         SceneData = data;
         _templates?.ForgetBuilt();
+        _textures.Clear();
 
         // The project's layers, collision switches and screen hold for every scene.
         var project = data.Project;

@@ -144,7 +144,7 @@ public sealed class HubKitAndBackTests : IDisposable
         Assert.True(icon.ActiveSelf, "with no pool nothing is thrown and nothing spent");
         Assert.Equal(1, Gameprefs.GetInt(Upgradepage.Bombsavailable));
         Enablebombset.Mee = pool;
-        Assert.Throws<NotImplementedException>(() => Hud.Clickcontrol("Bombicon", icon));
+        Hud.Clickcontrol("Bombicon", icon);
         Assert.Equal((false, false, 0, "0"), (icon.ActiveSelf, Hud.Isbombs, Gameprefs.GetInt(Upgradepage.Bombsavailable), Hud.Availablebombs.Text));
         Assert.Equal(icon.GetComponent<Checktargetposition>()!.Targetpos, Hud.Targetposition);
         icon.SetActive(true);
@@ -169,7 +169,7 @@ public sealed class HubKitAndBackTests : IDisposable
         _bed.Run(0.1);
         Hud.Isknifes = true;
         var bombAt = Hud.Targetposition;
-        Assert.Throws<NotImplementedException>(() => Hud.Clickcontrol("Knifeicon", icon));
+        Hud.Clickcontrol("Knifeicon", icon);
         Assert.Equal((true, false, 2), (icon.ActiveSelf, Hud.Isknifes, Gameprefs.GetInt(Upgradepage.Knifesavailable)));
         Assert.Same(icon, UIcontrol.Targetobjecttotrace);
         _bed.Run(0.5);

@@ -180,4 +180,18 @@ public sealed class GuiAndClipAssetTests
         Assert.Equal(field, error.Field);
         Assert.Contains(fragment, error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_texture_is_found_by_name_once_per_name_and_an_unknown_one_is_null_with_one_warning()
+    {
+        using var engine = new Engine();
+        engine.UseSceneData(SceneFixture.Memory(("assets.json", """{ "textures": [{ "name": "Tracer", "width": 64, "height": 32 }] }""")));
+
+        var texture = Textures.Find("Tracer");
+        Assert.Equal(("Tracer", 64, 32), (texture!.Name, texture.Width, texture.Height));
+        Assert.Same(texture, engine.FindTexture("Tracer"));
+        Assert.Null(Textures.Find("tracer"));
+        Assert.Null(Textures.Find("tracer"));
+        Assert.Single(engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("\"tracer\"", StringComparison.Ordinal));
+    }
 }
