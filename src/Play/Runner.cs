@@ -122,7 +122,11 @@ internal static class Runner
                     return errors > 0 ? 1 : 0;
                 }
 
-                MissionStart.Begin(engine, mission, theme, loadout!);
+                if (!MissionStart.Begin(engine, mission, theme, loadout!) && stoppedAt is null)
+                {
+                    error.WriteLine($"error: the scene \"{Loading.Scenename}\" cannot be loaded (see the trace)");
+                    return 1;
+                }
             }
 
             outcome = stoppedAt is not null || engine.SceneData!.WantedNotBuilt.Count > 0
