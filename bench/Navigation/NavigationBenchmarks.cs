@@ -88,6 +88,22 @@ public class NavigationBenchmarks
     [Benchmark(Description = "unreachable goal, capped by the node budget")]
     public bool CappedQuery() => _runner.CalculatePath(InsideRoom, _path);
 
+    /// <summary>The same walk without arrivals: the frame cost of following alone, with no new plan in it.</summary>
+    [Benchmark(Description = "30 agents following paths, no new plans, one frame")]
+    public void FollowOnly() => _engine.Navigation.Advance(1f / 60f);
+
+    [GlobalSetup(Target = nameof(FollowOnly))]
+    public void SetupFollowOnly()
+    {
+        Setup();
+
+        // So slow that no walker arrives while measured; a frame's cost does not depend on the speed.
+        foreach (var walker in _walkers)
+        {
+            walker.Speed = 0.0005f;
+        }
+    }
+
     [Benchmark(Description = "30 agents following paths, one frame")]
     public void Follow()
     {

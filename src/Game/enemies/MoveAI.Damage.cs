@@ -193,12 +193,11 @@ public partial class MoveAI
         }
     }
 
-    // A held death goes on when the kill-cam bullet never arrives.
-
+    // A held death goes on when the kill-cam bullet never arrives; while a shot flies, its own safety end decides.
     private System.Collections.IEnumerator HoldWatch()
     {
         double until = Engine.UnscaledTime + HoldSeconds;
-        while (Isheld && Engine.UnscaledTime < until - 1e-9)
+        while (Isheld && (Followbullet.Isshotrunning || Engine.UnscaledTime < until - 1e-9))
         {
             yield return null;
         }

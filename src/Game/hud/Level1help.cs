@@ -14,6 +14,15 @@ public partial class Level1help : Behaviour
     /// <summary>A step of the tutorial is on show.</summary>
     public bool Isnow;
 
+    /// <summary>The kill-the-enemies prompt, hidden when the kill cam starts.</summary>
+    public SceneObject? Killenemies;
+
+    /// <summary>The tutorial's backgrounds; the second is hidden when the kill cam starts.</summary>
+    public SceneObject?[] Bgs = [];
+
+    /// <summary>The tap-to-continue prompt shown at the end of the kill cam.</summary>
+    public SceneObject? Taptocontinue;
+
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Level1help() => Statics.Register(ResetStatics);
 

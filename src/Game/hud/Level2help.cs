@@ -11,6 +11,9 @@ public partial class Level2help : Behaviour
     /// <summary>The step the tutorial is at.</summary>
     public int Helpcount;
 
+    /// <summary>The tap prompt shown at the end of the kill cam.</summary>
+    public SceneObject? Tap;
+
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Level2help() => Statics.Register(ResetStatics);
 

@@ -155,8 +155,10 @@ public partial class Camfollow : Behaviour
             return;
         }
 
-        foreach (var touch in Owner.Engine.Input.Touches)
+        var touches = Owner.Engine.Input.Touches;
+        for (int t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             x += Multiplier * distance * touch.Delta.X * xSpeed * 0.25f * 0.02f;
             y -= Multiplier * touch.Delta.Y * ySpeed * 0.25f * 0.02f;
         }
@@ -238,8 +240,11 @@ public partial class Camfollow : Behaviour
         }
 
         bool turned = false;
-        foreach (var touch in Owner.Engine.Input.Touches)
+        // Indexed: a foreach over the list interface would box its enumerator every frame.
+        var touches = Owner.Engine.Input.Touches;
+        for (int t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             if (touch.Phase == TouchPhase.Began && !_player.Isrunning && !_player.Isbombplanting && !_player.Isbombplace)
             {
                 Isclicked = true;

@@ -114,8 +114,11 @@ public partial class Camrotate : Behaviour
     private void Touches(float fieldOfView)
     {
         float f = Sensitivity(fieldOfView);
-        foreach (var touch in Owner.Engine.Input.Touches)
+        // Indexed: a foreach over the list interface would box its enumerator every frame.
+        var touches = Owner.Engine.Input.Touches;
+        for (int t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             if (touch.Phase == TouchPhase.Began)
             {
                 Ishold = true;

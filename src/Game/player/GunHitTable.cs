@@ -60,6 +60,22 @@ public static class GunHitTable
         new("Normalbarell", GunHitKind.Pushbarrel, GunSurface.None, GunMark.None),
     ];
 
+    /// <summary>The rows of the assault gun: the metal mark on metal, concrete, untagged and dirt, the wood mark on wood.</summary>
+    public static readonly GunHitRow[] Assaultrows =
+    [
+        new("Enemy", GunHitKind.Body, GunSurface.Blood, GunMark.None),
+        new("AIcharacter", GunHitKind.Body, GunSurface.Blood, GunMark.None),
+        new("Enemyhead", GunHitKind.Head, GunSurface.Blood, GunMark.None),
+        new("metal", GunHitKind.Surface, GunSurface.Metal, GunMark.Metalmark),
+        new("concrete", GunHitKind.Surface, GunSurface.Concrete, GunMark.Metalmark),
+        new("wood", GunHitKind.Surface, GunSurface.Wood, GunMark.Woodmark),
+        new("Untagged", GunHitKind.Surface, GunSurface.Untagged, GunMark.Metalmark),
+        new("Dirt", GunHitKind.Surface, GunSurface.Dirt, GunMark.Metalmark),
+        new("Hostage", GunHitKind.Hostage, GunSurface.None, GunMark.None),
+        new("Explosionbarell", GunHitKind.Explosivebarrel, GunSurface.None, GunMark.None),
+        new("Normalbarell", GunHitKind.Pushbarrel, GunSurface.None, GunMark.None),
+    ];
+
     /// <summary>The name of the road bomb that the follow-bullet camera sets off.</summary>
     public const string Roadbomb = "Explosionbomb";
 
@@ -144,7 +160,7 @@ public static class GunHitTable
 
         if (Player.Mee.IsAlive())
         {
-            Player.Mee.Enablefollowbullet();
+            Player.Mee.Enablefollowbullet(bomb);
         }
         else
         {

@@ -82,6 +82,12 @@ public sealed class Weaponmanager : Behaviour
                 Assaultsilent = GunUpgrades.Whole(Weaponscript.Silencevalue);
                 UIcontrol.Issilentfire = Assaultsilent == 1;
             }
+
+            // A gun of neither family (a shotgun) has no silencer: its shots are heard.
+            if (!gun.HasComponent<Sniper>() && !gun.HasComponent<Weaponscript>())
+            {
+                UIcontrol.Issilentfire = false;
+            }
         }
     }
 

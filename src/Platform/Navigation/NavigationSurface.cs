@@ -19,9 +19,8 @@ public sealed class NavigationSurface : Component
 
     private const float MergeHeight = 0.05f;
     private const float Edge = 1e-4f;
+    private static readonly float Sqrt2 = MathF.Sqrt(2f);
     private static readonly float MinGroundUp = MathF.Cos(30f * MathF.PI / 180f);
-    private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
-    private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
     private int _nx;
     private int _nz;
@@ -31,6 +30,10 @@ public sealed class NavigationSurface : Component
     private int[] _colStart = [];
     private float[] _y = [];
     private int[] _col = [];
+
+    // Each node's cell coordinates, so searches never divide.
+    private int[] _ci = [];
+    private int[] _cj = [];
     private int[] _nb = [];
     private int[] _region = [];
 
@@ -59,7 +62,7 @@ public sealed class NavigationSurface : Component
     private int[] _mergedCol = [];
     private int[] _mergedStarts = [];
     private bool[] _blocked = [];
-    private readonly Stack<int> _stack = new();
+    private int[] _queue = [];
 
     /// <summary>The side of a cell in world units.</summary>
     public float CellSize { get; set; } = 0.5f;
@@ -227,6 +230,8 @@ public sealed class NavigationSurface : Component
         _count = count;
         Fit(ref _y, count, clear: false);
         Fit(ref _col, count, clear: false);
+        Fit(ref _ci, count, clear: false);
+        Fit(ref _cj, count, clear: false);
         int n = 0;
         for (int i = 0; i < m; i++)
         {
@@ -234,6 +239,8 @@ public sealed class NavigationSurface : Component
             {
                 _y[n] = mergedY[i];
                 _col[n] = mergedCol[i];
+                _ci[n] = mergedCol[i] % _nx;
+                _cj[n] = mergedCol[i] / _nx;
                 n++;
             }
         }
@@ -385,41 +392,45 @@ public sealed class NavigationSurface : Component
 
     private void Link()
     {
-        int count = _count;
-        Fit(ref _nb, count * 8, clear: false);
-        Array.Fill(_nb, -1, 0, count * 8);
-        for (int a = 0; a < count; a++)
-        {
-            int i = _col[a] % _nx, j = _col[a] / _nx;
-            for (int d = 0; d < 4; d++)
-            {
-                _nb[(a * 8) + d] = Nearest(i + StepX[d], j + StepZ[d], _y[a]);
-            }
+        int count = _count, nx = _nx, nz = _nz;
+        var nb = Fit(ref _nb, count * 8, clear: false);
+        var y = _y;
+        var colStart = _colStart;
+        float reach = StepHeight + Edge;
 
-            for (int d = 4; d < 8; d++)
+        // A node's eight slots: +x, -x, +z, -z, then +x+z, +x-z, -x+z, -x-z (-1 where not joined).
+        for (int j = 0; j < nz; j++)
+        {
+            for (int i = 0; i < nx; i++)
             {
-                int sx = StepX[d] > 0 ? 0 : 1, sz = StepZ[d] > 0 ? 2 : 3;
-                if (_nb[(a * 8) + sx] >= 0 && _nb[(a * 8) + sz] >= 0)
+                int c = (j * nx) + i;
+                for (int a = colStart[c], last = colStart[c + 1]; a < last; a++)
                 {
-                    _nb[(a * 8) + d] = Nearest(i + StepX[d], j + StepZ[d], _y[a]);
+                    int at = a * 8;
+                    float ya = y[a];
+                    nb[at] = i + 1 < nx ? Near(c + 1, ya, reach, y, colStart) : -1;
+                    nb[at + 1] = i > 0 ? Near(c - 1, ya, reach, y, colStart) : -1;
+                    nb[at + 2] = j + 1 < nz ? Near(c + nx, ya, reach, y, colStart) : -1;
+                    nb[at + 3] = j > 0 ? Near(c - nx, ya, reach, y, colStart) : -1;
+
+                    // Diagonals only where both sides join: no corner cutting.
+                    nb[at + 4] = nb[at] >= 0 && nb[at + 2] >= 0 ? Near(c + nx + 1, ya, reach, y, colStart) : -1;
+                    nb[at + 5] = nb[at] >= 0 && nb[at + 3] >= 0 ? Near(c - nx + 1, ya, reach, y, colStart) : -1;
+                    nb[at + 6] = nb[at + 1] >= 0 && nb[at + 2] >= 0 ? Near(c + nx - 1, ya, reach, y, colStart) : -1;
+                    nb[at + 7] = nb[at + 1] >= 0 && nb[at + 3] >= 0 ? Near(c - nx - 1, ya, reach, y, colStart) : -1;
                 }
             }
         }
     }
 
-    /// <summary>The node of column (i, j) within the step height of <paramref name="y"/>, nearest in height; -1 if none.</summary>
-    private int Nearest(int i, int j, float y)
+    /// <summary>The node of column <paramref name="col"/> within <paramref name="reach"/> of height <paramref name="ya"/>, nearest (the later of equals); -1 if none.</summary>
+    private static int Near(int col, float ya, float reach, float[] y, int[] colStart)
     {
-        if (i < 0 || j < 0 || i >= _nx || j >= _nz)
+        int best = -1;
+        float bestDy = reach;
+        for (int k = colStart[col], end = colStart[col + 1]; k < end; k++)
         {
-            return -1;
-        }
-
-        int col = (j * _nx) + i, best = -1;
-        float bestDy = StepHeight + Edge;
-        for (int k = _colStart[col]; k < _colStart[col + 1]; k++)
-        {
-            float dy = MathF.Abs(_y[k] - y);
+            float dy = MathF.Abs(y[k] - ya);
             if (dy <= bestDy)
             {
                 best = k;
@@ -435,28 +446,32 @@ public sealed class NavigationSurface : Component
         int count = _count;
         Fit(ref _region, count, clear: false);
         Array.Fill(_region, -1, 0, count);
-        var stack = _stack;
-        stack.Clear();
+
+        // A flood from each node not yet labelled, breadth first through an array (the same sets a depth-first walk finds).
+        var queue = Fit(ref _queue, count, clear: false);
+        var nb = _nb;
+        var region = _region;
         int regions = 0;
         for (int s = 0; s < count; s++)
         {
-            if (_region[s] >= 0)
+            if (region[s] >= 0)
             {
                 continue;
             }
 
-            _region[s] = regions;
-            stack.Push(s);
-            while (stack.Count > 0)
+            region[s] = regions;
+            int head = 0, tail = 0;
+            queue[tail++] = s;
+            while (head < tail)
             {
-                int a = stack.Pop();
+                int a = queue[head++] * 8;
                 for (int d = 0; d < 8; d++)
                 {
-                    int b = _nb[(a * 8) + d];
-                    if (b >= 0 && _region[b] < 0)
+                    int b = nb[a + d];
+                    if (b >= 0 && region[b] < 0)
                     {
-                        _region[b] = regions;
-                        stack.Push(b);
+                        region[b] = regions;
+                        queue[tail++] = b;
                     }
                 }
             }
@@ -497,8 +512,7 @@ public sealed class NavigationSurface : Component
 
     private Vector3 NodePoint(int node)
     {
-        int c = _col[node];
-        return new Vector3(_ox + (((c % _nx) + 0.5f) * _cell), _y[node], _oz + (((c / _nx) + 0.5f) * _cell));
+        return new Vector3(_ox + ((_ci[node] + 0.5f) * _cell), _y[node], _oz + ((_cj[node] + 0.5f) * _cell));
     }
 
     /// <summary>The node nearest <paramref name="point"/> within <paramref name="range"/> (of <paramref name="region"/> when 0 or more); -1 if none.</summary>
@@ -609,9 +623,8 @@ public sealed class NavigationSurface : Component
 
     private float Heuristic(int node, int gi, int gj)
     {
-        int c = _col[node];
-        int dx = Math.Abs((c % _nx) - gi), dz = Math.Abs((c / _nx) - gj);
-        return _cell * (Math.Max(dx, dz) + ((MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz)));
+        int dx = Math.Abs(_ci[node] - gi), dz = Math.Abs(_cj[node] - gj);
+        return _cell * (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz)));
     }
 
     /// <summary>A* to <paramref name="goal"/> (or toward <paramref name="to"/> when -1); the node it ends on.</summary>
@@ -628,8 +641,8 @@ public sealed class NavigationSurface : Component
         int gi, gj;
         if (goal >= 0)
         {
-            gi = _col[goal] % _nx;
-            gj = _col[goal] / _nx;
+            gi = _ci[goal];
+            gj = _cj[goal];
         }
         else
         {
@@ -640,7 +653,7 @@ public sealed class NavigationSurface : Component
         _heapCount = 0;
         Open(start, 0f, Heuristic(start, gi, gj), -1);
         int best = start, expanded = 0;
-        float diag = _cell * MathF.Sqrt(2f);
+        float diag = _cell * Sqrt2;
         while (_heapCount > 0)
         {
             int a = Pop();
@@ -797,8 +810,8 @@ public sealed class NavigationSurface : Component
     /// <summary>True when the line from a to b crosses only joined nodes, from node na to node nb (corners crossed need both sides).</summary>
     private bool Sight(int na, Vector3 a, int nb, Vector3 b)
     {
-        int i = _col[na] % _nx, j = _col[na] / _nx;
-        int ti = _col[nb] % _nx, tj = _col[nb] / _nx;
+        int i = _ci[na], j = _cj[na];
+        int ti = _ci[nb], tj = _cj[nb];
 
         // Ends on a cell's edge count as inside their own cell.
         const float Inside = 1e-3f;

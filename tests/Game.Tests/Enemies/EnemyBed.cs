@@ -13,10 +13,10 @@ public sealed class EnemyBed : IDisposable
 
     private readonly Action<EnemyBed>? _build;
 
-    public EnemyBed(Action<EnemyBed>? build = null, int seed = 1, bool withPlayer = true)
+    public EnemyBed(Action<EnemyBed>? build = null, int seed = 1, bool withPlayer = true, Action? beforeLoad = null)
     {
         _build = build;
-        Bed = new MissionBed(new MissionSetup { WithLeveltarget = true, WithPlayer = withPlayer, Build = b => Build() });
+        Bed = new MissionBed(new MissionSetup { WithLeveltarget = true, WithPlayer = withPlayer, BeforeLoad = beforeLoad, Build = b => Build() });
         Bed.Engine.Random.Reseed(seed);
     }
 

@@ -52,10 +52,12 @@ public sealed class EnemyDeathTests
     }
 
     [Fact]
-    public void Held_death_goes_on_after_10_s_of_real_time_without_a_bullet()
+    public void Held_death_goes_on_after_10_s_of_real_time_when_the_kill_cam_does_not_start()
     {
         using var bed = TwoEnemies(goal: 1);
         bed.Bed.Hud.Isgunfire = true;
+        // A follow camera that cannot run: no bullet flies, so only the hold's own limit ends the wait.
+        bed.Bed.Player.Followbulletsetup!.GetComponentInChildren<Followbullet>(includeInactive: true)!.Enabled = false;
         var target = bed.Enemies[0];
         target.Checkhealth(1000f);
         bed.Engine.TimeScale = 0.25f;

@@ -15,6 +15,8 @@ public sealed class MessageRecorder : Behaviour
 
     public void Death() => Add(nameof(Death));
 
+    public void Dieanim() => Add(nameof(Dieanim));
+
     public void Blastnow() => Add(nameof(Blastnow));
 
     public void Safeblast() => Add(nameof(Safeblast));

@@ -32,6 +32,12 @@ public sealed class MissionSetup
 
     /// <summary>Whether a layout component (<see cref="Showlevels"/>) with layouts "Level1" to "Level25" is placed.</summary>
     public bool WithShowlevels { get; init; }
+
+    /// <summary>
+    /// Whether the route is placed: the cover camera from the template "Covercam" (intro flight along "Path1"), ground,
+    /// two covers, a navigation surface, "Waypoints" with cover points and the move points "Point1" to "Point3".
+    /// </summary>
+    public bool WithRoute { get; init; }
 }
 
 /// <summary>
@@ -75,6 +81,54 @@ public sealed class MissionBed : IDisposable
 
     /// <summary>The layout component, when <see cref="MissionSetup.WithShowlevels"/>.</summary>
     public Showlevels? Layouts { get; private set; }
+
+    /// <summary>The route's cover-point container, when <see cref="MissionSetup.WithRoute"/>.</summary>
+    public Checkwaypoints? Route { get; private set; }
+
+    /// <summary>The route's navigation surface, when <see cref="MissionSetup.WithRoute"/>.</summary>
+    public NavigationSurface? Surface { get; private set; }
+
+    /// <summary>The seconds from the scene's start until taps on move points count (the intro flight and its settle).</summary>
+    public const double IntroSeconds = 6.1;
+
+    /// <summary>The route's move points: name, position, tag and uses.</summary>
+    public static readonly (string Name, Vector3 Position, string Tag, int Times)[] RoutePoints =
+    [
+        ("Point1", new Vector3(500f, 1f, 10f), "CanmoveLeft", 1),
+        ("Point2", new Vector3(507f, 1f, 20f), "CanmoveRight", 2),
+        ("Point3", new Vector3(493f, 1f, 31f), "CanmoveLeft", 1),
+    ];
+
+    /// <summary>A move point of the route by name.</summary>
+    public Disablecollider Point(string name) => SceneObject.Find(name, includeInactive: true)!.GetComponent<Disablecollider>()!;
+
+    /// <summary>Taps the object as the cover camera sees it, down in the next frame, up in the one after.</summary>
+    public void TapInView(string name)
+    {
+        Engine.Input.Script.TapObject(name, Covercam.Name);
+        Engine.StepFrames(2);
+    }
+
+    /// <summary>A move point from the template "Movepoint" at <paramref name="position"/>.</summary>
+    public static Disablecollider Movepoint(Engine engine, string name, Vector3 position, string tag, int times, SceneObject? parent = null)
+    {
+        var template = engine.Templates.Get("Movepoint");
+        Assert.NotNull(template);
+        var point = SceneObject.Instantiate(template, position, Quaternion.Identity, parent);
+        point.Name = name;
+        point.Tag = tag;
+        var component = point.GetComponent<Disablecollider>()!;
+        component.Times = times;
+        return component;
+    }
+
+    /// <summary>A solid box on the default layer: ground, cover or wall.</summary>
+    public static SceneObject Box(string name, Vector3 position, Vector3 size, SceneObject? parent = null)
+    {
+        var box = new SceneObject(name, parent) { Position = position };
+        box.AddComponent<BoxCollider>().Size = size;
+        return box;
+    }
 
     /// <summary>The name of the HUD camera that taps go through.</summary>
     public const string HudCamera = "Cam";
@@ -244,8 +298,18 @@ public sealed class MissionBed : IDisposable
             Layouts.Totallevels = layouts;
         }
 
-        Covercam = new SceneObject("Covercam") { Position = PlayerStart + new Vector3(0f, 2f, -4f) };
-        Covercam.AddComponent<Camera>();
+        if (Setup.WithRoute)
+        {
+            var cam = Engine.Templates.Get("Covercam");
+            Assert.NotNull(cam);
+            Covercam = SceneObject.Instantiate(cam, PlayerStart + new Vector3(0f, 2f, -4f), Quaternion.Identity);
+        }
+        else
+        {
+            Covercam = new SceneObject("Covercam") { Position = PlayerStart + new Vector3(0f, 2f, -4f) };
+            Covercam.AddComponent<Camera>();
+        }
+
         Fire = new SceneObject("Fireholder").AddComponent<FireHolder>();
         if (Setup.WithPlayer)
         {
@@ -256,7 +320,43 @@ public sealed class MissionBed : IDisposable
             Player.Maincam = Covercam;
         }
 
+        if (Setup.WithRoute)
+        {
+            BuildRoute();
+        }
+
         Setup.Build?.Invoke(this);
+    }
+
+    private void BuildRoute()
+    {
+        if (Setup.WithPlayer)
+        {
+            Covercam.GetComponent<Initialcam>()!.Targetlookobj = Player.Owner;
+        }
+
+        Box("Ground", new Vector3(500f, -0.5f, 20f), new Vector3(30f, 1f, 80f));
+        Box("Cover1", new Vector3(497f, 0.6f, 11f), new Vector3(3f, 1.2f, 0.6f));
+        Box("Cover2", new Vector3(494f, 0.6f, 21f), new Vector3(3f, 1.2f, 0.6f));
+        Surface = new SceneObject("Navigation") { Position = new Vector3(500f, 0f, 20f) }.AddComponent<NavigationSurface>();
+        Surface.Size = new Vector3(30f, 10f, 80f);
+
+        var waypoints = new SceneObject("Waypoints");
+        foreach (var (name, z) in new[] { ("Cube1", 12f), ("Cube2", 22f), ("Nearpoint", 28f), ("Cube3", 32f) })
+        {
+            new SceneObject(name, waypoints) { Position = new Vector3(500f, 0f, z) }.AddComponent<Renderer>();
+        }
+
+        Route = waypoints.AddComponent<Checkwaypoints>();
+        foreach (var (name, position, tag, times) in RoutePoints)
+        {
+            Movepoint(Engine, name, position, tag, times);
+        }
+
+        // The flight starts where the camera stands.
+        Covercam.Position = new Vector3(500f, 8f, -20f);
+        new SceneObject("Path1").AddComponent<TweenPath>().Points =
+            [Covercam.Position, new Vector3(500f, 4f, -10f), PlayerStart + new Vector3(0f, 2f, -4f)];
     }
 
     private static SceneObject Button(string name, SceneObject parent, float x, float y, float size = 1f)
