@@ -25,6 +25,10 @@ public sealed class PlayerTemplateTests : IDisposable
         Assert.NotNull(player.Weaponanim!.Controller!.Find("Right_Idle"));
         Assert.True(player.Fpssetup!.FindChild("Weapon Camera/Cameraweapon") is { Tag: "Cameraweapon" });
         Assert.Equal("WeaponCamera", player.Fpssetup.FindChild("Weapon Camera")!.Tag);
+        var scopeCamera = player.Fpssetup.FindChild("Weapon Camera")!;
+        Assert.Same(scopeCamera.FindChild("Cameraweapon"), scopeCamera.GetComponent<Camrotate>()!.Camweapon);
+        var swaying = scopeCamera.FindChild("Cameraweapon")!;
+        Assert.True(swaying.HasComponent<Accuracy>() && swaying.GetComponent<Animator>()!.Controller is not null, "the scope sways");
         Assert.NotNull(Enablebombset.Mee);
     }
 
