@@ -323,6 +323,12 @@ public partial class MoveAI
 
     private void Spot()
     {
+        // A sightline can only end on the player when something tagged "Player" lies within its reach.
+        if (!Inreach(Owner.Position) && (Headmanualobj is null || !Inreach(Headmanualobj.Position)))
+        {
+            return;
+        }
+
         var physics = Engine.Physics;
         var options = QueryOptions.SolidIgnoring(Owner);
         bool struck = physics.CastRay(Owner.Position, Owner.Forward, out var hit, SpotRange, LayerMasks.Default, options);
@@ -342,6 +348,46 @@ public partial class MoveAI
         }
 
         Enemystatuscheck();
+    }
+
+    // The solid colliders a sightline can end on, gathered once a frame for every enemy.
+    private static readonly List<Collider> Sighttargets = [];
+    private static Engine? _sightengine;
+    private static long _sightframe = -1;
+
+    private bool Inreach(Vector3 from)
+    {
+        var engine = Engine;
+        if (_sightengine != engine || _sightframe != engine.FrameCount)
+        {
+            _sightengine = engine;
+            _sightframe = engine.FrameCount;
+            engine.Physics.CollidersTagged("Player", Sighttargets);
+        }
+
+        const float reach = SpotRange + 0.01f;
+        foreach (var target in Sighttargets)
+        {
+            if (target.IsTrigger || !target.TakesPart || !LayerMasks.Includes(LayerMasks.Default, target.Layer))
+            {
+                continue;
+            }
+
+            var box = target.Bounds;
+            if (Vector3.DistanceSquared(from, Vector3.Clamp(from, box.Min, box.Max)) <= reach * reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void ResetSight()
+    {
+        Sighttargets.Clear();
+        _sightengine = null;
+        _sightframe = -1;
     }
 
     /// <summary>Starts an identification: the alarm follows in 7 s unless this enemy dies first.</summary>
