@@ -28,7 +28,9 @@ public class EnemyFrameBenchmarks
     public void Setup()
     {
         Statics.ResetAll();
-        _engine = new Engine();
+        // The animators' and tweens' histories serve the tests: they grow until full, then overwrite in place. A small
+        // limit fills them within the warm-up, so the measured frames are steady ones.
+        _engine = new Engine(new EngineOptions { HistoryLimit = 64 });
         string folder = Path.Combine(AppContext.BaseDirectory, "assets");
         if (!_engine.LoadDataFolder(folder, GameAssembly.Assembly))
         {
