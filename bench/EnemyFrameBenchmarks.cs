@@ -27,15 +27,9 @@ public class EnemyFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Statics.ResetAll();
         // The animators' and tweens' histories serve the tests: they grow until full, then overwrite in place. A small
         // limit fills them within the warm-up, so the measured frames are steady ones.
-        _engine = new Engine(new EngineOptions { HistoryLimit = 64 });
-        string folder = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (!_engine.LoadDataFolder(folder, GameAssembly.Assembly))
-        {
-            throw new InvalidOperationException("The game's data folder does not load.");
-        }
+        _engine = BenchGame.Start(new EngineOptions { HistoryLimit = 64 });
 
         _engine.Random.Reseed(7);
         _engine.Scenes.Register("Benchenemies", _ =>
@@ -47,11 +41,7 @@ public class EnemyFrameBenchmarks
             // keep the mission (and so the measured scene) going.
             level.Stoptimer = true;
             Player.Availablearmorhealth = 1e9f;
-            SceneObject.Instantiate(_engine.Templates.Get("UIsetup")!, Vector3.Zero, Quaternion.Identity);
-            var cover = new SceneObject("Covercam") { Position = new Vector3(500f, 3f, -4f) };
-            cover.AddComponent<Camera>();
-            var player = SceneObject.Instantiate(_engine.Templates.Get("Player")!, new Vector3(500f, 1f, 0f), Quaternion.Identity);
-            player.FindChild("Player_backup")!.GetComponent<Player>()!.Maincam = cover;
+            BenchGame.Rig(_engine);
             var waypoints = new SceneObject("Waypoints");
             for (int i = 0; i < 40; i++)
             {
