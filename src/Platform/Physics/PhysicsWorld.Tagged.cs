@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
         into.Clear();
         for (int i = 0; i < _slots.Count; i++)
         {
-            if (_slots[i] is { } collider && collider.TakesPart && collider.Owner.Tag == tag)
+            if (_slots[i] is { } collider && collider.HasOwner && collider.Owner.Tag == tag && collider.TakesPart)
             {
                 into.Add(collider);
             }
