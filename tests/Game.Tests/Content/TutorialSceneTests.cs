@@ -7,6 +7,12 @@ namespace Vantage.Game.Tests.Content;
 /// <summary>The data checks of the two tutorial scenes as the game loads them: fields, controller values, enemies, route, sightlines.</summary>
 public sealed class TutorialSceneTests : IDisposable
 {
+    /// <summary>Height of the eye of a player risen into the scope view, and of an enemy's head, above the ground.</summary>
+    private const float Eye = 1.7f;
+
+    /// <summary>Solids of the scenery: every default layer but the enemies' and the player's.</summary>
+    private const int Scenery = LayerMasks.Default & ~(1 << 9) & ~(1 << 15);
+
     private Engine? _engine;
 
     public void Dispose()
@@ -144,6 +150,22 @@ public sealed class TutorialSceneTests : IDisposable
 
         var shown = SceneObject.FindComponents<DisableplayerAI>().Where(d => d.Knifeicon.IsAlive() && d.Knifeicon.ActiveInHierarchy).Select(d => d.Owner).ToList();
         Assert.Equal([Enemy('A').Owner], shown);
+    }
+
+    [Theory]
+    [InlineData(1, "ABC")]
+    [InlineData(2, "C")]
+    public void TheEnemiesToShootAreSeenFromWhereThePlayerRisesToShoot(int number, string ids)
+    {
+        var engine = Load(number);
+        var stop = number == 1 ? Player.Mee!.Owner.Position : Level2help.Mee!.Canmoveobj!.Position;
+        var eye = stop with { Y = Eye };
+        foreach (char id in ids)
+        {
+            var head = Enemy(id).Owner.Position with { Y = Eye };
+            bool hidden = engine.Physics.CastLine(eye, head, out var hit, Scenery, QueryOptions.SolidOnly);
+            Assert.False(hidden, hidden ? $"enemy {id} is hidden from the stop by {hit.Object.Name}" : "");
+        }
     }
 
     private static float Flat(Vector3 p, Vector3 q) => Vector2.Distance(new(p.X, p.Z), new(q.X, q.Z));
