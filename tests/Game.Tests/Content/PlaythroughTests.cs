@@ -62,4 +62,24 @@ public sealed class PlaythroughTests
         Assert.Contains(Opponentmelee.Meleeopponent!.Name, new[] { "Player_1RiflemanA", "Player_1RiflemanE" });
         Assert.False(MoveAI.Isattacking);
     }
+
+    /// <summary>A row: a fourth-pass mission left idle after its briefing, and the start of the line that fails it.</summary>
+    [Theory]
+    [InlineData(84, "Van Van2: verdict failure (status \"Vanreached\")")]
+    [InlineData(86, "Objective Bombdiffuse: the fuse ran out")]
+    [InlineData(91, "Hostage Hostage: died.")]
+    public void LeftIdleTheVanTheFuseAndTheExecutionerFailTheirMissions(int mission, string cause)
+    {
+        using var scene = new ThemeScene(mission);
+        scene.Engine.RunFor(6.5);
+        scene.Engine.Input.Script.TapObject("Okbtn", MissionBed.HudCamera, 0);
+        scene.Engine.RunFor(scene.Level.Timeseconds + 6);
+
+        var lines = scene.Engine.Log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => (e.Time, e.Text)).ToList();
+        var why = Assert.Single(lines, l => l.Text.StartsWith(cause, StringComparison.Ordinal));
+        var failed = Assert.Single(lines, l => l.Text == "HUD: mission failed, results in 2 s.");
+        Assert.True(why.Time <= failed.Time, $"failed at {failed.Time} s before \"{cause}\" at {why.Time} s");
+        Assert.DoesNotContain(lines, l => l.Text == "Player: died.");
+        Assert.Contains(lines, l => l.Text == $"Results: mission {mission} failed");
+    }
 }
