@@ -82,4 +82,25 @@ public sealed class PlaythroughTests
         Assert.DoesNotContain(lines, l => l.Text == "Player: died.");
         Assert.Contains(lines, l => l.Text == $"Results: mission {mission} failed");
     }
+
+    /// <summary>A row: a mission the solver wins before its countdown ends (slots 1, 3 and 15, first and fourth passes).</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(76)]
+    [InlineData(78)]
+    [InlineData(90)]
+    public void AMissionIsWonByRunningFromStopToStopAndShootingHeads(int mission)
+    {
+        using var scene = new ThemeScene(mission, Solver.Freshstart);
+        var solver = new Solver(scene);
+        solver.Confirmbriefing();
+        scene.Engine.RunFor(3);
+        solver.Playroute(scene.Movepoints.Count);
+        scene.Engine.RunFor(12);
+
+        var lines = scene.Engine.Log.Entries.Select(e => (e.Time, e.Text)).ToList();
+        var handed = Assert.Single(lines, l => l.Text == "HUD: handing over to \"Levelcomplete\".");
+        Assert.Contains(lines, l => l.Text.StartsWith("HUD: mission complete", StringComparison.Ordinal));
+        Assert.True(handed.Time < scene.Level.Timeseconds, $"handed over at {handed.Time} s");
+    }
 }
