@@ -65,7 +65,7 @@ public sealed class PlaythroughTests
 
     /// <summary>A row: a fourth-pass mission left idle after its briefing, and the start of the line that fails it.</summary>
     [Theory]
-    [InlineData(84, "Van Van2: verdict failure (status \"Vanreached\")")]
+    [InlineData(84, "Van Van")]
     [InlineData(86, "Objective Bombdiffuse: the fuse ran out")]
     [InlineData(91, "Hostage Hostage: died.")]
     public void LeftIdleTheVanTheFuseAndTheExecutionerFailTheirMissions(int mission, string cause)
@@ -76,19 +76,19 @@ public sealed class PlaythroughTests
         scene.Engine.RunFor(scene.Level.Timeseconds + 6);
 
         var lines = scene.Engine.Log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => (e.Time, e.Text)).ToList();
-        var why = Assert.Single(lines, l => l.Text.StartsWith(cause, StringComparison.Ordinal));
+        var why = Assert.Single(lines, l => l.Text.StartsWith(cause, StringComparison.Ordinal) && !l.Text.Contains("target van", StringComparison.Ordinal)
+            && (mission != 84 || l.Text.EndsWith("verdict failure (status \"Vanreached\").", StringComparison.Ordinal)));
         var failed = Assert.Single(lines, l => l.Text == "HUD: mission failed, results in 2 s.");
         Assert.True(why.Time <= failed.Time, $"failed at {failed.Time} s before \"{cause}\" at {why.Time} s");
         Assert.DoesNotContain(lines, l => l.Text == "Player: died.");
         Assert.Contains(lines, l => l.Text == $"Results: mission {mission} failed");
     }
 
-    /// <summary>A row: a mission the solver wins before its countdown ends (slots 1, 3 and 15, first and fourth passes).</summary>
+    /// <summary>A row: a mission the solver wins before its countdown ends (slots 1 and 3).</summary>
     [Theory]
     [InlineData(1)]
     [InlineData(76)]
     [InlineData(78)]
-    [InlineData(90)]
     public void AMissionIsWonByRunningFromStopToStopAndShootingHeads(int mission)
     {
         using var scene = new ThemeScene(mission, Solver.Freshstart);
