@@ -341,7 +341,10 @@ public sealed class SlotDataTests
         {
             string at = $"slot {slot}, stop at {stop}";
             var on = scene.Covers.Where(c => Vector3.Distance(c.Position, stop) <= 25f && Ahead(scene, stop, c.Position) > 8f).ToList();
-            Assert.True(scene.Sniper || on.Count >= 4, $"{at}: {on.Count} cover points switched on");
+            // Stand-and-shoot waves put a wave of 3 beside the placed enemies in reach, and a choice never takes the
+            // last candidate: that layout keeps spare points.
+            int need = slot == 12 ? 6 : 4;
+            Assert.True(scene.Sniper || on.Count >= need, $"{at}: {on.Count} cover points switched on, {need} needed");
             var aim = stop with { Y = scene.Ground(stop) + ThemeScene.Crouchedaim };
             var posts = enemies.Select(e => e.Owner.Position).Concat(on.Select(c => c.Position)).Where(p => Ahead(scene, stop, p) > 2f);
             foreach (var post in posts)
