@@ -108,6 +108,9 @@ internal sealed class BoxTree
         _root = Build(0, count, Null);
     }
 
+    /// <summary>A leaf's enlarged box.</summary>
+    public ref readonly BoundingBox FatBox(int leaf) => ref _nodes[leaf].Box;
+
     /// <summary>Updates a leaf's box; only a box that left its enlarged box costs a re-insert.</summary>
     public void Move(int leaf, in BoundingBox box) => Move(leaf, box, Margin);
 

@@ -18,6 +18,13 @@ public abstract class Collider : Component
 
     internal WorldShape Shape;
 
+    /// <summary>For a trigger: the colliders whose broad-phase leaf overlaps its own, oldest first, while valid.</summary>
+    internal List<Collider>? Candidates;
+    internal bool CandidatesValid;
+
+    /// <summary>The trigger pass in which this collider's leaf change was last noted.</summary>
+    internal long LeafPass;
+
     private RigidBody? _body;
     private long _bodyVersion = -1;
 
@@ -32,6 +39,7 @@ public abstract class Collider : Component
             if (_isTrigger != value)
             {
                 _isTrigger = value;
+                CandidatesValid = false;
                 World?.TriggersChanged();
             }
         }
@@ -100,6 +108,14 @@ public abstract class Collider : Component
 
     /// <summary>The solid in world space from the owner's current transform.</summary>
     internal abstract WorldShape ComputeShape();
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component source)
+    {
+        Candidates = null;
+        CandidatesValid = false;
+        LeafPass = 0;
+    }
 
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
 

@@ -10,7 +10,6 @@ public sealed partial class PhysicsWorld
     private List<Contact<Collider>> _nextContacts = [];
     private List<Contact<Collider2D>> _contacts2D = [];
     private List<Contact<Collider2D>> _nextContacts2D = [];
-    private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _triggers = [];
     private bool _triggersStale = true;
     private long _step;
@@ -63,24 +62,24 @@ public sealed partial class PhysicsWorld
             _triggersStale = false;
         }
 
-        // Only the triggers ask the broad phase for partners; the rest of the colliders cost nothing here.
+        // Only the triggers look for partners, among the colliders kept for them; the rest cost nothing here.
+        UpdateCandidates();
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
-            if (trigger.World != this || !trigger.IsTrigger || !trigger.TakesPart)
+            if (trigger.World != this || !trigger.IsTrigger || !trigger.TakesPart || trigger.Candidates is not { } candidates)
             {
                 continue;
             }
 
-            _candidates.Clear();
-            var visitor = new CandidateVisitor(_slots, _candidates, trigger.Shape.Bounds);
-            _tree.Query(trigger.Shape.Bounds, ref visitor);
-            SortOldestFirst(_candidates);
-
-            foreach (var other in _candidates)
+            var bounds = trigger.Shape.Bounds;
+            for (int c = 0; c < candidates.Count; c++)
             {
+                var other = candidates[c];
+
                 // A pair of triggers is found once, from the older one.
-                if (other == trigger || (other.IsTrigger && other.Sequence < trigger.Sequence) || !other.TakesPart)
+                if (!other.Enabled || !other.Shape.Bounds.Intersects(bounds) || !other.TakesPart
+                    || (other.IsTrigger && other.Sequence < trigger.Sequence))
                 {
                     continue;
                 }
@@ -302,17 +301,4 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly record struct Contact<T>(T A, T B, bool Existed);
-
-    private readonly struct CandidateVisitor(List<Collider?> slots, List<Collider> found, BoundingBox bounds) : IBoxTreeBoxVisitor
-    {
-        public void VisitLeaf(int item)
-        {
-            var collider = slots[item];
-            // Only colliders that take part are sorted and tested; a disabled ragdoll's bones cost one look here.
-            if (collider is not null && collider.Enabled && collider.Shape.Bounds.Intersects(bounds) && collider.TakesPart)
-            {
-                found.Add(collider);
-            }
-        }
-    }
 }

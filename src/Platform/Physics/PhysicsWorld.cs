@@ -131,6 +131,7 @@ public sealed partial class PhysicsWorld
         collider.Shape = collider.ComputeShape();
 
         // A disabled collider stays out of the broad phase until it is enabled (a ragdoll's bones while alive).
+        LeafChanging(collider, joining: true);
         collider.Proxy = collider.Enabled ? _tree.Add(collider.Shape.Bounds, id) : -1;
         _ordered.Add(collider);
         _liveColliders++;
@@ -149,6 +150,7 @@ public sealed partial class PhysicsWorld
 
         if (collider.Proxy >= 0)
         {
+            LeafChanging(collider);
             _tree.Remove(collider.Proxy);
         }
 
@@ -167,7 +169,6 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Id = -1;
-        collider.Proxy = -1;
         collider.World = null;
         _liveColliders--;
         BodyLinksChanged();
@@ -234,7 +235,7 @@ public sealed partial class PhysicsWorld
         collider.Shape = collider.ComputeShape();
         if (collider.Proxy >= 0)
         {
-            _tree.Move(collider.Proxy, collider.Shape.Bounds);
+            MoveLeaf(collider, BroadPhaseMargin);
         }
     }
 
@@ -249,10 +250,12 @@ public sealed partial class PhysicsWorld
         if (collider.Enabled && collider.Proxy < 0)
         {
             collider.Shape = collider.ComputeShape();
+            LeafChanging(collider);
             collider.Proxy = _tree.Add(collider.Shape.Bounds, collider.Id);
         }
         else if (!collider.Enabled && collider.Proxy >= 0)
         {
+            LeafChanging(collider);
             _tree.Remove(collider.Proxy);
             collider.Proxy = -1;
         }
@@ -287,7 +290,7 @@ public sealed partial class PhysicsWorld
                     if (components[c] is Collider { Id: >= 0, Proxy: >= 0 } collider && collider.World == this)
                     {
                         collider.Shape = collider.ComputeShape();
-                        _tree.Move(collider.Proxy, collider.Shape.Bounds, MovingMargin);
+                        MoveLeaf(collider, MovingMargin);
                     }
                 }
 
