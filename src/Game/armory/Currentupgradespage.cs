@@ -2,7 +2,7 @@ using Vantage.Platform;
 
 namespace Vantage.Game;
 
-/// <summary>The 3D loadout view; here its singleton and its kit counts.</summary>
+/// <summary>The 3D loadout view; its singleton and its kit counts.</summary>
 public partial class Currentupgradespage : Behaviour
 {
     /// <summary>The loadout view, set when it is created.</summary>
@@ -19,8 +19,6 @@ public partial class Currentupgradespage : Behaviour
     /// <summary>Where the view is opened from, written by the pages that open it.</summary>
     public string Isinupgrade = Fromupgrade;
 
-    /// <summary>Opens the loadout view.</summary>
-    public void Showcurrentupgrades() => throw new NotImplementedException("The 3D loadout view's opening is not built yet.");
 
     /// <summary>Writes the three kit stocks (a stock stored below 0 shows 0).</summary>
     public void SetAvailKitValues()
@@ -30,8 +28,6 @@ public partial class Currentupgradespage : Behaviour
         Write(Availablemedikits, Upgradepage.Medikitavailable);
     }
 
-    /// <inheritdoc />
-    protected override void OnCreated() => Mee = this;
 
     private static void Write(Text3D? text, string key)
     {

@@ -60,31 +60,31 @@ public sealed class Gunupgradesetup : Behaviour
     public List<float> Stability = [];
 
     /// <summary>The gun's name.</summary>
-    public UIText? Gunnametext;
+    public IText? Gunnametext;
 
     /// <summary>Price of the next magazine level.</summary>
-    public UIText? Ammoscosttext;
+    public IText? Ammoscosttext;
 
     /// <summary>Price of the next scope level.</summary>
-    public UIText? Scopecosttext;
+    public IText? Scopecosttext;
 
     /// <summary>Price of the next silencer purchase.</summary>
-    public UIText? Silencercosttext;
+    public IText? Silencercosttext;
 
     /// <summary>Current power.</summary>
-    public UIText? AssignPowertext;
+    public IText? AssignPowertext;
 
     /// <summary>Current rounds per magazine.</summary>
-    public UIText? AssignMagazinetext;
+    public IText? AssignMagazinetext;
 
     /// <summary>Current stability.</summary>
-    public UIText? AssignStabilitytext;
+    public IText? AssignStabilitytext;
 
     /// <summary>Current scope.</summary>
-    public UIText? AssignScopetext;
+    public IText? AssignScopetext;
 
     /// <summary>Current reload time.</summary>
-    public UIText? AssignReloadtimetext;
+    public IText? AssignReloadtimetext;
 
     /// <summary>The gun's display name.</summary>
     public string Gunname = string.Empty;
@@ -377,7 +377,7 @@ public sealed class Gunupgradesetup : Behaviour
         SetRowButton(Row.Silencer, interactable);
     }
 
-    private static void Write(UIText? text, string value)
+    private static void Write(IText? text, string value)
     {
         if (text.IsAlive())
         {

@@ -22,7 +22,4 @@ public partial class Upgradepage
             Totalcash!.Text = NumberText.Of(Shop.Balance());
         }
     }
-
-    /// <inheritdoc />
-    protected override void OnCreated() => Mee = this;
 }

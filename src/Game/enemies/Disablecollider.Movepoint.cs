@@ -146,16 +146,17 @@ public partial class Disablecollider
             return;
         }
 
+        // The objective steps come first; the move-point steps follow them.
+        if (Isobjective)
+        {
+            Objectiveenter();
+        }
+
         Disablecanmove();
         if (count == 0)
         {
             Times--;
             count = 1;
-        }
-
-        if (Isobjective)
-        {
-            Objectiveenter();
         }
     }
 

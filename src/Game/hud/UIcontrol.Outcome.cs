@@ -63,6 +63,8 @@ public partial class UIcontrol
     {
         CancelAllCalls();
         Endmissionstatics();
+        // The time scale outlives scene loads: a mission that ended in slow motion must not carry it over.
+        GameTime.TimeScale = 1f;
         var engine = Owner.Engine;
         if (engine.Scenes.LoadAsync(Resultsscene) is not null)
         {

@@ -138,19 +138,6 @@ public partial class UIcontrol
         CancelCalls(nameof(Scalemedikitmax));
     }
 
-    /// <summary>The melee offer: the dial group comes into view.</summary>
-    public void Enablemelee()
-    {
-        if (Meleesetup.IsAlive())
-        {
-            Meleesetup.Position = Vector3.Zero;
-            Meleesetup.SetActive(true);
-        }
-    }
-
-    /// <summary>The "Melee" tap: the dial decides and the take-down starts.</summary>
-    public void Meleenow() => throw new NotImplementedException();
-
     /// <summary>The camera's viewport point of a world point, its z the normalized depth (-1 near to 1 far).</summary>
     public static Vector3 WorldToNormalizedViewportPoint(Camera camera, Vector3 point)
     {

@@ -154,7 +154,8 @@ public sealed class Disablebullet : Behaviour
             level.Stoptimer = true;
             if (!level.Isspotanimtoshow && level.Helicopterenemy.IsAlive() && level.Helicopterenemy!.Parent?.GetComponent<Disablecollider>() is { } point)
             {
-                point.CancelAllCalls();
+                // Only the fuse is held: the point's plant, defuse, film and beep go on.
+                point.CancelCalls(nameof(Disablecollider.Bombblast));
             }
             else if (!level.Helicopterenemy.IsAlive())
             {

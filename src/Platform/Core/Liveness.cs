@@ -13,4 +13,7 @@ public static class Liveness
     /// <summary>True when <paramref name="component"/> is set and neither it nor its object is destroyed.</summary>
     public static bool IsAlive([NotNullWhen(true)] this Component? component) =>
         component is not null && !component.IsDestroyed && component.HasOwner && !component.Owner.IsDestroyed;
+
+    /// <summary>True when <paramref name="text"/> is set and, being a component, neither it nor its object is destroyed.</summary>
+    public static bool IsAlive<T>([NotNullWhen(true)] this T? text) where T : class, IText => text is Component component ? component.IsAlive() : text is not null;
 }

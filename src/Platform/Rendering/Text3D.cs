@@ -1,7 +1,7 @@
 namespace Vantage.Platform;
 
 /// <summary>A text drawn in the world; fades act on its colour.</summary>
-public sealed class Text3D : Renderer, IColorTarget
+public sealed class Text3D : Renderer, IColorTarget, IText
 {
     private string _text = string.Empty;
 

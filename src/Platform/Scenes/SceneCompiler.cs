@@ -356,7 +356,7 @@ internal sealed class SceneCompiler(SceneData data)
             return CompileReference(value, null, site);
         }
 
-        if (typeof(Component).IsAssignableFrom(type))
+        if (typeof(Component).IsAssignableFrom(type) || IsComponentInterface(type))
         {
             return CompileReference(value, type, site);
         }
@@ -601,6 +601,10 @@ internal sealed class SceneCompiler(SceneData data)
 
     private static double? ReadDouble(JsonElement value) =>
         value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) ? d : null;
+
+    // An interface of the engine or the game that components implement: the field takes the first one that has it.
+    private static bool IsComponentInterface(Type type) =>
+        type.IsInterface && !(type.Namespace ?? string.Empty).StartsWith("System", StringComparison.Ordinal);
 
     private static bool IsDataObject(Type type) =>
         !type.IsAbstract && !type.IsInterface && !type.IsPointer && !type.ContainsGenericParameters

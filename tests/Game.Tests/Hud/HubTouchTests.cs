@@ -53,8 +53,9 @@ public sealed class HubTouchTests : IDisposable
     [Fact]
     public void RowsBuiltLaterAreReachedOnlyPastTheirGuards()
     {
-        // The melee tap belongs to the dial.
-        Assert.Throws<NotImplementedException>(() => Hud.Clickcontrol("Melee", null));
+        // The melee tap with nothing offered starts no take-down.
+        Hud.Clickcontrol("Melee", null);
+        Assert.False(_bed.Player.Ismeleeplaying);
 
         // An empty stock opens the kit page only with a kit shop and no throw in flight.
         Gameprefs.SetInt(Upgradepage.Bombsavailable, 0);

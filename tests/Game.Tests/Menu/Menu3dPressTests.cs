@@ -83,6 +83,8 @@ public sealed class Menu3dPressTests : IDisposable
     [InlineData("Energybtn", null)]
     public void TheDownloadButtonAndNamesOutsideTheTableDoNothing(string name, string? popup)
     {
+        // The 3D armory answers some of these names (the header's "Energybtn"): here only the menu's own answers count.
+        Upgradepage.Mee!.DestroyComponent();
         Open(popup);
         double at = _bed.Engine.Time;
         int lines = _bed.Engine.LogLines("3D menu: ").Count;
@@ -129,7 +131,9 @@ public sealed class Menu3dPressTests : IDisposable
         Assert.Single(_bed.Engine.LogLines("3D menu: \"Contract\" pressed."));
         Assert.Equal(-10f, Y("Menugroup"), 3);
 
-        // The briefing's play has no 3D armory to go to here: the list stays.
+        // The briefing's play has no 3D armory to go to once the scene has lost it: the list stays.
+        _bed.Object("Armory/Loadout").Destroy();
+        _bed.Engine.Step(MenuBed.Frame);
         _bed.Tap("Briefingplay");
         Assert.Contains("Menu: refused to open the 3D armory: this scene does not hold it.", _bed.Engine.LogLines("Menu: "));
         Assert.True(_bed.Shown("Canvas/Levellist"));
@@ -152,6 +156,8 @@ public sealed class Menu3dPressTests : IDisposable
     public void InventoryWithoutTheArmoryIsRefusedAndTheMenuStays()
     {
         Levelselection.Selectedlevel = 7;
+        _bed.Object("Armory/Loadout").Destroy();
+        _bed.Engine.Step(MenuBed.Frame);
 
         _bed.Tap("Inventory");
         _bed.Run(2);

@@ -30,8 +30,8 @@ public sealed class Menu3dSceneDataTests : IDisposable
         Assert.All(bare, name => Assert.DoesNotContain(colliders, c => c.Owner.Name == name));
         Assert.All(Enumerable.Range(1, 10), i => Assert.DoesNotContain(colliders, c => c.Owner.Name == $"Energybar{i}"));
 
-        // At load every collider that takes part is parked outside the page camera's view (half height 5).
-        Assert.All(colliders.Where(c => c.TakesPart), c => Assert.True(Math.Abs(c.Owner.Position.Y) > 5f, c.Owner.Name));
+        // At load every collider that takes part is parked outside the page camera's view (half height 5, half width 7.5).
+        Assert.All(colliders.Where(c => c.TakesPart), c => Assert.True(Math.Abs(c.Owner.Position.Y) > 5f || Math.Abs(c.Owner.Position.X) > 7.5f, c.Owner.Name));
     }
 
     [Fact]

@@ -15,20 +15,23 @@ public sealed class Menu3dVisitTests : IDisposable
     private double? FirstAt(string prefix) => Bed.Engine.Log.Entries
         .Where(e => e.Text.StartsWith(prefix, StringComparison.Ordinal)).Select(e => (double?)Math.Round(e.Time - Bed.LoadedAt, 2)).FirstOrDefault();
 
-    /// <summary>From a mission, its outcome, lives: when the level list opens (none: the fresh visit), energy popup at 2 s.</summary>
-    public static TheoryData<bool, string, int, double?, bool> Routes => new()
+    /// <summary>
+    /// From a mission, its outcome, lives: when the level list opens and when the 3D armory's loadout view does
+    /// (none: the fresh visit), energy popup at 2 s.
+    /// </summary>
+    public static TheoryData<bool, string, int, double?, double?, bool> Routes => new()
     {
-        { false, "Levelcomplete", 0, null, false },
-        { true, "Levelcomplete", 3, 1.5, false },
-        { true, "Levelcomplete", 0, 1.5, false },
-        { true, "Levelfail", 3, 1.0, false },
-        { true, "Levelfail", 0, 1.0, true },
-        { true, "Level", 0, 1.0, true },
+        { false, "Levelcomplete", 0, null, null, false },
+        { true, "Levelcomplete", 3, 1.5, null, false },
+        { true, "Levelcomplete", 0, 1.5, null, false },
+        { true, "Levelfail", 3, null, 1.0, false },
+        { true, "Levelfail", 0, null, 1.0, true },
+        { true, "Level", 0, null, 1.0, true },
     };
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void TheStartTakesTheRouteTheMissionLeftAndConsumesTheFlag(bool fromLevel, string outcome, int lives, double? listAt, bool energyPopup)
+    public void TheStartTakesTheRouteTheMissionLeftAndConsumesTheFlag(bool fromLevel, string outcome, int lives, double? listAt, double? armoryAt, bool energyPopup)
     {
         Bed.With("GameLifes", lives);
         Upgradepage.Isfromlevel = fromLevel;
@@ -45,9 +48,10 @@ public sealed class Menu3dVisitTests : IDisposable
 
         Assert.Equal(Menupage.BackgroundMask, background.CullingMask);
         Assert.Equal(listAt, FirstAt("Menu: level list opened"));
+        Assert.Equal(armoryAt, FirstAt("Armory: loadout view opened"));
         Assert.Equal(energyPopup ? 2.0 : null, FirstAt("3D energy popup: opened"));
         Assert.Equal(energyPopup ? Energuypage.Openy : Energuypage.Closedy, Bed.Object("Energyset").Position.Y, 3);
-        Assert.Equal(listAt is null ? 0f : -10f, Bed.Object("Menugroup").Position.Y, 3);
+        Assert.Equal(fromLevel ? -10f : 0f, Bed.Object("Menugroup").Position.Y, 3);
         Assert.Equal(!fromLevel, Menupage.Mee!.IsMenuShown);
 
         // The sound player starts before the page clears the flag: the level-selection music after a mission.

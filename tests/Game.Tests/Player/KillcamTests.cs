@@ -212,6 +212,34 @@ public sealed class KillcamTests
         Assert.Equal(ending == Ending.Resumes, !MoveAI.Islevelcomplete);
     }
 
+    [Fact]
+    public void The_kill_cam_holds_only_a_defuse_points_fuse_and_re_arms_it_with_the_time_left()
+    {
+        Disablecollider point = null!;
+        using var bed = Shotbed(b =>
+        {
+            Level().Isspotanimtoshow = false;
+            Level().Timeseconds = 40;
+            var armed = SceneObject.Instantiate(Engine.Current.Templates.Get("Bombdiffuse")!, new Vector3(520f, 1f, 40f), Quaternion.Identity);
+            point = armed.GetComponent<Disablecollider>()!;
+            Level().Helicopterenemy = armed.FindChild("Arrowsetup");
+        });
+        point.Playbombtimersound();
+        Assert.True(point.IsCallPending(nameof(Disablecollider.Bombblast)));
+        Shoot(bed);
+        Assert.False(point.IsCallPending(nameof(Disablecollider.Bombblast)));
+        Assert.True(point.IsCallPending(nameof(Disablecollider.Playbombtimersound)), "the beep goes on");
+        double impact = Until(bed.Engine, () => bed.Enemy.Isfallen);
+        bed.Bed.RunTo(impact + Disablebullet.Showfinaldelay + 0.05);
+        Assert.True(point.IsCallPending(nameof(Disablecollider.Bombblast)));
+        float left = bed.Level.targetseconds;
+        double rearmed = bed.Engine.Time;
+        bed.Bed.RunTo(rearmed + left - 0.05);
+        Assert.False(point.Explosionobj!.ActiveSelf);
+        bed.Bed.RunTo(rearmed + left + 0.05);
+        Assert.True(point.Explosionobj.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Vantage.Platform;
+
+namespace Vantage.Game;
+
+/// <summary>
+/// The purchase guide over the 3D armory: an arrow that leads through opening a family's tab, picking, buying and
+/// equipping a gun and starting, switching the colliders of the buttons on and off so the one it points at is
+/// tappable. The armory calls its steps; it acts only while its object is active.
+/// </summary>
+public sealed class Purchasegun : Behaviour
+{
+    /// <summary>The guide, set when it is created.</summary>
+    public static Purchasegun? Mee;
+
+    static Purchasegun() => Statics.Register(static () => Mee = null);
+
+    /// <summary>The last step taken; 0 while none has been.</summary>
+    public int Helpcount;
+
+    /// <summary>True: the guide leads through the sniper guns; false: the assault guns.</summary>
+    public bool Issniper;
+
+    public SceneObject? Helparrow, Assaultbtn1, Assaultbtn2, Sniperbtn2, ProfileAssaultbtn, ProfileSniperbtn, Buybtn, Startmissionbtn;
+
+    /// <summary>The arrow's target of the step being taken, then its rotation.</summary>
+    public Vector3 Pos;
+
+    // The colliders this guide switched off, switched on again at its last step and before each first step.
+    private readonly List<SceneObject> _switchedoff = [];
+
+    private sealed record Step(float X, float Y, float Fadeout, float Fadein, float Fadeindelay, float Z);
+
+    private static readonly Step[] Steps =
+    [
+        new(-3.5f, -2.17f, 0.01f, 0.15f, 1.5f, 32f),
+        new(1.72f, -1.328f, 0.001f, 0.25f, 0.5f, 90f),
+        new(1.72f, -1.328f, 0.001f, 0.15f, 0.15f, 90f),
+        new(3.15f, -3.22f, 0.01f, 0.15f, 0.5f, 90f),
+    ];
+
+    /// <summary>Step <paramref name="Count"/> (1 to 4) of the assault guide.</summary>
+    public void Purchaseassault(int Count) => Take(Count, sniper: false);
+
+    /// <summary>Step <paramref name="Count"/> (1 to 4) of the sniper guide.</summary>
+    public void Purchasesniper(int Count) => Take(Count, sniper: true);
+
+    /// <inheritdoc />
+    protected override void OnCreated() => Mee = this;
+
+    /// <inheritdoc />
+    protected override void OnStarted() => Fade(0f, 0.01f, 0f);
+
+    private void Take(int count, bool sniper)
+    {
+        if (!Owner.ActiveInHierarchy || count is < 1 or > 4)
+        {
+            return;
+        }
+
+        Helpcount = count;
+        var step = Steps[count - 1];
+        Pos = UIResolutionSet.checkPosition(step.X, step.Y, 0f);
+        if (Helparrow.IsAlive())
+        {
+            Tween.MoveTo(Helparrow, TweenArgs.Of("position", Pos, "time", 0.15f, "delay", 0.25f, "islocal", true));
+            Fade(0f, step.Fadeout, 0f);
+            Fade(1f, step.Fadein, step.Fadeindelay);
+            Pos = new Vector3(0f, 0f, step.Z);
+            Helparrow.LocalEulerAngles = Pos;
+        }
+        else
+        {
+            Owner.Engine.Log.WriteOnce("Purchasegun:arrow", LogLevel.Warning, "Purchase guide: Helparrow is not set; the arrow does not move.");
+        }
+
+        if (count == 1)
+        {
+            Restore();
+        }
+
+        var (first, second) = sniper ? (ProfileSniperbtn, Sniperbtn2) : (ProfileAssaultbtn, Assaultbtn1);
+        var gun2 = sniper ? Sniperbtn2 : Assaultbtn2;
+        switch (count)
+        {
+            case 1:
+                Switch(gun2, true);
+                break;
+            case 2:
+                Switch(gun2, false);
+                Switch(Buybtn, true);
+                break;
+            case 3:
+                Switch(first, false);
+                Switch(second, false);
+                Switch(Buybtn, true);
+                break;
+            default:
+                Restore();
+                Switch(Startmissionbtn, true);
+                break;
+        }
+    }
+
+    private void Restore()
+    {
+        foreach (var button in _switchedoff.ToArray())
+        {
+            Switch(button, true);
+        }
+
+        _switchedoff.Clear();
+    }
+
+    private void Switch(SceneObject? button, bool on)
+    {
+        if (!button.IsAlive() || button.GetComponent<BoxCollider>() is not { } box)
+        {
+            Owner.Engine.Log.WriteOnce($"Purchasegun:{button?.Name}", LogLevel.Warning, "Purchase guide: a guided button is not set or has no box collider; it is left as it is.");
+            return;
+        }
+
+        box.Enabled = on;
+        if (on)
+        {
+            _switchedoff.Remove(button);
+        }
+        else if (!_switchedoff.Contains(button))
+        {
+            _switchedoff.Add(button);
+        }
+    }
+
+    private void Fade(float alpha, float time, float delay)
+    {
+        if (Helparrow.IsAlive())
+        {
+            Tween.FadeTo(Helparrow, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay));
+        }
+    }
+}
