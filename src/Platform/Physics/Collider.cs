@@ -22,6 +22,9 @@ public abstract class Collider : Component
     internal List<Collider>? Candidates;
     internal bool CandidatesValid;
 
+    /// <summary>The physics epoch in which the shape was last brought up to date by a move.</summary>
+    internal long SyncEpoch;
+
     /// <summary>The trigger pass in which this collider's leaf change was last noted.</summary>
     internal long LeafPass;
 
@@ -115,6 +118,7 @@ public abstract class Collider : Component
         Candidates = null;
         CandidatesValid = false;
         LeafPass = 0;
+        SyncEpoch = 0;
     }
 
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);

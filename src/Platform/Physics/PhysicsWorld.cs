@@ -273,31 +273,20 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _moved.Count; i++)
         {
             var root = _moved[i];
-            if (root.IsDestroyed)
+            if (root.IsDestroyed || CollidersBelow(root) is not { } colliders)
             {
                 continue;
             }
 
-            _walk.Clear();
-            _walk.Add(root);
-            while (_walk.Count > 0)
+            for (int c = 0; c < colliders.Count; c++)
             {
-                var node = _walk[^1];
-                _walk.RemoveAt(_walk.Count - 1);
-                var components = node.Components;
-                for (int c = 0; c < components.Count; c++)
+                // A collider under two moved objects (an enemy and its arm) is brought up to date once.
+                var collider = colliders[c];
+                if (collider is { Id: >= 0, Proxy: >= 0 } && collider.World == this && collider.SyncEpoch != _epoch)
                 {
-                    if (components[c] is Collider { Id: >= 0, Proxy: >= 0 } collider && collider.World == this)
-                    {
-                        collider.Shape = collider.ComputeShape();
-                        MoveLeaf(collider, MovingMargin);
-                    }
-                }
-
-                var children = node.Children;
-                for (int c = 0; c < children.Count; c++)
-                {
-                    _walk.Add(children[c]);
+                    collider.SyncEpoch = _epoch;
+                    collider.Shape = collider.ComputeShape();
+                    MoveLeaf(collider, MovingMargin);
                 }
             }
         }
@@ -305,6 +294,43 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _epoch++;
         _tree.RebuildIfWorn();
+    }
+
+    /// <summary>The colliders on and under <paramref name="root"/>, found again only after the links changed; null for none.</summary>
+    private List<Collider>? CollidersBelow(SceneObject root)
+    {
+        if (root.CollidersBelowVersion == LinkVersion)
+        {
+            return root.CollidersBelow;
+        }
+
+        var list = root.CollidersBelow;
+        list?.Clear();
+        _walk.Clear();
+        _walk.Add(root);
+        while (_walk.Count > 0)
+        {
+            var node = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            var components = node.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Collider collider && collider.World == this)
+                {
+                    (list ??= []).Add(collider);
+                }
+            }
+
+            var children = node.Children;
+            for (int c = 0; c < children.Count; c++)
+            {
+                _walk.Add(children[c]);
+            }
+        }
+
+        root.CollidersBelow = list;
+        root.CollidersBelowVersion = LinkVersion;
+        return list is { Count: > 0 } ? list : null;
     }
 
     /// <summary>Drops the holes left by removals, keeping creation order.</summary>
