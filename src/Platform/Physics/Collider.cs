@@ -22,6 +22,9 @@ public abstract class Collider : Component
     internal List<Collider>? Candidates;
     internal bool CandidatesValid;
 
+    /// <summary>For a trigger: its contacts of the last step, in partner order.</summary>
+    internal List<PhysicsWorld.TriggerTouch>? Touches;
+
     /// <summary>The physics epoch in which the shape was last brought up to date by a move.</summary>
     internal long SyncEpoch;
 
@@ -119,6 +122,7 @@ public abstract class Collider : Component
         CandidatesValid = false;
         LeafPass = 0;
         SyncEpoch = 0;
+        Touches = null;
     }
 
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);

@@ -4,10 +4,7 @@ namespace Vantage.Platform;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<(long, long), long> _contactSteps = [];
     private readonly Dictionary<(long, long), long> _contactSteps2D = [];
-    private List<Contact<Collider>> _contacts = [];
-    private List<Contact<Collider>> _nextContacts = [];
     private List<Contact<Collider2D>> _contacts2D = [];
     private List<Contact<Collider2D>> _nextContacts2D = [];
     private readonly List<Collider> _triggers = [];
@@ -30,18 +27,16 @@ public sealed partial class PhysicsWorld
         _step++;
         Find3DContacts();
         Find2DContacts();
-        DeliverExits(_contacts, _contactSteps, Deliver3D);
+        DeliverTouchExits();
         DeliverExits(_contacts2D, _contactSteps2D, Deliver2D);
-        DeliverCurrent(_nextContacts, Deliver3D);
+        DeliverTouches();
         DeliverCurrent(_nextContacts2D, Deliver2D);
-        (_contacts, _nextContacts) = (_nextContacts, _contacts);
         (_contacts2D, _nextContacts2D) = (_nextContacts2D, _contacts2D);
-        _nextContacts.Clear();
         _nextContacts2D.Clear();
     }
 
     /// <summary>True while <paramref name="a"/> and <paramref name="b"/> are in a trigger contact (as of the last step).</summary>
-    public bool AreTouching(Collider a, Collider b) => _contactSteps.ContainsKey(PairKey(a, b));
+    public bool AreTouching(Collider a, Collider b) => _touchesByPair.ContainsKey(PairKey(a, b));
 
     /// <summary>True while the 2D colliders are in a trigger contact (as of the last step).</summary>
     public bool AreTouching(Collider2D a, Collider2D b) => _contactSteps2D.ContainsKey(PairKey(a, b));
@@ -67,11 +62,17 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
+            var previous = trigger.Touches;
             if (trigger.World != this || !trigger.IsTrigger || !trigger.TakesPart || trigger.Candidates is not { } candidates)
             {
+                previous?.Clear();
                 continue;
             }
 
+            previous ??= [];
+            var next = _touchScratch;
+            next.Clear();
+            int cursor = 0;
             var bounds = trigger.Shape.Bounds;
             for (int c = 0; c < candidates.Count; c++)
             {
@@ -86,9 +87,12 @@ public sealed partial class PhysicsWorld
 
                 if (MayTouch(trigger, other) && ShapeMath.Overlap(trigger.Shape, other.Shape))
                 {
-                    Record(_nextContacts, _contactSteps, trigger, other);
+                    RecordTouch(trigger, other, previous, ref cursor, next);
                 }
             }
+
+            trigger.Touches = next;
+            _touchScratch = previous;
         }
     }
 
@@ -240,6 +244,11 @@ public sealed partial class PhysicsWorld
 
     private static void DeliverOn(SceneObject target, Collider other, ContactEvent kind)
     {
+        if (target.BehaviourCount == 0)
+        {
+            return;
+        }
+
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
