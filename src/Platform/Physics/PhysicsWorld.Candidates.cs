@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
     private const int LeafLogLimit = 1024;
 
     private readonly List<LeafChange> _leafLog = [];
+    private readonly List<(Collider Trigger, BoundingBox Box)> _triggerBoxes = [];
     private bool _leafLogOverflow;
     private long _leafPass = 1;
 
@@ -69,7 +70,8 @@ public sealed partial class PhysicsWorld
         }
         else if (_leafLog.Count > 0)
         {
-            var changes = CollectionsMarshal.AsSpan(_leafLog);
+            // The triggers' boxes side by side, then each change read once against all of them.
+            _triggerBoxes.Clear();
             for (int i = 0; i < _triggers.Count; i++)
             {
                 var trigger = _triggers[i];
@@ -79,21 +81,23 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                ref readonly var box = ref _tree.FatBox(trigger.Proxy);
-                for (int c = 0; c < changes.Length; c++)
-                {
-                    ref readonly var change = ref changes[c];
-                    var other = change.Collider;
-                    if (other == trigger)
-                    {
-                        continue;
-                    }
+                _triggerBoxes.Add((trigger, _tree.FatBox(trigger.Proxy)));
+            }
 
-                    bool was = change.Had && change.Box.Intersects(box);
-                    bool now = other.World == this && other.Proxy >= 0 && _tree.FatBox(other.Proxy).Intersects(box);
-                    if (was != now)
+            var boxes = CollectionsMarshal.AsSpan(_triggerBoxes);
+            foreach (ref readonly var change in CollectionsMarshal.AsSpan(_leafLog))
+            {
+                var other = change.Collider;
+                bool inTree = other.World == this && other.Proxy >= 0;
+                var box = inTree ? _tree.FatBox(other.Proxy) : default;
+                for (int t = 0; t < boxes.Length; t++)
+                {
+                    ref readonly var entry = ref boxes[t];
+                    bool was = change.Had && change.Box.Intersects(entry.Box);
+                    bool now = inTree && box.Intersects(entry.Box);
+                    if (was != now && other != entry.Trigger)
                     {
-                        SetCandidate(trigger.Candidates!, other, now);
+                        SetCandidate(entry.Trigger.Candidates!, other, now);
                     }
                 }
             }

@@ -344,6 +344,12 @@ internal static class ShapeMath
             }
         }
 
+        // Two boxes on the world axes: every cross axis is nought or a world axis already tested.
+        if (OnWorldAxes(a) && OnWorldAxes(b))
+        {
+            return true;
+        }
+
         for (int i = 0; i < 3; i++)
         {
             for (int j = 0; j < 3; j++)
@@ -358,6 +364,9 @@ internal static class ShapeMath
 
         return true;
     }
+
+    private static bool OnWorldAxes(in WorldShape box) =>
+        box.AxisX == Vector3.UnitX && box.AxisY == Vector3.UnitY && box.AxisZ == Vector3.UnitZ;
 
     private static bool Separates(Vector3 axis, in WorldShape a, in WorldShape b, Vector3 between) =>
         MathF.Abs(Vector3.Dot(between, axis)) > ProjectedRadius(a, axis) + ProjectedRadius(b, axis);
