@@ -138,6 +138,8 @@ internal sealed class BoxTree
     /// Walks every leaf whose box the ray from <paramref name="origin"/> reaches within <paramref name="reach"/>,
     /// nearer branches first, so that a visitor that shortens the reach prunes the farther ones.
     /// </summary>
+    // Compiled on its own, so that the box tests and the visitor are inlined into the walk rather than the walk into its caller.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public void CastRay<TVisitor>(Vector3 origin, Vector3 direction, float reach, ref TVisitor visitor)
         where TVisitor : struct, IBoxTreeRayVisitor
     {
