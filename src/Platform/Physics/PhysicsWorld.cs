@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private const float BroadPhaseMargin = 0.1f;
 
     // Colliders that move get more room, so that a walking enemy's bones re-enter the tree every few steps, not every other.
-    private const float MovingMargin = 0.4f;
+    private const float MovingMargin = 1f;
 
     private readonly Engine _engine;
     private readonly BoxTree _tree = new(BroadPhaseMargin);
