@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Vantage.Platform;
 
@@ -613,18 +614,25 @@ internal sealed class BoxTree
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool Enters(in BoundingBox box, float reach, out float entry)
         {
-            var t1 = (box.Min - _origin) * _inverse;
-            var t2 = (box.Max - _origin) * _inverse;
             if (_anyParallel)
             {
-                return EntersWithParallelAxes(box, reach, t1, t2, out entry);
+                return EntersWithParallelAxes(box, reach, (box.Min - _origin) * _inverse, (box.Max - _origin) * _inverse, out entry);
             }
 
-            var near = Vector3.Min(t1, t2);
-            var far = Vector3.Max(t1, t2);
-            entry = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
-            float exit = MathF.Min(reach, MathF.Min(far.X, MathF.Min(far.Y, far.Z)));
-            return entry <= exit;
+            // Four lanes at once, the fourth nought: it stands for the ray's start in the entry and is set to the reach for the exit.
+            // No lane is NaN here (no axis is parallel), so the plain minimum and maximum give the same answer as the careful ones.
+            var origin = _origin.AsVector128();
+            var inverse = _inverse.AsVector128();
+            var t1 = (box.Min.AsVector128() - origin) * inverse;
+            var t2 = (box.Max.AsVector128() - origin) * inverse;
+            var near = Vector128.MinNative(t1, t2);
+            var far = Vector128.MaxNative(t1, t2).WithElement(3, reach);
+            near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(2, 3, 0, 1)));
+            near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
+            far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(2, 3, 0, 1)));
+            far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
+            entry = near.ToScalar();
+            return entry <= far.ToScalar();
         }
 
         private static float Inverse(float d) => d == 0f ? 0f : 1f / d;

@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld
             next.Clear();
             int cursor = 0;
             var bounds = trigger.Shape.Bounds;
+            var side = new TriggerSide(trigger, _layerCollisions[trigger.Owner.Layer]);
             for (int c = 0; c < candidates.Count; c++)
             {
                 var other = candidates[c];
@@ -85,7 +86,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (MayTouch(trigger, other) && ShapeMath.Overlap(trigger.Shape, other.Shape))
+                if (MayTouch(ref side, other) && ShapeMath.Overlap(trigger.Shape, other.Shape))
                 {
                     RecordTouch(trigger, other, previous, ref cursor, next);
                 }
@@ -131,23 +132,49 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Trigger contacts need a moving side (a body or a character controller), as static scenery never enters
-    /// a static zone. Colliders of one object or one body never touch each other.
+    /// a static zone. Colliders of one object or one body never touch each other. The trigger's side is read
+    /// once per pass.
     /// </summary>
-    private bool MayTouch(Collider trigger, Collider other)
+    private bool MayTouch(ref TriggerSide side, Collider other)
     {
-        if (trigger.Owner == other.Owner || !PairOnUnchecked(trigger, other))
+        var trigger = side.Trigger;
+        if (trigger.Owner == other.Owner || (side.Layers & (1u << other.Owner.Layer)) == 0
+            || (_pairsOff.Count > 0 && _pairsOff.Contains(PairKey(trigger, other))))
         {
             return false;
         }
 
-        var triggerBody = trigger.AttachedBody;
+        var triggerBody = side.Body;
         var otherBody = other.AttachedBody;
         if (triggerBody is not null && triggerBody == otherBody)
         {
             return false;
         }
 
-        return triggerBody is not null || otherBody is not null || HasController(trigger) || HasController(other);
+        return triggerBody is not null || otherBody is not null || side.HasController || HasController(other);
+    }
+
+    /// <summary>What a pass reads of a trigger once: its body, its layer's switches and, when asked, whether it is a controller.</summary>
+    private struct TriggerSide(Collider trigger, uint layers)
+    {
+        private int _controller = -1;
+
+        public readonly Collider Trigger = trigger;
+        public readonly uint Layers = layers;
+        public readonly RigidBody? Body = trigger.AttachedBody;
+
+        public bool HasController
+        {
+            get
+            {
+                if (_controller < 0)
+                {
+                    _controller = PhysicsWorld.HasController(Trigger) ? 1 : 0;
+                }
+
+                return _controller == 1;
+            }
+        }
     }
 
     // A trigger's partners are mostly a handful: an insertion sort beats a general one there, and a big zone's many

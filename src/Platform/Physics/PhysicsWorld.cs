@@ -107,10 +107,6 @@ public sealed partial class PhysicsWorld
         return (_pairsOff.Count == 0 || !_pairsOff.Contains(PairKey(a, b))) && LayerCollisionsOn(a.Owner.Layer, b.Owner.Layer);
     }
 
-    /// <summary>The pair and layer switches for two registered colliders (layers are always 0 to 31 there).</summary>
-    private bool PairOnUnchecked(Collider a, Collider b) =>
-        (_pairsOff.Count == 0 || !_pairsOff.Contains(PairKey(a, b))) && (_layerCollisions[a.Owner.Layer] & (1u << b.Owner.Layer)) != 0;
-
     internal void Register(Collider collider)
     {
         int id;
