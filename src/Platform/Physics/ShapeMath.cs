@@ -344,8 +344,9 @@ internal static class ShapeMath
             }
         }
 
-        // Two boxes on the world axes: every cross axis is nought or a world axis already tested.
-        if (OnWorldAxes(a) && OnWorldAxes(b))
+        // Boxes turned alike (both on the world axes, or parts of one turned object): every cross axis is nought or
+        // one of their face axes, already tested.
+        if (a.AxisX == b.AxisX && a.AxisY == b.AxisY && a.AxisZ == b.AxisZ)
         {
             return true;
         }
@@ -364,9 +365,6 @@ internal static class ShapeMath
 
         return true;
     }
-
-    private static bool OnWorldAxes(in WorldShape box) =>
-        box.AxisX == Vector3.UnitX && box.AxisY == Vector3.UnitY && box.AxisZ == Vector3.UnitZ;
 
     private static bool Separates(Vector3 axis, in WorldShape a, in WorldShape b, Vector3 between) =>
         MathF.Abs(Vector3.Dot(between, axis)) > ProjectedRadius(a, axis) + ProjectedRadius(b, axis);

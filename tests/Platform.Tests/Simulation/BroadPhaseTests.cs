@@ -175,6 +175,27 @@ public sealed class BroadPhaseTests
             && ShapeMath.Overlap(a.CurrentShape, b.CurrentShape);
     }
 
+    // Two boxes of size 2 apart by an offset along the first one's own axes; rows turned alike and turned apart.
+    // Their world boxes overlap in every row, so only the turned solids decide.
+    [Theory]
+    [InlineData(0f, 45f, 0f, 0f, 45f, 0f, 1.5f, 0.5f, 0f, true)]
+    [InlineData(0f, 45f, 0f, 0f, 45f, 0f, 2.1f, 0f, 0f, false)]
+    [InlineData(20f, 45f, 10f, 20f, 45f, 10f, 1.9f, 1.2f, -0.5f, true)]
+    [InlineData(20f, 45f, 10f, 20f, 45f, 10f, 0.3f, 2.05f, 0f, false)]
+    [InlineData(0f, 0f, 0f, 0f, 45f, 0f, 2.3f, 0f, 0f, true)]
+    [InlineData(0f, 0f, 0f, 0f, 45f, 0f, 2.3f, 0f, 2.3f, false)]
+    public void TurnedBoxesOverlapByTheirSolids(float ax, float ay, float az, float bx, float by, float bz, float x, float y, float z, bool overlap)
+    {
+        using var engine = new Engine();
+        var a = Build.Box("a", Vector3.Zero, new Vector3(2f));
+        a.Owner.Rotation = EulerMath.FromEuler(ax, ay, az);
+        var b = Build.Box("b", Vector3.Transform(new Vector3(x, y, z), a.Owner.Rotation), new Vector3(2f));
+        b.Owner.Rotation = EulerMath.FromEuler(bx, by, bz);
+
+        Assert.True(a.Bounds.Intersects(b.Bounds));
+        Assert.Equal(overlap, ShapeMath.Overlap(a.CurrentShape, b.CurrentShape));
+    }
+
     private static BoundingBox RandomBox(Random random)
     {
         var center = RandomPoint(random, 100f);
