@@ -46,6 +46,13 @@ public abstract class Collider : Component
             {
                 _isTrigger = value;
                 CandidatesValid = false;
+                if (!value)
+                {
+                    // A collider that no longer senses keeps no partners alive.
+                    Candidates = null;
+                    Touches = null;
+                }
+
                 World?.TriggersChanged();
             }
         }
