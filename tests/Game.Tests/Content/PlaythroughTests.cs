@@ -84,11 +84,15 @@ public sealed class PlaythroughTests
         Assert.Contains(lines, l => l.Text == $"Results: mission {mission} failed");
     }
 
-    /// <summary>A row: a mission the solver wins before its countdown ends (slots 1 and 3).</summary>
+    /// <summary>A row: a mission the solver wins before its countdown ends (slot 1; the hardest missions of slots 1, 2
+    /// with its end film, 3 with a named target, 19 silent with a named target, 24 with the helicopter).</summary>
     [Theory]
     [InlineData(1)]
     [InlineData(76)]
+    [InlineData(77)]
     [InlineData(78)]
+    [InlineData(94)]
+    [InlineData(99)]
     public void AMissionIsWonByRunningFromStopToStopAndShootingHeads(int mission)
     {
         using var scene = new ThemeScene(mission, Solver.Freshstart);

@@ -76,6 +76,11 @@ public sealed class Solver(ThemeScene scene)
                     return;
                 }
 
+                if (!Bringintoview($"Movepoint{k}"))
+                {
+                    return;
+                }
+
                 Engine.Input.Script.TapObject($"Movepoint{k}", "Covercamera", 0);
                 Engine.RunFor(5);
             }
@@ -88,6 +93,44 @@ public sealed class Solver(ThemeScene scene)
                 }
             }
         }
+    }
+
+    /// <summary>Drags the orbit view until the cover camera shows the object well inside the screen; false when it never does.</summary>
+    public bool Bringintoview(string name, int tries = 12)
+    {
+        var camera = SceneObject.Find("Covercamera")?.GetComponent<Camera>();
+        var target = SceneObject.Find(name);
+        if (camera is null || target is null)
+        {
+            return false;
+        }
+
+        var centre = new Vector2(960f, 540f);
+        var sign = Vector2.One;
+        float last = float.PositiveInfinity;
+        for (int i = 0; i < tries; i++)
+        {
+            var world = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Position;
+            var screen = camera.WorldToScreenPoint(world);
+            var off = screen.Z > 0f ? new Vector2(screen.X, screen.Y) - centre : new Vector2(900f, 0f);
+            if (MathF.Abs(off.X) < 700f && MathF.Abs(off.Y) < 380f)
+            {
+                return true;
+            }
+
+            // A drag that took the point farther off turns the other way next time.
+            if (off.Length() > last)
+            {
+                sign = -sign;
+            }
+
+            last = off.Length();
+            var step = new Vector2(Math.Clamp(off.X, -500f, 500f), Math.Clamp(off.Y, -300f, 300f)) * sign;
+            Engine.Input.Script.Drag(centre, centre + step, 10);
+            Engine.RunFor(1);
+        }
+
+        return false;
     }
 
     private bool Insight(MoveAI enemy)
