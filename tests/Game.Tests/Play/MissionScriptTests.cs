@@ -15,10 +15,10 @@ public sealed class MissionScriptTests : IDisposable
         }
     }
 
-    public static TheoryData<string, string, string[]> Scripts => new()
+    public static TheoryData<string, string, bool, string[]> Scripts => new()
     {
         {
-            "mission1-win.txt", "1",
+            "mission1-win.txt", "1", false,
             [
                 "runner: mission 1 (layout \"Level1\") starts in \"LEVEL1\" with sniper gun 7 and assault gun 1 at level 0, health 100, no armour; no life spent.",
                 "Scene \"LEVEL1\" loaded.", "Mission 1: record read, goal 4 kills in 240 s.",
@@ -29,7 +29,7 @@ public sealed class MissionScriptTests : IDisposable
             ]
         },
         {
-            "mission4-lose.txt", "4",
+            "mission4-lose.txt", "4", true,
             [
                 "runner: mission 4 (layout \"Level4\") starts in \"LEVEL1\" with sniper gun 7 and assault gun 1 at level 0, health 100, no armour; no life spent.",
                 "Scene \"LEVEL1\" loaded.", "Mission 4: record read",
@@ -43,14 +43,16 @@ public sealed class MissionScriptTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void TheMissionScriptPlaysToItsOutcomeAndHandsOverToTheResults(string script, string mission, string[] trace)
+    public void TheMissionScriptPlaysToItsOutcomeAndHandsOverToTheResults(string script, string mission, bool withoutResults, string[] trace)
     {
         var output = new StringWriter();
         var error = new StringWriter();
 
+        // Without a results scene the hub's request for it stops the run.
+        using var data = DataFolderCopy.Without(withoutResults ? ["scenes/Levelcomplete.json"] : []);
         int code = Runner.Run(
             ["--mission", mission, "--script", Path.Combine(AppContext.BaseDirectory, "scripts", script), "--store", Path.Combine(_folder, "store")],
-            output, error);
+            output, error, new RunHost(data.Folder));
 
         Assert.True(code == 0, error.ToString());
         string[] lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
@@ -63,14 +65,20 @@ public sealed class MissionScriptTests : IDisposable
         }
 
         Assert.DoesNotContain(lines, l => l.Contains("store: GameLifes", StringComparison.Ordinal));
-        int handover = Array.FindIndex(lines, at, l => l.EndsWith("HUD: handing over to \"Levelcomplete\".", StringComparison.Ordinal));
+        int handover = Array.FindIndex(lines, at, l => l.EndsWith("HUD: handing over to \"Levelcomplete\".", StringComparison.Ordinal)
+            || l.Contains("Scene \"Levelcomplete\" cannot be loaded: not built yet", StringComparison.Ordinal));
         Assert.True(handover >= 0, "the results are not asked for");
 
         // From here the results scene loads, or the run stops at it while it is not built.
-        Assert.True(
-            lines[^1].EndsWith("scene \"Levelcomplete\" is not built yet", StringComparison.Ordinal)
-            || Array.FindIndex(lines, handover, l => l.EndsWith("Scene \"Levelcomplete\" loaded.", StringComparison.Ordinal)) >= 0,
-            lines[^1]);
-        Assert.StartsWith("run ", lines[^1], StringComparison.Ordinal);
+        if (withoutResults)
+        {
+            Assert.StartsWith("run stopped at ", lines[^1], StringComparison.Ordinal);
+            Assert.EndsWith(": scene \"Levelcomplete\" is not built yet", lines[^1], StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Contains(lines[handover..], l => l.EndsWith("Scene \"Levelcomplete\" loaded.", StringComparison.Ordinal));
+            Assert.StartsWith("run ended at ", lines[^1], StringComparison.Ordinal);
+        }
     }
 }
