@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vantage.Play;
 
 namespace Vantage.Game.Tests.Play;
@@ -45,14 +46,22 @@ public sealed class MissionScriptTests : IDisposable
     [MemberData(nameof(Scripts))]
     public void TheMissionScriptPlaysToItsOutcomeAndHandsOverToTheResults(string script, string mission, bool withoutResults, string[] trace)
     {
+        string[] args = ["--mission", mission, "--script", Path.Combine(AppContext.BaseDirectory, "scripts", script), "--store", Path.Combine(_folder, "store")];
         var output = new StringWriter();
         var error = new StringWriter();
-
-        // Without a results scene the hub's request for it stops the run.
-        using var data = DataFolderCopy.Without(withoutResults ? ["scenes/Levelcomplete.json"] : []);
-        int code = Runner.Run(
-            ["--mission", mission, "--script", Path.Combine(AppContext.BaseDirectory, "scripts", script), "--store", Path.Combine(_folder, "store")],
-            output, error, new RunHost(data.Folder));
+        int code;
+        if (withoutResults)
+        {
+            // Without a results scene the hub's request for it stops the run.
+            using var data = DataFolderCopy.Without("scenes/Levelcomplete.json");
+            code = Runner.Run(args, output, error, new RunHost(data.Folder));
+        }
+        else
+        {
+            // A whole won mission is played by the program itself, in a process of its own: a mission that long
+            // picks up state other tests of this process leave behind (enemies notice the player at other times).
+            code = RunProgram(args, output, error);
+        }
 
         Assert.True(code == 0, error.ToString());
         string[] lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
@@ -80,5 +89,27 @@ public sealed class MissionScriptTests : IDisposable
             Assert.Contains(lines[handover..], l => l.EndsWith("Scene \"Levelcomplete\" loaded.", StringComparison.Ordinal));
             Assert.StartsWith("run ended at ", lines[^1], StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>The runner program (its Main is <see cref="Runner.Run(string[], TextWriter, TextWriter)"/>) in a child process.</summary>
+    private static int RunProgram(string[] args, StringWriter output, StringWriter error)
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } fromCli && File.Exists(fromCli) ? fromCli
+            : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath!
+            : "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vantage.Play.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var child = Process.Start(start)!;
+        var errors = child.StandardError.ReadToEndAsync();
+        output.Write(child.StandardOutput.ReadToEnd());
+        child.WaitForExit();
+        error.Write(errors.Result);
+        return child.ExitCode;
     }
 }
