@@ -14,6 +14,8 @@ public class EnemyFrameBenchmarks
 {
     private Engine _engine = null!;
 
+    internal Engine Engine => _engine;
+
     [Params(false, true)]
     public bool Enemies { get; set; }
 
