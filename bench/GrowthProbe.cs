@@ -24,7 +24,11 @@ internal static class GrowthProbe
         long done = 0;
         foreach (int mark in marks)
         {
-            engine.RunFor((int)(mark - done - 1_000));
+            for (long i = done; i < mark - 1_000; i++)
+            {
+                engine.Step();
+            }
+
             var times = new double[1_000];
             for (int i = 0; i < times.Length; i++)
             {
@@ -36,6 +40,10 @@ internal static class GrowthProbe
             Array.Sort(times);
             Console.WriteLine($"frames {mark}: median {times[500]:F1} us, p10 {times[100]:F1}, p90 {times[900]:F1}");
             done = mark;
+            var states = SceneObject.FindComponents<Animator>().GroupBy(a => a.CurrentStateName).Select(g => $"{g.Key}:{g.Count()}");
+            Console.WriteLine($"  animator states {string.Join(" ", states.Order(StringComparer.Ordinal))}");
+            var brains = SceneObject.FindComponents<Vantage.Game.MoveAI>();
+            Console.WriteLine($"  brains {brains.Count}, mean position {brains.Aggregate(System.Numerics.Vector3.Zero, (sum, b) => sum + b.Owner.Position) / Math.Max(1, brains.Count)}");
             if (!timesOnly)
             {
                 rows.Add(Census(engine));
@@ -151,6 +159,18 @@ internal static class GrowthProbe
 
     private static void Size(Dictionary<string, long> counts, string key, object value)
     {
+        if (value is Delegate callback)
+        {
+            counts[key + " (callbacks)"] = counts.GetValueOrDefault(key + " (callbacks)") + callback.GetInvocationList().Length;
+            return;
+        }
+
+        if (value.GetType().GetField("_entries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(value) is Array slots
+            && value.GetType().Namespace == "System.Collections.Generic")
+        {
+            counts[key + " (capacity)"] = counts.GetValueOrDefault(key + " (capacity)") + slots.Length;
+        }
+
         long n = value switch
         {
             Array a => a.Length,
