@@ -7,7 +7,7 @@ namespace Vantage.Bench;
 /// <summary>
 /// Runs the enemy patrol scene for a long while and prints, at chosen frames, the sizes of every collection reachable
 /// from the engine (summed per declaring field) and the live object counts per type. What keeps growing is a leak.
-/// Run: dotnet run -c Release -- --growth [brains|nobrains|hud] [frames,...] [times]
+/// Run: dotnet run -c Release -- --growth [brains|nobrains|hud] [frames,...] [times] [limit=N]
 /// ("times" prints only the median frame times over the 1,000 frames before each mark.)
 /// </summary>
 internal static class GrowthProbe
@@ -16,7 +16,8 @@ internal static class GrowthProbe
     {
         string mode = args.Length > 1 ? args[1] : "brains";
         int[] marks = args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToArray() : [2_000, 20_000, 60_000];
-        var bench = new EnemyFrameBenchmarks { Enemies = mode != "hud", Alarm = false, Brains = mode != "nobrains" };
+        int limit = args.Where(a => a.StartsWith("limit=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..])).DefaultIfEmpty(64).First();
+        var bench = new EnemyFrameBenchmarks { Enemies = mode != "hud", Alarm = false, Brains = mode != "nobrains", HistoryLimit = limit };
         bench.Setup();
         var engine = bench.Engine;
         bool timesOnly = args.Contains("times");
