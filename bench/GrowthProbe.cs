@@ -45,6 +45,18 @@ internal static class GrowthProbe
             Console.WriteLine($"  animator states {string.Join(" ", states.Order(StringComparer.Ordinal))}");
             var brains = SceneObject.FindComponents<Vantage.Game.MoveAI>();
             Console.WriteLine($"  brains {brains.Count}, mean position {brains.Aggregate(System.Numerics.Vector3.Zero, (sum, b) => sum + b.Owner.Position) / Math.Max(1, brains.Count)}");
+            // Kept trigger candidates against a fresh ask of the tree: a gap is candidates that went stale.
+            var colliders = SceneObject.FindComponents<Collider>(includeInactive: true);
+            long kept = colliders.Sum(c => (long)(c.Candidates?.Count ?? 0));
+            foreach (var collider in colliders)
+            {
+                collider.CandidatesValid = false;
+            }
+
+            engine.Step();
+            done++;
+            long fresh = colliders.Sum(c => (long)(c.Candidates?.Count ?? 0));
+            Console.WriteLine($"  trigger candidates kept {kept}, asked afresh {fresh}");
             if (!timesOnly)
             {
                 rows.Add(Census(engine));
