@@ -41,6 +41,13 @@ internal static class Runner
             return Monkey.Play(events, options, output, error, host);
         }
 
+        if (modes.Bot)
+        {
+            // The bot aims and fires on a mission scene; none is in the data folder yet.
+            error.WriteLine("error: --bot is not built yet: it needs the mission scenes (\"LEVEL1\" on).");
+            return 2;
+        }
+
         if (ReadScript(options, error) is not { } steps)
         {
             return 2;

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Vantage.Game;
+using Vantage.Platform;
+
+namespace Vantage.Play;
+
+/// <summary>
+/// A player that acts only through touches on the screen, as the cameras show it: it rises from cover into the
+/// scope view with the HUD's "Dock", drags the aim onto the nearest enemy head in sight, and taps "Fire" once the
+/// gun bears on it. It reads the scene only to choose where to look. Call <see cref="Think"/> before every frame.
+/// </summary>
+internal sealed class Bot(Engine engine)
+{
+    /// <summary>The finger that aims; the buttons use finger 0.</summary>
+    private const int AimFinger = 1;
+
+    /// <summary>Degrees between the gun's line and the head within which the bot fires.</summary>
+    public const float FireWithinDegrees = 0.4f;
+
+    /// <summary>Part of the remaining error the aim finger makes up each frame (the look eases behind it).</summary>
+    private const float AimGain = 0.12f;
+
+    private const string HudCamera = "Cam";
+
+    private bool _aiming;
+    private Vector2 _finger;
+    private int _busyFrames;
+
+    /// <summary>Shots the bot fired.</summary>
+    public int Shots { get; private set; }
+
+    /// <summary>What the bot does this frame, for the trace and tests ("waiting", "rising", "aiming", "firing").</summary>
+    public string Doing { get; private set; } = "waiting";
+
+    /// <summary>Queues this frame's input.</summary>
+    public void Think()
+    {
+        if (_busyFrames > 0)
+        {
+            _busyFrames--;
+            return;
+        }
+
+        if (Player.Mee is not { } player || !player.IsAlive() || player.Isplayerdead)
+        {
+            Lift();
+            Doing = "waiting";
+            return;
+        }
+
+        if (!player.Isscopeview)
+        {
+            Lift();
+            if (TapButton("Dock"))
+            {
+                Doing = "rising";
+                _busyFrames = 30;
+            }
+
+            return;
+        }
+
+        if (Barrel() is not { } barrel || NearestHead(barrel) is not { } head)
+        {
+            Lift();
+            Doing = "waiting";
+            return;
+        }
+
+        var (yaw, pitch) = Error(barrel, head);
+        if (MathF.Abs(yaw) <= FireWithinDegrees && MathF.Abs(pitch) <= FireWithinDegrees)
+        {
+            if (TapButton("Fire", 12))
+            {
+                Doing = "firing";
+                Shots++;
+                engine.Log.Write(LogLevel.Info, $"Bot: fires at \"{head.Name}\".");
+                _busyFrames = 40;
+            }
+
+            return;
+        }
+
+        Doing = "aiming";
+        Aim(yaw, pitch);
+    }
+
+    private void Aim(float yaw, float pitch)
+    {
+        var source = engine.Input.Source;
+        var centre = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
+        if (!_aiming)
+        {
+            _aiming = true;
+            _finger = centre;
+            source.PressFinger(AimFinger, _finger);
+            return;
+        }
+
+        float perPixel = Camrotate.Sensitivity(ScopeFieldOfView());
+        var step = new Vector2(yaw, pitch) * (AimGain / perPixel);
+        float length = step.Length();
+        if (length > 60f)
+        {
+            step *= 60f / length;
+        }
+
+        _finger += step;
+        // A finger that nears the edge lifts and starts again at the centre.
+        if (_finger.X < 50 || _finger.X > engine.Screen.Width - 50 || _finger.Y < 50 || _finger.Y > engine.Screen.Height - 50)
+        {
+            Lift();
+            return;
+        }
+
+        source.MoveFinger(AimFinger, _finger);
+    }
+
+    private void Lift()
+    {
+        if (_aiming)
+        {
+            engine.Input.Source.ReleaseFinger(AimFinger);
+            _aiming = false;
+        }
+    }
+
+    private bool TapButton(string name, int frames = 1)
+    {
+        var button = ActiveNamed(name);
+        var camera = engine.World.Find(HudCamera, includeInactive: false)?.GetComponent<Camera>();
+        if (button is null || camera is not { Enabled: true })
+        {
+            return false;
+        }
+
+        try
+        {
+            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(button, camera), frames, 0);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private SceneObject? ActiveNamed(string name)
+    {
+        foreach (var root in engine.World.Roots)
+        {
+            if (Find(root, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+
+        static SceneObject? Find(SceneObject node, string name)
+        {
+            if (!node.ActiveInHierarchy)
+            {
+                return null;
+            }
+
+            if (node.Name == name)
+            {
+                return node;
+            }
+
+            foreach (var child in node.Children)
+            {
+                if (Find(child, name) is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The line the gun in hand shoots along: from its barrel, forward.</summary>
+    private static SceneObject? Barrel()
+    {
+        var gun = Weaponmanager.Mee is { } rig ? rig.Gunobject(Weaponmanager.Changedweaponnumber) : null;
+        return gun is { ActiveInHierarchy: true } ? gun.Parent ?? gun : null;
+    }
+
+    private float ScopeFieldOfView()
+    {
+        var rotate = SceneObject.FindComponents<Camrotate>().FirstOrDefault();
+        return rotate?.camweaponcam is { } camera ? camera.FieldOfView : 60f;
+    }
+
+    /// <summary>The nearest enemy head the gun's line can reach unblocked.</summary>
+    private SceneObject? NearestHead(SceneObject barrel)
+    {
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var head in engine.World.FindAllWithTag("Enemyhead"))
+        {
+            if (!head.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var to = head.Position - barrel.Position;
+            float distance = to.Length();
+            if (distance >= bestDistance || distance < 0.01f)
+            {
+                continue;
+            }
+
+            if (engine.Physics.CastRay(barrel.Position, to / distance, out var hit, distance + 1f) && hit.Collider?.Owner != head)
+            {
+                continue;
+            }
+
+            best = head;
+            bestDistance = distance;
+        }
+
+        return best;
+    }
+
+    /// <summary>Degrees to turn right and up from the gun's line to the head.</summary>
+    private static (float Yaw, float Pitch) Error(SceneObject barrel, SceneObject head)
+    {
+        var local = Vector3.Transform(head.Position - barrel.Position, Quaternion.Inverse(barrel.Rotation));
+        float yaw = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        float pitch = MathF.Atan2(local.Y, MathF.Sqrt((local.X * local.X) + (local.Z * local.Z))) * 180f / MathF.PI;
+        return (yaw, pitch);
+    }
+}
