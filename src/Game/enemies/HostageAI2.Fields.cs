@@ -21,5 +21,10 @@ public partial class HostageAI2 : Behaviour
     public bool Islook;
 
     /// <summary>The executioner stands up after hitting the hostage.</summary>
-    public void Standpose() => throw new NotImplementedException();
+    public void Standpose()
+    {
+        var anim = GetComponent<MoveAI>()?.Playeranim;
+        anim?.SetInt("Animcount", 0);
+        anim?.CrossFade("AI_Idle_Stand1", 0.1f);
+    }
 }

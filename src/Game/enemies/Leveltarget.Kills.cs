@@ -32,12 +32,14 @@ public partial class Leveltarget
     /// <summary>Waves, bosses and the stand-and-shoot check after a death.</summary>
     public void Createenemies() => Afterkill();
 
-    // A mission starts with no alarm, nobody seen and no freeze.
+    // A mission starts with no alarm, nobody seen, no freeze, the vans standing and no random-state enemy hit.
     private static void Clearmissionstatics()
     {
         MoveAI.Isattacking = false;
         MoveAI.Isenemyseen = false;
         MoveAI.Islevelcomplete = false;
         MoveAI.Alarmreacted = false;
+        Vehicle.Clearstatics();
+        Moveaiplayers.Clearstatics();
     }
 }

@@ -192,8 +192,11 @@ public sealed class Followbullet : Behaviour
     public void Reachedbomb(SceneObject bomb)
     {
         End();
+
+        // Read before the blast: a road bomb that breaks the road stops the vans itself.
+        bool standing = Vehicle.Isstop;
         bomb.SendUpwards("Blastnow");
-        if (Vehicle.Isstop)
+        if (standing)
         {
             Log.Info("Kill cam: the bullet reached the road bomb, which ignores it while the vans stand.");
             Returntoplay(resumesound: true);

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
 
         var spin = body.AngularVelocity;
         float angle = spin.Length() * step;
-        if (angle > 0f)
+        if (angle > 0f && body.RollRadius <= 0f)
         {
             owner.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(spin / spin.Length(), angle) * owner.Rotation);
         }

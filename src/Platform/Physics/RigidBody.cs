@@ -5,14 +5,16 @@ namespace Vantage.Platform;
 /// <summary>
 /// A simulated body: each physics step its velocity (with gravity, forces and drag) moves its object, and it
 /// comes to rest on static colliders below it. Kinematic bodies are moved by code only. Bodies do not push
-/// each other; the rotation is integrated with a unit inertia per mass.
+/// each other; the rotation is integrated with a unit inertia per mass, its rate held to <see cref="MaxSpin"/>.
+/// A rolling body (<see cref="RollRadius"/> above 0) keeps its orientation: its spin about its object's local x
+/// axis drives it along its forward while it rests on static ground.
 /// </summary>
 public sealed class RigidBody : Component
 {
     /// <summary>How many of the latest pushes are kept.</summary>
     public const int RecordedForces = 256;
 
-    private List<AppliedForce> _applied = [];
+    private BoundedHistory<AppliedForce> _applied = new();
 
     /// <summary>The colliders that move with this body, kept until the world's body links change.</summary>
     internal List<Collider> OwnColliders = [];
@@ -20,6 +22,8 @@ public sealed class RigidBody : Component
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private float _rollRadius;
+    private float _maxSpin = 7f;
     private Vector3 _acceleration;
     private Vector3 _velocityChange;
     private Vector3 _angularAcceleration;
@@ -51,6 +55,23 @@ public sealed class RigidBody : Component
         get => _angularDrag;
         set => _angularDrag = Clamped(nameof(AngularDrag), value, _angularDrag, 0f, float.MaxValue);
     }
+
+    /// <summary>The radius a rolling body rolls on; 0 (the default) for a body that does not roll.</summary>
+    public float RollRadius
+    {
+        get => _rollRadius;
+        set => _rollRadius = Clamped(nameof(RollRadius), value, _rollRadius, 0f, float.MaxValue);
+    }
+
+    /// <summary>The highest rate of turn, in radians per second; for a rolling body, the highest spin.</summary>
+    public float MaxSpin
+    {
+        get => _maxSpin;
+        set => _maxSpin = Clamped(nameof(MaxSpin), value, _maxSpin, 0f, float.MaxValue);
+    }
+
+    /// <summary>A rolling body's spin about its object's local x axis (radians per second; positive rolls it forward); 0 for others.</summary>
+    public float Spin => _rollRadius > 0f ? Vector3.Dot(AngularVelocity, Owner.Right) : 0f;
 
     /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool UseGravity { get; set; } = true;
@@ -115,7 +136,7 @@ public sealed class RigidBody : Component
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)
     {
-        _applied = [];
+        _applied = new();
         OwnColliders = [];
         OwnCollidersVersion = -1;
         ClearPending();
@@ -131,20 +152,50 @@ public sealed class RigidBody : Component
             return false;
         }
 
+        float dragKept = MathF.Max(0f, 1f - (_drag * step));
         var velocity = Velocity + ((_acceleration + (UseGravity ? gravity : Vector3.Zero)) * step) + _velocityChange;
-        Velocity = velocity * MathF.Max(0f, 1f - (_drag * step));
+        Velocity = velocity * dragKept;
         if (FreezeRotation)
         {
             AngularVelocity = Vector3.Zero;
         }
+        else if (_rollRadius > 0f)
+        {
+            Roll(step, dragKept);
+        }
         else
         {
             var spin = AngularVelocity + (_angularAcceleration * step) + _angularVelocityChange;
-            AngularVelocity = spin * MathF.Max(0f, 1f - (_angularDrag * step));
+            spin *= MathF.Max(0f, 1f - (_angularDrag * step));
+            float rate = spin.Length();
+            AngularVelocity = rate > _maxSpin ? spin * (_maxSpin / rate) : spin;
         }
 
         ClearPending();
         return true;
+    }
+
+    // Only the spin about the axle counts, and the drag that slows the body slows the spin as well. On the ground
+    // the spin sets the speed along the ground: the body neither slips sideways nor slides without turning.
+    private void Roll(float step, float dragKept)
+    {
+        var axle = Owner.Right;
+        float spin = Vector3.Dot(AngularVelocity, axle)
+            + (Vector3.Dot(_angularAcceleration, axle) * step)
+            + Vector3.Dot(_angularVelocityChange, axle);
+        spin *= MathF.Max(0f, 1f - (_angularDrag * step)) * dragKept;
+        spin = Math.Clamp(spin, -_maxSpin, _maxSpin);
+        AngularVelocity = axle * spin;
+        if (!IsResting)
+        {
+            return;
+        }
+
+        var forward = Owner.Forward;
+        forward.Y = 0f;
+        float length = forward.Length();
+        var along = length > 1e-6f ? forward / length * (spin * _rollRadius) : Vector3.Zero;
+        Velocity = new Vector3(along.X, Velocity.Y, along.Z);
     }
 
     internal void ClearPending()
@@ -161,12 +212,7 @@ public sealed class RigidBody : Component
     private void Record(in AppliedForce applied)
     {
         // A body pushed every step would otherwise grow its record for the whole run.
-        if (_applied.Count == RecordedForces)
-        {
-            _applied.RemoveAt(0);
-        }
-
-        _applied.Add(applied);
+        _applied.Add(applied, RecordedForces);
     }
 
     private void AddLinear(Vector3 force, ForceMode mode)

@@ -16,6 +16,8 @@ public sealed class ObjectiveTests
         var plant = bed.Place("Bombplace", next);
         var bomb = plant.Bombobj!;
         var explosion = plant.Explosionobj!;
+        var guard = MissionBed.Target("Guard", "Enemy", bed.Bed.Player.Owner.Position + new Vector3(0f, 0f, 45f));
+        var outside = MissionBed.Target("Farguard", "Enemy", bed.Bed.Player.Owner.Position + new Vector3(0f, 0f, 55f));
         double t = bed.Enter(plant);
         Assert.Equal((Disablecollider.Plantedname, true), (plant.Owner.Name, bed.Bed.Player.Isbombplace));
         bed.Bed.RunTo(t + 1 - Frame);
@@ -55,6 +57,10 @@ public sealed class ObjectiveTests
         Assert.InRange(bed.Engine.Time, t + 8.9 - Frame / 2, t + 8.9 + Frame / 2);
         Assert.InRange(bed.Engine.UnscaledTime - real, 2.5 - Frame, 2.5 + Frame);
         Assert.False(bomb.ActiveSelf || plant.Arrowobj!.ActiveSelf);
+
+        // The blast hurts the enemies within 50 of it, once.
+        Assert.Equal([("Checkhealth", 1000f)], guard.Received.Select(r => (r.Name, r.Argument)));
+        Assert.Empty(outside.Received);
         Assert.Null(bed.Outcome);
         bed.Engine.Step();
         Assert.Equal(UIcontrol.Completegroup, bed.Outcome);

@@ -16,6 +16,8 @@ public sealed class ClampedSettingTests
     [InlineData("agent.StoppingDistance", float.NegativeInfinity, 0f)]
     [InlineData("body.Mass", 0f, 1e-7f)]
     [InlineData("body.Drag", -5f, 0f)]
+    [InlineData("body.RollRadius", -1f, 0f)]
+    [InlineData("body.MaxSpin", float.NaN, 7f)]
     [InlineData("sphere.Radius", -1f, 0f)]
     [InlineData("circle.Radius", float.NaN, 0.5f)]
     public void OutOfRangeSettingsAreClampedWithOneLinePerObjectAndField(string setting, float value, float expected)
@@ -66,6 +68,10 @@ public sealed class ClampedSettingTests
                 return Read(() => Get<RigidBody>(obj).Mass = value, () => Get<RigidBody>(obj).Mass);
             case "body.Drag":
                 return Read(() => Get<RigidBody>(obj).Drag = value, () => Get<RigidBody>(obj).Drag);
+            case "body.RollRadius":
+                return Read(() => Get<RigidBody>(obj).RollRadius = value, () => Get<RigidBody>(obj).RollRadius);
+            case "body.MaxSpin":
+                return Read(() => Get<RigidBody>(obj).MaxSpin = value, () => Get<RigidBody>(obj).MaxSpin);
             case "sphere.Radius":
                 return Read(() => Get<SphereCollider>(obj).Radius = value, () => Get<SphereCollider>(obj).Radius);
             case "circle.Radius":
