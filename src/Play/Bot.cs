@@ -22,11 +22,16 @@ internal sealed class Bot(Engine engine)
 
     private const string HudCamera = "Cam";
 
+    /// <summary>Metres from a head's centre the bot takes as safely on it.</summary>
+    private const float HeadRadius = 0.08f;
+
+    private Vector2 _lastError = new(float.MaxValue);
+
     private bool _aiming;
     private Vector2 _finger;
     private int _busyFrames;
 
-    /// <summary>Shots the bot fired.</summary>
+    /// <summary>Presses of "Fire" the bot made.</summary>
     public int Shots { get; private set; }
 
     /// <summary>What the bot does this frame, for the trace and tests ("waiting", "rising", "aiming", "firing").</summary>
@@ -68,7 +73,11 @@ internal sealed class Bot(Engine engine)
         }
 
         var (yaw, pitch) = Error(barrel, head);
-        if (MathF.Abs(yaw) <= FireWithinDegrees && MathF.Abs(pitch) <= FireWithinDegrees)
+        // Fire only once the look has settled well inside the head: the view eases behind the finger.
+        float within = Math.Clamp(MathF.Atan2(HeadRadius, Vector3.Distance(barrel.Position, head.Position)) * 180f / MathF.PI, 0.03f, FireWithinDegrees);
+        bool settled = MathF.Abs(yaw - _lastError.X) < 0.01f && MathF.Abs(pitch - _lastError.Y) < 0.01f;
+        _lastError = new Vector2(yaw, pitch);
+        if (MathF.Abs(yaw) <= within && MathF.Abs(pitch) <= within && settled)
         {
             if (TapButton("Fire", 12))
             {
@@ -213,7 +222,7 @@ internal sealed class Bot(Engine engine)
                 continue;
             }
 
-            if (engine.Physics.CastRay(barrel.Position, to / distance, out var hit, distance + 1f) && hit.Collider?.Owner != head)
+            if (engine.Physics.CastRay(barrel.Position, to / distance, out var hit, distance + 1f, Sniper.ShotMask) && hit.Collider?.Owner != head)
             {
                 continue;
             }

@@ -11,20 +11,38 @@ public sealed class BotTests
     [InlineData(503f, 2.5f, 30f)]
     [InlineData(494f, 0.5f, 25f)]
     [InlineData(500.5f, 1.2f, 40f)]
-    public void TheBotRisesAndDragsTheGunsLineOntoTheHeadBeforeItFires(float x, float y, float z)
+    public void TheBotRisesDragsTheAimOntoTheHeadAndShootsIt(float x, float y, float z)
     {
-        var headAt = new Vector3(x, y, z);
-        using var bed = new MissionBed(new MissionSetup
-        {
-            Scene = "LEVEL1",
-            RealHud = true,
-            WithLeveltarget = true,
-            BeforeLoad = () => Upgradepage.Selectedsnipergun = 8,
-            Build = _ => MissionBed.Target("Head", "Enemyhead", headAt, 0.3f),
-        });
+        var head = Heads(new Vector3(x, y, z));
+        using var bed = new MissionBed(Armed(head));
         var bot = new Bot(bed.Engine);
+        var doing = Play(bed, bot, () => head.Shot);
+
+        Assert.True(head.Shot, string.Join(", ", doing));
+        Assert.True(doing.IndexOf("rising") < doing.IndexOf("firing"), string.Join(", ", doing));
+        Assert.InRange(bot.Shots, 1, 2);
+    }
+
+    [Fact]
+    public void TheBotShootsTheNearerHeadFirstThenTheOtherAndLeavesAHeadBehindCover()
+    {
+        var near = Heads(new Vector3(497f, 1.5f, 20f));
+        var far = Heads(new Vector3(504f, 2f, 35f));
+        var hidden = Heads(new Vector3(500f, 1.5f, 30f));
+        using var bed = new MissionBed(Armed(near, far, hidden, true));
+        var bot = new Bot(bed.Engine);
+
+        Play(bed, bot, () => near.Shot && far.Shot, seconds: 25);
+
+        Assert.True(near.Shot && far.Shot);
+        Assert.True(near.At < far.At);
+        Assert.False(hidden.Shot);
+    }
+
+    private static List<string> Play(MissionBed bed, Bot bot, Func<bool> done, double seconds = 15)
+    {
         var doing = new List<string>();
-        while (bed.Engine.Time < 15 && bot.Shots == 0)
+        while (bed.Engine.Time < seconds && !done())
         {
             bot.Think();
             if (doing.Count == 0 || doing[^1] != bot.Doing)
@@ -35,14 +53,63 @@ public sealed class BotTests
             bed.Engine.Step();
         }
 
-        Assert.True(bot.Shots == 1, string.Join(", ", doing));
-        Assert.True(doing.IndexOf("rising") < doing.IndexOf("firing"), string.Join(", ", doing));
-        Assert.True(bed.Player.Isscopeview);
-        // The look moved only because the aim finger dragged it: the gun now bears on the head.
-        var barrel = Weaponmanager.Mee!.Gunobject(Weaponmanager.Changedweaponnumber)!;
-        barrel = barrel.Parent ?? barrel;
-        var toHead = Vector3.Normalize(headAt - barrel.Position);
-        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(toHead, barrel.Forward), -1f, 1f)) * 180f / MathF.PI;
-        Assert.InRange(degrees, 0f, 1f);
+        return doing;
+    }
+
+    private static MissionSetup Armed(params object[] parts) => new()
+    {
+        Scene = "LEVEL1",
+        RealHud = true,
+        WithLeveltarget = true,
+        BeforeLoad = () =>
+        {
+            Upgradepage.Selectedsnipergun = 8;
+            Sniper.Powervalue = 60;
+            Sniper.Magazinesvalue = 10;
+            Sniper.Scopevalue = 10;
+        },
+        Build = _ =>
+        {
+            foreach (var part in parts)
+            {
+                if (part is HeadPlan plan)
+                {
+                    var head = new SceneObject("Head") { Tag = "Enemyhead", Position = plan.Position };
+                    head.AddComponent<SphereCollider>().Radius = 0.15f;
+                    head.AddComponent<Droppinghead>().Plan = plan;
+                }
+                else if (part is true)
+                {
+                    // A wall between the player and the third head.
+                    MissionBed.Box("Wall", new Vector3(500f, 1.5f, 25f), new Vector3(1f, 2f, 0.3f));
+                }
+            }
+        },
+    };
+
+    private static HeadPlan Heads(Vector3 position) => new(position);
+
+    /// <summary>Where a head stands, and whether and when a shot took it.</summary>
+    private sealed class HeadPlan(Vector3 position)
+    {
+        public Vector3 Position { get; } = position;
+
+        public bool Shot { get; set; }
+
+        public double At { get; set; }
+    }
+
+    /// <summary>A head that drops out of sight at its first head shot, as a dead enemy's does.</summary>
+    private sealed class Droppinghead : Behaviour
+    {
+        public HeadPlan? Plan;
+
+        public void Headshot(float damage)
+        {
+            _ = damage;
+            Plan!.Shot = true;
+            Plan.At = Owner.Engine.Time;
+            Owner.SetActive(false);
+        }
     }
 }
