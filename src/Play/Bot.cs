@@ -5,9 +5,11 @@ using Vantage.Platform;
 namespace Vantage.Play;
 
 /// <summary>
-/// A player that acts only through touches on the screen, as the cameras show it: it rises from cover into the
-/// scope view with the HUD's "Dock", drags the aim onto the nearest enemy head in sight, and taps "Fire" once the
-/// gun bears on it. It reads the scene only to choose where to look. Call <see cref="Think"/> before every frame.
+/// A player that acts only through touches on the screen, as the cameras show them. From cover it rises into the
+/// scope view with the HUD's "Dock" when an enemy head is in sight, drags the aim onto the nearest one and holds
+/// "Fire" once the look has settled on it; with no head in sight it drops back into cover and taps the nearest
+/// move point the route offers. It reads the scene only to choose where to look. Call <see cref="Think"/> before
+/// every frame.
 /// </summary>
 internal sealed class Bot(Engine engine)
 {
@@ -34,7 +36,7 @@ internal sealed class Bot(Engine engine)
     /// <summary>Presses of "Fire" the bot made.</summary>
     public int Shots { get; private set; }
 
-    /// <summary>What the bot does this frame, for the trace and tests ("waiting", "rising", "aiming", "firing").</summary>
+    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving").</summary>
     public string Doing { get; private set; } = "waiting";
 
     /// <summary>Queues this frame's input.</summary>
@@ -46,14 +48,50 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
-        if (Player.Mee is not { } player || !player.IsAlive() || player.Isplayerdead)
+        if (Player.Mee is not { } player || !player.IsAlive() || player.Isplayerdead || player.Istimeout)
         {
             Lift();
             Doing = "waiting";
             return;
         }
 
-        if (!player.Isscopeview)
+        if (player.Isrunning)
+        {
+            Lift();
+            Doing = "moving";
+            return;
+        }
+
+        // From cover the bot looks from a little above the player; in the scope view along the gun.
+        var barrel = player.Isscopeview ? Barrel() : null;
+        var eye = barrel?.Position ?? (player.Owner.Position + new Vector3(0f, 0.8f, 0f));
+        var head = NearestHead(eye, player.Owner);
+        if (head is null)
+        {
+            Lift();
+            if (player.Isscopeview)
+            {
+                if (TapButton("Dock"))
+                {
+                    Doing = "dropping";
+                    _busyFrames = 70;
+                }
+            }
+            else if (NextMovepoint(player) is { } point && TapInView(point))
+            {
+                engine.Log.Write(LogLevel.Info, $"Bot: moves to \"{point.Name}\".");
+                Doing = "moving";
+                _busyFrames = 30;
+            }
+            else
+            {
+                Doing = "waiting";
+            }
+
+            return;
+        }
+
+        if (!player.Isscopeview || barrel is null)
         {
             Lift();
             if (TapButton("Dock"))
@@ -62,13 +100,6 @@ internal sealed class Bot(Engine engine)
                 _busyFrames = 30;
             }
 
-            return;
-        }
-
-        if (Barrel() is not { } barrel || NearestHead(barrel) is not { } head)
-        {
-            Lift();
-            Doing = "waiting";
             return;
         }
 
@@ -190,6 +221,56 @@ internal sealed class Bot(Engine engine)
         }
     }
 
+    /// <summary>
+    /// The nearest move point the route offers now (tagged as tappable, with an enabled collider), away from the
+    /// one the player stands at.
+    /// </summary>
+    private static SceneObject? NextMovepoint(Player player)
+    {
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var component in SceneObject.FindComponents<Disablecollider>())
+        {
+            var point = component.Owner;
+            if (!point.ActiveInHierarchy || point.Tag is not ("CanmoveLeft" or "CanmoveRight") || point.GetComponent<Collider>() is not { Enabled: true })
+            {
+                continue;
+            }
+
+            float distance = Vector3.Distance(point.Position, player.Owner.Position);
+            if (distance > 2f && distance < bestDistance)
+            {
+                best = point;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Taps an object of the world as the top-most camera that shows it sees it.</summary>
+    private bool TapInView(SceneObject target)
+    {
+        var camera = SceneObject.FindComponents<Camera>()
+            .Where(c => c.Enabled && c.Owner.ActiveInHierarchy && c.Shows(target.Layer) && c.Owner.Name != HudCamera)
+            .OrderByDescending(c => c.Depth)
+            .FirstOrDefault();
+        if (camera is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(target, camera), 1, 0);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The line the gun in hand shoots along: from its barrel, forward.</summary>
     private static SceneObject? Barrel()
     {
@@ -203,8 +284,8 @@ internal sealed class Bot(Engine engine)
         return rotate?.camweaponcam is { } camera ? camera.FieldOfView : 60f;
     }
 
-    /// <summary>The nearest enemy head the gun's line can reach unblocked.</summary>
-    private SceneObject? NearestHead(SceneObject barrel)
+    /// <summary>The nearest enemy head a line from <paramref name="eye"/> reaches unblocked (the player's own body aside).</summary>
+    private SceneObject? NearestHead(Vector3 eye, SceneObject self)
     {
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
@@ -215,14 +296,14 @@ internal sealed class Bot(Engine engine)
                 continue;
             }
 
-            var to = head.Position - barrel.Position;
+            var to = head.Position - eye;
             float distance = to.Length();
             if (distance >= bestDistance || distance < 0.01f)
             {
                 continue;
             }
 
-            if (engine.Physics.CastRay(barrel.Position, to / distance, out var hit, distance + 1f, Sniper.ShotMask) && hit.Collider?.Owner != head)
+            if (engine.Physics.CastRay(eye, to / distance, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)) && hit.Collider?.Owner != head)
             {
                 continue;
             }

@@ -39,6 +39,18 @@ public sealed class BotTests
         Assert.False(hidden.Shot);
     }
 
+    [Fact]
+    public void WithNoHeadInSightTheBotTapsTheNearestMovePointAndRunsToIt()
+    {
+        using var bed = new MissionBed(new MissionSetup { WithRoute = true });
+        var bot = new Bot(bed.Engine);
+        bool ran = false;
+        Play(bed, bot, () => (ran |= bed.Player.Isrunning) && !bed.Player.Isrunning, seconds: 20);
+
+        Assert.True(ran);
+        Assert.InRange(Vector3.Distance(bed.Player.Owner.Position, MissionBed.RoutePoints[0].Position), 0f, 2.5f);
+    }
+
     private static List<string> Play(MissionBed bed, Bot bot, Func<bool> done, double seconds = 15)
     {
         var doing = new List<string>();
