@@ -8,7 +8,8 @@ namespace Vantage.Play;
 /// A player that acts only through touches on the screen, as the cameras show them. From cover it rises into the
 /// scope view with the HUD's "Dock" when an enemy head is in sight, drags the aim onto the nearest one and holds
 /// "Fire" once the look has settled on it; with no head in sight it drops back into cover and taps the nearest
-/// move point the route offers. It reads the scene only to choose where to look. Call <see cref="Think"/> before
+/// move point the route offers; hurt, it taps "Medikit" while one is left. It reads the scene only to choose where
+/// to look. Call <see cref="Think"/> before
 /// every frame.
 /// </summary>
 internal sealed class Bot(Engine engine)
@@ -27,6 +28,9 @@ internal sealed class Bot(Engine engine)
     /// <summary>Metres from a head's centre the bot takes as safely on it.</summary>
     private const float HeadRadius = 0.08f;
 
+    /// <summary>Health below which the HUD shows the player hurt and the bot uses a medikit.</summary>
+    private const float LowHealth = 30f;
+
     private Vector2 _lastError = new(float.MaxValue);
 
     private bool _aiming;
@@ -36,7 +40,7 @@ internal sealed class Bot(Engine engine)
     /// <summary>Presses of "Fire" the bot made.</summary>
     public int Shots { get; private set; }
 
-    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving").</summary>
+    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "healing").</summary>
     public string Doing { get; private set; } = "waiting";
 
     /// <summary>Queues this frame's input.</summary>
@@ -59,6 +63,15 @@ internal sealed class Bot(Engine engine)
         {
             Lift();
             Doing = "moving";
+            return;
+        }
+
+        // Low health shows on the HUD, and so does the medikit count.
+        if (player.Health < LowHealth && UIcontrol.Mee is { Totalmedikits: > 0 } && TapButton("Medikit"))
+        {
+            engine.Log.Write(LogLevel.Info, "Bot: uses a medikit.");
+            Doing = "healing";
+            _busyFrames = 30;
             return;
         }
 

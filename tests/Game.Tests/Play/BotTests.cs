@@ -51,6 +51,31 @@ public sealed class BotTests
         Assert.InRange(Vector3.Distance(bed.Player.Owner.Position, MissionBed.RoutePoints[0].Position), 0f, 2.5f);
     }
 
+    [Theory]
+    [InlineData(80f, 2, true)]
+    [InlineData(60f, 2, false)]
+    [InlineData(80f, 0, false)]
+    public void AHurtPlayerWithAMedikitLeftUsesIt(float damage, int medikits, bool heals)
+    {
+        using var bed = new MissionBed(new MissionSetup
+        {
+            RealHud = true,
+            BeforeLoad = () =>
+            {
+                Player.Availableinitialhealth = 100f;
+                Gameprefs.SetInt(Upgradepage.Medikitavailable, medikits);
+            },
+        });
+        var bot = new Bot(bed.Engine);
+        Play(bed, bot, () => false, seconds: 6);
+        bed.Player.Checkhealth(damage);
+
+        Play(bed, bot, () => false, seconds: 8);
+
+        Assert.Equal(heals ? 100f : 100f - damage, bed.Player.Health);
+        Assert.Equal(heals ? medikits - 1 : medikits, Gameprefs.GetInt(Upgradepage.Medikitavailable));
+    }
+
     private static List<string> Play(MissionBed bed, Bot bot, Func<bool> done, double seconds = 15)
     {
         var doing = new List<string>();
