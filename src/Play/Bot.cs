@@ -8,7 +8,8 @@ namespace Vantage.Play;
 /// A player that acts only through touches on the screen, as the cameras show them. From cover it rises into the
 /// scope view with the HUD's "Dock" when an enemy head is in sight, drags the aim onto the nearest one and holds
 /// "Fire" once the look has settled on it; with no head in sight it drops back into cover and taps the nearest
-/// move point the route offers; hurt, it taps "Medikit" while one is left. It reads the scene only to choose where
+/// move point the route offers; hurt, it taps "Medikit" while one is left; offered a take-down, it taps "Melee"
+/// while the dial's needle is over a yellow zone. It reads the scene only to choose where
 /// to look. Call <see cref="Think"/> before
 /// every frame.
 /// </summary>
@@ -40,7 +41,7 @@ internal sealed class Bot(Engine engine)
     /// <summary>Presses of "Fire" the bot made.</summary>
     public int Shots { get; private set; }
 
-    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "healing").</summary>
+    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "healing", "timing", "striking").</summary>
     public string Doing { get; private set; } = "waiting";
 
     /// <summary>Queues this frame's input.</summary>
@@ -63,6 +64,28 @@ internal sealed class Bot(Engine engine)
         {
             Lift();
             Doing = "moving";
+            return;
+        }
+
+        // The take-down dial comes first: tap "Melee" while the needle is over a yellow zone.
+        if (player.Ismeleeplaying)
+        {
+            Lift();
+            Doing = "striking";
+            return;
+        }
+
+        if (UIcontrol.Mee?.Rotateparent is { ActiveInHierarchy: true } dialObject && dialObject.GetComponent<Meleeclick>() is { } dial)
+        {
+            Lift();
+            Doing = "timing";
+            if (dial.Hitcount == 1 && TapButton("Melee"))
+            {
+                engine.Log.Write(LogLevel.Info, "Bot: answers the melee dial.");
+                Doing = "striking";
+                _busyFrames = 10;
+            }
+
             return;
         }
 

@@ -76,6 +76,21 @@ public sealed class BotTests
         Assert.Equal(heals ? medikits - 1 : medikits, Gameprefs.GetInt(Upgradepage.Medikitavailable));
     }
 
+    [Fact]
+    public void OfferedATakeDownTheBotTapsMeleeWithTheNeedleOverAZone()
+    {
+        using var bed = Hud.MeleeBed.New();
+        Gameprefs.SetInt(Upgradepage.Totalsilentkills, 7);
+        Hud.MeleeBed.Offer(bed);
+        var bot = new Bot(bed.Engine);
+
+        Play(bed, bot, () => bed.Player.Ismeleeplaying, seconds: bed.Engine.Time + 5);
+
+        Assert.True(bed.Player.Ismeleeplaying);
+        Assert.Equal(8, Gameprefs.GetInt(Upgradepage.Totalsilentkills));
+        Assert.False(bed.Hud.Meleefail);
+    }
+
     private static List<string> Play(MissionBed bed, Bot bot, Func<bool> done, double seconds = 15)
     {
         var doing = new List<string>();
