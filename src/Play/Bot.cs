@@ -9,7 +9,7 @@ namespace Vantage.Play;
 /// scope view with the HUD's "Dock" when an enemy head is in sight, drags the aim onto the nearest one and holds
 /// "Fire" once the look has settled on it; with no head in sight it drops back into cover and taps the nearest
 /// move point the route offers; hurt, it taps "Medikit" while one is left; offered a take-down, it taps "Melee"
-/// while the dial's needle is over a yellow zone. It reads the scene only to choose where
+/// while the dial's needle is over a yellow zone; a group standing together in throwing range gets a bomb. It reads the scene only to choose where
 /// to look. Call <see cref="Think"/> before
 /// every frame.
 /// </summary>
@@ -32,6 +32,9 @@ internal sealed class Bot(Engine engine)
     /// <summary>Health below which the HUD shows the player hurt and the bot uses a medikit.</summary>
     private const float LowHealth = 30f;
 
+    /// <summary>Metres within which enemies count as one group for a bomb, and the farthest the bot throws one.</summary>
+    private const float GroupRadius = 3f, ThrowRange = 25f;
+
     private Vector2 _lastError = new(float.MaxValue);
 
     private bool _aiming;
@@ -41,7 +44,7 @@ internal sealed class Bot(Engine engine)
     /// <summary>Presses of "Fire" the bot made.</summary>
     public int Shots { get; private set; }
 
-    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "healing", "timing", "striking").</summary>
+    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "healing", "timing", "striking", "arming", "throwing").</summary>
     public string Doing { get; private set; } = "waiting";
 
     /// <summary>Queues this frame's input.</summary>
@@ -95,6 +98,31 @@ internal sealed class Bot(Engine engine)
             engine.Log.Write(LogLevel.Info, "Bot: uses a medikit.");
             Doing = "healing";
             _busyFrames = 30;
+            return;
+        }
+
+        // A group standing close together in sight takes a bomb: the bomb row, then the icon over the group.
+        if (!player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && Group(player) is { } group)
+        {
+            Lift();
+            if (!hud.Isbombs)
+            {
+                if (TapButton("Checkbombs"))
+                {
+                    Doing = "arming";
+                    _busyFrames = 5;
+                }
+
+                return;
+            }
+
+            if (group.Bombicon is { ActiveInHierarchy: true } icon && TapOnHud(icon))
+            {
+                engine.Log.Write(LogLevel.Info, $"Bot: throws a bomb at \"{group.Owner.Name}\".");
+                Doing = "throwing";
+                _busyFrames = 150;
+            }
+
             return;
         }
 
@@ -201,11 +229,12 @@ internal sealed class Bot(Engine engine)
         }
     }
 
-    private bool TapButton(string name, int frames = 1)
+    private bool TapButton(string name, int frames = 1) => ActiveNamed(name) is { } button && TapOnHud(button, frames);
+
+    private bool TapOnHud(SceneObject button, int frames = 1)
     {
-        var button = ActiveNamed(name);
         var camera = engine.World.Find(HudCamera, includeInactive: false)?.GetComponent<Camera>();
-        if (button is null || camera is not { Enabled: true })
+        if (camera is not { Enabled: true })
         {
             return false;
         }
@@ -277,6 +306,36 @@ internal sealed class Bot(Engine engine)
             if (distance > 2f && distance < bestDistance)
             {
                 best = point;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The living enemy within throwing range with the most others standing close around it (at least one), nearest
+    /// first; null when no two stand together.
+    /// </summary>
+    private static DisableplayerAI? Group(Player player)
+    {
+        var living = SceneObject.FindComponents<MoveAI>().Where(e => !e.Isdead && e.Owner.ActiveInHierarchy).ToList();
+        DisableplayerAI? best = null;
+        int bestCount = 0;
+        float bestDistance = float.MaxValue;
+        foreach (var enemy in living)
+        {
+            float distance = Vector3.Distance(enemy.Owner.Position, player.Owner.Position);
+            if (distance > ThrowRange || enemy.Owner.GetComponent<DisableplayerAI>() is not { } companion)
+            {
+                continue;
+            }
+
+            int count = living.Count(o => o != enemy && Vector3.Distance(o.Owner.Position, enemy.Owner.Position) <= GroupRadius);
+            if (count > bestCount || (count == bestCount && count > 0 && distance < bestDistance))
+            {
+                best = companion;
+                bestCount = count;
                 bestDistance = distance;
             }
         }

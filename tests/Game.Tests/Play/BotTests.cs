@@ -91,6 +91,27 @@ public sealed class BotTests
         Assert.False(bed.Hud.Meleefail);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 3)]
+    public void AGroupStandingTogetherGetsABombAndALoneEnemyDoesNot(bool together, int left)
+    {
+        using var bed = new EnemyBed(b =>
+        {
+            var floor = new SceneObject("Floor") { Position = MissionBed.PlayerStart + new Vector3(0f, -1.1f, 10f) };
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
+            b.Add(MissionBed.PlayerStart + new Vector3(1f, -0.12f, 12f), roles: e => e.Stayhere = true);
+            b.Add(MissionBed.PlayerStart + new Vector3(together ? 2.5f : 12f, -0.12f, together ? 13f : 20f), roles: e => e.Stayhere = true);
+        });
+        Gameprefs.SetInt(Upgradepage.Bombsavailable, 3);
+        bed.Bed.Hud.Checkvalues();
+        var bot = new Bot(bed.Engine);
+        var doing = Play(bed.Bed, bot, () => Gameprefs.GetInt(Upgradepage.Totalbombkills) > 0, seconds: 12);
+
+        Assert.True(left == Gameprefs.GetInt(Upgradepage.Bombsavailable), string.Join(", ", doing));
+        Assert.Equal(together, Gameprefs.GetInt(Upgradepage.Totalbombkills) > 0);
+    }
+
     private static List<string> Play(MissionBed bed, Bot bot, Func<bool> done, double seconds = 15)
     {
         var doing = new List<string>();
