@@ -83,13 +83,7 @@ public class CameraBenchmarks
 
     private void Load()
     {
-        Statics.ResetAll();
-        _engine = new Engine();
-        string folder = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (!_engine.LoadDataFolder(folder, GameAssembly.Assembly))
-        {
-            throw new InvalidOperationException("The game's data folder does not load.");
-        }
+        _engine = BenchGame.Start();
 
         _engine.Scenes.Register("Benchmission", _ =>
         {

@@ -27,13 +27,7 @@ public class EnemyFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Statics.ResetAll();
-        _engine = new Engine();
-        string folder = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (!_engine.LoadDataFolder(folder, GameAssembly.Assembly))
-        {
-            throw new InvalidOperationException("The game's data folder does not load.");
-        }
+        _engine = BenchGame.Start();
 
         _engine.Random.Reseed(7);
         _engine.Scenes.Register("Benchenemies", _ =>
@@ -45,11 +39,7 @@ public class EnemyFrameBenchmarks
             // keep the mission (and so the measured scene) going.
             level.Stoptimer = true;
             Player.Availablearmorhealth = 1e9f;
-            SceneObject.Instantiate(_engine.Templates.Get("UIsetup")!, Vector3.Zero, Quaternion.Identity);
-            var cover = new SceneObject("Covercam") { Position = new Vector3(500f, 3f, -4f) };
-            cover.AddComponent<Camera>();
-            var player = SceneObject.Instantiate(_engine.Templates.Get("Player")!, new Vector3(500f, 1f, 0f), Quaternion.Identity);
-            player.FindChild("Player_backup")!.GetComponent<Player>()!.Maincam = cover;
+            BenchGame.Rig(_engine);
             var waypoints = new SceneObject("Waypoints");
             for (int i = 0; i < 40; i++)
             {

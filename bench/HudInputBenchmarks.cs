@@ -15,24 +15,13 @@ public class HudInputBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Statics.ResetAll();
-        _engine = new Engine();
-        string folder = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (!_engine.LoadDataFolder(folder, GameAssembly.Assembly))
-        {
-            throw new InvalidOperationException("The game's data folder does not load.");
-        }
+        _engine = BenchGame.Start();
 
         Upgradepage.Selectedsnipergun = 8;
         (Sniper.Powervalue, Sniper.Magazinesvalue, Sniper.Scopevalue) = (60, 10, 10);
         _engine.Scenes.Register("Benchmission", _ =>
         {
-            var hud = SceneObject.Instantiate(_engine.Templates.Get("UIsetup")!, Vector3.Zero, Quaternion.Identity);
-            _hud = hud.GetComponent<UIcontrol>()!;
-            var cover = new SceneObject("Covercam") { Position = new Vector3(500f, 3f, -4f) };
-            cover.AddComponent<Camera>();
-            var player = SceneObject.Instantiate(_engine.Templates.Get("Player")!, new Vector3(500f, 1f, 0f), Quaternion.Identity);
-            player.FindChild("Player_backup")!.GetComponent<Player>()!.Maincam = cover;
+            _hud = BenchGame.Rig(_engine).Hud.GetComponent<UIcontrol>()!;
         });
         _engine.Scenes.Load("Benchmission");
         _engine.RunFor(6);

@@ -112,13 +112,7 @@ public class KillcamBenchmarks
 
     private void Load(Action? build, int gun)
     {
-        Statics.ResetAll();
-        _engine = new Engine();
-        string folder = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (!_engine.LoadDataFolder(folder, GameAssembly.Assembly))
-        {
-            throw new InvalidOperationException("The game's data folder does not load.");
-        }
+        _engine = BenchGame.Start();
 
         Upgradepage.Selectedsnipergun = 8;
         Upgradepage.Selectedassaultgun = gun == 8 ? 2 : gun;
@@ -126,11 +120,7 @@ public class KillcamBenchmarks
         (Weaponscript.Powervalue, Weaponscript.Magazinesvalue, Weaponscript.Scopevalue) = (20, 1_000_000, 20);
         _engine.Scenes.Register("Benchplayer", _ =>
         {
-            SceneObject.Instantiate(_engine.Templates.Get("UIsetup")!, Vector3.Zero, Quaternion.Identity);
-            var cover = new SceneObject("Covercam") { Position = new Vector3(500f, 3f, -4f) };
-            cover.AddComponent<Camera>();
-            var player = SceneObject.Instantiate(_engine.Templates.Get("Player")!, new Vector3(500f, 1f, 0f), Quaternion.Identity);
-            player.FindChild("Player_backup")!.GetComponent<Player>()!.Maincam = cover;
+            BenchGame.Rig(_engine);
             build?.Invoke();
         });
         if (!_engine.Scenes.Load("Benchplayer") || Player.Mee is null)

@@ -18,13 +18,7 @@ public abstract class EnemyEffectsBench
 
     protected void Build()
     {
-        Statics.ResetAll();
-        Engine = new Engine();
-        string folder = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (!Engine.LoadDataFolder(folder, GameAssembly.Assembly))
-        {
-            throw new InvalidOperationException("The game's data folder does not load.");
-        }
+        Engine = BenchGame.Start();
 
         Engine.Random.Reseed(7);
         Engine.Scenes.Register("Benchmarkers", _ =>
@@ -32,11 +26,7 @@ public abstract class EnemyEffectsBench
             var level = new SceneObject("Leveltarget").AddComponent<Leveltarget>();
             level.Noofenemiestokill = 100;
             Player.Availablearmorhealth = 1e9f;
-            SceneObject.Instantiate(Engine.Templates.Get("UIsetup")!, Vector3.Zero, Quaternion.Identity);
-            var cover = new SceneObject("Covercam") { Position = new Vector3(500f, 3f, -4f) };
-            cover.AddComponent<Camera>();
-            var player = SceneObject.Instantiate(Engine.Templates.Get("Player")!, new Vector3(500f, 1f, 0f), Quaternion.Identity);
-            player.FindChild("Player_backup")!.GetComponent<Player>()!.Maincam = cover;
+            BenchGame.Rig(Engine);
             for (int i = 0; i < 100; i++)
             {
                 var wall = new SceneObject("Scenery" + i) { Position = new Vector3(440f + (i % 10 * 12f), 1f, 25f + (i / 10 * 7f)) };

@@ -21,23 +21,12 @@ public class MeleeFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Statics.ResetAll();
-        _engine = new Engine();
-        string folder = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (!_engine.LoadDataFolder(folder, GameAssembly.Assembly))
-        {
-            throw new InvalidOperationException("The game's data folder does not load.");
-        }
+        _engine = BenchGame.Start();
 
         Upgradepage.Selectedsnipergun = 8;
         _engine.Scenes.Register("Benchmission", _ =>
         {
-            SceneObject.Instantiate(_engine.Templates.Get("UIsetup")!, Vector3.Zero, Quaternion.Identity);
-            var cover = new SceneObject("Covercam") { Position = new Vector3(500f, 3f, -4f) };
-            cover.AddComponent<Camera>();
-            var player = SceneObject.Instantiate(_engine.Templates.Get("Player")!, new Vector3(500f, 1f, 0f), Quaternion.Identity);
-            _player = player.FindChild("Player_backup")!.GetComponent<Player>()!;
-            _player.Maincam = cover;
+            _player = BenchGame.Rig(_engine).Player;
             for (int i = 0; i < 5; i++)
             {
                 var enemy = new SceneObject($"Guard{i}") { Tag = "Enemy", Position = new Vector3(498f + i, 1f, 3f) };

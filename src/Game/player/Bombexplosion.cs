@@ -31,14 +31,11 @@ public class Bombexplosion : Behaviour
     /// <summary>The road bomb goes off: the road under it falls, the vans near it are thrown, the verdict follows.</summary>
     public void Blastnow()
     {
-        if (Vehicle.Isstop || _spent)
+        if (!Goesoff())
         {
             return;
         }
 
-        _spent = true;
-        Blasts.Switchoff(Owner);
-        Explosionobj?.SetActive(true);
         int roads = 0;
         foreach (var collider in Blasts.Around(Owner.Position, Radius))
         {
@@ -60,7 +57,6 @@ public class Bombexplosion : Behaviour
             }
         }
 
-        CallLater(nameof(Disablebombeffect), Effectseconds);
         CallLater(nameof(Checknow), Verdictseconds);
         Takeview();
         Log.Info($"Road bomb {Owner.Name}: blast, {roads} road piece(s) broken, brake flag {Vehicle.Isstop}.");
@@ -69,15 +65,11 @@ public class Bombexplosion : Behaviour
     /// <summary>The spared bomb goes off: its barrier swings shut and the view comes back once it has.</summary>
     public void Safeblast()
     {
-        if (Vehicle.Isstop || _spent)
+        if (!Goesoff())
         {
             return;
         }
 
-        _spent = true;
-        Blasts.Switchoff(Owner);
-        Explosionobj?.SetActive(true);
-        CallLater(nameof(Disablebombeffect), Effectseconds);
         if (Stopingobj.IsAlive())
         {
             Tween.RotateTo(Stopingobj, TweenArgs.Of("z", 30f, "time", 5f, "delay", 0.5f, "easetype", "linear"));
@@ -122,6 +114,21 @@ public class Bombexplosion : Behaviour
         }
 
         hud?.Enablecontrols();
+    }
+
+    // Either blast goes off once, and only while the vans drive: the bomb hides and its effect shows for a moment.
+    private bool Goesoff()
+    {
+        if (Vehicle.Isstop || _spent)
+        {
+            return false;
+        }
+
+        _spent = true;
+        Blasts.Switchoff(Owner);
+        Explosionobj?.SetActive(true);
+        CallLater(nameof(Disablebombeffect), Effectseconds);
+        return true;
     }
 
     private void Takeview()

@@ -20,4 +20,20 @@ public static class GunCrosshair
             new PixelRect(midLeft, ((screenHeight + height) / 2) + spread, width, height),
             new PixelRect(midLeft, midTop - spread - height, width, height));
     }
+
+    /// <summary>Draws the four bars <paramref name="spread"/> pixels apart on the current screen, in the current skin, and answers them.</summary>
+    public static (PixelRect Right, PixelRect Left, PixelRect Below, PixelRect Above) Draw(Texture horizontal, Texture? vertical, float spread)
+    {
+        var screen = Screen.Current;
+        var bars = Bars(horizontal.Width, horizontal.Height, screen.Width, screen.Height, spread);
+        Gui.DrawTexture(bars.Right, horizontal);
+        Gui.DrawTexture(bars.Left, horizontal);
+        if (vertical is not null)
+        {
+            Gui.DrawTexture(bars.Below, vertical);
+            Gui.DrawTexture(bars.Above, vertical);
+        }
+
+        return bars;
+    }
 }

@@ -88,6 +88,24 @@ public static class GunHitTable
     /// <summary>The push a shot gives a plain barrel along the ray.</summary>
     public const float Barrelpush = 200f;
 
+    /// <summary>
+    /// One shot of <paramref name="gun"/>: a ray of <paramref name="range"/> along its barrel (the gun's parent, or the
+    /// gun) past the layers shots skip, and <paramref name="rows"/> applied to what it strikes.
+    /// </summary>
+    public static void Shoot(SceneObject gun, GunHitRow[] rows, float range, int damage, GunImpacts impacts)
+    {
+        var barrel = gun.Parent ?? gun;
+        var direction = barrel.Forward;
+        if (Engine.Current.Physics.CastRay(barrel.Position, direction, out var hit, range, Sniper.ShotMask))
+        {
+            Apply(rows, hit, direction, damage, impacts, gun.Name);
+        }
+        else
+        {
+            Log.Info($"Shot: gun {gun.Name} hit nothing.");
+        }
+    }
+
     /// <summary>Applies <paramref name="rows"/> to what <paramref name="hit"/> struck, for a shot of <paramref name="damage"/> along <paramref name="direction"/>.</summary>
     public static void Apply(GunHitRow[] rows, in RayHit hit, Vector3 direction, int damage, GunImpacts impacts, string gun)
     {

@@ -36,6 +36,36 @@ public sealed class GunImpacts
         }
     }
 
+    /// <summary>The impacts of a gun's six effect templates and, where it leaves marks, its three mark templates.</summary>
+    public static GunImpacts Of(string gun,
+        (SceneObject? Metal, SceneObject? Concrete, SceneObject? Wood, SceneObject? Dirt, SceneObject? Blood, SceneObject? Untagged) effects,
+        (SceneObject? Metalmark, SceneObject? Woodmark, SceneObject? Groundmark)? marks = null)
+    {
+        var templates = new Dictionary<GunSurface, SceneObject?>
+        {
+            [GunSurface.Metal] = effects.Metal,
+            [GunSurface.Concrete] = effects.Concrete,
+            [GunSurface.Wood] = effects.Wood,
+            [GunSurface.Dirt] = effects.Dirt,
+            [GunSurface.Blood] = effects.Blood,
+            [GunSurface.Untagged] = effects.Untagged,
+        };
+        var markTemplates = new Dictionary<GunMark, SceneObject?>();
+        if (marks is { } m)
+        {
+            markTemplates[GunMark.Metalmark] = m.Metalmark;
+            markTemplates[GunMark.Woodmark] = m.Woodmark;
+            markTemplates[GunMark.Groundmark] = m.Groundmark;
+        }
+
+        return new GunImpacts(gun, templates, markTemplates);
+    }
+
+    /// <summary>The live effects of the six surface kinds in the order of <see cref="Of"/>; null where a template is missing.</summary>
+    public (SceneObject? Metal, SceneObject? Concrete, SceneObject? Wood, SceneObject? Dirt, SceneObject? Blood, SceneObject? Untagged) Holes =>
+        (Effect(GunSurface.Metal), Effect(GunSurface.Concrete), Effect(GunSurface.Wood), Effect(GunSurface.Dirt), Effect(GunSurface.Blood),
+            Effect(GunSurface.Untagged));
+
     /// <summary>The live effect of a surface kind, or null.</summary>
     public SceneObject? Effect(GunSurface surface) => _effects.GetValueOrDefault(surface);
 

@@ -26,4 +26,21 @@ public static class GunUpgrades
             $"Gun {gun}: zoomed field of view {published} is outside {MinFov} to {MaxFov} degrees; the gun keeps {own}.");
         return own;
     }
+
+    /// <summary>The zoomed field of view a tutorial mission publishes for every gun.</summary>
+    public const float TutorialScope = 10f;
+
+    /// <summary>
+    /// What a gun takes from its family's published values at every enable: the damage, the bullets per magazine and
+    /// the zoomed field of view (see <see cref="ZoomedFov"/>). In a tutorial mission the scope value is set first.
+    /// </summary>
+    public static (int Damage, int BulletsPerMag, int Fov) Take(ref float scopevalue, float powervalue, float magazinesvalue, int ownFov, string gun)
+    {
+        if (Level1help.Mee.IsAlive() || Level2help.Mee.IsAlive())
+        {
+            scopevalue = TutorialScope;
+        }
+
+        return (Whole(powervalue), Whole(magazinesvalue), ZoomedFov(scopevalue, ownFov, gun));
+    }
 }

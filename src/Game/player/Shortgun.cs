@@ -14,9 +14,6 @@ public sealed class Shortgun : Behaviour
     private const float ReloadWait = 1f;
     private const float ReloadClipSpeed = 0.8f;
     private const int MagazinesPerReload = 2;
-    private const float ZoomCameraWide = 40f;
-    private const float GunCameraNarrow = 40f;
-    private const float GunCameraWide = 50f;
     private const float ZoomCameraWidening = 80f;
     private const float GunCameraWidening = 100f;
 
@@ -118,51 +115,25 @@ public sealed class Shortgun : Behaviour
     {
         // A reload cut short must not leave the gun dead and the HUD locked.
         StopAllRoutines();
-        if (reloading)
-        {
-            reloading = false;
-            if (_refillPending && UIcontrol.Mee.IsAlive())
-            {
-                UIcontrol.Mee!.Isreloading = false;
-            }
-        }
-
-        _refillPending = false;
+        GunRig.Cutreload(ref reloading, ref _refillPending);
     }
 
     /// <inheritdoc />
     protected override void OnStarted()
     {
-        weaponCamera = SceneObject.FindWithTag("WeaponCamera");
-        mainCamera = SceneObject.FindWithTag("Cameraweapon");
-        Flash(false);
+        (weaponCamera, mainCamera) = GunRig.Cameras();
+        GunRig.Muzzle(muzzleFlash, muzzleLight, on: false);
         aiming = false;
         selected = true;
         bulletsLeft = bulletsPerMag;
-        _impacts = new GunImpacts(Owner.Name, new Dictionary<GunSurface, SceneObject?>
-        {
-            [GunSurface.Metal] = Metal,
-            [GunSurface.Concrete] = Concrete,
-            [GunSurface.Wood] = Wood,
-            [GunSurface.Dirt] = Dirt,
-            [GunSurface.Blood] = Blood,
-            [GunSurface.Untagged] = untagged,
-        }, new Dictionary<GunMark, SceneObject?>());
-        MetalHole = _impacts.Effect(GunSurface.Metal);
-        Concretehole = _impacts.Effect(GunSurface.Concrete);
-        Woodhole = _impacts.Effect(GunSurface.Wood);
-        Dirthole = _impacts.Effect(GunSurface.Dirt);
-        Bloodhole = _impacts.Effect(GunSurface.Blood);
-        Untaggedhole = _impacts.Effect(GunSurface.Untagged);
+        _impacts = GunImpacts.Of(Owner.Name, (Metal, Concrete, Wood, Dirt, Blood, untagged));
+        (MetalHole, Concretehole, Woodhole, Dirthole, Bloodhole, Untaggedhole) = _impacts.Holes;
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Noofbullets.IsAlive())
-        {
-            UIcontrol.Mee.Noofbullets!.Text = $"{NumberText.Of(bulletsPerMag)}/{NumberText.Of(bulletsLeft)}";
-        }
+        GunRig.Writecount(bulletsPerMag, bulletsLeft);
 
         float dt = GameTime.DeltaTime;
         if (!reloading)
@@ -170,18 +141,7 @@ public sealed class Shortgun : Behaviour
             Aimstep(dt);
         }
 
-        var zoomCamera = mainCamera?.GetComponent<Camera>();
-        var gunCamera = weaponCamera?.GetComponent<Camera>();
-        if (aiming)
-        {
-            GunMotion.Converge(zoomCamera, FOV, FOV / zoomSpeed, dt, narrowing: true);
-            GunMotion.Converge(gunCamera, GunCameraNarrow, GunCameraNarrow / zoomSpeed, dt, narrowing: true);
-        }
-        else
-        {
-            GunMotion.Converge(zoomCamera, ZoomCameraWide, ZoomCameraWidening, dt, narrowing: false);
-            GunMotion.Converge(gunCamera, GunCameraWide, GunCameraWidening, dt, narrowing: false);
-        }
+        GunMotion.Zoomcameras(mainCamera, weaponCamera, aiming, FOV, zoomSpeed, ZoomCameraWidening, GunCameraWidening, dt);
     }
 
     /// <inheritdoc />
@@ -194,7 +154,7 @@ public sealed class Shortgun : Behaviour
             flash.LocalEulerAngles = flash.LocalEulerAngles with { Z = GameRandom.Range(0f, 360f) };
         }
 
-        Flash(shot);
+        GunRig.Muzzle(muzzleFlash, muzzleLight, shot);
     }
 
     /// <inheritdoc />
@@ -317,17 +277,7 @@ public sealed class Shortgun : Behaviour
                 UIcontrol.Mee!.Isreloading = true;
             }
 
-            if (weaponAnim?.GetComponent<LegacyAnimation>() is { } animation)
-            {
-                animation.SetSpeed("ShotgunReload", ReloadClipSpeed);
-                animation.Play("ShotgunReload");
-                animation.CrossFade("ShotgunReload");
-            }
-
-            if (!Pausescreen.Ismute && soundReload is not null && GetComponent<AudioSource>() is { } source)
-            {
-                source.PlayOneShot(soundReload);
-            }
+            GunRig.Reloadcues(this, weaponAnim, "ShotgunReload", ReloadClipSpeed, soundReload);
 
             Log.Info($"Reload: gun {Owner.Name}, {magazines} magazines left.");
             _refillPending = true;
@@ -347,52 +297,12 @@ public sealed class Shortgun : Behaviour
 
     private void Aimstep(float dt)
     {
-        var model = Owner;
-        if (Iszoom)
+        // The shotgun only shows its model again on leaving the aim; it never hides it.
+        if (GunMotion.Turnaim(Owner, Iszoom, ref aiming, ref curVect, hipPosition, aimPosition) && !aiming)
         {
-            if (!aiming)
-            {
-                aiming = true;
-                curVect = aimPosition - model.LocalPosition;
-            }
-
-            if (model.LocalPosition != aimPosition)
-            {
-                model.LocalPosition = GunMotion.Step(model.LocalPosition, aimPosition, curVect, aimSpeed, dt);
-            }
-
-            return;
+            GunRig.Showmodel(Owner, on: true);
         }
 
-        if (aiming)
-        {
-            aiming = false;
-            curVect = hipPosition - model.LocalPosition;
-            foreach (var renderer in Owner.GetComponentsInChildren<Renderer>(includeInactive: true))
-            {
-                if (renderer.Owner.Name != "muzzle_flash")
-                {
-                    renderer.Enabled = true;
-                }
-            }
-        }
-
-        if (model.LocalPosition != hipPosition)
-        {
-            model.LocalPosition = GunMotion.Step(model.LocalPosition, hipPosition, curVect, aimSpeed, dt);
-        }
-    }
-
-    private void Flash(bool on)
-    {
-        if (muzzleFlash is not null)
-        {
-            muzzleFlash.Enabled = on;
-        }
-
-        if (muzzleLight is not null)
-        {
-            muzzleLight.Enabled = on;
-        }
+        GunMotion.Glide(Owner, aiming ? aimPosition : hipPosition, curVect, aimSpeed, dt);
     }
 }

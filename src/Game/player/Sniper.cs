@@ -17,10 +17,6 @@ public partial class Sniper : Behaviour
     private const float BoltDelay = 0.35f;
     private const float FireEffectTime = 0.25f;
     private const float ReloadWait = 1f;
-    private const float TutorialScope = 10f;
-    private const float ZoomCameraWide = 40f;
-    private const float GunCameraNarrow = 40f;
-    private const float GunCameraWide = 50f;
     private const float ZoomCameraWidening = 200f;
     private const float GunCameraWidening = 250f;
 
@@ -180,11 +176,11 @@ public partial class Sniper : Behaviour
                 aiming = false;
                 inScope = false;
                 curVect = hipPosition - model.LocalPosition;
-                SetRenderers(on: true);
+                GunRig.Showmodel(Owner, on: true);
             }
 
             model.LocalPosition = GunMotion.Step(model.LocalPosition, hipPosition, curVect, aimSpeed, GameTime.DeltaTime);
-            ShowCrosshairImage(false);
+            GunRig.Crosshairimage(false);
             Log.Info($"Zoom: gun {Owner.Name} zoom off.");
             return;
         }
@@ -195,14 +191,11 @@ public partial class Sniper : Behaviour
             curVect = aimPosition - model.LocalPosition;
         }
 
-        if (model.LocalPosition != aimPosition)
-        {
-            model.LocalPosition = GunMotion.Step(model.LocalPosition, aimPosition, curVect, aimSpeed, GameTime.DeltaTime);
-        }
+        GunMotion.Glide(model, aimPosition, curVect, aimSpeed, GameTime.DeltaTime);
 
         inScope = true;
-        SetRenderers(on: false);
-        ShowCrosshairImage(true);
+        GunRig.Showmodel(Owner, on: false);
+        GunRig.Crosshairimage(true);
         Log.Info($"Zoom: gun {Owner.Name} zoom on.");
     }
 
@@ -225,17 +218,7 @@ public partial class Sniper : Behaviour
                 UIcontrol.Mee.Isreloading = true;
             }
 
-            if (weaponAnim?.GetComponent<LegacyAnimation>() is { } animation)
-            {
-                animation.SetSpeed("Reload", 1f);
-                animation.Play("Reload");
-                animation.CrossFade("Reload");
-            }
-
-            if (!Pausescreen.Ismute && soundReload is not null && GetComponent<AudioSource>() is { } source)
-            {
-                source.PlayOneShot(soundReload);
-            }
+            GunRig.Reloadcues(this, weaponAnim, "Reload", 1f, soundReload);
 
             Log.Info($"Reload: gun {Owner.Name}, {magazines} magazines left.");
             _refillPending = true;
@@ -255,19 +238,12 @@ public partial class Sniper : Behaviour
     /// <inheritdoc />
     protected override void OnEnabled()
     {
-        if (Level1help.Mee.IsAlive() || Level2help.Mee.IsAlive())
-        {
-            Scopevalue = TutorialScope;
-        }
-
         if (inScope)
         {
             Zoom();
         }
 
-        damage = GunUpgrades.Whole(Powervalue);
-        bulletsPerMag = GunUpgrades.Whole(Magazinesvalue);
-        FOV = GunUpgrades.ZoomedFov(Scopevalue, FOV, Owner.Name);
+        (damage, bulletsPerMag, FOV) = GunUpgrades.Take(ref Scopevalue, Powervalue, Magazinesvalue, FOV, Owner.Name);
     }
 
     /// <inheritdoc />
@@ -276,95 +252,30 @@ public partial class Sniper : Behaviour
         // A reload cut short would leave the gun dead and the HUD locked for the rest of the mission.
         StopRoutine(_reload);
         _reload = null;
-        if (reloading)
-        {
-            reloading = false;
-            if (_refillPending && UIcontrol.Mee.IsAlive())
-            {
-                UIcontrol.Mee.Isreloading = false;
-            }
-
-            _refillPending = false;
-        }
+        GunRig.Cutreload(ref reloading, ref _refillPending);
     }
 
     /// <inheritdoc />
     protected override void OnStarted()
     {
-        weaponCamera = SceneObject.FindWithTag("WeaponCamera");
-        mainCamera = SceneObject.FindWithTag("Cameraweapon");
-        if (muzzleFlash is not null)
-        {
-            muzzleFlash.Enabled = false;
-        }
-
-        if (muzzleLight is not null)
-        {
-            muzzleLight.Enabled = false;
-        }
-
+        (weaponCamera, mainCamera) = GunRig.Cameras();
+        GunRig.Muzzle(muzzleFlash, muzzleLight, on: false);
         aiming = false;
         selected = true;
         bulletsLeft = bulletsPerMag;
-        _impacts = new GunImpacts(Owner.Name, new Dictionary<GunSurface, SceneObject?>
-        {
-            [GunSurface.Metal] = Metal,
-            [GunSurface.Concrete] = Concrete,
-            [GunSurface.Wood] = Wood,
-            [GunSurface.Dirt] = Dirt,
-            [GunSurface.Blood] = Blood,
-            [GunSurface.Untagged] = untagged,
-        }, new Dictionary<GunMark, SceneObject?>
-        {
-            [GunMark.Metalmark] = Metalmark,
-            [GunMark.Woodmark] = Woodmark,
-            [GunMark.Groundmark] = Groundmark,
-        });
-        MetalHole = _impacts.Effect(GunSurface.Metal);
-        Concretehole = _impacts.Effect(GunSurface.Concrete);
-        Woodhole = _impacts.Effect(GunSurface.Wood);
-        Dirthole = _impacts.Effect(GunSurface.Dirt);
-        Bloodhole = _impacts.Effect(GunSurface.Blood);
-        Untaggedhole = _impacts.Effect(GunSurface.Untagged);
-        WriteCounter();
+        _impacts = GunImpacts.Of(Owner.Name, (Metal, Concrete, Wood, Dirt, Blood, untagged), (Metalmark, Woodmark, Groundmark));
+        (MetalHole, Concretehole, Woodhole, Dirthole, Bloodhole, Untaggedhole) = _impacts.Holes;
+        GunRig.Writecount(bulletsPerMag, bulletsLeft);
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        WriteCounter();
+        GunRig.Writecount(bulletsPerMag, bulletsLeft);
         float dt = GameTime.DeltaTime;
-        var zoomCamera = mainCamera?.GetComponent<Camera>();
-        var gunCamera = weaponCamera?.GetComponent<Camera>();
-        if (inScope)
-        {
-            baseInaccuracy = baseInaccuracyAIM;
-            maximumInaccuracy = maxInaccuracyAIM;
-            GunMotion.Converge(zoomCamera, FOV, FOV / zoomSpeed, dt, narrowing: true);
-            GunMotion.Converge(gunCamera, GunCameraNarrow, GunCameraNarrow / zoomSpeed, dt, narrowing: true);
-        }
-        else
-        {
-            baseInaccuracy = baseInaccuracyHIP;
-            maximumInaccuracy = maxInaccuracyHIP;
-            GunMotion.Converge(zoomCamera, ZoomCameraWide, ZoomCameraWidening, dt, narrowing: false);
-            GunMotion.Converge(gunCamera, GunCameraWide, GunCameraWidening, dt, narrowing: false);
-        }
-
-        if (isFiring)
-        {
-            triggerTime += inaccuracyIncreaseOverTime;
-        }
-
-        if (triggerTime >= maximumInaccuracy)
-        {
-            triggerTime = maximumInaccuracy;
-        }
-
-        if (triggerTime <= baseInaccuracy)
-        {
-            triggerTime = baseInaccuracy;
-        }
+        (baseInaccuracy, maximumInaccuracy) = inScope ? (baseInaccuracyAIM, maxInaccuracyAIM) : (baseInaccuracyHIP, maxInaccuracyHIP);
+        GunMotion.Zoomcameras(mainCamera, weaponCamera, inScope, FOV, zoomSpeed, ZoomCameraWidening, GunCameraWidening, dt);
+        triggerTime = GunMotion.Spread(triggerTime, isFiring, inaccuracyIncreaseOverTime, baseInaccuracy, maximumInaccuracy);
 
         if (nextFireTime > GameTime.Time)
         {
@@ -389,18 +300,9 @@ public partial class Sniper : Behaviour
             return;
         }
 
-        var screen = Screen.Current;
-        var bars = GunCrosshair.Bars(crosshairFirstModeHorizontal.Width, crosshairFirstModeHorizontal.Height, screen.Width, screen.Height,
-            triggerTime * adjustMaxCroshairSize);
-        (position1, position2, position3, position4) = bars;
         Gui.Skin = mySkin;
-        Gui.DrawTexture(position1, crosshairFirstModeHorizontal);
-        Gui.DrawTexture(position2, crosshairFirstModeHorizontal);
-        if (crosshairFirstModeVertical is not null)
-        {
-            Gui.DrawTexture(position3, crosshairFirstModeVertical);
-            Gui.DrawTexture(position4, crosshairFirstModeVertical);
-        }
+        (position1, position2, position3, position4) =
+            GunCrosshair.Draw(crosshairFirstModeHorizontal, crosshairFirstModeVertical, triggerTime * adjustMaxCroshairSize);
     }
 
     private void Firegate()
@@ -434,16 +336,7 @@ public partial class Sniper : Behaviour
             CallLater(nameof(Disablefireeffect), FireEffectTime);
         }
 
-        var barrel = Owner.Parent ?? Owner;
-        var direction = barrel.Forward;
-        if (Engine.Current.Physics.CastRay(barrel.Position, direction, out var hit, range, ShotMask))
-        {
-            GunHitTable.Apply(GunHitTable.Sniperrows, hit, direction, damage, _impacts!, Owner.Name);
-        }
-        else
-        {
-            Log.Info($"Shot: gun {Owner.Name} hit nothing.");
-        }
+        GunHitTable.Shoot(Owner, GunHitTable.Sniperrows, range, damage, _impacts!);
 
         if (soundFire is not null)
         {
@@ -480,40 +373,9 @@ public partial class Sniper : Behaviour
         }
 
         // The gun never turns the recoil back.
-        if (weaponCamera.IsAlive())
-        {
-            float sideways = GameRandom.Range(-kickSideways, kickSideways);
-            weaponCamera.LocalEulerAngles -= new Vector3(kickUpside, sideways, 0f);
-        }
+        GunMotion.Kick(weaponCamera, kickUpside, kickSideways);
     }
 
     private void Missingonce(string key, string what) =>
         Engine.Current.Log.WriteOnce($"sniper:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
-
-    private void WriteCounter()
-    {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee.Noofbullets.IsAlive())
-        {
-            UIcontrol.Mee.Noofbullets.Text = $"{NumberText.Of(bulletsPerMag)}/{NumberText.Of(bulletsLeft)}";
-        }
-    }
-
-    private void SetRenderers(bool on)
-    {
-        foreach (var renderer in Owner.GetComponentsInChildren<Renderer>(includeInactive: true))
-        {
-            if (!on || renderer.Owner.Name != "muzzle_flash")
-            {
-                renderer.Enabled = on;
-            }
-        }
-    }
-
-    private void ShowCrosshairImage(bool show)
-    {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee.Crosshairimage.IsAlive())
-        {
-            UIcontrol.Mee.Crosshairimage.SetActive(show);
-        }
-    }
 }

@@ -12,10 +12,6 @@ namespace Vantage.Game;
 public partial class Weaponscript
 {
     private const float ShotVolume = 0.7f;
-    private const float TutorialScope = 10f;
-    private const float ZoomCameraWide = 40f;
-    private const float GunCameraNarrow = 40f;
-    private const float GunCameraWide = 50f;
     private const float ZoomCameraWidening = 200f;
     private const float GunCameraWidening = 250f;
 
@@ -242,15 +238,8 @@ public partial class Weaponscript
     /// <inheritdoc />
     protected override void OnEnabled()
     {
-        if (Level1help.Mee.IsAlive() || Level2help.Mee.IsAlive())
-        {
-            Scopevalue = TutorialScope;
-        }
-
         Iszoom = false;
-        damage = GunUpgrades.Whole(Powervalue);
-        bulletsPerMag = GunUpgrades.Whole(Magazinesvalue);
-        FOV = GunUpgrades.ZoomedFov(Scopevalue, FOV, Owner.Name);
+        (damage, bulletsPerMag, FOV) = GunUpgrades.Take(ref Scopevalue, Powervalue, Magazinesvalue, FOV, Owner.Name);
     }
 
     /// <inheritdoc />
@@ -261,33 +250,14 @@ public partial class Weaponscript
         bulletsLeft = Math.Max(bulletsLeft - _due, 0);
         _due = 0;
         bursting = false;
-        if (reloading)
-        {
-            reloading = false;
-            if (_lockraised && UIcontrol.Mee.IsAlive())
-            {
-                UIcontrol.Mee!.Isreloading = false;
-            }
-        }
-
-        _lockraised = false;
+        GunRig.Cutreload(ref reloading, ref _lockraised);
     }
 
     /// <inheritdoc />
     protected override void OnStarted()
     {
-        weaponCamera = SceneObject.FindWithTag("WeaponCamera");
-        mainCamera = SceneObject.FindWithTag("Cameraweapon");
-        if (muzzleFlash is not null)
-        {
-            muzzleFlash.Enabled = false;
-        }
-
-        if (muzzleLight is not null)
-        {
-            muzzleLight.Enabled = false;
-        }
-
+        (weaponCamera, mainCamera) = GunRig.Cameras();
+        GunRig.Muzzle(muzzleFlash, muzzleLight, on: false);
         aiming = false;
         selected = true;
         bulletsLeft = bulletsPerMag;
@@ -303,35 +273,14 @@ public partial class Weaponscript
             Log.Warning($"Gun {Owner.Name}: fire mode none; it never fires.");
         }
 
-        _impacts = new GunImpacts(Owner.Name, new Dictionary<GunSurface, SceneObject?>
-        {
-            [GunSurface.Metal] = Metal,
-            [GunSurface.Concrete] = Concrete,
-            [GunSurface.Wood] = Wood,
-            [GunSurface.Dirt] = Dirt,
-            [GunSurface.Blood] = Blood,
-            [GunSurface.Untagged] = untagged,
-        }, new Dictionary<GunMark, SceneObject?>
-        {
-            [GunMark.Metalmark] = Metalmark,
-            [GunMark.Woodmark] = Woodmark,
-            [GunMark.Groundmark] = Groundmark,
-        });
-        MetalHole = _impacts.Effect(GunSurface.Metal);
-        Concretehole = _impacts.Effect(GunSurface.Concrete);
-        Woodhole = _impacts.Effect(GunSurface.Wood);
-        Dirthole = _impacts.Effect(GunSurface.Dirt);
-        Bloodhole = _impacts.Effect(GunSurface.Blood);
-        Untaggedhole = _impacts.Effect(GunSurface.Untagged);
+        _impacts = GunImpacts.Of(Owner.Name, (Metal, Concrete, Wood, Dirt, Blood, untagged), (Metalmark, Woodmark, Groundmark));
+        (MetalHole, Concretehole, Woodhole, Dirthole, Bloodhole, Untaggedhole) = _impacts.Holes;
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Noofbullets.IsAlive())
-        {
-            UIcontrol.Mee.Noofbullets!.Text = NumberText.Of(bulletsLeft);
-        }
+        GunRig.Writecount(bulletsLeft);
 
         if (bulletsLeft <= 0)
         {
@@ -344,37 +293,9 @@ public partial class Weaponscript
             Aimstep(dt);
         }
 
-        var zoomCamera = mainCamera?.GetComponent<Camera>();
-        var gunCamera = weaponCamera?.GetComponent<Camera>();
-        if (aiming)
-        {
-            baseInaccuracy = baseInaccuracyAIM;
-            maximumInaccuracy = maxInaccuracyAIM;
-            GunMotion.Converge(zoomCamera, FOV, FOV / zoomSpeed, dt, narrowing: true);
-            GunMotion.Converge(gunCamera, GunCameraNarrow, GunCameraNarrow / zoomSpeed, dt, narrowing: true);
-        }
-        else
-        {
-            baseInaccuracy = baseInaccuracyHIP;
-            maximumInaccuracy = maxInaccuracyHIP;
-            GunMotion.Converge(zoomCamera, ZoomCameraWide, ZoomCameraWidening, dt, narrowing: false);
-            GunMotion.Converge(gunCamera, GunCameraWide, GunCameraWidening, dt, narrowing: false);
-        }
-
-        if (isFiring)
-        {
-            triggerTime += inaccuracyIncreaseOverTime;
-        }
-
-        if (triggerTime >= maximumInaccuracy)
-        {
-            triggerTime = maximumInaccuracy;
-        }
-
-        if (triggerTime <= baseInaccuracy)
-        {
-            triggerTime = baseInaccuracy;
-        }
+        (baseInaccuracy, maximumInaccuracy) = aiming ? (baseInaccuracyAIM, maxInaccuracyAIM) : (baseInaccuracyHIP, maxInaccuracyHIP);
+        GunMotion.Zoomcameras(mainCamera, weaponCamera, aiming, FOV, zoomSpeed, ZoomCameraWidening, GunCameraWidening, dt);
+        triggerTime = GunMotion.Spread(triggerTime, isFiring, inaccuracyIncreaseOverTime, baseInaccuracy, maximumInaccuracy);
 
         if (nextFireTime > GameTime.Time)
         {
@@ -409,15 +330,8 @@ public partial class Weaponscript
             return;
         }
 
-        (position1, position2, position3, position4) = GunCrosshair.Bars(crosshairFirstModeHorizontal.Width, crosshairFirstModeHorizontal.Height,
-            screen.Width, screen.Height, triggerTime * adjustMaxCroshairSize);
-        Gui.DrawTexture(position1, crosshairFirstModeHorizontal);
-        Gui.DrawTexture(position2, crosshairFirstModeHorizontal);
-        if (crosshairFirstModeVertical is not null)
-        {
-            Gui.DrawTexture(position3, crosshairFirstModeVertical);
-            Gui.DrawTexture(position4, crosshairFirstModeVertical);
-        }
+        (position1, position2, position3, position4) =
+            GunCrosshair.Draw(crosshairFirstModeHorizontal, crosshairFirstModeVertical, triggerTime * adjustMaxCroshairSize);
     }
 
     private void Bulletgate()
@@ -473,16 +387,7 @@ public partial class Weaponscript
         }
 
         _due++;
-        var barrel = Owner.Parent ?? Owner;
-        var direction = barrel.Forward;
-        if (Engine.Current.Physics.CastRay(barrel.Position, direction, out var hit, range, Sniper.ShotMask))
-        {
-            GunHitTable.Apply(GunHitTable.Assaultrows, hit, direction, damage, _impacts!, Owner.Name);
-        }
-        else
-        {
-            Log.Info($"Shot: gun {Owner.Name} hit nothing.");
-        }
+        GunHitTable.Shoot(Owner, GunHitTable.Assaultrows, range, damage, _impacts!);
 
         yield return null;
         _due--;
@@ -501,11 +406,7 @@ public partial class Weaponscript
             animation.Play("Fire");
         }
 
-        if (weaponCamera.IsAlive())
-        {
-            float sideways = GameRandom.Range(-kickSideways, kickSideways);
-            weaponCamera!.LocalEulerAngles -= new Vector3(kickUpside, sideways, 0f);
-        }
+        GunMotion.Kick(weaponCamera, kickUpside, kickSideways);
 
         bulletsLeft = Math.Max(bulletsLeft - 1, 0);
     }
@@ -568,7 +469,7 @@ public partial class Weaponscript
                 _lockraised = true;
             }
 
-            Reloadcues();
+            GunRig.Reloadcues(this, weaponAnim, "Reload", reloadAnimSpeed, soundReload);
             Log.Info($"Reload: gun {Owner.Name}, {magazines} magazines left.");
             yield return null;
             _lockraised = false;
@@ -593,7 +494,7 @@ public partial class Weaponscript
         }
 
         reloading = true;
-        Reloadcues();
+        GunRig.Reloadcues(this, weaponAnim, "Reload", reloadAnimSpeed, soundReload);
         Log.Info($"Reload: gun {Owner.Name}, {magazines} bullets in the pool.");
         yield return reloadTime > 0f ? new WaitSeconds(reloadTime) : null;
         int old = bulletsLeft;
@@ -602,54 +503,15 @@ public partial class Weaponscript
         reloading = false;
     }
 
-    private void Reloadcues()
-    {
-        if (weaponAnim?.GetComponent<LegacyAnimation>() is { } animation)
-        {
-            animation.SetSpeed("Reload", reloadAnimSpeed);
-            animation.Play("Reload");
-            animation.CrossFade("Reload");
-        }
-
-        if (!Pausescreen.Ismute && soundReload is not null && GetComponent<AudioSource>() is { } source)
-        {
-            source.PlayOneShot(soundReload);
-        }
-    }
-
     private void Aimstep(float dt)
     {
-        var model = Owner;
-        if (Iszoom)
+        if (GunMotion.Turnaim(Owner, Iszoom, ref aiming, ref curVect, hipPosition, aimPosition))
         {
-            if (!aiming)
-            {
-                aiming = true;
-                curVect = aimPosition - model.LocalPosition;
-                Showmodels(false);
-                Showcrosshairimage(true);
-            }
-
-            if (model.LocalPosition != aimPosition)
-            {
-                model.LocalPosition = GunMotion.Step(model.LocalPosition, aimPosition, curVect, aimSpeed, dt);
-            }
-
-            return;
+            Showmodels(!aiming);
+            GunRig.Crosshairimage(aiming);
         }
 
-        if (aiming)
-        {
-            aiming = false;
-            curVect = hipPosition - model.LocalPosition;
-            Showmodels(true);
-            Showcrosshairimage(false);
-        }
-
-        if (model.LocalPosition != hipPosition)
-        {
-            model.LocalPosition = GunMotion.Step(model.LocalPosition, hipPosition, curVect, aimSpeed, dt);
-        }
+        GunMotion.Glide(Owner, aiming ? aimPosition : hipPosition, curVect, aimSpeed, dt);
     }
 
     private void Showmodels(bool on)
@@ -660,14 +522,6 @@ public partial class Weaponscript
             {
                 renderer.Enabled = on;
             }
-        }
-    }
-
-    private static void Showcrosshairimage(bool show)
-    {
-        if (UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Crosshairimage.IsAlive())
-        {
-            UIcontrol.Mee.Crosshairimage!.SetActive(show);
         }
     }
 

@@ -63,6 +63,15 @@ public sealed class Packscript : PagedCard<Packscript>
         Gameprefs.SetItemOwned(grant.Sniper ? Upgradepage.Snippergunsunlocked : Upgradepage.Assaultgunsunlocked, grant.Gun);
     }
 
+    /// <summary>Wears the armour that set <paramref name="Equipnum"/> grants; any other number changes nothing.</summary>
+    public static void Wear(int Equipnum)
+    {
+        if (Equipnum >= 0 && Equipnum < Grants.Length)
+        {
+            Player.Availablearmorhealth = Armorscript.Strength(Equipnum);
+        }
+    }
+
     /// <summary>The click sound only.</summary>
     public void Equipbuttonclicked() => Shop.Click();
 
@@ -98,5 +107,5 @@ public sealed class Packscript : PagedCard<Packscript>
     }
 
     /// <inheritdoc />
-    protected override void Bought(int index) => Player.Availablearmorhealth = Armorscript.Strength(index);
+    protected override void Bought(int index) => Wear(index);
 }

@@ -340,6 +340,9 @@ public sealed class ArmoryPageTests : IDisposable
     public void AKitButtonWithoutKitPagesLeavesThePageUsable()
     {
         Open();
+
+        // Menu3d.json holds the kit pages: this scene loses them.
+        Bed.Object("Kitpages").Destroy();
         Bed.Run(0.6);
         Bed.Tap(View + "Knifeupgrade");
         Bed.Tap(View + "Granadeupgrade");
