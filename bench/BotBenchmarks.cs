@@ -17,6 +17,10 @@ public class BotBenchmarks
     private Engine _engine = null!;
     private Bot _bot = null!;
 
+    /// <summary>The bot thinks before every frame; off, the same frames run with no input (the game's share).</summary>
+    [Params(true, false)]
+    public bool Thinking { get; set; }
+
     [IterationSetup]
     public void Setup()
     {
@@ -71,7 +75,11 @@ public class BotBenchmarks
     {
         for (int i = 0; i < 600; i++)
         {
-            _bot.Think();
+            if (Thinking)
+            {
+                _bot.Think();
+            }
+
             _engine.Step();
             _engine.Log.Clear();
         }

@@ -35,6 +35,12 @@ internal sealed class Bot(Engine engine)
     /// <summary>Metres within which enemies count as one group for a bomb, and the farthest the bot throws one.</summary>
     private const float GroupRadius = 3f, ThrowRange = 25f;
 
+    /// <summary>Frames between two looks around for heads, groups and move points.</summary>
+    private const int LookEvery = 6;
+
+    private Seen<SceneObject>? _head, _point;
+    private Seen<DisableplayerAI>? _group;
+    private Camera? _scope;
     private Vector2 _lastError = new(float.MaxValue);
 
     private bool _aiming;
@@ -102,7 +108,7 @@ internal sealed class Bot(Engine engine)
         }
 
         // A group standing close together in sight takes a bomb: the bomb row, then the icon over the group.
-        if (!player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && Group(player) is { } group)
+        if (!player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && Scanned(ref _group, () => Group(player)) is { } group)
         {
             Lift();
             if (!hud.Isbombs)
@@ -129,7 +135,7 @@ internal sealed class Bot(Engine engine)
         // From cover the bot looks from a little above the player; in the scope view along the gun.
         var barrel = player.Isscopeview ? Barrel() : null;
         var eye = barrel?.Position ?? (player.Owner.Position + new Vector3(0f, 0.8f, 0f));
-        var head = NearestHead(eye, player.Owner);
+        var head = Scanned(ref _head, () => NearestHead(eye, player.Owner));
         if (head is null)
         {
             Lift();
@@ -141,7 +147,7 @@ internal sealed class Bot(Engine engine)
                     _busyFrames = 70;
                 }
             }
-            else if (NextMovepoint(player) is { } point && TapInView(point))
+            else if (Scanned(ref _point, () => NextMovepoint(player)) is { } point && TapInView(point))
             {
                 engine.Log.Write(LogLevel.Info, $"Bot: moves to \"{point.Name}\".");
                 Doing = "moving";
@@ -201,7 +207,7 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
-        float perPixel = Camrotate.Sensitivity(ScopeFieldOfView());
+        float perPixel = Camrotate.Sensitivity(_scope.IsAlive() ? _scope!.FieldOfView : ScopeFieldOfView());
         var step = new Vector2(yaw, pitch) * (AimGain / perPixel);
         float length = step.Length();
         if (length > 60f)
@@ -375,9 +381,27 @@ internal sealed class Bot(Engine engine)
 
     private float ScopeFieldOfView()
     {
-        var rotate = SceneObject.FindComponents<Camrotate>().FirstOrDefault();
-        return rotate?.camweaponcam is { } camera ? camera.FieldOfView : 60f;
+        _scope = SceneObject.FindComponents<Camrotate>().FirstOrDefault()?.camweaponcam;
+        return _scope?.FieldOfView ?? 60f;
     }
+
+    /// <summary>
+    /// What a look around found, looked at afresh every <see cref="LookEvery"/> frames (as a player glances) or
+    /// when it has gone out of the scene.
+    /// </summary>
+    private T? Scanned<T>(ref Seen<T>? seen, Func<T?> look)
+        where T : class
+    {
+        if (seen is null || engine.FrameCount >= seen.Until || (seen.What is SceneObject o && !o.ActiveInHierarchy)
+            || (seen.What is Component c && !c.Owner.ActiveInHierarchy))
+        {
+            seen = new Seen<T>(look(), engine.FrameCount + LookEvery);
+        }
+
+        return seen.What;
+    }
+
+    private sealed record Seen<T>(T? What, long Until);
 
     /// <summary>The nearest enemy head a line from <paramref name="eye"/> reaches unblocked (the player's own body aside).</summary>
     private SceneObject? NearestHead(Vector3 eye, SceneObject self)
@@ -386,7 +410,7 @@ internal sealed class Bot(Engine engine)
         float bestDistance = float.MaxValue;
         foreach (var head in engine.World.FindAllWithTag("Enemyhead"))
         {
-            if (!head.ActiveInHierarchy)
+            if (!head.ActiveInHierarchy || DeadBody(head))
             {
                 continue;
             }
@@ -408,6 +432,20 @@ internal sealed class Bot(Engine engine)
         }
 
         return best;
+    }
+
+    /// <summary>True when the head belongs to an enemy that has died (its body lies there, no threat).</summary>
+    private static bool DeadBody(SceneObject head)
+    {
+        for (var node = head.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<MoveAI>() is { } brain)
+            {
+                return brain.Isdead;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Degrees to turn right and up from the gun's line to the head.</summary>
