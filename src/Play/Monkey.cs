@@ -298,6 +298,8 @@ internal sealed class Monkey
         var recent = new Queue<string>();
         int errors = 0;
         string? bootError = null;
+        // A restart checks nothing twice: the data was checked at the first start.
+        var cache = new ValidationCache(host.ValidationFolder ?? ValidationCache.DefaultFolder);
 
         Engine? Start()
         {
@@ -323,7 +325,7 @@ internal sealed class Monkey
                 }
             };
             host.Configure?.Invoke(engine);
-            if (!GameBoot.Start(engine, storePath, host.DataFolder, out var faults, menuFile))
+            if (!GameBoot.Start(engine, storePath, host.DataFolder, cache, openFirstScene: true, out var faults, menuFile))
             {
                 bootError = faults.Count > 0 ? faults[0] : "the app cannot be started";
                 engine.Dispose();

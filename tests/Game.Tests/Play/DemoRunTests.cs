@@ -148,19 +148,15 @@ public sealed class DefaultRunTests : IDisposable
         "script line 11: tap Upgradestart",
         "store: GameLifes = 9",
         "Upgrade page: mission 1 starts in LEVEL1, lives 9",
-        "Loading: the scene \"LEVEL1\" cannot be opened; going to \"Menu\" instead.",
 
-        // The menu again (the mission scenes are not built yet), with no part: the run ends a second later.
-        "store: GameLifes = 9",
-        "Menu: opening the level list.",
-        "Menu: level list opened, missions 1 to 1 unlocked.",
-        "Menu: briefing of mission 1 (theme 1).",
+        // The mission scene, with no part: the run ends a second later.
+        "Mission 1: record read, goal 4 kills in 240 s.",
     ];
 
     private static List<string> Played(List<string> fromMenu) =>
         [.. fromMenu.Where(l => l.Contains("demo:", StringComparison.Ordinal) || l.Contains("script line", StringComparison.Ordinal)
             || l.Contains("Menu: ", StringComparison.Ordinal) && !l.Contains("offered", StringComparison.Ordinal) && !l.Contains("visit", StringComparison.Ordinal)
-            || l.Contains("Upgrade page: ", StringComparison.Ordinal) || l.Contains("LEVEL1\" cannot be opened", StringComparison.Ordinal)
+            || l.Contains("Upgrade page: ", StringComparison.Ordinal) || l.Contains("Mission 1: record read", StringComparison.Ordinal)
             || l.Contains("Earnedcash", StringComparison.Ordinal) || l.Contains("GameLifes = 9", StringComparison.Ordinal))];
 
     [Fact]
@@ -170,9 +166,9 @@ public sealed class DefaultRunTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Contains(all, l => l.EndsWith("warning Loading: the scene \"Helplevel1\" cannot be opened; going to \"Menu\" instead.", StringComparison.Ordinal));
-        Assert.Equal(["Menu: first visit, intro flight.", "Menu: daily bonus of 500 offered.", "Menu: later visit, straight to the level list."], fromMenu.Where(l => l.Contains("offered", StringComparison.Ordinal) || l.Contains("visit", StringComparison.Ordinal)));
+        Assert.Equal(["Menu: first visit, intro flight.", "Menu: daily bonus of 500 offered."], fromMenu.Where(l => l.Contains("offered", StringComparison.Ordinal) || l.Contains("visit", StringComparison.Ordinal)));
         Assert.Equal(MenuPart, Played(fromMenu));
-        Assert.Equal("run ended at 8.300 s after 498 frames: scenes \"Helplevel1\" and \"LEVEL1\" are not built yet", all[^1]);
+        Assert.Equal("run ended at 8.300 s after 498 frames: scene \"Helplevel1\" is not built yet", all[^1]);
     }
 
     [Fact]
@@ -189,8 +185,9 @@ public sealed class DefaultRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.DoesNotContain(all, l => l.Contains("\"Helplevel1\" cannot be opened", StringComparison.Ordinal));
         Assert.Equal(MenuPart, Played(fromMenu));
+        Assert.Contains(all, l => l.EndsWith("Scene \"LEVEL1\" loaded.", StringComparison.Ordinal));
         Assert.StartsWith("run ended at ", all[^1], StringComparison.Ordinal);
-        Assert.EndsWith("scene \"LEVEL1\" is not built yet", all[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain("not built", all[^1], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -136,7 +136,7 @@ public sealed class MonkeyTests : IDisposable
     {
         Statics.ResetAll();
         var engine = new Engine(new EngineOptions { Seed = 5 }) { DeviceClock = new ManualDeviceClock(Morning) };
-        Assert.True(GameBoot.Start(engine, Store, GameData.Folder, out var errors), string.Join("\n", errors));
+        Assert.True(GameBoot.Start(engine, Store, GameData.Folder, new ValidationCache(Path.Combine(_folder, "validated")), openFirstScene: true, out var errors), string.Join("\n", errors));
         return engine;
     }
 
