@@ -45,9 +45,7 @@ internal static class Runner
 
         if (modes.Bot)
         {
-            // The bot aims and fires on a mission scene; none is in the data folder yet.
-            error.WriteLine("error: --bot is not built yet: it needs the mission scenes (\"LEVEL1\" on).");
-            return 2;
+            return BotRun.Play(modes, options, output, error, host);
         }
 
         if (ReadScript(options, error) is not { } steps)

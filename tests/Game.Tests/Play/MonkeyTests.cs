@@ -122,12 +122,35 @@ public sealed class MonkeyTests : IDisposable
     [InlineData("--bot --levels one", "--levels takes a range")]
     [InlineData("--levels 1-3", "--levels is for the bot")]
     [InlineData("--bot --monkey 5", "--bot and --monkey cannot play one run together")]
-    [InlineData("--bot --levels 1-3", "--bot is not built yet")]
     public void BadModesAreOneLineAndExitCodeTwo(string args, string expected)
     {
         var error = new StringWriter();
         Assert.Equal(2, Runner.Run(args.Split(' '), new StringWriter(), error, Host));
         Assert.StartsWith($"error: {expected}", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheBotSaysAMissionIsStillLockedAndStops()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(2, Runner.Run(["--bot", "--levels", "2-3", "--store", Store], output, new StringWriter(), Host));
+
+        string[] lines = output.ToString().TrimEnd().Split('\n');
+        Assert.Equal("mission 2: still locked (\"UnlockedL\" is 1); the bot stops.", lines[^2]);
+        Assert.Equal("bot: 0 won, 0 lost; cash 100, lives 10, \"UnlockedL\" 1", lines[^1]);
+    }
+
+    [Fact]
+    public void ABotRunOnAStoreThatCannotBeOpenedIsOneLineAndExitCodeOne()
+    {
+        Directory.CreateDirectory(_folder);
+        using var holder = new FileKeyValueStore(Store);
+        var error = new StringWriter();
+
+        Assert.Equal(1, Runner.Run(["--bot", "--store", Store], new StringWriter(), error, Host));
+
+        Assert.StartsWith($"error: cannot open the store \"{Store}\"", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
     }
 
     private static RunHost Host => new(GameData.Folder, e => e.DeviceClock = new ManualDeviceClock(Morning));
