@@ -82,6 +82,11 @@ public static class Generator
             files.Add(new GeneratedFile($"{Assets}/scenes/LEVEL{theme}.json", JsonOut.Write(new JsonObject { ["objects"] = objects }, header)));
         }
 
+        for (int tutorial = 1; tutorial <= Tutorials.Count; tutorial++)
+        {
+            files.Add(Tutorials.Build(root, tutorial, frame, templates));
+        }
+
         return files;
     }
 

@@ -13,13 +13,14 @@ internal abstract class ScriptWait
     /// <summary>The wait of blocking line <paramref name="step"/>.</summary>
     public static ScriptWait For(Engine engine, ScriptStep step)
     {
-        string word = step.Arguments[0];
+        string word = step.Arguments.Count > 0 ? step.Arguments[0] : "";
         return step.Action switch
         {
             "scene" => new SceneWait(engine, word),
             "wait" => new ObjectWait(engine, word),
             "dead" => new DeathWait(engine, word),
             "aim" => new AimWait(engine, word),
+            "dial" => new DialWait(engine),
             _ => throw new ScriptException($"line {step.Line}: \"{ScriptFile.Quote(step.Action)}\" does not wait."),
         };
     }
@@ -120,6 +121,31 @@ internal abstract class ScriptWait
 
             return _seen?.GetComponent<MoveAI>() is { Isdead: true };
         }
+    }
+}
+
+/// <summary>
+/// "dial": waits until the melee dial is shown and its needle touches the yellow zone, then taps "Melee" through the
+/// HUD camera, as a player watching the needle would. Input only: the dial judges the tap when it lands.
+/// </summary>
+internal sealed class DialWait(Engine engine) : ScriptWait
+{
+    /// <summary>The dial's button, and the camera a tap on it goes through.</summary>
+    public const string Button = "Melee", Camera = "Cam";
+
+    public override string What => "the needle touches the yellow zone";
+
+    public override bool Holds()
+    {
+        if (UIcontrol.Mee is not { } hud || !hud.IsAlive() || hud.Meleesetup is not { } group || !group.ActiveInHierarchy
+            || group.Position == UIcontrol.Meleeparked || hud.Rotateparent?.GetComponent<Meleeclick>() is not { } dial
+            || dial.Ismeleenow || dial.Hitcount != 1)
+        {
+            return false;
+        }
+
+        engine.Input.Script.TapObject(Button, Camera);
+        return true;
     }
 }
 

@@ -39,6 +39,6 @@ public sealed class ArmoryRunTests : IDisposable
         ];
         Assert.Equal(wanted, texts.Where(t => wanted.Contains(t)));
         Assert.DoesNotContain(lines, l => l.Contains(" error ", StringComparison.Ordinal));
-        Assert.EndsWith("scene \"Helplevel1\" is not built yet", lines[^1], StringComparison.Ordinal);
+        Assert.StartsWith("run ended at ", lines[^1], StringComparison.Ordinal);
     }
 }

@@ -62,4 +62,45 @@ public sealed class PlaythroughTests
         Assert.Contains(Opponentmelee.Meleeopponent!.Name, new[] { "Player_1RiflemanA", "Player_1RiflemanE" });
         Assert.False(MoveAI.Isattacking);
     }
+
+    /// <summary>A row: a fourth-pass mission left idle after its briefing, and the start of the line that fails it.</summary>
+    [Theory]
+    [InlineData(84, "Van Van")]
+    [InlineData(86, "Objective Bombdiffuse: the fuse ran out")]
+    [InlineData(91, "Hostage Hostage: died.")]
+    public void LeftIdleTheVanTheFuseAndTheExecutionerFailTheirMissions(int mission, string cause)
+    {
+        using var scene = new ThemeScene(mission);
+        scene.Engine.RunFor(6.5);
+        scene.Engine.Input.Script.TapObject("Okbtn", MissionBed.HudCamera, 0);
+        scene.Engine.RunFor(scene.Level.Timeseconds + 6);
+
+        var lines = scene.Engine.Log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => (e.Time, e.Text)).ToList();
+        var why = Assert.Single(lines, l => l.Text.StartsWith(cause, StringComparison.Ordinal) && !l.Text.Contains("target van", StringComparison.Ordinal)
+            && (mission != 84 || l.Text.EndsWith("verdict failure (status \"Vanreached\").", StringComparison.Ordinal)));
+        var failed = Assert.Single(lines, l => l.Text == "HUD: mission failed, results in 2 s.");
+        Assert.True(why.Time <= failed.Time, $"failed at {failed.Time} s before \"{cause}\" at {why.Time} s");
+        Assert.DoesNotContain(lines, l => l.Text == "Player: died.");
+        Assert.Contains(lines, l => l.Text == $"Results: mission {mission} failed");
+    }
+
+    /// <summary>A row: a mission the solver wins before its countdown ends (slots 1 and 3).</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(76)]
+    [InlineData(78)]
+    public void AMissionIsWonByRunningFromStopToStopAndShootingHeads(int mission)
+    {
+        using var scene = new ThemeScene(mission, Solver.Freshstart);
+        var solver = new Solver(scene);
+        solver.Confirmbriefing();
+        scene.Engine.RunFor(3);
+        solver.Playroute(scene.Movepoints.Count);
+        scene.Engine.RunFor(12);
+
+        var lines = scene.Engine.Log.Entries.Select(e => (e.Time, e.Text)).ToList();
+        var handed = Assert.Single(lines, l => l.Text == "HUD: handing over to \"Levelcomplete\".");
+        Assert.Contains(lines, l => l.Text.StartsWith("HUD: mission complete", StringComparison.Ordinal));
+        Assert.True(handed.Time < scene.Level.Timeseconds, $"handed over at {handed.Time} s");
+    }
 }

@@ -87,7 +87,8 @@ public sealed class PacedScriptTests : IDisposable
     public void ADirectLoadOfASceneNotBuiltStopsTheRunAlsoAfterTheLoadingScreenFellBackFromIt()
     {
         var output = new StringWriter();
-        var host = new RunHost(GameData.Folder, engine =>
+        using var data = DataFolderCopy.Without("scenes/Helplevel1.json");
+        var host = new RunHost(data.Folder, engine =>
         {
             // The first scene goes through the loading screen to a scene without a file: the menu is the fallback.
             engine.Scenes.Register("Promoapps", _ =>

@@ -179,8 +179,11 @@ public sealed class RunnerTests
         var first = new StringWriter();
         var second = new StringWriter();
 
-        Assert.Equal(0, Runner.Run(["--store", folder.Store], first, new StringWriter()));
-        Assert.Equal(0, Runner.Run(["--store", folder.Store], second, new StringWriter()));
+        // Without the tutorials' scenes, so the boot's loading screen falls back to the menu.
+        using var data = DataFolderCopy.Without("scenes/Helplevel1.json", "scenes/Helplevel2.json");
+        var host = RunHost.Default with { DataFolder = data.Folder };
+        Assert.Equal(0, Runner.Run(["--store", folder.Store], first, new StringWriter(), host));
+        Assert.Equal(0, Runner.Run(["--store", folder.Store], second, new StringWriter(), host));
 
         string[] lines = first.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         var boot = lines.TakeWhile(l => !l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
@@ -265,7 +268,9 @@ public sealed class RunnerDataTests : IDisposable
 
     public RunnerDataTests()
     {
-        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*", SearchOption.AllDirectories))
+        // Without the tutorials' scenes: a fresh store's boot then falls back from the first tutorial to the menu.
+        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*", SearchOption.AllDirectories)
+            .Where(f => !Path.GetFileName(f).StartsWith("Helplevel", StringComparison.Ordinal)))
         {
             string target = Path.Combine(Data, Path.GetRelativePath(GameData.Folder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
