@@ -11,9 +11,9 @@ public sealed class ReplayTests
     private static readonly DateTime Morning = new(2026, 3, 14, 9, 0, 0);
 
     [Theory]
-    [InlineData("")]
-    [InlineData("--seed 77 --until 12")]
-    public void TheSameRunPlayedTwiceFromTheSameStoreGivesTheSameTraceLineForLine(string options)
+    [InlineData("", "Menu")]
+    [InlineData("--seed 77 --until 12", "Helplevel1")]
+    public void TheSameRunPlayedTwiceFromTheSameStoreGivesTheSameTraceLineForLine(string options, string reached)
     {
         string[] args = options.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         string folder = Path.Combine(Path.GetTempPath(), $"vantage-replay-{Guid.NewGuid():N}");
@@ -24,7 +24,7 @@ public sealed class ReplayTests
             Directory.Delete(folder, recursive: true);
             string[] second = Play(args, store);
 
-            Assert.Contains(first, l => l.EndsWith("Scene \"Menu\" loaded.", StringComparison.Ordinal));
+            Assert.Contains(first, l => l.EndsWith($"Scene \"{reached}\" loaded.", StringComparison.Ordinal));
             for (int i = 0; i < Math.Min(first.Length, second.Length); i++)
             {
                 Assert.True(first[i] == second[i], $"line {i + 1} differs:\n  {first[i]}\n  {second[i]}");
