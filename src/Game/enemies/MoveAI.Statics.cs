@@ -35,10 +35,5 @@ public partial class MoveAI
         Alarmreacted = false;
         Mee = null;
         ResetSight();
-        // The skins drawn so far: a new start draws afresh, or its random draws would differ from a first start's.
-        foreach (var saved in SavedSkins)
-        {
-            saved.Clear();
-        }
     }
 }

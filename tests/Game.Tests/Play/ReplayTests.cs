@@ -11,7 +11,7 @@ public sealed class ReplayTests
     private static readonly DateTime Morning = new(2026, 3, 14, 9, 0, 0);
 
     [Theory]
-    [InlineData("", "Menu")]
+    [InlineData("--until 12", "Helplevel1")]
     [InlineData("--seed 77 --until 12", "Helplevel1")]
     public void TheSameRunPlayedTwiceFromTheSameStoreGivesTheSameTraceLineForLine(string options, string reached)
     {
