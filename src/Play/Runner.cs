@@ -30,11 +30,22 @@ internal static class Runner
 
     internal static int Run(string[] args, TextWriter output, TextWriter error, RunHost host)
     {
-        var options = RunnerOptions.Parse(args, out string? optionError);
+        var modes = PlayModes.Take(args, out var common, out string? optionError);
+        var options = modes is null ? null : RunnerOptions.Parse(common, out optionError);
         if (options is null)
         {
             error.WriteLine($"error: {optionError}");
             return 2;
+        }
+
+        if (modes!.Monkey is { } events)
+        {
+            return Monkey.Play(events, options, output, error, host);
+        }
+
+        if (modes.Bot)
+        {
+            return BotRun.Play(modes, options, output, error, host);
         }
 
         if (ReadScript(options, error) is not { } steps)
