@@ -14,6 +14,11 @@ public class EnemyFrameBenchmarks
 {
     private Engine _engine = null!;
 
+    internal Engine Engine => _engine;
+
+    /// <summary>The engine's history limit (the growth probe varies it).</summary>
+    internal int HistoryLimit { get; init; } = 64;
+
     [Params(false, true)]
     public bool Enemies { get; set; }
 
@@ -29,7 +34,7 @@ public class EnemyFrameBenchmarks
     {
         // The animators' and tweens' histories serve the tests: they grow until full, then overwrite in place. A small
         // limit fills them within the warm-up, so the measured frames are steady ones.
-        _engine = BenchGame.Start(new EngineOptions { HistoryLimit = 64 });
+        _engine = BenchGame.Start(new EngineOptions { HistoryLimit = HistoryLimit });
 
         _engine.Random.Reseed(7);
         _engine.Scenes.Register("Benchenemies", _ =>

@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Vantage.Bench;
+
+if (args.Length > 0 && args[0] == "--growth")
+{
+    GrowthProbe.Run(args);
+    return;
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

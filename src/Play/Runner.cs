@@ -30,11 +30,22 @@ internal static class Runner
 
     internal static int Run(string[] args, TextWriter output, TextWriter error, RunHost host)
     {
-        var options = RunnerOptions.Parse(args, out string? optionError);
+        var modes = PlayModes.Take(args, out var common, out string? optionError);
+        var options = modes is null ? null : RunnerOptions.Parse(common, out optionError);
         if (options is null)
         {
             error.WriteLine($"error: {optionError}");
             return 2;
+        }
+
+        if (modes!.Monkey is { } events)
+        {
+            return Monkey.Play(events, options, output, error, host);
+        }
+
+        if (modes.Bot)
+        {
+            return BotRun.Play(modes, options, output, error, host);
         }
 
         if (ReadScript(options, error) is not { } steps)
@@ -229,6 +240,7 @@ internal static class Runner
     {
         var clock = Stopwatch.StartNew();
         var pacing = new WallPacing(clock);
+        var pause = new PauseWatch();
         double lastReal = 0;
         while (engine.UnscaledTime < until - Scheduler.Epsilon)
         {
@@ -264,6 +276,7 @@ internal static class Runner
             }
 
             engine.Step(frame);
+            pause.Check(engine);
 
             // Every line is printed as it is written; keeping them too would grow without end in a long run.
             engine.Log.Clear();
@@ -314,6 +327,30 @@ internal static class Runner
 
     private static string FormatTrace(LogEntry entry) =>
         string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}");
+
+    /// <summary>
+    /// Names the stops of game time in the trace, whose times are game time and so cannot show them: a paused game
+    /// (time scale 0) and how long the pause lasted in real seconds.
+    /// </summary>
+    private sealed class PauseWatch
+    {
+        private double? _since;
+
+        public void Check(Engine engine)
+        {
+            bool stopped = engine.TimeScale == 0f;
+            if (stopped && _since is null)
+            {
+                _since = engine.UnscaledTime;
+                engine.Log.Write(LogLevel.Info, "runner: game time stopped (time scale 0).");
+            }
+            else if (!stopped && _since is { } since)
+            {
+                _since = null;
+                engine.Log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"runner: game time runs again after {engine.UnscaledTime - since:0.000} s stopped."));
+            }
+        }
+    }
 
     /// <summary>
     /// Keeps fixed-step game time from running ahead of the wall clock while a real request is in flight, so a

@@ -61,10 +61,11 @@ internal sealed class ScriptPlayer
                 }
                 else if (step.Timeout is { } timeout && now - _waitStarted >= timeout - Scheduler.Epsilon)
                 {
+                    string hindrance = wait.Hindrance;
                     wait.End();
                     _wait = null;
                     throw new ScriptException(string.Create(CultureInfo.InvariantCulture,
-                        $"line {step.Line}: timed out after {timeout} s waiting until {wait.What}."));
+                        $"line {step.Line}: timed out after {timeout} s waiting until {wait.What}{hindrance}."));
                 }
                 else
                 {

@@ -28,6 +28,9 @@ internal abstract class ScriptWait
     /// <summary>True when what the line waits for holds now.</summary>
     public abstract bool Holds();
 
+    /// <summary>What stands in the way, for a time-out's message ("" when there is nothing to add).</summary>
+    public virtual string Hindrance => "";
+
     /// <summary>The input of this frame while the line waits (none but for "aim").</summary>
     public virtual void Drive()
     {
@@ -232,6 +235,26 @@ internal sealed class AimWait(Engine engine, string word) : ScriptWait
         }
 
         _lastAim = null;
+    }
+
+    public override string Hindrance
+    {
+        get
+        {
+            if (Barrel() is not { } barrel || Gun()?.GetComponent<Sniper>() is not { } sniper)
+            {
+                return " (the player is not in the scope view)";
+            }
+
+            if (Enemy(engine, word) is null)
+            {
+                return " (no such active object)";
+            }
+
+            return engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, sniper.range, Sniper.ShotMask)
+                ? $" (the shot line meets \"{ScriptFile.Quote(hit.Object.Name)}\")"
+                : " (the shot line meets nothing)";
+        }
     }
 
     private bool OnShotLine()

@@ -18,6 +18,9 @@ public sealed class Checkforcanvasobjects : Behaviour
     /// <summary>True while at least one marked popup is enabled.</summary>
     public static bool IsPopupopened => _openMarkers > 0;
 
+    /// <summary>The count of enabled markers the guard holds (the soak checks it never goes below 0).</summary>
+    public static int Openmarkers => _openMarkers;
+
     /// <summary>Whether a marked popup is open.</summary>
     public static bool CheckForCanvasObjectsfunc() => IsPopupopened;
 

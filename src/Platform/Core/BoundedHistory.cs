@@ -50,6 +50,18 @@ public sealed class BoundedHistory<T> : IReadOnlyList<T>
         _start = _start + 1 == _items.Length ? 0 : _start + 1;
     }
 
+    /// <summary>Replaces the entry <paramref name="index"/> places after the oldest kept.</summary>
+    internal void Replace(int index, T item)
+    {
+        if ((uint)index >= (uint)_count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The history holds {_count} entries.");
+        }
+
+        int at = _start + index;
+        _items[at < _items.Length ? at : at - _items.Length] = item;
+    }
+
     /// <summary>Forgets every entry.</summary>
     public void Clear()
     {

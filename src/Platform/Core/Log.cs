@@ -18,14 +18,15 @@ internal interface IDeferredLogText
     string Text();
 }
 
-/// <summary>The engine's levelled log: every line is kept for tests and forwarded to listeners (the runner's trace).</summary>
+/// <summary>
+/// The engine's levelled log: every line is forwarded to listeners (the runner's trace) and the latest ones, up to the
+/// engine's history limit, are kept for tests, so a long mission keeps flat memory.
+/// </summary>
 public sealed class EngineLog
 {
-    private readonly List<LogEntry> _entries = [];
-
-    // Lines whose text is made only when read (null for lines written as text): a trace of thousands of starts
-    // in one frame then costs no formatting unless someone looks.
-    private readonly List<IDeferredLogText?> _deferred = [];
+    // A line's text may be made only when read (Deferred set, Entry.Text null): a trace of thousands of starts in one
+    // frame then costs no formatting unless someone looks.
+    private readonly BoundedHistory<Line> _entries = new();
     private readonly HashSet<string> _onceKeys = new(StringComparer.Ordinal);
     private readonly Engine? _engine;
 
@@ -38,15 +39,14 @@ public sealed class EngineLog
     /// <summary>Raised for every line written, after it is captured.</summary>
     public event Action<LogEntry>? Written;
 
-    /// <summary>Every line written so far, oldest first.</summary>
+    /// <summary>The latest lines written, up to the engine's history limit, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries { get; }
 
     /// <summary>Writes one line.</summary>
     public void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text, _engine?.FrameCount ?? 0, _engine?.Time ?? 0);
-        _entries.Add(entry);
-        _deferred.Add(null);
+        _entries.Add(new Line(entry, null), Limit);
         Written?.Invoke(entry);
     }
 
@@ -59,8 +59,7 @@ public sealed class EngineLog
             return;
         }
 
-        _entries.Add(new LogEntry(level, null!, _engine?.FrameCount ?? 0, _engine?.Time ?? 0));
-        _deferred.Add(text);
+        _entries.Add(new Line(new LogEntry(level, null!, _engine?.FrameCount ?? 0, _engine?.Time ?? 0), text), Limit);
     }
 
     /// <summary>Writes a line only the first time <paramref name="key"/> is seen, so a fault repeated every frame reports once.</summary>
@@ -79,21 +78,23 @@ public sealed class EngineLog
     public void Clear()
     {
         _entries.Clear();
-        _deferred.Clear();
     }
+
+    private int Limit => _engine is { HistoryLimit: > 0 } engine ? engine.HistoryLimit : int.MaxValue;
 
     private LogEntry At(int index)
     {
-        var entry = _entries[index];
-        if (_deferred[index] is { } source)
+        var line = _entries[index];
+        if (line.Deferred is { } source)
         {
-            entry = entry with { Text = source.Text() };
-            _entries[index] = entry;
-            _deferred[index] = null;
+            line = new Line(line.Entry with { Text = source.Text() }, null);
+            _entries.Replace(index, line);
         }
 
-        return entry;
+        return line.Entry;
     }
+
+    private readonly record struct Line(LogEntry Entry, IDeferredLogText? Deferred);
 
     private sealed class EntryView(EngineLog log) : IReadOnlyList<LogEntry>
     {

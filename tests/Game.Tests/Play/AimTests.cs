@@ -116,7 +116,7 @@ public sealed class AimTests
         var error = Aim(bed, "# warm up\n0 aim Walker 2\n", 400, out _);
 
         Assert.NotNull(error);
-        Assert.Equal("line 2: timed out after 2 s waiting until \"Walker\" is on the shot line.", error.Message);
+        Assert.Equal("line 2: timed out after 2 s waiting until \"Walker\" is on the shot line (the shot line meets \"Wall\").", error.Message);
 
         // The scope did turn onto the walker: only the wall kept the line from holding.
         var barrel = bed.Gun(8).Parent!;

@@ -41,4 +41,34 @@ public sealed class HistoryTests
         Assert.Equal(15, history[0]);
         Assert.Throws<ArgumentOutOfRangeException>(() => history[6]);
     }
+
+    [Fact]
+    public void TheLogKeepsItsLatestLinesUpToTheLimitAndTellsListenersEveryOne()
+    {
+        using var engine = new Engine(new EngineOptions { HistoryLimit = 4 });
+        var body = new SceneObject("body");
+        for (int i = 0; i < 10; i++)
+        {
+            Log.Info("line " + i);
+            Tween.MoveTo(body, TweenArgs.Of("x", i, "time", 1));
+        }
+
+        // The kept start traces are made on reading, after their slots have been reused many times over.
+        Assert.Equal(4, engine.Log.Entries.Count);
+        Assert.Equal(["line 8", "line 9"], engine.Log.Entries.Where(e => e.Text.StartsWith("line", StringComparison.Ordinal)).Select(e => e.Text));
+        Assert.All(engine.Log.Entries.Where(e => !e.Text.StartsWith("line", StringComparison.Ordinal)), e => Assert.Contains("body", e.Text, StringComparison.Ordinal));
+        Assert.Equal(engine.Log.Entries[^1], engine.Log.Entries.Last());
+
+        int heard = 0;
+        engine.Log.Written += _ => heard++;
+        for (int i = 0; i < 10; i++)
+        {
+            Log.Warning("heard " + i);
+        }
+
+        Assert.Equal(10, heard);
+        Assert.Equal(["heard 6", "heard 7", "heard 8", "heard 9"], engine.Log.Entries.Select(e => e.Text));
+        engine.Log.Clear();
+        Assert.Empty(engine.Log.Entries);
+    }
 }

@@ -1,0 +1,459 @@
+using System.Numerics;
+using Vantage.Game;
+using Vantage.Platform;
+
+namespace Vantage.Play;
+
+/// <summary>
+/// A player that acts only through touches on the screen, as the cameras show them. From cover it rises into the
+/// scope view with the HUD's "Dock" when an enemy head is in sight, drags the aim onto the nearest one and holds
+/// "Fire" once the look has settled on it; with no head in sight it drops back into cover and taps the nearest
+/// move point the route offers; hurt, it taps "Medikit" while one is left; offered a take-down, it taps "Melee"
+/// while the dial's needle is over a yellow zone; a group standing together in throwing range gets a bomb. It reads the scene only to choose where
+/// to look. Call <see cref="Think"/> before
+/// every frame.
+/// </summary>
+internal sealed class Bot(Engine engine)
+{
+    /// <summary>The finger that aims; the buttons use finger 0.</summary>
+    private const int AimFinger = 1;
+
+    /// <summary>Degrees between the gun's line and the head within which the bot fires.</summary>
+    public const float FireWithinDegrees = 0.4f;
+
+    /// <summary>Part of the remaining error the aim finger makes up each frame (the look eases behind it).</summary>
+    private const float AimGain = 0.12f;
+
+    private const string HudCamera = "Cam";
+
+    /// <summary>Metres from a head's centre the bot takes as safely on it.</summary>
+    private const float HeadRadius = 0.08f;
+
+    /// <summary>Health below which the HUD shows the player hurt and the bot uses a medikit.</summary>
+    private const float LowHealth = 30f;
+
+    /// <summary>Metres within which enemies count as one group for a bomb, and the farthest the bot throws one.</summary>
+    private const float GroupRadius = 3f, ThrowRange = 25f;
+
+    /// <summary>Frames between two looks around for heads, groups and move points.</summary>
+    private const int LookEvery = 6;
+
+    private Seen<SceneObject>? _head, _point;
+    private Seen<DisableplayerAI>? _group;
+    private Camera? _scope;
+    private Vector2 _lastError = new(float.MaxValue);
+
+    private bool _aiming;
+    private Vector2 _finger;
+    private int _busyFrames;
+
+    /// <summary>Presses of "Fire" the bot made.</summary>
+    public int Shots { get; private set; }
+
+    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "healing", "timing", "striking", "arming", "throwing").</summary>
+    public string Doing { get; private set; } = "waiting";
+
+    /// <summary>Queues this frame's input.</summary>
+    public void Think()
+    {
+        if (_busyFrames > 0)
+        {
+            _busyFrames--;
+            return;
+        }
+
+        if (Player.Mee is not { } player || !player.IsAlive() || player.Isplayerdead || player.Istimeout)
+        {
+            Lift();
+            Doing = "waiting";
+            return;
+        }
+
+        if (player.Isrunning)
+        {
+            Lift();
+            Doing = "moving";
+            return;
+        }
+
+        // The take-down dial comes first: tap "Melee" while the needle is over a yellow zone.
+        if (player.Ismeleeplaying)
+        {
+            Lift();
+            Doing = "striking";
+            return;
+        }
+
+        if (UIcontrol.Mee?.Rotateparent is { ActiveInHierarchy: true } dialObject && dialObject.GetComponent<Meleeclick>() is { } dial)
+        {
+            Lift();
+            Doing = "timing";
+            if (dial.Hitcount == 1 && TapButton("Melee"))
+            {
+                engine.Log.Write(LogLevel.Info, "Bot: answers the melee dial.");
+                Doing = "striking";
+                _busyFrames = 10;
+            }
+
+            return;
+        }
+
+        // Low health shows on the HUD, and so does the medikit count.
+        if (player.Health < LowHealth && UIcontrol.Mee is { Totalmedikits: > 0 } && TapButton("Medikit"))
+        {
+            engine.Log.Write(LogLevel.Info, "Bot: uses a medikit.");
+            Doing = "healing";
+            _busyFrames = 30;
+            return;
+        }
+
+        // A group standing close together in sight takes a bomb: the bomb row, then the icon over the group.
+        if (!player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && Scanned(ref _group, () => Group(player)) is { } group)
+        {
+            Lift();
+            if (!hud.Isbombs)
+            {
+                if (TapButton("Checkbombs"))
+                {
+                    Doing = "arming";
+                    _busyFrames = 5;
+                }
+
+                return;
+            }
+
+            if (group.Bombicon is { ActiveInHierarchy: true } icon && TapOnHud(icon))
+            {
+                engine.Log.Write(LogLevel.Info, $"Bot: throws a bomb at \"{group.Owner.Name}\".");
+                Doing = "throwing";
+                _busyFrames = 150;
+            }
+
+            return;
+        }
+
+        // From cover the bot looks from a little above the player; in the scope view along the gun.
+        var barrel = player.Isscopeview ? Barrel() : null;
+        var eye = barrel?.Position ?? (player.Owner.Position + new Vector3(0f, 0.8f, 0f));
+        var head = Scanned(ref _head, () => NearestHead(eye, player.Owner));
+        if (head is null)
+        {
+            Lift();
+            if (player.Isscopeview)
+            {
+                if (TapButton("Dock"))
+                {
+                    Doing = "dropping";
+                    _busyFrames = 70;
+                }
+            }
+            else if (Scanned(ref _point, () => NextMovepoint(player)) is { } point && TapInView(point))
+            {
+                engine.Log.Write(LogLevel.Info, $"Bot: moves to \"{point.Name}\".");
+                Doing = "moving";
+                _busyFrames = 30;
+            }
+            else
+            {
+                Doing = "waiting";
+            }
+
+            return;
+        }
+
+        if (!player.Isscopeview || barrel is null)
+        {
+            Lift();
+            if (TapButton("Dock"))
+            {
+                Doing = "rising";
+                _busyFrames = 30;
+            }
+
+            return;
+        }
+
+        var (yaw, pitch) = Error(barrel, head);
+        // Fire only once the look has settled well inside the head: the view eases behind the finger.
+        float within = Math.Clamp(MathF.Atan2(HeadRadius, Vector3.Distance(barrel.Position, head.Position)) * 180f / MathF.PI, 0.03f, FireWithinDegrees);
+        bool settled = MathF.Abs(yaw - _lastError.X) < 0.01f && MathF.Abs(pitch - _lastError.Y) < 0.01f;
+        _lastError = new Vector2(yaw, pitch);
+        if (MathF.Abs(yaw) <= within && MathF.Abs(pitch) <= within && settled)
+        {
+            if (TapButton("Fire", 12))
+            {
+                Doing = "firing";
+                Shots++;
+                engine.Log.Write(LogLevel.Info, $"Bot: fires at \"{head.Name}\".");
+                _busyFrames = 40;
+            }
+
+            return;
+        }
+
+        Doing = "aiming";
+        Aim(yaw, pitch);
+    }
+
+    private void Aim(float yaw, float pitch)
+    {
+        var source = engine.Input.Source;
+        var centre = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
+        if (!_aiming)
+        {
+            _aiming = true;
+            _finger = centre;
+            source.PressFinger(AimFinger, _finger);
+            return;
+        }
+
+        float perPixel = Camrotate.Sensitivity(_scope.IsAlive() ? _scope!.FieldOfView : ScopeFieldOfView());
+        var step = new Vector2(yaw, pitch) * (AimGain / perPixel);
+        float length = step.Length();
+        if (length > 60f)
+        {
+            step *= 60f / length;
+        }
+
+        _finger += step;
+        // A finger that nears the edge lifts and starts again at the centre.
+        if (_finger.X < 50 || _finger.X > engine.Screen.Width - 50 || _finger.Y < 50 || _finger.Y > engine.Screen.Height - 50)
+        {
+            Lift();
+            return;
+        }
+
+        source.MoveFinger(AimFinger, _finger);
+    }
+
+    private void Lift()
+    {
+        if (_aiming)
+        {
+            engine.Input.Source.ReleaseFinger(AimFinger);
+            _aiming = false;
+        }
+    }
+
+    private bool TapButton(string name, int frames = 1) => ActiveNamed(name) is { } button && TapOnHud(button, frames);
+
+    private bool TapOnHud(SceneObject button, int frames = 1)
+    {
+        var camera = engine.World.Find(HudCamera, includeInactive: false)?.GetComponent<Camera>();
+        if (camera is not { Enabled: true })
+        {
+            return false;
+        }
+
+        try
+        {
+            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(button, camera), frames, 0);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private SceneObject? ActiveNamed(string name)
+    {
+        foreach (var root in engine.World.Roots)
+        {
+            if (Find(root, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+
+        static SceneObject? Find(SceneObject node, string name)
+        {
+            if (!node.ActiveInHierarchy)
+            {
+                return null;
+            }
+
+            if (node.Name == name)
+            {
+                return node;
+            }
+
+            foreach (var child in node.Children)
+            {
+                if (Find(child, name) is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The nearest move point the route offers now (tagged as tappable, with an enabled collider), away from the
+    /// one the player stands at.
+    /// </summary>
+    private static SceneObject? NextMovepoint(Player player)
+    {
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var component in SceneObject.FindComponents<Disablecollider>())
+        {
+            var point = component.Owner;
+            if (!point.ActiveInHierarchy || point.Tag is not ("CanmoveLeft" or "CanmoveRight") || point.GetComponent<Collider>() is not { Enabled: true })
+            {
+                continue;
+            }
+
+            float distance = Vector3.Distance(point.Position, player.Owner.Position);
+            if (distance > 2f && distance < bestDistance)
+            {
+                best = point;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The living enemy within throwing range with the most others standing close around it (at least one), nearest
+    /// first; null when no two stand together.
+    /// </summary>
+    private static DisableplayerAI? Group(Player player)
+    {
+        var living = SceneObject.FindComponents<MoveAI>().Where(e => !e.Isdead && e.Owner.ActiveInHierarchy).ToList();
+        DisableplayerAI? best = null;
+        int bestCount = 0;
+        float bestDistance = float.MaxValue;
+        foreach (var enemy in living)
+        {
+            float distance = Vector3.Distance(enemy.Owner.Position, player.Owner.Position);
+            if (distance > ThrowRange || enemy.Owner.GetComponent<DisableplayerAI>() is not { } companion)
+            {
+                continue;
+            }
+
+            int count = living.Count(o => o != enemy && Vector3.Distance(o.Owner.Position, enemy.Owner.Position) <= GroupRadius);
+            if (count > bestCount || (count == bestCount && count > 0 && distance < bestDistance))
+            {
+                best = companion;
+                bestCount = count;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Taps an object of the world as the top-most camera that shows it sees it.</summary>
+    private bool TapInView(SceneObject target)
+    {
+        var camera = SceneObject.FindComponents<Camera>()
+            .Where(c => c.Enabled && c.Owner.ActiveInHierarchy && c.Shows(target.Layer) && c.Owner.Name != HudCamera)
+            .OrderByDescending(c => c.Depth)
+            .FirstOrDefault();
+        if (camera is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(target, camera), 1, 0);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The line the gun in hand shoots along: from its barrel, forward.</summary>
+    private static SceneObject? Barrel()
+    {
+        var gun = Weaponmanager.Mee is { } rig ? rig.Gunobject(Weaponmanager.Changedweaponnumber) : null;
+        return gun is { ActiveInHierarchy: true } ? gun.Parent ?? gun : null;
+    }
+
+    private float ScopeFieldOfView()
+    {
+        _scope = SceneObject.FindComponents<Camrotate>().FirstOrDefault()?.camweaponcam;
+        return _scope?.FieldOfView ?? 60f;
+    }
+
+    /// <summary>
+    /// What a look around found, looked at afresh every <see cref="LookEvery"/> frames (as a player glances) or
+    /// when it has gone out of the scene.
+    /// </summary>
+    private T? Scanned<T>(ref Seen<T>? seen, Func<T?> look)
+        where T : class
+    {
+        if (seen is null || engine.FrameCount >= seen.Until || (seen.What is SceneObject o && !o.ActiveInHierarchy)
+            || (seen.What is Component c && !c.Owner.ActiveInHierarchy))
+        {
+            seen = new Seen<T>(look(), engine.FrameCount + LookEvery);
+        }
+
+        return seen.What;
+    }
+
+    private sealed record Seen<T>(T? What, long Until);
+
+    /// <summary>The nearest enemy head a line from <paramref name="eye"/> reaches unblocked (the player's own body aside).</summary>
+    private SceneObject? NearestHead(Vector3 eye, SceneObject self)
+    {
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var head in engine.World.FindAllWithTag("Enemyhead"))
+        {
+            if (!head.ActiveInHierarchy || DeadBody(head))
+            {
+                continue;
+            }
+
+            var to = head.Position - eye;
+            float distance = to.Length();
+            if (distance >= bestDistance || distance < 0.01f)
+            {
+                continue;
+            }
+
+            if (engine.Physics.CastRay(eye, to / distance, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)) && hit.Collider?.Owner != head)
+            {
+                continue;
+            }
+
+            best = head;
+            bestDistance = distance;
+        }
+
+        return best;
+    }
+
+    /// <summary>True when the head belongs to an enemy that has died (its body lies there, no threat).</summary>
+    private static bool DeadBody(SceneObject head)
+    {
+        for (var node = head.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<MoveAI>() is { } brain)
+            {
+                return brain.Isdead;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Degrees to turn right and up from the gun's line to the head.</summary>
+    private static (float Yaw, float Pitch) Error(SceneObject barrel, SceneObject head)
+    {
+        var local = Vector3.Transform(head.Position - barrel.Position, Quaternion.Inverse(barrel.Rotation));
+        float yaw = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        float pitch = MathF.Atan2(local.Y, MathF.Sqrt((local.X * local.X) + (local.Z * local.Z))) * 180f / MathF.PI;
+        return (yaw, pitch);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Vantage.Platform;
+using Vantage.Play;
+
+namespace Vantage.Game.Tests.Play;
+
+/// <summary>The bot on the mission bed: only touches through the HUD camera and the screen.</summary>
+public sealed class BotTests
+{
+    [Theory]
+    [InlineData(503f, 2.5f, 30f)]
+    [InlineData(494f, 0.5f, 25f)]
+    [InlineData(500.5f, 1.2f, 40f)]
+    public void TheBotRisesDragsTheAimOntoTheHeadAndShootsIt(float x, float y, float z)
+    {
+        var head = Heads(new Vector3(x, y, z));
+        using var bed = new MissionBed(Armed(head));
+        var bot = new Bot(bed.Engine);
+        var doing = Play(bed, bot, () => head.Shot);
+
+        Assert.True(head.Shot, string.Join(", ", doing));
+        Assert.True(doing.IndexOf("rising") < doing.IndexOf("firing"), string.Join(", ", doing));
+        Assert.InRange(bot.Shots, 1, 2);
+    }
+
+    [Fact]
+    public void TheBotShootsTheNearerHeadFirstThenTheOtherAndLeavesAHeadBehindCover()
+    {
+        var near = Heads(new Vector3(497f, 1.5f, 20f));
+        var far = Heads(new Vector3(504f, 2f, 35f));
+        var hidden = Heads(new Vector3(500f, 1.5f, 30f));
+        using var bed = new MissionBed(Armed(near, far, hidden, true));
+        var bot = new Bot(bed.Engine);
+
+        Play(bed, bot, () => near.Shot && far.Shot, seconds: 25);
+
+        Assert.True(near.Shot && far.Shot);
+        Assert.True(near.At < far.At);
+        Assert.False(hidden.Shot);
+    }
+
+    [Fact]
+    public void WithNoHeadInSightTheBotTapsTheNearestMovePointAndRunsToIt()
+    {
+        using var bed = new MissionBed(new MissionSetup { WithRoute = true });
+        var bot = new Bot(bed.Engine);
+        bool ran = false;
+        Play(bed, bot, () => (ran |= bed.Player.Isrunning) && !bed.Player.Isrunning, seconds: 20);
+
+        Assert.True(ran);
+        Assert.InRange(Vector3.Distance(bed.Player.Owner.Position, MissionBed.RoutePoints[0].Position), 0f, 2.5f);
+    }
+
+    [Theory]
+    [InlineData(80f, 2, true)]
+    [InlineData(60f, 2, false)]
+    [InlineData(80f, 0, false)]
+    public void AHurtPlayerWithAMedikitLeftUsesIt(float damage, int medikits, bool heals)
+    {
+        using var bed = new MissionBed(new MissionSetup
+        {
+            RealHud = true,
+            BeforeLoad = () =>
+            {
+                Player.Availableinitialhealth = 100f;
+                Gameprefs.SetInt(Upgradepage.Medikitavailable, medikits);
+            },
+        });
+        var bot = new Bot(bed.Engine);
+        Play(bed, bot, () => false, seconds: 6);
+        bed.Player.Checkhealth(damage);
+
+        Play(bed, bot, () => false, seconds: 8);
+
+        Assert.Equal(heals ? 100f : 100f - damage, bed.Player.Health);
+        Assert.Equal(heals ? medikits - 1 : medikits, Gameprefs.GetInt(Upgradepage.Medikitavailable));
+    }
+
+    [Fact]
+    public void OfferedATakeDownTheBotTapsMeleeWithTheNeedleOverAZone()
+    {
+        using var bed = Hud.MeleeBed.New();
+        Gameprefs.SetInt(Upgradepage.Totalsilentkills, 7);
+        Hud.MeleeBed.Offer(bed);
+        var bot = new Bot(bed.Engine);
+
+        Play(bed, bot, () => bed.Player.Ismeleeplaying, seconds: bed.Engine.Time + 5);
+
+        Assert.True(bed.Player.Ismeleeplaying);
+        Assert.Equal(8, Gameprefs.GetInt(Upgradepage.Totalsilentkills));
+        Assert.False(bed.Hud.Meleefail);
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 3)]
+    public void AGroupStandingTogetherGetsABombAndALoneEnemyDoesNot(bool together, int left)
+    {
+        using var bed = new EnemyBed(b =>
+        {
+            var floor = new SceneObject("Floor") { Position = MissionBed.PlayerStart + new Vector3(0f, -1.1f, 10f) };
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
+            b.Add(MissionBed.PlayerStart + new Vector3(1f, -0.12f, 12f), roles: e => e.Stayhere = true);
+            b.Add(MissionBed.PlayerStart + new Vector3(together ? 2.5f : 12f, -0.12f, together ? 13f : 20f), roles: e => e.Stayhere = true);
+        });
+        Gameprefs.SetInt(Upgradepage.Bombsavailable, 3);
+        bed.Bed.Hud.Checkvalues();
+        var bot = new Bot(bed.Engine);
+        var doing = Play(bed.Bed, bot, () => Gameprefs.GetInt(Upgradepage.Totalbombkills) > 0, seconds: 12);
+
+        Assert.True(left == Gameprefs.GetInt(Upgradepage.Bombsavailable), string.Join(", ", doing));
+        Assert.Equal(together, Gameprefs.GetInt(Upgradepage.Totalbombkills) > 0);
+    }
+
+    private static List<string> Play(MissionBed bed, Bot bot, Func<bool> done, double seconds = 15)
+    {
+        var doing = new List<string>();
+        while (bed.Engine.Time < seconds && !done())
+        {
+            bot.Think();
+            if (doing.Count == 0 || doing[^1] != bot.Doing)
+            {
+                doing.Add(bot.Doing);
+            }
+
+            bed.Engine.Step();
+        }
+
+        return doing;
+    }
+
+    private static MissionSetup Armed(params object[] parts) => new()
+    {
+        Scene = "LEVEL1",
+        RealHud = true,
+        WithLeveltarget = true,
+        BeforeLoad = () =>
+        {
+            Upgradepage.Selectedsnipergun = 8;
+            Sniper.Powervalue = 60;
+            Sniper.Magazinesvalue = 10;
+            Sniper.Scopevalue = 10;
+        },
+        Build = _ =>
+        {
+            foreach (var part in parts)
+            {
+                if (part is HeadPlan plan)
+                {
+                    var head = new SceneObject("Head") { Tag = "Enemyhead", Position = plan.Position };
+                    head.AddComponent<SphereCollider>().Radius = 0.15f;
+                    head.AddComponent<Droppinghead>().Plan = plan;
+                }
+                else if (part is true)
+                {
+                    // A wall between the player and the third head.
+                    MissionBed.Box("Wall", new Vector3(500f, 1.5f, 25f), new Vector3(1f, 2f, 0.3f));
+                }
+            }
+        },
+    };
+
+    private static HeadPlan Heads(Vector3 position) => new(position);
+
+    /// <summary>Where a head stands, and whether and when a shot took it.</summary>
+    private sealed class HeadPlan(Vector3 position)
+    {
+        public Vector3 Position { get; } = position;
+
+        public bool Shot { get; set; }
+
+        public double At { get; set; }
+    }
+
+    /// <summary>A head that drops out of sight at its first head shot, as a dead enemy's does.</summary>
+    private sealed class Droppinghead : Behaviour
+    {
+        public HeadPlan? Plan;
+
+        public void Headshot(float damage)
+        {
+            _ = damage;
+            Plan!.Shot = true;
+            Plan.At = Owner.Engine.Time;
+            Owner.SetActive(false);
+        }
+    }
+}

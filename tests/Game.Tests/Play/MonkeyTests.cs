@@ -1,0 +1,176 @@
+using Vantage.Platform;
+using Vantage.Play;
+
+namespace Vantage.Game.Tests.Play;
+
+public sealed class MonkeyTests : IDisposable
+{
+    private static readonly DateTime Morning = new(2026, 3, 14, 9, 0, 0);
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vantage-monkey-{Guid.NewGuid():N}");
+
+    private string Store => Path.Combine(_folder, "store");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("screen", 11)]
+    [InlineData("3d", 12)]
+    public void AShortSoakReachesEveryBuiltSceneAndHoldsEveryInvariant(string menu, int seed)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = Runner.Run(["--monkey", "1500", "--seed", $"{seed}", "--menu", menu, "--store", Store], output, error, Host);
+
+        string last = output.ToString().TrimEnd().Split('\n')[^1];
+        Assert.True(code == 0, $"{last}\n{error}");
+        Assert.StartsWith($"monkey: 1500 events held every invariant (seed {seed}, ", last, StringComparison.Ordinal);
+        string[] seen = last[(last.LastIndexOf(": ", StringComparison.Ordinal) + 2)..].Split(", ");
+        Assert.Equal(BuiltScenes(), seen.Order(StringComparer.Ordinal));
+    }
+
+    public static TheoryData<string, Action<Engine>, string> Doubles => new()
+    {
+        { "a shop that spends more than there is", e => e.Store.SetInt(Upgradepage.Earnedcash, e.Store.GetInt(Upgradepage.Earnedcash) - 1000), "^\"Earnedcash\" is -\\d+, below 0$" },
+        { "a component that throws", e => new SceneObject("Tripwire").AddComponent<Tripwire>(), "^InvalidOperationException: tripped$" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Doubles))]
+    public void APlantedBreachStopsTheSoakAtItsEventAndTheSeedReplaysIt(string name, Action<Engine> plant, string what)
+    {
+        _ = name;
+        MonkeyBreach? Soak()
+        {
+            Dispose();
+            var monkey = new Monkey(5, Start) { BeforeEvent = (engine, e) => { if (e == 37) { plant(engine); } } };
+            try
+            {
+                return monkey.Run(500);
+            }
+            finally
+            {
+                monkey.Engine.Dispose();
+                monkey.Engine.Store.Dispose();
+            }
+        }
+
+        var first = Soak();
+        var again = Soak();
+
+        Assert.NotNull(first);
+        Assert.Equal(37, first.Event);
+        Assert.Matches(what, first.What);
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void TheRunnerNamesTheBreachItsEventAndItsSeed()
+    {
+        using (var store = new FileKeyValueStore(Store))
+        {
+            store.SetInt(Upgradepage.Earnedcash, -5);
+        }
+
+        var output = new StringWriter();
+        Assert.Equal(1, Runner.Run(["--monkey", "50", "--seed", "9", "--store", Store], output, new StringWriter(), Host));
+
+        string last = output.ToString().TrimEnd().Split('\n')[^1];
+        Assert.Matches(@"^monkey: breach at event 1 of 50 \(\d+\.\d{3} s, seed 9\): ""Earnedcash"" is -5, below 0\. Replay: --monkey 50 --seed 9 ", last);
+    }
+
+    public static TheoryData<string, Action<IKeyValueStore>, string?> States => new()
+    {
+        { "first-run defaults", _ => { }, null },
+        { "no medikits left", s => s.SetInt(Upgradepage.Medikitavailable, 0), null },
+        { "knives below 0", s => s.SetInt(Upgradepage.Knifesavailable, -1), "\"Knifesavailable\" is -1, below 0" },
+        { "bombs below 0", s => s.SetInt(Upgradepage.Bombsavailable, -3), "\"Bombsavailable\" is -3, below 0" },
+        { "medikits below 0", s => s.SetInt(Upgradepage.Medikitavailable, -1), "\"Medikitavailable\" is -1, below 0" },
+        { "eleven lives", s => s.SetInt("GameLifes", 11), "\"GameLifes\" is 11, outside 0 to 10" },
+        { "no lives", s => s.SetInt("GameLifes", 0), null },
+        { "no mission unlocked", s => s.SetInt(Upgradepage.Levelsunlocked, 0), "\"UnlockedL\" is 0, outside 1 to 101" },
+        { "past the last mission", s => s.SetInt(Upgradepage.Levelsunlocked, 101), null },
+        { "beyond it", s => s.SetInt(Upgradepage.Levelsunlocked, 102), "\"UnlockedL\" is 102, outside 1 to 101" },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void TheInvariantsNameWhatIsWrong(string name, Action<IKeyValueStore> change, string? expected)
+    {
+        _ = name;
+        using var engine = GameData.NewEngine();
+        engine.Store = new MemoryKeyValueStore();
+        engine.Scenes.LoadByIndex(0);
+        engine.Step(Engine.DefaultFrameTime);
+        change(engine.Store);
+
+        Assert.Equal(expected, Monkey.Broken(engine));
+    }
+
+    [Theory]
+    [InlineData("--monkey 0", "--monkey takes a number of events, 1 or more")]
+    [InlineData("--monkey", "--monkey needs a value")]
+    [InlineData("--bot --levels 0-3", "--levels takes a range of missions FIRST-LAST from 1 to 100")]
+    [InlineData("--bot --levels 5-2", "--levels takes a range")]
+    [InlineData("--bot --levels 1-101", "--levels takes a range")]
+    [InlineData("--bot --levels one", "--levels takes a range")]
+    [InlineData("--levels 1-3", "--levels is for the bot")]
+    [InlineData("--bot --monkey 5", "--bot and --monkey cannot play one run together")]
+    public void BadModesAreOneLineAndExitCodeTwo(string args, string expected)
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, Runner.Run(args.Split(' '), new StringWriter(), error, Host));
+        Assert.StartsWith($"error: {expected}", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheBotSaysAMissionIsStillLockedAndStops()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(2, Runner.Run(["--bot", "--levels", "2-3", "--store", Store], output, new StringWriter(), Host));
+
+        string[] lines = output.ToString().TrimEnd().Split('\n');
+        Assert.Equal("mission 2: still locked (\"UnlockedL\" is 1); the bot stops.", lines[^2]);
+        Assert.Equal("bot: 0 won, 0 lost; cash 100, lives 10, \"UnlockedL\" 1", lines[^1]);
+    }
+
+    [Fact]
+    public void ABotRunOnAStoreThatCannotBeOpenedIsOneLineAndExitCodeOne()
+    {
+        Directory.CreateDirectory(_folder);
+        using var holder = new FileKeyValueStore(Store);
+        var error = new StringWriter();
+
+        Assert.Equal(1, Runner.Run(["--bot", "--store", Store], new StringWriter(), error, Host));
+
+        Assert.StartsWith($"error: cannot open the store \"{Store}\"", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    private static RunHost Host => new(GameData.Folder, e => e.DeviceClock = new ManualDeviceClock(Morning));
+
+    private Engine? Start()
+    {
+        Statics.ResetAll();
+        var engine = new Engine(new EngineOptions { Seed = 5 }) { DeviceClock = new ManualDeviceClock(Morning) };
+        Assert.True(GameBoot.Start(engine, Store, GameData.Folder, new ValidationCache(Path.Combine(_folder, "validated")), openFirstScene: true, out var errors), string.Join("\n", errors));
+        return engine;
+    }
+
+    private static List<string> BuiltScenes()
+    {
+        using var engine = GameData.NewEngine();
+        return [.. engine.Project!.BuildList.Where(s => GameBoot.IsBuilt(engine, s)).Order(StringComparer.Ordinal)];
+    }
+
+    private sealed class Tripwire : Behaviour
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("tripped");
+    }
+}
