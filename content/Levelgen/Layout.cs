@@ -359,18 +359,30 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
 
     private Vector3 Camerapoint => Start + new Vector3(0f, 2.2f, -3.5f * Dir);
 
-    private JsonObject Playerspawner() => new()
+    private bool Plants => recipe.Objective?.Kind == "Bombplace";
+
+    private JsonObject Playerspawner()
     {
-        ["name"] = "Playerspawner",
-        ["transform"] = Place(Start with { Y = Playerheight }),
-        ["components"] = new JsonArray(new JsonObject
+        var spawner = new JsonObject
         {
             ["type"] = "Instantiateplayers",
             ["Template"] = "template:Player",
             ["Camtobeassigned"] = $"{_name}/Covercamera",
             ["Playerrotation"] = Dir > 0 ? 0 : 180,
-        }),
-    };
+        };
+        if (Plants)
+        {
+            spawner["Bombcampos"] = $"{_name}/Objectives/Bombcampos";
+            spawner["Bombcamclose"] = $"{_name}/Objectives/Bombcamclose";
+        }
+
+        return new JsonObject
+        {
+            ["name"] = "Playerspawner",
+            ["transform"] = Place(Start with { Y = Playerheight }),
+            ["components"] = new JsonArray(spawner),
+        };
+    }
 
     private Vector3 Flightstart => Start + new Vector3(6f, 9f, -16f * Dir);
 
@@ -631,6 +643,15 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
                 }
 
                 children.Add(Point("Movepoint", nextname, next));
+            }
+
+            if (Plants && goal.Next is { } escape)
+            {
+                // The plant is watched from behind and above the bomb place; the close view waits short of the
+                // escape point, so the player runs toward it with the blast behind him.
+                float back = Math.Sign(goal.At - escape.At);
+                children.Add(new JsonObject { ["name"] = "Bombcampos", ["transform"] = Place(World(goal.At - (3f * back), goal.X + 1.5f, Playerheight + 1.5f)) });
+                children.Add(new JsonObject { ["name"] = "Bombcamclose", ["transform"] = Place(World(escape.At + (3f * back), escape.X + 1f, Playerheight + 0.8f)) });
             }
 
             if (goal.Blastcam)

@@ -29,6 +29,9 @@ public partial class Instantiateplayers : Behaviour
     /// <summary>Local yaw of a created "Player_backup".</summary>
     public float Playerrotation;
 
+    /// <summary>The layout's own planting and close bomb-view anchors for a created player; unset keeps the template's.</summary>
+    public SceneObject? Bombcampos, Bombcamclose;
+
     /// <summary>The object created.</summary>
     public SceneObject? Created;
 
@@ -71,6 +74,8 @@ public partial class Instantiateplayers : Behaviour
             if (backup.GetComponent<Player>() is { } player)
             {
                 player.Maincam = Camtobeassigned;
+                player.Bombcampos = Bombcampos ?? player.Bombcampos;
+                player.Bombcamclose = Bombcamclose ?? player.Bombcamclose;
             }
 
             var e = backup.LocalEulerAngles;

@@ -5,7 +5,8 @@ namespace Vantage.Game;
 /// <summary>The enemy soldier's skin: each type hands its skins out without repeats until all are used.</summary>
 public partial class MoveAI
 {
-    // Kept for the whole process, across missions.
+    // Kept across missions, so a mission hands out the skins the last one did not; an app start (Statics.ResetAll)
+    // begins them afresh, so seeded draws never depend on what ran before in the process.
     public static readonly List<int> _savedSkins1 = [], _savedSkins2 = [], _savedSkins3 = [], _savedSkins4 = [], _savedSkins5 = [], _savedSkins6 = [];
 
     private static readonly List<int>[] SavedSkins = [_savedSkins1, _savedSkins2, _savedSkins3, _savedSkins4, _savedSkins5, _savedSkins6];
@@ -32,6 +33,14 @@ public partial class MoveAI
         if (myRenderer.IsAlive())
         {
             myRenderer.Material = mymats![val];
+        }
+    }
+
+    private static void ResetSkins()
+    {
+        foreach (var saved in SavedSkins)
+        {
+            saved.Clear();
         }
     }
 

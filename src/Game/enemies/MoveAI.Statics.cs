@@ -35,5 +35,6 @@ public partial class MoveAI
         Alarmreacted = false;
         Mee = null;
         ResetSight();
+        ResetSkins();
     }
 }

@@ -84,15 +84,21 @@ public sealed class PlaythroughTests
         Assert.Contains(lines, l => l.Text == $"Results: mission {mission} failed");
     }
 
-    /// <summary>A row: a mission the solver wins before its countdown ends (slots 1 and 3).</summary>
+    /// <summary>A row: a mission the solver wins before its countdown ends (slot 1; the hardest missions of slots 1, 2
+    /// with its end film, 3 with a named target, 15 with its roles (waiting out the enemies that hide), 19 silent with a
+    /// named target, 24 with the helicopter).</summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(76)]
-    [InlineData(78)]
-    public void AMissionIsWonByRunningFromStopToStopAndShootingHeads(int mission)
+    [InlineData(1, false)]
+    [InlineData(76, false)]
+    [InlineData(77, false)]
+    [InlineData(78, false)]
+    [InlineData(90, true)]
+    [InlineData(94, false)]
+    [InlineData(99, false)]
+    public void AMissionIsWonByRunningFromStopToStopAndShootingHeads(int mission, bool patient)
     {
         using var scene = new ThemeScene(mission, Solver.Freshstart);
-        var solver = new Solver(scene);
+        var solver = new Solver(scene) { Patient = patient };
         solver.Confirmbriefing();
         scene.Engine.RunFor(3);
         solver.Playroute(scene.Movepoints.Count);

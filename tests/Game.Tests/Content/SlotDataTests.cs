@@ -95,6 +95,20 @@ public sealed class SlotDataTests
             Assert.Same(armed ? point.FindChild("Arrowsetup") : point, scene.Level.Helicopterenemy);
             Assert.Equal(objective == "Bombplace" || slot == 22, point.GetComponent<Disablecollider>()!.Nextpointtogo.IsAlive());
             Assert.Equal(slot == 14 || armed, point.GetComponent<Disablecollider>()!.Cameraobj.IsAlive());
+            if (objective == "Bombplace")
+            {
+                // The layout's own bomb anchors take the template's: one sees the plant, the other the run away from it.
+                var escape = point.GetComponent<Disablecollider>()!.Nextpointtogo!;
+                var player = scene.Player;
+                foreach (var (anchor, name, sees) in new[] { (player.Bombcampos, "Bombcampos", point), (player.Bombcamclose, "Bombcamclose", escape) })
+                {
+                    Assert.Equal($"{scene.Layout.Name}/Objectives/{name}", $"{anchor?.Parent?.Parent?.Name}/{anchor?.Parent?.Name}/{anchor?.Name}");
+                    Assert.False(scene.Blocked(anchor!.Position, sees.Position, mask: ThemeScene.Scenery), $"slot {slot}: {name} does not see {sees.Name}");
+                    Assert.False(float.IsNaN(scene.Ground(anchor.Position with { Y = scene.Ground(sees.Position) + 0.5f })), $"slot {slot}: {name} is not over ground");
+                }
+
+                Assert.False(scene.Blocked(player.Bombcamclose!.Position, point.Position, mask: ThemeScene.Scenery), $"slot {slot}: Bombcamclose does not see the blast");
+            }
         }
 
         if (film == 0)
@@ -341,7 +355,10 @@ public sealed class SlotDataTests
         {
             string at = $"slot {slot}, stop at {stop}";
             var on = scene.Covers.Where(c => Vector3.Distance(c.Position, stop) <= 25f && Ahead(scene, stop, c.Position) > 8f).ToList();
-            Assert.True(scene.Sniper || on.Count >= 4, $"{at}: {on.Count} cover points switched on");
+            // Stand-and-shoot waves put a wave of 3 beside the placed enemies in reach, and a choice never takes the
+            // last candidate: that layout keeps spare points.
+            int need = slot == 12 ? 6 : 4;
+            Assert.True(scene.Sniper || on.Count >= need, $"{at}: {on.Count} cover points switched on, {need} needed");
             var aim = stop with { Y = scene.Ground(stop) + ThemeScene.Crouchedaim };
             var posts = enemies.Select(e => e.Owner.Position).Concat(on.Select(c => c.Position)).Where(p => Ahead(scene, stop, p) > 2f);
             foreach (var post in posts)

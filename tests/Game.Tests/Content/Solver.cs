@@ -13,6 +13,9 @@ public sealed class Solver(ThemeScene scene)
 
     private Engine Engine => scene.Engine;
 
+    /// <summary>Waits for an enemy hiding behind cover to rise before aiming, rather than shooting at the cover.</summary>
+    public bool Patient { get; init; }
+
     /// <summary>What the menu hands a fresh player: level-0 guns (sniper power 40, 5 rounds, view 30), health 100, no armour.</summary>
     public static void Freshstart()
     {
@@ -76,18 +79,66 @@ public sealed class Solver(ThemeScene scene)
                     return;
                 }
 
+                if (!Bringintoview($"Movepoint{k}"))
+                {
+                    return;
+                }
+
                 Engine.Input.Script.TapObject($"Movepoint{k}", "Covercamera", 0);
                 Engine.RunFor(5);
             }
 
-            while (scene.Player.IsAlive() && !scene.Player.Isplayerdead && scene.Enemies.Where(e => !e.Isdead && Insight(e)).OrderBy(e => Vector3.Distance(e.Owner.Position, scene.Player.Owner.Position)).FirstOrDefault() is { } next)
+            Clearstop();
+        }
+
+        // An enemy that ran for a point or stood up behind the player's back shows itself a little later.
+        for (int round = 0; round < 3 && scene.Player.IsAlive() && !scene.Player.Isplayerdead && scene.Enemies.Any(e => !e.Isdead); round++)
+        {
+            Engine.RunFor(2);
+            Clearstop();
+        }
+    }
+
+    // Shoots the enemies in sight, nearest first, until one survives its tries.
+    private void Clearstop()
+    {
+        while (scene.Player.IsAlive() && !scene.Player.Isplayerdead && scene.Enemies.Where(e => !e.Isdead && Insight(e)).OrderBy(e => Vector3.Distance(e.Owner.Position, scene.Player.Owner.Position)).FirstOrDefault() is { } next)
+        {
+            if (!Kill(next))
             {
-                if (!Kill(next))
-                {
-                    break;
-                }
+                break;
             }
         }
+    }
+
+    /// <summary>Drags the orbit view until the cover camera shows the object well inside the screen; false when it never does.</summary>
+    public bool Bringintoview(string name, int tries = 20)
+    {
+        var camera = SceneObject.Find("Covercamera")?.GetComponent<Camera>();
+        var target = SceneObject.Find(name);
+        if (camera is null || target is null)
+        {
+            return false;
+        }
+
+        var centre = new Vector2(960f, 540f);
+        for (int i = 0; i < tries; i++)
+        {
+            var world = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Position;
+            var screen = camera.WorldToScreenPoint(world);
+            var off = screen.Z > 0f ? new Vector2(screen.X, screen.Y) - centre : new Vector2(900f, 0f);
+            if (MathF.Abs(off.X) < 700f && MathF.Abs(off.Y) < 380f)
+            {
+                return true;
+            }
+
+            // Short drags: a point far off screen is also far round, and a long drag overshoots it.
+            var step = new Vector2(Math.Clamp(off.X * 0.05f, -120f, 120f), Math.Clamp(off.Y * 0.05f, -60f, 60f));
+            Engine.Input.Script.Drag(centre, centre + step, 10);
+            Engine.RunFor(1);
+        }
+
+        return false;
     }
 
     private bool Insight(MoveAI enemy)
@@ -105,6 +156,12 @@ public sealed class Solver(ThemeScene scene)
             if (!scene.Player.Isscopeview)
             {
                 Dock();
+            }
+
+            // A head behind cover takes no shot: a patient player waits (at most 3 s) for the enemy to rise.
+            for (int wait = 0; Patient && wait < 30 && enemy.Playerstate == "Hide" && !enemy.Isdead; wait++)
+            {
+                Engine.RunFor(0.1);
             }
 
             if (Aim(() => enemy.Headobj!.Position) && Waithud())

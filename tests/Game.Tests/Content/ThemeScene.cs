@@ -24,13 +24,6 @@ public sealed class ThemeScene : IDisposable
         Engine = GameData.NewEngine();
         Engine.Random.Reseed(1);
 
-        // The skins drawn stay remembered across missions (not a mission static): a bed starts them afresh, so its
-        // random draws do not depend on the tests run before it.
-        foreach (var saved in new[] { MoveAI._savedSkins1, MoveAI._savedSkins2, MoveAI._savedSkins3, MoveAI._savedSkins4, MoveAI._savedSkins5, MoveAI._savedSkins6 })
-        {
-            saved.Clear();
-        }
-
         Levelselection.Selectedlevel = mission;
         Levelselection.Selectedthemenumber = Theme;
         beforeLoad?.Invoke();

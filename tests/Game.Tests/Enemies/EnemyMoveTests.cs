@@ -199,4 +199,20 @@ public sealed class EnemyMoveTests
 
         Assert.Equal(3, worn.Skip(3).Distinct().Count());
     }
+    [Fact]
+    public void An_app_start_forgets_the_skins_so_seeded_draws_do_not_depend_on_what_ran_before()
+    {
+        List<int> drawn = [];
+        (string Skin, int Next) Play()
+        {
+            using var bed = new EnemyBed(b => b.Add(Ahead), seed: 5);
+            drawn = [.. MoveAI._savedSkins1];
+            return (bed.Enemy.myRenderer!.Material.Name, GameRandom.Range(0, 1000000));
+        }
+
+        var fresh = Play();
+        // An earlier run in the same process that left the skin this one draws first remembered.
+        MoveAI._savedSkins1.AddRange(drawn);
+        Assert.Equal(fresh, Play());
+    }
 }

@@ -37,6 +37,8 @@ public sealed class HostageTests
                 executioner = Setpieces.Place("Player_5Executioner", Hostagespot + new Vector3(8f, 0f, 6f)).GetComponent<MoveAI>();
             }
         });
+        // An alarmed executioner fires at the player; the player's death would end the mission before the run.
+        bed.Bed.Player.Health = 1e9f;
         if (start == Start.Alarmbeforestart)
         {
             // A wave enemy created after the alarm: his own start and his first alarm frame both ask.
