@@ -14,6 +14,7 @@ public sealed class Disablebullet : Behaviour
 
     private const float Bodypush = 1000f;
     private const float Headpush = 2000f;
+    private const float Headreach = 1f;
     private static readonly string[] Objectivepoints = ["Extractionpoint", "Bombplace", "Bombdiffuse"];
 
     /// <summary>The collider object of the enemy the bullet reached; none before, cleared at every shot.</summary>
@@ -191,8 +192,9 @@ public sealed class Disablebullet : Behaviour
 
         var struck = other.Owner;
         string tag = struck.Tag;
-        // The look model is the body as far as the guns are concerned; the bullet treats it alike.
-        if (tag is "Enemy" or "AIcharacter")
+        // The look model is the body as far as the guns are concerned; the bullet treats it alike. A held death has
+        // already lost the root capsule and keeps the look model's collider off, so its ragdoll bones are the body.
+        if (tag is "Enemy" or "AIcharacter" || (tag != "Enemyhead" && Isragdollbone(struck) && !Headahead(struck)))
         {
             struck.Root.Send("Dieanim");
             Push(other.AttachedBody, camera, Bodypush);
@@ -218,6 +220,26 @@ public sealed class Disablebullet : Behaviour
         }
 
         GameTime.TimeScale = 1f;
+    }
+
+    private static bool Isragdollbone(SceneObject struck) =>
+        struck.Root.GetComponent<MoveAI>() is { } brain && Array.IndexOf(brain.Ragdollobjects, struck) >= 0;
+
+    // A bullet that grazes a bone on its way into the head is a head shot: the head takes the contact.
+    private bool Headahead(SceneObject struck)
+    {
+        if (struck.Root.GetComponent<MoveAI>()?.Headobj?.GetComponent<Collider>() is not { Enabled: true } head
+            || !head.Owner.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var box = head.Bounds;
+        float reach = box.Extents.X + (GetComponent<SphereCollider>()?.Radius ?? 0f);
+        var line = Vector3.Normalize(Owner.Right);
+        var toward = box.Center - Owner.Position;
+        float along = Vector3.Dot(toward, line);
+        return along > -reach && along < Headreach && (toward - (along * line)).Length() <= reach;
     }
 
     private void Endtest(SceneObject struck, Followbullet camera)

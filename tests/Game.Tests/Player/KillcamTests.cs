@@ -176,6 +176,28 @@ public sealed class KillcamTests
         Assert.Equal(["Kill cam: started for Target.", "Kill cam: the bullet reached Target.", "Kill cam: back to play."], bed.Engine.LogLines("Kill cam:"));
     }
 
+    // The enemy's root height puts its head (0.7) or its hips and spine (1.28) on the bullet's line at eye height.
+    [Theory]
+    [InlineData(0.7f, true)]
+    [InlineData(1.28f, false)]
+    public void The_bullet_reaches_its_held_enemy_at_the_head_and_at_the_body(float height, bool head)
+    {
+        using var bed = Shotbed(b =>
+        {
+            b.Enemies[0].Owner.Position = new Vector3(500f, height, 30f);
+            Level().Helicopterenemy = new SceneObject("Extractionpoint");
+        });
+        var target = bed.Enemy;
+        Shoot(bed);
+        Assert.True(target.Isheld);
+        Until(bed.Engine, () => target.Isfallen);
+        Assert.Equal(["Kill cam: started for Target.", "Kill cam: the bullet reached Target."], bed.Engine.LogLines("Kill cam:"));
+        Assert.Equal(target.Owner, Disablebullet.Collisionobj!.Root);
+        string[] parts = head ? ["Head"] : ["Hips", "Spine", "Chest"];
+        Assert.Contains(Disablebullet.Collisionobj.Name, parts);
+        Assert.Equal(head ? 1 : 0, Checklevelstatus.Noofheadshots);
+    }
+
     public enum Ending
     {
         Resumes,
