@@ -100,6 +100,20 @@ internal static class Runner
                 stoppedAt ??= refusal.Scene;
             }
         };
+        // The demo's last line sums up the missions its results pages showed.
+        int won = 0, lost = 0;
+        if (demo is not null)
+        {
+            engine.Scenes.Loaded += scene =>
+            {
+                if (scene == UIcontrol.Resultsscene)
+                {
+                    won += Checklevelstatus.Showgroup == "Levelcomplete" ? 1 : 0;
+                    lost += Checklevelstatus.Showgroup == "Levelcomplete" ? 0 : 1;
+                }
+            };
+        }
+
         host.Configure?.Invoke(engine);
         WarnOfLinesAfterTheEnd(engine, steps, until);
 
@@ -174,6 +188,11 @@ internal static class Runner
             Outcome.Quit => $"run ended at {at} (the app quit)",
             _ => $"run stopped at {at}",
         };
+        if (demo is not null)
+        {
+            head += $"; {DemoSummary(engine.Store, won, lost)}";
+        }
+
         output.WriteLine(LastLine(head, engine.SceneData!.WantedNotBuilt, errors));
         return errors > 0 ? 1 : 0;
     }
@@ -305,6 +324,11 @@ internal static class Runner
 
         return Outcome.Ended;
     }
+
+    /// <summary>Missions won and lost, then the cash, lives and frontier as stored.</summary>
+    private static string DemoSummary(IKeyValueStore store, int won, int lost) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"missions {won} won, {lost} lost; cash {store.GetInt(Upgradepage.Earnedcash)}, lives {(store.HasKey("GameLifes") ? store.GetInt("GameLifes") : CountTimer.MAX_NO_OF_LIVES)}, \"UnlockedL\" {store.GetInt(Upgradepage.Levelsunlocked)}");
 
     /// <summary>"run ended at ...", then the scenes wanted that are not built yet and the count of error lines.</summary>
     private static string LastLine(string head, IReadOnlyList<string> notBuilt, int errors)
