@@ -124,6 +124,9 @@ public sealed partial class SceneObject
     /// <summary>The components as the list itself, for engine loops that run per message or per frame.</summary>
     internal List<Component> ComponentList => _components;
 
+    /// <summary>This object's waiting and running tweens, kept by the engine's tween runner; null when it has none.</summary>
+    internal List<TweenJob>? TweenJobs;
+
     /// <summary>The top of this object's hierarchy.</summary>
     public SceneObject Root
     {
