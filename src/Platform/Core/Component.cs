@@ -12,6 +12,11 @@ public abstract class Component
     private SceneObject? _owner;
     private HashSet<string>? _clampsLogged;
 
+    protected Component() => AsBehaviour = this as Behaviour;
+
+    /// <summary>This component as a behaviour, or null: messages test it per component without a type check.</summary>
+    internal Behaviour? AsBehaviour { get; }
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 

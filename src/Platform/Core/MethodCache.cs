@@ -55,6 +55,9 @@ internal sealed class MethodHandle
     private readonly Action<object>? _noArgument;
     private readonly Type? _parameterType;
     private readonly Action<object, float>? _withFloat;
+
+    /// <summary>The invoker of a number for a number handler, the common message, for senders to call directly.</summary>
+    internal Action<object, float>? WithFloat => _withFloat;
     private readonly Action<object, int>? _withInt;
     private readonly Action<object, object?>? _withObject;
     private readonly Func<object, IEnumerator>? _routineNoArgument;
@@ -303,9 +306,16 @@ internal static class Messages
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed)
+            if (components[i].AsBehaviour is { IsDestroyed: false } behaviour && behaviour.MessageHandler(name) is { } handler)
             {
-                behaviour.MessageHandler(name)?.Invoke(behaviour, argument, target.Engine.Log);
+                if (argument.Kind == ArgumentKind.Float && handler.WithFloat is { } withFloat)
+                {
+                    withFloat(behaviour, argument.Float);
+                }
+                else
+                {
+                    handler.Invoke(behaviour, argument, target.Engine.Log);
+                }
             }
         }
     }
