@@ -8,10 +8,10 @@ namespace Vantage.Bench;
 internal static class BenchGame
 {
     /// <summary>Resets the game's statics and answers a new engine with the game's data folder loaded.</summary>
-    public static Engine Start()
+    public static Engine Start(EngineOptions? options = null)
     {
         Statics.ResetAll();
-        var engine = new Engine();
+        var engine = new Engine(options);
         string folder = Path.Combine(AppContext.BaseDirectory, "assets");
         if (!engine.LoadDataFolder(folder, GameAssembly.Assembly))
         {

@@ -27,7 +27,9 @@ public class EnemyFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _engine = BenchGame.Start();
+        // The animators' and tweens' histories serve the tests: they grow until full, then overwrite in place. A small
+        // limit fills them within the warm-up, so the measured frames are steady ones.
+        _engine = BenchGame.Start(new EngineOptions { HistoryLimit = 64 });
 
         _engine.Random.Reseed(7);
         _engine.Scenes.Register("Benchenemies", _ =>

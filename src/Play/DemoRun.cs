@@ -20,9 +20,7 @@ internal sealed class DemoRun
     private readonly Dictionary<string, List<ScriptStep>> _parts;
     private readonly Dictionary<string, int> _loads = new(StringComparer.Ordinal);
     private Engine? _engine;
-    private List<ScriptStep> _steps = [];
-    private int _next;
-    private double _loadedAt;
+    private ScriptPlayer? _player;
     private double? _endsAt;
 
     private DemoRun(Dictionary<string, List<ScriptStep>> parts) => _parts = parts;
@@ -83,14 +81,15 @@ internal sealed class DemoRun
     public void PerformDue()
     {
         var engine = _engine ?? throw new InvalidOperationException("The demo is not attached to an engine.");
-        double since = engine.UnscaledTime - _loadedAt;
-        while (_next < _steps.Count && _steps[_next].Time <= since + Scheduler.Epsilon)
+        if (_player is not { Done: false } player)
         {
-            ScriptActions.Perform(engine, _steps[_next++]);
-            if (_next == _steps.Count)
-            {
-                _endsAt = engine.UnscaledTime + QuietSeconds;
-            }
+            return;
+        }
+
+        player.PerformDue();
+        if (player.Done)
+        {
+            _endsAt = engine.UnscaledTime + QuietSeconds;
         }
     }
 
@@ -103,19 +102,18 @@ internal sealed class DemoRun
         string file = engine.SceneData?.SceneFileOf(scene) ?? scene;
         int count = _loads[file] = _loads.GetValueOrDefault(file) + 1;
         string part = count == 1 ? file : $"{file}.{count}";
-        _loadedAt = engine.UnscaledTime;
-        _next = 0;
+        _player?.Stop();
         if (_parts.TryGetValue(part, out var steps))
         {
             CurrentPart = part;
-            _steps = steps;
+            _player = new ScriptPlayer(engine, steps, engine.UnscaledTime);
             _endsAt = steps.Count == 0 ? engine.UnscaledTime + QuietSeconds : null;
             engine.Log.Write(LogLevel.Info, $"demo: playing demo/{part}.txt");
             return;
         }
 
         CurrentPart = null;
-        _steps = [];
+        _player = null;
         _endsAt = IsBootScene(engine, scene) ? null : engine.UnscaledTime + NoPartSeconds;
     }
 

@@ -19,11 +19,12 @@ internal static class GameBoot
 
     /// <summary>
     /// Opens the store, loads the data folder, makes "Menu" answer with <paramref name="menuFile"/> when one is given,
-    /// checks every scene and template of it, and loads the first scene;
-    /// false with <paramref name="errors"/> (one line per fault) when one fails. A first scene that is simply not
-    /// built yet is no error: true, and the caller sees it in <see cref="SceneData.WantedNotBuilt"/>.
+    /// checks every scene and template of it not checked before in this form (<paramref name="cache"/>), and loads
+    /// the first scene unless <paramref name="openFirstScene"/> is false; false with <paramref name="errors"/> (one
+    /// line per fault) when one fails. A first scene that is simply not built yet is no error: true, and the caller
+    /// sees it in <see cref="SceneData.WantedNotBuilt"/>.
     /// </summary>
-    public static bool Start(Engine engine, string storePath, string dataFolder, out IReadOnlyList<string> errors, string? menuFile = null)
+    public static bool Start(Engine engine, string storePath, string dataFolder, ValidationCache cache, bool openFirstScene, out IReadOnlyList<string> errors, string? menuFile = null)
     {
         try
         {
@@ -52,7 +53,7 @@ internal static class GameBoot
         }
 
         // A broken file stops the run before anything plays, not when the game first reaches it.
-        var faults = engine.SceneData!.ValidateAll();
+        var faults = cache.Validate(engine.SceneData!);
         if (faults.Count > 0)
         {
             errors = [.. faults.Select(f => f.Message)];
@@ -60,7 +61,7 @@ internal static class GameBoot
         }
 
         // The promoted-apps screen (build index 0) comes first and opens the start scene.
-        if (!engine.Scenes.LoadByIndex(0) && engine.SceneData.WantedNotBuilt.Count == 0)
+        if (openFirstScene && !engine.Scenes.LoadByIndex(0) && engine.SceneData!.WantedNotBuilt.Count == 0)
         {
             errors = ["the scene at build index 0 cannot be loaded (see the trace)"];
             return false;

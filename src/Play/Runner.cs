@@ -6,10 +6,12 @@ using Vantage.Platform;
 namespace Vantage.Play;
 
 /// <summary>
-/// What a run plays on: the data folder, a hook to set the engine up before it boots (tests), and the folder of
-/// the demo parts a run without input of its own plays.
+/// What a run plays on: the data folder, a hook to set the engine up before it boots (tests), the folder of the
+/// demo parts a run without input of its own plays, the folder that remembers checked data files, and the loadout
+/// a mission started with --mission carries.
 /// </summary>
-internal sealed record RunHost(string DataFolder, Action<Engine>? Configure = null, string? DemoFolder = null)
+internal sealed record RunHost(
+    string DataFolder, Action<Engine>? Configure = null, string? DemoFolder = null, string? ValidationFolder = null, string? LoadoutFile = null)
 {
     public static RunHost Default => new(GameBoot.DataFolder);
 }
@@ -40,6 +42,17 @@ internal static class Runner
             return 2;
         }
 
+        MissionLoadout? loadout = null;
+        if (options.Mission is not null)
+        {
+            loadout = MissionLoadout.Read(host.LoadoutFile ?? MissionLoadout.PackagedFile, out string? loadoutError);
+            if (loadout is null)
+            {
+                error.WriteLine($"error: {loadoutError}");
+                return 1;
+            }
+        }
+
         // Without input of its own a run plays the packaged demo, whose parts end it; an hour at most.
         DemoRun? demo = null;
         if (options.ScriptPath is null)
@@ -52,7 +65,10 @@ internal static class Runner
             }
         }
 
-        double until = options.Until ?? (demo is not null ? ScriptFile.DefaultMaxSeconds : steps[^1].Time + AfterScriptSeconds);
+        // A script timed from its own lines' ends runs until its last line has finished (an hour at most).
+        bool paced = ScriptFile.IsPaced(steps);
+        double until = options.Until ?? (demo is not null || paced ? ScriptFile.DefaultMaxSeconds
+            : (steps.Count > 0 ? steps[^1].Time : 0) + AfterScriptSeconds);
         // A run is a start of the app: the game's statics begin afresh even when runs share a process (tests).
         Statics.ResetAll();
         using var engine = new Engine(new EngineOptions { Seed = options.Seed });
@@ -63,14 +79,25 @@ internal static class Runner
             output.WriteLine(FormatTrace(entry));
             errors += entry.Level == LogLevel.Error ? 1 : 0;
         };
+
+        // A scene not built yet, asked for anywhere but on the loading screen (which falls back), stops the run.
+        string? stoppedAt = null;
+        engine.Scenes.Refused += refusal =>
+        {
+            if (refusal.NotBuilt && engine.Scenes.CurrentName != Loading.Scenename)
+            {
+                stoppedAt ??= refusal.Scene;
+            }
+        };
         host.Configure?.Invoke(engine);
         WarnOfLinesAfterTheEnd(engine, steps, until);
 
         Outcome outcome;
         try
         {
+            var cache = new ValidationCache(host.ValidationFolder ?? ValidationCache.DefaultFolder);
             string? menuFile = options.Menu == RunnerOptions.Menu3d ? RunnerOptions.Menu3dFile : null;
-            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, out var bootErrors, menuFile))
+            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, cache, openFirstScene: options.Mission is null, out var bootErrors, menuFile))
             {
                 foreach (string line in bootErrors)
                 {
@@ -80,7 +107,31 @@ internal static class Runner
                 return 1;
             }
 
-            outcome = engine.SceneData!.WantedNotBuilt.Count > 0 ? Outcome.NotBuilt : Play(engine, steps, demo, until, options.Realtime);
+            if (options.Mission is { } mission)
+            {
+                int slot = Showlevels.SlotOf(mission);
+                if (MissionStart.ThemeOf(engine.SceneData!, slot, out var themesNotBuilt) is not { } theme)
+                {
+                    if (themesNotBuilt.Count == 0)
+                    {
+                        error.WriteLine($"error: no theme scene holds the layout \"Level{slot}\" of mission {mission}.");
+                        return 1;
+                    }
+
+                    output.WriteLine(LastLine($"run stopped at 0.000 s after 0 frames: mission {mission} has no theme scene", themesNotBuilt, errors));
+                    return errors > 0 ? 1 : 0;
+                }
+
+                if (!MissionStart.Begin(engine, mission, theme, loadout!) && stoppedAt is null)
+                {
+                    error.WriteLine($"error: the scene \"{Loading.Scenename}\" cannot be loaded (see the trace)");
+                    return 1;
+                }
+            }
+
+            outcome = stoppedAt is not null || engine.SceneData!.WantedNotBuilt.Count > 0
+                ? Outcome.NotBuilt
+                : Play(engine, new ScriptPlayer(engine, steps, 0, until), paced, demo, until, options.Realtime, () => stoppedAt is not null);
         }
         catch (ScriptException e)
         {
@@ -161,7 +212,8 @@ internal static class Runner
 
     private static void WarnOfLinesAfterTheEnd(Engine engine, List<ScriptStep> steps, double until)
     {
-        var late = steps.Where(s => s.Time > until + Scheduler.Epsilon).Select(s => s.Line.ToString(CultureInfo.InvariantCulture)).ToList();
+        // Lines timed from the line before are checked when they become due.
+        var late = steps.Where(s => !s.Relative && s.Time > until + Scheduler.Epsilon).Select(s => s.Line.ToString(CultureInfo.InvariantCulture)).ToList();
         if (late.Count > 0)
         {
             string lines = late.Count == 1 ? $"line {late[0]} is" : $"lines {string.Join(", ", late)} are";
@@ -169,19 +221,21 @@ internal static class Runner
         }
     }
 
-    /// <summary>Plays until <paramref name="until"/>, or until the game stops at a scene not built yet.</summary>
-    private static Outcome Play(Engine engine, List<ScriptStep> steps, DemoRun? demo, double until, bool realtime)
+    /// <summary>
+    /// Plays until <paramref name="until"/>, until a paced script's last line has finished (plus the slack), or until
+    /// the game stops at a scene not built yet.
+    /// </summary>
+    private static Outcome Play(Engine engine, ScriptPlayer script, bool paced, DemoRun? demo, double until, bool realtime, Func<bool> notBuilt)
     {
-        int next = 0;
         var clock = Stopwatch.StartNew();
         var pacing = new WallPacing(clock);
         double lastReal = 0;
-        int notBuilt = 0;
         while (engine.UnscaledTime < until - Scheduler.Epsilon)
         {
-            while (next < steps.Count && steps[next].Time <= engine.UnscaledTime + Scheduler.Epsilon)
+            script.PerformDue();
+            if (paced && script.Done && engine.UnscaledTime >= script.FinishedAt + AfterScriptSeconds - Scheduler.Epsilon)
             {
-                ScriptActions.Perform(engine, steps[next++]);
+                return Outcome.Ended;
             }
 
             demo?.PerformDue();
@@ -223,16 +277,17 @@ internal static class Runner
                 return Outcome.Held;
             }
 
-            // A scene not built yet, asked for anywhere but on the loading screen (which falls back), ends the run.
-            var wanted = engine.SceneData!.WantedNotBuilt;
-            if (wanted.Count > notBuilt)
+            if (notBuilt())
             {
-                notBuilt = wanted.Count;
-                if (engine.Scenes.CurrentName != Loading.Scenename)
-                {
-                    return Outcome.NotBuilt;
-                }
+                script.Stop();
+                return Outcome.NotBuilt;
             }
+        }
+
+        if (script.Waiting is { } waiting)
+        {
+            engine.Log.Write(LogLevel.Warning, $"script line {waiting.Line} was still waiting at the run's end ({waiting.Action} {ScriptFile.Quote(waiting.Arguments[0])}).");
+            script.Stop();
         }
 
         return Outcome.Ended;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantage.Game;
 
 namespace Vantage.Play;
 
@@ -15,6 +16,9 @@ internal sealed record RunnerOptions
 
     /// <summary>Simulated seconds to run; null means until the script ends (or the demo's length).</summary>
     public double? Until { get; init; }
+
+    /// <summary>The mission to start straight away (1 to 100), skipping the promoted-apps and start scenes; null for a normal boot.</summary>
+    public int? Mission { get; init; }
 
     /// <summary>The menu set that answers to "Menu": <see cref="ScreenMenu"/> (the build list's file) or <see cref="Menu3d"/>.</summary>
     public string Menu { get; init; } = ScreenMenu;
@@ -37,6 +41,22 @@ internal sealed record RunnerOptions
             {
                 case "--realtime":
                     options = options with { Realtime = true };
+                    break;
+                case "--mission":
+                    if (i + 1 >= args.Count)
+                    {
+                        error = "--mission needs a value.";
+                        return null;
+                    }
+
+                    string number = args[++i];
+                    if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int mission) || mission is < 1 or > Levelselection.LevelCount)
+                    {
+                        error = $"--mission takes a mission number from 1 to {Levelselection.LevelCount}, not \"{ScriptFile.Quote(number)}\".";
+                        return null;
+                    }
+
+                    options = options with { Mission = mission };
                     break;
                 case "--script" or "--store" or "--seed" or "--until" or "--menu":
                     if (i + 1 >= args.Count)
@@ -69,7 +89,7 @@ internal sealed record RunnerOptions
 
                     break;
                 default:
-                    error = $"Unknown option \"{arg}\". Options: --script FILE, --realtime, --store PATH, --seed N, --until SECONDS, --menu screen|3d.";
+                    error = $"Unknown option \"{arg}\". Options: --script FILE, --mission N, --realtime, --store PATH, --seed N, --until SECONDS, --menu screen|3d.";
                     return null;
             }
         }

@@ -12,30 +12,37 @@ internal static class ScriptActions
     /// <summary>How long a drag lasts when its line gives no time.</summary>
     private const float DefaultDragSeconds = 0.25f;
 
+    /// <summary>Queues the input of a gesture or key line; returns the frames the input takes to play out.</summary>
     /// <exception cref="ScriptException">The line names no object that can take it; the message names the line.</exception>
-    public static void Perform(Engine engine, ScriptStep step)
+    public static int Perform(Engine engine, ScriptStep step)
     {
         engine.Log.Write(LogLevel.Info, $"script line {step.Line}: {step.Action} {string.Join(' ', step.Arguments.Select(ScriptFile.Quote))}");
         var script = engine.Input.Script;
         switch (step.Action)
         {
+            // A press and its release take a frame each; a hold or drag adds its own length.
             case "tap":
                 PressOn(engine, step, 1);
-                break;
+                return 2;
             case "hold":
-                PressOn(engine, step, Frames(step.Number(1)));
-                break;
+            {
+                int frames = Frames(step.Number(1));
+                PressOn(engine, step, frames);
+                return frames + 1;
+            }
+
             case "drag":
             {
                 var from = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
                 float seconds = step.Arguments.Count > 2 ? step.Number(2) : DefaultDragSeconds;
-                script.Drag(from, from + new Vector2(step.Number(0), step.Number(1)), Frames(seconds));
-                break;
+                int frames = Frames(seconds);
+                script.Drag(from, from + new Vector2(step.Number(0), step.Number(1)), frames);
+                return frames + 2;
             }
 
             case "key":
                 engine.Input.Source.TapKey(InputScript.KeyNamed(step.Arguments[0]));
-                break;
+                return 2;
             default:
                 throw new ScriptException($"line {step.Line}: no action \"{ScriptFile.Quote(step.Action)}\".");
         }

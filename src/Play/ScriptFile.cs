@@ -3,11 +3,23 @@ using Vantage.Platform;
 
 namespace Vantage.Play;
 
-/// <summary>One timed line of an input script: at <see cref="Time"/> seconds, do <see cref="Action"/> with its arguments.</summary>
-internal sealed record ScriptStep(int Line, double Time, string Action, IReadOnlyList<string> Arguments)
+/// <summary>
+/// One timed line of an input script: at <see cref="Time"/> seconds, do <see cref="Action"/> with its arguments. A
+/// <see cref="Relative"/> time counts from the moment the line before finished ("+S"), any other from the start.
+/// </summary>
+internal sealed record ScriptStep(int Line, double Time, string Action, IReadOnlyList<string> Arguments, bool Relative = false)
 {
     /// <summary>Argument <paramref name="index"/> as a number (validated when parsed).</summary>
     public float Number(int index) => float.Parse(Arguments[index], NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>True for a line that blocks until what it names holds.</summary>
+    public bool Blocks => ScriptFile.IsBlocking(Action);
+
+    /// <summary>The time-out of a blocking line, in seconds; null when it may wait until the run's end.</summary>
+    public double? Timeout => Blocks && Arguments.Count > Timeoutindex ? Number(Timeoutindex) : null;
+
+    // "dial" names nothing: its seconds come first.
+    private int Timeoutindex => Action == "dial" ? 0 : 1;
 }
 
 /// <summary>
@@ -37,11 +49,26 @@ internal static class ScriptFile
         ["hold"] = ([Arg.Word, Arg.Seconds], [Arg.Word], "hold OBJECT SECONDS [CAMERA]"),
         ["drag"] = ([Arg.Number, Arg.Number], [Arg.Seconds], "drag DX DY [SECONDS]"),
         ["key"] = ([Arg.Key], [], "key KEY"),
+        ["scene"] = ([Arg.Word], [Arg.Seconds], "scene NAME [SECONDS]"),
+        ["wait"] = ([Arg.Word], [Arg.Seconds], "wait OBJECT [SECONDS]"),
+        ["dead"] = ([Arg.Word], [Arg.Seconds], "dead ENEMY [SECONDS]"),
+        ["aim"] = ([Arg.Word], [Arg.Seconds], "aim OBJECT [SECONDS]"),
+        ["dial"] = ([], [Arg.Seconds], "dial [SECONDS]"),
     };
+
+    /// <summary>True for the actions that block until what they name holds (their seconds are a time-out).</summary>
+    public static bool IsBlocking(string action) => action is "scene" or "wait" or "dead" or "aim" or "dial";
+
+    /// <summary>
+    /// True when <paramref name="steps"/> hold a relative time or a blocking line: such a script's length is only
+    /// known as it runs.
+    /// </summary>
+    public static bool IsPaced(IReadOnlyList<ScriptStep> steps) => steps.Any(s => s.Relative || s.Blocks);
 
     /// <summary>
     /// The steps of <paramref name="text"/>, or null and an error naming the first bad line. A hold or drag lasts more
-    /// than 0 and at most <paramref name="maxSeconds"/> (the run's length).
+    /// than 0 and at most <paramref name="maxSeconds"/> (the run's length), and so does a time-out. Times from the
+    /// start never go back; a relative time ("+S") is checked against nothing before the run.
     /// </summary>
     public static List<ScriptStep>? Parse(string text, out string? error, double maxSeconds = DefaultMaxSeconds)
     {
@@ -59,13 +86,16 @@ internal static class ScriptFile
             }
 
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || time < 0 || !double.IsFinite(time))
+            bool relative = words[0].StartsWith('+');
+            string timeWord = relative ? words[0][1..] : words[0];
+            if (timeWord.StartsWith('+') || timeWord.StartsWith('-')
+                || !double.TryParse(timeWord, NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || time < 0 || !double.IsFinite(time))
             {
-                error = $"line {lineNumber}: \"{Quote(words[0])}\" is not a time in seconds.";
+                error = $"line {lineNumber}: \"{Quote(words[0])}\" is not a time in seconds (S, or +S after the line before).";
                 return null;
             }
 
-            if (time < last)
+            if (!relative && time < last)
             {
                 error = $"line {lineNumber}: time {Quote(words[0])} is earlier than the line before.";
                 return null;
@@ -96,7 +126,7 @@ internal static class ScriptFile
 
                 if (kind == Arg.Seconds && !(number > 0 && number <= maxSeconds))
                 {
-                    error = string.Create(CultureInfo.InvariantCulture, $"line {lineNumber}: a {words[1]} of {Quote(args[a])} s is refused: it must last more than 0 and at most {maxSeconds} s (the run's length).");
+                    error = string.Create(CultureInfo.InvariantCulture, $"line {lineNumber}: a {(IsBlocking(words[1]) ? "time-out" : words[1])} of {Quote(args[a])} s is refused: it must last more than 0 and at most {maxSeconds} s (the run's length).");
                     return null;
                 }
 
@@ -107,8 +137,12 @@ internal static class ScriptFile
                 }
             }
 
-            last = time;
-            steps.Add(new ScriptStep(lineNumber, time, words[1], args));
+            if (!relative)
+            {
+                last = time;
+            }
+
+            steps.Add(new ScriptStep(lineNumber, time, words[1], args, relative));
         }
 
         return steps;

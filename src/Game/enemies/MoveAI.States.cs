@@ -167,9 +167,7 @@ public partial class MoveAI
 
         if (Headmanualobj is not null && Headobj is not null)
         {
-            Headmanualobj.Position = Headobj.Position - new Vector3(0f, 0.25f, 0f);
-            var probe = Headmanualobj.EulerAngles;
-            Headmanualobj.EulerAngles = new Vector3(probe.X, Headobj.EulerAngles.Y, probe.Z);
+            Placeprobe(Headmanualobj, Headobj);
         }
 
         float d = Vector3.Distance(Owner.Position, Initialpos);
@@ -182,6 +180,23 @@ public partial class MoveAI
         if (!Isattacking && !Isseen)
         {
             Spot();
+        }
+    }
+
+    // A pose written unchanged would still count as a move for the physics of the whole enemy: only changes are written.
+    private static void Placeprobe(SceneObject probe, SceneObject head)
+    {
+        var at = head.Position - new Vector3(0f, 0.25f, 0f);
+        if (probe.Position != at)
+        {
+            probe.Position = at;
+        }
+
+        var tilt = probe.EulerAngles;
+        float yaw = head.EulerAngles.Y;
+        if (tilt.Y != yaw)
+        {
+            probe.EulerAngles = new Vector3(tilt.X, yaw, tilt.Z);
         }
     }
 
@@ -323,6 +338,12 @@ public partial class MoveAI
 
     private void Spot()
     {
+        // A sightline can only end on the player when something tagged "Player" lies within its reach.
+        if (!Inreach(Owner.Position) && (Headmanualobj is null || !Inreach(Headmanualobj.Position)))
+        {
+            return;
+        }
+
         var physics = Engine.Physics;
         var options = QueryOptions.SolidIgnoring(Owner);
         bool struck = physics.CastRay(Owner.Position, Owner.Forward, out var hit, SpotRange, LayerMasks.Default, options);
@@ -342,6 +363,46 @@ public partial class MoveAI
         }
 
         Enemystatuscheck();
+    }
+
+    // The solid colliders a sightline can end on, gathered once a frame for every enemy.
+    private static readonly List<Collider> Sighttargets = [];
+    private static Engine? _sightengine;
+    private static long _sightframe = -1;
+
+    private bool Inreach(Vector3 from)
+    {
+        var engine = Engine;
+        if (_sightengine != engine || _sightframe != engine.FrameCount)
+        {
+            _sightengine = engine;
+            _sightframe = engine.FrameCount;
+            engine.Physics.CollidersTagged("Player", Sighttargets);
+        }
+
+        const float reach = SpotRange + 0.01f;
+        foreach (var target in Sighttargets)
+        {
+            if (target.IsTrigger || !target.TakesPart || !LayerMasks.Includes(LayerMasks.Default, target.Layer))
+            {
+                continue;
+            }
+
+            var box = target.Bounds;
+            if (Vector3.DistanceSquared(from, Vector3.Clamp(from, box.Min, box.Max)) <= reach * reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void ResetSight()
+    {
+        Sighttargets.Clear();
+        _sightengine = null;
+        _sightframe = -1;
     }
 
     /// <summary>Starts an identification: the alarm follows in 7 s unless this enemy dies first.</summary>
@@ -444,12 +505,13 @@ public partial class MoveAI
             return;
         }
 
-        Agent(a => { a.Stop(); a.Resume(); });
+        Liveagent?.Stop();
+        Liveagent?.Resume();
         Randomidlenumber = Whole(1, 4);
         Randomwalknumber = Whole(1, 2);
         Playerstate = "Walk";
         Play(Walkstate(Randomwalknumber));
-        Agent(a => a.Speed = Speed * 0.25f);
+        Agentspeed(Speed * 0.25f);
         _walkFrame = Engine.FrameCount;
         _restScheduled = false;
         if (Walkcount == 1)
@@ -491,7 +553,8 @@ public partial class MoveAI
         }
 
         Owner.GetComponent<AudioSource>()?.Stop();
-        Agent(a => { a.Resume(); a.Speed = Speed; });
+        Liveagent?.Resume();
+        Agentspeed(Speed);
         if (Playerstate != "Walk")
         {
             SetHeight(StandHeight);
@@ -535,7 +598,7 @@ public partial class MoveAI
             return;
         }
 
-        Agent(a => a.Resume());
+        Liveagent?.Resume();
         Unhidecount = Whole(1, 2);
         Playerstate = "Unhide";
         Shootingstatus = "";
@@ -549,11 +612,11 @@ public partial class MoveAI
 
         if (Unhidecount == 1 && !Alwaysfire)
         {
-            Agent(a => a.Speed = 0f);
+            Agentspeed(0f);
             if (!Stayandshoot)
             {
                 Changepoint();
-                Agent(a => a.SetDestination(Initialpos));
+                Liveagent?.SetDestination(Initialpos);
             }
 
             Shootingstatus = "Stand";
@@ -565,7 +628,7 @@ public partial class MoveAI
             if (Unhidecount == 2 && !Alwaysfire)
             {
                 Play("AI_Run");
-                Agent(a => a.Speed = Speed);
+                Agentspeed(Speed);
                 Changepoint();
                 Headfor(Initialpos);
             }
@@ -614,7 +677,7 @@ public partial class MoveAI
         Islooknow = false;
         Playeranim?.SetInt("Animcount", 1);
         Play("AI_Run");
-        Agent(a => a.Speed = Speed);
+        Agentspeed(Speed);
         Changepoint();
         Headfor(Initialpos);
     }
@@ -688,7 +751,8 @@ public partial class MoveAI
         Stayandshoot = true;
         Speed = StandpointSpeed;
         Playerstate = "Hide";
-        Agent(a => { a.Resume(); a.Speed = StandpointSpeed; });
+        Liveagent?.Resume();
+        Agentspeed(StandpointSpeed);
         Hide();
     }
 
@@ -706,7 +770,8 @@ public partial class MoveAI
         Playerstate = "";
         Changepoint();
         Speed = StandpointSpeed;
-        Agent(a => { a.Resume(); a.Speed = StandpointSpeed; });
+        Liveagent?.Resume();
+        Agentspeed(StandpointSpeed);
         Hide();
     }
 
@@ -789,16 +854,24 @@ public partial class MoveAI
             return;
         }
 
-        Agent(a => a.Speed = 0f);
+        Agentspeed(0f);
         var target = Facing(Playertarget.Position);
-        Owner.Rotation = Quaternion.Lerp(Owner.Rotation, target, Math.Clamp(5f * Engine.DeltaTime, 0f, 1f));
+        Turnto(Quaternion.Lerp(Owner.Rotation, target, Math.Clamp(5f * Engine.DeltaTime, 0f, 1f)));
     }
 
     private void Facenow()
     {
         if (Playertarget is not null)
         {
-            Owner.Rotation = Facing(Playertarget.Position);
+            Turnto(Facing(Playertarget.Position));
+        }
+    }
+
+    private void Turnto(Quaternion rotation)
+    {
+        if (Owner.Rotation != rotation)
+        {
+            Owner.Rotation = rotation;
         }
     }
 
@@ -816,13 +889,16 @@ public partial class MoveAI
         return EulerMath.FromEuler(new Vector3(euler.X, yaw, euler.Z));
     }
 
-    private void Headfor(Vector3 point) => Agent(a => a.SetDestination(point));
+    private void Headfor(Vector3 point) => Liveagent?.SetDestination(point);
 
-    private void Agent(Action<NavigationAgent> step)
+    /// <summary>The own agent while it is there and enabled: its steps are skipped otherwise.</summary>
+    private NavigationAgent? Liveagent => Meshobj.IsAlive() && Meshobj!.Enabled ? Meshobj : null;
+
+    private void Agentspeed(float speed)
     {
-        if (Meshobj.IsAlive() && Meshobj!.Enabled)
+        if (Liveagent is { } agent)
         {
-            step(Meshobj);
+            agent.Speed = speed;
         }
     }
 
@@ -837,7 +913,7 @@ public partial class MoveAI
 
     private void SetHeight(float y)
     {
-        if (Body is { } body)
+        if (Body is { } body && body.LocalPosition.Y != y)
         {
             body.LocalPosition = body.LocalPosition with { Y = y };
         }
@@ -848,7 +924,11 @@ public partial class MoveAI
         if (body is not null)
         {
             var at = body.LocalPosition;
-            body.LocalPosition = at with { Y = at.Y + ((y - at.Y) * Math.Clamp(rate * Engine.DeltaTime, 0f, 1f)) };
+            float eased = at.Y + ((y - at.Y) * Math.Clamp(rate * Engine.DeltaTime, 0f, 1f));
+            if (eased != at.Y)
+            {
+                body.LocalPosition = at with { Y = eased };
+            }
         }
     }
 

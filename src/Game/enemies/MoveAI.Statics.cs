@@ -34,5 +34,6 @@ public partial class MoveAI
         Iskilledbyknife = false;
         Alarmreacted = false;
         Mee = null;
+        ResetSight();
     }
 }

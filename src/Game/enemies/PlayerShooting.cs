@@ -92,13 +92,8 @@ public partial class PlayerShooting : Behaviour
         if (!Stopbullets && Player.Mee.IsAlive() && Player.Mee!.Tagetshootai is { } aim && aim.IsAlive())
         {
             Owner.LookAt(aim.Position);
-            foreach (var shown in new[] { Gunsit, Gunstand })
-            {
-                if (shown.IsAlive() && shown!.ActiveSelf)
-                {
-                    shown.LookAt(aim.Position);
-                }
-            }
+            Aimshown(Gunsit, aim.Position);
+            Aimshown(Gunstand, aim.Position);
         }
 
         if (Stopbullets && Defaultgun.IsAlive())
@@ -185,6 +180,14 @@ public partial class PlayerShooting : Behaviour
         }
 
         CancelAllCalls();
+    }
+
+    private static void Aimshown(SceneObject? model, Vector3 point)
+    {
+        if (model.IsAlive() && model!.ActiveSelf)
+        {
+            model.LookAt(point);
+        }
     }
 
     private string Posture()

@@ -1,27 +1,317 @@
+using System.Collections;
+using System.Numerics;
 using Vantage.Platform;
 
 namespace Vantage.Game;
 
-/// <summary>The second tutorial's step machine; here what the player and the guns ask of it.</summary>
+/// <summary>
+/// The second tutorial's step machine: heal, arm and throw a knife, move, melee, then the whole HUD back. It reads
+/// no input; the code where a taught action happens calls <see cref="Checkhelp"/>. Three arrows follow their
+/// targets in the world while their step is on.
+/// </summary>
 public partial class Level2help : Behaviour
 {
+    /// <summary>The player's start health in this tutorial.</summary>
+    public const float Starthealth = 30f;
+
+    /// <summary>The HUD camera's far clip once the first second is over.</summary>
+    public const float Hudfarclip = 1000f;
+
     /// <summary>The tutorial of the scene, set when it is created; absent outside the second tutorial.</summary>
     public static Level2help? Mee;
 
-    /// <summary>The step the tutorial is at.</summary>
+    /// <summary>The step the tutorial is at: 0 before step 1, then 1 to 6.</summary>
     public int Helpcount;
 
-    /// <summary>The tap prompt shown at the end of the kill cam.</summary>
+    /// <summary>The large and the small scale of the glow pulse.</summary>
+    public float Scalevalue, Scalemin;
+
+    /// <summary>The hub's main buttons, brought back at step 6.</summary>
+    public SceneObject? Dock, Swap, Fire, Zoom;
+
+    /// <summary>The medikit button and the knife-mode and bomb-mode toggles.</summary>
+    public SceneObject? Medikit, Knife, Bomb;
+
+    /// <summary>The bullet counter group.</summary>
+    public SceneObject? Bulletset;
+
+    /// <summary>The pause button, untappable for the whole tutorial.</summary>
+    public SceneObject? Pausebtn;
+
+    /// <summary>The move point the player is sent to at step 4.</summary>
+    public SceneObject? Canmoveobj;
+
+    /// <summary>Hint texts: heal, arm the knife, throw it, move, melee, reward.</summary>
+    public SceneObject? Healtext, Knifetext, Checkknifetext, Movetext, Meleetext, Rewardtext;
+
+    /// <summary>Arrows: medikit, knife button, melee opponent, move point, melee opponent.</summary>
+    public SceneObject? Arrow0, Arrow1, Arrow2, Arrow3, Arrow4;
+
+    /// <summary>The glow at the knife button.</summary>
+    public SceneObject? Glow1;
+
+    /// <summary>Plates: 0 heal, 1 knife, 2 throw, 3 move, 4 melee, 6 reward (5 unused).</summary>
+    public SceneObject?[] Bgs = new SceneObject?[7];
+
+    /// <summary>The closing prompt "Tap".</summary>
     public SceneObject? Tap;
+
+    private Tutorialkit? _kit;
 
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Level2help() => Statics.Register(ResetStatics);
 
-    /// <summary>Moves the tutorial to step <paramref name="Countofhelp"/>.</summary>
-    public void Checkhelp(int Countofhelp) => throw new NotImplementedException();
+    private Tutorialkit Kit => _kit ??= new Tutorialkit(this, 2);
+
+    /// <summary>Sets <see cref="Helpcount"/> to <paramref name="Countofhelp"/> and runs that step (1 to 6; other numbers only set it).</summary>
+    public void Checkhelp(int Countofhelp)
+    {
+        Helpcount = Countofhelp;
+        switch (Countofhelp)
+        {
+            case 1:
+                Step1();
+                break;
+            case 2:
+                Step2();
+                break;
+            case 3:
+                Step3();
+                break;
+            case 4:
+                Step4();
+                break;
+            case 5:
+                Step5();
+                break;
+            case 6:
+                Step6();
+                break;
+        }
+    }
+
+    /// <summary>The medikit pulse's small half; makes the button tappable.</summary>
+    public void Scalemedikitmin()
+    {
+        var medikit = Kit.Use(Medikit);
+        Kit.Tappable(medikit, true);
+        Tutorialkit.Scale(medikit, 0.8f, 0.8f, 0.35f, 0f, "easeOutBack");
+        CallLater(nameof(Scalemedikitmax), 0.4f);
+    }
+
+    /// <summary>The medikit pulse's large half.</summary>
+    public void Scalemedikitmax()
+    {
+        Tutorialkit.Scale(Kit.Use(Medikit), 1f, 1f, 0.35f, 0f, "easeoutbounce");
+        CallLater(nameof(Scalemedikitmin), 0.4f);
+    }
+
+    /// <summary>The glow pulse on <paramref name="obj"/>: up and bright, down and clear, again.</summary>
+    public IEnumerator Scaleglowmin(SceneObject obj)
+    {
+        Tutorialkit.Scale(obj, Scalevalue, Scalevalue, 0.2f);
+        Tween.FadeTo(obj, TweenArgs.Of("a", 0.65f, "time", 0.15f, "easetype", "Linear"));
+        yield return new WaitSeconds(0.26f);
+        Tutorialkit.Scale(obj, Scalemin, Scalemin, 0.2f);
+        Tween.FadeTo(obj, TweenArgs.Of("a", 0f, "time", 0.05f, "easetype", "Linear"));
+        yield return new WaitSeconds(0.26f);
+        StartRoutine(nameof(Scaleglowmin), obj);
+    }
+
+    /// <summary>Lets the HUD camera draw again.</summary>
+    public void Makefieldview()
+    {
+        var cam = Hudcamera();
+        if (cam is not null)
+        {
+            cam.FarClip = Hudfarclip;
+        }
+    }
 
     /// <inheritdoc />
-    protected override void OnCreated() => Mee = this;
+    protected override void OnCreated()
+    {
+        Mee = this;
+        Player.Availableinitialhealth = Starthealth;
+        Gameprefs.SetInt(Upgradepage.Knifesavailable, 3);
+        Gameprefs.SetInt(Upgradepage.Medikitavailable, 1);
+    }
+
+    /// <inheritdoc />
+    protected override void OnStarted()
+    {
+        var cam = Hudcamera();
+        if (cam is not null)
+        {
+            cam.FarClip = 0f;
+        }
+
+        CallLater(nameof(Makefieldview), 1f);
+        foreach (var text in new[] { Kit.Use(Healtext), Kit.Use(Knifetext), Kit.Use(Checkknifetext), Kit.Use(Movetext), Kit.Use(Meleetext), Kit.Use(Rewardtext) })
+        {
+            Tutorialkit.Fade(text, 0f, 0.01f);
+        }
+
+        Kit.Use(Tap)?.SetActive(false);
+        Kit.Tappable(Kit.Use(Pausebtn), false);
+        Owner.GetComponent<AudioSource>()?.Play();
+    }
+
+    /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        var opponent = Opponentmelee.Meleeopponent;
+        switch (Helpcount)
+        {
+            case 3 when Arrow2.IsAlive() && opponent.IsAlive():
+                Follow(Arrow2, opponent.LocalPosition, new Vector3(3f, 0f, 0f));
+                break;
+            case 4 when Arrow3.IsAlive() && Canmoveobj.IsAlive():
+                Follow(Arrow3, Canmoveobj.LocalPosition, new Vector3(-1f, 0.5f, 0f));
+                break;
+            case 5 when Arrow4.IsAlive() && opponent.IsAlive():
+                Follow(Arrow4, opponent.LocalPosition, new Vector3(2f, 2f, 0f));
+                break;
+        }
+    }
 
     private static void ResetStatics() => Mee = null;
+
+    private Camera? Hudcamera()
+    {
+        if (!UIcontrol.Mee.IsAlive() || !UIcontrol.Mee.Cam.IsAlive())
+        {
+            Owner.Engine.Log.WriteOnce($"{Kit.Name}:Cam", LogLevel.Warning, $"{Kit.Name}: no HUD camera; its far clip is left alone.");
+            return null;
+        }
+
+        return UIcontrol.Mee.Cam;
+    }
+
+    // The target's point on the player's screen, carried into the HUD; the arrow sits beside it on the HUD plane.
+    private void Follow(SceneObject arrow, Vector3 target, Vector3 offset)
+    {
+        var main = Player.Mee.IsAlive() ? Player.Mee.Maincam?.GetComponent<Camera>() : null;
+        var hud = UIcontrol.Mee.IsAlive() ? UIcontrol.Mee.Cam : null;
+        if (!main.IsAlive() || !hud.IsAlive())
+        {
+            Owner.Engine.Log.WriteOnce($"{Kit.Name}:tracking", LogLevel.Warning,
+                $"{Kit.Name}: no player camera or HUD camera; the arrows stay where they are.");
+            return;
+        }
+
+        var point = UIcontrol.NormalizedViewportToWorldPoint(hud, UIcontrol.WorldToNormalizedViewportPoint(main, target));
+        arrow.Position = new Vector3(point.X + offset.X, point.Y + offset.Y, 0f);
+    }
+
+    private void Pulse(SceneObject? glow, float large, float small)
+    {
+        StopAllRoutines();
+        Scalevalue = large;
+        Scalemin = small;
+        if (glow is not null)
+        {
+            StartRoutine(nameof(Scaleglowmin), glow);
+        }
+    }
+
+    private void Step1()
+    {
+        Kit.Step(1);
+        Tutorialkit.Fade(Kit.Use(Healtext), 1f, 0.5f, 1f);
+        Tutorialkit.Show(Kit.Use(Arrow0), 1f);
+        if (Player.Mee.IsAlive())
+        {
+            Player.Mee.Checkhealth(60f);
+        }
+        else
+        {
+            Owner.Engine.Log.WriteOnce($"{Kit.Name}:player", LogLevel.Warning, $"{Kit.Name}: no player; the opening damage is skipped.");
+        }
+
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 0), 0.5f, 0.35f, 0.75f);
+        CallLater(nameof(Scalemedikitmin), 1f);
+    }
+
+    private void Step2()
+    {
+        Kit.Step(2);
+
+        // Only the medikit pulse: the HUD camera's far clip is still due at 1 s.
+        CancelCalls(nameof(Scalemedikitmin));
+        CancelCalls(nameof(Scalemedikitmax));
+        Tutorialkit.Hide(Kit.Use(Arrow0));
+        Tutorialkit.Fade(Kit.Use(Healtext), 0f, 0.15f);
+        var medikit = Kit.Use(Medikit);
+        Tutorialkit.Scale(medikit, 1f, 1f, 0.15f);
+        Kit.Tappable(medikit, false);
+        Tutorialkit.Move(Kit.Use(Knife), "x", 1.1f, 0.15f, 0.5f, local: true);
+        Tutorialkit.Fade(Kit.Use(Knifetext), 1f, 0.5f, 0.5f);
+        Tutorialkit.Show(Kit.Use(Arrow1), 0.5f);
+        var glow = Kit.Use(Glow1);
+        Tutorialkit.Move(glow, "x", 1.14f, 0.015f, 1f, local: true);
+        Tutorialkit.Scale(glow, 0.4f, 0.4f, 0.5f, 0.5f);
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 1), 0.5f, 0.45f);
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 0), 0f, 0f);
+        Pulse(glow, 0.4f, 0.3f);
+    }
+
+    private void Step3()
+    {
+        Kit.Step(3);
+        StopAllRoutines();
+        Tutorialkit.Hide(Kit.Use(Glow1));
+        Kit.Tappable(Kit.Use(Knife), false);
+        Tutorialkit.Hide(Kit.Use(Arrow1));
+        Tutorialkit.Fade(Kit.Use(Knifetext), 0f, 0.15f);
+        Tutorialkit.Fade(Kit.Use(Checkknifetext), 1f, 0.15f, 0.25f);
+        Tutorialkit.Show(Kit.Use(Arrow2), 0.5f);
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 2), 0.7f, 0.35f);
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 1), 0f, 0f);
+    }
+
+    private void Step4()
+    {
+        Kit.Step(4);
+        Tutorialkit.Hide(Kit.Use(Arrow2));
+        Tutorialkit.Show(Kit.Use(Arrow3), 1f);
+        Tutorialkit.Fade(Kit.Use(Checkknifetext), 0f, 0.15f);
+        Tutorialkit.Fade(Kit.Use(Movetext), 1f, 0.15f, 0.25f);
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 3), 0.7f, 0.35f);
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 2), 0f, 0f);
+    }
+
+    private void Step5()
+    {
+        Kit.Step(5);
+        Tutorialkit.Hide(Kit.Use(Arrow3));
+        Tutorialkit.Show(Kit.Use(Arrow4), 0.5f);
+        Tutorialkit.Fade(Kit.Use(Movetext), 0f, 0.15f);
+        Tutorialkit.Fade(Kit.Use(Meleetext), 1f, 0.15f, 0.25f);
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 4), 0.7f, 0.35f);
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 3), 0f, 0f);
+    }
+
+    private void Step6()
+    {
+        Kit.Step(6);
+        var reward = Kit.Use(Rewardtext);
+        Tutorialkit.Fade(reward, 1f, 0.5f, 9f);
+        Tutorialkit.Fade(reward, 0f, 0.05f, 11.25f);
+        var plate = Kit.Plate(Bgs, 6);
+        Tutorialkit.ScaleX(plate, 0.7f, 0.35f, 9f);
+        Tutorialkit.ScaleX(plate, 0f, 0.35f, 11.25f);
+        Tutorialkit.ScaleX(Kit.Plate(Bgs, 4), 0f, 0f);
+        Tutorialkit.Hide(Kit.Use(Arrow4));
+        Tutorialkit.Fade(Kit.Use(Meleetext), 0f, 0.05f);
+        Kit.Place(Kit.Use(Zoom), -6.85f);
+        Kit.Place(Kit.Use(Swap), 6.96f);
+        Kit.Place(Kit.Use(Fire), 6.85f);
+        Kit.Place(Kit.Use(Dock), 4f);
+        Kit.Place(Kit.Use(Bulletset), 4.69f);
+        var bomb = Kit.Use(Bomb);
+        Kit.Place(bomb, -1.9f);
+        Kit.Tappable(Kit.Use(Knife), false);
+        Kit.Tappable(bomb, false);
+    }
 }

@@ -213,6 +213,9 @@ public abstract class Behaviour : Component
     /// <summary>Stops every routine of this behaviour.</summary>
     public void StopAllRoutines() => RoutineRunner.Stop(this, null);
 
+    /// <summary>How many routines of this behaviour are running (started and not yet ended or stopped).</summary>
+    public int RoutineCount => Routines?.Count ?? 0;
+
     private protected override void OnEnabledChanged()
     {
         if (HasOwner && !Owner.IsTemplate)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Vantage.Platform;
@@ -15,6 +16,7 @@ internal sealed class Lifecycle
     private int _batchDepth;
     private bool _endingBatch;
     private long _nextComponentSequence;
+    private readonly Stack<List<SceneObject>> _objectLists = new();
 
     public Lifecycle(Engine engine) => _engine = engine;
 
@@ -136,7 +138,8 @@ internal sealed class Lifecycle
 
         foreach (var obj in changed)
         {
-            foreach (var behaviour in BehavioursOf(obj))
+            using var behaviours = BehavioursOf(obj);
+            foreach (var behaviour in behaviours.Items)
             {
                 if (!behaviour.CreatedDone && obj.ActiveInHierarchy && behaviour.IsAlive())
                 {
@@ -147,7 +150,8 @@ internal sealed class Lifecycle
 
         foreach (var obj in changed)
         {
-            foreach (var behaviour in BehavioursOf(obj))
+            using var behaviours = BehavioursOf(obj);
+            foreach (var behaviour in behaviours.Items)
             {
                 if (behaviour.CreatedDone && behaviour.Enabled && !behaviour.EnableHooked && obj.ActiveInHierarchy && behaviour.IsAlive())
                 {
@@ -166,7 +170,8 @@ internal sealed class Lifecycle
     {
         foreach (var obj in changed)
         {
-            foreach (var behaviour in BehavioursOf(obj))
+            using var behaviours = BehavioursOf(obj);
+            foreach (var behaviour in behaviours.Items)
             {
                 if (behaviour.EnableHooked)
                 {
@@ -286,7 +291,8 @@ internal sealed class Lifecycle
         obj.CollectSubtree(subtree);
         foreach (var node in subtree)
         {
-            foreach (var behaviour in BehavioursOf(node))
+            using var behaviours = BehavioursOf(node);
+            foreach (var behaviour in behaviours.Items)
             {
                 StopTimers(behaviour);
                 if (behaviour.EnableHooked)
@@ -298,7 +304,8 @@ internal sealed class Lifecycle
 
         foreach (var node in subtree)
         {
-            foreach (var behaviour in BehavioursOf(node))
+            using var behaviours = BehavioursOf(node);
+            foreach (var behaviour in behaviours.Items)
             {
                 if (behaviour.CreatedDone && !behaviour.IsDestroyed)
                 {
@@ -404,13 +411,17 @@ internal sealed class Lifecycle
         behaviour.OnDisabled();
     }
 
-    /// <summary>A snapshot, so that hooks may add or remove components while the pass runs.</summary>
-    private static Behaviour[] BehavioursOf(SceneObject obj)
+    /// <summary>
+    /// A snapshot, so that hooks may add or remove components while the pass runs; its array comes from a pool
+    /// (activation passes run often, and nest when hooks switch other objects).
+    /// </summary>
+    private static BehaviourSnapshot BehavioursOf(SceneObject obj)
     {
+        var components = obj.Components;
         int count = 0;
-        foreach (var component in obj.Components)
+        for (int c = 0; c < components.Count; c++)
         {
-            if (component is Behaviour)
+            if (components[c] is Behaviour)
             {
                 count++;
             }
@@ -418,20 +429,42 @@ internal sealed class Lifecycle
 
         if (count == 0)
         {
-            return [];
+            return default;
         }
 
-        var result = new Behaviour[count];
+        var items = ArrayPool<Behaviour>.Shared.Rent(count);
         int i = 0;
-        foreach (var component in obj.Components)
+        for (int c = 0; c < components.Count; c++)
         {
-            if (component is Behaviour b)
+            if (components[c] is Behaviour b)
             {
-                result[i++] = b;
+                items[i++] = b;
             }
         }
 
-        return result;
+        return new BehaviourSnapshot(items, count);
+    }
+
+    /// <summary>Lists of objects for activation passes, reused (passes nest when hooks switch other objects).</summary>
+    internal List<SceneObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : [];
+
+    internal void ReturnObjects(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
+    }
+
+    private readonly struct BehaviourSnapshot(Behaviour[]? items, int count) : IDisposable
+    {
+        public ReadOnlySpan<Behaviour> Items => items is null ? [] : items.AsSpan(0, count);
+
+        public void Dispose()
+        {
+            if (items is not null)
+            {
+                ArrayPool<Behaviour>.Shared.Return(items, clearArray: true);
+            }
+        }
     }
 }
 

@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was loaded and its started hooks ran.</summary>
     public event Action<string>? Loaded;
 
+    /// <summary>Raised when a load request is refused (unknown name or index, missing or invalid file), after its log line.</summary>
+    public event Action<SceneRefusal>? Refused;
+
     /// <summary>Registers a scene built in code: <paramref name="build"/> creates its objects.</summary>
     public void Register(string name, Action<Engine> build)
     {
@@ -94,7 +97,7 @@ public sealed class SceneManager
         var buildList = _engine.Project?.BuildList;
         if (buildList is null || index < 0 || index >= buildList.Count)
         {
-            _engine.Log.Write(LogLevel.Error, $"Scene at build index {index} cannot be loaded: the build list has {buildList?.Count ?? 0} scenes.");
+            Refuse($"#{index}", $"Scene at build index {index} cannot be loaded: the build list has {buildList?.Count ?? 0} scenes.", false);
             return null;
         }
 
@@ -111,7 +114,7 @@ public sealed class SceneManager
         var data = _engine.SceneData;
         if (string.IsNullOrEmpty(name) || data is null || data.Project.BuildIndexOf(name) < 0)
         {
-            _engine.Log.Write(LogLevel.Error, $"Scene \"{name}\" cannot be loaded: no such scene.");
+            Refuse(name ?? string.Empty, $"Scene \"{name}\" cannot be loaded: no such scene.", false);
             return null;
         }
 
@@ -124,10 +127,16 @@ public sealed class SceneManager
         {
             // A scene of the build list whose file is missing is one still to be built, not a fault in the data.
             bool notBuilt = data.IsNotBuilt(name);
-            _engine.Log.Write(notBuilt ? LogLevel.Warning : LogLevel.Error,
-                notBuilt ? $"Scene \"{name}\" cannot be loaded: not built yet ({e.Message})" : $"Scene \"{name}\" cannot be loaded: {e.Message}");
+            Refuse(name, notBuilt ? $"Scene \"{name}\" cannot be loaded: not built yet ({e.Message})" : $"Scene \"{name}\" cannot be loaded: {e.Message}", notBuilt);
             return null;
         }
+    }
+
+    // A scene still to be built is a warning; every other refusal is an error.
+    private void Refuse(string name, string reason, bool notBuilt)
+    {
+        _engine.Log.Write(notBuilt ? LogLevel.Warning : LogLevel.Error, reason);
+        Refused?.Invoke(new SceneRefusal(name, reason, notBuilt));
     }
 
     private void Request(string name, Action<Engine> build, SceneLoadOperation? operation)
@@ -189,6 +198,12 @@ public sealed class SceneManager
 
     private sealed record PendingLoad(string Name, Action<Engine> Build, SceneLoadOperation? Operation);
 }
+
+/// <summary>
+/// A refused scene load: the name asked for ("#N" for a build index out of range), the reason as logged, and whether
+/// the scene is only not built yet (in the build list without a file).
+/// </summary>
+public readonly record struct SceneRefusal(string Scene, string Reason, bool NotBuilt);
 
 /// <summary>Scene entry points for game code.</summary>
 public static class Scenes

@@ -544,16 +544,19 @@ public sealed partial class SceneObject
             return;
         }
 
-        var changed = new List<SceneObject>();
+        var lifecycle = Engine.Lifecycle;
+        var changed = lifecycle.RentObjects();
         SetHierarchyActivation(now, changed);
         if (now)
         {
-            Engine.Lifecycle.Activated(changed);
+            lifecycle.Activated(changed);
         }
         else
         {
-            Engine.Lifecycle.Deactivated(changed);
+            lifecycle.Deactivated(changed);
         }
+
+        lifecycle.ReturnObjects(changed);
     }
 
     private void SetHierarchyActivation(bool active, List<SceneObject> changed)

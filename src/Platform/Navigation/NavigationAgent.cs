@@ -16,8 +16,8 @@ public sealed class NavigationAgent : Component
     private Vector3? _velocityOverride;
     private float _acceleration = float.PositiveInfinity;
     private float _currentSpeed;
-    private readonly NavigationPath _path = new();
-    private readonly List<float> _rest = [];
+    private NavigationPath _path = new();
+    private List<float> _rest = [];
     private NavigationSurface? _surface;
     private int _next;
     private Vector3 _at;
@@ -192,6 +192,15 @@ public sealed class NavigationAgent : Component
         HasPath = false;
         _surface = null;
         _path.Clear();
+    }
+
+    /// <summary>A copy plans on its own path: sharing the source's would let one agent's plan move the other.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        var from = _path;
+        _path = new NavigationPath { Status = from.Status };
+        _path.Points.AddRange(from.Points);
+        _rest = [.. _rest];
     }
 
     internal override void AttachedToWorld() => Owner.Engine.Navigation.Register(this);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 
 namespace Vantage.Platform;
 
@@ -115,9 +116,10 @@ public sealed class SceneData
     /// <summary>
     /// Validates every scene of the build list that has a file, every other scene file (one a setting may make a
     /// scene answer with) and every template file; the faults found, one per file. Scenes of the build list without
-    /// a file are not faults here (loading one is).
+    /// a file are not faults here (loading one is). Files for which <paramref name="skip"/> (given the path relative
+    /// to the folder, "scenes/Menu.json") is true are left to be validated when first used.
     /// </summary>
-    public IReadOnlyList<SceneDataException> ValidateAll()
+    public IReadOnlyList<SceneDataException> ValidateAll(Func<string, bool>? skip = null)
     {
         var errors = new List<SceneDataException>();
         var named = new HashSet<string>(StringComparer.Ordinal);
@@ -125,6 +127,11 @@ public sealed class SceneData
         {
             string file = SceneFile(SceneFileOf(scene)!);
             named.Add(file);
+            if (skip?.Invoke(file) == true)
+            {
+                continue;
+            }
+
             Collect(errors, () =>
             {
                 if (_read(file) is not null)
@@ -136,7 +143,7 @@ public sealed class SceneData
 
         foreach (var file in _sceneFiles())
         {
-            if (named.Contains(file) || _read(file) is not { } text)
+            if (named.Contains(file) || skip?.Invoke(file) == true || _read(file) is not { } text)
             {
                 continue;
             }
@@ -153,11 +160,51 @@ public sealed class SceneData
 
         foreach (var path in _templateFiles())
         {
+            if (skip?.Invoke(path) == true)
+            {
+                continue;
+            }
+
             string name = Path.GetFileNameWithoutExtension(path);
             Collect(errors, () => TemplateModel(name, problem => new SceneDataException(path, null, null, problem)));
         }
 
         return errors;
+    }
+
+    /// <summary>
+    /// The names of the top-level objects of build-list scene <paramref name="scene"/> in file order (an instance
+    /// without a name of its own has its template's), read without building or validating anything; null when the
+    /// scene is not in the build list or has no file.
+    /// </summary>
+    /// <exception cref="SceneDataException">The file is not well-formed JSON or has no "objects" list.</exception>
+    public IReadOnlyList<string>? RootNamesOf(string scene)
+    {
+        if (SceneFileOf(scene) is not { } fileName || _read(SceneFile(fileName)) is not { } text)
+        {
+            return null;
+        }
+
+        string file = SceneFile(fileName);
+        using var document = SceneJson.Parse(text, file);
+        if (document.RootElement.ValueKind != JsonValueKind.Object
+            || !document.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            throw new SceneDataException(file, null, "objects", "the file has no \"objects\" list.");
+        }
+
+        var names = new List<string>();
+        foreach (var item in objects.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Object
+                && (item.TryGetProperty("name", out var name) || item.TryGetProperty("template", out name))
+                && name.ValueKind == JsonValueKind.String)
+            {
+                names.Add(name.GetString()!);
+            }
+        }
+
+        return names;
     }
 
     /// <summary>The validated model of a build-list scene.</summary>

@@ -35,10 +35,10 @@ public sealed class ArmoryRunTests : IDisposable
             "Armory: assault gun 2 not bought: 6500 cash needed, 100 held.",
             "Armory: equipped assault gun 1.",
             "Armory: mission 1 starts in LEVEL1, lives left 9.",
-            "Loading: the scene \"LEVEL1\" cannot be opened; going to \"Menu\" instead.",
+            "Scene \"LEVEL1\" loaded.",
         ];
         Assert.Equal(wanted, texts.Where(t => wanted.Contains(t)));
         Assert.DoesNotContain(lines, l => l.Contains(" error ", StringComparison.Ordinal));
-        Assert.EndsWith("scenes \"Helplevel1\" and \"LEVEL1\" are not built yet", lines[^1], StringComparison.Ordinal);
+        Assert.StartsWith("run ended at ", lines[^1], StringComparison.Ordinal);
     }
 }

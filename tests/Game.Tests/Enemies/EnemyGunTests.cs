@@ -165,17 +165,20 @@ public sealed class EnemyGunTests
 public sealed class GunPoseTests
 {
     [Theory]
-    // sniper mission, executioner active, models shown (sit/stand/rest), stand model's local position
-    [InlineData(false, false, "-|on|-", 10.7f, 3.7f, 3f)]
-    [InlineData(true, false, "-|on|-", 10.4f, 1.4f, 3.5f)]
-    [InlineData(false, true, "-|-|on", 0f, 0f, 0f)]
-    public void TheGunModelFollowsTheRole(bool sniper, bool executioner, string shown, float x, float y, float z)
+    // sniper mission, executioner active, posture, models shown (sit/stand/rest), stand model's local position
+    [InlineData(false, false, "Stand", "-|on|-", 10.7f, 3.7f, 3f)]
+    [InlineData(true, false, "Stand", "-|on|-", 10.4f, 1.4f, 3.5f)]
+    [InlineData(false, false, "", "-|on|-", 10.7f, 3.7f, 3f)]
+    [InlineData(false, false, "Sit", "on|-|-", 0f, 0f, 0f)]
+    [InlineData(true, false, "Sit", "on|-|-", 0f, 0f, 0f)]
+    [InlineData(false, true, "Sit", "-|-|on", 0f, 0f, 0f)]
+    public void TheGunModelFollowsTheRole(bool sniper, bool executioner, string posture, string shown, float x, float y, float z)
     {
         using var bed = new MissionBed(new MissionSetup { WithLeveltarget = true });
         bed.Level!.Issnipermode = sniper;
         var root = new SceneObject("Gunman") { Position = MissionBed.PlayerStart + new Vector3(0f, 0f, 20f) };
         root.SetActive(false);
-        root.AddComponent<MoveAI>();
+        root.AddComponent<MoveAI>().Shootingstatus = posture;
         var role = root.AddComponent<HostageAI2>();
         role.Activenow = executioner;
         var models = new SceneObject("Models", root);
@@ -206,6 +209,14 @@ public sealed class GunPoseTests
             role.Activenow = false;
             pose.Gunpos();
             Assert.True(pose.Stopbullets, "the rest is for good");
+        }
+        else if (posture == "Sit")
+        {
+            // The barrel's parent takes the sit marker's place; the stand model stays where it was.
+            Assert.Equal(Vector3.Zero, stand.LocalPosition);
+            var markerlocal = models.InverseTransformPoint(sitmark.Position);
+            Assert.Equal(markerlocal.X, holder.LocalPosition.X, 3);
+            Assert.Equal(markerlocal.Y, holder.LocalPosition.Y, 3);
         }
         else
         {

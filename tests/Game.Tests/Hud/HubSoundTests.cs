@@ -26,7 +26,7 @@ public sealed class HubSoundTests
         var layout = bed.Layouts!.GetComponent<AudioSource>()!;
         bed.Run(0.1);
         Assert.Equal(("Playareanormal", true, muted), (music.Clip?.Name, music.Loop, music.Mute));
-        Assert.Equal(muted ? null : "Thememusic2", layout.IsPlaying ? layout.Clip?.Name : null);
+        Assert.Equal(muted ? null : "Harbourmusic", layout.IsPlaying ? layout.Clip?.Name : null);
         Assert.False(hud.Helipadobj!.ActiveSelf);
         bed.RunTo(4.55);
         Assert.Equal(muted ? null : "Initialreload", own.Clip?.Name);

@@ -82,10 +82,12 @@ public sealed class HubTouchTests : IDisposable
 
         // A tutorial step is asked for only at its step.
         var help = new SceneObject("Help").AddComponent<Level1help>();
-        help.Helpcount = 4;
+        help.Helpcount = 5;
         Hud.Clickcontrol("Zoom", null);
+        Assert.Equal(5, help.Helpcount);
         help.Helpcount = 3;
-        Assert.Throws<NotImplementedException>(() => Hud.Clickcontrol("Zoom", null));
+        Hud.Clickcontrol("Zoom", null);
+        Assert.Equal(4, help.Helpcount);
         _ = shop;
     }
 

@@ -148,31 +148,62 @@ public sealed class DefaultRunTests : IDisposable
         "script line 11: tap Upgradestart",
         "store: GameLifes = 9",
         "Upgrade page: mission 1 starts in LEVEL1, lives 9",
-        "Loading: the scene \"LEVEL1\" cannot be opened; going to \"Menu\" instead.",
 
-        // The menu again (the mission scenes are not built yet), with no part: the run ends a second later.
-        "store: GameLifes = 9",
-        "Menu: opening the level list.",
-        "Menu: level list opened, missions 1 to 1 unlocked.",
-        "Menu: briefing of mission 1 (theme 1).",
+        // The mission scene, with no part: the run ends a second later.
+        "Mission 1: record read, goal 4 kills in 240 s.",
     ];
 
     private static List<string> Played(List<string> fromMenu) =>
         [.. fromMenu.Where(l => l.Contains("demo:", StringComparison.Ordinal) || l.Contains("script line", StringComparison.Ordinal)
             || l.Contains("Menu: ", StringComparison.Ordinal) && !l.Contains("offered", StringComparison.Ordinal) && !l.Contains("visit", StringComparison.Ordinal)
-            || l.Contains("Upgrade page: ", StringComparison.Ordinal) || l.Contains("LEVEL1\" cannot be opened", StringComparison.Ordinal)
+            || l.Contains("Upgrade page: ", StringComparison.Ordinal) || l.Contains("Mission 1: record read", StringComparison.Ordinal)
             || l.Contains("Earnedcash", StringComparison.Ordinal) || l.Contains("GameLifes = 9", StringComparison.Ordinal))];
 
+    /// <summary>What a fresh store's run shows of the two tutorials, in order, up to the request for the menu.</summary>
+    private static readonly string[] TutorialsTrace =
+    [
+        "Scene \"Helplevel1\" loaded.",
+        "demo: playing demo/Helplevel1.txt",
+        "tutorial 1: step 1", "tutorial 1: step 2", "tutorial 1: step 3", "tutorial 1: step 4",
+        "Enemy Player_1RiflemanA: killed (1 of 3)", "tutorial 1: step 5", "tutorial 1: step 6",
+        "Enemy Player_1RiflemanB: killed (2 of 3)", "Enemy Player_1RiflemanC: killed (3 of 3)",
+        "adverts: release interstitial",
+        "Scene \"Helplevel2\" loaded.",
+        "demo: playing demo/Helplevel2.txt",
+        "tutorial 2: step 1", "tutorial 2: step 2", "tutorial 2: step 3",
+        "Enemy Player_1RiflemanA: killed (1 of 3)", "tutorial 2: step 4", "tutorial 2: step 5", "tutorial 2: step 6",
+        "Enemy Player_1RiflemanB: killed (2 of 3)", "Enemy Player_1RiflemanC: killed (3 of 3)",
+        "adverts: release interstitial",
+        "store: Isnotshown = \"true\"",
+        "Scene \"Loading\" loaded.",
+    ];
+
     [Fact]
-    public void AFreshStoreReachesTheMenusPartThroughTheLoadingScreensFallback()
+    public void AFreshStorePlaysBothTutorialsThenAsksForTheMenu()
     {
         var (code, fromMenu, all) = Run();
 
         Assert.Equal(0, code);
-        Assert.Contains(all, l => l.EndsWith("warning Loading: the scene \"Helplevel1\" cannot be opened; going to \"Menu\" instead.", StringComparison.Ordinal));
-        Assert.Equal(["Menu: first visit, intro flight.", "Menu: daily bonus of 500 offered.", "Menu: later visit, straight to the level list."], fromMenu.Where(l => l.Contains("offered", StringComparison.Ordinal) || l.Contains("visit", StringComparison.Ordinal)));
-        Assert.Equal(MenuPart, Played(fromMenu));
-        Assert.Equal("run ended at 8.300 s after 498 frames: scenes \"Helplevel1\" and \"LEVEL1\" are not built yet", all[^1]);
+        var texts = all.Select(l => l.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries) is [_, _, string text] ? text.TrimStart() : l).ToList();
+        // The lines come in this order, other lines between them.
+        int at = 0;
+        foreach (string line in TutorialsTrace)
+        {
+            int found = texts.IndexOf(line, at);
+            Assert.True(found >= 0, $"\"{line}\" does not follow \"{texts[Math.Max(0, at - 1)]}\"");
+            at = found + 1;
+        }
+
+        Assert.Equal(2, texts.Count(t => t == "adverts: release interstitial"));
+
+        // The take-down came from the part's dial line: it waited for the needle, then tapped "Melee".
+        int dial = texts.FindIndex(t => t.StartsWith("script line 9: the needle touches the yellow zone after ", StringComparison.Ordinal));
+        Assert.True(dial >= 0 && texts.IndexOf("Melee dial: tap hit zone 0, bonus 100.", dial) > dial);
+
+        // Then the menu, or, where it is not built yet, the run's end naming it.
+        Assert.True(fromMenu.Count > 0 || all[^1].EndsWith("scene \"Menu\" is not built yet", StringComparison.Ordinal));
+        using var store = new FileKeyValueStore(Store);
+        Assert.Equal("true", store.GetString(Premenu.Isshown));
     }
 
     [Fact]
@@ -189,8 +220,9 @@ public sealed class DefaultRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.DoesNotContain(all, l => l.Contains("\"Helplevel1\" cannot be opened", StringComparison.Ordinal));
         Assert.Equal(MenuPart, Played(fromMenu));
+        Assert.Contains(all, l => l.EndsWith("Scene \"LEVEL1\" loaded.", StringComparison.Ordinal));
         Assert.StartsWith("run ended at ", all[^1], StringComparison.Ordinal);
-        Assert.EndsWith("scene \"LEVEL1\" is not built yet", all[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain("not built", all[^1], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -213,11 +245,16 @@ public sealed class DefaultRunTests : IDisposable
     {
         string demo = Path.Combine(_folder, "empty");
         Directory.CreateDirectory(demo);
+        using (var store = new FileKeyValueStore(Store))
+        {
+            store.SetString(Premenu.Isshown, "true");
+        }
 
         var (code, fromMenu, all) = Run(RunHost.Default with { DemoFolder = demo });
 
         Assert.Equal(0, code);
+        Assert.NotEmpty(fromMenu);
         Assert.DoesNotContain(fromMenu, l => l.Contains("script line", StringComparison.Ordinal));
-        Assert.Equal("run ended at 1.150 s after 69 frames: scene \"Helplevel1\" is not built yet", all[^1]);
+        Assert.Matches("^run ended at [0-9.]+ s after [0-9]+ frames$", all[^1]);
     }
 }

@@ -10,11 +10,24 @@ public sealed class RunnerTests
     [Theory]
     [InlineData("2.5 tap Fire\n3 key Escape\n4 drag 100 0\n", 3)]
     [InlineData("# comment\n\n1 hold Fire 0.5 Maincam\n1 tap Zoom\n", 2)]
+    [InlineData("0 scene LEVEL1 30\n+0.5 tap Fire\n+0 aim Enemy\n2 dead Enemy 9\n+1e-3 wait Okbtn\n", 5)]
     public void WellFormedScriptsParse(string text, int count)
     {
         var steps = ScriptFile.Parse(text, out var error);
         Assert.Null(error);
         Assert.Equal(count, steps!.Count);
+    }
+
+    [Fact]
+    public void APlusTimeCountsFromTheLineBeforeAndABlockingLineTakesItsSecondsAsATimeOut()
+    {
+        var steps = ScriptFile.Parse("1 tap Fire\n+0.5 aim Enemy 20\n3 wait Okbtn\n", out _)!;
+
+        Assert.Equal([(1.0, false), (0.5, true), (3.0, false)], steps.Select(s => (s.Time, s.Relative)));
+        Assert.Equal([null, 20.0, null], steps.Select(s => s.Timeout));
+        Assert.False(ScriptFile.IsPaced(ScriptFile.Parse("1 tap Fire\n2 hold Fire 1\n", out _)!));
+        Assert.True(ScriptFile.IsPaced(ScriptFile.Parse("1 tap Fire\n+1 tap Fire\n", out _)!));
+        Assert.True(ScriptFile.IsPaced(ScriptFile.Parse("1 dead Enemy\n", out _)!));
     }
 
     [Theory]
@@ -32,6 +45,13 @@ public sealed class RunnerTests
     [InlineData("1 hold Fire 0\n", "line 1: a hold of 0 s is refused")]
     [InlineData("1 hold Fire -2\n", "line 1: a hold of -2 s is refused")]
     [InlineData("1 hold Fire 3601\n", "line 1: a hold of 3601 s is refused")]
+    [InlineData("+-1 tap Fire\n", "line 1: \"+-1\" is not a time")]
+    [InlineData("++1 tap Fire\n", "line 1: \"++1\" is not a time")]
+    [InlineData("2 tap Fire\n+1 tap Fire\n1 tap Fire\n", "line 3: time 1 is earlier")]
+    [InlineData("1 scene\n", "line 1: usage is \"TIME scene NAME [SECONDS]\"")]
+    [InlineData("1 aim Enemy 5 Cam\n", "line 1: usage is \"TIME aim OBJECT [SECONDS]\"")]
+    [InlineData("1 wait Okbtn 0\n", "line 1: a time-out of 0 s is refused")]
+    [InlineData("1 dead Enemy soon\n", "line 1: \"soon\" is not a number")]
     public void MalformedLinesAreRejectedWithTheirLineNumber(string text, string expected)
     {
         Assert.Null(ScriptFile.Parse(text, out var error));
@@ -56,6 +76,7 @@ public sealed class RunnerTests
     [InlineData(new[] { "--until" }, "--until needs a value")]
     [InlineData(new[] { "--until", "-2" }, "--until takes a number")]
     [InlineData(new[] { "--fast" }, "Unknown option \"--fast\"")]
+    [InlineData(new[] { "--mission" }, "--mission needs a value")]
     public void BadOptionsAreOneClearLine(string[] args, string expected)
     {
         Assert.Null(RunnerOptions.Parse(args, out var error));
@@ -65,8 +86,25 @@ public sealed class RunnerTests
     [Fact]
     public void OptionsParse()
     {
-        var options = RunnerOptions.Parse(["--realtime", "--store", "s.db", "--seed", "7", "--until", "2.5", "--script", "a.txt"], out _)!;
-        Assert.Equal(new RunnerOptions { Realtime = true, StorePath = "s.db", Seed = 7, Until = 2.5, ScriptPath = "a.txt" }, options);
+        var options = RunnerOptions.Parse(["--realtime", "--store", "s.db", "--seed", "7", "--until", "2.5", "--script", "a.txt", "--mission", "100"], out _)!;
+        Assert.Equal(new RunnerOptions { Realtime = true, StorePath = "s.db", Seed = 7, Until = 2.5, ScriptPath = "a.txt", Mission = 100 }, options);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("101")]
+    [InlineData("x")]
+    [InlineData("+5")]
+    [InlineData("-1")]
+    public void AMissionOutsideOneToAHundredIsOneLineAndExitCodeTwo(string mission)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(2, Runner.Run(["--mission", mission], output, error));
+
+        Assert.Equal($"error: --mission takes a mission number from 1 to 100, not \"{mission}\".", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
+        Assert.Equal("", output.ToString());
     }
 
     [Fact]
@@ -141,8 +179,11 @@ public sealed class RunnerTests
         var first = new StringWriter();
         var second = new StringWriter();
 
-        Assert.Equal(0, Runner.Run(["--store", folder.Store], first, new StringWriter()));
-        Assert.Equal(0, Runner.Run(["--store", folder.Store], second, new StringWriter()));
+        // Without the tutorials' scenes, so the boot's loading screen falls back to the menu.
+        using var data = DataFolderCopy.Without("scenes/Helplevel1.json", "scenes/Helplevel2.json");
+        var host = RunHost.Default with { DataFolder = data.Folder };
+        Assert.Equal(0, Runner.Run(["--store", folder.Store], first, new StringWriter(), host));
+        Assert.Equal(0, Runner.Run(["--store", folder.Store], second, new StringWriter(), host));
 
         string[] lines = first.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         var boot = lines.TakeWhile(l => !l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
@@ -152,7 +193,7 @@ public sealed class RunnerTests
         Assert.Contains(lines, l => l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Loading: the scene \"Helplevel1\" cannot be opened; going to \"Menu\" instead.", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Scene \"Menu\" loaded.", StringComparison.Ordinal));
-        Assert.Equal("run ended at 8.300 s after 498 frames: scenes \"Helplevel1\" and \"LEVEL1\" are not built yet", lines[^1]);
+        Assert.Equal("run ended at 8.300 s after 498 frames: scene \"Helplevel1\" is not built yet", lines[^1]);
         Assert.DoesNotContain("store: Knifesavailable", second.ToString(), StringComparison.Ordinal);
         // The first run showed two facts (the boot's loading screen and the demo's mission start); the second goes on.
         Assert.Contains("store: factOrder = 3", second.ToString(), StringComparison.Ordinal);
@@ -227,7 +268,9 @@ public sealed class RunnerDataTests : IDisposable
 
     public RunnerDataTests()
     {
-        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*", SearchOption.AllDirectories))
+        // Without the tutorials' scenes: a fresh store's boot then falls back from the first tutorial to the menu.
+        foreach (string file in Directory.EnumerateFiles(GameData.Folder, "*", SearchOption.AllDirectories)
+            .Where(f => !Path.GetFileName(f).StartsWith("Helplevel", StringComparison.Ordinal)))
         {
             string target = Path.Combine(Data, Path.GetRelativePath(GameData.Folder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -254,6 +297,25 @@ public sealed class RunnerDataTests : IDisposable
         Assert.StartsWith("error: scenes/Start.json: object \"Premenu\", Premenu.Loadingtext: dangling reference", line, StringComparison.Ordinal);
         Assert.DoesNotContain("loaded.", output.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("run ", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ABootRemembersTheFilesItFoundGoodAndChecksAChangedFileAgain()
+    {
+        string remembered = Path.Combine(_folder, "validated");
+        var host = new RunHost(Data, ValidationFolder: remembered);
+        int files = Directory.GetFiles(Path.Combine(Data, "scenes")).Length + Directory.GetFiles(Path.Combine(Data, "templates")).Length;
+
+        Assert.Equal(0, Runner.Run(["--store", Store, "--until", "0.1"], new StringWriter(), new StringWriter(), host));
+        Assert.Equal(files, Directory.GetFiles(remembered).Length);
+        Assert.Equal(0, Runner.Run(["--store", Store, "--until", "0.1"], new StringWriter(), new StringWriter(), host));
+        Assert.Equal(files, Directory.GetFiles(remembered).Length);
+
+        Edit("scenes/Start.json", t => t.Replace("\"Loadingtext\": \"Premenu/Loadingtext\"", "\"Loadingtext\": \"Premenu/Loadingtxt\"", StringComparison.Ordinal));
+        var error = new StringWriter();
+        Assert.Equal(1, Runner.Run(["--store", Store, "--until", "0.1"], new StringWriter(), error, host));
+        Assert.StartsWith("error: scenes/Start.json: object \"Premenu\", Premenu.Loadingtext: dangling reference", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(files, Directory.GetFiles(remembered).Length);
     }
 
     public static TheoryData<string, Action<RunnerDataTests>, int, string> Endings => new()

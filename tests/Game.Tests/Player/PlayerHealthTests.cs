@@ -8,7 +8,7 @@ public sealed class PlayerHealthTests
 {
     private static MissionBed Bed(float health, float armour, bool tutorial = false) => new(new MissionSetup
     {
-        Scene = tutorial ? "Helplevel1" : "Missionbed",
+        Scene = tutorial ? "Helplevel2" : "Missionbed",
         BeforeLoad = () =>
         {
             Player.Availableinitialhealth = health;
@@ -25,7 +25,8 @@ public sealed class PlayerHealthTests
             new SceneObject("Text", bed.Hud.Initialtext).AddComponent<Text3D>();
             if (tutorial)
             {
-                new SceneObject("Help").AddComponent<Level1help>();
+                // The second tutorial is the one that starts the player at 30.
+                new SceneObject("Help").AddComponent<Level2help>();
             }
         },
     });

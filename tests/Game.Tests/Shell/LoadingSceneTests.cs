@@ -57,7 +57,9 @@ public sealed class LoadingSceneTests : IDisposable
     [InlineData("Menu", false, "Loading", "the scene \"Menu\" cannot be opened, so the loading screen stays")]
     public void AnEmptyOrUnknownSceneGoesToTheMenuOrStaysWithALogLine(string levelname, bool menuBuilt, string endsOn, string logged)
     {
-        using var withoutMenu = menuBuilt ? null : DataFolderCopy.Without("scenes/Menu.json");
+        // A build-list scene without its file: the menu, or the first tutorial where the row names it.
+        string? missing = !menuBuilt ? "scenes/Menu.json" : levelname == "Helplevel1" ? "scenes/Helplevel1.json" : null;
+        using var withoutMenu = missing is null ? null : DataFolderCopy.Without(missing);
         using var unbuilt = withoutMenu is null ? null : GameData.NewEngine(withoutMenu.Folder);
         var engine = unbuilt ?? _engine;
         if (menuBuilt)

@@ -23,8 +23,11 @@ public sealed class RunnerBootTests : IDisposable
 
         string[] lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
-            // The demo's mission start passes the loading scene again, which falls back to the menu.
-            ["Scene \"Promoapps\" loaded.", "Scene \"Start\" loaded.", "Scene \"Loading\" loaded.", "Scene \"Menu\" loaded.", "Scene \"Loading\" loaded.", "Scene \"Menu\" loaded."],
+            // A fresh store plays both tutorials, each reached through the loading scene, then the menu; the demo's
+            // mission start passes the loading scene again, on to the first mission's scene.
+            ["Scene \"Promoapps\" loaded.", "Scene \"Start\" loaded.", "Scene \"Loading\" loaded.", "Scene \"Helplevel1\" loaded.",
+                "Scene \"Loading\" loaded.", "Scene \"Helplevel2\" loaded.", "Scene \"Loading\" loaded.", "Scene \"Menu\" loaded.",
+                "Scene \"Loading\" loaded.", "Scene \"LEVEL1\" loaded."],
             lines.Where(l => l.EndsWith("loaded.", StringComparison.Ordinal) && l.Contains("Scene \"", StringComparison.Ordinal)).Select(l => l[l.IndexOf("Scene", StringComparison.Ordinal)..]));
         Assert.Contains(lines, l => l.Contains("adverts: load rewarded", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("adverts: load interstitial", StringComparison.Ordinal));

@@ -197,6 +197,29 @@ public sealed class CallsByNameTests
     }
 
     [Fact]
+    public void RoutineCountFollowsStartsEndsAndStops()
+    {
+        using var engine = new Engine();
+        var looper = new SceneObject("l").AddComponent<Looper>();
+        looper.StartRoutine("Loop");
+        looper.StartRoutine("WithArgument", 1);
+        looper.StartRoutine(Once());
+        Assert.Equal(3, looper.RoutineCount);
+
+        engine.StepFrames(2);
+        Assert.Equal(2, looper.RoutineCount);
+        looper.StopRoutine("Loop");
+        Assert.Equal(1, looper.RoutineCount);
+        looper.Owner.SetActive(false);
+        Assert.Equal(0, looper.RoutineCount);
+
+        static IEnumerator Once()
+        {
+            yield return null;
+        }
+    }
+
+    [Fact]
     public void RoutineByNameThatNeedsANumberIsRefusedWithoutOne()
     {
         using var engine = new Engine();

@@ -176,6 +176,48 @@ public sealed class LifecycleTests
         Assert.Equal(["p.disabled", "c.disabled", "g.disabled", "p.enabled", "c.enabled", "g.enabled"], trace);
     }
 
+    private sealed class Switcher : Recorder
+    {
+        public SceneObject? Other;
+
+        protected internal override void OnEnabled()
+        {
+            base.OnEnabled();
+            Other?.SetActive(true);
+        }
+
+        protected internal override void OnDisabled()
+        {
+            base.OnDisabled();
+            Other?.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void HooksThatSwitchOtherObjectsMidPassLeaveEveryPassWhole()
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var first = new SceneObject("a");
+        first.SetActive(false);
+        var other = new SceneObject("b");
+        other.SetActive(false);
+        other.With<Recorder>(trace, "b");
+        new SceneObject("b1", other).With<Recorder>(trace, "b1");
+        first.With<Switcher>(trace, "a").Other = other;
+        first.With<Recorder>(trace, "a2");
+        new SceneObject("a1", first).With<Recorder>(trace, "a1");
+
+        // The nested pass for "b" runs inside "a"'s, and "a"'s pass still reaches its second behaviour and its child.
+        first.SetActive(true);
+        Assert.Equal(
+            ["a.created", "a2.created", "a1.created", "a.enabled", "b.created", "b1.created", "b.enabled", "b1.enabled", "a2.enabled", "a1.enabled"],
+            trace);
+        trace.Clear();
+        first.SetActive(false);
+        Assert.Equal(["a.disabled", "b.disabled", "b1.disabled", "a2.disabled", "a1.disabled"], trace);
+    }
+
     [Fact]
     public void DisabledBehaviourIsCreatedButNotStartedUntilEnabled()
     {

@@ -227,6 +227,25 @@ public sealed class NavigationSurfaceTests
     }
 
     [Fact]
+    public void CopiesOfAnAgentPlanAndWalkOnPathsOfTheirOwn()
+    {
+        using var engine = new Engine();
+        Floor();
+        Box("wall", new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 6f));
+        var source = Agent(new Vector3(-3f, 0f, 0f));
+        Assert.True(source.SetDestination(new Vector3(3f, 0f, 0f)));
+        var copy = SceneObject.Instantiate(source.Owner, new Vector3(-3f, 0f, 5f), Quaternion.Identity).GetComponent<NavigationAgent>()!;
+        Assert.Equal(source.Corners, copy.Corners);
+
+        Assert.True(copy.SetDestination(new Vector3(-3f, 0f, 8f)));
+        Assert.Equal(2, copy.Corners.Count);
+        Assert.True(source.Corners.Count >= 3, "the source's path still turns round the wall");
+        engine.RunFor(8, Frame);
+        Assert.True(Vector3.Distance(source.Owner.Position, new Vector3(3f, 0f, 0f)) < 0.1f);
+        Assert.True(Vector3.Distance(copy.Owner.Position, new Vector3(-3f, 0f, 8f)) < 0.1f);
+    }
+
+    [Fact]
     public void AnAgentMovedByOtherCodePlansAgainFromWhereItStands()
     {
         using var engine = new Engine();

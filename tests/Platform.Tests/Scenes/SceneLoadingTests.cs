@@ -199,6 +199,31 @@ public sealed class SceneLoadingTests
 
         var errors = data.ValidateAll();
         Assert.Equal(["scenes/Bad.json", "templates/Broken.json"], errors.Select(e => e.File));
+
+        // Files the caller knows to be good are left to their first use.
+        var asked = new List<string>();
+        var rest = data.ValidateAll(file =>
+        {
+            asked.Add(file);
+            return file == "scenes/Bad.json";
+        });
+        Assert.Equal(["templates/Broken.json"], rest.Select(e => e.File));
+        Assert.Contains("scenes/Good.json", asked);
+        Assert.Contains("templates/Enemy.json", asked);
+    }
+
+    [Fact]
+    public void RootNamesAreReadFromTheFileWithoutBuildingIt()
+    {
+        var data = SceneFixture.Memory(
+            ("scenes/Good.json", """{ "objects": [{ "name": "Level1", "tag": "Boss" }, { "template": "Enemy" }, { "template": "Enemy", "name": "E2" }] }"""),
+            ("scenes/Bad.json", """{ "things": [] }"""));
+
+        Assert.Equal(["Level1", "Enemy", "E2"], data.RootNamesOf("Good"));
+        Assert.Null(data.RootNamesOf("S"));
+        Assert.Null(data.RootNamesOf("Nowhere"));
+        Assert.Equal("objects", Assert.Throws<SceneDataException>(() => data.RootNamesOf("Bad")).Field);
+        Assert.Empty(data.WantedNotBuilt);
     }
     [Fact]
     public void ASceneNameCanAnswerWithAnotherFileForOneEngine()

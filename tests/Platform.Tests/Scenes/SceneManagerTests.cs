@@ -97,6 +97,8 @@ public sealed class SceneManagerTests
             ("project.json", SceneFixture.Project.Replace("\"Bad\"]", "\"Bad\", \"Missing\"]", StringComparison.Ordinal))));
         engine.Scenes.Load("Good");
         var kept = SceneObject.Find("Kept")!;
+        var refusals = new List<SceneRefusal>();
+        engine.Scenes.Refused += refusals.Add;
 
         string[] parts = request.Split(' ');
         object? result = parts[0] switch
@@ -113,6 +115,10 @@ public sealed class SceneManagerTests
         var level = error.Contains("not built yet", StringComparison.Ordinal) ? LogLevel.Warning : LogLevel.Error;
         Assert.Contains(engine.Log.Entries, e => e.Level == level && e.Text.Contains(error, StringComparison.Ordinal));
         Assert.DoesNotContain(engine.Log.Entries, e => e.Level > level);
+        var refusal = Assert.Single(refusals);
+        Assert.Contains(error, refusal.Reason, StringComparison.Ordinal);
+        Assert.Equal(level == LogLevel.Warning, refusal.NotBuilt);
+        Assert.Equal(parts[0] == "Index" ? (parts[1] == "2" ? "Bad" : $"#{parts[1]}") : parts[1], refusal.Scene);
         Assert.True(kept.IsAlive());
         Assert.Equal("Good", engine.Scenes.CurrentName);
         Assert.Null(SceneObject.Find("Fine"));

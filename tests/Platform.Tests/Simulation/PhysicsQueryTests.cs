@@ -311,3 +311,36 @@ public sealed class PhysicsQueryTests
         Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ));
     }
 }
+
+public sealed class TaggedColliderTests
+{
+    [Fact]
+    public void OnlyCollidersTakingPartOnObjectsWithTheTagAreListed()
+    {
+        using var engine = new Engine();
+        var first = Build.Box("first", Vector3.Zero);
+        var hidden = Build.Box("hidden", new Vector3(0f, 0f, 3f));
+        var off = Build.Box("off", new Vector3(0f, 0f, 6f));
+        var other = Build.Box("other", new Vector3(0f, 0f, 9f));
+        var trigger = Build.Box("trigger", new Vector3(0f, 0f, 12f), trigger: true);
+        foreach (var c in new[] { first, hidden, off, trigger })
+        {
+            c.Owner.Tag = "Player";
+        }
+
+        other.Owner.Tag = "Enemy";
+        hidden.Owner.SetActive(false);
+        off.Enabled = false;
+        var list = new List<Collider> { other };
+
+        Assert.Equal(2, engine.Physics.CollidersTagged("Player", list));
+        Assert.Equal([first, trigger], list);
+
+        // A tag given later and a collider destroyed are seen at the next call.
+        other.Owner.Tag = "Player";
+        first.DestroyComponent();
+        engine.Step();
+        engine.Physics.CollidersTagged("Player", list);
+        Assert.Equal([other, trigger], list);
+    }
+}

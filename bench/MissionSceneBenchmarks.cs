@@ -1,0 +1,83 @@
+using BenchmarkDotNet.Attributes;
+using Vantage.Game;
+using Vantage.Platform;
+
+namespace Vantage.Bench;
+
+/// <summary>
+/// The generated mission scenes: loading "LEVEL3" with its five layouts (goal under 100 ms, the walkable surface's
+/// bake included), and a frame of slot 12 at its peak: 8 placed enemies and a wave of 3 in the alarm, the player and
+/// the HUD (goal at most 50 µs and nothing allocated per steady frame).
+/// </summary>
+[MemoryDiagnoser]
+public class MissionSceneBenchmarks
+{
+    private Engine _engine = null!;
+
+    [GlobalSetup(Target = nameof(Slot12PeakFrame))]
+    public void SetupPeak()
+    {
+        _engine = Start(87);
+        _engine.RunFor(6);
+        _engine.Input.Script.TapObject("Okbtn", "Cam", 0);
+        _engine.StepFrames(2);
+        var level = Leveltarget.Mee!;
+        level.Stoptimer = true;
+        Player.Availablearmorhealth = 1e9f;
+        level.Checkforsilenmission();
+        level.Enemieskilled = 3;
+        level.Createenemies();
+        _engine.RunFor(5);
+        if (SceneObject.FindComponents<MoveAI>().Count != 11)
+        {
+            throw new InvalidOperationException("slot 12's peak holds 8 placed enemies and a wave of 3.");
+        }
+    }
+
+    [GlobalSetup(Target = nameof(LoadLevel3))]
+    public void SetupLoad() => _engine = Start(12);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _engine.Dispose();
+        Statics.ResetAll();
+    }
+
+    [Benchmark]
+    public void Slot12PeakFrame() => _engine.Step();
+
+    [Benchmark]
+    public int LoadLevel3()
+    {
+        Levelselection.Selectedlevel = 12;
+        Levelselection.Selectedthemenumber = 3;
+        if (!_engine.Scenes.Load("LEVEL3"))
+        {
+            throw new InvalidOperationException("LEVEL3 does not load.");
+        }
+
+        _engine.Step();
+        return _engine.Navigation.Surface()?.NodeCount ?? 0;
+    }
+
+    private static Engine Start(int mission)
+    {
+        Statics.ResetAll();
+        var engine = new Engine();
+        if (!engine.LoadDataFolder(Path.Combine(AppContext.BaseDirectory, "assets"), GameAssembly.Assembly))
+        {
+            throw new InvalidOperationException("The game's data folder does not load.");
+        }
+
+        engine.Random.Reseed(7);
+        Levelselection.Selectedlevel = mission;
+        Levelselection.Selectedthemenumber = 3;
+        if (!engine.Scenes.Load("LEVEL3"))
+        {
+            throw new InvalidOperationException("LEVEL3 does not load.");
+        }
+
+        return engine;
+    }
+}

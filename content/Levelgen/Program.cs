@@ -1,0 +1,3 @@
+using Vantage.Levelgen;
+
+return Cli.Run(args, Console.Out, Console.Error);

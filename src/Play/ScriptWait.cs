@@ -1,0 +1,297 @@
+using System.Numerics;
+using Vantage.Game;
+using Vantage.Platform;
+
+namespace Vantage.Play;
+
+/// <summary>What a blocking script line waits for: checked before each frame, and for "aim" the input it gives meanwhile.</summary>
+internal abstract class ScriptWait
+{
+    /// <summary>What holds once the wait is over, for the trace ("the scene \"LEVEL1\" is loaded").</summary>
+    public abstract string What { get; }
+
+    /// <summary>The wait of blocking line <paramref name="step"/>.</summary>
+    public static ScriptWait For(Engine engine, ScriptStep step)
+    {
+        string word = step.Arguments.Count > 0 ? step.Arguments[0] : "";
+        return step.Action switch
+        {
+            "scene" => new SceneWait(engine, word),
+            "wait" => new ObjectWait(engine, word),
+            "dead" => new DeathWait(engine, word),
+            "aim" => new AimWait(engine, word),
+            "dial" => new DialWait(engine),
+            _ => throw new ScriptException($"line {step.Line}: \"{ScriptFile.Quote(step.Action)}\" does not wait."),
+        };
+    }
+
+    /// <summary>True when what the line waits for holds now.</summary>
+    public abstract bool Holds();
+
+    /// <summary>The input of this frame while the line waits (none but for "aim").</summary>
+    public virtual void Drive()
+    {
+    }
+
+    /// <summary>Lifts any finger the wait put down.</summary>
+    public virtual void End()
+    {
+    }
+
+    /// <summary>The active object a word names: a path when it holds "/", else the first active object of that name.</summary>
+    protected static SceneObject? Named(Engine engine, string word) => engine.World.Find(word, includeInactive: false);
+
+    /// <summary>
+    /// The enemy a word names: a path, or the first active object of that name with an enemy brain, else with a
+    /// collider, else any. A spawner and the enemy it created share a name; the enemy is meant.
+    /// </summary>
+    protected static SceneObject? Enemy(Engine engine, string word)
+    {
+        if (word.Contains('/', StringComparison.Ordinal))
+        {
+            return Named(engine, word);
+        }
+
+        SceneObject? solid = null, any = null;
+        var open = new Stack<SceneObject>(engine.World.Roots.Reverse());
+        while (open.Count > 0)
+        {
+            var node = open.Pop();
+            if (!node.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (node.Name == word)
+            {
+                if (node.GetComponent<MoveAI>() is not null)
+                {
+                    return node;
+                }
+
+                solid ??= node.GetComponent<Collider>() is { Enabled: true } ? node : null;
+                any ??= node;
+            }
+
+            for (int i = node.Children.Count - 1; i >= 0; i--)
+            {
+                open.Push(node.Children[i]);
+            }
+        }
+
+        return solid ?? any;
+    }
+
+    private sealed class SceneWait(Engine engine, string scene) : ScriptWait
+    {
+        public override string What => $"the scene \"{ScriptFile.Quote(scene)}\" is loaded";
+
+        public override bool Holds() => engine.Scenes.CurrentName == scene;
+    }
+
+    private sealed class ObjectWait(Engine engine, string word) : ScriptWait
+    {
+        public override string What => $"\"{ScriptFile.Quote(word)}\" is active";
+
+        public override bool Holds() => Named(engine, word) is not null;
+    }
+
+    /// <summary>
+    /// An enemy is dead once the object the word names has a dead <see cref="MoveAI"/>, or once it was seen with its
+    /// brain and is gone. One that has not appeared yet (a later wave) is waited for.
+    /// </summary>
+    private sealed class DeathWait(Engine engine, string word) : ScriptWait
+    {
+        private SceneObject? _seen;
+
+        public override string What => $"\"{ScriptFile.Quote(word)}\" is dead";
+
+        public override bool Holds()
+        {
+            if (_seen is not null && (!_seen.IsAlive() || !_seen.ActiveInHierarchy))
+            {
+                return true;
+            }
+
+            // A spawner shares its enemy's name: only an object with a brain counts as the enemy.
+            if (_seen is null && Enemy(engine, word) is { } enemy && enemy.GetComponent<MoveAI>() is not null)
+            {
+                _seen = enemy;
+            }
+
+            return _seen?.GetComponent<MoveAI>() is { Isdead: true };
+        }
+    }
+}
+
+/// <summary>
+/// "dial": waits until the melee dial is shown and its needle touches the yellow zone, then taps "Melee" through the
+/// HUD camera, as a player watching the needle would. Input only: the dial judges the tap when it lands.
+/// </summary>
+internal sealed class DialWait(Engine engine) : ScriptWait
+{
+    /// <summary>The dial's button, and the camera a tap on it goes through.</summary>
+    public const string Button = "Melee", Camera = "Cam";
+
+    public override string What => "the needle touches the yellow zone";
+
+    public override bool Holds()
+    {
+        if (UIcontrol.Mee is not { } hud || !hud.IsAlive() || hud.Meleesetup is not { } group || !group.ActiveInHierarchy
+            || group.Position == UIcontrol.Meleeparked || hud.Rotateparent?.GetComponent<Meleeclick>() is not { } dial
+            || dial.Ismeleenow || dial.Hitcount != 1)
+        {
+            return false;
+        }
+
+        engine.Input.Script.TapObject(Button, Camera);
+        return true;
+    }
+}
+
+/// <summary>
+/// "aim OBJECT": drags a finger over the screen, frame by frame, until the scope view's shot line (the ray the gun
+/// in hand fires along) meets the object first, and stays on it for a few frames. Input only: the drag is steered
+/// by where the shot line points now and where the object is, as a player's thumb is by the picture.
+/// </summary>
+internal sealed class AimWait(Engine engine, string word) : ScriptWait
+{
+    /// <summary>The finger the drag uses, apart from the fingers of taps and holds.</summary>
+    public const int Finger = 9;
+
+    /// <summary>Frames in a row the shot line must stay on the object.</summary>
+    public const int SteadyFrames = 3;
+
+    // Share of the angle left that one frame's drag asks for, and the damping on the aim's own motion: the view
+    // eases toward where the drag puts it, so a full correction every frame would overshoot.
+    private const float Gain = 0.1f, Damping = 0.5f;
+
+    // The finger goes back to the middle of the screen before it strays near the buttons at the sides.
+    private const float Reach = 150f, MaxStep = 120f;
+
+    private Vector2 _finger;
+    private bool _down;
+    private Vector2? _lastAim;
+    private int _steady;
+
+    public override string What => $"\"{ScriptFile.Quote(word)}\" is on the shot line";
+
+    public override bool Holds()
+    {
+        _steady = OnShotLine() ? _steady + 1 : 0;
+        return _steady >= SteadyFrames;
+    }
+
+    public override void Drive()
+    {
+        var source = engine.Input.Source;
+        if (Barrel() is not { } barrel || Enemy(engine, word) is not { } target || Sensitivity() is not { } perPixel)
+        {
+            // Not in the scope view (still rising, or the player is down): the thumb waits.
+            Lift();
+            return;
+        }
+
+        var aim = Angles(barrel.Forward);
+        var wanted = Angles(Aimpoint(target) - barrel.Position);
+        var error = new Vector2(Turn(wanted.X - aim.X), wanted.Y - aim.Y);
+        var motion = _lastAim is { } last ? new Vector2(Turn(aim.X - last.X), aim.Y - last.Y) : Vector2.Zero;
+        _lastAim = aim;
+        var step = ((Gain * error) - (Damping * motion)) / perPixel;
+        if (step.Length() > MaxStep)
+        {
+            step *= MaxStep / step.Length();
+        }
+
+        var centre = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
+        if (!_down || Vector2.Distance(_finger + step, centre) > Reach)
+        {
+            if (_down)
+            {
+                source.ReleaseFinger(Finger);
+            }
+
+            _finger = centre;
+            _down = true;
+            source.PressFinger(Finger, _finger);
+            return;
+        }
+
+        _finger += step;
+        source.MoveFinger(Finger, _finger);
+    }
+
+    public override void End() => Lift();
+
+    private void Lift()
+    {
+        if (_down)
+        {
+            engine.Input.Source.ReleaseFinger(Finger);
+            _down = false;
+        }
+
+        _lastAim = null;
+    }
+
+    private bool OnShotLine()
+    {
+        if (Barrel() is not { } barrel || Enemy(engine, word) is not { } target || Gun()?.GetComponent<Sniper>() is not { } sniper)
+        {
+            return false;
+        }
+
+        if (!engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, sniper.range, Sniper.ShotMask))
+        {
+            return false;
+        }
+
+        for (var node = hit.Object; node is not null; node = node.Parent)
+        {
+            if (node == target)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The gun in hand, while the player is alive and in the scope view.
+    private static SceneObject? Gun() =>
+        Player.Mee is { } player && player.IsAlive() && player.Isscopeview && !player.Isplayerdead && Weaponmanager.Mee is { } rig && rig.IsAlive()
+            ? rig.Gunobject(Weaponmanager.Changedweaponnumber)
+            : null;
+
+    // A gun fires along its holder's forward axis.
+    private static SceneObject? Barrel() => Gun() is { } gun ? gun.Parent ?? gun : null;
+
+    // Degrees of aim one pixel of drag gives now, as the scope camera turns it.
+    private static float? Sensitivity()
+    {
+        var rotate = SceneObject.FindComponent<Camrotate>();
+        if (rotate is null || !rotate.camweaponcam.IsAlive())
+        {
+            return null;
+        }
+
+        float perPixel = Camrotate.Sensitivity(rotate.camweaponcam.FieldOfView) * rotate.Multiplier;
+        return perPixel > 0f && float.IsFinite(perPixel) ? perPixel : null;
+    }
+
+    private static Vector3 Aimpoint(SceneObject target) =>
+        target.GetComponent<Collider>() is { Enabled: true } collider ? collider.WorldCenter : target.Position;
+
+    // Yaw (toward +X) and elevation (up) of a direction, in degrees.
+    private static Vector2 Angles(Vector3 direction)
+    {
+        float flat = MathF.Sqrt((direction.X * direction.X) + (direction.Z * direction.Z));
+        return new Vector2(EulerMath.ToDegrees(MathF.Atan2(direction.X, direction.Z)), EulerMath.ToDegrees(MathF.Atan2(direction.Y, flat)));
+    }
+
+    private static float Turn(float degrees)
+    {
+        float turn = degrees % 360f;
+        return turn > 180f ? turn - 360f : turn < -180f ? turn + 360f : turn;
+    }
+}
