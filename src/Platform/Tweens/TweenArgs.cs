@@ -10,10 +10,15 @@ namespace Vantage.Platform;
 /// </summary>
 public sealed class TweenArgs
 {
-    private List<KeyValuePair<string, object?>> _entries = [];
+    private List<KeyValuePair<string, object?>> _entries;
 
     // Set while a trace line still to be made reads the entries: the next change copies them first.
     private bool _shared;
+
+    /// <summary>An empty table.</summary>
+    public TweenArgs() => _entries = [];
+
+    private TweenArgs(int capacity) => _entries = new(capacity);
 
     /// <summary>The number of keys.</summary>
     public int Count => _entries.Count;
@@ -35,7 +40,7 @@ public sealed class TweenArgs
             throw new ArgumentException("Tween arguments come in key/value pairs; the last key has no value.", nameof(pairs));
         }
 
-        var args = new TweenArgs();
+        var args = new TweenArgs(pairs.Length / 2);
         for (int i = 0; i < pairs.Length; i += 2)
         {
             if (pairs[i] is not string key)
