@@ -87,7 +87,9 @@ internal sealed class MethodHandle
             {
                 var f = Expression.Parameter(typeof(float));
                 var i = Expression.Parameter(typeof(int));
-                _withFloat = Expression.Lambda<Action<object, float>>(Expression.Call(self, one, Expression.Convert(f, _parameterType)), target, f).Compile();
+                _withFloat = _parameterType == typeof(float) && one.ReturnType == typeof(void)
+                    ? (Action<object, float>)Typed(nameof(FloatAction), type, one)
+                    : Expression.Lambda<Action<object, float>>(Expression.Call(self, one, Expression.Convert(f, _parameterType)), target, f).Compile();
                 _withInt = Expression.Lambda<Action<object, int>>(Expression.Call(self, one, Expression.Convert(i, _parameterType)), target, i).Compile();
             }
 
@@ -188,8 +190,32 @@ internal sealed class MethodHandle
 
     private static Action<object> CompileAction(Type type, MethodInfo method)
     {
+        if (method.ReturnType == typeof(void))
+        {
+            return (Action<object>)Typed(nameof(PlainAction), type, method);
+        }
+
         var target = Expression.Parameter(typeof(object));
         return Expression.Lambda<Action<object>>(Expression.Call(Expression.Convert(target, type), method), target).Compile();
+    }
+
+    // Invokers over a delegate to the method itself: a call through one costs a few nanoseconds, several times less
+    // than through a compiled expression.
+    private static Delegate Typed(string maker, Type type, MethodInfo method) =>
+        (Delegate)typeof(MethodHandle).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, [method])!;
+
+    private static Action<object> PlainAction<T>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
+    private static Action<object, float> FloatAction<T>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T, float>>();
+        return (target, value) => call((T)target, value);
     }
 }
 
