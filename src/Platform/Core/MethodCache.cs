@@ -346,6 +346,31 @@ internal static class Messages
         }
     }
 
+    /// <summary>A number message: the common case, sent without packing the argument unless a handler needs it.</summary>
+    public static void Send(SceneObject target, string name, float value)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].AsBehaviour is { IsDestroyed: false } behaviour && behaviour.MessageHandler(name) is { } handler)
+            {
+                if (handler.WithFloat is { } withFloat)
+                {
+                    withFloat(behaviour, value);
+                }
+                else
+                {
+                    handler.Invoke(behaviour, MessageArgument.From(value), target.Engine.Log);
+                }
+            }
+        }
+    }
+
     public static void SendUpwards(SceneObject target, string name, in MessageArgument argument)
     {
         for (var node = target; node is not null; node = node.Parent)

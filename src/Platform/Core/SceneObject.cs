@@ -439,7 +439,7 @@ public sealed partial class SceneObject
     public void Send(string methodName) => Messages.Send(this, methodName, MessageArgument.None);
 
     /// <summary>Sends a message with a number argument (converted to the handler's int or float parameter).</summary>
-    public void Send(string methodName, float argument) => Messages.Send(this, methodName, MessageArgument.From(argument));
+    public void Send(string methodName, float argument) => Messages.Send(this, methodName, argument);
 
     /// <summary>Sends a message with a whole-number argument.</summary>
     public void Send(string methodName, int argument) => Messages.Send(this, methodName, MessageArgument.From(argument));
