@@ -21,6 +21,10 @@ public sealed partial class SceneObject
     private Vector3 _worldScale = Vector3.One;
     private bool _poseDirty = true;
 
+    // The world pose is a translation, a rotation and a scale along the object's own axes (every ancestor above the
+    // parent scales evenly, or nothing turns under an uneven scale), so a child's world position follows from it.
+    private bool _poseSeparable = true;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
@@ -223,6 +227,11 @@ public sealed partial class SceneObject
             return Position;
         }
 
+        if (_parent is not null && PoseSeparable)
+        {
+            return Vector3.Transform(local * _worldScale, _worldRotation) + _worldPosition;
+        }
+
         var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
         return _parent is null ? p : _parent.TransformPoint(p);
     }
@@ -280,9 +289,41 @@ public sealed partial class SceneObject
     private void RefreshPose()
     {
         var parent = _parent!;
-        _worldPosition = parent.TransformPoint(_localPosition);
-        _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
-        _worldScale = parent.LossyScale * _localScale;
+        var parentRotation = parent.Rotation;
+        var parentScale = parent.LossyScale;
+        if (parent.PoseSeparable)
+        {
+            // From the parent's cached pose, not up the whole chain again.
+            _worldPosition = Vector3.Transform(_localPosition * parentScale, parentRotation) + parent.Position;
+            _poseSeparable = _localRotation == Quaternion.Identity || (parentScale.X == parentScale.Y && parentScale.Y == parentScale.Z);
+        }
+        else
+        {
+            _worldPosition = parent.TransformPoint(_localPosition);
+            _poseSeparable = false;
+        }
+
+        _worldRotation = Quaternion.Normalize(parentRotation * _localRotation);
+        _worldScale = parentScale * _localScale;
         _poseDirty = false;
+    }
+
+    /// <summary>True when the world pose is a translation, a rotation and a scale along the object's axes.</summary>
+    private bool PoseSeparable
+    {
+        get
+        {
+            if (_parent is null)
+            {
+                return true;
+            }
+
+            if (_poseDirty)
+            {
+                RefreshPose();
+            }
+
+            return _poseSeparable;
+        }
     }
 }

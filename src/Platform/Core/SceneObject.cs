@@ -313,6 +313,7 @@ public sealed partial class SceneObject
 
         component.Attach(this);
         _components.Add(component);
+        CountIn(component, 1);
         if (!IsTemplate)
         {
             Engine.Lifecycle.ComponentAdded(component);
@@ -325,10 +326,28 @@ public sealed partial class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        CountIn(component, 1);
         Engine.Lifecycle.ComponentAdded(component);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component))
+        {
+            CountIn(component, -1);
+        }
+    }
+
+    /// <summary>How many behaviours the object holds: the per-step contact delivery passes over objects with none.</summary>
+    internal int BehaviourCount { get; private set; }
+
+    private void CountIn(Component component, int change)
+    {
+        if (component is Behaviour)
+        {
+            BehaviourCount += change;
+        }
+    }
 
     /// <summary>The first component assignable to <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Vantage.Platform;
 
@@ -108,6 +109,9 @@ internal sealed class BoxTree
         _root = Build(0, count, Null);
     }
 
+    /// <summary>A leaf's enlarged box.</summary>
+    public ref readonly BoundingBox FatBox(int leaf) => ref _nodes[leaf].Box;
+
     /// <summary>Updates a leaf's box; only a box that left its enlarged box costs a re-insert.</summary>
     public void Move(int leaf, in BoundingBox box) => Move(leaf, box, Margin);
 
@@ -135,6 +139,8 @@ internal sealed class BoxTree
     /// Walks every leaf whose box the ray from <paramref name="origin"/> reaches within <paramref name="reach"/>,
     /// nearer branches first, so that a visitor that shortens the reach prunes the farther ones.
     /// </summary>
+    // Compiled on its own, so that the box tests and the visitor are inlined into the walk rather than the walk into its caller.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public void CastRay<TVisitor>(Vector3 origin, Vector3 direction, float reach, ref TVisitor visitor)
         where TVisitor : struct, IBoxTreeRayVisitor
     {
@@ -608,18 +614,25 @@ internal sealed class BoxTree
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool Enters(in BoundingBox box, float reach, out float entry)
         {
-            var t1 = (box.Min - _origin) * _inverse;
-            var t2 = (box.Max - _origin) * _inverse;
             if (_anyParallel)
             {
-                return EntersWithParallelAxes(box, reach, t1, t2, out entry);
+                return EntersWithParallelAxes(box, reach, (box.Min - _origin) * _inverse, (box.Max - _origin) * _inverse, out entry);
             }
 
-            var near = Vector3.Min(t1, t2);
-            var far = Vector3.Max(t1, t2);
-            entry = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
-            float exit = MathF.Min(reach, MathF.Min(far.X, MathF.Min(far.Y, far.Z)));
-            return entry <= exit;
+            // Four lanes at once, the fourth nought: it stands for the ray's start in the entry and is set to the reach for the exit.
+            // No lane is NaN here (no axis is parallel), so the plain minimum and maximum give the same answer as the careful ones.
+            var origin = _origin.AsVector128();
+            var inverse = _inverse.AsVector128();
+            var t1 = (box.Min.AsVector128() - origin) * inverse;
+            var t2 = (box.Max.AsVector128() - origin) * inverse;
+            var near = Vector128.MinNative(t1, t2);
+            var far = Vector128.MaxNative(t1, t2).WithElement(3, reach);
+            near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(2, 3, 0, 1)));
+            near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
+            far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(2, 3, 0, 1)));
+            far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
+            entry = near.ToScalar();
+            return entry <= far.ToScalar();
         }
 
         private static float Inverse(float d) => d == 0f ? 0f : 1f / d;

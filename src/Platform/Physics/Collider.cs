@@ -18,6 +18,19 @@ public abstract class Collider : Component
 
     internal WorldShape Shape;
 
+    /// <summary>For a trigger: the colliders whose broad-phase leaf overlaps its own, oldest first, while valid.</summary>
+    internal List<Collider>? Candidates;
+    internal bool CandidatesValid;
+
+    /// <summary>For a trigger: its contacts of the last step, in partner order.</summary>
+    internal List<PhysicsWorld.TriggerTouch>? Touches;
+
+    /// <summary>The physics epoch in which the shape was last brought up to date by a move.</summary>
+    internal long SyncEpoch;
+
+    /// <summary>The trigger pass in which this collider's leaf change was last noted.</summary>
+    internal long LeafPass;
+
     private RigidBody? _body;
     private long _bodyVersion = -1;
 
@@ -32,6 +45,14 @@ public abstract class Collider : Component
             if (_isTrigger != value)
             {
                 _isTrigger = value;
+                CandidatesValid = false;
+                if (!value)
+                {
+                    // A collider that no longer senses keeps no partners alive.
+                    Candidates = null;
+                    Touches = null;
+                }
+
                 World?.TriggersChanged();
             }
         }
@@ -100,6 +121,16 @@ public abstract class Collider : Component
 
     /// <summary>The solid in world space from the owner's current transform.</summary>
     internal abstract WorldShape ComputeShape();
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component source)
+    {
+        Candidates = null;
+        CandidatesValid = false;
+        LeafPass = 0;
+        SyncEpoch = 0;
+        Touches = null;
+    }
 
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
 

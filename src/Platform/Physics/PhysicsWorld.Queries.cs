@@ -266,7 +266,7 @@ public sealed partial class PhysicsWorld
         {
         }
 
-        public bool Accepts(Collider collider) => LayerMasks.Includes(mask, collider.Owner.Layer) && options.Accepts(collider);
+        public bool Accepts(Collider collider) => options.Accepts(collider) && LayerMasks.Includes(mask, collider.Owner.Layer);
     }
 
     /// <summary>Ground for bodies and controllers: solid colliders with no body, not controllers, colliding with the layer.</summary>
@@ -286,8 +286,9 @@ public sealed partial class PhysicsWorld
 
         public float VisitLeaf(int item, float reach)
         {
+            // The filter first: a skipped trigger is turned away before its object is read.
             var collider = slots[item];
-            if (collider is null || !collider.TakesPart || !filter.Accepts(collider))
+            if (collider is null || !filter.Accepts(collider) || !collider.TakesPart)
             {
                 return reach;
             }

@@ -4,7 +4,7 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>
     /// Fills <paramref name="into"/> (emptied first) with the 3D colliders taking part whose object carries
-    /// <paramref name="tag"/>, in creation order; returns how many. Walks the colliders, not the scene, and allocates
+    /// <paramref name="tag"/>, in no set order (slots are reused); returns how many. Walks the colliders, not the scene, and allocates
     /// nothing once the list has room.
     /// </summary>
     public int CollidersTagged(string tag, List<Collider> into)

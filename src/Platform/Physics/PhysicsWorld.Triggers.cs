@@ -4,13 +4,9 @@ namespace Vantage.Platform;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<(long, long), long> _contactSteps = [];
     private readonly Dictionary<(long, long), long> _contactSteps2D = [];
-    private List<Contact<Collider>> _contacts = [];
-    private List<Contact<Collider>> _nextContacts = [];
     private List<Contact<Collider2D>> _contacts2D = [];
     private List<Contact<Collider2D>> _nextContacts2D = [];
-    private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _triggers = [];
     private bool _triggersStale = true;
     private long _step;
@@ -31,18 +27,16 @@ public sealed partial class PhysicsWorld
         _step++;
         Find3DContacts();
         Find2DContacts();
-        DeliverExits(_contacts, _contactSteps, Deliver3D);
+        DeliverTouchExits();
         DeliverExits(_contacts2D, _contactSteps2D, Deliver2D);
-        DeliverCurrent(_nextContacts, Deliver3D);
+        DeliverTouches();
         DeliverCurrent(_nextContacts2D, Deliver2D);
-        (_contacts, _nextContacts) = (_nextContacts, _contacts);
         (_contacts2D, _nextContacts2D) = (_nextContacts2D, _contacts2D);
-        _nextContacts.Clear();
         _nextContacts2D.Clear();
     }
 
     /// <summary>True while <paramref name="a"/> and <paramref name="b"/> are in a trigger contact (as of the last step).</summary>
-    public bool AreTouching(Collider a, Collider b) => _contactSteps.ContainsKey(PairKey(a, b));
+    public bool AreTouching(Collider a, Collider b) => _touchesByPair.ContainsKey(PairKey(a, b));
 
     /// <summary>True while the 2D colliders are in a trigger contact (as of the last step).</summary>
     public bool AreTouching(Collider2D a, Collider2D b) => _contactSteps2D.ContainsKey(PairKey(a, b));
@@ -63,33 +57,43 @@ public sealed partial class PhysicsWorld
             _triggersStale = false;
         }
 
-        // Only the triggers ask the broad phase for partners; the rest of the colliders cost nothing here.
+        // Only the triggers look for partners, among the colliders kept for them; the rest cost nothing here.
+        UpdateCandidates();
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
-            if (trigger.World != this || !trigger.IsTrigger || !trigger.TakesPart)
+            var previous = trigger.Touches;
+            if (trigger.World != this || !trigger.IsTrigger || !trigger.TakesPart || trigger.Candidates is not { } candidates)
             {
+                previous?.Clear();
                 continue;
             }
 
-            _candidates.Clear();
-            var visitor = new CandidateVisitor(_slots, _candidates, trigger.Shape.Bounds);
-            _tree.Query(trigger.Shape.Bounds, ref visitor);
-            SortOldestFirst(_candidates);
-
-            foreach (var other in _candidates)
+            previous ??= [];
+            var next = _touchScratch;
+            next.Clear();
+            int cursor = 0;
+            var bounds = trigger.Shape.Bounds;
+            var side = new TriggerSide(trigger, _layerCollisions[trigger.Owner.Layer]);
+            for (int c = 0; c < candidates.Count; c++)
             {
+                var other = candidates[c];
+
                 // A pair of triggers is found once, from the older one.
-                if (other == trigger || (other.IsTrigger && other.Sequence < trigger.Sequence) || !other.TakesPart)
+                if (!other.Enabled || !other.Shape.Bounds.Intersects(bounds) || !other.TakesPart
+                    || (other.IsTrigger && other.Sequence < trigger.Sequence))
                 {
                     continue;
                 }
 
-                if (MayTouch(trigger, other) && ShapeMath.Overlap(trigger.Shape, other.Shape))
+                if (MayTouch(ref side, other) && ShapeMath.Overlap(trigger.Shape, other.Shape))
                 {
-                    Record(_nextContacts, _contactSteps, trigger, other);
+                    RecordTouch(trigger, other, previous, ref cursor, next);
                 }
             }
+
+            trigger.Touches = next;
+            _touchScratch = previous;
         }
     }
 
@@ -128,23 +132,49 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Trigger contacts need a moving side (a body or a character controller), as static scenery never enters
-    /// a static zone. Colliders of one object or one body never touch each other.
+    /// a static zone. Colliders of one object or one body never touch each other. The trigger's side is read
+    /// once per pass.
     /// </summary>
-    private bool MayTouch(Collider trigger, Collider other)
+    private bool MayTouch(ref TriggerSide side, Collider other)
     {
-        if (trigger.Owner == other.Owner || !PairOnUnchecked(trigger, other))
+        var trigger = side.Trigger;
+        if (trigger.Owner == other.Owner || (side.Layers & (1u << other.Owner.Layer)) == 0
+            || (_pairsOff.Count > 0 && _pairsOff.Contains(PairKey(trigger, other))))
         {
             return false;
         }
 
-        var triggerBody = trigger.AttachedBody;
+        var triggerBody = side.Body;
         var otherBody = other.AttachedBody;
         if (triggerBody is not null && triggerBody == otherBody)
         {
             return false;
         }
 
-        return triggerBody is not null || otherBody is not null || HasController(trigger) || HasController(other);
+        return triggerBody is not null || otherBody is not null || side.HasController || HasController(other);
+    }
+
+    /// <summary>What a pass reads of a trigger once: its body, its layer's switches and, when asked, whether it is a controller.</summary>
+    private struct TriggerSide(Collider trigger, uint layers)
+    {
+        private int _controller = -1;
+
+        public readonly Collider Trigger = trigger;
+        public readonly uint Layers = layers;
+        public readonly RigidBody? Body = trigger.AttachedBody;
+
+        public bool HasController
+        {
+            get
+            {
+                if (_controller < 0)
+                {
+                    _controller = PhysicsWorld.HasController(Trigger) ? 1 : 0;
+                }
+
+                return _controller == 1;
+            }
+        }
     }
 
     // A trigger's partners are mostly a handful: an insertion sort beats a general one there, and a big zone's many
@@ -241,6 +271,11 @@ public sealed partial class PhysicsWorld
 
     private static void DeliverOn(SceneObject target, Collider other, ContactEvent kind)
     {
+        if (target.BehaviourCount == 0)
+        {
+            return;
+        }
+
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -302,17 +337,4 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly record struct Contact<T>(T A, T B, bool Existed);
-
-    private readonly struct CandidateVisitor(List<Collider?> slots, List<Collider> found, BoundingBox bounds) : IBoxTreeBoxVisitor
-    {
-        public void VisitLeaf(int item)
-        {
-            var collider = slots[item];
-            // Only colliders that take part are sorted and tested; a disabled ragdoll's bones cost one look here.
-            if (collider is not null && collider.Enabled && collider.Shape.Bounds.Intersects(bounds) && collider.TakesPart)
-            {
-                found.Add(collider);
-            }
-        }
-    }
 }

@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private const float BroadPhaseMargin = 0.1f;
 
     // Colliders that move get more room, so that a walking enemy's bones re-enter the tree every few steps, not every other.
-    private const float MovingMargin = 0.4f;
+    private const float MovingMargin = 1f;
 
     private readonly Engine _engine;
     private readonly BoxTree _tree = new(BroadPhaseMargin);
@@ -107,10 +107,6 @@ public sealed partial class PhysicsWorld
         return (_pairsOff.Count == 0 || !_pairsOff.Contains(PairKey(a, b))) && LayerCollisionsOn(a.Owner.Layer, b.Owner.Layer);
     }
 
-    /// <summary>The pair and layer switches for two registered colliders (layers are always 0 to 31 there).</summary>
-    private bool PairOnUnchecked(Collider a, Collider b) =>
-        (_pairsOff.Count == 0 || !_pairsOff.Contains(PairKey(a, b))) && (_layerCollisions[a.Owner.Layer] & (1u << b.Owner.Layer)) != 0;
-
     internal void Register(Collider collider)
     {
         int id;
@@ -131,6 +127,7 @@ public sealed partial class PhysicsWorld
         collider.Shape = collider.ComputeShape();
 
         // A disabled collider stays out of the broad phase until it is enabled (a ragdoll's bones while alive).
+        LeafChanging(collider, joining: true);
         collider.Proxy = collider.Enabled ? _tree.Add(collider.Shape.Bounds, id) : -1;
         _ordered.Add(collider);
         _liveColliders++;
@@ -149,6 +146,7 @@ public sealed partial class PhysicsWorld
 
         if (collider.Proxy >= 0)
         {
+            LeafChanging(collider);
             _tree.Remove(collider.Proxy);
         }
 
@@ -167,7 +165,6 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Id = -1;
-        collider.Proxy = -1;
         collider.World = null;
         _liveColliders--;
         BodyLinksChanged();
@@ -234,7 +231,7 @@ public sealed partial class PhysicsWorld
         collider.Shape = collider.ComputeShape();
         if (collider.Proxy >= 0)
         {
-            _tree.Move(collider.Proxy, collider.Shape.Bounds);
+            MoveLeaf(collider, BroadPhaseMargin);
         }
     }
 
@@ -249,10 +246,12 @@ public sealed partial class PhysicsWorld
         if (collider.Enabled && collider.Proxy < 0)
         {
             collider.Shape = collider.ComputeShape();
+            LeafChanging(collider);
             collider.Proxy = _tree.Add(collider.Shape.Bounds, collider.Id);
         }
         else if (!collider.Enabled && collider.Proxy >= 0)
         {
+            LeafChanging(collider);
             _tree.Remove(collider.Proxy);
             collider.Proxy = -1;
         }
@@ -270,31 +269,20 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _moved.Count; i++)
         {
             var root = _moved[i];
-            if (root.IsDestroyed)
+            if (root.IsDestroyed || CollidersBelow(root) is not { } colliders)
             {
                 continue;
             }
 
-            _walk.Clear();
-            _walk.Add(root);
-            while (_walk.Count > 0)
+            for (int c = 0; c < colliders.Count; c++)
             {
-                var node = _walk[^1];
-                _walk.RemoveAt(_walk.Count - 1);
-                var components = node.Components;
-                for (int c = 0; c < components.Count; c++)
+                // A collider under two moved objects (an enemy and its arm) is brought up to date once.
+                var collider = colliders[c];
+                if (collider is { Id: >= 0, Proxy: >= 0 } && collider.World == this && collider.SyncEpoch != _epoch)
                 {
-                    if (components[c] is Collider { Id: >= 0, Proxy: >= 0 } collider && collider.World == this)
-                    {
-                        collider.Shape = collider.ComputeShape();
-                        _tree.Move(collider.Proxy, collider.Shape.Bounds, MovingMargin);
-                    }
-                }
-
-                var children = node.Children;
-                for (int c = 0; c < children.Count; c++)
-                {
-                    _walk.Add(children[c]);
+                    collider.SyncEpoch = _epoch;
+                    collider.Shape = collider.ComputeShape();
+                    MoveLeaf(collider, MovingMargin);
                 }
             }
         }
@@ -302,6 +290,43 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _epoch++;
         _tree.RebuildIfWorn();
+    }
+
+    /// <summary>The colliders on and under <paramref name="root"/>, found again only after the links changed; null for none.</summary>
+    private List<Collider>? CollidersBelow(SceneObject root)
+    {
+        if (root.CollidersBelowVersion == LinkVersion)
+        {
+            return root.CollidersBelow;
+        }
+
+        var list = root.CollidersBelow;
+        list?.Clear();
+        _walk.Clear();
+        _walk.Add(root);
+        while (_walk.Count > 0)
+        {
+            var node = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            var components = node.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Collider collider && collider.World == this)
+                {
+                    (list ??= []).Add(collider);
+                }
+            }
+
+            var children = node.Children;
+            for (int c = 0; c < children.Count; c++)
+            {
+                _walk.Add(children[c]);
+            }
+        }
+
+        root.CollidersBelow = list;
+        root.CollidersBelowVersion = LinkVersion;
+        return list is { Count: > 0 } ? list : null;
     }
 
     /// <summary>Drops the holes left by removals, keeping creation order.</summary>

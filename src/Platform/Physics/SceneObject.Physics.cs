@@ -5,6 +5,10 @@ public sealed partial class SceneObject
     /// <summary>The physics world's epoch in which this object was last marked as moved.</summary>
     internal long PhysicsStamp;
 
+    /// <summary>The world's colliders on this object and below it, kept until the world's links change (null: none).</summary>
+    internal List<Collider>? CollidersBelow;
+    internal long CollidersBelowVersion;
+
     partial void NotifyMoved()
     {
         if (!IsTemplate)

@@ -344,6 +344,13 @@ internal static class ShapeMath
             }
         }
 
+        // Boxes turned alike (both on the world axes, or parts of one turned object): every cross axis is nought or
+        // one of their face axes, already tested.
+        if (a.AxisX == b.AxisX && a.AxisY == b.AxisY && a.AxisZ == b.AxisZ)
+        {
+            return true;
+        }
+
         for (int i = 0; i < 3; i++)
         {
             for (int j = 0; j < 3; j++)

@@ -164,4 +164,34 @@ public sealed class TransformTests
         other.Position = new Vector3(0, 9, 0);
         Near(new Vector3(1, 0, 0), leaf.Position);
     }
+
+    // Each row: a three-deep chain's local scales and whether the lower two turn. An uneven scale above a turned
+    // child shears it, so its world position must still be the whole chain's, not its parent's pose composed.
+    [Theory]
+    [InlineData(1f, 1f, 1f, true)]
+    [InlineData(2f, 2f, 2f, true)]
+    [InlineData(1f, 3f, 1f, true)]
+    [InlineData(1f, 3f, 1f, false)]
+    [InlineData(0.5f, 1f, 2f, true)]
+    public void WorldPositionsDownAChainMatchTheProductOfItsTransforms(float sx, float sy, float sz, bool turned)
+    {
+        using var engine = new Engine();
+        var uneven = new Vector3(sx, sy, sz);
+        var turn = turned ? EulerMath.FromEuler(30f, 40f, 10f) : Quaternion.Identity;
+        var root = new SceneObject("root") { Position = new Vector3(1, 2, 3), Rotation = EulerMath.FromEuler(0f, 25f, 0f), LocalScale = uneven };
+        var mid = new SceneObject("mid", root) { LocalPosition = new Vector3(1, 0.5f, 2), LocalRotation = turn, LocalScale = uneven };
+        var leaf = new SceneObject("leaf", mid) { LocalPosition = new Vector3(-1, 2, 0.5f), LocalRotation = turn };
+        var point = new SceneObject("point", leaf) { LocalPosition = new Vector3(0.5f, -1, 1) };
+
+        var matrix = Matrix4x4.Identity;
+        foreach (var node in new[] { point, leaf, mid, root })
+        {
+            matrix *= Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
+        }
+
+        Near(matrix.Translation, point.Position);
+        Near(Vector3.Transform(new Vector3(0.3f, 0.2f, -0.4f), matrix), point.TransformPoint(new Vector3(0.3f, 0.2f, -0.4f)));
+        root.Position += Vector3.UnitX;
+        Near(matrix.Translation + Vector3.UnitX, point.Position);
+    }
 }

@@ -92,6 +92,110 @@ public sealed class BroadPhaseTests
         }
     }
 
+    [Fact]
+    public void TriggerContactsAnswerAsACheckOfEveryPair()
+    {
+        using var engine = new Engine();
+        var random = new Random(5);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 60; i++)
+        {
+            var obj = new SceneObject($"c{i}") { Position = RandomPoint(random, 12f) };
+            Collider collider = (i % 3) switch
+            {
+                0 => obj.AddComponent<BoxCollider>(),
+                1 => obj.AddComponent<SphereCollider>(),
+                _ => obj.AddComponent<CapsuleCollider>(),
+            };
+            collider.IsTrigger = i % 4 == 0;
+            if (i % 2 == 1)
+            {
+                obj.AddComponent<RigidBody>().IsKinematic = true;
+            }
+
+            colliders.Add(collider);
+        }
+
+        for (int round = 0; round < 150; round++)
+        {
+            // Small walks (inside the leaf margins), jumps, resizes, switches and arrivals, as frames make them.
+            for (int m = 0; m < 6; m++)
+            {
+                var collider = colliders[random.Next(colliders.Count)];
+                switch (random.Next(8))
+                {
+                    case 0:
+                        collider.Owner.Position = RandomPoint(random, 12f);
+                        break;
+                    case 1:
+                        collider.Enabled = !collider.Enabled;
+                        break;
+                    case 2:
+                        collider.IsTrigger = !collider.IsTrigger;
+                        break;
+                    case 3:
+                        collider.Owner.SetActive(!collider.Owner.ActiveSelf);
+                        break;
+                    case 4 when collider is SphereCollider sphere:
+                        sphere.Radius = 0.2f + (random.NextSingle() * 2f);
+                        break;
+                    case 5:
+                        var fresh = new SceneObject("fresh") { Position = RandomPoint(random, 12f) };
+                        var added = fresh.AddComponent<SphereCollider>();
+                        added.IsTrigger = random.Next(2) == 0;
+                        fresh.AddComponent<RigidBody>().IsKinematic = true;
+                        colliders.Add(added);
+                        break;
+                    case 6 when colliders.Count > 30:
+                        collider.Owner.Destroy();
+                        colliders.Remove(collider);
+                        break;
+                    default:
+                        collider.Owner.Position += RandomPoint(random, 0.3f);
+                        break;
+                }
+            }
+
+            engine.Step(0.02f);
+            foreach (var a in colliders)
+            {
+                foreach (var b in colliders)
+                {
+                    if (a.Sequence < b.Sequence && (a.IsTrigger || b.IsTrigger))
+                    {
+                        Assert.True(Touch(a, b) == engine.Physics.AreTouching(a, b), $"round {round}: {a.Name} and {b.Name}");
+                    }
+                }
+            }
+        }
+
+        static bool Touch(Collider a, Collider b) =>
+            a.TakesPart && b.TakesPart && a.Owner != b.Owner && a.AttachedBody != b.AttachedBody
+            && (a.AttachedBody is not null || b.AttachedBody is not null)
+            && ShapeMath.Overlap(a.CurrentShape, b.CurrentShape);
+    }
+
+    // Two boxes of size 2 apart by an offset along the first one's own axes; rows turned alike and turned apart.
+    // Their world boxes overlap in every row, so only the turned solids decide.
+    [Theory]
+    [InlineData(0f, 45f, 0f, 0f, 45f, 0f, 1.5f, 0.5f, 0f, true)]
+    [InlineData(0f, 45f, 0f, 0f, 45f, 0f, 2.1f, 0f, 0f, false)]
+    [InlineData(20f, 45f, 10f, 20f, 45f, 10f, 1.9f, 1.2f, -0.5f, true)]
+    [InlineData(20f, 45f, 10f, 20f, 45f, 10f, 0.3f, 2.05f, 0f, false)]
+    [InlineData(0f, 0f, 0f, 0f, 45f, 0f, 2.3f, 0f, 0f, true)]
+    [InlineData(0f, 0f, 0f, 0f, 45f, 0f, 2.3f, 0f, 2.3f, false)]
+    public void TurnedBoxesOverlapByTheirSolids(float ax, float ay, float az, float bx, float by, float bz, float x, float y, float z, bool overlap)
+    {
+        using var engine = new Engine();
+        var a = Build.Box("a", Vector3.Zero, new Vector3(2f));
+        a.Owner.Rotation = EulerMath.FromEuler(ax, ay, az);
+        var b = Build.Box("b", Vector3.Transform(new Vector3(x, y, z), a.Owner.Rotation), new Vector3(2f));
+        b.Owner.Rotation = EulerMath.FromEuler(bx, by, bz);
+
+        Assert.True(a.Bounds.Intersects(b.Bounds));
+        Assert.Equal(overlap, ShapeMath.Overlap(a.CurrentShape, b.CurrentShape));
+    }
+
     private static BoundingBox RandomBox(Random random)
     {
         var center = RandomPoint(random, 100f);

@@ -1,0 +1,109 @@
+using System.Runtime.InteropServices;
+
+namespace Vantage.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<(long, long), TriggerTouch> _touchesByPair = [];
+    private readonly Stack<TriggerTouch> _spareTouches = new();
+    private List<TriggerTouch> _touches = [];
+    private List<TriggerTouch> _nextTouches = [];
+    private List<TriggerTouch> _touchScratch = [];
+
+    /// <summary>
+    /// Notes this step's contact of <paramref name="trigger"/> with <paramref name="other"/>. A contact kept from the
+    /// last step is found in the trigger's own list of last step's contacts (same partner order), so a contact that
+    /// stays costs no pair look-up; the table is touched only when a contact begins.
+    /// </summary>
+    private void RecordTouch(Collider trigger, Collider other, List<TriggerTouch> previous, ref int cursor, List<TriggerTouch> next)
+    {
+        long sequence = other.Sequence;
+        while (cursor < previous.Count && previous[cursor].Other.Sequence < sequence)
+        {
+            cursor++;
+        }
+
+        TriggerTouch? touch = null;
+        if (cursor < previous.Count)
+        {
+            var candidate = previous[cursor];
+            if (candidate.Other == other && candidate.Trigger == trigger && candidate.LastStep == _step - 1)
+            {
+                touch = candidate;
+            }
+        }
+
+        bool existed = touch is not null;
+        if (touch is null)
+        {
+            // Begun this step, or kept but found last step from the other side (a pair of triggers whose older side stopped being one).
+            var key = PairKey(trigger, other);
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_touchesByPair, key, out bool known);
+            if (known)
+            {
+                touch = slot!;
+                existed = touch.LastStep == _step - 1;
+            }
+            else
+            {
+                touch = _spareTouches.Count > 0 ? _spareTouches.Pop() : new TriggerTouch();
+                touch.Key = key;
+                (touch.A, touch.B) = trigger.Sequence <= other.Sequence ? (trigger, other) : (other, trigger);
+                slot = touch;
+            }
+        }
+
+        touch.Trigger = trigger;
+        touch.Other = other;
+        touch.LastStep = _step;
+        touch.Existed = existed;
+        next.Add(touch);
+        _nextTouches.Add(touch);
+    }
+
+    /// <summary>The contacts of last step not found in this one end: the table forgets them before their exits are heard.</summary>
+    private void DeliverTouchExits()
+    {
+        var previous = _touches;
+        for (int i = 0; i < previous.Count; i++)
+        {
+            var touch = previous[i];
+            if (touch.LastStep == _step)
+            {
+                continue;
+            }
+
+            _touchesByPair.Remove(touch.Key);
+            var (a, b) = (touch.A, touch.B);
+            touch.LastStep = -1;
+            touch.Trigger = touch.Other = touch.A = touch.B = null!;
+            _spareTouches.Push(touch);
+            Deliver3D(a, b, ContactEvent.Exit);
+        }
+    }
+
+    private void DeliverTouches()
+    {
+        var current = _nextTouches;
+        for (int i = 0; i < current.Count; i++)
+        {
+            var touch = current[i];
+            Deliver3D(touch.A, touch.B, touch.Existed ? ContactEvent.Stay : ContactEvent.Enter);
+        }
+
+        (_touches, _nextTouches) = (_nextTouches, _touches);
+        _nextTouches.Clear();
+    }
+
+    /// <summary>One trigger contact, kept while it lasts.</summary>
+    internal sealed class TriggerTouch
+    {
+        public Collider Trigger = null!;
+        public Collider Other = null!;
+        public Collider A = null!;
+        public Collider B = null!;
+        public (long, long) Key;
+        public long LastStep = -1;
+        public bool Existed;
+    }
+}
