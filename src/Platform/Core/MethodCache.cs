@@ -332,15 +332,17 @@ internal static class Messages
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i].AsBehaviour is { IsDestroyed: false } behaviour && behaviour.MessageHandler(name) is { } handler)
+            var component = components[i];
+            if (component.IsBehaviour && !component.IsDestroyed
+                && System.Runtime.CompilerServices.Unsafe.As<Behaviour>(component).MessageHandler(name) is { } handler)
             {
                 if (argument.Kind == ArgumentKind.Float && handler.WithFloat is { } withFloat)
                 {
-                    withFloat(behaviour, argument.Float);
+                    withFloat(component, argument.Float);
                 }
                 else
                 {
-                    handler.Invoke(behaviour, argument, target.Engine.Log);
+                    handler.Invoke(component, argument, target.Engine.Log);
                 }
             }
         }
@@ -357,15 +359,17 @@ internal static class Messages
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i].AsBehaviour is { IsDestroyed: false } behaviour && behaviour.MessageHandler(name) is { } handler)
+            var component = components[i];
+            if (component.IsBehaviour && !component.IsDestroyed
+                && System.Runtime.CompilerServices.Unsafe.As<Behaviour>(component).MessageHandler(name) is { } handler)
             {
                 if (handler.WithFloat is { } withFloat)
                 {
-                    withFloat(behaviour, value);
+                    withFloat(component, value);
                 }
                 else
                 {
-                    handler.Invoke(behaviour, MessageArgument.From(value), target.Engine.Log);
+                    handler.Invoke(component, MessageArgument.From(value), target.Engine.Log);
                 }
             }
         }

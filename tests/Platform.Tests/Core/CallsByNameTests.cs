@@ -566,6 +566,22 @@ public sealed class CallsByNameTests
         Assert.Equal(["derived hit 2.5", "derived hit 1", "ping", "counted 4", "counted 0"], handler.Seen);
     }
 
+    [Fact]
+    public void AMessageToACopyReachesTheCopyNotItsOriginal()
+    {
+        using var engine = new Engine();
+        var original = new SceneObject("original");
+        var first = original.AddComponent<DerivedHandler>();
+        var copy = SceneObject.Instantiate(original);
+        engine.Step();
+
+        copy.Send("Hit", 3f);
+        copy.Send("Ping");
+
+        Assert.Empty(first.Seen);
+        Assert.Equal(["derived hit 3", "ping"], copy.GetComponent<DerivedHandler>()!.Seen);
+    }
+
     private class BaseHandler : Behaviour
     {
         public List<string> Seen { get; } = [];
