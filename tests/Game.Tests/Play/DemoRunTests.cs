@@ -257,7 +257,7 @@ public sealed class DefaultRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.NotEmpty(fromMenu);
         Assert.DoesNotContain(fromMenu, l => l.Contains("script line", StringComparison.Ordinal));
-        Assert.Matches("^run ended at [0-9.]+ s after [0-9]+ frames; missions 0 won, 0 lost; cash [0-9]+, lives 10, \"UnlockedL\" 1$", all[^1]);
+        Assert.Matches("^run ended at [0-9.]+ s after [0-9]+ frames: missions 0 won, 0 lost; cash [0-9]+, lives 10, \"UnlockedL\" 1$", all[^1]);
     }
 
     /// <summary>What a fresh store's default run shows of the main road after the tutorials, in order.</summary>
@@ -292,7 +292,7 @@ public sealed class DefaultRunTests : IDisposable
 
         // The third menu visit has no part: the run ends there, summed up in its last line.
         Assert.DoesNotContain(all[at..], l => l.Contains("Scene \"", StringComparison.Ordinal) && l.EndsWith("loaded.", StringComparison.Ordinal));
-        Assert.Matches("^run ended at [0-9.]+ s after [0-9]+ frames; missions 1 won, 1 lost; cash 900, lives 9, \"UnlockedL\" 2$", all[^1]);
+        Assert.Matches("^run ended at [0-9.]+ s after [0-9]+ frames: missions 1 won, 1 lost; cash 900, lives 9, \"UnlockedL\" 2$", all[^1]);
         Assert.DoesNotContain(fromMenu, l => l.StartsWith("error", StringComparison.Ordinal));
 
         // The second start, with no parts to play: it shows the menu and ends.
