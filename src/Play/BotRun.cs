@@ -14,6 +14,11 @@ internal static class BotRun
     /// <summary>Game seconds a mission may last before the bot gives it up.</summary>
     public const double MissionSeconds = 300;
 
+    /// <summary>The victory page's button that leads on, and the seconds after the results open by which it shows.</summary>
+    private const string VictoryContinue = "Levelcontinue";
+
+    private const double ContinueShowsAfter = 3.5;
+
     public static int Play(PlayModes modes, RunnerOptions options, TextWriter output, TextWriter error, RunHost host)
     {
         var (first, last) = modes.Levels ?? (1, 1);
@@ -31,7 +36,7 @@ internal static class BotRun
         {
             errors += entry.Level == LogLevel.Error ? 1 : 0;
             if (entry.Level == LogLevel.Error || entry.Text.StartsWith("Bot:", StringComparison.Ordinal) || entry.Text.StartsWith("HUD:", StringComparison.Ordinal)
-                || entry.Text.StartsWith("runner:", StringComparison.Ordinal))
+                || entry.Text.StartsWith("runner:", StringComparison.Ordinal) || entry.Text.StartsWith("Results:", StringComparison.Ordinal))
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}"));
             }
@@ -128,6 +133,22 @@ internal static class BotRun
         {
             engine.Step();
             engine.Log.Clear();
+        }
+
+        // A won mission is settled once the player leads on from the victory page, as a player taps it when it shows.
+        if (win && engine.Scenes.CurrentName == UIcontrol.Resultsscene)
+        {
+            double shown = engine.UnscaledTime + ContinueShowsAfter;
+            while (engine.UnscaledTime < shown)
+            {
+                engine.Step();
+                engine.Log.Clear();
+            }
+
+            if (!bot.TapNamed(VictoryContinue))
+            {
+                output.WriteLine($"mission {mission}: \"{VictoryContinue}\" cannot be tapped on the results; the mission is not settled.");
+            }
         }
 
         for (int i = 0; i < 180; i++)
