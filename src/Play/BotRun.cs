@@ -19,6 +19,8 @@ internal static class BotRun
 
     private const double ContinueShowsAfter = 3.5;
 
+    private const string SpottedLine = "Player: spotted";
+
     public static int Play(PlayModes modes, RunnerOptions options, TextWriter output, TextWriter error, RunHost host)
     {
         var (first, last) = modes.Levels ?? (1, 1);
@@ -107,16 +109,27 @@ internal static class BotRun
 
         double began = engine.UnscaledTime;
         string? outcome = null;
-        while (engine.UnscaledTime < end)
+        // A spotted player fails the mission through the same flag a time out sets; only the trace tells them apart.
+        bool spotted = false;
+        void Spotted(LogEntry entry) => spotted |= entry.Text.StartsWith(SpottedLine, StringComparison.Ordinal);
+        engine.Log.Written += Spotted;
+        try
         {
-            bot.Think();
-            engine.Step();
-            engine.Log.Clear();
-            outcome ??= UIcontrol.Mee?.Outcome;
-            if (outcome is not null || engine.Scenes.CurrentName != scene)
+            while (engine.UnscaledTime < end)
             {
-                break;
+                bot.Think();
+                engine.Step();
+                engine.Log.Clear();
+                outcome ??= UIcontrol.Mee?.Outcome;
+                if (outcome is not null || engine.Scenes.CurrentName != scene)
+                {
+                    break;
+                }
             }
+        }
+        finally
+        {
+            engine.Log.Written -= Spotted;
         }
 
         var player = Player.Mee;
@@ -124,6 +137,7 @@ internal static class BotRun
         string how = win ? "won"
             : outcome is null ? "lost (time out: the bot gave up)"
             : player is { Isplayerdead: true } ? "lost (killed)"
+            : spotted ? "lost (spotted)"
             : player is { Istimeout: true } ? "lost (time out)"
             : "lost (objective failed)";
 
