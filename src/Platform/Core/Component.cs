@@ -12,6 +12,12 @@ public abstract class Component
     private SceneObject? _owner;
     private HashSet<string>? _clampsLogged;
 
+    protected Component() => IsBehaviour = this is Behaviour;
+
+    /// <summary>True for behaviours: messages test it per component without a type check. A flag, not a reference,
+    /// so that a copied component does not point back at its original.</summary>
+    internal bool IsBehaviour { get; }
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 

@@ -55,6 +55,9 @@ internal sealed class MethodHandle
     private readonly Action<object>? _noArgument;
     private readonly Type? _parameterType;
     private readonly Action<object, float>? _withFloat;
+
+    /// <summary>The invoker of a number for a number handler, the common message, for senders to call directly.</summary>
+    internal Action<object, float>? WithFloat => _withFloat;
     private readonly Action<object, int>? _withInt;
     private readonly Action<object, object?>? _withObject;
     private readonly Func<object, IEnumerator>? _routineNoArgument;
@@ -84,7 +87,9 @@ internal sealed class MethodHandle
             {
                 var f = Expression.Parameter(typeof(float));
                 var i = Expression.Parameter(typeof(int));
-                _withFloat = Expression.Lambda<Action<object, float>>(Expression.Call(self, one, Expression.Convert(f, _parameterType)), target, f).Compile();
+                _withFloat = _parameterType == typeof(float) && one.ReturnType == typeof(void)
+                    ? (Action<object, float>)Typed(nameof(FloatAction), type, one)
+                    : Expression.Lambda<Action<object, float>>(Expression.Call(self, one, Expression.Convert(f, _parameterType)), target, f).Compile();
                 _withInt = Expression.Lambda<Action<object, int>>(Expression.Call(self, one, Expression.Convert(i, _parameterType)), target, i).Compile();
             }
 
@@ -185,8 +190,32 @@ internal sealed class MethodHandle
 
     private static Action<object> CompileAction(Type type, MethodInfo method)
     {
+        if (method.ReturnType == typeof(void))
+        {
+            return (Action<object>)Typed(nameof(PlainAction), type, method);
+        }
+
         var target = Expression.Parameter(typeof(object));
         return Expression.Lambda<Action<object>>(Expression.Call(Expression.Convert(target, type), method), target).Compile();
+    }
+
+    // Invokers over a delegate to the method itself: a call through one costs a few nanoseconds, several times less
+    // than through a compiled expression.
+    private static Delegate Typed(string maker, Type type, MethodInfo method) =>
+        (Delegate)typeof(MethodHandle).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, [method])!;
+
+    private static Action<object> PlainAction<T>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
+    private static Action<object, float> FloatAction<T>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T, float>>();
+        return (target, value) => call((T)target, value);
     }
 }
 
@@ -303,9 +332,45 @@ internal static class Messages
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed)
+            var component = components[i];
+            if (component.IsBehaviour && !component.IsDestroyed
+                && System.Runtime.CompilerServices.Unsafe.As<Behaviour>(component).MessageHandler(name) is { } handler)
             {
-                behaviour.MessageHandler(name)?.Invoke(behaviour, argument, target.Engine.Log);
+                if (argument.Kind == ArgumentKind.Float && handler.WithFloat is { } withFloat)
+                {
+                    withFloat(component, argument.Float);
+                }
+                else
+                {
+                    handler.Invoke(component, argument, target.Engine.Log);
+                }
+            }
+        }
+    }
+
+    /// <summary>A number message: the common case, sent without packing the argument unless a handler needs it.</summary>
+    public static void Send(SceneObject target, string name, float value)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsBehaviour && !component.IsDestroyed
+                && System.Runtime.CompilerServices.Unsafe.As<Behaviour>(component).MessageHandler(name) is { } handler)
+            {
+                if (handler.WithFloat is { } withFloat)
+                {
+                    withFloat(component, value);
+                }
+                else
+                {
+                    handler.Invoke(component, MessageArgument.From(value), target.Engine.Log);
+                }
             }
         }
     }

@@ -124,6 +124,9 @@ public sealed partial class SceneObject
     /// <summary>The components as the list itself, for engine loops that run per message or per frame.</summary>
     internal List<Component> ComponentList => _components;
 
+    /// <summary>This object's waiting and running tweens, kept by the engine's tween runner; null when it has none.</summary>
+    internal List<TweenJob>? TweenJobs;
+
     /// <summary>The top of this object's hierarchy.</summary>
     public SceneObject Root
     {
@@ -455,7 +458,7 @@ public sealed partial class SceneObject
     public void Send(string methodName) => Messages.Send(this, methodName, MessageArgument.None);
 
     /// <summary>Sends a message with a number argument (converted to the handler's int or float parameter).</summary>
-    public void Send(string methodName, float argument) => Messages.Send(this, methodName, MessageArgument.From(argument));
+    public void Send(string methodName, float argument) => Messages.Send(this, methodName, argument);
 
     /// <summary>Sends a message with a whole-number argument.</summary>
     public void Send(string methodName, int argument) => Messages.Send(this, methodName, MessageArgument.From(argument));

@@ -53,7 +53,7 @@ internal sealed class ColorTween : TweenJob
         {
             Capture();
             _ends = Snapshot();
-            _starts = Array.ConvertAll(_ends, Compose);
+            _starts = Composed(_ends);
             Apply(0f, 0f);
         }
     }
@@ -64,7 +64,7 @@ internal sealed class ColorTween : TweenJob
         {
             Capture();
             _starts = Snapshot();
-            _ends = Array.ConvertAll(_starts, Compose);
+            _ends = Composed(_starts);
         }
 
         Apply(0f, 0f);
@@ -129,6 +129,18 @@ internal sealed class ColorTween : TweenJob
     }
 
     private Color[] Snapshot() => Array.ConvertAll(_targets, t => t.Color);
+
+    // A loop, not a converter: a method group would cost a delegate per start.
+    private Color[] Composed(Color[] colors)
+    {
+        var result = new Color[colors.Length];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            result[i] = Compose(colors[i]);
+        }
+
+        return result;
+    }
 
     private Color Compose(Color current) => new(
         _r ? _value.R : current.R,

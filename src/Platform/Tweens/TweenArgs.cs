@@ -10,10 +10,19 @@ namespace Vantage.Platform;
 /// </summary>
 public sealed class TweenArgs
 {
-    private List<KeyValuePair<string, object?>> _entries = [];
+    private List<KeyValuePair<string, object?>> _entries;
+
+    // One bit per key set, by length and first letter in any case: most keys asked for are absent, and this
+    // answers those without comparing texts.
+    private ulong _keyBits;
 
     // Set while a trace line still to be made reads the entries: the next change copies them first.
     private bool _shared;
+
+    /// <summary>An empty table.</summary>
+    public TweenArgs() => _entries = [];
+
+    private TweenArgs(int capacity) => _entries = new(capacity);
 
     /// <summary>The number of keys.</summary>
     public int Count => _entries.Count;
@@ -35,7 +44,7 @@ public sealed class TweenArgs
             throw new ArgumentException("Tween arguments come in key/value pairs; the last key has no value.", nameof(pairs));
         }
 
-        var args = new TweenArgs();
+        var args = new TweenArgs(pairs.Length / 2);
         for (int i = 0; i < pairs.Length; i += 2)
         {
             if (pairs[i] is not string key)
@@ -69,6 +78,7 @@ public sealed class TweenArgs
         }
 
         _entries.Add(new(key, value));
+        _keyBits |= KeyBit(key);
         return this;
     }
 
@@ -78,6 +88,12 @@ public sealed class TweenArgs
     /// <summary>The value under <paramref name="key"/> (any case).</summary>
     public bool TryGet(string key, out object? value)
     {
+        if ((_keyBits & KeyBit(key)) == 0)
+        {
+            value = null;
+            return false;
+        }
+
         foreach (var entry in _entries)
         {
             if (string.Equals(entry.Key, key, StringComparison.OrdinalIgnoreCase))
@@ -248,6 +264,11 @@ public sealed class TweenArgs
         : name.Equals("loop", StringComparison.OrdinalIgnoreCase) ? LoopKind.Loop
         : name.Equals("pingPong", StringComparison.OrdinalIgnoreCase) || name.Equals("ping-pong", StringComparison.OrdinalIgnoreCase) ? LoopKind.PingPong
         : throw new ArgumentException($"Unknown loop type \"{name}\"; known: none, loop, pingPong.");
+
+    // Texts equal in any case have the same length and, for a plain first letter, the same bit; any other first
+    // letter matches every bit.
+    private static ulong KeyBit(string? key) =>
+        key is { Length: > 0 } && key[0] < 0x80 ? 1UL << (((key.Length * 7) + (key[0] | 0x20)) & 63) : ulong.MaxValue;
 
     private static string TypeName(object? value) => value?.GetType().Name ?? "null";
 }

@@ -1,7 +1,7 @@
 namespace Vantage.Platform;
 
 /// <summary>A tween callback: a method name sent as a message to a target object, with an optional argument.</summary>
-internal readonly struct TweenCallback
+internal sealed class TweenCallback
 {
     private readonly string? _method;
     private readonly SceneObject? _target;
@@ -20,13 +20,13 @@ internal readonly struct TweenCallback
 
     public string? Method => _method;
 
-    /// <summary>Reads "{prefix}", "{prefix}target" and "{prefix}params" from the table.</summary>
-    public static TweenCallback From(TweenArgs args, string prefix)
+    /// <summary>Reads "{prefix}", "{prefix}target" and "{prefix}params" from the table; null when no method is named.</summary>
+    public static TweenCallback? From(TweenArgs args, string prefix)
     {
         string? method = args.Text(prefix);
         if (method is null)
         {
-            return default;
+            return null;
         }
 
         bool hasArgument = args.TryGet(prefix + "params", out var argument);

@@ -21,7 +21,7 @@ internal abstract class TweenJob
     public bool Dead;
 
     protected TweenRunner Runner = null!;
-    protected TweenCallback OnUpdate;
+    protected TweenCallback? OnUpdate;
 
     private float _duration;
     private float _speed;
@@ -30,8 +30,8 @@ internal abstract class TweenJob
     private bool _reverse;
     private Func<float, float> _ease = Easing.Curve(Easing.Default);
     private LoopKind _loop;
-    private TweenCallback _onStart;
-    private TweenCallback _onComplete;
+    private TweenCallback? _onStart;
+    private TweenCallback? _onComplete;
 
     /// <summary>Reads the shared keys; negative times and delays count as 0.</summary>
     public void Configure(TweenRunner runner, TweenMethod method, TweenKind kind, SceneObject target, TweenArgs args)
@@ -133,7 +133,7 @@ internal abstract class TweenJob
     protected virtual float Distance => 0f;
 
     /// <summary>Sends the update callback; value kinds override it to pass their value.</summary>
-    protected virtual void SendUpdate() => OnUpdate.Send(Target);
+    protected virtual void SendUpdate() => OnUpdate?.Send(Target);
 
     private bool StartNow()
     {
@@ -151,7 +151,7 @@ internal abstract class TweenJob
             _duration = Distance / _speed;
         }
 
-        _onStart.Send(Target);
+        _onStart?.Send(Target);
         return !Dead && Target.IsAlive();
     }
 
@@ -161,7 +161,7 @@ internal abstract class TweenJob
         Dead = true;
         Runner.MarkDirty();
         SendUpdate();
-        _onComplete.Send(Target);
+        _onComplete?.Send(Target);
     }
 
     private void ApplyAt(float progress)

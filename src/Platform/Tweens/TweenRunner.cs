@@ -32,9 +32,9 @@ public sealed class TweenRunner
     private readonly Engine _engine;
     private readonly List<TweenJob> _jobs = [];
 
-    // The tweens of each object, so that a start finds its same-kind rival, and a stop its tweens, without a scan.
-    private readonly Dictionary<SceneObject, List<TweenJob>> _byTarget = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<List<TweenJob>> _freeLists = new();
+    // Each object holds its own tween list (SceneObject.TweenJobs), so that a start finds its same-kind rival and a
+    // stop its tweens without a scan or a look-up. Dead tweens leave an object's list only when the next tween of
+    // that object is made: dropping them with the run list would visit every object whose tweens ended.
     private readonly BoundedHistory<TweenRecord> _history = new();
     private readonly List<TweenPath> _paths = [];
     private bool _dirty;
@@ -69,7 +69,7 @@ public sealed class TweenRunner
     public int CountOn(SceneObject target)
     {
         int count = 0;
-        if (_byTarget.TryGetValue(target, out var jobs))
+        if (target.TweenJobs is { } jobs)
         {
             foreach (var job in jobs)
             {
@@ -130,12 +130,8 @@ public sealed class TweenRunner
         job.CreatedFrame = _engine.FrameCount;
         job.CreatedInFrame = _engine.InFrame;
         _jobs.Add(job);
-        if (!_byTarget.TryGetValue(target, out var ofTarget))
-        {
-            ofTarget = _freeLists.TryPop(out var free) ? free : [];
-            _byTarget.Add(target, ofTarget);
-        }
-
+        var ofTarget = target.TweenJobs ??= [];
+        DropDead(ofTarget);
         ofTarget.Add(job);
         _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args), _engine.HistoryLimit);
         if (args.Freeze() is { } entries)
@@ -189,7 +185,7 @@ public sealed class TweenRunner
     /// <summary>Stops the started tweens that <paramref name="starting"/> takes over from.</summary>
     internal void ReplaceRunning(TweenJob starting)
     {
-        if (!_byTarget.TryGetValue(starting.Target, out var jobs))
+        if (starting.Target.TweenJobs is not { } jobs)
         {
             return;
         }
@@ -237,43 +233,41 @@ public sealed class TweenRunner
 
     internal void Clear()
     {
+        foreach (var job in _jobs)
+        {
+            job.Target.TweenJobs = null;
+        }
+
         _jobs.Clear();
-        _byTarget.Clear();
         _history.Clear();
         _paths.Clear();
     }
 
-    /// <summary>Drops the dead tweens from the run list and from their object's list, keeping the order of the rest.</summary>
-    private void RemoveDead()
+    /// <summary>Drops the dead tweens from the run list, keeping the order of the rest.</summary>
+    private void RemoveDead() => DropDead(_jobs);
+
+    private static void DropDead(List<TweenJob> jobs)
     {
         int kept = 0;
-        for (int i = 0; i < _jobs.Count; i++)
+        for (int i = 0; i < jobs.Count; i++)
         {
-            var job = _jobs[i];
+            var job = jobs[i];
             if (!job.Dead)
             {
-                _jobs[kept++] = job;
-                continue;
-            }
-
-            if (_byTarget.TryGetValue(job.Target, out var ofTarget))
-            {
-                ofTarget.Remove(job);
-                if (ofTarget.Count == 0)
-                {
-                    _byTarget.Remove(job.Target);
-                    _freeLists.Push(ofTarget);
-                }
+                jobs[kept++] = job;
             }
         }
 
-        _jobs.RemoveRange(kept, _jobs.Count - kept);
+        if (kept < jobs.Count)
+        {
+            jobs.RemoveRange(kept, jobs.Count - kept);
+        }
     }
 
     private void StopWhere(SceneObject target, string? name)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!_byTarget.TryGetValue(target, out var jobs))
+        if (target.TweenJobs is not { } jobs)
         {
             return;
         }

@@ -548,4 +548,63 @@ public sealed class CallsByNameTests
 
         Assert.Equal(["r.ping", "r.bare", "r.pong", "r.bare", "r.ping", "r.bare", "r.pong", "r.pong", "r.ping", "r.pong"], trace);
     }
+
+    [Fact]
+    public void MessagesReachOverridesAndHandlersThatReturnAValue()
+    {
+        using var engine = new Engine();
+        var obj = new SceneObject("h");
+        var handler = obj.AddComponent<DerivedHandler>();
+        engine.Step();
+
+        obj.Send("Hit", 2.5f);
+        obj.Send("Hit", 1);
+        obj.Send("Ping");
+        obj.Send("Counted", 4f);
+        obj.Send("Counted");
+
+        Assert.Equal(["derived hit 2.5", "derived hit 1", "ping", "counted 4", "counted 0"], handler.Seen);
+    }
+
+    [Fact]
+    public void AMessageToACopyReachesTheCopyNotItsOriginal()
+    {
+        using var engine = new Engine();
+        var original = new SceneObject("original");
+        var first = original.AddComponent<DerivedHandler>();
+        var copy = SceneObject.Instantiate(original);
+        engine.Step();
+
+        copy.Send("Hit", 3f);
+        copy.Send("Ping");
+
+        Assert.Empty(first.Seen);
+        Assert.Equal(["derived hit 3", "ping"], copy.GetComponent<DerivedHandler>()!.Seen);
+    }
+
+    private class BaseHandler : Behaviour
+    {
+        public List<string> Seen { get; } = [];
+
+        public virtual void Hit(float amount) => Seen.Add($"base hit {amount}");
+
+        public void Ping() => Seen.Add("ping");
+
+        public int Counted(float amount)
+        {
+            Seen.Add($"counted {amount}");
+            return Seen.Count;
+        }
+
+        public int Counted()
+        {
+            Seen.Add("counted 0");
+            return Seen.Count;
+        }
+    }
+
+    private sealed class DerivedHandler : BaseHandler
+    {
+        public override void Hit(float amount) => Seen.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"derived hit {amount}"));
+    }
 }

@@ -298,6 +298,23 @@ public sealed class TweenTests
         Assert.Equal(4f, box.LocalPosition.X);
     }
 
+    [Theory]
+    [InlineData("OnComplete", "oncomplete", true)]
+    [InlineData("time", "TIME", true)]
+    [InlineData("time", "tame", false)]
+    [InlineData("time", "times", false)]
+    [InlineData("\u00e9lan", "\u00c9LAN", true)]
+    [InlineData("x", "", false)]
+    public void KeysAreFoundInAnyCaseAndOnlyWhenSet(string set, string asked, bool found)
+    {
+        var args = TweenArgs.Of("a", 1, set, 2, "delay", 3);
+
+        Assert.Equal(found, args.TryGet(asked, out var value));
+        Assert.Equal(found ? 2 : null, value);
+        Assert.Equal(found, args.Has(asked));
+        Assert.True(args.Has("DELAY"));
+    }
+
     [Fact]
     public void BadArgumentsAreClearErrorsAndUnknownKeysAreLoggedOnce()
     {
