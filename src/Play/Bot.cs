@@ -35,6 +35,9 @@ internal sealed class Bot(Engine engine)
     /// <summary>Metres within which enemies count as one group for a bomb, and the farthest the bot throws one.</summary>
     private const float GroupRadius = 3f, ThrowRange = 25f;
 
+    /// <summary>Degrees either side of the player's facing the bot tries to look (the view stops a little beyond).</summary>
+    private const float LookReach = 95f;
+
     /// <summary>Frames between two looks around for heads, groups and move points.</summary>
     private const int LookEvery = 6;
 
@@ -59,6 +62,20 @@ internal sealed class Bot(Engine engine)
         if (_busyFrames > 0)
         {
             _busyFrames--;
+            return;
+        }
+
+        // The briefing holds the game until its OK is tapped: a player reads it once the game waits, and taps on.
+        if (GameTime.TimeScale == 0f && ActiveNamed("Okbtn") is { } ok)
+        {
+            Lift();
+            Doing = "waiting";
+            if (TapShown(ok))
+            {
+                engine.Log.Write(LogLevel.Info, "Bot: taps the briefing's OK.");
+                _busyFrames = 10;
+            }
+
             return;
         }
 
@@ -147,7 +164,7 @@ internal sealed class Bot(Engine engine)
                     _busyFrames = 70;
                 }
             }
-            else if (Scanned(ref _point, () => NextMovepoint(player)) is { } point && TapInView(point))
+            else if (Scanned(ref _point, () => NextMovepoint(player)) is { } point && !EnemyNearer(player, point) && TapInView(point))
             {
                 engine.Log.Write(LogLevel.Info, $"Bot: moves to \"{point.Name}\".");
                 Doing = "moving";
@@ -320,6 +337,24 @@ internal sealed class Bot(Engine engine)
     }
 
     /// <summary>
+    /// True while a living enemy stands nearer than the next move point: running on would leave it behind the
+    /// player's back, so the bot holds its cover until the enemy's head shows.
+    /// </summary>
+    private static bool EnemyNearer(Player player, SceneObject point)
+    {
+        float reach = Vector3.Distance(point.Position, player.Owner.Position);
+        foreach (var enemy in SceneObject.FindComponents<MoveAI>())
+        {
+            if (!enemy.Isdead && enemy.Owner.ActiveInHierarchy && Vector3.Distance(enemy.Owner.Position, player.Owner.Position) < reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// The living enemy within throwing range with the most others standing close around it (at least one), nearest
     /// first; null when no two stand together.
     /// </summary>
@@ -354,6 +389,32 @@ internal sealed class Bot(Engine engine)
     {
         var camera = SceneObject.FindComponents<Camera>()
             .Where(c => c.Enabled && c.Owner.ActiveInHierarchy && c.Shows(target.Layer) && c.Owner.Name != HudCamera)
+            .OrderByDescending(c => c.Depth)
+            .FirstOrDefault();
+        if (camera is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(target, camera), 1, 0);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Taps the active object named <paramref name="name"/> as the camera that shows it sees it; false when none shows.</summary>
+    public bool TapNamed(string name) => ActiveNamed(name) is { } target && TapShown(target);
+
+    /// <summary>Taps an object as the top-most camera that shows its layer sees it, the HUD's own included.</summary>
+    private bool TapShown(SceneObject target)
+    {
+        var camera = SceneObject.FindComponents<Camera>()
+            .Where(c => c.Enabled && c.Owner.ActiveInHierarchy && c.Shows(target.Layer))
             .OrderByDescending(c => c.Depth)
             .FirstOrDefault();
         if (camera is null)
@@ -417,7 +478,7 @@ internal sealed class Bot(Engine engine)
 
             var to = head.Position - eye;
             float distance = to.Length();
-            if (distance >= bestDistance || distance < 0.01f)
+            if (distance >= bestDistance || distance < 0.01f || !WithinLook(self, to))
             {
                 continue;
             }
@@ -432,6 +493,16 @@ internal sealed class Bot(Engine engine)
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// True when the look can turn towards <paramref name="to"/>: the view turns at most <see cref="LookReach"/>
+    /// degrees either side of the way the player faces, so a head behind is out of reach.
+    /// </summary>
+    private static bool WithinLook(SceneObject self, Vector3 to)
+    {
+        var local = Vector3.Transform(to, Quaternion.Inverse(self.Rotation));
+        return MathF.Abs(MathF.Atan2(local.X, local.Z) * 180f / MathF.PI) <= LookReach;
     }
 
     /// <summary>True when the head belongs to an enemy that has died (its body lies there, no threat).</summary>

@@ -14,6 +14,13 @@ internal static class BotRun
     /// <summary>Game seconds a mission may last before the bot gives it up.</summary>
     public const double MissionSeconds = 300;
 
+    /// <summary>The victory page's button that leads on, and the seconds after the results open by which it shows.</summary>
+    private const string VictoryContinue = "Levelcontinue";
+
+    private const double ContinueShowsAfter = 3.5;
+
+    private const string SpottedLine = "Player: spotted";
+
     public static int Play(PlayModes modes, RunnerOptions options, TextWriter output, TextWriter error, RunHost host)
     {
         var (first, last) = modes.Levels ?? (1, 1);
@@ -31,7 +38,7 @@ internal static class BotRun
         {
             errors += entry.Level == LogLevel.Error ? 1 : 0;
             if (entry.Level == LogLevel.Error || entry.Text.StartsWith("Bot:", StringComparison.Ordinal) || entry.Text.StartsWith("HUD:", StringComparison.Ordinal)
-                || entry.Text.StartsWith("runner:", StringComparison.Ordinal))
+                || entry.Text.StartsWith("runner:", StringComparison.Ordinal) || entry.Text.StartsWith("Results:", StringComparison.Ordinal))
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}"));
             }
@@ -102,16 +109,27 @@ internal static class BotRun
 
         double began = engine.UnscaledTime;
         string? outcome = null;
-        while (engine.UnscaledTime < end)
+        // A spotted player fails the mission through the same flag a time out sets; only the trace tells them apart.
+        bool spotted = false;
+        void Spotted(LogEntry entry) => spotted |= entry.Text.StartsWith(SpottedLine, StringComparison.Ordinal);
+        engine.Log.Written += Spotted;
+        try
         {
-            bot.Think();
-            engine.Step();
-            engine.Log.Clear();
-            outcome ??= UIcontrol.Mee?.Outcome;
-            if (outcome is not null || engine.Scenes.CurrentName != scene)
+            while (engine.UnscaledTime < end)
             {
-                break;
+                bot.Think();
+                engine.Step();
+                engine.Log.Clear();
+                outcome ??= UIcontrol.Mee?.Outcome;
+                if (outcome is not null || engine.Scenes.CurrentName != scene)
+                {
+                    break;
+                }
             }
+        }
+        finally
+        {
+            engine.Log.Written -= Spotted;
         }
 
         var player = Player.Mee;
@@ -119,6 +137,7 @@ internal static class BotRun
         string how = win ? "won"
             : outcome is null ? "lost (time out: the bot gave up)"
             : player is { Isplayerdead: true } ? "lost (killed)"
+            : spotted ? "lost (spotted)"
             : player is { Istimeout: true } ? "lost (time out)"
             : "lost (objective failed)";
 
@@ -128,6 +147,22 @@ internal static class BotRun
         {
             engine.Step();
             engine.Log.Clear();
+        }
+
+        // A won mission is settled once the player leads on from the victory page, as a player taps it when it shows.
+        if (win && engine.Scenes.CurrentName == UIcontrol.Resultsscene)
+        {
+            double shown = engine.UnscaledTime + ContinueShowsAfter;
+            while (engine.UnscaledTime < shown)
+            {
+                engine.Step();
+                engine.Log.Clear();
+            }
+
+            if (!bot.TapNamed(VictoryContinue))
+            {
+                output.WriteLine($"mission {mission}: \"{VictoryContinue}\" cannot be tapped on the results; the mission is not settled.");
+            }
         }
 
         for (int i = 0; i < 180; i++)

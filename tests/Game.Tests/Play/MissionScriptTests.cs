@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vantage.Play;
 
 namespace Vantage.Game.Tests.Play;
@@ -58,9 +57,7 @@ public sealed class MissionScriptTests : IDisposable
         }
         else
         {
-            // A whole won mission is played by the program itself, in a process of its own: a mission that long
-            // picks up state other tests of this process leave behind (enemies notice the player at other times).
-            code = RunProgram(args, output, error);
+            code = Runner.Run(args, output, error);
         }
 
         Assert.True(code == 0, error.ToString());
@@ -91,25 +88,21 @@ public sealed class MissionScriptTests : IDisposable
         }
     }
 
-    /// <summary>The runner program (its Main is <see cref="Runner.Run(string[], TextWriter, TextWriter)"/>) in a child process.</summary>
-    private static int RunProgram(string[] args, StringWriter output, StringWriter error)
+    [Fact]
+    public void ASecondWonMissionInOneProcessPlaysLikeTheFirst()
     {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } fromCli && File.Exists(fromCli) ? fromCli
-            : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath!
-            : "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vantage.Play.dll"));
-        foreach (string arg in args)
+        // The first run leaves the game's statics behind; the second app start must set them all back.
+        string Play(string store)
         {
-            start.ArgumentList.Add(arg);
+            string folder = Path.Combine(_folder, store);
+            string[] args = ["--mission", "1", "--script", Path.Combine(AppContext.BaseDirectory, "scripts", "mission1-win.txt"), "--store", folder];
+            var output = new StringWriter();
+            var error = new StringWriter();
+            Assert.True(Runner.Run(args, output, error) == 0, error.ToString());
+            return output.ToString().Replace(folder, "<store>", StringComparison.Ordinal);
         }
 
-        using var child = Process.Start(start)!;
-        var errors = child.StandardError.ReadToEndAsync();
-        output.Write(child.StandardOutput.ReadToEnd());
-        child.WaitForExit();
-        error.Write(errors.Result);
-        return child.ExitCode;
+        string first = Play("first");
+        Assert.Equal(first, Play("second"));
     }
 }
