@@ -385,36 +385,18 @@ internal sealed class Bot(Engine engine)
     }
 
     /// <summary>Taps an object of the world as the top-most camera that shows it sees it.</summary>
-    private bool TapInView(SceneObject target)
-    {
-        var camera = SceneObject.FindComponents<Camera>()
-            .Where(c => c.Enabled && c.Owner.ActiveInHierarchy && c.Shows(target.Layer) && c.Owner.Name != HudCamera)
-            .OrderByDescending(c => c.Depth)
-            .FirstOrDefault();
-        if (camera is null)
-        {
-            return false;
-        }
-
-        try
-        {
-            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(target, camera), 1, 0);
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
+    private bool TapInView(SceneObject target) => TapThrough(target, withHud: false);
 
     /// <summary>Taps the active object named <paramref name="name"/> as the camera that shows it sees it; false when none shows.</summary>
     public bool TapNamed(string name) => ActiveNamed(name) is { } target && TapShown(target);
 
     /// <summary>Taps an object as the top-most camera that shows its layer sees it, the HUD's own included.</summary>
-    private bool TapShown(SceneObject target)
+    private bool TapShown(SceneObject target) => TapThrough(target, withHud: true);
+
+    private bool TapThrough(SceneObject target, bool withHud)
     {
         var camera = SceneObject.FindComponents<Camera>()
-            .Where(c => c.Enabled && c.Owner.ActiveInHierarchy && c.Shows(target.Layer))
+            .Where(c => c.Enabled && c.Owner.ActiveInHierarchy && c.Shows(target.Layer) && (withHud || c.Owner.Name != HudCamera))
             .OrderByDescending(c => c.Depth)
             .FirstOrDefault();
         if (camera is null)

@@ -71,27 +71,7 @@ public partial class Level1help : Behaviour
     public void Checkhelp(int Countofhelp)
     {
         Helpcount = Countofhelp;
-        switch (Countofhelp)
-        {
-            case 1:
-                Step1();
-                break;
-            case 2:
-                Step2();
-                break;
-            case 3:
-                Step3();
-                break;
-            case 4:
-                Step4();
-                break;
-            case 5:
-                Step5();
-                break;
-            case 6:
-                Step6();
-                break;
-        }
+        Tutorialkit.Runstep(Countofhelp, Step1, Step2, Step3, Step4, Step5, Step6);
     }
 
     /// <summary>The swipe hand's sideways half; hands over to <see cref="Slideright"/>.</summary>

@@ -34,6 +34,15 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
         return Use(plate, $"Bgs[{index}]");
     }
 
+    /// <summary>Runs step <paramref name="number"/> (1 to the number of steps); any other number runs nothing.</summary>
+    public static void Runstep(int number, params Action[] steps)
+    {
+        if (number >= 1 && number <= steps.Length)
+        {
+            steps[number - 1]();
+        }
+    }
+
     /// <summary>A linear fade of the object's alpha.</summary>
     public static void Fade(SceneObject? obj, float alpha, float time, float delay = 0f)
     {
