@@ -100,6 +100,20 @@ internal static class Runner
                 stoppedAt ??= refusal.Scene;
             }
         };
+        // The demo's last line sums up the missions its results pages showed.
+        int won = 0, lost = 0;
+        if (demo is not null)
+        {
+            engine.Scenes.Loaded += scene =>
+            {
+                if (scene == UIcontrol.Resultsscene)
+                {
+                    won += Checklevelstatus.Showgroup == "Levelcomplete" ? 1 : 0;
+                    lost += Checklevelstatus.Showgroup == "Levelcomplete" ? 0 : 1;
+                }
+            };
+        }
+
         host.Configure?.Invoke(engine);
         WarnOfLinesAfterTheEnd(engine, steps, until);
 
@@ -174,7 +188,7 @@ internal static class Runner
             Outcome.Quit => $"run ended at {at} (the app quit)",
             _ => $"run stopped at {at}",
         };
-        output.WriteLine(LastLine(head, engine.SceneData!.WantedNotBuilt, errors));
+        output.WriteLine(LastLine(head, engine.SceneData!.WantedNotBuilt, errors, demo is not null ? DemoSummary(engine.Store, won, lost) : null));
         return errors > 0 ? 1 : 0;
     }
 
@@ -306,8 +320,13 @@ internal static class Runner
         return Outcome.Ended;
     }
 
-    /// <summary>"run ended at ...", then the scenes wanted that are not built yet and the count of error lines.</summary>
-    private static string LastLine(string head, IReadOnlyList<string> notBuilt, int errors)
+    /// <summary>Missions won and lost, then the cash, lives and frontier as stored.</summary>
+    private static string DemoSummary(IKeyValueStore store, int won, int lost) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"missions {won} won, {lost} lost; cash {store.GetInt(Upgradepage.Earnedcash)}, lives {(store.HasKey("GameLifes") ? store.GetInt("GameLifes") : CountTimer.MAX_NO_OF_LIVES)}, \"UnlockedL\" {store.GetInt(Upgradepage.Levelsunlocked)}");
+
+    /// <summary>"run ended at ...", then the scenes wanted that are not built yet, the count of error lines and a summary.</summary>
+    private static string LastLine(string head, IReadOnlyList<string> notBuilt, int errors, string? summary = null)
     {
         var parts = new List<string>();
         if (notBuilt.Count > 0)
@@ -320,6 +339,11 @@ internal static class Runner
         if (errors > 0)
         {
             parts.Add(errors == 1 ? "1 error in the trace" : $"{errors} errors in the trace");
+        }
+
+        if (summary is not null)
+        {
+            parts.Add(summary);
         }
 
         return parts.Count == 0 ? head : $"{head}: {string.Join("; ", parts)}";

@@ -149,7 +149,7 @@ public sealed class DefaultRunTests : IDisposable
         "store: GameLifes = 9",
         "Upgrade page: mission 1 starts in LEVEL1, lives 9",
 
-        // The mission scene, with no part: the run ends a second later.
+        // The mission scene's own part takes over from here.
         "Mission 1: record read, goal 4 kills in 240 s.",
     ];
 
@@ -194,7 +194,8 @@ public sealed class DefaultRunTests : IDisposable
             at = found + 1;
         }
 
-        Assert.Equal(2, texts.Count(t => t == "adverts: release interstitial"));
+        // The tutorials' own interstitials, before the menu's first load.
+        Assert.Equal(2, texts.TakeWhile(t => t != "Scene \"Menu\" loaded.").Count(t => t == "adverts: release interstitial"));
 
         // The take-down came from the part's dial line: it waited for the needle, then tapped "Melee".
         int dial = texts.FindIndex(t => t.StartsWith("script line 9: the needle touches the yellow zone after ", StringComparison.Ordinal));
@@ -219,7 +220,8 @@ public sealed class DefaultRunTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.DoesNotContain(all, l => l.Contains("\"Helplevel1\" cannot be opened", StringComparison.Ordinal));
-        Assert.Equal(MenuPart, Played(fromMenu));
+        var played = Played(fromMenu);
+        Assert.Equal(MenuPart, played.Take(played.IndexOf(MenuPart[^1]) + 1));
         Assert.Contains(all, l => l.EndsWith("Scene \"LEVEL1\" loaded.", StringComparison.Ordinal));
         Assert.StartsWith("run ended at ", all[^1], StringComparison.Ordinal);
         Assert.DoesNotContain("not built", all[^1], StringComparison.Ordinal);
@@ -255,6 +257,51 @@ public sealed class DefaultRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.NotEmpty(fromMenu);
         Assert.DoesNotContain(fromMenu, l => l.Contains("script line", StringComparison.Ordinal));
-        Assert.Matches("^run ended at [0-9.]+ s after [0-9]+ frames$", all[^1]);
+        Assert.Matches("^run ended at [0-9.]+ s after [0-9]+ frames: missions 0 won, 0 lost; cash [0-9]+, lives 10, \"UnlockedL\" 1$", all[^1]);
+    }
+
+    /// <summary>What a fresh store's default run shows of the main road after the tutorials, in order.</summary>
+    private static readonly string[] RoadTrace =
+    [
+        "Scene \"Promoapps\" loaded.", "Scene \"Start\" loaded.", "Scene \"Helplevel1\" loaded.", "Scene \"Helplevel2\" loaded.",
+        "Scene \"Menu\" loaded.", "Menu: level list opened, missions 1 to 1 unlocked.", "Upgrade page: opened",
+        "store: GameLifes = 9", "Upgrade page: mission 1 starts in LEVEL1, lives 9",
+        "Scene \"LEVEL1\" loaded.", "demo: playing demo/LEVEL1.txt", "killed (1 of 4)", "killed (4 of 4)",
+        "HUD: mission complete", "Scene \"Levelcomplete\" loaded.", "Results: mission 1 won",
+        "Results: life back; reward 400 paid, balance 1000, UnlockedL 2", "Results: back to the menu",
+        "Scene \"Menu\" loaded.", "demo: playing demo/Menu.2.txt", "Menu: level list opened, missions 1 to 2 unlocked.",
+        "Shop: bought knife pack 0 for 100 cash.", "Upgrade page: mission 2 starts in LEVEL1",
+        "Scene \"LEVEL1\" loaded.", "Mission 2: record read", "demo: playing demo/LEVEL1.2.txt", "HUD: mission failed",
+        "Player: died.", "Scene \"Levelcomplete\" loaded.", "Results: mission 2 failed",
+        "Tween FadeTo on \"Hintcard\": alpha=1", "Results: back to the menu", "Scene \"Menu\" loaded.",
+    ];
+
+    [Fact]
+    public void AFreshStorePlaysTheMainRoadAndASecondStartGoesStraightToTheMenu()
+    {
+        var (code, fromMenu, all) = Run();
+
+        Assert.Equal(0, code);
+        int at = 0;
+        foreach (string wanted in RoadTrace)
+        {
+            int found = all.FindIndex(at, l => l.Contains(wanted, StringComparison.Ordinal));
+            Assert.True(found >= 0, $"\"{wanted}\" does not follow line {at}: {all[Math.Max(0, at - 1)]}");
+            at = found + 1;
+        }
+
+        // The third menu visit has no part: the run ends there, summed up in its last line.
+        Assert.DoesNotContain(all[at..], l => l.Contains("Scene \"", StringComparison.Ordinal) && l.EndsWith("loaded.", StringComparison.Ordinal));
+        Assert.Matches("^run ended at [0-9.]+ s after [0-9]+ frames: missions 1 won, 1 lost; cash 900, lives 9, \"UnlockedL\" 2$", all[^1]);
+        Assert.DoesNotContain(fromMenu, l => l.StartsWith("error", StringComparison.Ordinal));
+
+        // The second start, with no parts to play: it shows the menu and ends.
+        string empty = Path.Combine(_folder, "empty");
+        Directory.CreateDirectory(empty);
+        var output = new StringWriter();
+        Assert.Equal(0, Runner.Run(["--store", Store], output, new StringWriter(), RunHost.Default with { DemoFolder = empty }));
+        var scenes = output.ToString().Split('\n').Where(l => l.EndsWith("loaded.", StringComparison.Ordinal) && l.Contains("Scene \"", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf("Scene", StringComparison.Ordinal))..]);
+        Assert.Equal(["Scene \"Promoapps\" loaded.", "Scene \"Start\" loaded.", "Scene \"Loading\" loaded.", "Scene \"Menu\" loaded."], scenes);
     }
 }

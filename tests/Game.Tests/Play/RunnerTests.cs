@@ -169,7 +169,8 @@ public sealed class RunnerTests
         var output = new StringWriter();
         int code = Runner.Run(["--store", folder.Store, "--until", "0.05"], output, new StringWriter());
         Assert.Equal(0, code);
-        Assert.EndsWith("run ended at 0.050 s after 3 frames", output.ToString().TrimEnd(), StringComparison.Ordinal);
+        // A demo run: the summary follows.
+        Assert.StartsWith("run ended at 0.050 s after 3 frames: missions 0 won, 0 lost;", output.ToString().TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -181,7 +182,11 @@ public sealed class RunnerTests
 
         // Without the tutorials' scenes, so the boot's loading screen falls back to the menu.
         using var data = DataFolderCopy.Without("scenes/Helplevel1.json", "scenes/Helplevel2.json");
-        var host = RunHost.Default with { DataFolder = data.Folder };
+        // Only the menu's first part: the run ends a second after the mission scene loads.
+        string demo = folder.Store + "-demo";
+        Directory.CreateDirectory(demo);
+        File.Copy(Path.Combine(DemoRun.PackagedFolder, "Menu.txt"), Path.Combine(demo, "Menu.txt"));
+        var host = RunHost.Default with { DataFolder = data.Folder, DemoFolder = demo };
         Assert.Equal(0, Runner.Run(["--store", folder.Store], first, new StringWriter(), host));
         Assert.Equal(0, Runner.Run(["--store", folder.Store], second, new StringWriter(), host));
 
@@ -193,7 +198,7 @@ public sealed class RunnerTests
         Assert.Contains(lines, l => l.EndsWith("Scene \"Loading\" loaded.", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Loading: the scene \"Helplevel1\" cannot be opened; going to \"Menu\" instead.", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("Scene \"Menu\" loaded.", StringComparison.Ordinal));
-        Assert.Equal("run ended at 8.300 s after 498 frames: scene \"Helplevel1\" is not built yet", lines[^1]);
+        Assert.Equal("run ended at 8.300 s after 498 frames: scene \"Helplevel1\" is not built yet; missions 0 won, 0 lost; cash 600, lives 9, \"UnlockedL\" 1", lines[^1]);
         Assert.DoesNotContain("store: Knifesavailable", second.ToString(), StringComparison.Ordinal);
         // The first run showed two facts (the boot's loading screen and the demo's mission start); the second goes on.
         Assert.Contains("store: factOrder = 3", second.ToString(), StringComparison.Ordinal);
