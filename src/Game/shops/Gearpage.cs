@@ -449,19 +449,24 @@ public abstract class Gearpage : Behaviour
         }
     }
 
-    /// <summary>The price of item <paramref name="i"/>; null, with one log line, when it is missing, below 0 or not finite.</summary>
-    private float? Price(int i)
+    private float? Price(int i) => Listedprice(Prices, i, Kind.Item, Kind.Item, "items", Warn);
+
+    /// <summary>
+    /// The price of entry <paramref name="i"/> of a 3D page's price list; null, with one warning, when it is missing,
+    /// below 0 or not finite.
+    /// </summary>
+    internal static float? Listedprice(IReadOnlyList<float> prices, int i, string list, string one, string many, Action<string, string> warn)
     {
-        if (i >= Prices.Count)
+        if (i >= prices.Count)
         {
-            Warn("prices", $"the {Kind.Item} prices list holds {NumberText.Of(Prices.Count)} entries; the items past them show and sell nothing.");
+            warn("prices", $"the {list} prices list holds {NumberText.Of(prices.Count)} entries; the {many} past them show and sell nothing.");
             return null;
         }
 
-        float price = Prices[i];
+        float price = prices[i];
         if (!float.IsFinite(price) || price < 0f)
         {
-            Warn($"price{i}", $"{Kind.Item} {NumberText.Of(i)} has the price {NumberText.Of(price)}; it cannot be bought.");
+            warn($"price{i}", $"{one} {NumberText.Of(i)} has the price {NumberText.Of(price)}; it cannot be bought.");
             return null;
         }
 
@@ -495,14 +500,17 @@ public abstract class Gearpage : Behaviour
         }
     }
 
-    private Upgradepage? Armory(string skipped)
+    private Upgradepage? Armory(string skipped) => Livearmory(skipped, Warn);
+
+    /// <summary>The live 3D armory page; null, with one warning naming what is <paramref name="skipped"/>, without one.</summary>
+    internal static Upgradepage? Livearmory(string skipped, Action<string, string> warn)
     {
         if (Upgradepage.Mee.IsAlive())
         {
             return Upgradepage.Mee;
         }
 
-        Warn("armory", $"this scene has no 3D armory page; {skipped}.");
+        warn("armory", $"this scene has no 3D armory page; {skipped}.");
         return null;
     }
 

@@ -246,34 +246,9 @@ public partial class Meleepage
         return null;
     }
 
-    private float? Price(int i)
-    {
-        if (i >= Costofmelees.Count)
-        {
-            Warn("prices", $"the melee prices list holds {NumberText.Of(Costofmelees.Count)} entries; the weapons past them show and sell nothing.");
-            return null;
-        }
+    private float? Price(int i) => Gearpage.Listedprice(Costofmelees, i, "melee", "melee weapon", "weapons", Warn);
 
-        float price = Costofmelees[i];
-        if (!float.IsFinite(price) || price < 0f)
-        {
-            Warn($"price{i}", $"melee weapon {NumberText.Of(i)} has the price {NumberText.Of(price)}; it cannot be bought.");
-            return null;
-        }
-
-        return price;
-    }
-
-    private Upgradepage? Armory(string skipped)
-    {
-        if (Upgradepage.Mee.IsAlive())
-        {
-            return Upgradepage.Mee;
-        }
-
-        Warn("armory", $"this scene has no 3D armory page; {skipped}.");
-        return null;
-    }
+    private Upgradepage? Armory(string skipped) => Gearpage.Livearmory(skipped, Warn);
 
     private void Warn(string key, string text) =>
         Owner.Engine.Log.WriteOnce($"Meleepage:{Owner.Name}:{key}", LogLevel.Warning, Gearpage.TracePrefix + text);
