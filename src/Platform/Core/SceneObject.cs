@@ -273,6 +273,9 @@ public sealed partial class SceneObject
     /// <summary>Engine systems that cache what sits above an object (a collider's body) learn of re-parenting here.</summary>
     partial void ParentChanged();
 
+    /// <summary>Engine systems that keep only active objects learn of an activation change here.</summary>
+    partial void ActivationChanged();
+
     /// <summary>Moves every child to the root, keeping world poses.</summary>
     public void DetachChildren()
     {
@@ -588,6 +591,7 @@ public sealed partial class SceneObject
 
         ActiveInHierarchy = now;
         changed.Add(this);
+        ActivationChanged();
         foreach (var child in _children)
         {
             child.SetHierarchyActivation(now, changed);

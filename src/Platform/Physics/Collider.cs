@@ -109,7 +109,8 @@ public abstract class Collider : Component
     {
         get
         {
-            if (World is null || !Enabled)
+            // Out of the broad phase (disabled or inactive), the kept shape is not brought up to date.
+            if (World is null || Proxy < 0)
             {
                 return ComputeShape();
             }
@@ -137,8 +138,11 @@ public abstract class Collider : Component
     internal override void DetachedFromWorld() => World?.Unregister(this);
 
     // A disabled collider leaves the broad phase and its shape is not kept up while its object moves (a ragdoll's
-    // bones ride along unused); enabling puts it back where its object is now.
-    private protected override void OnEnabledChanged() => World?.EnabledChanged(this);
+    // bones ride along unused); enabling puts it back where its object is now. Activation does the same.
+    private protected override void OnEnabledChanged() => World?.LeafWanted(this);
+
+    /// <summary>True when the collider belongs in the broad phase: enabled on an object active in the hierarchy.</summary>
+    internal bool WantsLeaf => Enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
     private protected void ShapeChanged() => World?.Refresh(this);

@@ -126,9 +126,10 @@ public sealed partial class PhysicsWorld
         BodyLinksChanged();
         collider.Shape = collider.ComputeShape();
 
-        // A disabled collider stays out of the broad phase until it is enabled (a ragdoll's bones while alive).
+        // A disabled collider, or one on an inactive object, stays out of the broad phase until it takes part (a
+        // ragdoll's bones while alive, a pooled tracer).
         LeafChanging(collider, joining: true);
-        collider.Proxy = collider.Enabled ? _tree.Add(collider.Shape.Bounds, id) : -1;
+        collider.Proxy = collider.WantsLeaf ? _tree.Add(collider.Shape.Bounds, id) : -1;
         _ordered.Add(collider);
         _liveColliders++;
         if (collider.IsTrigger)
@@ -235,21 +236,25 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Puts an enabled collider into the broad phase with its current shape, or takes a disabled one out.</summary>
-    internal void EnabledChanged(Collider collider)
+    /// <summary>
+    /// Puts a collider that now takes part (enabled, on an active object) into the broad phase with its current
+    /// shape, or takes one that no longer does out.
+    /// </summary>
+    internal void LeafWanted(Collider collider)
     {
         if (collider.World != this || collider.Id < 0)
         {
             return;
         }
 
-        if (collider.Enabled && collider.Proxy < 0)
+        bool wanted = collider.WantsLeaf;
+        if (wanted && collider.Proxy < 0)
         {
             collider.Shape = collider.ComputeShape();
             LeafChanging(collider);
             collider.Proxy = _tree.Add(collider.Shape.Bounds, collider.Id);
         }
-        else if (!collider.Enabled && collider.Proxy >= 0)
+        else if (!wanted && collider.Proxy >= 0)
         {
             LeafChanging(collider);
             _tree.Remove(collider.Proxy);

@@ -17,6 +17,23 @@ public sealed partial class SceneObject
         }
     }
 
+    partial void ActivationChanged()
+    {
+        if (IsTemplate)
+        {
+            return;
+        }
+
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { World: { } world } collider)
+            {
+                world.LeafWanted(collider);
+            }
+        }
+    }
+
     partial void ParentChanged()
     {
         if (!IsTemplate)

@@ -212,6 +212,7 @@ public sealed class TriggerTests
     [InlineData("add collider")]
     [InlineData("enable collider")]
     [InlineData("activate")]
+    [InlineData("activate parent")]
     [InlineData("re-parent under body")]
     [InlineData("move parent")]
     [InlineData("make trigger")]
@@ -235,8 +236,19 @@ public sealed class TriggerTests
                 limb.Enabled = false;
                 break;
             case "activate":
+                // As with enabling: last brought up to date far away, it comes back while inactive.
                 limb.Owner.AddComponent<RigidBody>().IsKinematic = true;
+                limb.Owner.Position = new Vector3(0f, 50f, 0f);
+                engine.Physics.CastRay(Vector3.One, Vector3.UnitX);
                 limb.Owner.SetActive(false);
+                break;
+            case "activate parent":
+                carrier.Position = new Vector3(0f, 50f, 0f);
+                limb.Owner.SetParent(carrier, keepWorldPose: false);
+                engine.Physics.CastRay(Vector3.One, Vector3.UnitX);
+                carrier.SetActive(false);
+                carrier.Position = Vector3.Zero;
+                Assert.Equal(Vector3.Zero, limb.WorldCenter);
                 break;
             case "move parent":
                 limb.Owner.SetParent(carrier, keepWorldPose: false);
@@ -266,7 +278,12 @@ public sealed class TriggerTests
                 Assert.Equal(Vector3.Zero, limb.WorldCenter);
                 break;
             case "activate":
+                limb.Owner.Position = Vector3.Zero;
+                Assert.Equal(Vector3.Zero, limb.WorldCenter);
                 limb.Owner.SetActive(true);
+                break;
+            case "activate parent":
+                carrier.SetActive(true);
                 break;
             case "re-parent under body":
                 limb.Owner.SetParent(carrier);
