@@ -31,7 +31,14 @@ public abstract class Collider : Component
     /// <summary>The trigger pass in which this collider's leaf change was last noted.</summary>
     internal long LeafPass;
 
+    /// <summary>The first trigger pass to see this collider's world shape as it is now (see <see cref="PhysicsWorld.StampNow"/>).</summary>
+    internal long WorldStamp;
+
+    /// <summary>The first trigger pass to see its placement relative to its <see cref="TopRoot"/> as it is now.</summary>
+    internal long RelativeStamp;
+
     private RigidBody? _body;
+    private SceneObject? _top;
     private long _bodyVersion = -1;
 
     private bool _isTrigger;
@@ -74,8 +81,7 @@ public abstract class Collider : Component
             {
                 if (_bodyVersion != world.LinkVersion)
                 {
-                    _body = FindBody();
-                    _bodyVersion = world.LinkVersion;
+                    FindLinks(world.LinkVersion);
                 }
 
                 return _body;
@@ -83,6 +89,33 @@ public abstract class Collider : Component
 
             return FindBody();
         }
+    }
+
+    /// <summary>The root of the owner's hierarchy, kept like <see cref="AttachedBody"/> (registered colliders only).</summary>
+    internal SceneObject TopRoot
+    {
+        get
+        {
+            if (_bodyVersion != World!.LinkVersion)
+            {
+                FindLinks(World.LinkVersion);
+            }
+
+            return _top!;
+        }
+    }
+
+    private void FindLinks(long version)
+    {
+        _body = FindBody();
+        var top = Owner;
+        while (top.Parent is { } parent)
+        {
+            top = parent;
+        }
+
+        _top = top;
+        _bodyVersion = version;
     }
 
     private RigidBody? FindBody()

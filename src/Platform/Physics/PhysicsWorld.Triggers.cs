@@ -9,10 +9,22 @@ public sealed partial class PhysicsWorld
     private List<Contact<Collider2D>> _nextContacts2D = [];
     private readonly List<Collider> _triggers = [];
     private bool _triggersStale = true;
+    private long _rulesVersion = 1;
+    private long _rulesAtLastPass;
     private long _step;
 
     /// <summary>A collider became or stopped being a trigger, or one joined or left: the trigger list is made again before the next pass.</summary>
-    internal void TriggersChanged() => _triggersStale = true;
+    internal void TriggersChanged()
+    {
+        _triggersStale = true;
+        RulesChanged();
+    }
+
+    /// <summary>
+    /// Something other than placement that decides whether a pair may touch changed (a layer, a switch, a body,
+    /// a controller, the triggers): the next pass looks at every pair again instead of keeping unmoved ones.
+    /// </summary>
+    internal void RulesChanged() => _rulesVersion++;
 
     /// <summary>
     /// Finds this step's trigger contacts and delivers the events: first the exits of contacts that ended (also
@@ -59,6 +71,10 @@ public sealed partial class PhysicsWorld
 
         // Only the triggers look for partners, among the colliders kept for them; the rest cost nothing here.
         UpdateCandidates();
+
+        // Layers, pair switches, bodies, controllers and the set of triggers as they were at the last pass.
+        bool rulesKept = _rulesVersion == _rulesAtLastPass;
+        _rulesAtLastPass = _rulesVersion;
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -79,6 +95,18 @@ public sealed partial class PhysicsWorld
             {
                 var other = candidates[c];
 
+                // Under the same rules, a pair whose placement did not change is as it was last step: kept if it
+                // touched, still apart if not (a partner new to the list was placed anew, so it never gets here).
+                if (rulesKept && Unchanged(ref side, other))
+                {
+                    if (KeptTouch(trigger, other, previous, ref cursor) is { } same)
+                    {
+                        RecordTouch(trigger, other, same, next);
+                    }
+
+                    continue;
+                }
+
                 // A pair of triggers is found once, from the older one.
                 if (!other.Enabled || !other.Shape.Bounds.Intersects(bounds) || !other.TakesPart
                     || (other.IsTrigger && other.Sequence < trigger.Sequence))
@@ -86,9 +114,15 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (MayTouch(ref side, other) && ShapeMath.Overlap(trigger.Shape, other.Shape))
+                if (!MayTouch(ref side, other))
                 {
-                    RecordTouch(trigger, other, previous, ref cursor, next);
+                    continue;
+                }
+
+                var kept = KeptTouch(trigger, other, previous, ref cursor);
+                if ((kept is not null && Unchanged(ref side, other)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
+                {
+                    RecordTouch(trigger, other, kept, next);
                 }
             }
 
@@ -154,6 +188,23 @@ public sealed partial class PhysicsWorld
         return triggerBody is not null || otherBody is not null || side.HasController || HasController(other);
     }
 
+    /// <summary>
+    /// True when a contact kept from the last step cannot have ended: neither side's shape changed since, or both
+    /// are carried by one hierarchy whose root only moved or turned, so that their placement relative to each
+    /// other is as it was.
+    /// </summary>
+    private bool Unchanged(ref TriggerSide side, Collider other)
+    {
+        long step = _step;
+        var trigger = side.Trigger;
+        if (trigger.WorldStamp < step && other.WorldStamp < step)
+        {
+            return true;
+        }
+
+        return trigger.RelativeStamp < step && other.RelativeStamp < step && other.TopRoot == side.Top;
+    }
+
     /// <summary>What a pass reads of a trigger once: its body, its layer's switches and, when asked, whether it is a controller.</summary>
     private struct TriggerSide(Collider trigger, uint layers)
     {
@@ -162,6 +213,7 @@ public sealed partial class PhysicsWorld
         public readonly Collider Trigger = trigger;
         public readonly uint Layers = layers;
         public readonly RigidBody? Body = trigger.AttachedBody;
+        public readonly SceneObject Top = trigger.TopRoot;
 
         public bool HasController
         {
@@ -271,7 +323,8 @@ public sealed partial class PhysicsWorld
 
     private static void DeliverOn(SceneObject target, Collider other, ContactEvent kind)
     {
-        if (target.BehaviourCount == 0)
+        // Behaviours that keep the empty base hook would hear nothing.
+        if ((kind == ContactEvent.Stay ? target.StayListeners : target.ContactListeners) == 0)
         {
             return;
         }

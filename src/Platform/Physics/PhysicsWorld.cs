@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
     {
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
+        RulesChanged();
         if (on)
         {
             _layerCollisions[layerA] |= 1u << layerB;
@@ -90,6 +91,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
+        RulesChanged();
         if (on)
         {
             _pairsOff.Remove(PairKey(a, b));
@@ -124,7 +126,7 @@ public sealed partial class PhysicsWorld
         collider.Id = id;
         collider.World = this;
         BodyLinksChanged();
-        collider.Shape = collider.ComputeShape();
+        SetShape(collider, relative: true);
 
         // A disabled collider, or one on an inactive object, stays out of the broad phase until it takes part (a
         // ragdoll's bones while alive, a pooled tracer).
@@ -178,7 +180,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Drops every cached collider-to-body link; the next read finds them again.</summary>
-    internal void BodyLinksChanged() => LinkVersion++;
+    internal void BodyLinksChanged()
+    {
+        LinkVersion++;
+        RulesChanged();
+        ListenersChanged();
+    }
 
     internal void Unregister(RigidBody body)
     {
@@ -229,7 +236,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        collider.Shape = collider.ComputeShape();
+        SetShape(collider, relative: true);
         if (collider.Proxy >= 0)
         {
             MoveLeaf(collider, BroadPhaseMargin);
@@ -250,7 +257,7 @@ public sealed partial class PhysicsWorld
         bool wanted = collider.WantsLeaf;
         if (wanted && collider.Proxy < 0)
         {
-            collider.Shape = collider.ComputeShape();
+            SetShape(collider, relative: true);
             LeafChanging(collider);
             collider.Proxy = _tree.Add(collider.Shape.Bounds, collider.Id);
         }
@@ -271,6 +278,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        long stamp = StampNow;
         for (int i = 0; i < _moved.Count; i++)
         {
             var root = _moved[i];
@@ -279,15 +287,28 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A hierarchy's root that only moved or turned carries its colliders without changing their placement
+            // relative to each other; anything below it, or a new scale, does change it.
+            bool relative = root.Parent is not null || root.LocalScale != root.PhysicsScale;
+            root.PhysicsScale = root.LocalScale;
             for (int c = 0; c < colliders.Count; c++)
             {
                 // A collider under two moved objects (an enemy and its arm) is brought up to date once.
                 var collider = colliders[c];
-                if (collider is { Id: >= 0, Proxy: >= 0 } && collider.World == this && collider.SyncEpoch != _epoch)
+                if (collider is not { Id: >= 0, Proxy: >= 0 } || collider.World != this)
+                {
+                    continue;
+                }
+
+                if (collider.SyncEpoch != _epoch)
                 {
                     collider.SyncEpoch = _epoch;
-                    collider.Shape = collider.ComputeShape();
+                    SetShape(collider, relative);
                     MoveLeaf(collider, MovingMargin);
+                }
+                else if (relative)
+                {
+                    collider.RelativeStamp = stamp;
                 }
             }
         }
@@ -295,6 +316,21 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _epoch++;
         _tree.RebuildIfWorn();
+    }
+
+    /// <summary>The first trigger pass that will see a change made now: the shape stamps compare against it.</summary>
+    internal long StampNow => _step + 1;
+
+    /// <summary>Recomputes the collider's world shape and stamps it (its relative placement too, when that changed).</summary>
+    private void SetShape(Collider collider, bool relative)
+    {
+        collider.Shape = collider.ComputeShape();
+        long stamp = StampNow;
+        collider.WorldStamp = stamp;
+        if (relative)
+        {
+            collider.RelativeStamp = stamp;
+        }
     }
 
     /// <summary>The colliders on and under <paramref name="root"/>, found again only after the links changed; null for none.</summary>

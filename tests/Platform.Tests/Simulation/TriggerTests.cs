@@ -214,6 +214,7 @@ public sealed class TriggerTests
     [InlineData("activate")]
     [InlineData("activate parent")]
     [InlineData("re-parent under body")]
+    [InlineData("re-parent its parent under body")]
     [InlineData("move parent")]
     [InlineData("make trigger")]
     public void ChangesMadeAtRunTimeAreSeenByThatFramesTriggerPass(string change)
@@ -288,6 +289,12 @@ public sealed class TriggerTests
             case "re-parent under body":
                 limb.Owner.SetParent(carrier);
                 break;
+            case "re-parent its parent under body":
+                var holder = new SceneObject("holder");
+                limb.Owner.SetParent(holder);
+                engine.Step(Step);
+                holder.SetParent(carrier);
+                break;
             case "move parent":
                 carrier.Position = Vector3.Zero;
                 Assert.Equal(Vector3.Zero, limb.Owner.Position);
@@ -299,6 +306,41 @@ public sealed class TriggerTests
 
         engine.Step(Step);
         Assert.Equal(["enter limb"], zone.Events);
+    }
+
+    private class StayCounter : Behaviour
+    {
+        public int Stays;
+
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class InheritedStayCounter : StayCounter
+    {
+    }
+
+    // Lasting contacts skip objects whose behaviours keep the empty hooks; a hook inherited from a base type, or a
+    // listener that arrives while the contact lasts, must still be heard.
+    [Fact]
+    public void StaysReachInheritedHooksAndListenersThatArriveDuringTheContact()
+    {
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var inherited = zone.Owner.AddComponent<InheritedStayCounter>();
+        Build.Box("quiet zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var carrier = new SceneObject("carrier");
+        carrier.AddComponent<RigidBody>().IsKinematic = true;
+        var limb = Build.Sphere("limb", Vector3.Zero);
+        limb.Owner.SetParent(carrier);
+        engine.Step(Step);
+        engine.Step(Step);
+        var late = limb.Owner.AddComponent<Recorder>();
+        var onBody = carrier.AddComponent<Recorder>();
+        engine.Step(Step);
+
+        Assert.Equal(2, inherited.Stays);
+        Assert.Equal(["stay zone", "stay quiet zone"], late.Events);
+        Assert.Equal(["stay zone", "stay quiet zone"], onBody.Events);
     }
 
     [Fact]
