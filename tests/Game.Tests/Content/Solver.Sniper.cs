@@ -6,7 +6,7 @@ namespace Vantage.Game.Tests.Content;
 /// <summary>
 /// The sniper nest: the player never leaves the start cover. The enemies shoot back at a risen player only, so it
 /// rises for each shot, fires the moment the shot line rests on a head, and sinks back while it reloads or waits
-/// for a head to show.
+/// for a head to show still.
 /// </summary>
 public sealed partial class Solver
 {
@@ -22,7 +22,7 @@ public sealed partial class Solver
         while (Undecided() && Engine.Time < end)
         {
             var next = Nesttarget();
-            if (next is null)
+            if (next is null || Running(next))
             {
                 Sink();
                 Engine.RunFor(0.5);
@@ -43,13 +43,14 @@ public sealed partial class Solver
         scene.Player.IsAlive() && !scene.Player.Isplayerdead && !scene.Player.Istimeout
         && UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Outcome is null;
 
-    // The named targets first (their deaths decide the mission), then the nearest head in the clear.
+    // Of the standing heads in the clear, one that stands still; the named targets first (their deaths decide the
+    // mission), then the nearest. A running one only when all run, and then the nest waits.
     private MoveAI? Nesttarget()
     {
         var names = scene.Level.Enemytarget_Name ?? [];
-        return scene.Enemies.Where(e => !e.Isdead && Clearshot(e))
-            .OrderBy(e => Array.IndexOf(names, e.Owner.Name) is int i && i >= 0 ? 0 : 1)
-            .ThenBy(e => e.Playerstate == "Hide" ? 1 : 0)
+        return scene.Enemies.Where(e => !e.Isdead && Standing(e) && Clearshot(e))
+            .OrderBy(e => Running(e) ? 1 : 0)
+            .ThenBy(e => Array.IndexOf(names, e.Owner.Name) is int i && i >= 0 ? 0 : 1)
             .ThenBy(e => Vector3.Distance(e.Owner.Position, scene.Player.Owner.Position))
             .FirstOrDefault();
     }
@@ -61,6 +62,12 @@ public sealed partial class Solver
         var head = enemy.Headobj!.Position;
         return Vector3.Distance(eye, head) <= 80f && !scene.Blocked(eye, head, mask: ThemeScene.Scenery);
     }
+
+    // A crouched enemy's head lies inside its body's capsule: only a standing one offers a head shot.
+    private static bool Standing(MoveAI enemy) => enemy.Headobj!.Position.Y - enemy.Owner.Position.Y > 0.8f;
+
+    // An enemy running for another post: the shot waits until it has stopped.
+    private static bool Running(MoveAI enemy) => enemy.GetComponent<NavigationAgent>() is { } agent && agent.Velocity.Length() > 0.5f;
 
     // Back into cover, where no enemy sees the crouched player.
     private void Sink()
@@ -82,7 +89,7 @@ public sealed partial class Solver
         var camera = scene.Player.Fpssetup!.FindChild("Weapon Camera")!.GetComponent<Camrotate>()!;
         for (int tries = 0; tries < 12 && Undecided() && enemy.IsAlive() && !enemy.Isdead && scene.Player.Isscopeview; tries++)
         {
-            if (!Clearshot(enemy))
+            if (!Standing(enemy) || Running(enemy) || !Clearshot(enemy))
             {
                 return;
             }
