@@ -53,12 +53,12 @@ public sealed partial class Solver
     {
         Playstops(points, k =>
         {
-            for (double end = Engine.Time + 20; Executioner() is { } waited && !Visible(waited) && !MoveAI.Isattacking && Engine.Time < end && Playing;)
+            for (double end = Engine.Time + 20; Executioner() is { } waited && !Headshows(waited) && !MoveAI.Isattacking && Engine.Time < end && Stillplaying;)
             {
                 Engine.RunFor(0.1);
             }
 
-            if (Executioner() is { } far && !Visible(far) && !MoveAI.Isattacking)
+            if (Executioner() is { } far && !Headshows(far) && !MoveAI.Isattacking)
             {
                 return;
             }
@@ -73,7 +73,7 @@ public sealed partial class Solver
     // Runs the route from the start, playing each stop on arrival; after the last, shoots the enemies that show up.
     private void Playstops(int points, Action<int> atstop)
     {
-        for (int k = 0; k <= points && Playing; k++)
+        for (int k = 0; k <= points && Stillplaying; k++)
         {
             if (k > 0 && !Runto(k))
             {
@@ -83,23 +83,23 @@ public sealed partial class Solver
             atstop(k);
         }
 
-        for (int round = 0; round < 3 && Playing && scene.Enemies.Any(e => !e.Isdead); round++)
+        for (int round = 0; round < 3 && Stillplaying && scene.Enemies.Any(e => !e.Isdead); round++)
         {
             Engine.RunFor(2);
             Clearstop(_ => true);
         }
     }
 
-    private bool Playing => scene.Player.IsAlive() && !scene.Player.Isplayerdead && UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Outcome is null;
+    private bool Stillplaying => scene.Player.IsAlive() && !scene.Player.Isplayerdead && UIcontrol.Mee.IsAlive() && UIcontrol.Mee!.Outcome is null;
 
     // Back in cover with the HUD shown, the orbit dragged up over the crate, then a tap on the next move point.
     private bool Runto(int k)
     {
-        Settle();
+        Settlehud();
         if (scene.Player.Isscopeview)
         {
             Dock(2);
-            Settle();
+            Settlehud();
         }
 
         Waithud();
@@ -117,7 +117,7 @@ public sealed partial class Solver
     }
 
     // Waits (at most 5 s) for a reload, a view change or a swap to end: the HUD ignores taps meanwhile.
-    private void Settle()
+    private void Settlehud()
     {
         double end = Engine.Time + 5;
         while (UIcontrol.Mee is { Isreloading: true } or { Isdocking: true } or { Isswaping: true } && Engine.Time < end)
@@ -129,7 +129,7 @@ public sealed partial class Solver
     // Taps "Melee" while the needle crosses the zone, for every guard offered in turn, and waits out each cut-scene.
     private void Takedowns()
     {
-        for (int tries = 0; tries < 8 && Playing && Offered(); tries++)
+        for (int tries = 0; tries < 8 && Stillplaying && Offered(); tries++)
         {
             var dial = UIcontrol.Mee!.Rotateparent!.GetComponent<Meleeclick>()!;
             for (int frame = 0; frame < 300 && dial.Hitcount != 1; frame++)
@@ -162,22 +162,22 @@ public sealed partial class Solver
 
     // A guard that a later stop's arrival comes within the take-down's reach of.
     private bool Laterguard(MoveAI enemy, int k) =>
-        scene.Movepoints.Skip(k).Any(point => Flat(point.Position, enemy.Owner.Position) < Meleereach);
+        scene.Movepoints.Skip(k).Any(point => Flatdistance(point.Position, enemy.Owner.Position) < Meleereach);
 
-    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+    private static float Flatdistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     // Shoots the chosen enemies in sight, nearest first, until one survives its tries.
     private void Clearstop(Func<MoveAI, bool> chosen)
     {
-        Settle();
-        while (Playing && scene.Enemies.Where(e => !e.Isdead && chosen(e) && Insight(e)).OrderBy(e => Vector3.Distance(e.Owner.Position, scene.Player.Owner.Position)).FirstOrDefault() is { } next)
+        Settlehud();
+        while (Stillplaying && scene.Enemies.Where(e => !e.Isdead && chosen(e) && Insight(e)).OrderBy(e => Vector3.Distance(e.Owner.Position, scene.Player.Owner.Position)).FirstOrDefault() is { } next)
         {
             if (!Kill(next))
             {
                 break;
             }
 
-            Settle();
+            Settlehud();
         }
     }
 
@@ -186,10 +186,10 @@ public sealed partial class Solver
     private void Holdstop()
     {
         var missed = new Dictionary<MoveAI, double>();
-        for (double quiet = Engine.Time + 4; Playing && Engine.Time < quiet && scene.Enemies.Any(e => !e.Isdead);)
+        for (double quiet = Engine.Time + 4; Stillplaying && Engine.Time < quiet && scene.Enemies.Any(e => !e.Isdead);)
         {
-            Settle();
-            var target = scene.Enemies.Where(e => !e.Isdead && Visible(e) && !(missed.TryGetValue(e, out double until) && Engine.Time < until))
+            Settlehud();
+            var target = scene.Enemies.Where(e => !e.Isdead && Headshows(e) && !(missed.TryGetValue(e, out double until) && Engine.Time < until))
                 .OrderBy(e => e.Owner.HasComponent<HostageAI2>() ? 0 : e.Owner.HasComponent<HostageAI>() ? 1 : 2)
                 .ThenBy(e => Vector3.Distance(e.Owner.Position, scene.Player.Owner.Position)).FirstOrDefault();
             if (target is null)
@@ -210,7 +210,7 @@ public sealed partial class Solver
             }
 
             // A head the scope cannot hold (it sank while the player rose) is passed over for a while.
-            if (!Track(target, 2.5))
+            if (!Trackhead(target, 2.5))
             {
                 missed[target] = Engine.Time + 3;
             }
@@ -218,11 +218,11 @@ public sealed partial class Solver
     }
 
     // A head within reach that no scenery hides from the player's eye.
-    private bool Visible(MoveAI enemy) => !enemy.Isdead && Infront(enemy) is not null;
+    private bool Headshows(MoveAI enemy) => !enemy.Isdead && Frontenemy(enemy) is not null;
 
     // Steers the shot line onto the enemy's head (or the head of one standing in front of it) and fires once the
     // line has stayed on it for a few frames and the bolt is back; true when a shot was fired.
-    private bool Track(MoveAI enemy, double seconds)
+    private bool Trackhead(MoveAI enemy, double seconds)
     {
         const float gain = 0.1f, damping = 0.5f, lead = 1.5f, reach = 150f, maxstep = 120f;
         const int finger = 7, steadyframes = 3;
@@ -234,7 +234,7 @@ public sealed partial class Solver
         int steady = 0;
         try
         {
-            for (double end = Engine.Time + seconds; Engine.Time < end && Playing && !enemy.Isdead && scene.Player.Isscopeview && !UIcontrol.Mee!.Isreloading;)
+            for (double end = Engine.Time + seconds; Engine.Time < end && Stillplaying && !enemy.Isdead && scene.Player.Isscopeview && !UIcontrol.Mee!.Isreloading;)
             {
                 if (Weaponmanager.Mee?.Gunobject(Weaponmanager.Changedweaponnumber) is not { } gun
                     || scene.Player.Fpssetup?.FindChild("Weapon Camera")?.GetComponent<Camrotate>() is not { camweaponcam: { } lens } rotate)
@@ -244,12 +244,12 @@ public sealed partial class Solver
 
                 // Another enemy in front of the head takes the shot first, as it would for a player.
                 var barrel = gun.Parent ?? gun;
-                if (Infront(enemy) is not { } front)
+                if (Frontenemy(enemy) is not { } front)
                 {
                     return false;
                 }
 
-                steady = Ontarget(barrel, front) ? steady + 1 : 0;
+                steady = Shotmeets(barrel, front) ? steady + 1 : 0;
                 bool ready = gun.GetComponent<Sniper>() is not { } bolt || bolt.nextFireTime <= GameTime.Time;
                 if (steady >= steadyframes && ready)
                 {
@@ -259,11 +259,11 @@ public sealed partial class Solver
                     return true;
                 }
 
-                var aim = Angles(barrel.Forward);
-                var wanted = Angles(Crown(front) - barrel.Position);
-                var error = new Vector2(Turn(wanted.X - aim.X), wanted.Y - aim.Y);
-                var motion = last is { } before ? new Vector2(Turn(aim.X - before.X), aim.Y - before.Y) : Vector2.Zero;
-                var drift = lastwanted is { } was ? new Vector2(Turn(wanted.X - was.X), wanted.Y - was.Y) : Vector2.Zero;
+                var aim = Aimangles(barrel.Forward);
+                var wanted = Aimangles(Headtop(front) - barrel.Position);
+                var error = new Vector2(Wrapdegrees(wanted.X - aim.X), wanted.Y - aim.Y);
+                var motion = last is { } before ? new Vector2(Wrapdegrees(aim.X - before.X), aim.Y - before.Y) : Vector2.Zero;
+                var drift = lastwanted is { } was ? new Vector2(Wrapdegrees(wanted.X - was.X), wanted.Y - was.Y) : Vector2.Zero;
                 last = aim;
                 lastwanted = wanted;
                 float perpixel = rotate.Multiplier * Camrotate.Sensitivity(lens.FieldOfView);
@@ -309,12 +309,12 @@ public sealed partial class Solver
 
     // The living enemy whose body stands first on the line from the player's eye (the barrel, once risen) to the
     // enemy's head: the enemy, another in front of it, or null when scenery hides the head.
-    private MoveAI? Infront(MoveAI enemy)
+    private MoveAI? Frontenemy(MoveAI enemy)
     {
         var eye = Weaponmanager.Mee?.Gunobject(Weaponmanager.Changedweaponnumber) is { } gun && scene.Player.Isscopeview
             ? (gun.Parent ?? gun).Position
             : scene.Player.Owner.Position + new Vector3(0f, ThemeScene.Eye - 1f, 0f);
-        var head = Crown(enemy);
+        var head = Headtop(enemy);
         float reach = Vector3.Distance(eye, head);
         if (reach > Shotreach)
         {
@@ -330,21 +330,21 @@ public sealed partial class Solver
     }
 
     // The upper half of the head: lower down, the line grazes the top of the body's capsule first.
-    private static Vector3 Crown(MoveAI enemy) => enemy.Headobj!.Position + new Vector3(0f, 0.06f, 0f);
+    private static Vector3 Headtop(MoveAI enemy) => enemy.Headobj!.Position + new Vector3(0f, 0.06f, 0f);
 
     // What the shot would strike now: the enemy, at the head where it shows, else at the body (a crouched head
     // lies inside the body's collider).
-    private bool Ontarget(SceneObject barrel, MoveAI enemy) =>
+    private bool Shotmeets(SceneObject barrel, MoveAI enemy) =>
         Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, Sniper.ShotMask) && hit.Object.Root == enemy.Owner;
 
     // Yaw (toward +x) and elevation of a direction, in degrees.
-    private static Vector2 Angles(Vector3 direction)
+    private static Vector2 Aimangles(Vector3 direction)
     {
         float flat = MathF.Sqrt((direction.X * direction.X) + (direction.Z * direction.Z));
         return new Vector2(MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI, MathF.Atan2(direction.Y, flat) * 180f / MathF.PI);
     }
 
-    private static float Turn(float degrees)
+    private static float Wrapdegrees(float degrees)
     {
         float turn = degrees % 360f;
         return turn > 180f ? turn - 360f : turn < -180f ? turn + 360f : turn;
