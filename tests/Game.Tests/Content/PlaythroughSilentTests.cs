@@ -6,8 +6,9 @@ namespace Vantage.Game.Tests.Content;
 public sealed class PlaythroughSilentTests
 {
     /// <summary>
-    /// A row: a silent layout's fourth-pass mission (slot 4 five guards, 8 one named, 25 three named) with the sniper's
-    /// silencer bought, played by take-downs where the dial is offered or by silenced shots alone.
+    /// A row: a silent layout's fourth-pass mission (slot 4 five guards, 8 one named, 25 three named; 19, whose named
+    /// target the plain route play shoots, by take-downs too) with the sniper's silencer bought, played by take-downs
+    /// where the dial is offered or by silenced shots alone.
     /// </summary>
     [Theory]
     [InlineData(79, true)]
@@ -16,6 +17,7 @@ public sealed class PlaythroughSilentTests
     [InlineData(83, false)]
     [InlineData(100, true)]
     [InlineData(100, false)]
+    [InlineData(94, true)]
     public void ASilentMissionIsWonWithTheBoughtSilencerAndNoAlarm(int mission, bool takedowns)
     {
         using var scene = new ThemeScene(mission, Solver.Silencedstart);
