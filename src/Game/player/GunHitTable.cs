@@ -115,7 +115,7 @@ public static class GunHitTable
     {
         var struck = hit.Object;
         if (struck.Tag is not ("Enemy" or "AIcharacter") || struck.Root.GetComponent<MoveAI>()?.Headobj is not { } headobj
-            || headobj.Tag != "Enemyhead" || headobj.GetComponent<Collider>() is not { } head)
+            || headobj.Tag != "Enemyhead" || headobj.GetComponent<Collider>() is not { } head || !LayerMasks.Includes(layerMask, head.Layer))
         {
             return hit;
         }
