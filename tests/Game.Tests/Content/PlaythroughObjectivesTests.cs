@@ -1,0 +1,44 @@
+using Vantage.Platform;
+
+namespace Vantage.Game.Tests.Content;
+
+/// <summary>The fourth-pass missions of the objective and van slots, won by the solver through input only.</summary>
+public sealed class PlaythroughObjectivesTests
+{
+    /// <summary>A row: a mission whose point is shown at the fourth kill (slots 5 and 14 plant a bomb, 18 and 22 extract),
+    /// or shown armed from the start (slot 11 defuses it before the fuse, the mission time, runs out).</summary>
+    [Theory]
+    [InlineData(80, "Objective Bombplaced: the planted bomb blew.")]
+    [InlineData(86, "Objective Bombdiffuse: defusing.")]
+    [InlineData(89, "Objective Bombplaced: the planted bomb blew.")]
+    [InlineData(93, "Objective Extractionpoint: reached, the end film 1 s later.")]
+    [InlineData(97, "Objective Extractionpoint: reached, running on.")]
+    public void AnObjectiveMissionIsWonByClearingTheRouteAndRunningToItsPoint(int mission, string objective)
+    {
+        using var scene = new ThemeScene(mission, Solver.Freshstart);
+        var solver = new Solver(scene);
+        solver.Confirmbriefing();
+        scene.Engine.RunFor(3);
+        solver.Playroute(scene.Movepoints.Count);
+        Assert.True(solver.Playobjective(), Tail(scene));
+        scene.Engine.RunFor(30);
+
+        Won(scene);
+        var done = Assert.Single(scene.Engine.Log.Entries, e => e.Text == objective);
+        Assert.True(done.Time <= scene.Engine.Log.Entries.Single(e => e.Text.StartsWith("HUD: mission complete", StringComparison.Ordinal)).Time, Tail(scene));
+    }
+
+    internal static void Won(ThemeScene scene)
+    {
+        var lines = scene.Engine.Log.Entries.Select(e => (e.Time, e.Text)).ToList();
+        Assert.True(lines.Count(l => l.Text == "HUD: handing over to \"Levelcomplete\".") == 1, Tail(scene));
+        var handed = lines.Single(l => l.Text == "HUD: handing over to \"Levelcomplete\".");
+        Assert.Contains(lines, l => l.Text.StartsWith("HUD: mission complete", StringComparison.Ordinal));
+        Assert.True(handed.Time < scene.Level.Timeseconds, $"handed over at {handed.Time} s");
+    }
+
+    internal static string Tail(ThemeScene scene) =>
+        string.Join("\n", scene.Engine.Log.Entries.Where(e => e.Level >= LogLevel.Info && !e.Text.StartsWith("Tween", StringComparison.Ordinal)
+            && !e.Text.StartsWith("Sound", StringComparison.Ordinal) && !e.Text.StartsWith("store", StringComparison.Ordinal))
+            .Select(e => $"{e.Time:0.00} {e.Text}").TakeLast(25));
+}
