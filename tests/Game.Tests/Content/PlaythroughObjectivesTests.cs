@@ -28,17 +28,37 @@ public sealed class PlaythroughObjectivesTests
         Assert.True(done.Time <= scene.Engine.Log.Entries.Single(e => e.Text.StartsWith("HUD: mission complete", StringComparison.Ordinal)).Time, Tail(scene));
     }
 
+    /// <summary>Slot 9: the guard walking for the getaway is shot first, then the road bomb as the flagged van nears it.</summary>
+    [Fact]
+    public void TheVanMissionIsWonByBlowingTheRoadBombUnderTheFlaggedVan()
+    {
+        using var scene = new ThemeScene(84, Solver.Freshstart);
+        string runner = scene.Enemies.Single(e => e.Reachtarget).Owner.Name;
+        string target = SceneObject.FindComponents<Vehicle>().Single(v => v.Checkforthis).Owner.Name;
+        var solver = new Solver(scene);
+        solver.Confirmbriefing();
+        Assert.True(solver.Blowroadbomb(), Tail(scene));
+        scene.Engine.RunFor(40);
+
+        Won(scene);
+        var lines = scene.Engine.Log.Entries.Select(e => e.Text).ToList();
+        Assert.True(lines.IndexOf($"Enemy {runner}: killed (1 of 0)") is >= 0 and var killed
+            && lines.FindIndex(l => l.StartsWith("Road bomb Explosionbomb: blast", StringComparison.Ordinal)) > killed, Tail(scene));
+        Assert.Contains($"Van {target}: verdict success (status \"Vansafe\").", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("Getaway", StringComparison.Ordinal));
+    }
+
     internal static void Won(ThemeScene scene)
     {
         var lines = scene.Engine.Log.Entries.Select(e => (e.Time, e.Text)).ToList();
         Assert.True(lines.Count(l => l.Text == "HUD: handing over to \"Levelcomplete\".") == 1, Tail(scene));
         var handed = lines.Single(l => l.Text == "HUD: handing over to \"Levelcomplete\".");
-        Assert.Contains(lines, l => l.Text.StartsWith("HUD: mission complete", StringComparison.Ordinal));
+        Assert.True(lines.Any(l => l.Text.StartsWith("HUD: mission complete", StringComparison.Ordinal)), Tail(scene));
         Assert.True(handed.Time < scene.Level.Timeseconds, $"handed over at {handed.Time} s");
     }
 
-    internal static string Tail(ThemeScene scene) =>
+    internal static string Tail(ThemeScene scene, int count = 25) =>
         string.Join("\n", scene.Engine.Log.Entries.Where(e => e.Level >= LogLevel.Info && !e.Text.StartsWith("Tween", StringComparison.Ordinal)
             && !e.Text.StartsWith("Sound", StringComparison.Ordinal) && !e.Text.StartsWith("store", StringComparison.Ordinal))
-            .Select(e => $"{e.Time:0.00} {e.Text}").TakeLast(25));
+            .Select(e => $"{e.Time:0.00} {e.Text}").TakeLast(count));
 }

@@ -39,4 +39,52 @@ public sealed partial class Solver
         Engine.RunFor(5);
         return true;
     }
+
+    /// <summary>
+    /// Rises at the start stop, lays the shot line on the road bomb and fires as the flagged van rolls over it; false
+    /// when there is no road bomb or flagged van, or the shot line never settles on the bomb.
+    /// </summary>
+    public bool Blowroadbomb(float lead = 3f, double wait = 20)
+    {
+        var bomb = SceneObject.Find(GunHitTable.Roadbomb);
+        var van = SceneObject.FindComponents<Vehicle>().FirstOrDefault(v => v.Owner.FindChild("Flag") is { ActiveSelf: true })?.Owner;
+        if (bomb is null || van is null)
+        {
+            return false;
+        }
+
+        // The guard walking for the getaway escapes in it and fails the mission: he goes first.
+        if (scene.Enemies.FirstOrDefault(e => e.Reachtarget && !e.Isdead) is { } runner && !Kill(runner))
+        {
+            return false;
+        }
+
+        Vector3 Aimpoint() => bomb.GetComponent<Collider>() is { } collider ? collider.WorldCenter : bomb.Position;
+        if (!scene.Player.Isscopeview)
+        {
+            Dock();
+        }
+
+        if (!Aim(Aimpoint))
+        {
+            return false;
+        }
+
+        // The van rolls toward the bomb along its own forward; fire a little before it is over it, since the shot flies.
+        float Ahead() => Vector3.Dot(bomb.Position - van.Position, van.Forward);
+        double end = Engine.Time + wait;
+        while (Ahead() > lead && Engine.Time < end && scene.Player.IsAlive() && !scene.Player.Isplayerdead)
+        {
+            Engine.Step();
+        }
+
+        if (Ahead() <= 0f || !Waithud())
+        {
+            return false;
+        }
+
+        Engine.Input.Script.HoldObject("Fire", MissionBed.HudCamera, 2);
+        Engine.RunFor(0.5);
+        return true;
+    }
 }
