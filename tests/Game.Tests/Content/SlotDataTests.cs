@@ -158,6 +158,11 @@ public sealed class SlotDataTests
         var bomb = SceneObject.Find("Explosionbomb")!;
         Assert.Contains(SceneObject.FindComponents<BoxCollider>(), b => b.Owner.Name == "Road" && Vector3.Distance(b.Owner.Position, bomb.Position) <= 15f);
         Assert.NotNull(SceneObject.Find("Explosionbomb_Save"));
+
+        // The vans pass the bomb a few seconds after the briefing: it must be in the start stop's line of fire.
+        var start = scene.Player.Owner.Position;
+        var eye = start with { Y = scene.Ground(start) + ThemeScene.Eye };
+        Assert.False(scene.Blocked(eye, bomb.GetComponent<Collider>()!.WorldCenter, bomb, Seen), "the start stop cannot see the road bomb");
         foreach (string goal in new[] { "Vanfall", "Vanreached", "Vanstay", "Vansafe" })
         {
             Assert.NotNull(SceneObject.Find(goal));
