@@ -28,13 +28,20 @@ public sealed class PlaythroughObjectivesTests
         Assert.True(done.Time <= scene.Engine.Log.Entries.Single(e => e.Text.StartsWith("HUD: mission complete", StringComparison.Ordinal)).Time, Tail(scene));
     }
 
-    /// <summary>Slot 9: the guard walking for the getaway is shot first, then the road bomb as the flagged van nears it.</summary>
-    [Fact]
-    public void TheVanMissionIsWonByBlowingTheRoadBombUnderTheFlaggedVan()
+    /// <summary>Slot 9: the guard walking for the getaway is shot first, then the road bomb as the flagged van nears it;
+    /// a row is a seed and the target van it draws (the near lane's, the far lane's).</summary>
+    [Theory]
+    [InlineData(1, "Van1")]
+    [InlineData(4, "Van2")]
+    public void TheVanMissionIsWonByBlowingTheRoadBombUnderTheFlaggedVan(int seed, string target)
     {
-        using var scene = new ThemeScene(84, Solver.Freshstart);
+        using var scene = new ThemeScene(84, () =>
+        {
+            Solver.Freshstart();
+            Engine.Current.Random.Reseed(seed);
+        });
         string runner = scene.Enemies.Single(e => e.Reachtarget).Owner.Name;
-        string target = SceneObject.FindComponents<Vehicle>().Single(v => v.Checkforthis).Owner.Name;
+        Assert.Equal(target, SceneObject.FindComponents<Vehicle>().Single(v => v.Checkforthis).Owner.Name);
         var solver = new Solver(scene);
         solver.Confirmbriefing();
         Assert.True(solver.Blowroadbomb(), Tail(scene));
