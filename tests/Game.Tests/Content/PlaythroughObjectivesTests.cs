@@ -6,16 +6,22 @@ namespace Vantage.Game.Tests.Content;
 public sealed class PlaythroughObjectivesTests
 {
     /// <summary>A row: a mission whose point is shown at the fourth kill (slots 5 and 14 plant a bomb, 18 and 22 extract),
-    /// or shown armed from the start (slot 11 defuses it before the fuse, the mission time, runs out).</summary>
+    /// or shown armed from the start (slot 11 defuses it before the fuse, the mission time, runs out), and the seed; with
+    /// seed 7 an enemy takes the first stop's cover a while, so the route is run on once the stops are clear.</summary>
     [Theory]
-    [InlineData(80, "Objective Bombplaced: the planted bomb blew.")]
-    [InlineData(86, "Objective Bombdiffuse: defusing.")]
-    [InlineData(89, "Objective Bombplaced: the planted bomb blew.")]
-    [InlineData(93, "Objective Extractionpoint: reached, the end film 1 s later.")]
-    [InlineData(97, "Objective Extractionpoint: reached, running on.")]
-    public void AnObjectiveMissionIsWonByClearingTheRouteAndRunningToItsPoint(int mission, string objective)
+    [InlineData(80, 1, "Objective Bombplaced: the planted bomb blew.")]
+    [InlineData(80, 7, "Objective Bombplaced: the planted bomb blew.")]
+    [InlineData(86, 1, "Objective Bombdiffuse: defusing.")]
+    [InlineData(89, 1, "Objective Bombplaced: the planted bomb blew.")]
+    [InlineData(93, 1, "Objective Extractionpoint: reached, the end film 1 s later.")]
+    [InlineData(97, 1, "Objective Extractionpoint: reached, running on.")]
+    public void AnObjectiveMissionIsWonByClearingTheRouteAndRunningToItsPoint(int mission, int seed, string objective)
     {
-        using var scene = new ThemeScene(mission, Solver.Freshstart);
+        using var scene = new ThemeScene(mission, () =>
+        {
+            Solver.Freshstart();
+            Engine.Current.Random.Reseed(seed);
+        });
         var solver = new Solver(scene);
         solver.Confirmbriefing();
         scene.Engine.RunFor(3);

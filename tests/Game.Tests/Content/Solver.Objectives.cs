@@ -6,7 +6,10 @@ namespace Vantage.Game.Tests.Content;
 /// <summary>The objective and van slots: the point shown at the fourth kill, and the road bomb under the target van.</summary>
 public sealed partial class Solver
 {
-    /// <summary>Runs to the layout's objective point once it is on show and taps it: the plant, defuse or extraction then plays itself.</summary>
+    /// <summary>
+    /// Runs to the layout's objective point once it is on show and taps it: the plant, defuse or extraction then plays
+    /// itself. A route left short (an enemy stood on a stop a while) is run on first, through the stops whose arrow shows.
+    /// </summary>
     public bool Playobjective(double wait = 10)
     {
         double end = Engine.Time + wait;
@@ -15,11 +18,55 @@ public sealed partial class Solver
             Engine.RunFor(0.5);
         }
 
-        if (scene.Objective is not { ActiveInHierarchy: true } point || !scene.Player.IsAlive() || scene.Player.Isplayerdead)
+        if (scene.Objective is not { ActiveInHierarchy: true } point)
         {
             return false;
         }
 
+        foreach (var stop in scene.Movepoints)
+        {
+            if (Tappable(point) || !Playing)
+            {
+                break;
+            }
+
+            if (Tappable(stop))
+            {
+                Coverview();
+                if (!Bringintoview(stop.Name))
+                {
+                    return false;
+                }
+
+                Tappoint(stop.Name, 5);
+                Clearstop();
+            }
+        }
+
+        if (!Playing)
+        {
+            return false;
+        }
+
+        Coverview();
+        string name = point.Name;
+        if (!Bringintoview(name))
+        {
+            return false;
+        }
+
+        Tappoint(name, 5);
+        return true;
+    }
+
+    private bool Playing => scene.Player.IsAlive() && !scene.Player.Isplayerdead;
+
+    // A point shows its arrow (and takes a tap) under its cover-side tag.
+    private static bool Tappable(SceneObject point) => point.ActiveInHierarchy && point.Tag is Disablecollider.Lefttag or Disablecollider.Righttag;
+
+    // Back in the cover view with the HUD shown, the orbit raised a little to look past the crate.
+    private void Coverview()
+    {
         if (scene.Player.Isscopeview)
         {
             Dock(2);
@@ -29,15 +76,38 @@ public sealed partial class Solver
         var centre = new Vector2(960f, 540f);
         Engine.Input.Script.Drag(centre, centre + new Vector2(0f, -60f), 10);
         Engine.RunFor(2);
-        string name = point.Name;
-        if (!Bringintoview(name))
+    }
+
+    /// <summary>
+    /// Taps a move point in the cover view and lets <paramref name="seconds"/> pass from the tap. When no run starts it
+    /// taps again (at most twice more) once the view has settled: a touch eases the orbit toward where the finger
+    /// holds it, so right after a drag the first tap can land beside the point.
+    /// </summary>
+    public void Tappoint(string name, double seconds)
+    {
+        double end = Engine.UnscaledTime + seconds;
+        for (int tries = 0; tries < 3 && SceneObject.Find(name) is { ActiveInHierarchy: true }; tries++)
         {
-            return false;
+            if (tries > 0 && !Bringintoview(name))
+            {
+                break;
+            }
+
+            Engine.Input.Script.TapObject(name, "Covercamera", 0);
+            for (int frame = 0; frame < 3 && !scene.Player.Isrunning; frame++)
+            {
+                Engine.Step();
+            }
+
+            if (scene.Player.Isrunning)
+            {
+                break;
+            }
+
+            Engine.RunFor(0.5);
         }
 
-        Engine.Input.Script.TapObject(name, "Covercamera", 0);
-        Engine.RunFor(5);
-        return true;
+        Engine.RunFor(Math.Max(end - Engine.UnscaledTime, 0d));
     }
 
     /// <summary>
