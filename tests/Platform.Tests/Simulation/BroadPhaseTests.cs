@@ -300,6 +300,41 @@ public sealed class BroadPhaseTests
         Assert.Equal(overlap, ShapeMath.Overlap(a.CurrentShape, b.CurrentShape));
     }
 
+    // Spheres and capsules against turned boxes, near and apart, by a fine walk along the capsule's segment;
+    // cases within rounding of touching say nothing.
+    [Fact]
+    public void SpheresAndCapsulesMeetTurnedBoxesByTheirSolids()
+    {
+        var random = new Random(3);
+        int touching = 0;
+        int nearlyApart = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var box = WorldShape.Box(RandomPoint(random, 1f), EulerMath.FromEuler(random.Next(360), random.Next(360), random.Next(360)), new Vector3(0.2f) + RandomPoint(random, 1f));
+            var a = RandomPoint(random, 2f);
+            var b = i % 3 == 0 ? a : a + RandomPoint(random, 2f);
+            float radius = 0.05f + (random.NextSingle() * 0.8f);
+            var solid = a == b ? WorldShape.Sphere(a, radius) : WorldShape.Capsule(a, b, radius);
+            float nearest = float.MaxValue;
+            for (int k = 0; k <= 2000; k++)
+            {
+                nearest = MathF.Min(nearest, box.DistanceTo(Vector3.Lerp(a, b, k / 2000f)));
+            }
+
+            if (MathF.Abs(nearest - radius) < 0.01f)
+            {
+                continue;
+            }
+
+            touching += nearest < radius ? 1 : 0;
+            nearlyApart += nearest > radius && nearest < radius + 0.5f ? 1 : 0;
+            Assert.True((nearest < radius) == ShapeMath.Overlap(box, solid), $"case {i}: nearest {nearest}, radius {radius}");
+            Assert.True((nearest < radius) == ShapeMath.Overlap(solid, box), $"case {i} turned round");
+        }
+
+        Assert.True(touching > 300 && nearlyApart > 300, $"touching {touching}, nearly apart {nearlyApart}");
+    }
+
     private static BoundingBox RandomBox(Random random)
     {
         var center = RandomPoint(random, 100f);
