@@ -48,7 +48,7 @@ public sealed partial class Solver
     /// <summary>Holds the stop until nothing has shown for <paramref name="quiet"/> seconds, the mission ends or the player dies.</summary>
     public void Holdstop(double quiet = 8)
     {
-        double lastseen = Engine.Time;
+        double lastseen = Engine.Time, downsince = Engine.Time;
         while (Fighting)
         {
             var target = Showing();
@@ -57,6 +57,13 @@ public sealed partial class Solver
                 if (scene.Player.Isscopeview)
                 {
                     Dock(0.3);
+                    downsince = Engine.Time;
+                }
+
+                // An enemy crouched in sight stands up again before long: wait for it rather than run past it.
+                if (scene.Enemies.Any(e => !e.Isdead && e.Headobj.IsAlive() && Insight(e)))
+                {
+                    lastseen = Engine.Time;
                 }
 
                 if (Engine.Time - lastseen > quiet)
@@ -71,7 +78,20 @@ public sealed partial class Solver
             lastseen = Engine.Time;
             if (!scene.Player.Isscopeview)
             {
+                // Up into a crossfire costs health fast: wait (a while) for a moment when few others are firing.
+                if (Firing(target) > (Engine.Time - downsince < Calmwait ? 0 : 1))
+                {
+                    Engine.RunFor(0.2);
+                    continue;
+                }
+
                 Rise();
+            }
+            else if (Firing(target) > 1)
+            {
+                Dock(0.3);
+                downsince = Engine.Time;
+                continue;
             }
 
             double before = Engine.Time;
@@ -82,6 +102,12 @@ public sealed partial class Solver
             }
         }
     }
+
+    private const double Calmwait = 4;
+
+    // Enemies other than the target that are up out of cover (firing, or about to) and see the risen player.
+    private int Firing(MoveAI target) =>
+        scene.Enemies.Count(e => e != target && !e.Isdead && (e.Playerstate == "Unhide" || e.GetComponent<AIshoot>()?.Bulletefftct is { ActiveSelf: true }) && e.Headobj.IsAlive() && Insight(e));
 
     private bool Fighting => Engine.Time < scene.Level.Timeseconds + 10 && scene.Player.IsAlive() && !scene.Player.Isplayerdead && !MoveAI.Islevelcomplete && UIcontrol.Mee.IsAlive();
 
@@ -105,7 +131,7 @@ public sealed partial class Solver
     // One aimed shot at the head; a miss is tried again while the head still shows.
     private void Shoot(MoveAI enemy)
     {
-        for (int i = 0; i < 3 && Fighting && !enemy.Isdead && Holdsstill(enemy) && Insight(enemy); i++)
+        for (int i = 0; i < 3 && Fighting && !enemy.Isdead && Upright(enemy) && Holdsstill(enemy) && Insight(enemy); i++)
         {
             if (Aimhead(enemy) && Waithud())
             {
@@ -140,13 +166,13 @@ public sealed partial class Solver
             float perpixel = camera.Multiplier * Camrotate.Sensitivity(camera.camweaponcam!.FieldOfView);
             var centre = new Vector2(960f, 540f);
             Engine.Input.Script.Drag(centre, centre + new Vector2(yaw / perpixel, pitch / perpixel), 2);
-            Engine.RunFor(0.35);
+            Engine.RunFor(i == 0 ? 0.5 : 0.3);
         }
 
         return false;
     }
 
-    // The shot line as the scope shows it: what the crosshair covers first.
+    // The shot line as the scope shows it: the crosshair on a head (enemies that stand together take either).
     private bool Online(MoveAI enemy)
     {
         if (Weaponmanager.Mee?.Gunobject(Weaponmanager.Changedweaponnumber) is not { } gun)
@@ -156,11 +182,12 @@ public sealed partial class Solver
 
         var barrel = gun.Parent ?? gun;
         return scene.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, Vantage.Game.Sniper.ShotMask)
-            && hit.Object == enemy.Headobj;
+            && hit.Object.Tag == "Enemyhead";
     }
 
-    // A point of the head that a shot from the barrel reaches before the shoulders or the body box: the top of the
-    // head over a standing enemy, its middle over a crouching one.
+    // A point of the head that a shot reaches before the shoulders or the body box: the top of a standing enemy's
+    // head (a crouching enemy's head lies inside its body). Down in cover, the eye the player rises to stands in for
+    // the barrel.
     private Vector3? Headpoint(MoveAI enemy)
     {
         if (enemy.Headobj is not { } head)
@@ -168,14 +195,15 @@ public sealed partial class Solver
             return null;
         }
 
-        // Down in cover, the eye the player will rise to stands in for the barrel.
-        var from = scene.Player.Isscopeview && Weaponmanager.Mee?.Gunobject(Weaponmanager.Changedweaponnumber) is { } gun
-            ? (gun.Parent ?? gun).Position
+        bool risen = scene.Player.Isscopeview && Weaponmanager.Mee?.Gunobject(Weaponmanager.Changedweaponnumber) is not null;
+        var from = risen
+            ? (Weaponmanager.Mee!.Gunobject(Weaponmanager.Changedweaponnumber)!.Parent ?? Weaponmanager.Mee.Gunobject(Weaponmanager.Changedweaponnumber)!).Position
             : scene.Player.Owner.Position + new Vector3(0f, 0.8f, 0f);
+        var options = risen ? QueryOptions.Default : QueryOptions.SolidIgnoring(scene.Player.Owner);
         foreach (float up in Rises)
         {
             var point = head.Position + new Vector3(0f, up, 0f);
-            if (scene.Physics.CastRay(from, Vector3.Normalize(point - from), out var hit, 1000f, Vantage.Game.Sniper.ShotMask) && hit.Object == head)
+            if (scene.Physics.CastRay(from, Vector3.Normalize(point - from), out var hit, 1000f, Vantage.Game.Sniper.ShotMask, options) && hit.Object.Tag == "Enemyhead")
             {
                 return point;
             }
@@ -184,12 +212,14 @@ public sealed partial class Solver
         return null;
     }
 
-    private static readonly float[] Rises = [0.08f, 0.07f, 0.09f, 0.06f, 0.05f, 0.04f, 0.02f, 0f];
+    private static readonly float[] Rises = [0.08f, 0.07f, 0.09f, 0.06f, 0.05f, 0.04f];
 
-    // The enemy the player would take next: in sight, not running, nearest to the shot line.
+    // The enemy the player would take next: standing in sight, not running, nearest to the shot line.
     private MoveAI? Showing() =>
-        scene.Enemies.Where(e => !e.Isdead && e.Headobj.IsAlive() && Holdsstill(e) && Insight(e) && Headpoint(e) is not null)
+        scene.Enemies.Where(e => !e.Isdead && e.Headobj.IsAlive() && Upright(e) && Holdsstill(e) && Insight(e) && Headpoint(e) is not null)
             .OrderBy(e => Offaim(e.Headobj!.Position)).FirstOrDefault();
+
+    private static bool Upright(MoveAI enemy) => enemy.Headobj!.Position.Y - enemy.Owner.Position.Y > 0.8f;
 
     private static bool Holdsstill(MoveAI enemy) =>
         enemy.Owner.GetComponent<NavigationAgent>() is not { } agent || agent.Velocity.Length() < 0.5f;
