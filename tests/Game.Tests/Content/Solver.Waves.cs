@@ -5,7 +5,8 @@ namespace Vantage.Game.Tests.Content;
 
 /// <summary>
 /// Holding a stop against enemies that keep coming (waves, bosses): the player stays down behind the crate, rises
-/// only for a head that holds still in sight, fires once and sinks again, so the enemies' bouts mostly hit the crate.
+/// only for a standing enemy that holds still in sight while few others are up, fires once at its head and sinks
+/// again, so the enemies' bouts mostly hit the crate.
 /// </summary>
 public sealed partial class Solver
 {
@@ -21,28 +22,6 @@ public sealed partial class Solver
 
             Holdstop(quiet);
         }
-    }
-
-    // Back in cover, the orbit dragged up a little and round until the move point shows, a tap on it, the run.
-    private bool Runto(int k)
-    {
-        if (scene.Player.Isscopeview)
-        {
-            Dock(1);
-        }
-
-        Waithud();
-        var centre = new Vector2(960f, 540f);
-        Engine.Input.Script.Drag(centre, centre + new Vector2(0f, -60f), 10);
-        Engine.RunFor(1);
-        if (!Bringintoview($"Movepoint{k}"))
-        {
-            return false;
-        }
-
-        Engine.Input.Script.TapObject($"Movepoint{k}", "Covercamera", 0);
-        Engine.RunFor(5);
-        return true;
     }
 
     /// <summary>Holds the stop until nothing has shown for <paramref name="quiet"/> seconds, the mission ends or the player dies.</summary>
