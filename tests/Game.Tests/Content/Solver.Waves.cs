@@ -5,8 +5,8 @@ namespace Vantage.Game.Tests.Content;
 
 /// <summary>
 /// Holding a stop against enemies that keep coming (waves, bosses): the player stays down behind the crate, rises
-/// only for a standing enemy that holds still in sight while few others are up, fires once at its head and sinks
-/// again, so the enemies' bouts mostly hit the crate.
+/// only for an enemy that holds still with its head in sight while few others are up, fires once at the head and
+/// sinks again, so the enemies' bouts mostly hit the crate.
 /// </summary>
 public sealed partial class Solver
 {
@@ -110,7 +110,7 @@ public sealed partial class Solver
     // One aimed shot at the head; a miss is tried again while the head still shows.
     private void Shoot(MoveAI enemy)
     {
-        for (int i = 0; i < 3 && Fighting && !enemy.Isdead && Upright(enemy) && Holdsstill(enemy) && Insight(enemy); i++)
+        for (int i = 0; i < 3 && Fighting && !enemy.Isdead && Holdsstill(enemy) && Insight(enemy); i++)
         {
             if (Aimhead(enemy) && Waithud())
             {
@@ -161,12 +161,11 @@ public sealed partial class Solver
 
         var barrel = gun.Parent ?? gun;
         return scene.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, Vantage.Game.Sniper.ShotMask)
-            && hit.Object.Tag == "Enemyhead";
+            && GunHitTable.Counted(hit, barrel.Position, barrel.Forward, Vantage.Game.Sniper.ShotMask).Object.Tag == "Enemyhead";
     }
 
-    // A point of the head that a shot reaches before the shoulders or the body box: the top of a standing enemy's
-    // head (a crouching enemy's head lies inside its body). Down in cover, the eye the player rises to stands in for
-    // the barrel.
+    // A point of the head that a shot counts as a head hit (through the body round it, past no crate's edge). Down in
+    // cover, the eye the player rises to stands in for the barrel.
     private Vector3? Headpoint(MoveAI enemy)
     {
         if (enemy.Headobj is not { } head)
@@ -182,7 +181,9 @@ public sealed partial class Solver
         foreach (float up in Rises)
         {
             var point = head.Position + new Vector3(0f, up, 0f);
-            if (scene.Physics.CastRay(from, Vector3.Normalize(point - from), out var hit, 1000f, Vantage.Game.Sniper.ShotMask, options) && hit.Object.Tag == "Enemyhead")
+            var line = Vector3.Normalize(point - from);
+            if (scene.Physics.CastRay(from, line, out var hit, 1000f, Vantage.Game.Sniper.ShotMask, options)
+                && GunHitTable.Counted(hit, from, line, Vantage.Game.Sniper.ShotMask).Object.Tag == "Enemyhead")
             {
                 return point;
             }
@@ -191,14 +192,12 @@ public sealed partial class Solver
         return null;
     }
 
-    private static readonly float[] Rises = [0.08f, 0.07f, 0.09f, 0.06f, 0.05f, 0.04f];
+    private static readonly float[] Rises = [0f, 0.04f, -0.04f, 0.08f];
 
-    // The enemy the player would take next: standing in sight, not running, nearest to the shot line.
+    // The enemy the player would take next: its head in sight, not running, nearest to the shot line.
     private MoveAI? Showing() =>
-        scene.Enemies.Where(e => !e.Isdead && e.Headobj.IsAlive() && Upright(e) && Holdsstill(e) && Insight(e) && Headpoint(e) is not null)
+        scene.Enemies.Where(e => !e.Isdead && e.Headobj.IsAlive() && Holdsstill(e) && Insight(e) && Headpoint(e) is not null)
             .OrderBy(e => Offaim(e.Headobj!.Position)).FirstOrDefault();
-
-    private static bool Upright(MoveAI enemy) => enemy.Headobj!.Position.Y - enemy.Owner.Position.Y > 0.8f;
 
     private static bool Holdsstill(MoveAI enemy) =>
         enemy.Owner.GetComponent<NavigationAgent>() is not { } agent || agent.Velocity.Length() < 0.5f;
