@@ -7,8 +7,13 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(long, long), long> _contactSteps2D = [];
     private List<Contact<Collider2D>> _contacts2D = [];
     private List<Contact<Collider2D>> _nextContacts2D = [];
+    private readonly List<Collider> _allTriggers = [];
+
+    // The triggers in the broad phase (enabled on active objects), in creation order: pooled tracers and hidden
+    // zones cost a pass nothing.
     private readonly List<Collider> _triggers = [];
     private bool _triggersStale = true;
+    private bool _liveTriggersStale = true;
     private long _rulesVersion = 1;
     private long _rulesAtLastPass;
     private long _step;
@@ -25,6 +30,16 @@ public sealed partial class PhysicsWorld
     /// a controller, the triggers): the next pass looks at every pair again instead of keeping unmoved ones.
     /// </summary>
     internal void RulesChanged() => _rulesVersion++;
+
+    /// <summary>A trigger entered or left the broad phase: the pass's list of triggers is made again, and one that left forgets its contacts.</summary>
+    private void TriggerLeafChanged(Collider trigger)
+    {
+        _liveTriggersStale = true;
+        if (trigger.Proxy < 0)
+        {
+            trigger.Touches?.Clear();
+        }
+    }
 
     /// <summary>
     /// Finds this step's trigger contacts and delivers the events: first the exits of contacts that ended (also
@@ -57,16 +72,31 @@ public sealed partial class PhysicsWorld
     {
         if (_triggersStale)
         {
-            _triggers.Clear();
+            _allTriggers.Clear();
             foreach (var collider in _ordered)
             {
                 if (collider is { IsTrigger: true })
                 {
-                    _triggers.Add(collider);
+                    _allTriggers.Add(collider);
                 }
             }
 
             _triggersStale = false;
+            _liveTriggersStale = true;
+        }
+
+        if (_liveTriggersStale)
+        {
+            _triggers.Clear();
+            foreach (var trigger in _allTriggers)
+            {
+                if (trigger.Proxy >= 0 && trigger.World == this)
+                {
+                    _triggers.Add(trigger);
+                }
+            }
+
+            _liveTriggersStale = false;
         }
 
         // Only the triggers look for partners, among the colliders kept for them; the rest cost nothing here.

@@ -151,8 +151,10 @@ public sealed partial class PhysicsWorld
         {
             LeafChanging(collider);
             _tree.Remove(collider.Proxy);
+            collider.Proxy = -1;
         }
 
+        collider.Touches?.Clear();
         _slots[collider.Id] = null;
         _freeSlots.Push(collider.Id);
         int index = _ordered.IndexOf(collider);
@@ -266,6 +268,15 @@ public sealed partial class PhysicsWorld
             LeafChanging(collider);
             _tree.Remove(collider.Proxy);
             collider.Proxy = -1;
+        }
+        else
+        {
+            return;
+        }
+
+        if (collider.IsTrigger)
+        {
+            TriggerLeafChanged(collider);
         }
     }
 
