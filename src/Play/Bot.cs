@@ -46,6 +46,11 @@ internal sealed class Bot(Engine engine)
     private Camera? _scope;
     private Vector2 _lastError = new(float.MaxValue);
 
+    private int _moveTaps, _lookUps;
+
+    /// <summary>Drags up the cover view at most this many times at one stop.</summary>
+    private const int MaxLookUps = 3;
+
     private bool _aiming;
     private Vector2 _finger;
     private int _busyFrames;
@@ -66,11 +71,11 @@ internal sealed class Bot(Engine engine)
         }
 
         // The briefing holds the game until its OK is tapped: a player reads it once the game waits, and taps on.
-        if (GameTime.TimeScale == 0f && ActiveNamed("Okbtn") is { } ok)
+        if (ActiveNamed("Okbtn") is { } ok)
         {
             Lift();
             Doing = "waiting";
-            if (TapShown(ok))
+            if (GameTime.TimeScale == 0f && TapShown(ok))
             {
                 engine.Log.Write(LogLevel.Info, "Bot: taps the briefing's OK.");
                 _busyFrames = 10;
@@ -88,6 +93,8 @@ internal sealed class Bot(Engine engine)
 
         if (player.Isrunning)
         {
+            _moveTaps = 0;
+            _lookUps = 0;
             Lift();
             Doing = "moving";
             return;
@@ -149,10 +156,14 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
+        // A loud shot in a silent mission raises the alarm and fails it: the bot creeps from stop to stop and
+        // takes the guards down from behind instead, until the alarm is up anyway or its gun is silenced.
+        bool quiet = Quiet();
+
         // From cover the bot looks from a little above the player; in the scope view along the gun.
         var barrel = player.Isscopeview ? Barrel() : null;
         var eye = barrel?.Position ?? (player.Owner.Position + new Vector3(0f, 0.8f, 0f));
-        var head = Scanned(ref _head, () => NearestHead(eye, player.Owner));
+        var head = quiet ? null : Scanned(ref _head, () => NearestHead(eye, player.Owner));
         if (head is null)
         {
             Lift();
@@ -164,11 +175,21 @@ internal sealed class Bot(Engine engine)
                     _busyFrames = 70;
                 }
             }
-            else if (Scanned(ref _point, () => NextMovepoint(player)) is { } point && !EnemyNearer(player, point) && TapInView(point))
+            else if (Scanned(ref _point, () => NextMovepoint(player)) is { } point && (quiet || !EnemyNearer(player, point)))
             {
-                engine.Log.Write(LogLevel.Info, $"Bot: moves to \"{point.Name}\".");
-                Doing = "moving";
-                _busyFrames = 30;
+                // A tap that started no run met something in front of the point (a tall crate): look up a little.
+                if (_moveTaps > 0 && _moveTaps % 2 == 0 && _lookUps < MaxLookUps)
+                {
+                    LookUp();
+                    _moveTaps++;
+                }
+                else if (TapInView(point))
+                {
+                    engine.Log.Write(LogLevel.Info, $"Bot: moves to \"{point.Name}\".");
+                    Doing = "moving";
+                    _moveTaps++;
+                    _busyFrames = 30;
+                }
             }
             else
             {
@@ -212,6 +233,9 @@ internal sealed class Bot(Engine engine)
         Aim(yaw, pitch);
     }
 
+    /// <summary>True while a loud shot would give the player away: a silent mission, no alarm yet, no silencer on the gun.</summary>
+    private static bool Quiet() => Leveltarget.Mee is { Issilenmission: true } && !MoveAI.Isattacking && !UIcontrol.Issilentfire;
+
     private void Aim(float yaw, float pitch)
     {
         var source = engine.Input.Source;
@@ -241,6 +265,16 @@ internal sealed class Bot(Engine engine)
         }
 
         source.MoveFinger(AimFinger, _finger);
+    }
+
+    /// <summary>Drags the cover view's orbit up a little, over what stands in front of the player.</summary>
+    private void LookUp()
+    {
+        var centre = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
+        engine.Input.Script.Drag(centre, centre + new Vector2(0f, -60f), 10, AimFinger);
+        _lookUps++;
+        Doing = "looking";
+        _busyFrames = 40;
     }
 
     private void Lift()
