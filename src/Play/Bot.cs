@@ -29,6 +29,9 @@ internal sealed class Bot(Engine engine)
     /// <summary>Metres from a head's centre the bot takes as safely on it.</summary>
     private const float HeadRadius = 0.08f;
 
+    /// <summary>Metres from a road bomb's centre the bot takes as on it, and how far short of it the flagged van is when the bot fires (the shot flies a while).</summary>
+    private const float BombRadius = 0.15f, BombLead = 3f;
+
     /// <summary>Health below which the HUD shows the player hurt and the bot uses a medikit.</summary>
     private const float LowHealth = 30f;
 
@@ -41,7 +44,7 @@ internal sealed class Bot(Engine engine)
     /// <summary>Frames between two looks around for heads, groups and move points.</summary>
     private const int LookEvery = 6;
 
-    private Seen<SceneObject>? _head, _point;
+    private Seen<SceneObject>? _head, _point, _roadbomb;
     private Seen<DisableplayerAI>? _group;
     private Camera? _scope;
     private Vector2 _lastError = new(float.MaxValue);
@@ -163,6 +166,17 @@ internal sealed class Bot(Engine engine)
         // From cover the bot looks from a little above the player; in the scope view along the gun.
         var barrel = player.Isscopeview ? Barrel() : null;
         var eye = barrel?.Position ?? (player.Owner.Position + new Vector3(0f, 0.8f, 0f));
+
+        // A flagged van on its way to a road bomb: the bomb is blown under it, and nothing else is shot before that
+        // (a shot raises the alarm and sends the getaway runner off).
+        if (Scanned(ref _roadbomb, () => RoadbombAhead(eye, player.Owner)) is { } roadbomb && Vehicle.Mee?.Owner is { } van)
+        {
+            float ahead = Vector3.Dot(roadbomb.Position - van.Position, van.Forward);
+            var spot = VisibleSpot(eye, player.Owner, roadbomb);
+            Engage(player, barrel, spot ?? roadbomb.Position, roadbomb.Name, BombRadius, mayFire: ahead <= BombLead && spot is not null);
+            return;
+        }
+
         var head = quiet ? null : Scanned(ref _head, () => NearestHead(eye, player.Owner));
         if (head is null)
         {
@@ -199,6 +213,15 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
+        Engage(player, barrel, head.Position, head.Name, HeadRadius, mayFire: true);
+    }
+
+    /// <summary>
+    /// Rises into the scope view, drags the gun's line onto <paramref name="target"/> and, when <paramref name="mayFire"/>,
+    /// holds "Fire" once the look has settled within <paramref name="radius"/> metres of it.
+    /// </summary>
+    private void Engage(Player player, SceneObject? barrel, Vector3 target, string name, float radius, bool mayFire)
+    {
         if (!player.Isscopeview || barrel is null)
         {
             Lift();
@@ -211,21 +234,30 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
-        var (yaw, pitch) = Error(barrel, head);
-        // Fire only once the look has settled well inside the head: the view eases behind the finger.
-        float within = Math.Clamp(MathF.Atan2(HeadRadius, Vector3.Distance(barrel.Position, head.Position)) * 180f / MathF.PI, 0.03f, FireWithinDegrees);
+        var (yaw, pitch) = Error(barrel, target);
+        // Fire only once the look has settled well inside the target: the view eases behind the finger.
+        float within = Math.Clamp(MathF.Atan2(radius, Vector3.Distance(barrel.Position, target)) * 180f / MathF.PI, 0.03f, FireWithinDegrees);
         bool settled = MathF.Abs(yaw - _lastError.X) < 0.01f && MathF.Abs(pitch - _lastError.Y) < 0.01f;
         _lastError = new Vector2(yaw, pitch);
-        if (MathF.Abs(yaw) <= within && MathF.Abs(pitch) <= within && settled)
+        bool onIt = MathF.Abs(yaw) <= within && MathF.Abs(pitch) <= within;
+        if (onIt && settled && mayFire)
         {
             if (TapButton("Fire", 12))
             {
                 Doing = "firing";
                 Shots++;
-                engine.Log.Write(LogLevel.Info, $"Bot: fires at \"{head.Name}\".");
+                engine.Log.Write(LogLevel.Info, $"Bot: fires at \"{name}\".");
                 _busyFrames = 40;
             }
 
+            return;
+        }
+
+        if (onIt)
+        {
+            // On the target and waiting for the moment: the finger rests.
+            Lift();
+            Doing = "waiting";
             return;
         }
 
@@ -521,6 +553,52 @@ internal sealed class Bot(Engine engine)
         return MathF.Abs(MathF.Atan2(local.X, local.Z) * 180f / MathF.PI) <= LookReach;
     }
 
+    /// <summary>
+    /// The road bomb that breaks the road ("Explosionbomb", still armed) when the flagged van is still short of it and
+    /// the line from <paramref name="eye"/> reaches it; null otherwise.
+    /// </summary>
+    private SceneObject? RoadbombAhead(Vector3 eye, SceneObject self)
+    {
+        if (engine.World.Find(GunHitTable.Roadbomb, includeInactive: false) is not { } bomb || bomb.GetComponent<Collider>() is not { Enabled: true } collider
+            || Vehicle.Mee?.Owner is not { } van || van.FindChild("Flag") is not { ActiveSelf: true }
+            || Vector3.Dot(bomb.Position - van.Position, van.Forward) <= 0f)
+        {
+            return null;
+        }
+
+        // The bomb sits on a raised road: from cover only its place is known, the scope view shows its top.
+        return WithinLook(self, collider.WorldCenter - eye) ? bomb : null;
+    }
+
+    /// <summary>
+    /// A point of <paramref name="target"/>'s box collider that a line from <paramref name="eye"/> reaches first: its
+    /// centre, else a point near its top, else the top edge nearest the eye; null when none is in sight.
+    /// </summary>
+    private Vector3? VisibleSpot(Vector3 eye, SceneObject self, SceneObject target)
+    {
+        if (target.GetComponent<Collider>() is not { } collider)
+        {
+            return null;
+        }
+
+        var centre = collider.WorldCenter;
+        float top = (collider.Bounds.Max.Y - centre.Y) - 0.05f;
+        var flat = new Vector3(eye.X - centre.X, 0f, eye.Z - centre.Z);
+        var toward = flat.LengthSquared() > 0f ? Vector3.Normalize(flat) * 0.35f : Vector3.Zero;
+        Span<Vector3> spots = [centre, centre + new Vector3(0f, top, 0f), centre + new Vector3(0f, top, 0f) + toward];
+        foreach (var spot in spots)
+        {
+            var to = spot - eye;
+            float distance = to.Length();
+            if (distance > 0.01f && engine.Physics.CastRay(eye, to / distance, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)) && hit.Collider == collider)
+            {
+                return spot;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>True when the head belongs to an enemy that has died (its body lies there, no threat).</summary>
     private static bool DeadBody(SceneObject head)
     {
@@ -535,10 +613,10 @@ internal sealed class Bot(Engine engine)
         return false;
     }
 
-    /// <summary>Degrees to turn right and up from the gun's line to the head.</summary>
-    private static (float Yaw, float Pitch) Error(SceneObject barrel, SceneObject head)
+    /// <summary>Degrees to turn right and up from the gun's line to the target.</summary>
+    private static (float Yaw, float Pitch) Error(SceneObject barrel, Vector3 target)
     {
-        var local = Vector3.Transform(head.Position - barrel.Position, Quaternion.Inverse(barrel.Rotation));
+        var local = Vector3.Transform(target - barrel.Position, Quaternion.Inverse(barrel.Rotation));
         float yaw = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
         float pitch = MathF.Atan2(local.Y, MathF.Sqrt((local.X * local.X) + (local.Z * local.Z))) * 180f / MathF.PI;
         return (yaw, pitch);
