@@ -41,7 +41,8 @@ internal static class BotRun
         {
             errors += entry.Level == LogLevel.Error ? 1 : 0;
             if (entry.Level == LogLevel.Error || entry.Text.StartsWith("Bot:", StringComparison.Ordinal) || entry.Text.StartsWith("HUD:", StringComparison.Ordinal)
-                || entry.Text.StartsWith("runner:", StringComparison.Ordinal) || entry.Text.StartsWith("Results:", StringComparison.Ordinal))
+                || entry.Text.StartsWith("runner:", StringComparison.Ordinal) || entry.Text.StartsWith("Results:", StringComparison.Ordinal)
+                || entry.Text.StartsWith("Shop:", StringComparison.Ordinal) || entry.Text.StartsWith("Kit page: ", StringComparison.Ordinal) || entry.Text.StartsWith("Upgrade page: mission", StringComparison.Ordinal))
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}"));
             }
