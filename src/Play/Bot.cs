@@ -309,6 +309,9 @@ internal sealed class Bot(Engine engine)
         _busyFrames = 40;
     }
 
+    /// <summary>Lifts the aiming finger, when it is down: the bot hands the controls back.</summary>
+    public void Release() => Lift();
+
     private void Lift()
     {
         if (_aiming)
