@@ -41,11 +41,20 @@ internal sealed class Bot(Engine engine)
     /// <summary>Degrees either side of the player's facing the bot tries to look (the view stops a little beyond).</summary>
     private const float LookReach = 95f;
 
-    /// <summary>Frames between two looks around for heads, groups and move points.</summary>
-    private const int LookEvery = 6;
+    /// <summary>Frames between two looks around for heads, groups and move points, and for a button not shown.</summary>
+    private const int LookEvery = 6, MissedLookEvery = 30;
 
-    private Seen<SceneObject>? _head, _point, _roadbomb;
-    private Seen<DisableplayerAI>? _group;
+    private readonly Glance<SceneObject> _head = new(), _point = new(), _roadbomb = new();
+    private readonly Glance<DisableplayerAI> _group = new();
+
+    /// <summary>True when, at the last look for a move point, a living enemy stood nearer than it.</summary>
+    private bool _enemyNearer;
+
+    // Reused between looks, so a look allocates nothing.
+    private readonly List<Collider> _colliders = [];
+    private readonly List<MoveAI> _living = [];
+    private readonly Dictionary<string, SceneObject> _named = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _missed = new(StringComparer.Ordinal);
     private Camera? _scope;
     private Vector2 _lastError = new(float.MaxValue);
 
@@ -135,7 +144,7 @@ internal sealed class Bot(Engine engine)
         }
 
         // A group standing close together in sight takes a bomb: the bomb row, then the icon over the group.
-        if (!player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && Scanned(ref _group, () => Group(player)) is { } group)
+        if (!player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && (_group.Due(engine.FrameCount) ? _group.Saw(Group(player), engine.FrameCount) : _group.What) is { } group)
         {
             Lift();
             if (!hud.Isbombs)
@@ -169,7 +178,8 @@ internal sealed class Bot(Engine engine)
 
         // A flagged van on its way to a road bomb: the bomb is blown under it, and nothing else is shot before that
         // (a shot raises the alarm and sends the getaway runner off).
-        if (Scanned(ref _roadbomb, () => RoadbombAhead(eye, player.Owner)) is { } roadbomb && Vehicle.Mee?.Owner is { } van)
+        long frame = engine.FrameCount;
+        if ((_roadbomb.Due(frame) ? _roadbomb.Saw(RoadbombAhead(eye, player.Owner), frame) : _roadbomb.What) is { } roadbomb && Vehicle.Mee?.Owner is { } van)
         {
             float ahead = Vector3.Dot(roadbomb.Position - van.Position, van.Forward);
             var spot = VisibleSpot(eye, player.Owner, roadbomb);
@@ -177,7 +187,7 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
-        var head = quiet ? null : Scanned(ref _head, () => NearestHead(eye, player.Owner));
+        var head = quiet ? null : _head.Due(frame) ? _head.Saw(NearestHead(eye, player.Owner), frame) : _head.What;
         if (head is null)
         {
             Lift();
@@ -189,7 +199,7 @@ internal sealed class Bot(Engine engine)
                     _busyFrames = 70;
                 }
             }
-            else if (Scanned(ref _point, () => NextMovepoint(player)) is { } point && (quiet || !EnemyNearer(player, point)))
+            else if (Movepoint(player, frame) is { } point && (quiet || !_enemyNearer))
             {
                 // A tap that started no run met something in front of the point (a tall crate): look up a little.
                 if (_moveTaps > 0 && _moveTaps % 2 == 0 && _lookUps < MaxLookUps)
@@ -325,33 +335,64 @@ internal sealed class Bot(Engine engine)
 
     private bool TapOnHud(SceneObject button, int frames = 1)
     {
-        var camera = engine.World.Find(HudCamera, includeInactive: false)?.GetComponent<Camera>();
+        var camera = ActiveNamed(HudCamera)?.GetComponent<Camera>();
         if (camera is not { Enabled: true })
         {
             return false;
         }
 
-        try
-        {
-            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(button, camera), frames, 0);
-            return true;
-        }
-        catch (InvalidOperationException)
+        if (Seen(button, camera) is not { } point)
         {
             return false;
         }
+
+        engine.Input.Script.Hold(point, frames, 0);
+        return true;
     }
 
+    /// <summary>
+    /// The pixel at which <paramref name="camera"/> shows <paramref name="target"/> (its collider's centre, else its
+    /// position), or null when it lies behind the camera or outside its picture. Asked every frame while a button
+    /// is hidden, so it answers without throwing.
+    /// </summary>
+    private static Vector2? Seen(SceneObject target, Camera camera)
+    {
+        var world = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Position;
+        var screen = camera.WorldToScreenPoint(world);
+        var point = new Vector2(screen.X, screen.Y);
+        return screen.Z > 0f && camera.PixelRect.Contains(point) ? point : null;
+    }
+
+    /// <summary>
+    /// The first active object called <paramref name="name"/>. The one found last is kept while it stays active; a
+    /// name not found is looked for again only after <see cref="MissedLookEvery"/> frames: a walk of the whole
+    /// scene is the bot's dearest look.
+    /// </summary>
     private SceneObject? ActiveNamed(string name)
     {
-        foreach (var root in engine.World.Roots)
+        if (_named.TryGetValue(name, out var kept) && kept.IsAlive() && kept.ActiveInHierarchy && kept.Name == name)
         {
-            if (Find(root, name) is { } found)
+            return kept;
+        }
+
+        if (_missed.TryGetValue(name, out long until) && engine.FrameCount < until)
+        {
+            return null;
+        }
+
+        var roots = engine.World.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (Find(roots[i], name) is { } found)
             {
+                _named[name] = found;
+                _missed.Remove(name);
                 return found;
             }
         }
 
+        _named.Remove(name);
+        _missed[name] = engine.FrameCount + MissedLookEvery;
         return null;
 
         static SceneObject? Find(SceneObject node, string name)
@@ -366,9 +407,10 @@ internal sealed class Bot(Engine engine)
                 return node;
             }
 
-            foreach (var child in node.Children)
+            var children = node.Children;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (Find(child, name) is { } found)
+                if (Find(children[i], name) is { } found)
                 {
                     return found;
                 }
@@ -378,43 +420,63 @@ internal sealed class Bot(Engine engine)
         }
     }
 
+    /// <summary>The move point to run to, looked for afresh every <see cref="LookEvery"/> frames with whether an enemy stands nearer.</summary>
+    private SceneObject? Movepoint(Player player, long frame)
+    {
+        if (!_point.Due(frame))
+        {
+            return _point.What;
+        }
+
+        var point = NextMovepoint(player);
+        _enemyNearer = point is not null && EnemyNearer(player, point);
+        return _point.Saw(point, frame);
+    }
+
     /// <summary>
     /// The nearest move point the route offers now (tagged as tappable, with an enabled collider), away from the
     /// one the player stands at.
     /// </summary>
-    private static SceneObject? NextMovepoint(Player player)
+    private SceneObject? NextMovepoint(Player player)
     {
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var component in SceneObject.FindComponents<Disablecollider>())
+        foreach (string tag in MovepointTags)
         {
-            var point = component.Owner;
-            if (!point.ActiveInHierarchy || point.Tag is not ("CanmoveLeft" or "CanmoveRight") || point.GetComponent<Collider>() is not { Enabled: true })
+            engine.Physics.CollidersTagged(tag, _colliders);
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                continue;
-            }
+                var point = _colliders[i].Owner;
+                if (!point.ActiveInHierarchy || point.GetComponent<Disablecollider>() is null)
+                {
+                    continue;
+                }
 
-            float distance = Vector3.Distance(point.Position, player.Owner.Position);
-            if (distance > 2f && distance < bestDistance)
-            {
-                best = point;
-                bestDistance = distance;
+                // The colliders come in no set order: equal distances go to the first name.
+                float distance = Vector3.Distance(point.Position, player.Owner.Position);
+                if (distance > 2f && (distance < bestDistance || (distance == bestDistance && string.CompareOrdinal(point.Name, best!.Name) < 0)))
+                {
+                    best = point;
+                    bestDistance = distance;
+                }
             }
         }
 
         return best;
     }
 
+    private static readonly string[] MovepointTags = ["CanmoveLeft", "CanmoveRight"];
+
     /// <summary>
     /// True while a living enemy stands nearer than the next move point: running on would leave it behind the
     /// player's back, so the bot holds its cover until the enemy's head shows.
     /// </summary>
-    private static bool EnemyNearer(Player player, SceneObject point)
+    private bool EnemyNearer(Player player, SceneObject point)
     {
         float reach = Vector3.Distance(point.Position, player.Owner.Position);
-        foreach (var enemy in SceneObject.FindComponents<MoveAI>())
+        foreach (var enemy in Living())
         {
-            if (!enemy.Isdead && enemy.Owner.ActiveInHierarchy && Vector3.Distance(enemy.Owner.Position, player.Owner.Position) < reach)
+            if (Vector3.Distance(enemy.Owner.Position, player.Owner.Position) < reach)
             {
                 return true;
             }
@@ -423,13 +485,28 @@ internal sealed class Bot(Engine engine)
         return false;
     }
 
+    /// <summary>The living enemies in the scene (active, brain not dead), in a list the bot reuses.</summary>
+    private List<MoveAI> Living()
+    {
+        _living.Clear();
+        foreach (var enemy in SceneObject.FindComponents<MoveAI>())
+        {
+            if (!enemy.Isdead && enemy.Owner.ActiveInHierarchy)
+            {
+                _living.Add(enemy);
+            }
+        }
+
+        return _living;
+    }
+
     /// <summary>
     /// The living enemy within throwing range with the most others standing close around it (at least one), nearest
     /// first; null when no two stand together.
     /// </summary>
-    private static DisableplayerAI? Group(Player player)
+    private DisableplayerAI? Group(Player player)
     {
-        var living = SceneObject.FindComponents<MoveAI>().Where(e => !e.Isdead && e.Owner.ActiveInHierarchy).ToList();
+        var living = Living();
         DisableplayerAI? best = null;
         int bestCount = 0;
         float bestDistance = float.MaxValue;
@@ -441,7 +518,12 @@ internal sealed class Bot(Engine engine)
                 continue;
             }
 
-            int count = living.Count(o => o != enemy && Vector3.Distance(o.Owner.Position, enemy.Owner.Position) <= GroupRadius);
+            int count = 0;
+            foreach (var other in living)
+            {
+                count += other != enemy && Vector3.Distance(other.Owner.Position, enemy.Owner.Position) <= GroupRadius ? 1 : 0;
+            }
+
             if (count > bestCount || (count == bestCount && count > 0 && distance < bestDistance))
             {
                 best = companion;
@@ -473,15 +555,13 @@ internal sealed class Bot(Engine engine)
             return false;
         }
 
-        try
-        {
-            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(target, camera), 1, 0);
-            return true;
-        }
-        catch (InvalidOperationException)
+        if (Seen(target, camera) is not { } point)
         {
             return false;
         }
+
+        engine.Input.Script.Hold(point, 1, 0);
+        return true;
     }
 
     /// <summary>The line the gun in hand shoots along: from its barrel, forward.</summary>
@@ -501,27 +581,33 @@ internal sealed class Bot(Engine engine)
     /// What a look around found, looked at afresh every <see cref="LookEvery"/> frames (as a player glances) or
     /// when it has gone out of the scene.
     /// </summary>
-    private T? Scanned<T>(ref Seen<T>? seen, Func<T?> look)
+    private sealed class Glance<T>
         where T : class
     {
-        if (seen is null || engine.FrameCount >= seen.Until || (seen.What is SceneObject o && !o.ActiveInHierarchy)
-            || (seen.What is Component c && !c.Owner.ActiveInHierarchy))
+        private long _until = long.MinValue;
+
+        public T? What { get; private set; }
+
+        public bool Due(long frame) => frame >= _until || (What is SceneObject o && !o.ActiveInHierarchy)
+            || (What is Component c && !c.Owner.ActiveInHierarchy);
+
+        public T? Saw(T? what, long frame)
         {
-            seen = new Seen<T>(look(), engine.FrameCount + LookEvery);
+            What = what;
+            _until = frame + LookEvery;
+            return what;
         }
-
-        return seen.What;
     }
-
-    private sealed record Seen<T>(T? What, long Until);
 
     /// <summary>The nearest enemy head a line from <paramref name="eye"/> reaches unblocked (the player's own body aside).</summary>
     private SceneObject? NearestHead(Vector3 eye, SceneObject self)
     {
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var head in engine.World.FindAllWithTag("Enemyhead"))
+        engine.Physics.CollidersTagged("Enemyhead", _colliders);
+        foreach (var collider in _colliders)
         {
+            var head = collider.Owner;
             if (!head.ActiveInHierarchy || DeadBody(head))
             {
                 continue;
@@ -562,7 +648,7 @@ internal sealed class Bot(Engine engine)
     /// </summary>
     private SceneObject? RoadbombAhead(Vector3 eye, SceneObject self)
     {
-        if (engine.World.Find(GunHitTable.Roadbomb, includeInactive: false) is not { } bomb || bomb.GetComponent<Collider>() is not { Enabled: true } collider
+        if (ActiveNamed(GunHitTable.Roadbomb) is not { } bomb || bomb.GetComponent<Collider>() is not { Enabled: true } collider
             || Vehicle.Mee?.Owner is not { } van || van.FindChild("Flag") is not { ActiveSelf: true }
             || Vector3.Dot(bomb.Position - van.Position, van.Forward) <= 0f)
         {
