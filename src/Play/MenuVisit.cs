@@ -23,19 +23,17 @@ internal sealed class MenuVisit(Engine engine, int mission)
 
     private readonly Queue<string> _purchase = new();
     private int _waitFrames;
-    private bool _shopped, _silent, _started;
+    private bool _shopped, _silent;
     private string? _shopping;
 
     /// <summary>Why the visit cannot start the mission (the mission is locked, no life is left), or null.</summary>
     public string? Stopped { get; private set; }
 
-    /// <summary>True once the upgrade page's start was tapped or the visit stopped.</summary>
-    public bool Done => _started || Stopped is not null;
 
     /// <summary>Queues this frame's tap, if any.</summary>
     public void Think()
     {
-        if (Done)
+        if (Stopped is not null)
         {
             return;
         }
@@ -116,10 +114,8 @@ internal sealed class MenuVisit(Engine engine, int mission)
             }
         }
 
-        if (Tap("Upgradestart", $"starts mission {mission}"))
-        {
-            _started = true;
-        }
+        // A start refused for want of a life opens the energy page, which stops the visit.
+        Tap("Upgradestart", $"starts mission {mission}");
     }
 
     /// <summary>What the bot buys on this visit, as the rows of taps that buy it.</summary>
