@@ -33,6 +33,13 @@ internal static class BotRun
     public static int Play(PlayModes modes, RunnerOptions options, TextWriter output, TextWriter error, RunHost host)
     {
         var (first, last) = modes.Levels ?? (1, 1);
+        if (options.Menu == RunnerOptions.Menu3d)
+        {
+            // The bot finds its way through the screen menu's pages only.
+            error.WriteLine("error: --bot plays the screen menu; leave out --menu 3d.");
+            return 2;
+        }
+
 
         Statics.ResetAll();
         using var engine = new Engine(new EngineOptions { Seed = options.Seed });
@@ -49,8 +56,7 @@ internal static class BotRun
         };
         host.Configure?.Invoke(engine);
         var cache = new ValidationCache(host.ValidationFolder ?? ValidationCache.DefaultFolder);
-        string? menuFile = options.Menu == RunnerOptions.Menu3d ? RunnerOptions.Menu3dFile : null;
-        if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, cache, openFirstScene: false, out var bootErrors, menuFile))
+        if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, cache, openFirstScene: false, out var bootErrors))
         {
             error.WriteLine($"error: {(bootErrors.Count > 0 ? bootErrors[0] : "the game cannot be started")}");
             return 1;

@@ -122,6 +122,7 @@ public sealed class MonkeyTests : IDisposable
     [InlineData("--bot --levels one", "--levels takes a range")]
     [InlineData("--levels 1-3", "--levels is for the bot")]
     [InlineData("--bot --monkey 5", "--bot and --monkey cannot play one run together")]
+    [InlineData("--bot --menu 3d", "--bot plays the screen menu")]
     public void BadModesAreOneLineAndExitCodeTwo(string args, string expected)
     {
         var error = new StringWriter();
