@@ -620,7 +620,11 @@ internal sealed class Bot(Engine engine)
                 continue;
             }
 
-            if (engine.Physics.CastRay(eye, to / distance, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)) && hit.Collider?.Owner != head)
+            // A head mostly sits inside its enemy's body: a line that strikes the body and runs on into the head
+            // counts as reaching the head, as a shot along it would.
+            var direction = to / distance;
+            if (engine.Physics.CastRay(eye, direction, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self))
+                && GunHitTable.Counted(hit, eye, direction, Sniper.ShotMask).Collider?.Owner != head)
             {
                 continue;
             }
