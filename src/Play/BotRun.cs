@@ -178,8 +178,12 @@ internal static class BotRun
         finally
         {
             engine.Log.Written -= Spotted;
+
+            // A finger left down would hold the pointer for every later tap.
+            bot.Release();
         }
 
+        double ended = engine.UnscaledTime;
         var player = Player.Mee;
         bool win = outcome == UIcontrol.Completegroup;
         string how = win ? "won"
@@ -216,12 +220,14 @@ internal static class BotRun
         // The results pages lead back to the menu: the reward page's continue after a win, the failed page's after a loss.
         string back = win ? RewardContinue : FailedContinue;
         double leave = engine.UnscaledTime + ResultsSeconds;
-        bool tapped = false;
+        // A page just loaded or still fading in takes no tap: the bot taps a second after it opened, and again every
+        // 3 s until the menu loads.
+        double retry = engine.UnscaledTime + 1;
         while (engine.Scenes.CurrentName == UIcontrol.Resultsscene && engine.UnscaledTime < leave)
         {
-            if (!tapped && Tappable.Tap(engine, back))
+            if (engine.UnscaledTime >= retry && Tappable.Tap(engine, back))
             {
-                tapped = true;
+                retry = engine.UnscaledTime + 3;
                 engine.Log.Write(LogLevel.Info, $"Bot: taps \"{back}\" on the results.");
             }
 
@@ -230,7 +236,7 @@ internal static class BotRun
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"mission {mission}: {how} in {engine.UnscaledTime - began:0.0} s, {store.GetInt(Upgradepage.Totalkills) - kills} kills, {store.GetInt(Upgradepage.Totalheadshots) - heads} headshots, cash {store.GetInt(Upgradepage.Earnedcash)}"));
+            $"mission {mission}: {how} in {ended - began:0.0} s, {store.GetInt(Upgradepage.Totalkills) - kills} kills, {store.GetInt(Upgradepage.Totalheadshots) - heads} headshots, cash {store.GetInt(Upgradepage.Earnedcash)}"));
         return win;
     }
 
