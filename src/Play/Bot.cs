@@ -44,7 +44,7 @@ internal sealed class Bot(Engine engine)
     /// <summary>Frames between two looks around for heads, groups and move points, and for a button not shown.</summary>
     private const int LookEvery = 6, MissedLookEvery = 30;
 
-    private readonly Glance<SceneObject> _head = new(), _point = new(), _roadbomb = new();
+    private readonly Glance<SceneObject> _head = new(), _point = new(), _roadbomb = new(), _runner = new();
     private readonly Glance<DisableplayerAI> _group = new();
 
     /// <summary>True when, at the last look for a move point, a living enemy stood nearer than it.</summary>
@@ -181,8 +181,23 @@ internal sealed class Bot(Engine engine)
         long frame = engine.FrameCount;
         if ((_roadbomb.Due(frame) ? _roadbomb.Saw(RoadbombAhead(eye, player.Owner), frame) : _roadbomb.What) is { } roadbomb && Vehicle.Mee?.Owner is { } van)
         {
+            // The guard who makes for the getaway point would escape while the kill cam follows the bomb shot: he
+            // is shot first, while his head is in sight.
+            if ((_runner.Due(frame) ? _runner.Saw(GetawayRunner(eye, player.Owner), frame) : _runner.What) is { } runner)
+            {
+                Engage(player, barrel, runner.Position, runner.Name, HeadRadius, mayFire: true);
+                return;
+            }
+
             float ahead = Vector3.Dot(roadbomb.Position - van.Position, van.Forward);
             var spot = VisibleSpot(eye, player.Owner, roadbomb);
+            // An enemy standing in the line of the bomb is shot out of the way.
+            if (spot is null && Blocker(eye, player.Owner, roadbomb) is { } blocker)
+            {
+                Engage(player, barrel, blocker.Position, blocker.Name, HeadRadius, mayFire: true);
+                return;
+            }
+
             Engage(player, barrel, spot ?? roadbomb.Position, roadbomb.Name, BombRadius, mayFire: ahead <= BombLead && spot is not null);
             return;
         }
@@ -620,11 +635,7 @@ internal sealed class Bot(Engine engine)
                 continue;
             }
 
-            // A head mostly sits inside its enemy's body: a line that strikes the body and runs on into the head
-            // counts as reaching the head, as a shot along it would.
-            var direction = to / distance;
-            if (engine.Physics.CastRay(eye, direction, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self))
-                && GunHitTable.Counted(hit, eye, direction, Sniper.ShotMask).Collider?.Owner != head)
+            if (!Reaches(eye, to / distance, distance, self, head))
             {
                 continue;
             }
@@ -635,6 +646,23 @@ internal sealed class Bot(Engine engine)
 
         return best;
     }
+
+    /// <summary>True when the head is within the look and a line from <paramref name="eye"/> reaches it.</summary>
+    private bool InSight(Vector3 eye, SceneObject self, SceneObject head)
+    {
+        var to = head.Position - eye;
+        float distance = to.Length();
+        return distance >= 0.01f && WithinLook(self, to) && Reaches(eye, to / distance, distance, self, head);
+    }
+
+    /// <summary>
+    /// True when the line from <paramref name="eye"/> along <paramref name="direction"/> reaches the head first. A
+    /// head mostly sits inside its enemy's body: a line that strikes the body and runs on into the head counts as
+    /// reaching the head, as a shot along it would.
+    /// </summary>
+    private bool Reaches(Vector3 eye, Vector3 direction, float distance, SceneObject self, SceneObject head) =>
+        !engine.Physics.CastRay(eye, direction, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self))
+        || GunHitTable.Counted(hit, eye, direction, Sniper.ShotMask).Collider?.Owner == head;
 
     /// <summary>
     /// True when the look can turn towards <paramref name="to"/>: the view turns at most <see cref="LookReach"/>
@@ -661,6 +689,49 @@ internal sealed class Bot(Engine engine)
 
         // The bomb sits on a raised road: from cover only its place is known, the scope view shows its top.
         return WithinLook(self, collider.WorldCenter - eye) ? bomb : null;
+    }
+
+    /// <summary>
+    /// The head of the enemy who stood nearest the getaway point ("Getaway") at the bot's first look, while he lives
+    /// and a line from <paramref name="eye"/> reaches it; null without a getaway point or with that head out of sight.
+    /// </summary>
+    private SceneObject? GetawayRunner(Vector3 eye, SceneObject self)
+    {
+        // The one enemy nearest the point when the bot first looks is the runner; once he is down none is.
+        if (_runnerBrain is null && ActiveNamed(GetawayPoint) is { } getaway)
+        {
+            float best = float.MaxValue;
+            foreach (var enemy in Living())
+            {
+                float distance = Vector3.Distance(enemy.Owner.Position, getaway.Position);
+                if (distance < best)
+                {
+                    _runnerBrain = enemy;
+                    best = distance;
+                }
+            }
+        }
+
+        return _runnerBrain is { Isdead: false } runner && runner.IsAlive() && runner.Headobj is { ActiveInHierarchy: true } head && InSight(eye, self, head) ? head : null;
+    }
+
+    private MoveAI? _runnerBrain;
+
+    private const string GetawayPoint = "Getaway";
+
+    /// <summary>The head of the living enemy whose body or head stands first in the line to <paramref name="target"/>, when in sight.</summary>
+    private SceneObject? Blocker(Vector3 eye, SceneObject self, SceneObject target)
+    {
+        var centre = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Position;
+        var to = centre - eye;
+        float distance = to.Length();
+        if (distance < 0.01f || !engine.Physics.CastRay(eye, to / distance, out var hit, distance, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)))
+        {
+            return null;
+        }
+
+        return hit.Collider?.Owner.Root.GetComponent<MoveAI>() is { Isdead: false } enemy && enemy.Headobj is { ActiveInHierarchy: true } head
+            && InSight(eye, self, head) ? head : null;
     }
 
     /// <summary>
