@@ -202,7 +202,7 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
-        var head = quiet ? null : _head.Due(frame) ? _head.Saw(NearestHead(eye, player.Owner), frame) : _head.What;
+        var head = quiet ? null : _head.Due(frame) ? _head.Saw(HostageThreat(eye, player.Owner) ?? NearestHead(eye, player.Owner), frame) : _head.What;
         if (head is null)
         {
             Lift();
@@ -718,6 +718,60 @@ internal sealed class Bot(Engine engine)
     private MoveAI? _runnerBrain;
 
     private const string GetawayPoint = "Getaway";
+
+    private List<Hostagehit>? _hostages;
+    private readonly Dictionary<MoveAI, float> _towardHostage = [];
+
+    /// <summary>
+    /// With a hostage alive, the head (in sight) of the enemy that closes in on a hostage fastest since the last look,
+    /// else of the enemy nearest one: he is the one who would shoot it. Null without a hostage or with none in sight.
+    /// </summary>
+    private SceneObject? HostageThreat(Vector3 eye, SceneObject self)
+    {
+        _hostages ??= SceneObject.FindComponents<Hostagehit>();
+        if (_hostages.Count == 0)
+        {
+            return null;
+        }
+
+        SceneObject? nearest = null, closing = null;
+        float nearestDistance = float.MaxValue, fastest = ClosingMetres;
+        foreach (var enemy in Living())
+        {
+            float distance = float.MaxValue;
+            foreach (var hostage in _hostages)
+            {
+                if (hostage.IsAlive() && !hostage.Isdead && hostage.Owner.ActiveInHierarchy)
+                {
+                    distance = MathF.Min(distance, Vector3.Distance(enemy.Owner.Position, hostage.Owner.Position));
+                }
+            }
+
+            float closed = _towardHostage.TryGetValue(enemy, out float before) ? before - distance : 0f;
+            _towardHostage[enemy] = distance;
+            if (distance == float.MaxValue || enemy.Headobj is not { ActiveInHierarchy: true } head || !InSight(eye, self, head))
+            {
+                continue;
+            }
+
+            if (closed > fastest)
+            {
+                closing = head;
+                fastest = closed;
+            }
+
+            if (distance < nearestDistance)
+            {
+                nearest = head;
+                nearestDistance = distance;
+            }
+        }
+
+        return closing ?? nearest;
+    }
+
+    /// <summary>Metres an enemy must have closed on a hostage between two looks to count as making for it.</summary>
+    private const float ClosingMetres = 0.2f;
 
     /// <summary>The head of the living enemy whose body or head stands first in the line to <paramref name="target"/>, when in sight.</summary>
     private SceneObject? Blocker(Vector3 eye, SceneObject self, SceneObject target)
