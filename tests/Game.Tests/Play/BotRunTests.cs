@@ -16,15 +16,15 @@ public sealed class BotRunTests : IDisposable
     }
 
     [Fact]
-    public void TheBotStartsEachMissionFromTheMenuReadsItsBriefingAndWinsTheFirstSixInOrder()
+    public void TheBotStartsEachMissionFromTheMenuReadsItsBriefingAndWinsTheFirstTenInOrder()
     {
         // Whole missions are played by the program in a process of its own, free of state other tests leave behind.
-        var (code, output, error) = RunProgram("--bot", "--levels", "1-6", "--store", Path.Combine(_folder, "store"));
+        var (code, output, error) = RunProgram("--bot", "--levels", "1-10", "--store", Path.Combine(_folder, "store"));
 
         string[] lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         Assert.True(code == 0, $"{error}\n{string.Join("\n", lines)}");
         int at = 0;
-        foreach (int mission in new[] { 1, 2, 3, 4, 5, 6 })
+        for (int mission = 1; mission <= 10; mission++)
         {
             int start = Array.FindIndex(lines, at, l => l.EndsWith($"Upgrade page: mission {mission} starts in LEVEL{(mission <= 5 ? 1 : 2)}, lives 9", StringComparison.Ordinal));
             int ok = Array.FindIndex(lines, at, l => l.EndsWith("Bot: taps the briefing's OK.", StringComparison.Ordinal));
@@ -38,15 +38,19 @@ public sealed class BotRunTests : IDisposable
             at = line + 1;
         }
 
-        // The silent mission: its briefing asks for it unseen, so a silencer is bought before its start and no shot
-        // raises the alarm.
-        int silent = Array.FindIndex(lines, l => l.EndsWith("Bot: plays the briefing of mission 4 (to be done unseen).", StringComparison.Ordinal));
-        int bought = Array.FindIndex(lines, l => l.EndsWith("Shop: bought sniper gun 1 silencer level 1 for 100 cash.", StringComparison.Ordinal));
-        int started = Array.FindIndex(lines, l => l.EndsWith("Upgrade page: mission 4 starts in LEVEL1, lives 9", StringComparison.Ordinal));
-        Assert.True(silent >= 0 && silent < bought && bought < started, string.Join("\n", lines));
+        // The silent missions: each briefing asks for it unseen, so a silencer (it serves one mission) is bought
+        // before the start and no shot raises the alarm.
+        foreach (int mission in new[] { 4, 8 })
+        {
+            int silent = Array.FindIndex(lines, l => l.EndsWith($"Bot: plays the briefing of mission {mission} (to be done unseen).", StringComparison.Ordinal));
+            int bought = Array.FindIndex(lines, Math.Max(silent, 0), l => l.EndsWith("Shop: bought sniper gun 1 silencer level 1 for 100 cash.", StringComparison.Ordinal));
+            int started = Array.FindIndex(lines, l => l.EndsWith($"Upgrade page: mission {mission} starts in LEVEL{(mission <= 5 ? 1 : 2)}, lives 9", StringComparison.Ordinal));
+            Assert.True(silent >= 0 && silent < bought && bought < started, string.Join("\n", lines));
+        }
+
         Assert.DoesNotContain(lines, l => l.StartsWith("mission ", StringComparison.Ordinal) && l.Contains("spotted", StringComparison.Ordinal));
 
-        Assert.Matches("^bot: 6 won, 0 lost; cash \\d+, lives 10, \"UnlockedL\" 7$", lines[^1]);
+        Assert.Matches("^bot: 10 won, 0 lost; cash \\d+, lives 10, \"UnlockedL\" 11$", lines[^1]);
     }
 
     /// <summary>The runner program in a child process: its exit code, output and errors.</summary>
