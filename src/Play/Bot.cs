@@ -6,12 +6,13 @@ namespace Vantage.Play;
 
 /// <summary>
 /// A player that acts only through touches on the screen, as the cameras show them. From cover it rises into the
-/// scope view with the HUD's "Dock" when an enemy head is in sight, drags the aim onto the nearest one and holds
-/// "Fire" once the look has settled on it; with no head in sight it drops back into cover and taps the nearest
-/// move point the route offers; hurt, it taps "Medikit" while one is left; offered a take-down, it taps "Melee"
-/// while the dial's needle is over a yellow zone; a group standing together in throwing range gets a bomb. It reads the scene only to choose where
-/// to look. Call <see cref="Think"/> before
-/// every frame.
+/// scope view with the HUD's "Dock" when an enemy head is in sight, drags the aim onto the nearest one (or first
+/// onto the one that threatens a hostage or runs for the getaway) and holds "Fire" once the look has settled on it;
+/// with no head in sight it drops back into cover and taps the nearest move point the route offers; hurt, it taps
+/// "Medikit" while one is left; offered a take-down, it taps "Melee" while the dial's needle is over a yellow zone;
+/// a group standing together in throwing range gets a bomb; a road bomb is shot as the flagged van nears it. In a
+/// silent mission it fires nothing loud before the alarm. It reads the scene only to choose where to look. Call
+/// <see cref="Think"/> before every frame.
 /// </summary>
 internal sealed class Bot(Engine engine)
 {
@@ -70,7 +71,7 @@ internal sealed class Bot(Engine engine)
     /// <summary>Presses of "Fire" the bot made.</summary>
     public int Shots { get; private set; }
 
-    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "healing", "timing", "striking", "arming", "throwing").</summary>
+    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "looking", "healing", "timing", "striking", "arming", "throwing").</summary>
     public string Doing { get; private set; } = "waiting";
 
     /// <summary>Queues this frame's input.</summary>
