@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
         into.Clear();
         for (int i = 0; i < _slots.Count; i++)
         {
-            if (_slots[i] is { } collider && collider.HasOwner && collider.Owner.Tag == tag && collider.TakesPart)
+            // Out of the broad phase means not taking part: pooled and disabled colliders cost no look at their object.
+            if (_slots[i] is { Proxy: >= 0 } collider && collider.HasOwner && collider.Owner.Tag == tag && collider.TakesPart)
             {
                 into.Add(collider);
             }
