@@ -15,6 +15,14 @@ internal sealed class PathTween : TweenJob
 
     protected override float Distance => _total;
 
+    protected override void Reset(TweenMethod method)
+    {
+        _source = null;
+        _points = [];
+        _ends = [];
+        _total = 0f;
+    }
+
     public override void Prepare(TweenArgs args)
     {
         args.TryGet("path", out var value);

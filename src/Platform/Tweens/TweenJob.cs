@@ -2,13 +2,16 @@ namespace Vantage.Platform;
 
 /// <summary>
 /// One tween: the timing shared by every kind (delay, time or speed, ease, loop, time scale, callbacks) and
-/// the hooks a kind fills in. The kind's values are captured when the tween starts, after its delay.
+/// the hooks a kind fills in. The kind's values are captured when the tween starts, after its delay. Jobs are
+/// reused once they leave the run list; <see cref="Generation"/> counts the reuses, so a handle kept from an
+/// earlier use (<see cref="TweenHandle"/>) no longer reaches it.
 /// </summary>
 internal abstract class TweenJob
 {
     private const double Slack = 1e-6;
 
     public SceneObject Target = null!;
+    public int Generation;
     public TweenMethod Method;
     public TweenKind Kind;
     public string? ConflictKey;
@@ -40,6 +43,13 @@ internal abstract class TweenJob
         Method = method;
         Kind = kind;
         Target = target;
+        ConflictKey = null;
+        Started = false;
+        Dead = false;
+        _progress = 0;
+        _reverse = false;
+        _speed = 0f;
+        Reset(method);
         _duration = Math.Max(0f, args.Number("time") ?? 1f);
         float? speed = args.Number("speed");
         if (speed is { } s && !args.Has("time"))
@@ -57,6 +67,25 @@ internal abstract class TweenJob
         OnUpdate = TweenCallback.From(args, "onupdate");
         _onComplete = TweenCallback.From(args, "oncomplete");
     }
+
+    /// <summary>
+    /// Leaves the run list for reuse: a handle from this use goes stale, and nothing the tween pointed at is kept alive.
+    /// </summary>
+    public void Retire()
+    {
+        Generation++;
+        Dead = true;
+        Target = null!;
+        Name = null;
+        ConflictKey = null;
+        OnUpdate = null;
+        _onStart = null;
+        _onComplete = null;
+        Reset(Method);
+    }
+
+    /// <summary>Puts the kind's own state back to that of a new tween made by <paramref name="method"/>.</summary>
+    protected abstract void Reset(TweenMethod method);
 
     /// <summary>Reads the kind's own keys when the tween is made; "from" kinds put the object in its start state here.</summary>
     public abstract void Prepare(TweenArgs args);

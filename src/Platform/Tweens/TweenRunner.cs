@@ -36,6 +36,10 @@ public sealed class TweenRunner
     // stop its tweens without a scan or a look-up. Dead tweens leave an object's list only when the next tween of
     // that object is made: dropping them with the run list would visit every object whose tweens ended.
     private readonly BoundedHistory<TweenRecord> _history = new();
+
+    // Jobs that left the run list, by job class, reused by the next start of that class so that steady starts
+    // allocate nothing. A pool holds at most as many jobs as once ran at the same time.
+    private readonly Stack<TweenJob>[] _pools = [[], [], [], [], [], []];
     private readonly List<TweenPath> _paths = [];
     private bool _dirty;
 
@@ -71,9 +75,9 @@ public sealed class TweenRunner
         int count = 0;
         if (target.TweenJobs is { } jobs)
         {
-            foreach (var job in jobs)
+            foreach (var handle in jobs)
             {
-                count += job.Dead ? 0 : 1;
+                count += handle.Live ? 1 : 0;
             }
         }
 
@@ -116,23 +120,25 @@ public sealed class TweenRunner
             }
         }
 
-        TweenJob job = method switch
+        var job = Take(method, args);
+        try
         {
-            TweenMethod.MoveTo when args.Has("path") => new PathTween(),
-            <= TweenMethod.RotateAdd => new VectorTween(method),
-            <= TweenMethod.ColorFrom => new ColorTween(method),
-            TweenMethod.ValueTo => new ValueTween(),
-            TweenMethod.AudioTo => new AudioTween(),
-            _ => new OffsetTween(method),
-        };
-        job.Configure(this, method, KindOf(method), target, args);
-        job.Prepare(args);
+            job.Configure(this, method, KindOf(method), target, args);
+            job.Prepare(args);
+        }
+        catch
+        {
+            // A refused table leaves no half-made tween behind; the job goes back for the next start.
+            Recycle(job);
+            throw;
+        }
+
         job.CreatedFrame = _engine.FrameCount;
         job.CreatedInFrame = _engine.InFrame;
         _jobs.Add(job);
         var ofTarget = target.TweenJobs ??= [];
-        DropDead(ofTarget);
-        ofTarget.Add(job);
+        DropStale(ofTarget);
+        ofTarget.Add(new TweenHandle(job));
         _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args), _engine.HistoryLimit);
         if (args.Freeze() is { } entries)
         {
@@ -192,8 +198,9 @@ public sealed class TweenRunner
 
         for (int i = 0; i < jobs.Count; i++)
         {
-            var job = jobs[i];
-            if (job != starting && job.Started && !job.Dead && job.Target == starting.Target && job.Kind == starting.Kind
+            var handle = jobs[i];
+            var job = handle.Job;
+            if (handle.Live && job != starting && job.Started && job.Target == starting.Target && job.Kind == starting.Kind
                 && job.ConflictKey == starting.ConflictKey)
             {
                 job.Halt();
@@ -243,24 +250,89 @@ public sealed class TweenRunner
         _paths.Clear();
     }
 
-    /// <summary>Drops the dead tweens from the run list, keeping the order of the rest.</summary>
-    private void RemoveDead() => DropDead(_jobs);
+    private static int PoolOf(TweenMethod method, TweenArgs args) => method switch
+    {
+        TweenMethod.MoveTo when args.Has("path") => 0,
+        <= TweenMethod.RotateAdd => 1,
+        <= TweenMethod.ColorFrom => 2,
+        TweenMethod.ValueTo => 3,
+        TweenMethod.AudioTo => 4,
+        _ => 5,
+    };
 
-    private static void DropDead(List<TweenJob> jobs)
+    private static int PoolOf(TweenJob job) => job switch
+    {
+        PathTween => 0,
+        VectorTween => 1,
+        ColorTween => 2,
+        ValueTween => 3,
+        AudioTween => 4,
+        _ => 5,
+    };
+
+    private static void DropStale(List<TweenHandle> handles)
     {
         int kept = 0;
-        for (int i = 0; i < jobs.Count; i++)
+        for (int i = 0; i < handles.Count; i++)
         {
-            var job = jobs[i];
-            if (!job.Dead)
+            var handle = handles[i];
+            if (handle.Live)
             {
-                jobs[kept++] = job;
+                handles[kept++] = handle;
             }
         }
 
-        if (kept < jobs.Count)
+        if (kept < handles.Count)
         {
-            jobs.RemoveRange(kept, jobs.Count - kept);
+            handles.RemoveRange(kept, handles.Count - kept);
+        }
+    }
+
+    private TweenJob Take(TweenMethod method, TweenArgs args)
+    {
+        int pool = PoolOf(method, args);
+        if (_pools[pool].TryPop(out var job))
+        {
+            return job;
+        }
+
+        return pool switch
+        {
+            0 => new PathTween(),
+            1 => new VectorTween(),
+            2 => new ColorTween(),
+            3 => new ValueTween(),
+            4 => new AudioTween(),
+            _ => new OffsetTween(),
+        };
+    }
+
+    private void Recycle(TweenJob job)
+    {
+        job.Retire();
+        _pools[PoolOf(job)].Push(job);
+    }
+
+    /// <summary>Drops the dead tweens from the run list, keeping the order of the rest, and keeps them for reuse.</summary>
+    private void RemoveDead()
+    {
+        int kept = 0;
+        for (int i = 0; i < _jobs.Count; i++)
+        {
+            var job = _jobs[i];
+            if (job.Dead)
+            {
+                Recycle(job);
+            }
+            else
+            {
+                _jobs[kept++] = job;
+            }
+        }
+
+        if (kept < _jobs.Count)
+        {
+            _jobs.RemoveRange(kept, _jobs.Count - kept);
         }
     }
 
@@ -274,8 +346,9 @@ public sealed class TweenRunner
 
         for (int i = 0; i < jobs.Count; i++)
         {
-            var job = jobs[i];
-            if (!job.Dead && (name is null || job.Name == name))
+            var handle = jobs[i];
+            var job = handle.Job;
+            if (handle.Live && (name is null || job.Name == name))
             {
                 if (job.Started)
                 {

@@ -23,6 +23,12 @@ internal sealed class ValueTween : TweenJob
 
     protected override float Distance => Vector4.Distance(_from, _to);
 
+    protected override void Reset(TweenMethod method)
+    {
+        _shape = ValueShape.Number;
+        _from = _to = _current = Vector4.Zero;
+    }
+
     public override void Prepare(TweenArgs args)
     {
         (_shape, _from) = Read(args, "from");
