@@ -142,7 +142,14 @@ public sealed class TweenRunner
         _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args), _engine.HistoryLimit);
         if (args.Freeze() is { } entries)
         {
-            _engine.Log.Write(LogLevel.Debug, new StartTrace(method, target.Name, entries));
+            // A table kept by its caller and started again unchanged on the same name reads the same line.
+            if (args.Trace is not StartTrace trace || !trace.Reads(method, target.Name, entries))
+            {
+                trace = new StartTrace(method, target.Name, entries);
+                args.Trace = trace;
+            }
+
+            _engine.Log.Write(LogLevel.Debug, trace);
         }
         else
         {
@@ -364,8 +371,13 @@ public sealed class TweenRunner
     /// <summary>The trace line of a start, made when the log is read: the name and frozen entries as they were.</summary>
     private sealed class StartTrace(TweenMethod method, string name, List<KeyValuePair<string, object?>> entries) : IDeferredLogText
     {
+        private string? _text;
+
         public static string Line(TweenMethod method, string name, string args) => $"Tween {method} on \"{name}\": {args}.";
 
-        public string Text() => Line(method, name, TweenArgs.Format(entries));
+        public string Text() => _text ??= Line(method, name, TweenArgs.Format(entries));
+
+        public bool Reads(TweenMethod other, string otherName, List<KeyValuePair<string, object?>> otherEntries) =>
+            other == method && ReferenceEquals(otherEntries, entries) && string.Equals(otherName, name, StringComparison.Ordinal);
     }
 }

@@ -20,6 +20,11 @@ internal sealed class VectorTween : TweenJob
     private Vector3 _end;
     private Vector3 _applied;
 
+    // Made once per job, which is reused: a method group passed per start would cost a delegate each time.
+    private readonly Func<SceneObject, Vector3> _of;
+
+    public VectorTween() => _of = Of;
+
     protected override void Reset(TweenMethod method)
     {
         _maskX = _maskY = _maskZ = false;
@@ -73,7 +78,7 @@ internal sealed class VectorTween : TweenJob
             Channel.Scale => "scale",
             _ => "rotation",
         };
-        var whole = args.Vector(vectorKey, Of) ?? (_mode is Mode.To or Mode.From ? null : args.Vector("amount", Of));
+        var whole = args.Vector(vectorKey, _of) ?? (_mode is Mode.To or Mode.From ? null : args.Vector("amount", _of));
         if (whole is { } v)
         {
             _value = v;

@@ -71,6 +71,34 @@ public sealed class TweenReuseTests
         Assert.Equal(1f, a.Position.Y, 1e-3f);
     }
 
+    [Fact]
+    public void ATableStartedAgainReadsItsOwnLineEachTime()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        var other = new SceneObject("other");
+        var args = TweenArgs.Of("x", 1f, "time", 0.5f);
+        Tween.ScaleTo(box, args);
+        Tween.ScaleTo(box, args);
+        Tween.ScaleTo(other, args);
+        box.Name = "renamed";
+        Tween.ScaleTo(box, args);
+        Tween.MoveTo(box, args);
+        args.Set("x", 2f);
+        Tween.MoveTo(box, args);
+
+        string[] expected =
+        [
+            "Tween ScaleTo on \"box\": x=1, time=0.5.",
+            "Tween ScaleTo on \"box\": x=1, time=0.5.",
+            "Tween ScaleTo on \"other\": x=1, time=0.5.",
+            "Tween ScaleTo on \"renamed\": x=1, time=0.5.",
+            "Tween MoveTo on \"renamed\": x=1, time=0.5.",
+            "Tween MoveTo on \"renamed\": x=2, time=0.5.",
+        ];
+        Assert.Equal(expected, engine.Log.Entries.Where(e => e.Level == LogLevel.Debug).Select(e => e.Text));
+    }
+
     private static TweenArgs FirstArgs(string row) => row switch
     {
         "vector" => TweenArgs.Of("amount", new Vector3(1, 2, 3), "position", new Vector3(4, 5, 6), "x", 7, "speed", 3,
