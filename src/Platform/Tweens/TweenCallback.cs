@@ -1,36 +1,44 @@
 namespace Vantage.Platform;
 
-/// <summary>A tween callback: a method name sent as a message to a target object, with an optional argument.</summary>
-internal sealed class TweenCallback
+/// <summary>
+/// A tween callback: a method name sent as a message to a target object, with an optional argument. Each job owns
+/// one per callback kind and fills it anew for every tween it runs, so a start with callbacks allocates nothing.
+/// </summary>
+internal sealed class TweenCallback(string key)
 {
-    private readonly string? _method;
-    private readonly SceneObject? _target;
-    private readonly object? _argument;
-    private readonly bool _hasArgument;
-
-    private TweenCallback(string method, SceneObject? target, object? argument, bool hasArgument)
-    {
-        _method = method;
-        _target = target;
-        _argument = argument;
-        _hasArgument = hasArgument;
-    }
+    private readonly string _key = key;
+    private readonly string _targetKey = key + "target";
+    private readonly string _paramsKey = key + "params";
+    private string? _method;
+    private SceneObject? _target;
+    private object? _argument;
+    private bool _hasArgument;
 
     public bool IsSet => _method is not null;
 
     public string? Method => _method;
 
-    /// <summary>Reads "{prefix}", "{prefix}target" and "{prefix}params" from the table; null when no method is named.</summary>
-    public static TweenCallback? From(TweenArgs args, string prefix)
+    /// <summary>Reads the method, "...target" and "...params" keys from the table; unset when no method is named.</summary>
+    public void Read(TweenArgs args)
     {
-        string? method = args.Text(prefix);
-        if (method is null)
+        Clear();
+        _method = args.Text(_key);
+        if (_method is null)
         {
-            return null;
+            return;
         }
 
-        bool hasArgument = args.TryGet(prefix + "params", out var argument);
-        return new TweenCallback(method, args.Object(prefix + "target"), argument, hasArgument);
+        _hasArgument = args.TryGet(_paramsKey, out _argument);
+        _target = args.Object(_targetKey);
+    }
+
+    /// <summary>Forgets the method, its target and its argument.</summary>
+    public void Clear()
+    {
+        _method = null;
+        _target = null;
+        _argument = null;
+        _hasArgument = false;
     }
 
     /// <summary>Sends the message (with its own argument, if any) to its target, or to <paramref name="owner"/>.</summary>

@@ -24,7 +24,7 @@ internal abstract class TweenJob
     public bool Dead;
 
     protected TweenRunner Runner = null!;
-    protected TweenCallback? OnUpdate;
+    protected readonly TweenCallback OnUpdate = new("onupdate");
 
     private float _duration;
     private float _speed;
@@ -33,8 +33,8 @@ internal abstract class TweenJob
     private bool _reverse;
     private Func<float, float> _ease = Easing.Curve(Easing.Default);
     private LoopKind _loop;
-    private TweenCallback? _onStart;
-    private TweenCallback? _onComplete;
+    private readonly TweenCallback _onStart = new("onstart");
+    private readonly TweenCallback _onComplete = new("oncomplete");
 
     /// <summary>Reads the shared keys; negative times and delays count as 0.</summary>
     public void Configure(TweenRunner runner, TweenMethod method, TweenKind kind, SceneObject target, TweenArgs args)
@@ -63,9 +63,9 @@ internal abstract class TweenJob
         IsLocal = args.Flag("islocal");
         Unscaled = args.Flag("ignoretimescale");
         Name = args.Text("name");
-        _onStart = TweenCallback.From(args, "onstart");
-        OnUpdate = TweenCallback.From(args, "onupdate");
-        _onComplete = TweenCallback.From(args, "oncomplete");
+        _onStart.Read(args);
+        OnUpdate.Read(args);
+        _onComplete.Read(args);
     }
 
     /// <summary>
@@ -78,9 +78,9 @@ internal abstract class TweenJob
         Target = null!;
         Name = null;
         ConflictKey = null;
-        OnUpdate = null;
-        _onStart = null;
-        _onComplete = null;
+        OnUpdate.Clear();
+        _onStart.Clear();
+        _onComplete.Clear();
         Reset(Method);
     }
 
@@ -162,7 +162,7 @@ internal abstract class TweenJob
     protected virtual float Distance => 0f;
 
     /// <summary>Sends the update callback; value kinds override it to pass their value.</summary>
-    protected virtual void SendUpdate() => OnUpdate?.Send(Target);
+    protected virtual void SendUpdate() => OnUpdate.Send(Target);
 
     private bool StartNow()
     {
@@ -180,7 +180,7 @@ internal abstract class TweenJob
             _duration = Distance / _speed;
         }
 
-        _onStart?.Send(Target);
+        _onStart.Send(Target);
         return !Dead && Target.IsAlive();
     }
 
@@ -190,7 +190,7 @@ internal abstract class TweenJob
         Dead = true;
         Runner.MarkDirty();
         SendUpdate();
-        _onComplete?.Send(Target);
+        _onComplete.Send(Target);
     }
 
     private void ApplyAt(float progress)

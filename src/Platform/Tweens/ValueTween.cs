@@ -38,7 +38,7 @@ internal sealed class ValueTween : TweenJob
             throw new ArgumentException($"A value tween needs \"from\" and \"to\" of one type, not {_shape} and {toShape}.");
         }
 
-        ConflictKey = OnUpdate?.Method;
+        ConflictKey = OnUpdate.Method;
         _current = _from;
     }
 
@@ -48,7 +48,7 @@ internal sealed class ValueTween : TweenJob
 
     protected override void SendUpdate()
     {
-        if (OnUpdate is null)
+        if (!OnUpdate.IsSet)
         {
             return;
         }
