@@ -20,6 +20,8 @@ internal sealed class AudioTween : TweenJob
         _startVolume = _startPitch = 0f;
     }
 
+    protected override void Release() => _source = null;
+
     public override void Prepare(TweenArgs args)
     {
         _volume = args.Number("volume");

@@ -30,8 +30,9 @@ internal sealed class ColorTween : TweenJob
         _from = method is TweenMethod.FadeFrom or TweenMethod.ColorFrom;
         _value = default;
         _r = _g = _b = _a = false;
-        Array.Clear(_targets);
     }
+
+    protected override void Release() => Array.Clear(_targets);
 
     public override void Prepare(TweenArgs args)
     {

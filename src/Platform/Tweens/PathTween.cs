@@ -23,6 +23,8 @@ internal sealed class PathTween : TweenJob
         _total = 0f;
     }
 
+    protected override void Release() => _source = null;
+
     public override void Prepare(TweenArgs args)
     {
         args.TryGet("path", out var value);

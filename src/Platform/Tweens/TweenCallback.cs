@@ -1,35 +1,32 @@
 namespace Vantage.Platform;
 
 /// <summary>
-/// A tween callback: a method name sent as a message to a target object, with an optional argument. Each job owns
-/// one per callback kind and fills it anew for every tween it runs, so a start with callbacks allocates nothing.
+/// A tween callback: a method name sent as a message to a target object, with an optional argument. Held inside its
+/// job, one per callback kind, and filled anew for every tween the job runs, so a start allocates nothing for it.
 /// </summary>
-internal sealed class TweenCallback(string key)
+internal struct TweenCallback
 {
-    private readonly string _key = key;
-    private readonly string _targetKey = key + "target";
-    private readonly string _paramsKey = key + "params";
     private string? _method;
     private SceneObject? _target;
     private object? _argument;
     private bool _hasArgument;
 
-    public bool IsSet => _method is not null;
+    public readonly bool IsSet => _method is not null;
 
-    public string? Method => _method;
+    public readonly string? Method => _method;
 
-    /// <summary>Reads the method, "...target" and "...params" keys from the table; unset when no method is named.</summary>
-    public void Read(TweenArgs args)
+    /// <summary>Reads the method, its target and its argument keys from the table; unset when no method is named.</summary>
+    public void Read(TweenArgs args, string key, string targetKey, string paramsKey)
     {
         Clear();
-        _method = args.Text(_key);
+        _method = args.Text(key);
         if (_method is null)
         {
             return;
         }
 
-        _hasArgument = args.TryGet(_paramsKey, out _argument);
-        _target = args.Object(_targetKey);
+        _hasArgument = args.TryGet(paramsKey, out _argument);
+        _target = args.Object(targetKey);
     }
 
     /// <summary>Forgets the method, its target and its argument.</summary>
@@ -42,7 +39,7 @@ internal sealed class TweenCallback(string key)
     }
 
     /// <summary>Sends the message (with its own argument, if any) to its target, or to <paramref name="owner"/>.</summary>
-    public void Send(SceneObject owner)
+    public readonly void Send(SceneObject owner)
     {
         var target = Receiver(owner);
         if (target is null)
@@ -61,12 +58,12 @@ internal sealed class TweenCallback(string key)
     }
 
     /// <summary>Sends the message with a number argument.</summary>
-    public void Send(SceneObject owner, float value) => Receiver(owner)?.Send(_method!, value);
+    public readonly void Send(SceneObject owner, float value) => Receiver(owner)?.Send(_method!, value);
 
     /// <summary>Sends the message with any argument.</summary>
-    public void Send(SceneObject owner, object value) => Receiver(owner)?.Send(_method!, value);
+    public readonly void Send(SceneObject owner, object value) => Receiver(owner)?.Send(_method!, value);
 
-    private SceneObject? Receiver(SceneObject owner)
+    private readonly SceneObject? Receiver(SceneObject owner)
     {
         if (_method is null)
         {

@@ -24,7 +24,7 @@ internal abstract class TweenJob
     public bool Dead;
 
     protected TweenRunner Runner = null!;
-    protected readonly TweenCallback OnUpdate = new("onupdate");
+    protected TweenCallback OnUpdate;
 
     private float _duration;
     private float _speed;
@@ -33,8 +33,8 @@ internal abstract class TweenJob
     private bool _reverse;
     private Func<float, float> _ease = Easing.Curve(Easing.Default);
     private LoopKind _loop;
-    private readonly TweenCallback _onStart = new("onstart");
-    private readonly TweenCallback _onComplete = new("oncomplete");
+    private TweenCallback _onStart;
+    private TweenCallback _onComplete;
 
     /// <summary>Reads the shared keys; negative times and delays count as 0.</summary>
     public void Configure(TweenRunner runner, TweenMethod method, TweenKind kind, SceneObject target, TweenArgs args)
@@ -63,9 +63,9 @@ internal abstract class TweenJob
         IsLocal = args.Flag("islocal");
         Unscaled = args.Flag("ignoretimescale");
         Name = args.Text("name");
-        _onStart.Read(args);
-        OnUpdate.Read(args);
-        _onComplete.Read(args);
+        _onStart.Read(args, "onstart", "onstarttarget", "onstartparams");
+        OnUpdate.Read(args, "onupdate", "onupdatetarget", "onupdateparams");
+        _onComplete.Read(args, "oncomplete", "oncompletetarget", "oncompleteparams");
     }
 
     /// <summary>
@@ -81,11 +81,16 @@ internal abstract class TweenJob
         OnUpdate.Clear();
         _onStart.Clear();
         _onComplete.Clear();
-        Reset(Method);
+        Release();
     }
 
     /// <summary>Puts the kind's own state back to that of a new tween made by <paramref name="method"/>.</summary>
     protected abstract void Reset(TweenMethod method);
+
+    /// <summary>Lets go of the objects the kind's own state points at, while the job waits for reuse.</summary>
+    protected virtual void Release()
+    {
+    }
 
     /// <summary>Reads the kind's own keys when the tween is made; "from" kinds put the object in its start state here.</summary>
     public abstract void Prepare(TweenArgs args);

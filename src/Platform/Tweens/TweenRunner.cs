@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Vantage.Platform;
 
 /// <summary>
@@ -8,14 +10,14 @@ namespace Vantage.Platform;
 /// </summary>
 public sealed class TweenRunner
 {
-    private static readonly HashSet<string> KnownKeys = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenSet<string> KnownKeys = new[]
     {
         "x", "y", "z", "position", "scale", "rotation", "amount", "path",
         "a", "alpha", "r", "g", "b", "color", "from", "to", "volume", "pitch",
         "time", "speed", "delay", "easetype", "looptype", "islocal", "ignoretimescale", "name",
         "onstart", "onstarttarget", "onstartparams", "onupdate", "onupdatetarget", "onupdateparams",
         "oncomplete", "oncompletetarget", "oncompleteparams",
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     private static readonly TweenKind[] Kinds =
     [
@@ -32,7 +34,7 @@ public sealed class TweenRunner
     private readonly Engine _engine;
     private readonly List<TweenJob> _jobs = [];
 
-    // Each object holds its own tween list (SceneObject.TweenJobs), so that a start finds its same-kind rival and a
+    // Each object holds its own tween handles (SceneObject.TweenJobs), so that a start finds its same-kind rival and a
     // stop its tweens without a scan or a look-up. Dead tweens leave an object's list only when the next tween of
     // that object is made: dropping them with the run list would visit every object whose tweens ended.
     private readonly BoundedHistory<TweenRecord> _history = new();
@@ -73,12 +75,9 @@ public sealed class TweenRunner
     public int CountOn(SceneObject target)
     {
         int count = 0;
-        if (target.TweenJobs is { } jobs)
+        for (int i = 0; i < target.TweenJobs.Count; i++)
         {
-            foreach (var handle in jobs)
-            {
-                count += handle.Live ? 1 : 0;
-            }
+            count += target.TweenJobs[i].Live ? 1 : 0;
         }
 
         return count;
@@ -136,9 +135,8 @@ public sealed class TweenRunner
         job.CreatedFrame = _engine.FrameCount;
         job.CreatedInFrame = _engine.InFrame;
         _jobs.Add(job);
-        var ofTarget = target.TweenJobs ??= [];
-        DropStale(ofTarget);
-        ofTarget.Add(new TweenHandle(job));
+        target.TweenJobs.DropStale();
+        target.TweenJobs.Add(new TweenHandle(job));
         _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args), _engine.HistoryLimit);
         if (args.Freeze() is { } entries)
         {
@@ -198,11 +196,7 @@ public sealed class TweenRunner
     /// <summary>Stops the started tweens that <paramref name="starting"/> takes over from.</summary>
     internal void ReplaceRunning(TweenJob starting)
     {
-        if (starting.Target.TweenJobs is not { } jobs)
-        {
-            return;
-        }
-
+        ref var jobs = ref starting.Target.TweenJobs;
         for (int i = 0; i < jobs.Count; i++)
         {
             var handle = jobs[i];
@@ -249,7 +243,7 @@ public sealed class TweenRunner
     {
         foreach (var job in _jobs)
         {
-            job.Target.TweenJobs = null;
+            job.Target.TweenJobs.Clear();
         }
 
         _jobs.Clear();
@@ -276,24 +270,6 @@ public sealed class TweenRunner
         AudioTween => 4,
         _ => 5,
     };
-
-    private static void DropStale(List<TweenHandle> handles)
-    {
-        int kept = 0;
-        for (int i = 0; i < handles.Count; i++)
-        {
-            var handle = handles[i];
-            if (handle.Live)
-            {
-                handles[kept++] = handle;
-            }
-        }
-
-        if (kept < handles.Count)
-        {
-            handles.RemoveRange(kept, handles.Count - kept);
-        }
-    }
 
     private TweenJob Take(TweenMethod method, TweenArgs args)
     {
@@ -346,11 +322,7 @@ public sealed class TweenRunner
     private void StopWhere(SceneObject target, string? name)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (target.TweenJobs is not { } jobs)
-        {
-            return;
-        }
-
+        ref var jobs = ref target.TweenJobs;
         for (int i = 0; i < jobs.Count; i++)
         {
             var handle = jobs[i];

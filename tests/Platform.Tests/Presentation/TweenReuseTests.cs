@@ -32,7 +32,7 @@ public sealed class TweenReuseTests
         {
         }
 
-        var used = before.TweenJobs is [var handle] ? handle.Job : null;
+        var used = before.TweenJobs.Count == 1 ? before.TweenJobs[0].Job : null;
         engine.RunFor(1);
         engine.Tweens.Stop(before);
         engine.Step();
@@ -41,7 +41,9 @@ public sealed class TweenReuseTests
         Assert.Equal(fresh, reused);
         if (used is not null)
         {
-            Assert.Same(used, SceneObject.Find("item")!.TweenJobs is [var now] ? now.Job : null);
+            var item = SceneObject.Find("item")!;
+            Assert.Equal(1, item.TweenJobs.Count);
+            Assert.Same(used, item.TweenJobs[0].Job);
         }
     }
 
@@ -52,13 +54,13 @@ public sealed class TweenReuseTests
         var a = new SceneObject("a");
         var b = new SceneObject("b");
         Tween.MoveTo(a, TweenArgs.Of("x", 1, "time", 0.1, "name", "slide"));
-        var job = a.TweenJobs![0].Job;
+        var job = a.TweenJobs[0].Job;
         engine.RunFor(0.5);
 
         // a's list still holds its finished tween; b's new tween runs on the same job.
         Tween.MoveTo(b, TweenArgs.Of("x", 4, "time", 1, "name", "slide", "easetype", "linear"));
-        Assert.Same(job, b.TweenJobs![0].Job);
-        Assert.Single(a.TweenJobs);
+        Assert.Same(job, b.TweenJobs[0].Job);
+        Assert.Equal(1, a.TweenJobs.Count);
 
         engine.Tweens.Stop(a, "slide");
         engine.Tweens.Stop(a);
