@@ -158,6 +158,13 @@ public sealed class SlotDataTests
         var bomb = SceneObject.Find("Explosionbomb")!;
         Assert.Contains(SceneObject.FindComponents<BoxCollider>(), b => b.Owner.Name == "Road" && Vector3.Distance(b.Owner.Position, bomb.Position) <= 15f);
         Assert.NotNull(SceneObject.Find("Explosionbomb_Save"));
+
+        // The vans pass the bomb a few seconds after the briefing: the guns' ray from the start stop meets it first.
+        var start = scene.Player.Owner.Position;
+        var eye = start with { Y = scene.Ground(start) + ThemeScene.Eye };
+        var line = bomb.GetComponent<Collider>()!.WorldCenter - eye;
+        Assert.True(scene.Physics.CastRay(eye, Vector3.Normalize(line), out var first, line.Length() + 1f, Vantage.Game.Sniper.ShotMask, QueryOptions.Ignoring(scene.Player.Owner)));
+        Assert.True(first.Object == bomb, $"the start stop's shot at the road bomb meets \"{first.Object.Name}\"");
         foreach (string goal in new[] { "Vanfall", "Vanreached", "Vanstay", "Vansafe" })
         {
             Assert.NotNull(SceneObject.Find(goal));
