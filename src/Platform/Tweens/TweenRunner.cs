@@ -40,8 +40,9 @@ public sealed class TweenRunner
     private readonly BoundedHistory<TweenRecord> _history = new();
 
     // Jobs that left the run list, by job class, reused by the next start of that class so that steady starts
-    // allocate nothing. A pool holds at most as many jobs as once ran at the same time.
-    private readonly Stack<TweenJob>[] _pools = [[], [], [], [], [], []];
+    // allocate nothing. A pool holds at most as many jobs as once ran at the same time. First in, first out: a burst
+    // of starts then takes the jobs in the order they last ran, which an object's stale handle likely points at too.
+    private readonly Queue<TweenJob>[] _pools = [new(), new(), new(), new(), new(), new()];
     private readonly List<TweenPath> _paths = [];
     private bool _dirty;
 
@@ -274,7 +275,7 @@ public sealed class TweenRunner
     private TweenJob Take(TweenMethod method, TweenArgs args)
     {
         int pool = PoolOf(method, args);
-        if (_pools[pool].TryPop(out var job))
+        if (_pools[pool].TryDequeue(out var job))
         {
             return job;
         }
@@ -293,7 +294,7 @@ public sealed class TweenRunner
     private void Recycle(TweenJob job)
     {
         job.Retire();
-        _pools[PoolOf(job)].Push(job);
+        _pools[PoolOf(job)].Enqueue(job);
     }
 
     /// <summary>Drops the dead tweens from the run list, keeping the order of the rest, and keeps them for reuse.</summary>
