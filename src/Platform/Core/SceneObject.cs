@@ -125,7 +125,7 @@ public sealed partial class SceneObject
     internal List<Component> ComponentList => _components;
 
     /// <summary>This object's waiting and running tweens, kept by the engine's tween runner; null when it has none.</summary>
-    internal List<TweenJob>? TweenJobs;
+    internal TweenSlots TweenJobs;
 
     /// <summary>The top of this object's hierarchy.</summary>
     public SceneObject Root
