@@ -84,9 +84,16 @@ public sealed partial class SceneObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of \"{_name}\" must be 0 to 31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                LayerChanged();
+            }
         }
     }
+
+    /// <summary>Engine systems whose rules go by layer learn of a change here.</summary>
+    partial void LayerChanged();
 
     /// <summary>True for a template (or part of one): never in the world, never gets hooks.</summary>
     public bool IsTemplate { get; }
@@ -273,6 +280,9 @@ public sealed partial class SceneObject
     /// <summary>Engine systems that cache what sits above an object (a collider's body) learn of re-parenting here.</summary>
     partial void ParentChanged();
 
+    /// <summary>Engine systems that keep only active objects learn of an activation change here.</summary>
+    partial void ActivationChanged();
+
     /// <summary>Moves every child to the root, keeping world poses.</summary>
     public void DetachChildren()
     {
@@ -341,11 +351,27 @@ public sealed partial class SceneObject
     /// <summary>How many behaviours the object holds: the per-step contact delivery passes over objects with none.</summary>
     internal int BehaviourCount { get; private set; }
 
+    /// <summary>How many of its behaviours hear trigger contacts (any of enter, stay, exit), and how many hear stays.</summary>
+    internal int ContactListeners { get; private set; }
+
+    internal int StayListeners { get; private set; }
+
     private void CountIn(Component component, int change)
     {
-        if (component is Behaviour)
+        if (component is Behaviour behaviour)
         {
             BehaviourCount += change;
+            var hooks = TriggerHooks.Of(behaviour.GetType());
+            if (hooks != TriggerHook.None)
+            {
+                ContactListeners += change;
+                Engine.Physics?.ListenersChanged();
+            }
+
+            if ((hooks & TriggerHook.Stay) != 0)
+            {
+                StayListeners += change;
+            }
         }
     }
 
@@ -588,6 +614,7 @@ public sealed partial class SceneObject
 
         ActiveInHierarchy = now;
         changed.Add(this);
+        ActivationChanged();
         foreach (var child in _children)
         {
             child.SetHierarchyActivation(now, changed);

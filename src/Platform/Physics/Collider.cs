@@ -19,7 +19,7 @@ public abstract class Collider : Component
     internal WorldShape Shape;
 
     /// <summary>For a trigger: the colliders whose broad-phase leaf overlaps its own, oldest first, while valid.</summary>
-    internal List<Collider>? Candidates;
+    internal List<PhysicsWorld.Candidate>? Candidates;
     internal bool CandidatesValid;
 
     /// <summary>For a trigger: its contacts of the last step, in partner order.</summary>
@@ -32,6 +32,7 @@ public abstract class Collider : Component
     internal long LeafPass;
 
     private RigidBody? _body;
+    private SceneObject? _top;
     private long _bodyVersion = -1;
 
     private bool _isTrigger;
@@ -74,8 +75,7 @@ public abstract class Collider : Component
             {
                 if (_bodyVersion != world.LinkVersion)
                 {
-                    _body = FindBody();
-                    _bodyVersion = world.LinkVersion;
+                    FindLinks(world.LinkVersion);
                 }
 
                 return _body;
@@ -83,6 +83,33 @@ public abstract class Collider : Component
 
             return FindBody();
         }
+    }
+
+    /// <summary>The root of the owner's hierarchy, kept like <see cref="AttachedBody"/> (registered colliders only).</summary>
+    internal SceneObject TopRoot
+    {
+        get
+        {
+            if (_bodyVersion != World!.LinkVersion)
+            {
+                FindLinks(World.LinkVersion);
+            }
+
+            return _top!;
+        }
+    }
+
+    private void FindLinks(long version)
+    {
+        _body = FindBody();
+        var top = Owner;
+        while (top.Parent is { } parent)
+        {
+            top = parent;
+        }
+
+        _top = top;
+        _bodyVersion = version;
     }
 
     private RigidBody? FindBody()
@@ -109,7 +136,8 @@ public abstract class Collider : Component
     {
         get
         {
-            if (World is null || !Enabled)
+            // Out of the broad phase (disabled or inactive), the kept shape is not brought up to date.
+            if (World is null || Proxy < 0)
             {
                 return ComputeShape();
             }
@@ -137,8 +165,11 @@ public abstract class Collider : Component
     internal override void DetachedFromWorld() => World?.Unregister(this);
 
     // A disabled collider leaves the broad phase and its shape is not kept up while its object moves (a ragdoll's
-    // bones ride along unused); enabling puts it back where its object is now.
-    private protected override void OnEnabledChanged() => World?.EnabledChanged(this);
+    // bones ride along unused); enabling puts it back where its object is now. Activation does the same.
+    private protected override void OnEnabledChanged() => World?.LeafWanted(this);
+
+    /// <summary>True when the collider belongs in the broad phase: enabled on an object active in the hierarchy.</summary>
+    internal bool WantsLeaf => Enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
     private protected void ShapeChanged() => World?.Refresh(this);

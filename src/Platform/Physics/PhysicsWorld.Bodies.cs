@@ -13,7 +13,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            if (body is null || body.IsDestroyed)
+
+            // A kinematic body with no push to forget and nothing to stop resting on would only be looked at (an
+            // enemy's bones, every step).
+            if (body is null || body.IsDestroyed || (body.IsKinematic && !body.HasPending && !body.IsResting))
             {
                 continue;
             }

@@ -11,28 +11,35 @@ public sealed partial class PhysicsWorld
     private List<TriggerTouch> _touchScratch = [];
 
     /// <summary>
-    /// Notes this step's contact of <paramref name="trigger"/> with <paramref name="other"/>. A contact kept from the
-    /// last step is found in the trigger's own list of last step's contacts (same partner order), so a contact that
-    /// stays costs no pair look-up; the table is touched only when a contact begins.
+    /// The contact of <paramref name="trigger"/> with <paramref name="other"/> kept from the last step, found in the
+    /// trigger's own list of last step's contacts (same partner order, read with a cursor that only moves on), so
+    /// that a contact that stays costs no pair look-up.
     /// </summary>
-    private void RecordTouch(Collider trigger, Collider other, List<TriggerTouch> previous, ref int cursor, List<TriggerTouch> next)
+    private TriggerTouch? KeptTouch(Collider trigger, Collider other, long sequence, List<TriggerTouch> previous, ref int cursor)
     {
-        long sequence = other.Sequence;
-        while (cursor < previous.Count && previous[cursor].Other.Sequence < sequence)
+        while (cursor < previous.Count && previous[cursor].OtherSequence < sequence)
         {
             cursor++;
         }
 
-        TriggerTouch? touch = null;
         if (cursor < previous.Count)
         {
             var candidate = previous[cursor];
             if (candidate.Other == other && candidate.Trigger == trigger && candidate.LastStep == _step - 1)
             {
-                touch = candidate;
+                return candidate;
             }
         }
 
+        return null;
+    }
+
+    /// <summary>
+    /// Notes this step's contact of <paramref name="trigger"/> with <paramref name="other"/>, given the contact kept
+    /// from the last step if there is one; the table is touched only when a contact begins.
+    /// </summary>
+    private void RecordTouch(Collider trigger, Collider other, TriggerTouch? touch, List<TriggerTouch> next)
+    {
         bool existed = touch is not null;
         if (touch is null)
         {
@@ -53,8 +60,18 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        touch.Trigger = trigger;
-        touch.Other = other;
+        // A lasting contact keeps its sides: rewriting them would cost a store barrier each.
+        if (touch.Trigger != trigger)
+        {
+            touch.Trigger = trigger;
+        }
+
+        if (touch.Other != other)
+        {
+            touch.Other = other;
+            touch.OtherSequence = other.Sequence;
+        }
+
         touch.LastStep = _step;
         touch.Existed = existed;
         next.Add(touch);
@@ -76,6 +93,7 @@ public sealed partial class PhysicsWorld
             _touchesByPair.Remove(touch.Key);
             var (a, b) = (touch.A, touch.B);
             touch.LastStep = -1;
+            touch.HeardVersion = 0;
             touch.Trigger = touch.Other = touch.A = touch.B = null!;
             _spareTouches.Push(touch);
             Deliver3D(a, b, ContactEvent.Exit);
@@ -88,6 +106,22 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < current.Count; i++)
         {
             var touch = current[i];
+            if (touch.Existed)
+            {
+                // Most lasting contacts (an enemy's zones on its own limbs) have no one to hear them: known until a
+                // listening behaviour or a body comes or goes.
+                if (touch.HeardVersion != ListenerVersion)
+                {
+                    touch.StayHeard = HearsStays(touch.A) || HearsStays(touch.B);
+                    touch.HeardVersion = ListenerVersion;
+                }
+
+                if (!touch.StayHeard)
+                {
+                    continue;
+                }
+            }
+
             Deliver3D(touch.A, touch.B, touch.Existed ? ContactEvent.Stay : ContactEvent.Enter);
         }
 
@@ -95,11 +129,31 @@ public sealed partial class PhysicsWorld
         _nextTouches.Clear();
     }
 
+    /// <summary>Changes whenever a behaviour that hears trigger contacts, or a body, joins or leaves an object.</summary>
+    internal long ListenerVersion { get; private set; } = 1;
+
+    internal void ListenersChanged() => ListenerVersion++;
+
+    private static bool HearsStays(Collider collider)
+    {
+        var owner = collider.Owner;
+        if (owner.StayListeners > 0)
+        {
+            return true;
+        }
+
+        var body = collider.AttachedBody;
+        return body is not null && body.Owner != owner && body.Owner.StayListeners > 0;
+    }
+
     /// <summary>One trigger contact, kept while it lasts.</summary>
     internal sealed class TriggerTouch
     {
         public Collider Trigger = null!;
         public Collider Other = null!;
+        public long OtherSequence;
+        public long HeardVersion;
+        public bool StayHeard;
         public Collider A = null!;
         public Collider B = null!;
         public (long, long) Key;

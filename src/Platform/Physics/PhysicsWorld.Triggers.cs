@@ -7,12 +7,39 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(long, long), long> _contactSteps2D = [];
     private List<Contact<Collider2D>> _contacts2D = [];
     private List<Contact<Collider2D>> _nextContacts2D = [];
+    private readonly List<Collider> _allTriggers = [];
+
+    // The triggers in the broad phase (enabled on active objects), in creation order: pooled tracers and hidden
+    // zones cost a pass nothing.
     private readonly List<Collider> _triggers = [];
     private bool _triggersStale = true;
+    private bool _liveTriggersStale = true;
+    private long _rulesVersion = 1;
+    private long _rulesAtLastPass;
     private long _step;
 
     /// <summary>A collider became or stopped being a trigger, or one joined or left: the trigger list is made again before the next pass.</summary>
-    internal void TriggersChanged() => _triggersStale = true;
+    internal void TriggersChanged()
+    {
+        _triggersStale = true;
+        RulesChanged();
+    }
+
+    /// <summary>
+    /// Something other than placement that decides whether a pair may touch changed (a layer, a switch, a body,
+    /// a controller, the triggers): the next pass looks at every pair again instead of keeping unmoved ones.
+    /// </summary>
+    internal void RulesChanged() => _rulesVersion++;
+
+    /// <summary>A trigger entered or left the broad phase: the pass's list of triggers is made again, and one that left forgets its contacts.</summary>
+    private void TriggerLeafChanged(Collider trigger)
+    {
+        _liveTriggersStale = true;
+        if (trigger.Proxy < 0)
+        {
+            trigger.Touches?.Clear();
+        }
+    }
 
     /// <summary>
     /// Finds this step's trigger contacts and delivers the events: first the exits of contacts that ended (also
@@ -45,20 +72,40 @@ public sealed partial class PhysicsWorld
     {
         if (_triggersStale)
         {
-            _triggers.Clear();
+            _allTriggers.Clear();
             foreach (var collider in _ordered)
             {
                 if (collider is { IsTrigger: true })
                 {
-                    _triggers.Add(collider);
+                    _allTriggers.Add(collider);
                 }
             }
 
             _triggersStale = false;
+            _liveTriggersStale = true;
+        }
+
+        if (_liveTriggersStale)
+        {
+            _triggers.Clear();
+            foreach (var trigger in _allTriggers)
+            {
+                if (trigger.Proxy >= 0 && trigger.World == this)
+                {
+                    _triggers.Add(trigger);
+                }
+            }
+
+            _liveTriggersStale = false;
         }
 
         // Only the triggers look for partners, among the colliders kept for them; the rest cost nothing here.
         UpdateCandidates();
+
+        // Layers, pair switches, bodies, controllers and the set of triggers as they were at the last pass.
+        RefreshTops();
+        bool rulesKept = _rulesVersion == _rulesAtLastPass;
+        _rulesAtLastPass = _rulesVersion;
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -75,9 +122,24 @@ public sealed partial class PhysicsWorld
             int cursor = 0;
             var bounds = trigger.Shape.Bounds;
             var side = new TriggerSide(trigger, _layerCollisions[trigger.Owner.Layer]);
-            for (int c = 0; c < candidates.Count; c++)
+            var span = CollectionsMarshal.AsSpan(candidates);
+            for (int c = 0; c < span.Length; c++)
             {
-                var other = candidates[c];
+                ref readonly var entry = ref span[c];
+                var other = entry.Collider;
+
+                // Under the same rules, a pair whose placement did not change is as it was last step: kept if it
+                // touched, still apart if not (a partner new to the list was placed anew, so it never gets here).
+                // Only the stamps side by side are read, not the partner itself.
+                if (rulesKept && Unchanged(ref side, entry.Id))
+                {
+                    if (KeptTouch(trigger, other, entry.Sequence, previous, ref cursor) is { } same)
+                    {
+                        RecordTouch(trigger, other, same, next);
+                    }
+
+                    continue;
+                }
 
                 // A pair of triggers is found once, from the older one.
                 if (!other.Enabled || !other.Shape.Bounds.Intersects(bounds) || !other.TakesPart
@@ -86,9 +148,15 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (MayTouch(ref side, other) && ShapeMath.Overlap(trigger.Shape, other.Shape))
+                if (!MayTouch(ref side, other))
                 {
-                    RecordTouch(trigger, other, previous, ref cursor, next);
+                    continue;
+                }
+
+                var kept = KeptTouch(trigger, other, entry.Sequence, previous, ref cursor);
+                if ((kept is not null && Unchanged(ref side, entry.Id)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
+                {
+                    RecordTouch(trigger, other, kept, next);
                 }
             }
 
@@ -154,6 +222,22 @@ public sealed partial class PhysicsWorld
         return triggerBody is not null || otherBody is not null || side.HasController || HasController(other);
     }
 
+    /// <summary>
+    /// True when a contact kept from the last step cannot have ended: neither side's shape changed since, or both
+    /// are carried by one hierarchy whose root only moved or turned, so that their placement relative to each
+    /// other is as it was.
+    /// </summary>
+    private bool Unchanged(ref TriggerSide side, int other)
+    {
+        long step = _step;
+        if (side.Still && _worldStamps[other] < step)
+        {
+            return true;
+        }
+
+        return side.Carried && _relativeStamps[other] < step && _tops[other] == side.Top;
+    }
+
     /// <summary>What a pass reads of a trigger once: its body, its layer's switches and, when asked, whether it is a controller.</summary>
     private struct TriggerSide(Collider trigger, uint layers)
     {
@@ -162,6 +246,11 @@ public sealed partial class PhysicsWorld
         public readonly Collider Trigger = trigger;
         public readonly uint Layers = layers;
         public readonly RigidBody? Body = trigger.AttachedBody;
+        public readonly SceneObject Top = trigger.TopRoot;
+
+        /// <summary>The trigger's shape, and its placement in its hierarchy, are as the last step saw them.</summary>
+        public readonly bool Still = trigger.World!.WorldStampOf(trigger) < trigger.World._step;
+        public readonly bool Carried = trigger.World!.RelativeStampOf(trigger) < trigger.World._step;
 
         public bool HasController
         {
@@ -174,32 +263,6 @@ public sealed partial class PhysicsWorld
 
                 return _controller == 1;
             }
-        }
-    }
-
-    // A trigger's partners are mostly a handful: an insertion sort beats a general one there, and a big zone's many
-    // partners take the general sort.
-    private static void SortOldestFirst(List<Collider> list)
-    {
-        if (list.Count > 24)
-        {
-            list.Sort(OldestFirst);
-            return;
-        }
-
-        var span = CollectionsMarshal.AsSpan(list);
-        for (int i = 1; i < span.Length; i++)
-        {
-            var item = span[i];
-            long key = item.Sequence;
-            int j = i - 1;
-            while (j >= 0 && span[j].Sequence > key)
-            {
-                span[j + 1] = span[j];
-                j--;
-            }
-
-            span[j + 1] = item;
         }
     }
 
@@ -271,7 +334,8 @@ public sealed partial class PhysicsWorld
 
     private static void DeliverOn(SceneObject target, Collider other, ContactEvent kind)
     {
-        if (target.BehaviourCount == 0)
+        // Behaviours that keep the empty base hook would hear nothing.
+        if ((kind == ContactEvent.Stay ? target.StayListeners : target.ContactListeners) == 0)
         {
             return;
         }

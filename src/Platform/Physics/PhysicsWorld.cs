@@ -27,6 +27,13 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<(long, long)> _pairsOff = [];
     private long _epoch = 1;
 
+    // By collider slot, side by side for the trigger pass: the first pass to see each world shape as it is now, the
+    // first to see its placement relative to its hierarchy's root as it is now, and that root.
+    private long[] _worldStamps = new long[64];
+    private long[] _relativeStamps = new long[64];
+    private SceneObject?[] _tops = new SceneObject?[64];
+    private long _topsVersion;
+
     /// <summary>Changes whenever a body or collider joins or leaves, or an object is re-parented: the key of the cached collider-to-body links.</summary>
     internal long LinkVersion { get; private set; } = 1;
     private int _liveColliders;
@@ -54,6 +61,7 @@ public sealed partial class PhysicsWorld
     {
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
+        RulesChanged();
         if (on)
         {
             _layerCollisions[layerA] |= 1u << layerB;
@@ -90,6 +98,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
+        RulesChanged();
         if (on)
         {
             _pairsOff.Remove(PairKey(a, b));
@@ -123,12 +132,21 @@ public sealed partial class PhysicsWorld
 
         collider.Id = id;
         collider.World = this;
-        BodyLinksChanged();
-        collider.Shape = collider.ComputeShape();
+        if (_worldStamps.Length <= id)
+        {
+            int size = Math.Max(id + 1, _worldStamps.Length * 2);
+            Array.Resize(ref _worldStamps, size);
+            Array.Resize(ref _relativeStamps, size);
+            Array.Resize(ref _tops, size);
+        }
 
-        // A disabled collider stays out of the broad phase until it is enabled (a ragdoll's bones while alive).
+        BodyLinksChanged();
+        SetShape(collider, relative: true);
+
+        // A disabled collider, or one on an inactive object, stays out of the broad phase until it takes part (a
+        // ragdoll's bones while alive, a pooled tracer).
         LeafChanging(collider, joining: true);
-        collider.Proxy = collider.Enabled ? _tree.Add(collider.Shape.Bounds, id) : -1;
+        collider.Proxy = collider.WantsLeaf ? _tree.Add(collider.Shape.Bounds, id) : -1;
         _ordered.Add(collider);
         _liveColliders++;
         if (collider.IsTrigger)
@@ -148,8 +166,10 @@ public sealed partial class PhysicsWorld
         {
             LeafChanging(collider);
             _tree.Remove(collider.Proxy);
+            collider.Proxy = -1;
         }
 
+        collider.Touches?.Clear();
         _slots[collider.Id] = null;
         _freeSlots.Push(collider.Id);
         int index = _ordered.IndexOf(collider);
@@ -177,7 +197,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Drops every cached collider-to-body link; the next read finds them again.</summary>
-    internal void BodyLinksChanged() => LinkVersion++;
+    internal void BodyLinksChanged()
+    {
+        LinkVersion++;
+        RulesChanged();
+        ListenersChanged();
+    }
 
     internal void Unregister(RigidBody body)
     {
@@ -228,32 +253,45 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        collider.Shape = collider.ComputeShape();
+        SetShape(collider, relative: true);
         if (collider.Proxy >= 0)
         {
             MoveLeaf(collider, BroadPhaseMargin);
         }
     }
 
-    /// <summary>Puts an enabled collider into the broad phase with its current shape, or takes a disabled one out.</summary>
-    internal void EnabledChanged(Collider collider)
+    /// <summary>
+    /// Puts a collider that now takes part (enabled, on an active object) into the broad phase with its current
+    /// shape, or takes one that no longer does out.
+    /// </summary>
+    internal void LeafWanted(Collider collider)
     {
         if (collider.World != this || collider.Id < 0)
         {
             return;
         }
 
-        if (collider.Enabled && collider.Proxy < 0)
+        bool wanted = collider.WantsLeaf;
+        if (wanted && collider.Proxy < 0)
         {
-            collider.Shape = collider.ComputeShape();
+            SetShape(collider, relative: true);
             LeafChanging(collider);
             collider.Proxy = _tree.Add(collider.Shape.Bounds, collider.Id);
         }
-        else if (!collider.Enabled && collider.Proxy >= 0)
+        else if (!wanted && collider.Proxy >= 0)
         {
             LeafChanging(collider);
             _tree.Remove(collider.Proxy);
             collider.Proxy = -1;
+        }
+        else
+        {
+            return;
+        }
+
+        if (collider.IsTrigger)
+        {
+            TriggerLeafChanged(collider);
         }
     }
 
@@ -266,6 +304,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        long stamp = StampNow;
         for (int i = 0; i < _moved.Count; i++)
         {
             var root = _moved[i];
@@ -274,15 +313,28 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A hierarchy's root that only moved or turned carries its colliders without changing their placement
+            // relative to each other; anything below it, or a new scale, does change it.
+            bool relative = root.Parent is not null || root.LocalScale != root.PhysicsScale;
+            root.PhysicsScale = root.LocalScale;
             for (int c = 0; c < colliders.Count; c++)
             {
                 // A collider under two moved objects (an enemy and its arm) is brought up to date once.
                 var collider = colliders[c];
-                if (collider is { Id: >= 0, Proxy: >= 0 } && collider.World == this && collider.SyncEpoch != _epoch)
+                if (collider is not { Id: >= 0, Proxy: >= 0 } || collider.World != this)
+                {
+                    continue;
+                }
+
+                if (collider.SyncEpoch != _epoch)
                 {
                     collider.SyncEpoch = _epoch;
-                    collider.Shape = collider.ComputeShape();
+                    SetShape(collider, relative);
                     MoveLeaf(collider, MovingMargin);
+                }
+                else if (relative)
+                {
+                    _relativeStamps[collider.Id] = stamp;
                 }
             }
         }
@@ -290,6 +342,41 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _epoch++;
         _tree.RebuildIfWorn();
+    }
+
+    /// <summary>The first trigger pass that will see a change made now: the shape stamps compare against it.</summary>
+    internal long StampNow => _step + 1;
+
+    /// <summary>Recomputes the collider's world shape and stamps it (its relative placement too, when that changed).</summary>
+    private void SetShape(Collider collider, bool relative)
+    {
+        collider.Shape = collider.ComputeShape();
+        long stamp = StampNow;
+        _worldStamps[collider.Id] = stamp;
+        if (relative)
+        {
+            _relativeStamps[collider.Id] = stamp;
+        }
+    }
+
+    internal long WorldStampOf(Collider collider) => _worldStamps[collider.Id];
+
+    internal long RelativeStampOf(Collider collider) => _relativeStamps[collider.Id];
+
+    /// <summary>Brings each slot's hierarchy root up to date after bodies, colliders or parents changed.</summary>
+    private void RefreshTops()
+    {
+        if (_topsVersion == LinkVersion)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            _tops[i] = _slots[i] is { } collider ? collider.TopRoot : null;
+        }
+
+        _topsVersion = LinkVersion;
     }
 
     /// <summary>The colliders on and under <paramref name="root"/>, found again only after the links changed; null for none.</summary>

@@ -198,8 +198,12 @@ public sealed class RigidBody : Component
         Velocity = new Vector3(along.X, Velocity.Y, along.Z);
     }
 
+    /// <summary>True while a push given since the last step waits to be applied or forgotten.</summary>
+    internal bool HasPending { get; private set; }
+
     internal void ClearPending()
     {
+        HasPending = false;
         _acceleration = Vector3.Zero;
         _velocityChange = Vector3.Zero;
         _angularAcceleration = Vector3.Zero;
@@ -217,6 +221,7 @@ public sealed class RigidBody : Component
 
     private void AddLinear(Vector3 force, ForceMode mode)
     {
+        HasPending = true;
         switch (mode)
         {
             case ForceMode.Force:
@@ -236,6 +241,7 @@ public sealed class RigidBody : Component
 
     private void AddAngular(Vector3 torque, ForceMode mode)
     {
+        HasPending = true;
         switch (mode)
         {
             case ForceMode.Force:

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vantage.Platform;
 
 public sealed partial class SceneObject
@@ -9,6 +11,9 @@ public sealed partial class SceneObject
     internal List<Collider>? CollidersBelow;
     internal long CollidersBelowVersion;
 
+    /// <summary>A root's scale when the physics world last brought its colliders up to date.</summary>
+    internal Vector3 PhysicsScale;
+
     partial void NotifyMoved()
     {
         if (!IsTemplate)
@@ -17,11 +22,61 @@ public sealed partial class SceneObject
         }
     }
 
-    partial void ParentChanged()
+    partial void ActivationChanged()
+    {
+        if (IsTemplate)
+        {
+            return;
+        }
+
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { World: { } world } collider)
+            {
+                world.LeafWanted(collider);
+            }
+        }
+    }
+
+    partial void LayerChanged()
     {
         if (!IsTemplate)
         {
+            Engine.Physics.RulesChanged();
+        }
+    }
+
+    partial void ParentChanged()
+    {
+        // Moving a subtree without colliders or bodies (a gun's aim marker, every shot) changes no collider's body,
+        // root or collider list.
+        if (!IsTemplate && HoldsPhysics())
+        {
             Engine.Physics.BodyLinksChanged();
         }
+    }
+
+    private bool HoldsPhysics()
+    {
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RigidBody or Collider { World: not null })
+            {
+                return true;
+            }
+        }
+
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].HoldsPhysics())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

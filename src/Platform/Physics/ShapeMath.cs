@@ -284,9 +284,31 @@ internal static class ShapeMath
         // Distance from a point moving along the segment to a convex solid is convex in the parameter,
         // so a golden-section search finds its minimum.
         float limit = radius * radius;
-        if (Vector3.DistanceSquared(a, box.ClosestPoint(a)) <= limit || Vector3.DistanceSquared(b, box.ClosestPoint(b)) <= limit)
+        float fromA = Vector3.DistanceSquared(a, box.ClosestPoint(a));
+        if (fromA <= limit)
         {
             return true;
+        }
+
+        // A sphere's segment is a point: the search below would only look at it again.
+        if (a == b)
+        {
+            return fromA <= limit + Epsilon;
+        }
+
+        if (Vector3.DistanceSquared(b, box.ClosestPoint(b)) <= limit)
+        {
+            return true;
+        }
+
+        // Every point of the segment is at least as far from the box, along each box axis, as the segment's own
+        // extent there: a segment clear of the box by more than the reach (with room for rounding) is apart.
+        var localA = box.ToBoxSpace(a);
+        var localB = box.ToBoxSpace(b);
+        var gap = Vector3.Max(Vector3.Zero, Vector3.Max(Vector3.Min(localA, localB) - box.HalfSize, -box.HalfSize - Vector3.Max(localA, localB)));
+        if (gap.LengthSquared() > ((limit + Epsilon) * 1.001f) + 1e-5f)
+        {
+            return false;
         }
 
         const float Golden = 0.618034f;

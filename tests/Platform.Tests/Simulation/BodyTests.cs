@@ -77,6 +77,11 @@ public sealed class BodyTests
         Assert.Equal(Vector3.Zero, kinematic.Owner.Position);
         Assert.Equal(new Vector3(5f, 0f, 0f), sleeping.Owner.Position);
         Assert.Single(kinematic.AppliedForces);
+
+        // The push was forgotten at the step after it, not kept for when the body turns dynamic.
+        kinematic.IsKinematic = false;
+        engine.Step(Step);
+        Assert.Equal(0f, kinematic.Velocity.X);
     }
 
     [Theory]

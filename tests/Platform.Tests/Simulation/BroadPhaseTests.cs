@@ -175,6 +175,110 @@ public sealed class BroadPhaseTests
             && ShapeMath.Overlap(a.CurrentShape, b.CurrentShape);
     }
 
+    // Lasting contacts are kept without a new test while neither side moved, or while one hierarchy carries both;
+    // every way a placement or a rule can change between steps must still show in the next one.
+    [Fact]
+    public void TriggerContactsInMovingHierarchiesAnswerAsACheckOfEveryPair()
+    {
+        using var engine = new Engine();
+        var random = new Random(9);
+        var roots = new List<SceneObject>();
+        var colliders = new List<Collider>();
+        for (int r = 0; r < 8; r++)
+        {
+            var root = new SceneObject($"root{r}") { Position = RandomPoint(random, 6f) };
+            if (r % 2 == 0)
+            {
+                root.AddComponent<RigidBody>().IsKinematic = true;
+            }
+
+            roots.Add(root);
+            var parent = root;
+            for (int c = 0; c < 5; c++)
+            {
+                // Parts close together, most on bodies of their own, so that a hierarchy touches itself.
+                var part = new SceneObject($"part{r}.{c}", c % 2 == 0 ? parent : root)
+                {
+                    LocalPosition = RandomPoint(random, 0.7f),
+                    LocalRotation = EulerMath.FromEuler(random.Next(360), random.Next(360), 0f),
+                };
+                Collider collider = c % 3 == 0 ? part.AddComponent<SphereCollider>() : c % 3 == 1 ? part.AddComponent<BoxCollider>() : part.AddComponent<CapsuleCollider>();
+                collider.IsTrigger = c == 0 || c == 3;
+                if (c != 2)
+                {
+                    part.AddComponent<RigidBody>().IsKinematic = true;
+                }
+
+                colliders.Add(collider);
+                parent = part;
+            }
+        }
+
+        for (int round = 0; round < 400; round++)
+        {
+            // Often nothing or little changes, so that kept contacts are kept over many steps before a change.
+            int changes = random.Next(4);
+            for (int m = 0; m < changes; m++)
+            {
+                var root = roots[random.Next(roots.Count)];
+                var part = colliders[random.Next(colliders.Count)].Owner;
+                switch (random.Next(11))
+                {
+                    case 0:
+                        root.Position += RandomPoint(random, 0.6f);
+                        break;
+                    case 1:
+                        root.Rotate(new Vector3(0f, random.Next(-40, 40), random.Next(-20, 20)));
+                        break;
+                    case 2:
+                        // Uneven: an even scale would keep every overlap inside the hierarchy as it was.
+                        root.LocalScale = new Vector3(0.6f + random.NextSingle(), 0.6f + random.NextSingle(), 0.6f + random.NextSingle());
+                        break;
+                    case 3:
+                        part.LocalPosition += RandomPoint(random, 0.4f);
+                        break;
+                    case 4:
+                        part.Rotate(new Vector3(random.Next(-60, 60), 0f, 0f));
+                        break;
+                    case 5 when !roots.Contains(part) && !part.IsSelfOrDescendantOf(root):
+                        part.SetParent(root, keepWorldPose: random.Next(2) == 0);
+                        break;
+                    case 6:
+                        part.SetActive(!part.ActiveSelf);
+                        break;
+                    case 7:
+                        part.Layer = random.Next(3);
+                        break;
+                    case 8:
+                        engine.Physics.SetLayerCollisions(random.Next(3), random.Next(3), random.Next(2) == 0);
+                        break;
+                    case 9:
+                        engine.Physics.SetCollisions(colliders[random.Next(colliders.Count)], colliders[random.Next(colliders.Count)], random.Next(2) == 0);
+                        break;
+                    default:
+                        var collider = colliders[random.Next(colliders.Count)];
+                        collider.Enabled = !collider.Enabled;
+                        break;
+                }
+            }
+
+            engine.Step(0.02f);
+            foreach (var a in colliders)
+            {
+                foreach (var b in colliders)
+                {
+                    if (a.Sequence < b.Sequence && (a.IsTrigger || b.IsTrigger))
+                    {
+                        bool expected = a.TakesPart && b.TakesPart && a.Owner != b.Owner && a.AttachedBody != b.AttachedBody
+                            && (a.AttachedBody is not null || b.AttachedBody is not null) && engine.Physics.CollisionsOn(a, b)
+                            && ShapeMath.Overlap(a.CurrentShape, b.CurrentShape);
+                        Assert.True(expected == engine.Physics.AreTouching(a, b), $"round {round}: {a.Name} and {b.Name}");
+                    }
+                }
+            }
+        }
+    }
+
     // Two boxes of size 2 apart by an offset along the first one's own axes; rows turned alike and turned apart.
     // Their world boxes overlap in every row, so only the turned solids decide.
     [Theory]
@@ -194,6 +298,41 @@ public sealed class BroadPhaseTests
 
         Assert.True(a.Bounds.Intersects(b.Bounds));
         Assert.Equal(overlap, ShapeMath.Overlap(a.CurrentShape, b.CurrentShape));
+    }
+
+    // Spheres and capsules against turned boxes, near and apart, by a fine walk along the capsule's segment;
+    // cases within rounding of touching say nothing.
+    [Fact]
+    public void SpheresAndCapsulesMeetTurnedBoxesByTheirSolids()
+    {
+        var random = new Random(3);
+        int touching = 0;
+        int nearlyApart = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var box = WorldShape.Box(RandomPoint(random, 1f), EulerMath.FromEuler(random.Next(360), random.Next(360), random.Next(360)), new Vector3(0.2f) + RandomPoint(random, 1f));
+            var a = RandomPoint(random, 2f);
+            var b = i % 3 == 0 ? a : a + RandomPoint(random, 2f);
+            float radius = 0.05f + (random.NextSingle() * 0.8f);
+            var solid = a == b ? WorldShape.Sphere(a, radius) : WorldShape.Capsule(a, b, radius);
+            float nearest = float.MaxValue;
+            for (int k = 0; k <= 2000; k++)
+            {
+                nearest = MathF.Min(nearest, box.DistanceTo(Vector3.Lerp(a, b, k / 2000f)));
+            }
+
+            if (MathF.Abs(nearest - radius) < 0.01f)
+            {
+                continue;
+            }
+
+            touching += nearest < radius ? 1 : 0;
+            nearlyApart += nearest > radius && nearest < radius + 0.5f ? 1 : 0;
+            Assert.True((nearest < radius) == ShapeMath.Overlap(box, solid), $"case {i}: nearest {nearest}, radius {radius}");
+            Assert.True((nearest < radius) == ShapeMath.Overlap(solid, box), $"case {i} turned round");
+        }
+
+        Assert.True(touching > 300 && nearlyApart > 300, $"touching {touching}, nearly apart {nearlyApart}");
     }
 
     private static BoundingBox RandomBox(Random random)

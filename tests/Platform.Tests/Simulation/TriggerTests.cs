@@ -212,7 +212,9 @@ public sealed class TriggerTests
     [InlineData("add collider")]
     [InlineData("enable collider")]
     [InlineData("activate")]
+    [InlineData("activate parent")]
     [InlineData("re-parent under body")]
+    [InlineData("re-parent its parent under body")]
     [InlineData("move parent")]
     [InlineData("make trigger")]
     public void ChangesMadeAtRunTimeAreSeenByThatFramesTriggerPass(string change)
@@ -235,8 +237,19 @@ public sealed class TriggerTests
                 limb.Enabled = false;
                 break;
             case "activate":
+                // As with enabling: last brought up to date far away, it comes back while inactive.
                 limb.Owner.AddComponent<RigidBody>().IsKinematic = true;
+                limb.Owner.Position = new Vector3(0f, 50f, 0f);
+                engine.Physics.CastRay(Vector3.One, Vector3.UnitX);
                 limb.Owner.SetActive(false);
+                break;
+            case "activate parent":
+                carrier.Position = new Vector3(0f, 50f, 0f);
+                limb.Owner.SetParent(carrier, keepWorldPose: false);
+                engine.Physics.CastRay(Vector3.One, Vector3.UnitX);
+                carrier.SetActive(false);
+                carrier.Position = Vector3.Zero;
+                Assert.Equal(Vector3.Zero, limb.WorldCenter);
                 break;
             case "move parent":
                 limb.Owner.SetParent(carrier, keepWorldPose: false);
@@ -266,10 +279,21 @@ public sealed class TriggerTests
                 Assert.Equal(Vector3.Zero, limb.WorldCenter);
                 break;
             case "activate":
+                limb.Owner.Position = Vector3.Zero;
+                Assert.Equal(Vector3.Zero, limb.WorldCenter);
                 limb.Owner.SetActive(true);
+                break;
+            case "activate parent":
+                carrier.SetActive(true);
                 break;
             case "re-parent under body":
                 limb.Owner.SetParent(carrier);
+                break;
+            case "re-parent its parent under body":
+                var holder = new SceneObject("holder");
+                limb.Owner.SetParent(holder);
+                engine.Step(Step);
+                holder.SetParent(carrier);
                 break;
             case "move parent":
                 carrier.Position = Vector3.Zero;
@@ -282,6 +306,41 @@ public sealed class TriggerTests
 
         engine.Step(Step);
         Assert.Equal(["enter limb"], zone.Events);
+    }
+
+    private class StayCounter : Behaviour
+    {
+        public int Stays;
+
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class InheritedStayCounter : StayCounter
+    {
+    }
+
+    // Lasting contacts skip objects whose behaviours keep the empty hooks; a hook inherited from a base type, or a
+    // listener that arrives while the contact lasts, must still be heard.
+    [Fact]
+    public void StaysReachInheritedHooksAndListenersThatArriveDuringTheContact()
+    {
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var inherited = zone.Owner.AddComponent<InheritedStayCounter>();
+        Build.Box("quiet zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var carrier = new SceneObject("carrier");
+        carrier.AddComponent<RigidBody>().IsKinematic = true;
+        var limb = Build.Sphere("limb", Vector3.Zero);
+        limb.Owner.SetParent(carrier);
+        engine.Step(Step);
+        engine.Step(Step);
+        var late = limb.Owner.AddComponent<Recorder>();
+        var onBody = carrier.AddComponent<Recorder>();
+        engine.Step(Step);
+
+        Assert.Equal(2, inherited.Stays);
+        Assert.Equal(["stay zone", "stay quiet zone"], late.Events);
+        Assert.Equal(["stay zone", "stay quiet zone"], onBody.Events);
     }
 
     [Fact]
