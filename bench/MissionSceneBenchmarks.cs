@@ -14,6 +14,8 @@ public class MissionSceneBenchmarks
 {
     private Engine _engine = null!;
 
+    internal Engine Engine => _engine;
+
     [GlobalSetup(Target = nameof(Slot12PeakFrame))]
     public void SetupPeak()
     {
