@@ -64,6 +64,14 @@ internal static class FrameProbe
         Console.WriteLine($"{mode}: mean {mean:F1} us, median {times[frames / 2]:F1} us, p10 {times[frames / 10]:F1}, p90 {times[frames * 9 / 10]:F1}; "
             + $"{(double)allocated / frames:F1} B per frame, {allocatingFrames} of {frames} frames allocate");
         ticks?.Print();
+        if (args.Contains("log"))
+        {
+            foreach (var entry in engine.Log.Entries.TakeLast(30))
+            {
+                Console.WriteLine($"  log {entry}");
+            }
+        }
+
         cleanup();
     }
 
