@@ -17,6 +17,14 @@ public sealed partial class SceneObject
         }
     }
 
+    partial void TagChanged()
+    {
+        if (!IsTemplate)
+        {
+            Engine.Physics.TagsChanged();
+        }
+    }
+
     partial void ParentChanged()
     {
         if (!IsTemplate)

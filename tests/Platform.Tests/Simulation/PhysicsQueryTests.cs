@@ -342,5 +342,19 @@ public sealed class TaggedColliderTests
         engine.Step();
         engine.Physics.CollidersTagged("Player", list);
         Assert.Equal([other, trigger], list);
+
+        // Between two asks: one tagged; then one taking part again, one switched on, and an ask for another tag.
+        var added = Build.Box("added", new Vector3(0f, 0f, 15f));
+        engine.Physics.CollidersTagged("Player", list);
+        Assert.Equal([other, trigger], list);
+        added.Owner.Tag = "Player";
+        engine.Physics.CollidersTagged("Player", list);
+        Assert.Equal(new HashSet<Collider> { other, trigger, added }, list.ToHashSet());
+        hidden.Owner.SetActive(true);
+        off.Enabled = true;
+        Assert.Equal(0, engine.Physics.CollidersTagged("Enemy", list));
+        engine.Physics.CollidersTagged("Player", list);
+        Assert.Equal(new HashSet<Collider> { hidden, off, other, trigger, added }, list.ToHashSet());
+        Assert.Equal(5, list.Count);
     }
 }
