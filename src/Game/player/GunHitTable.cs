@@ -98,12 +98,43 @@ public static class GunHitTable
         var direction = barrel.Forward;
         if (Engine.Current.Physics.CastRay(barrel.Position, direction, out var hit, range, Sniper.ShotMask))
         {
-            Apply(rows, hit, direction, damage, impacts, gun.Name);
+            Apply(rows, Counted(hit, barrel.Position, direction, Sniper.ShotMask), direction, damage, impacts, gun.Name);
         }
         else
         {
             Log.Info($"Shot: gun {gun.Name} hit nothing.");
         }
+    }
+
+    /// <summary>
+    /// What a shot's first hit counts as. The head sits inside its enemy's capsule (wholly so when crouched), so a
+    /// line aimed at it mostly strikes the body first: when the first thing struck is an enemy's body and the line
+    /// runs on into that enemy's head before it leaves that body, with nothing else on the way, the head is struck.
+    /// </summary>
+    public static RayHit Counted(in RayHit hit, Vector3 origin, Vector3 direction, int layerMask)
+    {
+        var struck = hit.Object;
+        if (struck.Tag is not ("Enemy" or "AIcharacter") || struck.Root.GetComponent<MoveAI>()?.Headobj is not { } headobj
+            || headobj.Tag != "Enemyhead" || headobj.GetComponent<Collider>() is not { } head || !LayerMasks.Includes(layerMask, head.Layer))
+        {
+            return hit;
+        }
+
+        var physics = struck.Engine.Physics;
+        if (!physics.CastRayThrough(hit.Collider, origin, direction, out _, out float leaves)
+            || !physics.CastRayThrough(head, origin, direction, out var headhit, out _, leaves))
+        {
+            return hit;
+        }
+
+        // A crate's edge inside the body's reach still shields the head.
+        if (physics.CastRay(origin, direction, out var between, headhit.Distance, layerMask, QueryOptions.Ignoring(struck.Root))
+            && between.Distance < headhit.Distance)
+        {
+            return hit;
+        }
+
+        return headhit;
     }
 
     /// <summary>Applies <paramref name="rows"/> to what <paramref name="hit"/> struck, for a shot of <paramref name="damage"/> along <paramref name="direction"/>.</summary>

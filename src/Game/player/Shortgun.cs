@@ -203,7 +203,7 @@ public sealed class Shortgun : Behaviour
         var barrel = Owner.Parent ?? Owner;
         if (Owner.Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, range, LayerMasks.Default))
         {
-            Apply(hit);
+            Apply(GunHitTable.Counted(hit, barrel.Position, barrel.Forward, LayerMasks.Default));
         }
         else
         {

@@ -7,7 +7,7 @@ namespace Vantage.Game.Tests.Content;
 /// A small player for the playthrough tests. It acts only through input, as a person would: taps the HUD's buttons,
 /// drags the scope view onto a head and holds Fire. Frames are 1/60 s.
 /// </summary>
-public sealed class Solver(ThemeScene scene)
+public sealed partial class Solver(ThemeScene scene)
 {
     private const float Closeenough = 0.1f;
 

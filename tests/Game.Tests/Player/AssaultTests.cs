@@ -12,7 +12,7 @@ public sealed class AssaultTests
     /// The scope view with assault gun <paramref name="gun"/> swapped into hand (power 20, magazine 10, zoom 20), a box
     /// tagged <paramref name="tag"/> on the shot's line; <paramref name="tune"/> sets the gun's fields before it starts.
     /// </summary>
-    private static (MissionBed Bed, Weaponscript Gun, MessageRecorder Target) Inhand(int gun, Action<Weaponscript>? tune = null, string tag = "Enemy")
+    internal static (MissionBed Bed, Weaponscript Gun, MessageRecorder Target) Inhand(int gun, Action<Weaponscript>? tune = null, string tag = "Enemy")
     {
         MessageRecorder target = null!;
         var bed = new MissionBed(new MissionSetup

@@ -176,6 +176,23 @@ public sealed class KillcamTests
         Assert.Equal(["Kill cam: started for Target.", "Kill cam: the bullet reached Target.", "Kill cam: back to play."], bed.Engine.LogLines("Kill cam:"));
     }
 
+    // A crouched head lies wholly inside the capsule: the gun's line counts it all the same, and so does the bullet.
+    [Fact]
+    public void A_crouched_enemys_head_is_a_head_shot_for_the_gun_and_the_bullet()
+    {
+        using var bed = Shotbed(b => Level().Helicopterenemy = new SceneObject("Extractionpoint"));
+        var target = bed.Enemy;
+        var model = target.Playeranim!.Owner;
+        model.LocalPosition = model.LocalPosition with { Y = MoveAI.SitHeight };
+        target.Owner.Position += new Vector3(0f, Eye - target.Headobj!.Position.Y, 0f);
+        Shoot(bed);
+        Assert.True(target.Isheld);
+        Assert.Contains(bed.Engine.LogLines("Shot: gun Gun8"), l => l.Contains("(tag Enemyhead)", StringComparison.Ordinal));
+        Until(bed.Engine, () => target.Isfallen);
+        Assert.Equal("Head", Disablebullet.Collisionobj!.Name);
+        Assert.Equal(1, Checklevelstatus.Noofheadshots);
+    }
+
     // The enemy's root height puts its head (0.7) or its hips and spine (1.28) on the bullet's line at eye height.
     [Theory]
     [InlineData(0.7f, true)]

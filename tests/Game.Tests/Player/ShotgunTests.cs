@@ -8,7 +8,7 @@ public sealed class ShotgunTests
 {
     private const float Ahead = 20f;
 
-    private static (MissionBed Bed, Shortgun Gun, MessageRecorder Target) Inhand(string tag = "Enemy", Action<Shortgun>? tune = null,
+    internal static (MissionBed Bed, Shortgun Gun, MessageRecorder Target) Inhand(string tag = "Enemy", Action<Shortgun>? tune = null,
         Action<MissionBed>? build = null)
     {
         MessageRecorder target = null!;
