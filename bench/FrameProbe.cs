@@ -6,7 +6,8 @@ namespace Vantage.Bench;
 /// <summary>
 /// Steps a benchmark's scene outside the harness and prints the median frame time and the bytes allocated per frame,
 /// for profiling (run under a sampling profiler with a large frame count).
-/// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12] [frames]
+/// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12] [frames] [types] [log] [limit=N]
+/// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long.)
 /// </summary>
 internal static class FrameProbe
 {
@@ -16,9 +17,10 @@ internal static class FrameProbe
         int frames = args.Length > 2 ? int.Parse(args[2]) : 5_000;
         Engine engine;
         Action cleanup;
+        int limit = args.Where(a => a.StartsWith("limit=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..])).DefaultIfEmpty(EngineOptions.DefaultHistoryLimit).First();
         if (mode == "slot12")
         {
-            var mission = new MissionSceneBenchmarks();
+            var mission = new MissionSceneBenchmarks { HistoryLimit = limit };
             mission.SetupPeak();
             engine = mission.Engine;
             cleanup = mission.Cleanup;
@@ -30,6 +32,7 @@ internal static class FrameProbe
                 Enemies = !mode.StartsWith("hud", StringComparison.Ordinal),
                 Alarm = mode is "alarm" or "hudalarm",
                 Brains = mode != "nobrains",
+                HistoryLimit = limit == EngineOptions.DefaultHistoryLimit ? 64 : limit,
             };
             bench.Setup();
             engine = bench.Engine;

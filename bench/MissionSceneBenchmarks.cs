@@ -16,10 +16,13 @@ public class MissionSceneBenchmarks
 
     internal Engine Engine => _engine;
 
+    /// <summary>The engine's history limit (the frame probe can shorten it to see steady frames sooner).</summary>
+    internal int HistoryLimit { get; init; } = EngineOptions.DefaultHistoryLimit;
+
     [GlobalSetup(Target = nameof(Slot12PeakFrame))]
     public void SetupPeak()
     {
-        _engine = Start(87);
+        _engine = Start(87, HistoryLimit);
         _engine.RunFor(6);
         _engine.Input.Script.TapObject("Okbtn", "Cam", 0);
         _engine.StepFrames(2);
@@ -37,7 +40,7 @@ public class MissionSceneBenchmarks
     }
 
     [GlobalSetup(Target = nameof(LoadLevel3))]
-    public void SetupLoad() => _engine = Start(12);
+    public void SetupLoad() => _engine = Start(12, HistoryLimit);
 
     [GlobalCleanup]
     public void Cleanup()
@@ -63,10 +66,10 @@ public class MissionSceneBenchmarks
         return _engine.Navigation.Surface()?.NodeCount ?? 0;
     }
 
-    private static Engine Start(int mission)
+    private static Engine Start(int mission, int historyLimit)
     {
         Statics.ResetAll();
-        var engine = new Engine();
+        var engine = new Engine(new EngineOptions { HistoryLimit = historyLimit });
         if (!engine.LoadDataFolder(Path.Combine(AppContext.BaseDirectory, "assets"), GameAssembly.Assembly))
         {
             throw new InvalidOperationException("The game's data folder does not load.");
