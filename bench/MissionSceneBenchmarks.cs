@@ -7,9 +7,9 @@ namespace Vantage.Bench;
 /// <summary>
 /// The generated mission scenes: loading "LEVEL3" with its five layouts (goal under 100 ms, the walkable surface's
 /// bake included), and a frame of slot 12 at its peak: 8 placed enemies and a wave of 3 in the alarm, the player and
-/// the HUD (goal at most 50 µs and nothing allocated per steady frame). That frame is also the one frame of a running
-/// mission with its player, HUD, every enemy of its biggest wave and their tweens: slot 12's waves stand beside its
-/// placed enemies, so its peak holds the most enemies at once. Its engine keeps the default history limit, so the
+/// the HUD (goal at most 50 µs and nothing allocated per steady frame). That frame is also the one the suite takes for a
+/// running mission at its biggest wave (its player, HUD, every enemy of the wave and their tweens): slot 12's wave
+/// comes while its placed enemies still stand, 11 enemies at once. Its engine keeps the default history limit, so the
 /// animators' histories are still growing while it is measured (bench/FrameProbe shows the steady frames).
 /// </summary>
 [MemoryDiagnoser]
