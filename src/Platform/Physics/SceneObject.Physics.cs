@@ -27,9 +27,32 @@ public sealed partial class SceneObject
 
     partial void ParentChanged()
     {
-        if (!IsTemplate)
+        // A subtree without colliders or bodies changes no collider's body and no object's colliders below it (an
+        // enemy's gun marker hops between two parents several times a second).
+        if (!IsTemplate && HoldsPhysics())
         {
             Engine.Physics.BodyLinksChanged();
         }
+    }
+
+    private bool HoldsPhysics()
+    {
+        foreach (var component in _components)
+        {
+            if (component is Collider or RigidBody)
+            {
+                return true;
+            }
+        }
+
+        foreach (var child in _children)
+        {
+            if (child.HoldsPhysics())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
