@@ -773,7 +773,9 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
         {
             ["template"] = "Explosionbomb",
             ["name"] = "Explosionbomb",
-            ["transform"] = Place(World(van.Bomb, van.Roadx + 3f, van.Height + 0.25f)),
+            // Strapped to the road's side facing the route: a player on the ground sees it under the road's edge,
+            // and no van on the road hides it.
+            ["transform"] = Place(World(van.Bomb, van.Roadx - (MathF.Sign(van.Roadx) * 4.5f), van.Height - 0.5f)),
         });
         if (van.Spared > van.From)
         {

@@ -336,6 +336,23 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(accepted, Page.Guntype == Upgradepage.Sniperfamily);
     }
 
+    [Theory]
+    [InlineData("Sniperbtn")]
+    [InlineData("Meleebtn")]
+    [InlineData(View + "Granadeupgrade")]
+    public void AnOpenKitPageTakesTheTapsThatMissItsButtons(string behind)
+    {
+        Open();
+        Bed.Tap(View + "Knifeupgrade");
+        Bed.Run(1);
+        Assert.Equal(Buyclick.Knifepage, Buyclick.Mee!.Buystatus);
+
+        Bed.Tap(behind);
+        Bed.Run(1);
+
+        Assert.Equal((Upgradepage.Assaultfamily, Buyclick.Knifepage), (Page.Guntype, Buyclick.Mee!.Buystatus));
+    }
+
     [Fact]
     public void AKitButtonWithoutKitPagesLeavesThePageUsable()
     {

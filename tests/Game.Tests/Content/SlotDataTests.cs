@@ -158,6 +158,13 @@ public sealed class SlotDataTests
         var bomb = SceneObject.Find("Explosionbomb")!;
         Assert.Contains(SceneObject.FindComponents<BoxCollider>(), b => b.Owner.Name == "Road" && Vector3.Distance(b.Owner.Position, bomb.Position) <= 15f);
         Assert.NotNull(SceneObject.Find("Explosionbomb_Save"));
+
+        // The vans pass the bomb a few seconds after the briefing: the guns' ray from the start stop meets it first.
+        var start = scene.Player.Owner.Position;
+        var eye = start with { Y = scene.Ground(start) + ThemeScene.Eye };
+        var line = bomb.GetComponent<Collider>()!.WorldCenter - eye;
+        Assert.True(scene.Physics.CastRay(eye, Vector3.Normalize(line), out var first, line.Length() + 1f, Vantage.Game.Sniper.ShotMask, QueryOptions.Ignoring(scene.Player.Owner)));
+        Assert.True(first.Object == bomb, $"the start stop's shot at the road bomb meets \"{first.Object.Name}\"");
         foreach (string goal in new[] { "Vanfall", "Vanreached", "Vanstay", "Vansafe" })
         {
             Assert.NotNull(SceneObject.Find(goal));
@@ -334,8 +341,10 @@ public sealed class SlotDataTests
         var enemies = scene.Enemies;
         var barrels = SceneObject.FindAllWithTag("Explosionbarell");
         bool added = scene.Level.Totalenemies > 0;
-        Assert.False(added && !stops.Any(s => scene.Spawnpoints.Any(p => scene.Sniper || (Vector3.Distance(p.Position, s) <= Reach && Ahead(scene, s, p.Position) > 5f))),
-            $"slot {slot}: no spawn point qualifies from any stop");
+        // A wave or boss due while the player holds a stop with no spawn point in reach would come at the old spawn
+        // position, the origin at first, outside the play area.
+        var bare = stops.FindIndex(s => !scene.Spawnpoints.Any(p => scene.Sniper || (Vector3.Distance(p.Position, s) <= Reach && Ahead(scene, s, p.Position) > 5f)));
+        Assert.False(added && bare >= 0, $"slot {slot}: no spawn point qualifies from stop {bare}");
         if (added && scene.Sniper)
         {
             Assert.All(scene.Spawnpoints, p => Assert.True(Sees(scene, stops[0], p.Position + new Vector3(0f, 0.85f, 0f)), $"slot {slot}: the nest does not see {p.Name}"));

@@ -84,8 +84,7 @@ public sealed partial class Solver(ThemeScene scene)
                     return;
                 }
 
-                Engine.Input.Script.TapObject($"Movepoint{k}", "Covercamera", 0);
-                Engine.RunFor(5);
+                Tappoint($"Movepoint{k}", 5);
             }
 
             Clearstop();

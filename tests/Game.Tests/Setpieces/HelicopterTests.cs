@@ -35,7 +35,7 @@ public sealed class HelicopterTests
 
         public Engine Engine => Bed.Engine;
 
-        public SceneObject? Gunman => Heli.FindChild("Gunman")!.FindChild("Spawner6")!.GetComponent<Instantiateplayers>()!.Created;
+        public SceneObject? Gunman => Heli.FindChild("Gunman")!.FindChild("SpawnerG")!.GetComponent<Instantiateplayers>()!.Created;
 
         public List<TweenRecord> On(SceneObject target) => [.. Engine.Tweens.History.Where(t => t.Target == target)];
 
@@ -69,6 +69,8 @@ public sealed class HelicopterTests
     {
         using var flight = new Flight();
         var gunman = flight.Gunman!;
+        // A letter, not a digit: waves append digits to the names they create.
+        Assert.Equal("Player_6GunmanG", gunman.Name);
         var seat = flight.Heli.FindChild("Seat")!;
         flight.Bed.Run(2);
         Assert.Equal(seat.Position, gunman.Position);
