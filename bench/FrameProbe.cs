@@ -47,6 +47,7 @@ internal static class FrameProbe
 
         using var ticks = args.Contains("types") ? new AllocationTicks() : null;
         var times = new double[frames];
+        double cpuStart = ThreadCpuMicroseconds();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int allocatingFrames = 0;
         for (int i = 0; i < frames; i++)
@@ -61,10 +62,11 @@ internal static class FrameProbe
             }
         }
 
+        double cpu = (ThreadCpuMicroseconds() - cpuStart) / frames;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         double mean = times.Average();
         Array.Sort(times);
-        Console.WriteLine($"{mode}: mean {mean:F1} us, median {times[frames / 2]:F1} us, p10 {times[frames / 10]:F1}, p90 {times[frames * 9 / 10]:F1}; "
+        Console.WriteLine($"{mode}: thread CPU {cpu:F1} us per frame, wall mean {mean:F1} us, median {times[frames / 2]:F1} us, p10 {times[frames / 10]:F1}, p90 {times[frames * 9 / 10]:F1}; "
             + $"{(double)allocated / frames:F1} B per frame, {allocatingFrames} of {frames} frames allocate");
         ticks?.Print();
         if (args.Contains("log"))
@@ -76,6 +78,26 @@ internal static class FrameProbe
         }
 
         cleanup();
+    }
+
+    // The thread's own CPU time: on a shared machine it leaves out the time the thread waited for a core.
+    private static double ThreadCpuMicroseconds()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(3, out var spec) != 0)
+        {
+            return 0;
+        }
+
+        return (spec.Seconds * 1e6) + (spec.Nanoseconds / 1e3);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec spec);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 
     /// <summary>The runtime's allocation samples (one per ~100 KB allocated), counted per allocated type.</summary>
