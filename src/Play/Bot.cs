@@ -6,12 +6,13 @@ namespace Vantage.Play;
 
 /// <summary>
 /// A player that acts only through touches on the screen, as the cameras show them. From cover it rises into the
-/// scope view with the HUD's "Dock" when an enemy head is in sight, drags the aim onto the nearest one and holds
-/// "Fire" once the look has settled on it; with no head in sight it drops back into cover and taps the nearest
-/// move point the route offers; hurt, it taps "Medikit" while one is left; offered a take-down, it taps "Melee"
-/// while the dial's needle is over a yellow zone; a group standing together in throwing range gets a bomb. It reads the scene only to choose where
-/// to look. Call <see cref="Think"/> before
-/// every frame.
+/// scope view with the HUD's "Dock" when an enemy head is in sight, drags the aim onto the nearest one (or first
+/// onto the one that threatens a hostage or runs for the getaway) and holds "Fire" once the look has settled on it;
+/// with no head in sight it drops back into cover and taps the nearest move point the route offers; hurt, it taps
+/// "Medikit" while one is left; offered a take-down, it taps "Melee" while the dial's needle is over a yellow zone;
+/// a group standing together in throwing range gets a bomb; a road bomb is shot as the flagged van nears it. In a
+/// silent mission it fires nothing loud before the alarm. It reads the scene only to choose where to look. Call
+/// <see cref="Think"/> before every frame.
 /// </summary>
 internal sealed class Bot(Engine engine)
 {
@@ -29,6 +30,9 @@ internal sealed class Bot(Engine engine)
     /// <summary>Metres from a head's centre the bot takes as safely on it.</summary>
     private const float HeadRadius = 0.08f;
 
+    /// <summary>Metres from a road bomb's centre the bot takes as on it, and how far short of it the flagged van is when the bot fires (the shot flies a while).</summary>
+    private const float BombRadius = 0.15f, BombLead = 3f;
+
     /// <summary>Health below which the HUD shows the player hurt and the bot uses a medikit.</summary>
     private const float LowHealth = 30f;
 
@@ -38,13 +42,27 @@ internal sealed class Bot(Engine engine)
     /// <summary>Degrees either side of the player's facing the bot tries to look (the view stops a little beyond).</summary>
     private const float LookReach = 95f;
 
-    /// <summary>Frames between two looks around for heads, groups and move points.</summary>
-    private const int LookEvery = 6;
+    /// <summary>Frames between two looks around for heads, groups and move points, and for a button not shown.</summary>
+    private const int LookEvery = 6, MissedLookEvery = 30;
 
-    private Seen<SceneObject>? _head, _point;
-    private Seen<DisableplayerAI>? _group;
+    private readonly Glance<SceneObject> _head = new(), _point = new(), _roadbomb = new(), _runner = new();
+    private readonly Glance<DisableplayerAI> _group = new();
+
+    /// <summary>True when, at the last look for a move point, a living enemy stood nearer than it.</summary>
+    private bool _enemyNearer;
+
+    // Reused between looks, so a look allocates nothing.
+    private readonly List<Collider> _colliders = [];
+    private readonly List<MoveAI> _living = [];
+    private readonly Dictionary<string, SceneObject> _named = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _missed = new(StringComparer.Ordinal);
     private Camera? _scope;
     private Vector2 _lastError = new(float.MaxValue);
+
+    private int _moveTaps, _lookUps;
+
+    /// <summary>Drags up the cover view at most this many times at one stop.</summary>
+    private const int MaxLookUps = 3;
 
     private bool _aiming;
     private Vector2 _finger;
@@ -53,7 +71,7 @@ internal sealed class Bot(Engine engine)
     /// <summary>Presses of "Fire" the bot made.</summary>
     public int Shots { get; private set; }
 
-    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "healing", "timing", "striking", "arming", "throwing").</summary>
+    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "looking", "healing", "timing", "striking", "arming", "throwing").</summary>
     public string Doing { get; private set; } = "waiting";
 
     /// <summary>Queues this frame's input.</summary>
@@ -66,11 +84,11 @@ internal sealed class Bot(Engine engine)
         }
 
         // The briefing holds the game until its OK is tapped: a player reads it once the game waits, and taps on.
-        if (GameTime.TimeScale == 0f && ActiveNamed("Okbtn") is { } ok)
+        if (ActiveNamed("Okbtn") is { } ok)
         {
             Lift();
             Doing = "waiting";
-            if (TapShown(ok))
+            if (GameTime.TimeScale == 0f && TapShown(ok))
             {
                 engine.Log.Write(LogLevel.Info, "Bot: taps the briefing's OK.");
                 _busyFrames = 10;
@@ -88,6 +106,8 @@ internal sealed class Bot(Engine engine)
 
         if (player.Isrunning)
         {
+            _moveTaps = 0;
+            _lookUps = 0;
             Lift();
             Doing = "moving";
             return;
@@ -125,7 +145,7 @@ internal sealed class Bot(Engine engine)
         }
 
         // A group standing close together in sight takes a bomb: the bomb row, then the icon over the group.
-        if (!player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && Scanned(ref _group, () => Group(player)) is { } group)
+        if (!player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && (_group.Due(engine.FrameCount) ? _group.Saw(Group(player), engine.FrameCount) : _group.What) is { } group)
         {
             Lift();
             if (!hud.Isbombs)
@@ -149,10 +169,41 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
+        // A loud shot in a silent mission raises the alarm and fails it: the bot creeps from stop to stop and
+        // takes the guards down from behind instead, until the alarm is up anyway or its gun is silenced.
+        bool quiet = Quiet();
+
         // From cover the bot looks from a little above the player; in the scope view along the gun.
         var barrel = player.Isscopeview ? Barrel() : null;
         var eye = barrel?.Position ?? (player.Owner.Position + new Vector3(0f, 0.8f, 0f));
-        var head = Scanned(ref _head, () => NearestHead(eye, player.Owner));
+
+        // A flagged van on its way to a road bomb: the bomb is blown under it, and nothing else is shot before that
+        // (a shot raises the alarm and sends the getaway runner off).
+        long frame = engine.FrameCount;
+        if ((_roadbomb.Due(frame) ? _roadbomb.Saw(RoadbombAhead(eye, player.Owner), frame) : _roadbomb.What) is { } roadbomb && Vehicle.Mee?.Owner is { } van)
+        {
+            // The guard who makes for the getaway point would escape while the kill cam follows the bomb shot: he
+            // is shot first, while his head is in sight.
+            if ((_runner.Due(frame) ? _runner.Saw(GetawayRunner(eye, player.Owner), frame) : _runner.What) is { } runner)
+            {
+                Engage(player, barrel, runner.Position, runner.Name, HeadRadius, mayFire: true);
+                return;
+            }
+
+            float ahead = Vector3.Dot(roadbomb.Position - van.Position, van.Forward);
+            var spot = VisibleSpot(eye, player.Owner, roadbomb);
+            // An enemy standing in the line of the bomb is shot out of the way.
+            if (spot is null && Blocker(eye, player.Owner, roadbomb) is { } blocker)
+            {
+                Engage(player, barrel, blocker.Position, blocker.Name, HeadRadius, mayFire: true);
+                return;
+            }
+
+            Engage(player, barrel, spot ?? roadbomb.Position, roadbomb.Name, BombRadius, mayFire: ahead <= BombLead && spot is not null);
+            return;
+        }
+
+        var head = quiet ? null : _head.Due(frame) ? _head.Saw(HostageThreat(eye, player.Owner) ?? NearestHead(eye, player.Owner), frame) : _head.What;
         if (head is null)
         {
             Lift();
@@ -164,11 +215,21 @@ internal sealed class Bot(Engine engine)
                     _busyFrames = 70;
                 }
             }
-            else if (Scanned(ref _point, () => NextMovepoint(player)) is { } point && !EnemyNearer(player, point) && TapInView(point))
+            else if (Movepoint(player, frame) is { } point && (quiet || !_enemyNearer))
             {
-                engine.Log.Write(LogLevel.Info, $"Bot: moves to \"{point.Name}\".");
-                Doing = "moving";
-                _busyFrames = 30;
+                // A tap that started no run met something in front of the point (a tall crate): look up a little.
+                if (_moveTaps > 0 && _moveTaps % 2 == 0 && _lookUps < MaxLookUps)
+                {
+                    LookUp();
+                    _moveTaps++;
+                }
+                else if (TapInView(point))
+                {
+                    engine.Log.Write(LogLevel.Info, $"Bot: moves to \"{point.Name}\".");
+                    Doing = "moving";
+                    _moveTaps++;
+                    _busyFrames = 30;
+                }
             }
             else
             {
@@ -178,6 +239,15 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
+        Engage(player, barrel, head.Position, head.Name, HeadRadius, mayFire: true);
+    }
+
+    /// <summary>
+    /// Rises into the scope view, drags the gun's line onto <paramref name="target"/> and, when <paramref name="mayFire"/>,
+    /// holds "Fire" once the look has settled within <paramref name="radius"/> metres of it.
+    /// </summary>
+    private void Engage(Player player, SceneObject? barrel, Vector3 target, string name, float radius, bool mayFire)
+    {
         if (!player.Isscopeview || barrel is null)
         {
             Lift();
@@ -190,27 +260,39 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
-        var (yaw, pitch) = Error(barrel, head);
-        // Fire only once the look has settled well inside the head: the view eases behind the finger.
-        float within = Math.Clamp(MathF.Atan2(HeadRadius, Vector3.Distance(barrel.Position, head.Position)) * 180f / MathF.PI, 0.03f, FireWithinDegrees);
+        var (yaw, pitch) = Error(barrel, target);
+        // Fire only once the look has settled well inside the target: the view eases behind the finger.
+        float within = Math.Clamp(MathF.Atan2(radius, Vector3.Distance(barrel.Position, target)) * 180f / MathF.PI, 0.03f, FireWithinDegrees);
         bool settled = MathF.Abs(yaw - _lastError.X) < 0.01f && MathF.Abs(pitch - _lastError.Y) < 0.01f;
         _lastError = new Vector2(yaw, pitch);
-        if (MathF.Abs(yaw) <= within && MathF.Abs(pitch) <= within && settled)
+        bool onIt = MathF.Abs(yaw) <= within && MathF.Abs(pitch) <= within;
+        if (onIt && settled && mayFire)
         {
             if (TapButton("Fire", 12))
             {
                 Doing = "firing";
                 Shots++;
-                engine.Log.Write(LogLevel.Info, $"Bot: fires at \"{head.Name}\".");
+                engine.Log.Write(LogLevel.Info, $"Bot: fires at \"{name}\".");
                 _busyFrames = 40;
             }
 
             return;
         }
 
+        if (onIt)
+        {
+            // On the target and waiting for the moment: the finger rests.
+            Lift();
+            Doing = "waiting";
+            return;
+        }
+
         Doing = "aiming";
         Aim(yaw, pitch);
     }
+
+    /// <summary>True while a loud shot would give the player away: a silent mission, no alarm yet, no silencer on the gun.</summary>
+    private static bool Quiet() => Leveltarget.Mee is { Issilenmission: true } && !MoveAI.Isattacking && !UIcontrol.Issilentfire;
 
     private void Aim(float yaw, float pitch)
     {
@@ -243,6 +325,19 @@ internal sealed class Bot(Engine engine)
         source.MoveFinger(AimFinger, _finger);
     }
 
+    /// <summary>Drags the cover view's orbit up a little, over what stands in front of the player.</summary>
+    private void LookUp()
+    {
+        var centre = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
+        engine.Input.Script.Drag(centre, centre + new Vector2(0f, -60f), 10, AimFinger);
+        _lookUps++;
+        Doing = "looking";
+        _busyFrames = 40;
+    }
+
+    /// <summary>Lifts the aiming finger, when it is down: the bot hands the controls back.</summary>
+    public void Release() => Lift();
+
     private void Lift()
     {
         if (_aiming)
@@ -256,33 +351,64 @@ internal sealed class Bot(Engine engine)
 
     private bool TapOnHud(SceneObject button, int frames = 1)
     {
-        var camera = engine.World.Find(HudCamera, includeInactive: false)?.GetComponent<Camera>();
+        var camera = ActiveNamed(HudCamera)?.GetComponent<Camera>();
         if (camera is not { Enabled: true })
         {
             return false;
         }
 
-        try
-        {
-            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(button, camera), frames, 0);
-            return true;
-        }
-        catch (InvalidOperationException)
+        if (Seen(button, camera) is not { } point)
         {
             return false;
         }
+
+        engine.Input.Script.Hold(point, frames, 0);
+        return true;
     }
 
+    /// <summary>
+    /// The pixel at which <paramref name="camera"/> shows <paramref name="target"/> (its collider's centre, else its
+    /// position), or null when it lies behind the camera or outside its picture. Asked every frame while a button
+    /// is hidden, so it answers without throwing.
+    /// </summary>
+    private static Vector2? Seen(SceneObject target, Camera camera)
+    {
+        var world = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Position;
+        var screen = camera.WorldToScreenPoint(world);
+        var point = new Vector2(screen.X, screen.Y);
+        return screen.Z > 0f && camera.PixelRect.Contains(point) ? point : null;
+    }
+
+    /// <summary>
+    /// The first active object called <paramref name="name"/>. The one found last is kept while it stays active; a
+    /// name not found is looked for again only after <see cref="MissedLookEvery"/> frames: a walk of the whole
+    /// scene is the bot's dearest look.
+    /// </summary>
     private SceneObject? ActiveNamed(string name)
     {
-        foreach (var root in engine.World.Roots)
+        if (_named.TryGetValue(name, out var kept) && kept.IsAlive() && kept.ActiveInHierarchy && kept.Name == name)
         {
-            if (Find(root, name) is { } found)
+            return kept;
+        }
+
+        if (_missed.TryGetValue(name, out long until) && engine.FrameCount < until)
+        {
+            return null;
+        }
+
+        var roots = engine.World.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (Find(roots[i], name) is { } found)
             {
+                _named[name] = found;
+                _missed.Remove(name);
                 return found;
             }
         }
 
+        _named.Remove(name);
+        _missed[name] = engine.FrameCount + MissedLookEvery;
         return null;
 
         static SceneObject? Find(SceneObject node, string name)
@@ -297,9 +423,10 @@ internal sealed class Bot(Engine engine)
                 return node;
             }
 
-            foreach (var child in node.Children)
+            var children = node.Children;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (Find(child, name) is { } found)
+                if (Find(children[i], name) is { } found)
                 {
                     return found;
                 }
@@ -309,43 +436,63 @@ internal sealed class Bot(Engine engine)
         }
     }
 
+    /// <summary>The move point to run to, looked for afresh every <see cref="LookEvery"/> frames with whether an enemy stands nearer.</summary>
+    private SceneObject? Movepoint(Player player, long frame)
+    {
+        if (!_point.Due(frame))
+        {
+            return _point.What;
+        }
+
+        var point = NextMovepoint(player);
+        _enemyNearer = point is not null && EnemyNearer(player, point);
+        return _point.Saw(point, frame);
+    }
+
     /// <summary>
     /// The nearest move point the route offers now (tagged as tappable, with an enabled collider), away from the
     /// one the player stands at.
     /// </summary>
-    private static SceneObject? NextMovepoint(Player player)
+    private SceneObject? NextMovepoint(Player player)
     {
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var component in SceneObject.FindComponents<Disablecollider>())
+        foreach (string tag in MovepointTags)
         {
-            var point = component.Owner;
-            if (!point.ActiveInHierarchy || point.Tag is not ("CanmoveLeft" or "CanmoveRight") || point.GetComponent<Collider>() is not { Enabled: true })
+            engine.Physics.CollidersTagged(tag, _colliders);
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                continue;
-            }
+                var point = _colliders[i].Owner;
+                if (!point.ActiveInHierarchy || point.GetComponent<Disablecollider>() is null)
+                {
+                    continue;
+                }
 
-            float distance = Vector3.Distance(point.Position, player.Owner.Position);
-            if (distance > 2f && distance < bestDistance)
-            {
-                best = point;
-                bestDistance = distance;
+                // The colliders come in no set order: equal distances go to the first name.
+                float distance = Vector3.Distance(point.Position, player.Owner.Position);
+                if (distance > 2f && (distance < bestDistance || (distance == bestDistance && string.CompareOrdinal(point.Name, best!.Name) < 0)))
+                {
+                    best = point;
+                    bestDistance = distance;
+                }
             }
         }
 
         return best;
     }
 
+    private static readonly string[] MovepointTags = ["CanmoveLeft", "CanmoveRight"];
+
     /// <summary>
     /// True while a living enemy stands nearer than the next move point: running on would leave it behind the
     /// player's back, so the bot holds its cover until the enemy's head shows.
     /// </summary>
-    private static bool EnemyNearer(Player player, SceneObject point)
+    private bool EnemyNearer(Player player, SceneObject point)
     {
         float reach = Vector3.Distance(point.Position, player.Owner.Position);
-        foreach (var enemy in SceneObject.FindComponents<MoveAI>())
+        foreach (var enemy in Living())
         {
-            if (!enemy.Isdead && enemy.Owner.ActiveInHierarchy && Vector3.Distance(enemy.Owner.Position, player.Owner.Position) < reach)
+            if (Vector3.Distance(enemy.Owner.Position, player.Owner.Position) < reach)
             {
                 return true;
             }
@@ -354,13 +501,28 @@ internal sealed class Bot(Engine engine)
         return false;
     }
 
+    /// <summary>The living enemies in the scene (active, brain not dead), in a list the bot reuses.</summary>
+    private List<MoveAI> Living()
+    {
+        _living.Clear();
+        foreach (var enemy in SceneObject.FindComponents<MoveAI>())
+        {
+            if (!enemy.Isdead && enemy.Owner.ActiveInHierarchy)
+            {
+                _living.Add(enemy);
+            }
+        }
+
+        return _living;
+    }
+
     /// <summary>
     /// The living enemy within throwing range with the most others standing close around it (at least one), nearest
     /// first; null when no two stand together.
     /// </summary>
-    private static DisableplayerAI? Group(Player player)
+    private DisableplayerAI? Group(Player player)
     {
-        var living = SceneObject.FindComponents<MoveAI>().Where(e => !e.Isdead && e.Owner.ActiveInHierarchy).ToList();
+        var living = Living();
         DisableplayerAI? best = null;
         int bestCount = 0;
         float bestDistance = float.MaxValue;
@@ -372,7 +534,12 @@ internal sealed class Bot(Engine engine)
                 continue;
             }
 
-            int count = living.Count(o => o != enemy && Vector3.Distance(o.Owner.Position, enemy.Owner.Position) <= GroupRadius);
+            int count = 0;
+            foreach (var other in living)
+            {
+                count += other != enemy && Vector3.Distance(other.Owner.Position, enemy.Owner.Position) <= GroupRadius ? 1 : 0;
+            }
+
             if (count > bestCount || (count == bestCount && count > 0 && distance < bestDistance))
             {
                 best = companion;
@@ -404,15 +571,13 @@ internal sealed class Bot(Engine engine)
             return false;
         }
 
-        try
-        {
-            engine.Input.Script.Hold(engine.Input.Script.ScreenPointOf(target, camera), 1, 0);
-            return true;
-        }
-        catch (InvalidOperationException)
+        if (Seen(target, camera) is not { } point)
         {
             return false;
         }
+
+        engine.Input.Script.Hold(point, 1, 0);
+        return true;
     }
 
     /// <summary>The line the gun in hand shoots along: from its barrel, forward.</summary>
@@ -432,27 +597,33 @@ internal sealed class Bot(Engine engine)
     /// What a look around found, looked at afresh every <see cref="LookEvery"/> frames (as a player glances) or
     /// when it has gone out of the scene.
     /// </summary>
-    private T? Scanned<T>(ref Seen<T>? seen, Func<T?> look)
+    private sealed class Glance<T>
         where T : class
     {
-        if (seen is null || engine.FrameCount >= seen.Until || (seen.What is SceneObject o && !o.ActiveInHierarchy)
-            || (seen.What is Component c && !c.Owner.ActiveInHierarchy))
+        private long _until = long.MinValue;
+
+        public T? What { get; private set; }
+
+        public bool Due(long frame) => frame >= _until || (What is SceneObject o && !o.ActiveInHierarchy)
+            || (What is Component c && !c.Owner.ActiveInHierarchy);
+
+        public T? Saw(T? what, long frame)
         {
-            seen = new Seen<T>(look(), engine.FrameCount + LookEvery);
+            What = what;
+            _until = frame + LookEvery;
+            return what;
         }
-
-        return seen.What;
     }
-
-    private sealed record Seen<T>(T? What, long Until);
 
     /// <summary>The nearest enemy head a line from <paramref name="eye"/> reaches unblocked (the player's own body aside).</summary>
     private SceneObject? NearestHead(Vector3 eye, SceneObject self)
     {
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var head in engine.World.FindAllWithTag("Enemyhead"))
+        engine.Physics.CollidersTagged("Enemyhead", _colliders);
+        foreach (var collider in _colliders)
         {
+            var head = collider.Owner;
             if (!head.ActiveInHierarchy || DeadBody(head))
             {
                 continue;
@@ -465,7 +636,7 @@ internal sealed class Bot(Engine engine)
                 continue;
             }
 
-            if (engine.Physics.CastRay(eye, to / distance, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)) && hit.Collider?.Owner != head)
+            if (!Reaches(eye, to / distance, distance, self, head))
             {
                 continue;
             }
@@ -477,6 +648,23 @@ internal sealed class Bot(Engine engine)
         return best;
     }
 
+    /// <summary>True when the head is within the look and a line from <paramref name="eye"/> reaches it.</summary>
+    private bool InSight(Vector3 eye, SceneObject self, SceneObject head)
+    {
+        var to = head.Position - eye;
+        float distance = to.Length();
+        return distance >= 0.01f && WithinLook(self, to) && Reaches(eye, to / distance, distance, self, head);
+    }
+
+    /// <summary>
+    /// True when the line from <paramref name="eye"/> along <paramref name="direction"/> reaches the head first. A
+    /// head mostly sits inside its enemy's body: a line that strikes the body and runs on into the head counts as
+    /// reaching the head, as a shot along it would.
+    /// </summary>
+    private bool Reaches(Vector3 eye, Vector3 direction, float distance, SceneObject self, SceneObject head) =>
+        !engine.Physics.CastRay(eye, direction, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self))
+        || GunHitTable.Counted(hit, eye, direction, Sniper.ShotMask).Collider?.Owner == head;
+
     /// <summary>
     /// True when the look can turn towards <paramref name="to"/>: the view turns at most <see cref="LookReach"/>
     /// degrees either side of the way the player faces, so a head behind is out of reach.
@@ -485,6 +673,149 @@ internal sealed class Bot(Engine engine)
     {
         var local = Vector3.Transform(to, Quaternion.Inverse(self.Rotation));
         return MathF.Abs(MathF.Atan2(local.X, local.Z) * 180f / MathF.PI) <= LookReach;
+    }
+
+    /// <summary>
+    /// The road bomb that breaks the road ("Explosionbomb", still armed) when the flagged van is still short of it and
+    /// the line from <paramref name="eye"/> reaches it; null otherwise.
+    /// </summary>
+    private SceneObject? RoadbombAhead(Vector3 eye, SceneObject self)
+    {
+        if (ActiveNamed(GunHitTable.Roadbomb) is not { } bomb || bomb.GetComponent<Collider>() is not { Enabled: true } collider
+            || Vehicle.Mee?.Owner is not { } van || van.FindChild("Flag") is not { ActiveSelf: true }
+            || Vector3.Dot(bomb.Position - van.Position, van.Forward) <= 0f)
+        {
+            return null;
+        }
+
+        // The bomb sits on a raised road: from cover only its place is known, the scope view shows its top.
+        return WithinLook(self, collider.WorldCenter - eye) ? bomb : null;
+    }
+
+    /// <summary>
+    /// The head of the enemy who stood nearest the getaway point ("Getaway") at the bot's first look, while he lives
+    /// and a line from <paramref name="eye"/> reaches it; null without a getaway point or with that head out of sight.
+    /// </summary>
+    private SceneObject? GetawayRunner(Vector3 eye, SceneObject self)
+    {
+        // The one enemy nearest the point when the bot first looks is the runner; once he is down none is.
+        if (_runnerBrain is null && ActiveNamed(GetawayPoint) is { } getaway)
+        {
+            float best = float.MaxValue;
+            foreach (var enemy in Living())
+            {
+                float distance = Vector3.Distance(enemy.Owner.Position, getaway.Position);
+                if (distance < best)
+                {
+                    _runnerBrain = enemy;
+                    best = distance;
+                }
+            }
+        }
+
+        return _runnerBrain is { Isdead: false } runner && runner.IsAlive() && runner.Headobj is { ActiveInHierarchy: true } head && InSight(eye, self, head) ? head : null;
+    }
+
+    private MoveAI? _runnerBrain;
+
+    private const string GetawayPoint = "Getaway";
+
+    private List<Hostagehit>? _hostages;
+    private readonly Dictionary<MoveAI, float> _towardHostage = [];
+
+    /// <summary>
+    /// With a hostage alive, the head (in sight) of the enemy that closes in on a hostage fastest since the last look,
+    /// else of the enemy nearest one: he is the one who would shoot it. Null without a hostage or with none in sight.
+    /// </summary>
+    private SceneObject? HostageThreat(Vector3 eye, SceneObject self)
+    {
+        _hostages ??= SceneObject.FindComponents<Hostagehit>();
+        if (_hostages.Count == 0)
+        {
+            return null;
+        }
+
+        SceneObject? nearest = null, closing = null;
+        float nearestDistance = float.MaxValue, fastest = ClosingMetres;
+        foreach (var enemy in Living())
+        {
+            float distance = float.MaxValue;
+            foreach (var hostage in _hostages)
+            {
+                if (hostage.IsAlive() && !hostage.Isdead && hostage.Owner.ActiveInHierarchy)
+                {
+                    distance = MathF.Min(distance, Vector3.Distance(enemy.Owner.Position, hostage.Owner.Position));
+                }
+            }
+
+            float closed = _towardHostage.TryGetValue(enemy, out float before) ? before - distance : 0f;
+            _towardHostage[enemy] = distance;
+            if (distance == float.MaxValue || enemy.Headobj is not { ActiveInHierarchy: true } head || !InSight(eye, self, head))
+            {
+                continue;
+            }
+
+            if (closed > fastest)
+            {
+                closing = head;
+                fastest = closed;
+            }
+
+            if (distance < nearestDistance)
+            {
+                nearest = head;
+                nearestDistance = distance;
+            }
+        }
+
+        return closing ?? nearest;
+    }
+
+    /// <summary>Metres an enemy must have closed on a hostage between two looks to count as making for it.</summary>
+    private const float ClosingMetres = 0.2f;
+
+    /// <summary>The head of the living enemy whose body or head stands first in the line to <paramref name="target"/>, when in sight.</summary>
+    private SceneObject? Blocker(Vector3 eye, SceneObject self, SceneObject target)
+    {
+        var centre = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Position;
+        var to = centre - eye;
+        float distance = to.Length();
+        if (distance < 0.01f || !engine.Physics.CastRay(eye, to / distance, out var hit, distance, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)))
+        {
+            return null;
+        }
+
+        return hit.Collider?.Owner.Root.GetComponent<MoveAI>() is { Isdead: false } enemy && enemy.Headobj is { ActiveInHierarchy: true } head
+            && InSight(eye, self, head) ? head : null;
+    }
+
+    /// <summary>
+    /// A point of <paramref name="target"/>'s box collider that a line from <paramref name="eye"/> reaches first: its
+    /// centre, else a point near its top, else the top edge nearest the eye; null when none is in sight.
+    /// </summary>
+    private Vector3? VisibleSpot(Vector3 eye, SceneObject self, SceneObject target)
+    {
+        if (target.GetComponent<Collider>() is not { } collider)
+        {
+            return null;
+        }
+
+        var centre = collider.WorldCenter;
+        float top = (collider.Bounds.Max.Y - centre.Y) - 0.05f;
+        var flat = new Vector3(eye.X - centre.X, 0f, eye.Z - centre.Z);
+        var toward = flat.LengthSquared() > 0f ? Vector3.Normalize(flat) * 0.35f : Vector3.Zero;
+        Span<Vector3> spots = [centre, centre + new Vector3(0f, top, 0f), centre + new Vector3(0f, top, 0f) + toward];
+        foreach (var spot in spots)
+        {
+            var to = spot - eye;
+            float distance = to.Length();
+            if (distance > 0.01f && engine.Physics.CastRay(eye, to / distance, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)) && hit.Collider == collider)
+            {
+                return spot;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>True when the head belongs to an enemy that has died (its body lies there, no threat).</summary>
@@ -501,10 +832,10 @@ internal sealed class Bot(Engine engine)
         return false;
     }
 
-    /// <summary>Degrees to turn right and up from the gun's line to the head.</summary>
-    private static (float Yaw, float Pitch) Error(SceneObject barrel, SceneObject head)
+    /// <summary>Degrees to turn right and up from the gun's line to the target.</summary>
+    private static (float Yaw, float Pitch) Error(SceneObject barrel, Vector3 target)
     {
-        var local = Vector3.Transform(head.Position - barrel.Position, Quaternion.Inverse(barrel.Rotation));
+        var local = Vector3.Transform(target - barrel.Position, Quaternion.Inverse(barrel.Rotation));
         float yaw = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
         float pitch = MathF.Atan2(local.Y, MathF.Sqrt((local.X * local.X) + (local.Z * local.Z))) * 180f / MathF.PI;
         return (yaw, pitch);

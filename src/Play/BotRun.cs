@@ -5,31 +5,41 @@ using Vantage.Platform;
 namespace Vantage.Play;
 
 /// <summary>
-/// The runner's --bot: plays the missions of --levels (mission 1 without it) one after the other, each started as
-/// --mission starts one, with the bot at the controls, and prints one line per mission: number, outcome (with why
-/// a mission was lost), game time, kills, head shots and cash. A mission still locked stops the run.
+/// The runner's --bot: plays the missions of --levels (mission 1 without it) one after the other from the menu (the
+/// level list, the briefing, the upgrade page's shops and start, a life spent), with the bot at the controls, then
+/// the results pages back to the menu, and prints one line per mission: number, outcome (with why a mission was
+/// lost), time, kills, head shots and cash. A mission still locked stops the run.
 /// </summary>
 internal static class BotRun
 {
-    /// <summary>Game seconds a mission may last before the bot gives it up.</summary>
-    public const double MissionSeconds = 300;
+    /// <summary>Seconds a mission may last before the bot gives it up (past the longest mission clock, 300 s).</summary>
+    public const double MissionSeconds = 330;
 
     /// <summary>The victory page's button that leads on, and the seconds after the results open by which it shows.</summary>
     private const string VictoryContinue = "Levelcontinue";
 
     private const double ContinueShowsAfter = 3.5;
 
-    private const string SpottedLine = "Player: spotted";
+    private const string SpottedLine = "Player: spotted", TimeUpLine = "Mission: time is up.";
+
+    /// <summary>The results' buttons back to the menu: the reward page's after a win, the failed page's after a loss.</summary>
+    private const string RewardContinue = "Continue", FailedContinue = "FContinue";
+
+    private const string Menuscene = "Menu";
+
+    /// <summary>Seconds the bot gives the menu to start a mission, and the results pages to lead back to the menu.</summary>
+    private const double MenuSeconds = 60, ResultsSeconds = 30;
 
     public static int Play(PlayModes modes, RunnerOptions options, TextWriter output, TextWriter error, RunHost host)
     {
         var (first, last) = modes.Levels ?? (1, 1);
-        var loadout = MissionLoadout.Read(host.LoadoutFile ?? MissionLoadout.PackagedFile, out string? loadoutError);
-        if (loadout is null)
+        if (options.Menu == RunnerOptions.Menu3d)
         {
-            error.WriteLine($"error: {loadoutError}");
-            return 1;
+            // The bot finds its way through the screen menu's pages only.
+            error.WriteLine("error: --bot plays the screen menu; leave out --menu 3d.");
+            return 2;
         }
+
 
         Statics.ResetAll();
         using var engine = new Engine(new EngineOptions { Seed = options.Seed });
@@ -38,15 +48,15 @@ internal static class BotRun
         {
             errors += entry.Level == LogLevel.Error ? 1 : 0;
             if (entry.Level == LogLevel.Error || entry.Text.StartsWith("Bot:", StringComparison.Ordinal) || entry.Text.StartsWith("HUD:", StringComparison.Ordinal)
-                || entry.Text.StartsWith("runner:", StringComparison.Ordinal) || entry.Text.StartsWith("Results:", StringComparison.Ordinal))
+                || entry.Text.StartsWith("runner:", StringComparison.Ordinal) || entry.Text.StartsWith("Results:", StringComparison.Ordinal)
+                || entry.Text.StartsWith("Shop:", StringComparison.Ordinal) || entry.Text.StartsWith("Kit page: ", StringComparison.Ordinal) || entry.Text.StartsWith("Upgrade page: mission", StringComparison.Ordinal))
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}"));
             }
         };
         host.Configure?.Invoke(engine);
         var cache = new ValidationCache(host.ValidationFolder ?? ValidationCache.DefaultFolder);
-        string? menuFile = options.Menu == RunnerOptions.Menu3d ? RunnerOptions.Menu3dFile : null;
-        if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, cache, openFirstScene: false, out var bootErrors, menuFile))
+        if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, cache, openFirstScene: false, out var bootErrors))
         {
             error.WriteLine($"error: {(bootErrors.Count > 0 ? bootErrors[0] : "the game cannot be started")}");
             return 1;
@@ -67,14 +77,21 @@ internal static class BotRun
                     return 2;
                 }
 
-                if (MissionStart.ThemeOf(engine.SceneData!, Showlevels.SlotOf(mission), out _) is not { } theme)
+                if (MissionStart.ThemeOf(engine.SceneData!, Showlevels.SlotOf(mission), out _) is null)
                 {
                     output.WriteLine($"mission {mission}: no theme scene holds its layout; the bot stops.");
                     output.WriteLine(Summary(engine, won, lost, errors));
                     return 1;
                 }
 
-                bool win = PlayOne(engine, mission, theme, loadout, output);
+                if (VisitMenu(engine, mission) is { } stopped)
+                {
+                    output.WriteLine($"mission {mission}: {stopped}; the bot stops.");
+                    output.WriteLine(Summary(engine, won, lost, errors));
+                    return 2;
+                }
+
+                bool win = PlayOne(engine, mission, output);
                 won += win ? 1 : 0;
                 lost += win ? 0 : 1;
             }
@@ -89,29 +106,60 @@ internal static class BotRun
         return errors > 0 ? 1 : 0;
     }
 
-    private static bool PlayOne(Engine engine, int mission, int theme, MissionLoadout loadout, TextWriter output)
+    /// <summary>
+    /// Goes to the menu (loading it on the first visit) and through it to <paramref name="mission"/>'s start; null once
+    /// the mission's theme scene is loading, else why the bot cannot start it.
+    /// </summary>
+    private static string? VisitMenu(Engine engine, int mission)
+    {
+        if (engine.Scenes.CurrentName != Menuscene && !engine.Scenes.Load(Menuscene))
+        {
+            throw new InvalidOperationException("the menu cannot be loaded");
+        }
+
+        var visit = new MenuVisit(engine, mission);
+        double end = engine.UnscaledTime + MenuSeconds;
+        while (engine.Scenes.CurrentName == Menuscene && engine.UnscaledTime < end)
+        {
+            visit.Think();
+            if (visit.Stopped is { } stopped)
+            {
+                return stopped;
+            }
+
+            engine.Step();
+            engine.Log.Clear();
+        }
+
+        return engine.Scenes.CurrentName == Menuscene ? $"the menu did not start mission {mission} within {MenuSeconds} s" : null;
+    }
+
+    private static bool PlayOne(Engine engine, int mission, TextWriter output)
     {
         var store = engine.Store;
         int kills = store.GetInt(Upgradepage.Totalkills), heads = store.GetInt(Upgradepage.Totalheadshots);
-        if (!MissionStart.Begin(engine, mission, theme, loadout))
-        {
-            throw new InvalidOperationException($"the loading screen cannot be loaded for mission {mission}");
-        }
-
-        string scene = MissionStart.ThemePrefix + NumberText.Of(theme);
         var bot = new Bot(engine);
         // Unscaled time: a pause or a slow motion must not hold the run for ever.
         double start = engine.UnscaledTime, end = start + MissionSeconds;
-        while (engine.Scenes.CurrentName != scene && engine.UnscaledTime < start + 10)
+        while (!engine.Scenes.CurrentName.StartsWith(MissionStart.ThemePrefix, StringComparison.Ordinal) && engine.UnscaledTime < start + 10)
         {
             engine.Step();
+            engine.Log.Clear();
         }
+
+        string scene = engine.Scenes.CurrentName;
 
         double began = engine.UnscaledTime;
         string? outcome = null;
         // A spotted player fails the mission through the same flag a time out sets; only the trace tells them apart.
-        bool spotted = false;
-        void Spotted(LogEntry entry) => spotted |= entry.Text.StartsWith(SpottedLine, StringComparison.Ordinal);
+        bool spotted = false, timeUp = false;
+        void Spotted(LogEntry entry)
+        {
+            // The mission's own time-out also fails it as spotted, after its own line.
+            timeUp |= entry.Text.StartsWith(TimeUpLine, StringComparison.Ordinal);
+            spotted |= !timeUp && entry.Text.StartsWith(SpottedLine, StringComparison.Ordinal);
+        }
+
         engine.Log.Written += Spotted;
         try
         {
@@ -130,19 +178,23 @@ internal static class BotRun
         finally
         {
             engine.Log.Written -= Spotted;
+
+            // A finger left down would hold the pointer for every later tap.
+            bot.Release();
         }
 
+        double ended = engine.UnscaledTime;
         var player = Player.Mee;
         bool win = outcome == UIcontrol.Completegroup;
         string how = win ? "won"
             : outcome is null ? "lost (time out: the bot gave up)"
             : player is { Isplayerdead: true } ? "lost (killed)"
             : spotted ? "lost (spotted)"
-            : player is { Istimeout: true } ? "lost (time out)"
+            : timeUp || player is { Istimeout: true } ? "lost (time out)"
             : "lost (objective failed)";
 
-        // The results scene pays the reward; let it open and settle.
-        double settle = engine.UnscaledTime + 8;
+        // The results scene pays the reward; let it open and settle (a slow motion at the end holds it a while).
+        double settle = engine.UnscaledTime + ResultsSeconds;
         while (engine.UnscaledTime < settle && engine.Scenes.CurrentName != UIcontrol.Resultsscene)
         {
             engine.Step();
@@ -165,14 +217,26 @@ internal static class BotRun
             }
         }
 
-        for (int i = 0; i < 180; i++)
+        // The results pages lead back to the menu: the reward page's continue after a win, the failed page's after a loss.
+        string back = win ? RewardContinue : FailedContinue;
+        double leave = engine.UnscaledTime + ResultsSeconds;
+        // A page just loaded or still fading in takes no tap: the bot taps a second after it opened, and again every
+        // 3 s until the menu loads.
+        double retry = engine.UnscaledTime + 1;
+        while (engine.Scenes.CurrentName == UIcontrol.Resultsscene && engine.UnscaledTime < leave)
         {
+            if (engine.UnscaledTime >= retry && Tappable.Tap(engine, back))
+            {
+                retry = engine.UnscaledTime + 3;
+                engine.Log.Write(LogLevel.Info, $"Bot: taps \"{back}\" on the results.");
+            }
+
             engine.Step();
+            engine.Log.Clear();
         }
 
-        engine.Log.Clear();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"mission {mission}: {how} in {engine.UnscaledTime - began:0.0} s, {store.GetInt(Upgradepage.Totalkills) - kills} kills, {store.GetInt(Upgradepage.Totalheadshots) - heads} headshots, cash {store.GetInt(Upgradepage.Earnedcash)}"));
+            $"mission {mission}: {how} in {ended - began:0.0} s, {store.GetInt(Upgradepage.Totalkills) - kills} kills, {store.GetInt(Upgradepage.Totalheadshots) - heads} headshots, cash {store.GetInt(Upgradepage.Earnedcash)}"));
         return win;
     }
 

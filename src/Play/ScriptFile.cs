@@ -18,8 +18,8 @@ internal sealed record ScriptStep(int Line, double Time, string Action, IReadOnl
     /// <summary>The time-out of a blocking line, in seconds; null when it may wait until the run's end.</summary>
     public double? Timeout => Blocks && Arguments.Count > Timeoutindex ? Number(Timeoutindex) : null;
 
-    // "dial" names nothing: its seconds come first.
-    private int Timeoutindex => Action == "dial" ? 0 : 1;
+    // "dial" and "bot" name nothing: their seconds come first.
+    private int Timeoutindex => Action is "dial" or "bot" ? 0 : 1;
 }
 
 /// <summary>
@@ -54,10 +54,11 @@ internal static class ScriptFile
         ["dead"] = ([Arg.Word], [Arg.Seconds], "dead ENEMY [SECONDS]"),
         ["aim"] = ([Arg.Word], [Arg.Seconds], "aim OBJECT [SECONDS]"),
         ["dial"] = ([], [Arg.Seconds], "dial [SECONDS]"),
+        ["bot"] = ([], [Arg.Seconds], "bot [SECONDS]"),
     };
 
     /// <summary>True for the actions that block until what they name holds (their seconds are a time-out).</summary>
-    public static bool IsBlocking(string action) => action is "scene" or "wait" or "dead" or "aim" or "dial";
+    public static bool IsBlocking(string action) => action is "scene" or "wait" or "dead" or "aim" or "dial" or "bot";
 
     /// <summary>
     /// True when <paramref name="steps"/> hold a relative time or a blocking line: such a script's length is only

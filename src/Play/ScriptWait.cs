@@ -21,6 +21,7 @@ internal abstract class ScriptWait
             "dead" => new DeathWait(engine, word),
             "aim" => new AimWait(engine, word),
             "dial" => new DialWait(engine),
+            "bot" => new BotWait(engine),
             _ => throw new ScriptException($"line {step.Line}: \"{ScriptFile.Quote(step.Action)}\" does not wait."),
         };
     }
@@ -150,6 +151,23 @@ internal sealed class DialWait(Engine engine) : ScriptWait
         engine.Input.Script.TapObject(Button, Camera);
         return true;
     }
+}
+
+/// <summary>
+/// "bot": hands the controls to the bot until the mission has an outcome, won or lost. The bot's input is touches
+/// only, like every other line's.
+/// </summary>
+internal sealed class BotWait(Engine engine) : ScriptWait
+{
+    private readonly Bot _bot = new(engine);
+
+    public override string What => "the mission has an outcome";
+
+    public override bool Holds() => UIcontrol.Mee is { } hud && hud.IsAlive() && hud.Outcome is not null;
+
+    public override void Drive() => _bot.Think();
+
+    public override void End() => _bot.Release();
 }
 
 /// <summary>

@@ -242,9 +242,10 @@ public sealed class Disablebullet : Behaviour
         return along > -reach && along < Headreach && (toward - (along * line)).Length() <= reach;
     }
 
+    // A road-bomb shot ends at the bomb only: the name of the enemy shot before it would stop the bullet at his body.
     private void Endtest(SceneObject struck, Followbullet camera)
     {
-        if (!camera.Isended && UIcontrol.Mee.IsAlive() && struck.Root.Name == UIcontrol.Mee!.Enemyname)
+        if (!camera.Isended && camera.Shotbomb is null && UIcontrol.Mee.IsAlive() && struck.Root.Name == UIcontrol.Mee!.Enemyname)
         {
             camera.Arrived(struck, this);
         }

@@ -16,26 +16,41 @@ public sealed class BotRunTests : IDisposable
     }
 
     [Fact]
-    public void TheBotReadsEachBriefingAndWinsTheFirstThreeMissionsInOrder()
+    public void TheBotStartsEachMissionFromTheMenuReadsItsBriefingAndWinsTheFirstTenInOrder()
     {
         // Whole missions are played by the program in a process of its own, free of state other tests leave behind.
-        var (code, output, error) = RunProgram("--bot", "--levels", "1-3", "--store", Path.Combine(_folder, "store"));
+        var (code, output, error) = RunProgram("--bot", "--levels", "1-10", "--store", Path.Combine(_folder, "store"));
 
         string[] lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         Assert.True(code == 0, $"{error}\n{string.Join("\n", lines)}");
         int at = 0;
-        foreach (int mission in new[] { 1, 2, 3 })
+        for (int mission = 1; mission <= 10; mission++)
         {
+            int start = Array.FindIndex(lines, at, l => l.EndsWith($"Upgrade page: mission {mission} starts in LEVEL{(mission <= 5 ? 1 : 2)}, lives 9", StringComparison.Ordinal));
             int ok = Array.FindIndex(lines, at, l => l.EndsWith("Bot: taps the briefing's OK.", StringComparison.Ordinal));
+            int back = Array.FindIndex(lines, at, l => l.EndsWith("Results: back to the menu through \"Loading\"", StringComparison.Ordinal));
             int line = Array.FindIndex(lines, at, l => l.StartsWith($"mission {mission}: ", StringComparison.Ordinal));
-            Assert.True(line >= 0, string.Join("\n", lines));
-            Assert.InRange(ok, at, line);
+            Assert.True(line >= 0 && start >= at, string.Join("\n", lines));
+            Assert.InRange(ok, start, line);
+            Assert.InRange(back, ok, line);
             Assert.StartsWith($"mission {mission}: won in ", lines[line], StringComparison.Ordinal);
             Assert.Contains(lines[at..line], l => l.EndsWith($"UnlockedL {mission + 1}", StringComparison.Ordinal));
             at = line + 1;
         }
 
-        Assert.Matches("^bot: 3 won, 0 lost; cash \\d+, lives 10, \"UnlockedL\" 4$", lines[^1]);
+        // The silent missions: each briefing asks for it unseen, so a silencer (it serves one mission) is bought
+        // before the start and no shot raises the alarm.
+        foreach (int mission in new[] { 4, 8 })
+        {
+            int silent = Array.FindIndex(lines, l => l.EndsWith($"Bot: plays the briefing of mission {mission} (to be done unseen).", StringComparison.Ordinal));
+            int bought = Array.FindIndex(lines, Math.Max(silent, 0), l => l.EndsWith("Shop: bought sniper gun 1 silencer level 1 for 100 cash.", StringComparison.Ordinal));
+            int started = Array.FindIndex(lines, l => l.EndsWith($"Upgrade page: mission {mission} starts in LEVEL{(mission <= 5 ? 1 : 2)}, lives 9", StringComparison.Ordinal));
+            Assert.True(silent >= 0 && silent < bought && bought < started, string.Join("\n", lines));
+        }
+
+        Assert.DoesNotContain(lines, l => l.StartsWith("mission ", StringComparison.Ordinal) && l.Contains("spotted", StringComparison.Ordinal));
+
+        Assert.Matches("^bot: 10 won, 0 lost; cash \\d+, lives 10, \"UnlockedL\" 11$", lines[^1]);
     }
 
     /// <summary>The runner program in a child process: its exit code, output and errors.</summary>

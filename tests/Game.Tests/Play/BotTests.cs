@@ -112,7 +112,56 @@ public sealed class BotTests
         Assert.Equal(together, Gameprefs.GetInt(Upgradepage.Totalbombkills) > 0);
     }
 
-    private static List<string> Play(MissionBed bed, Bot bot, Func<bool> done, double seconds = 15)
+    [Theory]
+    [InlineData(false, false, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, true, true)]
+    public void InASilentMissionTheBotFiresOnlyWithASilencerOrOnceTheAlarmIsUp(bool silent, bool silencer, bool alarm, bool fires)
+    {
+        var head = Heads(new Vector3(503f, 2.5f, 30f));
+        using var bed = new MissionBed(Armed(silencer, head));
+        Leveltarget.Mee!.Issilenmission = silent;
+        MoveAI.Isattacking = alarm;
+        var bot = new Bot(bed.Engine);
+        var doing = Play(bed, bot, () => head.Shot, seconds: 12);
+
+        Assert.True(fires == head.Shot, string.Join(", ", doing));
+        Assert.Equal(fires ? 1 : 0, bot.Shots);
+    }
+
+    [Fact]
+    public void TheRoadBombIsShotAsTheFlaggedVanNearsItAndNoHeadBefore()
+    {
+        var head = Heads(new Vector3(497f, 1.5f, 20f));
+        SceneObject? van = null, bomb = null;
+        using var bed = new MissionBed(Armed(head, () =>
+        {
+            bomb = MissionBed.Box(GunHitTable.Roadbomb, new Vector3(503f, 1.5f, 30f), new Vector3(1f, 0.5f, 1f));
+            van = new SceneObject("Van") { Position = new Vector3(507f, 1.5f, 0f) };
+            van.AddComponent<Vehicle>().Checkforthis = true;
+            new SceneObject("Flag").SetParent(van);
+        }));
+        var bot = new Bot(bed.Engine);
+        var fired = new List<(string What, float Ahead)>();
+        bed.Engine.Log.Written += e =>
+        {
+            if (e.Text.StartsWith("Bot: fires at", StringComparison.Ordinal))
+            {
+                fired.Add((e.Text, bomb!.Position.Z - van!.Position.Z));
+            }
+        };
+
+        // The van rolls along +z at 2 m/s, past the bomb: long after the look has settled on the bomb.
+        var doing = Play(bed, bot, () => fired.Count > 0, seconds: 25, each: () => van!.Position += new Vector3(0f, 0f, 2f * GameTime.DeltaTime));
+
+        var (what, ahead) = Assert.Single(fired);
+        Assert.True(what == $"Bot: fires at \"{GunHitTable.Roadbomb}\".", string.Join(", ", doing));
+        Assert.InRange(ahead, 0f, 3f);
+        Assert.False(head.Shot);
+    }
+
+    private static List<string> Play(MissionBed bed, Bot bot, Func<bool> done, double seconds = 15, Action? each = null)
     {
         var doing = new List<string>();
         while (bed.Engine.Time < seconds && !done())
@@ -124,12 +173,15 @@ public sealed class BotTests
             }
 
             bed.Engine.Step();
+            each?.Invoke();
         }
 
         return doing;
     }
 
-    private static MissionSetup Armed(params object[] parts) => new()
+    private static MissionSetup Armed(params object[] parts) => Armed(silencer: false, parts);
+
+    private static MissionSetup Armed(bool silencer, params object[] parts) => new()
     {
         Scene = "LEVEL1",
         RealHud = true,
@@ -140,6 +192,7 @@ public sealed class BotTests
             Sniper.Powervalue = 60;
             Sniper.Magazinesvalue = 10;
             Sniper.Scopevalue = 10;
+            Sniper.Silencevalue = silencer ? 1 : 0;
         },
         Build = _ =>
         {
@@ -150,6 +203,10 @@ public sealed class BotTests
                     var head = new SceneObject("Head") { Tag = "Enemyhead", Position = plan.Position };
                     head.AddComponent<SphereCollider>().Radius = 0.15f;
                     head.AddComponent<Droppinghead>().Plan = plan;
+                }
+                else if (part is Action build)
+                {
+                    build();
                 }
                 else if (part is true)
                 {

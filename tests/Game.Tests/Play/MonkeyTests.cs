@@ -122,6 +122,7 @@ public sealed class MonkeyTests : IDisposable
     [InlineData("--bot --levels one", "--levels takes a range")]
     [InlineData("--levels 1-3", "--levels is for the bot")]
     [InlineData("--bot --monkey 5", "--bot and --monkey cannot play one run together")]
+    [InlineData("--bot --menu 3d", "--bot plays the screen menu")]
     public void BadModesAreOneLineAndExitCodeTwo(string args, string expected)
     {
         var error = new StringWriter();
@@ -139,6 +140,25 @@ public sealed class MonkeyTests : IDisposable
         string[] lines = output.ToString().TrimEnd().Split('\n');
         Assert.Equal("mission 2: still locked (\"UnlockedL\" is 1); the bot stops.", lines[^2]);
         Assert.Equal("bot: 0 won, 0 lost; cash 100, lives 10, \"UnlockedL\" 1", lines[^1]);
+    }
+
+    [Fact]
+    public void ABotWithNoLifeLeftSeesTheEnergyPageAtTheStartAndStops()
+    {
+        Directory.CreateDirectory(_folder);
+        using (var store = new FileKeyValueStore(Store))
+        {
+            store.SetInt("GameLifes", 0);
+        }
+
+        var output = new StringWriter();
+
+        Assert.Equal(2, Runner.Run(["--bot", "--levels", "1-1", "--store", Store], output, new StringWriter(), Host));
+
+        string[] lines = output.ToString().TrimEnd().Split('\n');
+        Assert.Contains(lines, l => l.EndsWith("Upgrade page: mission 1 not started: no life left.", StringComparison.Ordinal));
+        Assert.Equal("mission 1: no life is left to start mission 1 (the energy page opened); the bot stops.", lines[^2]);
+        Assert.Equal("bot: 0 won, 0 lost; cash 100, lives 0, \"UnlockedL\" 1", lines[^1]);
     }
 
     [Fact]

@@ -50,6 +50,8 @@ public sealed class PacedScriptTests : IDisposable
         { "0 wait Premenu\n", [], 0, "info    script line 1: \"Premenu\" is active after " },
         { "0.1 wait Nothing 0.5\n", [], 2, "error: SCRIPT: line 1: timed out after 0.5 s waiting until \"Nothing\" is active." },
         { "# first\n0 key Back\n+0.2 dead Nobody 1\n", [], 2, "error: SCRIPT: line 3: timed out after 1 s waiting until \"Nobody\" is dead." },
+        // The bot plays until the mission has an outcome; with no mission there is none.
+        { "0 bot 0.5\n", [], 2, "error: SCRIPT: line 1: timed out after 0.5 s waiting until the mission has an outcome." },
         // A relative line is checked against the run's end when its time becomes known, not at start.
         { "0 key Back\n+5 key Back\n", ["--until", "2"], 0, "warning script line 2 is due at 5.033 s, after the run's end at 2 s, and will not run." },
         { "0 key Back\n+5 key Back\n", ["--until", "2"], 0, "run ended at 2.000 s after 120 frames" },

@@ -88,6 +88,36 @@ public sealed class RoadbombShotTests
     }
 
     [Fact]
+    public void ABodyOfTheEnemyShotBeforeThatFallsIntoTheBulletsWayDoesNotEndTheRoadBombShot()
+    {
+        SceneObject? body = null;
+        using var bed = Shotbed(withvan: true, _ => body = MissionBed.Box("Player_1RiflemanB", new Vector3(505f, 1.6f, 15f), new Vector3(1f, 2f, 1f)));
+        body!.Tag = "Enemy";
+        bed.Hud.Enemyname = body.Name;
+        bed.RunTo(6);
+
+        bed.Engine.Input.Script.HoldObject("Fire", MissionBed.HudCamera, 4);
+        double limit = bed.Engine.UnscaledTime + 20;
+        while (!Followbullet.Isshotrunning)
+        {
+            Assert.True(bed.Engine.UnscaledTime < limit, "no shot");
+            bed.Engine.Step();
+        }
+
+        // The last kill's body drops into the line the bullet flies.
+        body.Position = new Vector3(500f, 1.6f, 15f);
+        while (!Followbullet.Mee!.Isended)
+        {
+            Assert.True(bed.Engine.UnscaledTime < limit, "the bullet never arrived");
+            bed.Engine.Step();
+        }
+
+        Assert.Contains(bed.Engine.Log.Entries, e => e.Text == "Kill cam: the bullet reached the road bomb.");
+        Assert.DoesNotContain(bed.Engine.Log.Entries, e => e.Text.StartsWith("Kill cam: the bullet reached Player_1RiflemanB", StringComparison.Ordinal));
+        Assert.True(Vehicle.Isstop);
+    }
+
+    [Fact]
     public void WithoutATargetVanTheShotGoesBackToPlayOnceTheBlastHasBeenShown()
     {
         SceneObject? bomb = null;
