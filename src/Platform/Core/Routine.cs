@@ -244,7 +244,11 @@ internal sealed class RoutineRunner
     public Routine Restart(Behaviour owner, Routine? routine, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        routine?.Stop();
+        if (routine is { IsDone: false })
+        {
+            routine.Stop();
+        }
+
         if (routine is null || routine.Owner != owner || routine.Name is not null || routine.Advancing
             || owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
         {
