@@ -5,7 +5,8 @@ using Vantage.Play;
 
 namespace Vantage.Game.Tests.Play;
 
-/// <summary>A run is a function of its seed, its input and its starting store (with a fixed device clock).</summary>
+/// <summary>A run is a function of its seed, its input and its starting store (with a fixed device clock); the last
+/// row is the whole main road, two missions with their results.</summary>
 public sealed class ReplayTests
 {
     private static readonly DateTime Morning = new(2026, 3, 14, 9, 0, 0);
@@ -13,6 +14,7 @@ public sealed class ReplayTests
     [Theory]
     [InlineData("--until 12", "Helplevel1")]
     [InlineData("--seed 77 --until 12", "Helplevel1")]
+    [InlineData("", "Levelcomplete")]
     public void TheSameRunPlayedTwiceFromTheSameStoreGivesTheSameTraceLineForLine(string options, string reached)
     {
         string[] args = options.Split(' ', StringSplitOptions.RemoveEmptyEntries);
