@@ -7,8 +7,9 @@ namespace Vantage.Bench;
 /// <summary>
 /// Runs the enemy patrol scene for a long while and prints, at chosen frames, the sizes of every collection reachable
 /// from the engine (summed per declaring field) and the live object counts per type. What keeps growing is a leak.
-/// Run: dotnet run -c Release -- --growth [brains|nobrains|hud] [frames,...] [times] [limit=N]
-/// ("times" prints only the median frame times over the 1,000 frames before each mark.)
+/// Run: dotnet run -c Release -- --growth [brains|nobrains|hud|pulse] [frames,...] [times] [limit=N]
+/// ("times" prints only the median frame times over the 1,000 frames before each mark; "pulse" is the HUD scene with
+/// the medikit button pulsing, as at low health. Each mark also prints the bytes those frames allocated.)
 /// </summary>
 internal static class GrowthProbe
 {
@@ -17,9 +18,14 @@ internal static class GrowthProbe
         string mode = args.Length > 1 ? args[1] : "brains";
         int[] marks = args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToArray() : [2_000, 20_000, 60_000];
         int limit = args.Where(a => a.StartsWith("limit=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..])).DefaultIfEmpty(64).First();
-        var bench = new EnemyFrameBenchmarks { Enemies = mode != "hud", Alarm = false, Brains = mode != "nobrains", HistoryLimit = limit };
+        var bench = new EnemyFrameBenchmarks { Enemies = mode is not ("hud" or "pulse"), Alarm = false, Brains = mode != "nobrains", HistoryLimit = limit };
         bench.Setup();
         var engine = bench.Engine;
+        if (mode == "pulse")
+        {
+            Vantage.Game.UIcontrol.Mee!.Scalemedikitmax();
+        }
+
         bool timesOnly = args.Contains("times");
         var rows = new List<Dictionary<string, long>>();
         long done = 0;
@@ -31,6 +37,7 @@ internal static class GrowthProbe
             }
 
             var times = new double[1_000];
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < times.Length; i++)
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -38,8 +45,9 @@ internal static class GrowthProbe
                 times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             }
 
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Array.Sort(times);
-            Console.WriteLine($"frames {mark}: median {times[500]:F1} us, p10 {times[100]:F1}, p90 {times[900]:F1}");
+            Console.WriteLine($"frames {mark}: median {times[500]:F1} us, p10 {times[100]:F1}, p90 {times[900]:F1}, {allocated / (double)times.Length:F1} B per frame");
             done = mark;
             var states = SceneObject.FindComponents<Animator>().GroupBy(a => a.CurrentStateName).Select(g => $"{g.Key}:{g.Count()}");
             Console.WriteLine($"  animator states {string.Join(" ", states.Order(StringComparer.Ordinal))}");

@@ -7,4 +7,10 @@ if (args.Length > 0 && args[0] == "--growth")
     return;
 }
 
+if (args.Length > 0 && args[0] == "--frames")
+{
+    FrameProbe.Run(args);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

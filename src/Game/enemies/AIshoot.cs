@@ -62,7 +62,7 @@ public partial class AIshoot : Behaviour
     private WaitSeconds? _interval;
 
     /// <summary>Starts a bout at the player; a running bout stops first, so the rate never doubles.</summary>
-    public void Shootnow() => Startbout(Shootplayer());
+    public void Shootnow() => Startbout(Playershots());
 
     /// <summary>Starts a bout at the hostage.</summary>
     public void Shoothostagesnow() => Startbout(Shoothostage());
@@ -75,8 +75,8 @@ public partial class AIshoot : Behaviour
             Bulletefftct.SetActive(false);
         }
 
+        // The stopped routine is kept: the next bout starts again in it.
         StopRoutine(_bout);
-        _bout = null;
         Disableit();
         CancelCalls(nameof(Shootmessage));
     }
@@ -158,7 +158,7 @@ public partial class AIshoot : Behaviour
     {
         StopRoutine(_bout);
         CancelCalls(nameof(Shootmessage));
-        _bout = StartRoutine(routine);
+        _bout = RestartRoutine(_bout, routine);
         Bulletefftct?.SetActive(true);
         for (int i = 1; i <= Posesteps; i++)
         {
@@ -168,10 +168,18 @@ public partial class AIshoot : Behaviour
         CallRepeating(nameof(Shootmessage), Poserepeat, Poserepeat);
     }
 
+    // The shot loop at the player waits only at the end of its round, so going on from that wait is starting it
+    // afresh: every bout reuses the one loop (and so allocates nothing), unless a shot was cut off by an exception.
+    private IEnumerator? _playershots;
+    private bool _shooting;
+
+    private IEnumerator Playershots() => _playershots is not null && !_shooting ? _playershots : _playershots = Shootplayer();
+
     private IEnumerator Shootplayer()
     {
         while (true)
         {
+            _shooting = true;
             layerMaskval = Playermask;
             var target = Player.Mee.IsAlive() ? Player.Mee!.Tagetshootai : null;
             if (target.IsAlive() && Shootpostion.IsAlive())
@@ -193,6 +201,7 @@ public partial class AIshoot : Behaviour
                 }
             }
 
+            _shooting = false;
             yield return Interval();
         }
     }

@@ -195,7 +195,23 @@ public partial class DisableplayerAI
     // The pitch read back lies in [0, 360); the bar's lift wants the lean either way round 0.
     private float Signedpitch()
     {
-        var q = Quaternion.Normalize(Owner.Rotation);
+        // Worked out again only when the enemy turned.
+        var rotation = Owner.Rotation;
+        if (!_pitchKnown || rotation != _pitchRotation)
+        {
+            (_pitchKnown, _pitchRotation, _pitch) = (true, rotation, Pitchof(rotation));
+        }
+
+        return _pitch;
+    }
+
+    private bool _pitchKnown;
+    private Quaternion _pitchRotation;
+    private float _pitch;
+
+    private static float Pitchof(Quaternion rotation)
+    {
+        var q = Quaternion.Normalize(rotation);
         float m12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
         if (m12 == 0f)
         {

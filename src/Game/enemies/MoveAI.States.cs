@@ -184,7 +184,7 @@ public partial class MoveAI
     }
 
     // A pose written unchanged would still count as a move for the physics of the whole enemy: only changes are written.
-    private static void Placeprobe(SceneObject probe, SceneObject head)
+    private void Placeprobe(SceneObject probe, SceneObject head)
     {
         var at = head.Position - new Vector3(0f, 0.25f, 0f);
         if (probe.Position != at)
@@ -192,13 +192,31 @@ public partial class MoveAI
             probe.Position = at;
         }
 
-        var tilt = probe.EulerAngles;
-        float yaw = head.EulerAngles.Y;
-        if (tilt.Y != yaw)
+        // The angle read-backs cost more than the rest of the frame step; while neither rotation moves the outcome
+        // is the one last found, when nothing needed writing.
+        var probeRotation = probe.Rotation;
+        var headRotation = head.Rotation;
+        if (_probeSteady && Same(probeRotation, _probeRotation) && Same(headRotation, _headRotation))
+        {
+            return;
+        }
+
+        var tilt = EulerMath.ToEuler(probeRotation);
+        float yaw = EulerMath.ToEuler(headRotation).Y;
+        _probeSteady = tilt.Y == yaw;
+        if (_probeSteady)
+        {
+            _probeRotation = probeRotation;
+            _headRotation = headRotation;
+        }
+        else
         {
             probe.EulerAngles = new Vector3(tilt.X, yaw, tilt.Z);
         }
     }
+
+    private bool _probeSteady;
+    private Quaternion _probeRotation, _headRotation;
 
     private void Freeze()
     {
@@ -878,16 +896,43 @@ public partial class MoveAI
     /// <summary>The rotation whose yaw faces <paramref name="point"/>, keeping the own pitch and roll.</summary>
     private Quaternion Facing(Vector3 point)
     {
-        var to = point - Owner.Position;
-        var euler = Owner.EulerAngles;
-        if (to.X == 0f && to.Z == 0f)
+        var from = Owner.Position;
+        var rotation = Owner.Rotation;
+        if (_facingKnown && Same(from, _facingFrom) && Same(point, _facingPoint) && Same(rotation, _facingRotation))
         {
-            return Owner.Rotation;
+            return _facing;
         }
 
-        float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        return EulerMath.FromEuler(new Vector3(euler.X, yaw, euler.Z));
+        var to = point - from;
+        Quaternion facing;
+        if (to.X == 0f && to.Z == 0f)
+        {
+            facing = rotation;
+        }
+        else
+        {
+            var euler = EulerMath.ToEuler(rotation);
+            float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            facing = EulerMath.FromEuler(new Vector3(euler.X, yaw, euler.Z));
+        }
+
+        (_facingKnown, _facingFrom, _facingPoint, _facingRotation, _facing) = (true, from, point, rotation, facing);
+        return facing;
     }
+
+    // The last facing worked out: a standing enemy faces a standing player frame after frame.
+    private bool _facingKnown;
+    private Vector3 _facingFrom, _facingPoint;
+    private Quaternion _facingRotation, _facing;
+
+    // Bit for bit, so that a cached answer is exactly the one the inputs would give again.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Headfor(Vector3 point) => Liveagent?.SetDestination(point);
 

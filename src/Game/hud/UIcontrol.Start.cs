@@ -115,13 +115,17 @@ public partial class UIcontrol
         player.Hidelowhealth();
     }
 
+    // The pulse runs all through a low-health mission: its two tables are made once and started unchanged.
+    private readonly TweenArgs _medikitGrow = TweenArgs.Of("x", 1f, "y", 1f, "time", 0.35f, "easetype", "easeoutbounce");
+    private readonly TweenArgs _medikitShrink = TweenArgs.Of("x", 0.8f, "y", 0.8f, "time", 0.35f, "delay", 0.4f, "easetype", "easeOutBack");
+
     /// <summary>Pulses the medikit button until <see cref="Stopmedikitanim"/>.</summary>
     public void Scalemedikitmax()
     {
         if (Medikitset.IsAlive())
         {
-            Tween.ScaleTo(Medikitset, TweenArgs.Of("x", 1f, "y", 1f, "time", 0.35f, "easetype", "easeoutbounce"));
-            Tween.ScaleTo(Medikitset, TweenArgs.Of("x", 0.8f, "y", 0.8f, "time", 0.35f, "delay", 0.4f, "easetype", "easeOutBack"));
+            Tween.ScaleTo(Medikitset, _medikitGrow);
+            Tween.ScaleTo(Medikitset, _medikitShrink);
         }
 
         CallLater(nameof(Scalemedikitmax), 0.8f);

@@ -190,6 +190,14 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator body) => Owner.Engine.RoutineRunner.Start(this, body, name: null);
 
+    /// <summary>
+    /// Stops <paramref name="routine"/> (when it still runs) and starts <paramref name="body"/> as
+    /// <see cref="StartRoutine(IEnumerator)"/> does, reusing the routine's object when it is one of this behaviour's
+    /// started by reference, so that a routine started again and again allocates nothing. Whoever still holds the
+    /// old handle sees it running again: only for a routine that nothing else waits on.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, IEnumerator body) => Owner.Engine.RoutineRunner.Restart(this, routine, body);
+
     /// <summary>Starts the routine method <paramref name="methodName"/> (no parameter or one) of this behaviour.</summary>
     public Routine StartRoutine(string methodName, object? argument = null)
     {

@@ -71,6 +71,21 @@ public sealed class Routine
         Owner?.Routines?.Remove(this);
     }
 
+    /// <summary>True while the routine's body runs (a restart from inside it makes a new routine instead).</summary>
+    internal bool Advancing { get; private set; }
+
+    /// <summary>Makes a stopped or ended routine new again with <paramref name="body"/>, keeping its stack.</summary>
+    internal void Reset(IEnumerator body)
+    {
+        IsDone = false;
+        _stack.Clear();
+        _stack.Push(body);
+        _wait = WaitKind.Frame;
+        _due = 0;
+        _waitOn = null;
+        _yieldFrame = 0;
+    }
+
     /// <summary>Whether the current wait is over.</summary>
     internal bool Ready(Engine engine)
     {
@@ -92,6 +107,19 @@ public sealed class Routine
 
     /// <summary>Runs the routine up to its next wait.</summary>
     internal void Advance(Engine engine)
+    {
+        Advancing = true;
+        try
+        {
+            Step(engine);
+        }
+        finally
+        {
+            Advancing = false;
+        }
+    }
+
+    private void Step(Engine engine)
     {
         while (!IsDone && _stack.Count > 0)
         {
@@ -199,6 +227,42 @@ internal sealed class RoutineRunner
         }
 
         var routine = new Routine(owner, body, name);
+        (owner.Routines ??= []).Add(routine);
+        routine.Advance(_engine);
+        if (!routine.IsDone)
+        {
+            _running.Add(routine);
+        }
+
+        return routine;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="body"/> as <see cref="Start"/> does, in <paramref name="routine"/>'s object when that is
+    /// one of <paramref name="owner"/>'s routines started by reference and not inside its own step; otherwise in a new one.
+    /// </summary>
+    public Routine Restart(Behaviour owner, Routine? routine, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (routine is { IsDone: false })
+        {
+            routine.Stop();
+        }
+
+        if (routine is null || routine.Owner != owner || routine.Name is not null || routine.Advancing
+            || owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
+        {
+            return Start(owner, body, name: null);
+        }
+
+        // The stale entry drops out at the end of the routine step; the routine goes on from the end, as a new one would.
+        int slot = _running.IndexOf(routine);
+        if (slot >= 0)
+        {
+            _running[slot] = Routine.Finished;
+        }
+
+        routine.Reset(body);
         (owner.Routines ??= []).Add(routine);
         routine.Advance(_engine);
         if (!routine.IsDone)

@@ -71,7 +71,23 @@ public sealed partial class SceneObject
     }
 
     /// <summary>The object's tag ("Untagged" unless set).</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (!string.Equals(_tag, value, StringComparison.Ordinal))
+            {
+                _tag = value;
+                TagChanged();
+            }
+        }
+    }
+
+    private string _tag = "Untagged";
+
+    /// <summary>Engine systems that keep objects by tag learn of changes here.</summary>
+    partial void TagChanged();
 
     /// <summary>The physics and camera layer, 0 to 31.</summary>
     public int Layer
@@ -132,7 +148,7 @@ public sealed partial class SceneObject
     internal List<Component> ComponentList => _components;
 
     /// <summary>This object's waiting and running tweens, kept by the engine's tween runner; null when it has none.</summary>
-    internal List<TweenJob>? TweenJobs;
+    internal TweenSlots TweenJobs;
 
     /// <summary>The top of this object's hierarchy.</summary>
     public SceneObject Root

@@ -47,6 +47,14 @@ public sealed partial class SceneObject
         }
     }
 
+    partial void TagChanged()
+    {
+        if (!IsTemplate)
+        {
+            Engine.Physics.TagsChanged();
+        }
+    }
+
     partial void ParentChanged()
     {
         // Moving a subtree without colliders or bodies (a gun's aim marker, every shot) changes no collider's body,

@@ -148,7 +148,7 @@ public sealed class Camera : Component
             return new Ray(origin, Vector3.Transform(Vector3.UnitZ, rotation));
         }
 
-        float tanHalf = MathF.Tan(EulerMath.ToRadians(_fieldOfView) * 0.5f);
+        float tanHalf = TanHalfView();
         var through = new Vector3(ndc.X * tanHalf * Aspect, ndc.Y * tanHalf, 1f);
         var direction = Vector3.Transform(through, rotation);
         return new Ray(Owner.Position + (direction * _nearClip), direction);
@@ -180,7 +180,23 @@ public sealed class Camera : Component
             depth = depth < 0f ? -1e-6f : 1e-6f;
         }
 
-        float halfHeight = MathF.Tan(EulerMath.ToRadians(_fieldOfView) * 0.5f) * depth;
+        float halfHeight = TanHalfView() * depth;
         return (halfHeight * aspect, halfHeight);
+    }
+
+    // Every projection needs it and the field of view seldom changes: worked out again only when it did.
+    private float _tanFor = float.NaN;
+    private float _tanHalf;
+
+    private float TanHalfView()
+    {
+        float fov = _fieldOfView;
+        if (fov != _tanFor)
+        {
+            _tanFor = fov;
+            _tanHalf = MathF.Tan(EulerMath.ToRadians(fov) * 0.5f);
+        }
+
+        return _tanHalf;
     }
 }

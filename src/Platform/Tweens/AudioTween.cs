@@ -13,6 +13,15 @@ internal sealed class AudioTween : TweenJob
         _volume is { } v ? MathF.Abs(v - _startVolume) : 0f,
         _pitch is { } p ? MathF.Abs(p - _startPitch) : 0f);
 
+    protected override void Reset(TweenMethod method)
+    {
+        _volume = _pitch = null;
+        _source = null;
+        _startVolume = _startPitch = 0f;
+    }
+
+    protected override void Release() => _source = null;
+
     public override void Prepare(TweenArgs args)
     {
         _volume = args.Number("volume");

@@ -7,8 +7,10 @@ namespace Vantage.Platform;
 /// </summary>
 internal sealed class ColorTween : TweenJob
 {
-    private readonly bool _fade;
-    private readonly bool _from;
+    // Kept across reuses of the job, so that a restarted fade collects its targets without allocating.
+    private readonly List<IColorTarget> _found = [];
+    private bool _fade;
+    private bool _from;
     private Color _value;
     private bool _r;
     private bool _g;
@@ -18,14 +20,19 @@ internal sealed class ColorTween : TweenJob
     private Color[] _starts = [];
     private Color[] _ends = [];
 
-    public ColorTween(TweenMethod method)
-    {
-        _fade = method is TweenMethod.FadeTo or TweenMethod.FadeFrom;
-        _from = method is TweenMethod.FadeFrom or TweenMethod.ColorFrom;
-    }
 
     protected override float Distance => _targets.Length == 0 ? 0f : MathF.Abs(_ends[0].A - _starts[0].A)
         + MathF.Abs(_ends[0].R - _starts[0].R) + MathF.Abs(_ends[0].G - _starts[0].G) + MathF.Abs(_ends[0].B - _starts[0].B);
+
+    protected override void Reset(TweenMethod method)
+    {
+        _fade = method is TweenMethod.FadeTo or TweenMethod.FadeFrom;
+        _from = method is TweenMethod.FadeFrom or TweenMethod.ColorFrom;
+        _value = default;
+        _r = _g = _b = _a = false;
+    }
+
+    protected override void Release() => Array.Clear(_targets);
 
     public override void Prepare(TweenArgs args)
     {
@@ -52,8 +59,8 @@ internal sealed class ColorTween : TweenJob
         if (_from)
         {
             Capture();
-            _ends = Snapshot();
-            _starts = Composed(_ends);
+            Snapshot(ref _ends);
+            Composed(_ends, ref _starts);
             Apply(0f, 0f);
         }
     }
@@ -63,8 +70,8 @@ internal sealed class ColorTween : TweenJob
         if (!_from)
         {
             Capture();
-            _starts = Snapshot();
-            _ends = Composed(_starts);
+            Snapshot(ref _starts);
+            Composed(_starts, ref _ends);
         }
 
         Apply(0f, 0f);
@@ -123,23 +130,42 @@ internal sealed class ColorTween : TweenJob
 
     private void Capture()
     {
-        var found = new List<IColorTarget>();
-        Collect(Target, found);
-        _targets = [.. found];
+        _found.Clear();
+        Collect(Target, _found);
+        if (_targets.Length != _found.Count)
+        {
+            _targets = new IColorTarget[_found.Count];
+        }
+
+        _found.CopyTo(_targets);
+        _found.Clear();
     }
 
-    private Color[] Snapshot() => Array.ConvertAll(_targets, t => t.Color);
+    private void Snapshot(ref Color[] colors)
+    {
+        Fit(ref colors);
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            colors[i] = _targets[i].Color;
+        }
+    }
 
     // A loop, not a converter: a method group would cost a delegate per start.
-    private Color[] Composed(Color[] colors)
+    private void Composed(Color[] colors, ref Color[] result)
     {
-        var result = new Color[colors.Length];
+        Fit(ref result);
         for (int i = 0; i < colors.Length; i++)
         {
             result[i] = Compose(colors[i]);
         }
+    }
 
-        return result;
+    private void Fit(ref Color[] colors)
+    {
+        if (colors.Length != _targets.Length)
+        {
+            colors = new Color[_targets.Length];
+        }
     }
 
     private Color Compose(Color current) => new(

@@ -10,12 +10,18 @@ namespace Vantage.Platform;
 /// </summary>
 internal sealed class OffsetTween : TweenJob
 {
-    private readonly Channel _channel;
-    private readonly bool _shake;
+    private Channel _channel;
+    private bool _shake;
     private Vector3 _amount;
     private Vector3 _applied;
 
-    public OffsetTween(TweenMethod method) => (_channel, _shake) = method switch
+    protected override void Reset(TweenMethod method)
+    {
+        _amount = _applied = Vector3.Zero;
+        (_channel, _shake) = Shape(method);
+    }
+
+    private static (Channel, bool) Shape(TweenMethod method) => method switch
     {
         TweenMethod.ShakePosition => (Channel.Position, true),
         TweenMethod.ShakeRotation => (Channel.Rotation, true),

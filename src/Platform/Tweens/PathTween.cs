@@ -15,6 +15,16 @@ internal sealed class PathTween : TweenJob
 
     protected override float Distance => _total;
 
+    protected override void Reset(TweenMethod method)
+    {
+        _source = null;
+        _points = [];
+        _ends = [];
+        _total = 0f;
+    }
+
+    protected override void Release() => _source = null;
+
     public override void Prepare(TweenArgs args)
     {
         args.TryGet("path", out var value);

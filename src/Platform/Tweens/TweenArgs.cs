@@ -19,6 +19,9 @@ public sealed class TweenArgs
     // Set while a trace line still to be made reads the entries: the next change copies them first.
     private bool _shared;
 
+    /// <summary>The start trace last made from these entries, reused while a table started again is unchanged.</summary>
+    internal IDeferredLogText? Trace;
+
     /// <summary>An empty table.</summary>
     public TweenArgs() => _entries = [];
 
@@ -39,6 +42,12 @@ public sealed class TweenArgs
     public static TweenArgs Of(params object?[] pairs)
     {
         ArgumentNullException.ThrowIfNull(pairs);
+        return Of((ReadOnlySpan<object?>)pairs);
+    }
+
+    /// <summary>A table from alternating keys and values (the pairs need no array of their own).</summary>
+    public static TweenArgs Of(params ReadOnlySpan<object?> pairs)
+    {
         if (pairs.Length % 2 != 0)
         {
             throw new ArgumentException("Tween arguments come in key/value pairs; the last key has no value.", nameof(pairs));

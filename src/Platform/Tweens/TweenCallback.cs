@@ -1,40 +1,45 @@
 namespace Vantage.Platform;
 
-/// <summary>A tween callback: a method name sent as a message to a target object, with an optional argument.</summary>
-internal sealed class TweenCallback
+/// <summary>
+/// A tween callback: a method name sent as a message to a target object, with an optional argument. Held inside its
+/// job, one per callback kind, and filled anew for every tween the job runs, so a start allocates nothing for it.
+/// </summary>
+internal struct TweenCallback
 {
-    private readonly string? _method;
-    private readonly SceneObject? _target;
-    private readonly object? _argument;
-    private readonly bool _hasArgument;
+    private string? _method;
+    private SceneObject? _target;
+    private object? _argument;
+    private bool _hasArgument;
 
-    private TweenCallback(string method, SceneObject? target, object? argument, bool hasArgument)
+    public readonly bool IsSet => _method is not null;
+
+    public readonly string? Method => _method;
+
+    /// <summary>Reads the method, its target and its argument keys from the table; unset when no method is named.</summary>
+    public void Read(TweenArgs args, string key, string targetKey, string paramsKey)
     {
-        _method = method;
-        _target = target;
-        _argument = argument;
-        _hasArgument = hasArgument;
-    }
-
-    public bool IsSet => _method is not null;
-
-    public string? Method => _method;
-
-    /// <summary>Reads "{prefix}", "{prefix}target" and "{prefix}params" from the table; null when no method is named.</summary>
-    public static TweenCallback? From(TweenArgs args, string prefix)
-    {
-        string? method = args.Text(prefix);
-        if (method is null)
+        Clear();
+        _method = args.Text(key);
+        if (_method is null)
         {
-            return null;
+            return;
         }
 
-        bool hasArgument = args.TryGet(prefix + "params", out var argument);
-        return new TweenCallback(method, args.Object(prefix + "target"), argument, hasArgument);
+        _hasArgument = args.TryGet(paramsKey, out _argument);
+        _target = args.Object(targetKey);
+    }
+
+    /// <summary>Forgets the method, its target and its argument.</summary>
+    public void Clear()
+    {
+        _method = null;
+        _target = null;
+        _argument = null;
+        _hasArgument = false;
     }
 
     /// <summary>Sends the message (with its own argument, if any) to its target, or to <paramref name="owner"/>.</summary>
-    public void Send(SceneObject owner)
+    public readonly void Send(SceneObject owner)
     {
         var target = Receiver(owner);
         if (target is null)
@@ -53,12 +58,12 @@ internal sealed class TweenCallback
     }
 
     /// <summary>Sends the message with a number argument.</summary>
-    public void Send(SceneObject owner, float value) => Receiver(owner)?.Send(_method!, value);
+    public readonly void Send(SceneObject owner, float value) => Receiver(owner)?.Send(_method!, value);
 
     /// <summary>Sends the message with any argument.</summary>
-    public void Send(SceneObject owner, object value) => Receiver(owner)?.Send(_method!, value);
+    public readonly void Send(SceneObject owner, object value) => Receiver(owner)?.Send(_method!, value);
 
-    private SceneObject? Receiver(SceneObject owner)
+    private readonly SceneObject? Receiver(SceneObject owner)
     {
         if (_method is null)
         {

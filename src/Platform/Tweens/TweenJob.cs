@@ -2,13 +2,16 @@ namespace Vantage.Platform;
 
 /// <summary>
 /// One tween: the timing shared by every kind (delay, time or speed, ease, loop, time scale, callbacks) and
-/// the hooks a kind fills in. The kind's values are captured when the tween starts, after its delay.
+/// the hooks a kind fills in. The kind's values are captured when the tween starts, after its delay. Jobs are
+/// reused once they leave the run list; <see cref="Generation"/> counts the reuses, so a handle kept from an
+/// earlier use (<see cref="TweenHandle"/>) no longer reaches it.
 /// </summary>
 internal abstract class TweenJob
 {
     private const double Slack = 1e-6;
 
     public SceneObject Target = null!;
+    public int Generation;
     public TweenMethod Method;
     public TweenKind Kind;
     public string? ConflictKey;
@@ -21,7 +24,7 @@ internal abstract class TweenJob
     public bool Dead;
 
     protected TweenRunner Runner = null!;
-    protected TweenCallback? OnUpdate;
+    protected TweenCallback OnUpdate;
 
     private float _duration;
     private float _speed;
@@ -30,8 +33,8 @@ internal abstract class TweenJob
     private bool _reverse;
     private Func<float, float> _ease = Easing.Curve(Easing.Default);
     private LoopKind _loop;
-    private TweenCallback? _onStart;
-    private TweenCallback? _onComplete;
+    private TweenCallback _onStart;
+    private TweenCallback _onComplete;
 
     /// <summary>Reads the shared keys; negative times and delays count as 0.</summary>
     public void Configure(TweenRunner runner, TweenMethod method, TweenKind kind, SceneObject target, TweenArgs args)
@@ -40,6 +43,13 @@ internal abstract class TweenJob
         Method = method;
         Kind = kind;
         Target = target;
+        ConflictKey = null;
+        Started = false;
+        Dead = false;
+        _progress = 0;
+        _reverse = false;
+        _speed = 0f;
+        Reset(method);
         _duration = Math.Max(0f, args.Number("time") ?? 1f);
         float? speed = args.Number("speed");
         if (speed is { } s && !args.Has("time"))
@@ -53,9 +63,33 @@ internal abstract class TweenJob
         IsLocal = args.Flag("islocal");
         Unscaled = args.Flag("ignoretimescale");
         Name = args.Text("name");
-        _onStart = TweenCallback.From(args, "onstart");
-        OnUpdate = TweenCallback.From(args, "onupdate");
-        _onComplete = TweenCallback.From(args, "oncomplete");
+        _onStart.Read(args, "onstart", "onstarttarget", "onstartparams");
+        OnUpdate.Read(args, "onupdate", "onupdatetarget", "onupdateparams");
+        _onComplete.Read(args, "oncomplete", "oncompletetarget", "oncompleteparams");
+    }
+
+    /// <summary>
+    /// Leaves the run list for reuse: a handle from this use goes stale, and nothing the tween pointed at is kept alive.
+    /// </summary>
+    public void Retire()
+    {
+        Generation++;
+        Dead = true;
+        Target = null!;
+        Name = null;
+        ConflictKey = null;
+        OnUpdate.Clear();
+        _onStart.Clear();
+        _onComplete.Clear();
+        Release();
+    }
+
+    /// <summary>Puts the kind's own state back to that of a new tween made by <paramref name="method"/>.</summary>
+    protected abstract void Reset(TweenMethod method);
+
+    /// <summary>Lets go of the objects the kind's own state points at, while the job waits for reuse.</summary>
+    protected virtual void Release()
+    {
     }
 
     /// <summary>Reads the kind's own keys when the tween is made; "from" kinds put the object in its start state here.</summary>
@@ -133,7 +167,7 @@ internal abstract class TweenJob
     protected virtual float Distance => 0f;
 
     /// <summary>Sends the update callback; value kinds override it to pass their value.</summary>
-    protected virtual void SendUpdate() => OnUpdate?.Send(Target);
+    protected virtual void SendUpdate() => OnUpdate.Send(Target);
 
     private bool StartNow()
     {
@@ -151,7 +185,7 @@ internal abstract class TweenJob
             _duration = Distance / _speed;
         }
 
-        _onStart?.Send(Target);
+        _onStart.Send(Target);
         return !Dead && Target.IsAlive();
     }
 
@@ -161,7 +195,7 @@ internal abstract class TweenJob
         Dead = true;
         Runner.MarkDirty();
         SendUpdate();
-        _onComplete?.Send(Target);
+        _onComplete.Send(Target);
     }
 
     private void ApplyAt(float progress)

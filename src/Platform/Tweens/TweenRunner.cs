@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Vantage.Platform;
 
 /// <summary>
@@ -8,14 +10,14 @@ namespace Vantage.Platform;
 /// </summary>
 public sealed class TweenRunner
 {
-    private static readonly HashSet<string> KnownKeys = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenSet<string> KnownKeys = new[]
     {
         "x", "y", "z", "position", "scale", "rotation", "amount", "path",
         "a", "alpha", "r", "g", "b", "color", "from", "to", "volume", "pitch",
         "time", "speed", "delay", "easetype", "looptype", "islocal", "ignoretimescale", "name",
         "onstart", "onstarttarget", "onstartparams", "onupdate", "onupdatetarget", "onupdateparams",
         "oncomplete", "oncompletetarget", "oncompleteparams",
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     private static readonly TweenKind[] Kinds =
     [
@@ -32,10 +34,15 @@ public sealed class TweenRunner
     private readonly Engine _engine;
     private readonly List<TweenJob> _jobs = [];
 
-    // Each object holds its own tween list (SceneObject.TweenJobs), so that a start finds its same-kind rival and a
+    // Each object holds its own tween handles (SceneObject.TweenJobs), so that a start finds its same-kind rival and a
     // stop its tweens without a scan or a look-up. Dead tweens leave an object's list only when the next tween of
     // that object is made: dropping them with the run list would visit every object whose tweens ended.
     private readonly BoundedHistory<TweenRecord> _history = new();
+
+    // Jobs that left the run list, by job class, reused by the next start of that class so that steady starts
+    // allocate nothing. A pool holds at most as many jobs as once ran at the same time. First in, first out: a burst
+    // of starts then takes the jobs in the order they last ran, which an object's stale handle likely points at too.
+    private readonly Queue<TweenJob>[] _pools = [new(), new(), new(), new(), new(), new()];
     private readonly List<TweenPath> _paths = [];
     private bool _dirty;
 
@@ -69,12 +76,9 @@ public sealed class TweenRunner
     public int CountOn(SceneObject target)
     {
         int count = 0;
-        if (target.TweenJobs is { } jobs)
+        for (int i = 0; i < target.TweenJobs.Count; i++)
         {
-            foreach (var job in jobs)
-            {
-                count += job.Dead ? 0 : 1;
-            }
+            count += target.TweenJobs[i].Live ? 1 : 0;
         }
 
         return count;
@@ -116,27 +120,35 @@ public sealed class TweenRunner
             }
         }
 
-        TweenJob job = method switch
+        var job = Take(method, args);
+        try
         {
-            TweenMethod.MoveTo when args.Has("path") => new PathTween(),
-            <= TweenMethod.RotateAdd => new VectorTween(method),
-            <= TweenMethod.ColorFrom => new ColorTween(method),
-            TweenMethod.ValueTo => new ValueTween(),
-            TweenMethod.AudioTo => new AudioTween(),
-            _ => new OffsetTween(method),
-        };
-        job.Configure(this, method, KindOf(method), target, args);
-        job.Prepare(args);
+            job.Configure(this, method, KindOf(method), target, args);
+            job.Prepare(args);
+        }
+        catch
+        {
+            // A refused table leaves no half-made tween behind; the job goes back for the next start.
+            Recycle(job);
+            throw;
+        }
+
         job.CreatedFrame = _engine.FrameCount;
         job.CreatedInFrame = _engine.InFrame;
         _jobs.Add(job);
-        var ofTarget = target.TweenJobs ??= [];
-        DropDead(ofTarget);
-        ofTarget.Add(job);
+        target.TweenJobs.DropStale();
+        target.TweenJobs.Add(new TweenHandle(job));
         _history.Add(new TweenRecord(_engine.FrameCount, _engine.Time, target, method, args), _engine.HistoryLimit);
         if (args.Freeze() is { } entries)
         {
-            _engine.Log.Write(LogLevel.Debug, new StartTrace(method, target.Name, entries));
+            // A table kept by its caller and started again unchanged on the same name reads the same line.
+            if (args.Trace is not StartTrace trace || !trace.Reads(method, target.Name, entries))
+            {
+                trace = new StartTrace(method, target.Name, entries);
+                args.Trace = trace;
+            }
+
+            _engine.Log.Write(LogLevel.Debug, trace);
         }
         else
         {
@@ -185,15 +197,12 @@ public sealed class TweenRunner
     /// <summary>Stops the started tweens that <paramref name="starting"/> takes over from.</summary>
     internal void ReplaceRunning(TweenJob starting)
     {
-        if (starting.Target.TweenJobs is not { } jobs)
-        {
-            return;
-        }
-
+        ref var jobs = ref starting.Target.TweenJobs;
         for (int i = 0; i < jobs.Count; i++)
         {
-            var job = jobs[i];
-            if (job != starting && job.Started && !job.Dead && job.Target == starting.Target && job.Kind == starting.Kind
+            var handle = jobs[i];
+            var job = handle.Job;
+            if (handle.Live && job != starting && job.Started && job.Target == starting.Target && job.Kind == starting.Kind
                 && job.ConflictKey == starting.ConflictKey)
             {
                 job.Halt();
@@ -235,7 +244,7 @@ public sealed class TweenRunner
     {
         foreach (var job in _jobs)
         {
-            job.Target.TweenJobs = null;
+            job.Target.TweenJobs.Clear();
         }
 
         _jobs.Clear();
@@ -243,39 +252,83 @@ public sealed class TweenRunner
         _paths.Clear();
     }
 
-    /// <summary>Drops the dead tweens from the run list, keeping the order of the rest.</summary>
-    private void RemoveDead() => DropDead(_jobs);
+    private static int PoolOf(TweenMethod method, TweenArgs args) => method switch
+    {
+        TweenMethod.MoveTo when args.Has("path") => 0,
+        <= TweenMethod.RotateAdd => 1,
+        <= TweenMethod.ColorFrom => 2,
+        TweenMethod.ValueTo => 3,
+        TweenMethod.AudioTo => 4,
+        _ => 5,
+    };
 
-    private static void DropDead(List<TweenJob> jobs)
+    private static int PoolOf(TweenJob job) => job switch
+    {
+        PathTween => 0,
+        VectorTween => 1,
+        ColorTween => 2,
+        ValueTween => 3,
+        AudioTween => 4,
+        _ => 5,
+    };
+
+    private TweenJob Take(TweenMethod method, TweenArgs args)
+    {
+        int pool = PoolOf(method, args);
+        if (_pools[pool].TryDequeue(out var job))
+        {
+            return job;
+        }
+
+        return pool switch
+        {
+            0 => new PathTween(),
+            1 => new VectorTween(),
+            2 => new ColorTween(),
+            3 => new ValueTween(),
+            4 => new AudioTween(),
+            _ => new OffsetTween(),
+        };
+    }
+
+    private void Recycle(TweenJob job)
+    {
+        job.Retire();
+        _pools[PoolOf(job)].Enqueue(job);
+    }
+
+    /// <summary>Drops the dead tweens from the run list, keeping the order of the rest, and keeps them for reuse.</summary>
+    private void RemoveDead()
     {
         int kept = 0;
-        for (int i = 0; i < jobs.Count; i++)
+        for (int i = 0; i < _jobs.Count; i++)
         {
-            var job = jobs[i];
-            if (!job.Dead)
+            var job = _jobs[i];
+            if (job.Dead)
             {
-                jobs[kept++] = job;
+                Recycle(job);
+            }
+            else
+            {
+                _jobs[kept++] = job;
             }
         }
 
-        if (kept < jobs.Count)
+        if (kept < _jobs.Count)
         {
-            jobs.RemoveRange(kept, jobs.Count - kept);
+            _jobs.RemoveRange(kept, _jobs.Count - kept);
         }
     }
 
     private void StopWhere(SceneObject target, string? name)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (target.TweenJobs is not { } jobs)
-        {
-            return;
-        }
-
+        ref var jobs = ref target.TweenJobs;
         for (int i = 0; i < jobs.Count; i++)
         {
-            var job = jobs[i];
-            if (!job.Dead && (name is null || job.Name == name))
+            var handle = jobs[i];
+            var job = handle.Job;
+            if (handle.Live && (name is null || job.Name == name))
             {
                 if (job.Started)
                 {
@@ -291,8 +344,13 @@ public sealed class TweenRunner
     /// <summary>The trace line of a start, made when the log is read: the name and frozen entries as they were.</summary>
     private sealed class StartTrace(TweenMethod method, string name, List<KeyValuePair<string, object?>> entries) : IDeferredLogText
     {
+        private string? _text;
+
         public static string Line(TweenMethod method, string name, string args) => $"Tween {method} on \"{name}\": {args}.";
 
-        public string Text() => Line(method, name, TweenArgs.Format(entries));
+        public string Text() => _text ??= Line(method, name, TweenArgs.Format(entries));
+
+        public bool Reads(TweenMethod other, string otherName, List<KeyValuePair<string, object?>> otherEntries) =>
+            other == method && ReferenceEquals(otherEntries, entries) && string.Equals(otherName, name, StringComparison.Ordinal);
     }
 }

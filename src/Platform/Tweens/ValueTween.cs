@@ -23,6 +23,12 @@ internal sealed class ValueTween : TweenJob
 
     protected override float Distance => Vector4.Distance(_from, _to);
 
+    protected override void Reset(TweenMethod method)
+    {
+        _shape = ValueShape.Number;
+        _from = _to = _current = Vector4.Zero;
+    }
+
     public override void Prepare(TweenArgs args)
     {
         (_shape, _from) = Read(args, "from");
@@ -32,7 +38,7 @@ internal sealed class ValueTween : TweenJob
             throw new ArgumentException($"A value tween needs \"from\" and \"to\" of one type, not {_shape} and {toShape}.");
         }
 
-        ConflictKey = OnUpdate?.Method;
+        ConflictKey = OnUpdate.Method;
         _current = _from;
     }
 
@@ -42,7 +48,7 @@ internal sealed class ValueTween : TweenJob
 
     protected override void SendUpdate()
     {
-        if (OnUpdate is null)
+        if (!OnUpdate.IsSet)
         {
             return;
         }

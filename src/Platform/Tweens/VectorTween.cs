@@ -10,8 +10,8 @@ namespace Vantage.Platform;
 /// </summary>
 internal sealed class VectorTween : TweenJob
 {
-    private readonly Channel _channel;
-    private readonly Mode _mode;
+    private Channel _channel;
+    private Mode _mode;
     private bool _maskX;
     private bool _maskY;
     private bool _maskZ;
@@ -20,7 +20,19 @@ internal sealed class VectorTween : TweenJob
     private Vector3 _end;
     private Vector3 _applied;
 
-    public VectorTween(TweenMethod method) => (_channel, _mode) = method switch
+    // Made once per job, which is reused: a method group passed per start would cost a delegate each time.
+    private readonly Func<SceneObject, Vector3> _of;
+
+    public VectorTween() => _of = Of;
+
+    protected override void Reset(TweenMethod method)
+    {
+        _maskX = _maskY = _maskZ = false;
+        _value = _start = _end = _applied = Vector3.Zero;
+        (_channel, _mode) = Shape(method);
+    }
+
+    private static (Channel, Mode) Shape(TweenMethod method) => method switch
     {
         TweenMethod.MoveTo => (Channel.Position, Mode.To),
         TweenMethod.MoveFrom => (Channel.Position, Mode.From),
@@ -66,7 +78,7 @@ internal sealed class VectorTween : TweenJob
             Channel.Scale => "scale",
             _ => "rotation",
         };
-        var whole = args.Vector(vectorKey, Of) ?? (_mode is Mode.To or Mode.From ? null : args.Vector("amount", Of));
+        var whole = args.Vector(vectorKey, _of) ?? (_mode is Mode.To or Mode.From ? null : args.Vector("amount", _of));
         if (whole is { } v)
         {
             _value = v;

@@ -83,6 +83,18 @@ public sealed class EnemyGunTests
 
         // A stop with no bout running is harmless.
         enemy.Gun.Stopshooting();
+
+        // A bout after a stop starts afresh, first shot at once; once warm, starting one allocates nothing.
+        enemy.Gun.Shootnow();
+        Assert.Equal(stopped + 1f, Lost(bed));
+        bed.Run(0.1);
+        enemy.Gun.Stopshooting();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        enemy.Gun.Shootnow();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal(stopped + 2f, Lost(bed));
+        bed.RunBefore(bed.Engine.Time + 1.0);
+        Assert.Equal(stopped + 5f, Lost(bed));
     }
 
     [Theory]

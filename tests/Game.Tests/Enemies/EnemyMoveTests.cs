@@ -121,6 +121,41 @@ public sealed class EnemyMoveTests
         Assert.False(enemy.IsCallPending("Walk"));
     }
 
+    [Fact]
+    public void A_watching_enemy_turns_after_the_moving_player_and_its_head_probe_follows_the_head()
+    {
+        using var bed = new EnemyBed(b => b.Add(Ahead, roles: e => e.Stayhere = true));
+        bed.Engine.Step();
+        var enemy = bed.Enemy;
+        enemy.Isseen = true;
+        enemy.Islooknow = true;
+        var player = enemy.Playertarget!;
+        var probe = enemy.Headmanualobj!;
+        var yaws = new List<float>();
+        foreach (float x in new[] { 470f, 530f, 530f })
+        {
+            player.Position = player.Position with { X = x };
+            bed.Run(4);
+            var to = player.Position - enemy.Owner.Position;
+            float facing = EulerMath.NormalizeAngle(MathF.Atan2(to.X, to.Z) * 180f / MathF.PI);
+            float yaw = enemy.Owner.EulerAngles.Y;
+            Assert.InRange(Apart(yaw, facing), 0f, 0.5f);
+            Assert.InRange(Apart(probe.EulerAngles.Y, enemy.Headobj!.EulerAngles.Y), 0f, 0.01f);
+            Assert.InRange(Vector3.Distance(enemy.Headobj.Position - new Vector3(0f, 0.25f, 0f), probe.Position), 0f, 1e-4f);
+            yaws.Add(yaw);
+        }
+
+        // Each move of the player turned it round; standing still it stays put.
+        Assert.InRange(Apart(yaws[0], yaws[1]), 30f, 180f);
+        Assert.Equal(yaws[1], yaws[2]);
+
+        static float Apart(float a, float b)
+        {
+            float d = EulerMath.NormalizeAngle(a - b);
+            return MathF.Min(d, 360f - d);
+        }
+    }
+
     public static TheoryData<string, bool> Sightlines => new()
     {
         { "open", true },

@@ -196,6 +196,93 @@ public sealed class CallsByNameTests
         Assert.Equal(9, looper.Ticks);
     }
 
+    private sealed class Ticker : Behaviour
+    {
+        public List<string> Trace = [];
+        public Routine? Kept;
+
+        public IEnumerator Tick(string mark)
+        {
+            while (true)
+            {
+                Trace.Add(mark);
+                yield return null;
+            }
+        }
+
+        public IEnumerator RestartFromInside()
+        {
+            yield return null;
+            Kept = RestartRoutine(Kept, Tick("again"));
+            Trace.Add("after");
+            yield return null;
+            Trace.Add("never");
+        }
+    }
+
+    [Fact]
+    public void ARestartedRoutineKeepsItsObjectRunsAtOnceAndGoesOnAfterTheOthers()
+    {
+        using var engine = new Engine();
+        var a = new SceneObject("a").AddComponent<Ticker>();
+        var b = new SceneObject("b").AddComponent<Ticker>();
+        b.Trace = a.Trace;
+        var first = a.StartRoutine(a.Tick("a1"));
+        b.StartRoutine(b.Tick("b"));
+        engine.Step();
+        a.Trace.Clear();
+
+        var again = a.RestartRoutine(first, a.Tick("a2"));
+        Assert.Same(first, again);
+        Assert.Equal(["a2"], a.Trace);
+        Assert.Equal(1, a.RoutineCount);
+        engine.StepFrames(2);
+        Assert.Equal(["a2", "b", "a2", "b", "a2"], a.Trace);
+
+        // Once warm, a restart with a body made beforehand allocates nothing.
+        var bodies = new[] { a.Tick("a3"), a.Tick("a4") };
+        a.RestartRoutine(again, bodies[0]);
+        engine.Step();
+        a.Trace.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.RestartRoutine(again, bodies[1]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, a.RoutineCount);
+    }
+
+    [Fact]
+    public void ARestartMakesANewRoutineForAnotherOwnersANamedOrARunningOne()
+    {
+        using var engine = new Engine();
+        var a = new SceneObject("a").AddComponent<Ticker>();
+        var b = new SceneObject("b").AddComponent<Ticker>();
+        var looper = new SceneObject("l").AddComponent<Looper>();
+        var others = b.StartRoutine(b.Tick("b"));
+        var named = looper.StartRoutine("Loop");
+
+        var fromOthers = a.RestartRoutine(others, a.Tick("a"));
+        var fromNamed = looper.RestartRoutine(named, looper.Loop());
+        var fromNothing = a.RestartRoutine(null, a.Tick("n"));
+        Assert.NotSame(others, fromOthers);
+        Assert.NotSame(named, fromNamed);
+        Assert.True(others.IsDone && named.IsDone);
+        Assert.False(fromOthers.IsDone || fromNamed.IsDone || fromNothing.IsDone);
+
+        // Restarted from inside its own step, the routine ends and a new one takes over.
+        a.StopAllRoutines();
+        var inside = a.Kept = a.StartRoutine(a.RestartFromInside());
+        a.Trace.Clear();
+        engine.StepFrames(2);
+        Assert.NotSame(inside, a.Kept);
+        Assert.True(inside.IsDone);
+        Assert.Equal(1, a.RoutineCount);
+        Assert.Equal(["again", "after", "again"], a.Trace);
+
+        // An inactive owner refuses the start, as a plain start does.
+        a.Owner.SetActive(false);
+        Assert.True(a.RestartRoutine(a.Kept, a.Tick("off")).IsDone);
+    }
+
     [Fact]
     public void RoutineCountFollowsStartsEndsAndStops()
     {

@@ -46,6 +46,13 @@ public sealed class CameraTests
 
         // With a 90 degree view the top edge at distance 10 is 10 up; the aspect is the screen's 16:9.
         Assert.Equal(new Vector3(0.5f, 1f, 10f), camera.WorldToViewportPoint(new Vector3(0f, 10f, 10f)), new Vector3Comparer(1e-5f));
+
+        // A narrower view after a projection: the point now lies above the top edge.
+        camera.FieldOfView = 60f;
+        float above = 0.5f + (0.5f / MathF.Tan(MathF.PI / 6f));
+        Assert.Equal(new Vector3(0.5f, above, 10f), camera.WorldToViewportPoint(new Vector3(0f, 10f, 10f)), new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(0f, 10f, 10f), camera.ViewportToWorldPoint(new Vector3(0.5f, above, 10f)), new Vector3Comparer(1e-4f));
+        camera.FieldOfView = 90f;
         Assert.Equal(1920f / 1080f, camera.Aspect, 5);
         camera.Viewport = new ScreenRect(0f, 0f, 0.5f, 1f);
         Assert.Equal(960f / 1080f, camera.Aspect, 5);

@@ -312,6 +312,42 @@ public sealed class PhysicsQueryTests
     }
 }
 
+public sealed class ReparentedColliderTests
+{
+    [Fact]
+    public void ACollidersShapeFollowsTheRootItWasMovedUnderWhileBareObjectsComeAndGo()
+    {
+        using var engine = new Engine();
+        var root = new SceneObject("root");
+        var wall = Build.Box("wall", new Vector3(0f, 0f, 5f));
+        bool Hit(float x) => engine.Physics.CastRay(new Vector3(x, 0f, 0f), Vector3.UnitZ, out var hit) && hit.Collider == wall;
+
+        // A bare object under the root first, and the root moved with it: the wall joining later still moves with it.
+        new SceneObject("marker").SetParent(root);
+        root.Position = new Vector3(1f, 0f, 0f);
+        Assert.True(Hit(0f));
+        root.Position = Vector3.Zero;
+        Assert.True(Hit(0f));
+        wall.Owner.SetParent(root);
+        root.Position = new Vector3(10f, 0f, 0f);
+        Assert.True(Hit(10f));
+        Assert.False(Hit(0f));
+
+        // Bare objects hopping in and out of the root keep what it holds.
+        var hopper = new SceneObject("hopper", root);
+        hopper.SetParent(null);
+        hopper.SetParent(root);
+        root.Position = new Vector3(20f, 0f, 0f);
+        Assert.True(Hit(20f));
+
+        // Taken out, the wall stays where it is when the root moves on.
+        wall.Owner.SetParent(null);
+        root.Position = Vector3.Zero;
+        Assert.True(Hit(20f));
+        Assert.False(Hit(0f));
+    }
+}
+
 public sealed class TaggedColliderTests
 {
     [Fact]
@@ -342,5 +378,19 @@ public sealed class TaggedColliderTests
         engine.Step();
         engine.Physics.CollidersTagged("Player", list);
         Assert.Equal([other, trigger], list);
+
+        // Between two asks: one tagged; then one taking part again, one switched on, and an ask for another tag.
+        var added = Build.Box("added", new Vector3(0f, 0f, 15f));
+        engine.Physics.CollidersTagged("Player", list);
+        Assert.Equal([other, trigger], list);
+        added.Owner.Tag = "Player";
+        engine.Physics.CollidersTagged("Player", list);
+        Assert.Equal(new HashSet<Collider> { other, trigger, added }, list.ToHashSet());
+        hidden.Owner.SetActive(true);
+        off.Enabled = true;
+        Assert.Equal(0, engine.Physics.CollidersTagged("Enemy", list));
+        engine.Physics.CollidersTagged("Player", list);
+        Assert.Equal(new HashSet<Collider> { hidden, off, other, trigger, added }, list.ToHashSet());
+        Assert.Equal(5, list.Count);
     }
 }

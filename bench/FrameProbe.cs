@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Vantage.Platform;
+
+namespace Vantage.Bench;
+
+/// <summary>
+/// Steps a benchmark's scene outside the harness and prints the median frame time and the bytes allocated per frame,
+/// for profiling (run under a sampling profiler with a large frame count).
+/// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12] [frames] [types] [log] [limit=N]
+/// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long.)
+/// </summary>
+internal static class FrameProbe
+{
+    public static void Run(string[] args)
+    {
+        string mode = args.Length > 1 ? args[1] : "patrol";
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 5_000;
+        Engine engine;
+        Action cleanup;
+        int limit = args.Where(a => a.StartsWith("limit=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..])).DefaultIfEmpty(EngineOptions.DefaultHistoryLimit).First();
+        if (mode == "slot12")
+        {
+            var mission = new MissionSceneBenchmarks { HistoryLimit = limit };
+            mission.SetupPeak();
+            engine = mission.Engine;
+            cleanup = mission.Cleanup;
+        }
+        else
+        {
+            var bench = new EnemyFrameBenchmarks
+            {
+                Enemies = !mode.StartsWith("hud", StringComparison.Ordinal),
+                Alarm = mode is "alarm" or "hudalarm",
+                Brains = mode != "nobrains",
+                HistoryLimit = limit == EngineOptions.DefaultHistoryLimit ? 64 : limit,
+            };
+            bench.Setup();
+            engine = bench.Engine;
+            cleanup = bench.Cleanup;
+        }
+
+        // Warm-up: the histories fill and the code is compiled at its final tier.
+        for (int i = 0; i < 2_000; i++)
+        {
+            engine.Step();
+        }
+
+        using var ticks = args.Contains("types") ? new AllocationTicks() : null;
+        var times = new double[frames];
+        double cpuStart = ThreadCpuMicroseconds();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int allocatingFrames = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            engine.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() != before)
+            {
+                allocatingFrames++;
+            }
+        }
+
+        double cpu = (ThreadCpuMicroseconds() - cpuStart) / frames;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        double mean = times.Average();
+        Array.Sort(times);
+        Console.WriteLine($"{mode}: thread CPU {cpu:F1} us per frame, wall mean {mean:F1} us, median {times[frames / 2]:F1} us, p10 {times[frames / 10]:F1}, p90 {times[frames * 9 / 10]:F1}; "
+            + $"{(double)allocated / frames:F1} B per frame, {allocatingFrames} of {frames} frames allocate");
+        ticks?.Print();
+        if (args.Contains("log"))
+        {
+            foreach (var entry in engine.Log.Entries.TakeLast(30))
+            {
+                Console.WriteLine($"  log {entry}");
+            }
+        }
+
+        cleanup();
+    }
+
+    // The thread's own CPU time: on a shared machine it leaves out the time the thread waited for a core.
+    private static double ThreadCpuMicroseconds()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(3, out var spec) != 0)
+        {
+            return 0;
+        }
+
+        return (spec.Seconds * 1e6) + (spec.Nanoseconds / 1e3);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec spec);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    /// <summary>The runtime's allocation samples (one per ~100 KB allocated), counted per allocated type.</summary>
+    private sealed class AllocationTicks : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly Dictionary<string, int> _types = [];
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) == true && e.PayloadNames is { } names)
+            {
+                int at = names.IndexOf("TypeName");
+                string type = at >= 0 ? e.Payload![at]?.ToString() ?? "?" : "?";
+                lock (_types)
+                {
+                    _types[type] = _types.GetValueOrDefault(type) + 1;
+                }
+            }
+        }
+
+        public void Print()
+        {
+            lock (_types)
+            {
+                foreach (var (type, count) in _types.OrderByDescending(p => p.Value))
+                {
+                    Console.WriteLine($"  {count,5} x ~100 KB: {type}");
+                }
+            }
+        }
+    }
+}
