@@ -361,16 +361,9 @@ public partial class MoveAI
         // player no ray is cast, and the second is cast only when it could reach.
         var origin = Owner.Position;
         var forward = Owner.Forward;
-        bool first = Inline(origin, forward);
         var head = Headmanualobj;
-        Vector3 headorigin = default, headright = default;
-        bool second = false;
-        if (head is not null)
-        {
-            (headorigin, headright) = (head.Position, head.Right);
-            second = Inline(headorigin, headright);
-        }
-
+        var (headorigin, headright) = head is null ? default : (head.Position, head.Right);
+        var (first, second) = Inline(origin, forward, head is not null, headorigin, headright);
         if (!first && !second)
         {
             return;
@@ -402,7 +395,8 @@ public partial class MoveAI
     private static Engine? _sightengine;
     private static long _sightframe = -1;
 
-    private bool Inline(Vector3 from, Vector3 direction)
+    /// <summary>Whether the body's line and (when <paramref name="withhead"/>) the head probe's line may reach the player.</summary>
+    private (bool First, bool Second) Inline(Vector3 from, Vector3 direction, bool withhead, Vector3 headfrom, Vector3 headdirection)
     {
         var engine = Engine;
         if (_sightengine != engine || _sightframe != engine.FrameCount)
@@ -412,6 +406,7 @@ public partial class MoveAI
             engine.Physics.CollidersTagged("Player", Sighttargets);
         }
 
+        bool first = false, second = false;
         foreach (var target in Sighttargets)
         {
             if (target.IsTrigger || !target.TakesPart || !LayerMasks.Includes(LayerMasks.Default, target.Layer))
@@ -419,13 +414,17 @@ public partial class MoveAI
                 continue;
             }
 
-            if (Mayreach(from, direction, SpotRange, target.BoundsNow()))
+            // One read of the box serves both lines.
+            var box = target.BoundsNow();
+            first = first || Mayreach(from, direction, SpotRange, box);
+            second = second || (withhead && Mayreach(headfrom, headdirection, SpotRange, box));
+            if (first && (second || !withhead))
             {
-                return true;
+                break;
             }
         }
 
-        return false;
+        return (first, second);
     }
 
     /// <summary>
