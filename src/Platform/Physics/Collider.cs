@@ -19,7 +19,7 @@ public abstract class Collider : Component
     internal WorldShape Shape;
 
     /// <summary>For a trigger: the colliders whose broad-phase leaf overlaps its own, oldest first, while valid.</summary>
-    internal List<PhysicsWorld.Candidate>? Candidates;
+    internal List<Collider>? Candidates;
     internal bool CandidatesValid;
 
     /// <summary>For a trigger: its contacts of the last step, in partner order.</summary>
@@ -30,6 +30,12 @@ public abstract class Collider : Component
 
     /// <summary>The trigger pass in which this collider's leaf change was last noted.</summary>
     internal long LeafPass;
+
+    /// <summary>The first trigger pass to see this collider's world shape as it is now (see <see cref="PhysicsWorld.StampNow"/>).</summary>
+    internal long WorldStamp;
+
+    /// <summary>The first trigger pass to see its placement relative to its <see cref="TopRoot"/> as it is now.</summary>
+    internal long RelativeStamp;
 
     private RigidBody? _body;
     private SceneObject? _top;

@@ -127,16 +127,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts <paramref name="other"/> into the creation-ordered list, or takes it out.</summary>
-    private static void SetCandidate(List<Candidate> list, Collider other, bool present)
+    private static void SetCandidate(List<Collider> list, Collider other, bool present)
     {
         long key = other.Sequence;
-        var span = CollectionsMarshal.AsSpan(list);
         int lo = 0;
-        int hi = span.Length;
+        int hi = list.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (span[mid].Sequence < key)
+            if (list[mid].Sequence < key)
             {
                 lo = mid + 1;
             }
@@ -146,10 +145,10 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        bool found = lo < span.Length && span[lo].Collider == other;
+        bool found = lo < list.Count && list[lo] == other;
         if (present && !found)
         {
-            list.Insert(lo, new Candidate(other));
+            list.Insert(lo, other);
         }
         else if (!present && found)
         {
@@ -157,52 +156,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // A trigger's candidates, oldest first, sorted in place (a handful as a rule; a big zone's many take the general sort).
-    private static void SortOldestFirst(List<Candidate> list)
-    {
-        var span = CollectionsMarshal.AsSpan(list);
-        if (span.Length > 24)
-        {
-            span.Sort(static (x, y) => x.Sequence.CompareTo(y.Sequence));
-            return;
-        }
-
-        for (int i = 1; i < span.Length; i++)
-        {
-            var item = span[i];
-            long key = item.Sequence;
-            int j = i - 1;
-            while (j >= 0 && span[j].Sequence > key)
-            {
-                span[j + 1] = span[j];
-                j--;
-            }
-
-            span[j + 1] = item;
-        }
-    }
-
-    /// <summary>
-    /// A trigger's candidate with what the pass reads of it without visiting it: its slot (for the shape stamps kept
-    /// side by side) and its creation number (for the order and the last step's contacts).
-    /// </summary>
-    internal readonly struct Candidate(Collider collider)
-    {
-        public readonly Collider Collider = collider;
-        public readonly long Sequence = collider.Sequence;
-        public readonly int Id = collider.Id;
-    }
-
     private readonly record struct LeafChange(Collider Collider, bool Had, BoundingBox Box);
 
-    private readonly struct LeafVisitor(List<Collider?> slots, List<Candidate> found, Collider trigger) : IBoxTreeBoxVisitor
+    private readonly struct LeafVisitor(List<Collider?> slots, List<Collider> found, Collider trigger) : IBoxTreeBoxVisitor
     {
         public void VisitLeaf(int item)
         {
             var collider = slots[item];
             if (collider is not null && collider != trigger)
             {
-                found.Add(new Candidate(collider));
+                found.Add(collider);
             }
         }
     }

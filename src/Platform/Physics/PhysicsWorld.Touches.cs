@@ -15,8 +15,9 @@ public sealed partial class PhysicsWorld
     /// trigger's own list of last step's contacts (same partner order, read with a cursor that only moves on), so
     /// that a contact that stays costs no pair look-up.
     /// </summary>
-    private TriggerTouch? KeptTouch(Collider trigger, Collider other, long sequence, List<TriggerTouch> previous, ref int cursor)
+    private TriggerTouch? KeptTouch(Collider trigger, Collider other, List<TriggerTouch> previous, ref int cursor)
     {
+        long sequence = other.Sequence;
         while (cursor < previous.Count && previous[cursor].OtherSequence < sequence)
         {
             cursor++;

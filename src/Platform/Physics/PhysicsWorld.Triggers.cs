@@ -103,7 +103,6 @@ public sealed partial class PhysicsWorld
         UpdateCandidates();
 
         // Layers, pair switches, bodies, controllers and the set of triggers as they were at the last pass.
-        RefreshTops();
         bool rulesKept = _rulesVersion == _rulesAtLastPass;
         _rulesAtLastPass = _rulesVersion;
         for (int i = 0; i < _triggers.Count; i++)
@@ -122,18 +121,15 @@ public sealed partial class PhysicsWorld
             int cursor = 0;
             var bounds = trigger.Shape.Bounds;
             var side = new TriggerSide(trigger, _layerCollisions[trigger.Owner.Layer]);
-            var span = CollectionsMarshal.AsSpan(candidates);
-            for (int c = 0; c < span.Length; c++)
+            for (int c = 0; c < candidates.Count; c++)
             {
-                ref readonly var entry = ref span[c];
-                var other = entry.Collider;
+                var other = candidates[c];
 
                 // Under the same rules, a pair whose placement did not change is as it was last step: kept if it
                 // touched, still apart if not (a partner new to the list was placed anew, so it never gets here).
-                // Only the stamps side by side are read, not the partner itself.
-                if (rulesKept && Unchanged(ref side, entry.Id))
+                if (rulesKept && Unchanged(ref side, other))
                 {
-                    if (KeptTouch(trigger, other, entry.Sequence, previous, ref cursor) is { } same)
+                    if (KeptTouch(trigger, other, previous, ref cursor) is { } same)
                     {
                         RecordTouch(trigger, other, same, next);
                     }
@@ -153,8 +149,8 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                var kept = KeptTouch(trigger, other, entry.Sequence, previous, ref cursor);
-                if ((kept is not null && Unchanged(ref side, entry.Id)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
+                var kept = KeptTouch(trigger, other, previous, ref cursor);
+                if ((kept is not null && Unchanged(ref side, other)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
                 {
                     RecordTouch(trigger, other, kept, next);
                 }
@@ -227,15 +223,16 @@ public sealed partial class PhysicsWorld
     /// are carried by one hierarchy whose root only moved or turned, so that their placement relative to each
     /// other is as it was.
     /// </summary>
-    private bool Unchanged(ref TriggerSide side, int other)
+    private bool Unchanged(ref TriggerSide side, Collider other)
     {
         long step = _step;
-        if (side.Still && _worldStamps[other] < step)
+        var trigger = side.Trigger;
+        if (trigger.WorldStamp < step && other.WorldStamp < step)
         {
             return true;
         }
 
-        return side.Carried && _relativeStamps[other] < step && _tops[other] == side.Top;
+        return trigger.RelativeStamp < step && other.RelativeStamp < step && other.TopRoot == side.Top;
     }
 
     /// <summary>What a pass reads of a trigger once: its body, its layer's switches and, when asked, whether it is a controller.</summary>
@@ -248,10 +245,6 @@ public sealed partial class PhysicsWorld
         public readonly RigidBody? Body = trigger.AttachedBody;
         public readonly SceneObject Top = trigger.TopRoot;
 
-        /// <summary>The trigger's shape, and its placement in its hierarchy, are as the last step saw them.</summary>
-        public readonly bool Still = trigger.World!.WorldStampOf(trigger) < trigger.World._step;
-        public readonly bool Carried = trigger.World!.RelativeStampOf(trigger) < trigger.World._step;
-
         public bool HasController
         {
             get
@@ -263,6 +256,32 @@ public sealed partial class PhysicsWorld
 
                 return _controller == 1;
             }
+        }
+    }
+
+    // A trigger's partners are mostly a handful: an insertion sort beats a general one there, and a big zone's many
+    // partners take the general sort.
+    private static void SortOldestFirst(List<Collider> list)
+    {
+        if (list.Count > 24)
+        {
+            list.Sort(OldestFirst);
+            return;
+        }
+
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            long key = item.Sequence;
+            int j = i - 1;
+            while (j >= 0 && span[j].Sequence > key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = item;
         }
     }
 

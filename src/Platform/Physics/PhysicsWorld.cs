@@ -27,13 +27,6 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<(long, long)> _pairsOff = [];
     private long _epoch = 1;
 
-    // By collider slot, side by side for the trigger pass: the first pass to see each world shape as it is now, the
-    // first to see its placement relative to its hierarchy's root as it is now, and that root.
-    private long[] _worldStamps = new long[64];
-    private long[] _relativeStamps = new long[64];
-    private SceneObject?[] _tops = new SceneObject?[64];
-    private long _topsVersion;
-
     /// <summary>Changes whenever a body or collider joins or leaves, or an object is re-parented: the key of the cached collider-to-body links.</summary>
     internal long LinkVersion { get; private set; } = 1;
     private int _liveColliders;
@@ -132,14 +125,6 @@ public sealed partial class PhysicsWorld
 
         collider.Id = id;
         collider.World = this;
-        if (_worldStamps.Length <= id)
-        {
-            int size = Math.Max(id + 1, _worldStamps.Length * 2);
-            Array.Resize(ref _worldStamps, size);
-            Array.Resize(ref _relativeStamps, size);
-            Array.Resize(ref _tops, size);
-        }
-
         BodyLinksChanged();
         SetShape(collider, relative: true);
 
@@ -334,7 +319,7 @@ public sealed partial class PhysicsWorld
                 }
                 else if (relative)
                 {
-                    _relativeStamps[collider.Id] = stamp;
+                    collider.RelativeStamp = stamp;
                 }
             }
         }
@@ -352,31 +337,11 @@ public sealed partial class PhysicsWorld
     {
         collider.Shape = collider.ComputeShape();
         long stamp = StampNow;
-        _worldStamps[collider.Id] = stamp;
+        collider.WorldStamp = stamp;
         if (relative)
         {
-            _relativeStamps[collider.Id] = stamp;
+            collider.RelativeStamp = stamp;
         }
-    }
-
-    internal long WorldStampOf(Collider collider) => _worldStamps[collider.Id];
-
-    internal long RelativeStampOf(Collider collider) => _relativeStamps[collider.Id];
-
-    /// <summary>Brings each slot's hierarchy root up to date after bodies, colliders or parents changed.</summary>
-    private void RefreshTops()
-    {
-        if (_topsVersion == LinkVersion)
-        {
-            return;
-        }
-
-        for (int i = 0; i < _slots.Count; i++)
-        {
-            _tops[i] = _slots[i] is { } collider ? collider.TopRoot : null;
-        }
-
-        _topsVersion = LinkVersion;
     }
 
     /// <summary>The colliders on and under <paramref name="root"/>, found again only after the links changed; null for none.</summary>
