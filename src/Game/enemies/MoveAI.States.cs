@@ -356,18 +356,25 @@ public partial class MoveAI
 
     private void Spot()
     {
-        // A sightline can only end on the player when something tagged "Player" lies within its reach.
-        if (!Inreach(Owner.Position) && (Headmanualobj is null || !Inreach(Headmanualobj.Position)))
+        // A sightline can only end on the player when its segment passes through the box of something tagged
+        // "Player". The second line counts only when the first strikes nothing, so with neither able to reach the
+        // player no ray is cast, and the second is cast only when it could reach.
+        var origin = Owner.Position;
+        var forward = Owner.Forward;
+        var head = Headmanualobj;
+        var (headorigin, headright) = head is null ? default : (head.Position, head.Right);
+        var (first, second) = Inline(origin, forward, head is not null, headorigin, headright);
+        if (!first && !second)
         {
             return;
         }
 
         var physics = Engine.Physics;
         var options = QueryOptions.SolidIgnoring(Owner);
-        bool struck = physics.CastRay(Owner.Position, Owner.Forward, out var hit, SpotRange, LayerMasks.Default, options);
-        if (!struck && Headmanualobj is not null)
+        bool struck = physics.CastRay(origin, forward, out var hit, SpotRange, LayerMasks.Default, options);
+        if (!struck && second)
         {
-            struck = physics.CastRay(Headmanualobj.Position, Headmanualobj.Right, out hit, SpotRange, LayerMasks.Default, options);
+            struck = physics.CastRay(headorigin, headright, out hit, SpotRange, LayerMasks.Default, options);
         }
 
         if (!struck || hit.Object.Tag != "Player")
@@ -388,7 +395,8 @@ public partial class MoveAI
     private static Engine? _sightengine;
     private static long _sightframe = -1;
 
-    private bool Inreach(Vector3 from)
+    /// <summary>Whether the body's line and (when <paramref name="withhead"/>) the head probe's line may reach the player.</summary>
+    private (bool First, bool Second) Inline(Vector3 from, Vector3 direction, bool withhead, Vector3 headfrom, Vector3 headdirection)
     {
         var engine = Engine;
         if (_sightengine != engine || _sightframe != engine.FrameCount)
@@ -398,7 +406,7 @@ public partial class MoveAI
             engine.Physics.CollidersTagged("Player", Sighttargets);
         }
 
-        const float reach = SpotRange + 0.01f;
+        bool first = false, second = false;
         foreach (var target in Sighttargets)
         {
             if (target.IsTrigger || !target.TakesPart || !LayerMasks.Includes(LayerMasks.Default, target.Layer))
@@ -406,14 +414,65 @@ public partial class MoveAI
                 continue;
             }
 
-            var box = target.Bounds;
-            if (Vector3.DistanceSquared(from, Vector3.Clamp(from, box.Min, box.Max)) <= reach * reach)
+            // One read of the box serves both lines.
+            var box = target.BoundsNow();
+            first = first || Mayreach(from, direction, SpotRange, box);
+            second = second || (withhead && Mayreach(headfrom, headdirection, SpotRange, box));
+            if (first && (second || !withhead))
             {
-                return true;
+                break;
             }
         }
 
-        return false;
+        return (first, second);
+    }
+
+    /// <summary>
+    /// False only when the ray from <paramref name="from"/> along <paramref name="direction"/> surely ends before
+    /// reaching <paramref name="box"/> within <paramref name="range"/> (a margin of 0.01 around both). A line that is
+    /// no line (no direction, or not finite) reaches nothing.
+    /// </summary>
+    internal static bool Mayreach(Vector3 from, Vector3 direction, float range, BoundingBox box)
+    {
+        const float margin = 0.01f;
+        float length = direction.Length();
+        if (!(length > 0f) || !float.IsFinite(length) || !float.IsFinite(from.X) || !float.IsFinite(from.Y) || !float.IsFinite(from.Z))
+        {
+            return false;
+        }
+
+        var d = direction / length;
+        var min = box.Min - new Vector3(margin);
+        var max = box.Max + new Vector3(margin);
+        float near = 0f, far = range + margin;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = from[axis], v = d[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(v) < 1e-12f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float t1 = (lo - o) / v, t2 = (hi - o) / v;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void ResetSight()

@@ -184,6 +184,30 @@ public sealed class EnemyMoveTests
         Assert.Equal(seen, bed.Enemy.IsCallPending("Playeridentified"));
     }
 
+    public static TheoryData<string, Vector3, Vector3, bool> Reaches => new()
+    {
+        // A 1 m box centred 10 m ahead on z.
+        { "straight at it", new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, true },
+        { "an unnormalised direction", new Vector3(0f, 0.5f, 0f), new Vector3(0f, 0f, 7f), true },
+        { "facing away", new Vector3(0f, 0.5f, 0f), -Vector3.UnitZ, false },
+        { "passing beside", new Vector3(2f, 0.5f, 0f), Vector3.UnitZ, false },
+        { "grazing a face", new Vector3(0.5f, 0.5f, 0f), Vector3.UnitZ, true },
+        { "starting inside", new Vector3(0f, 0.5f, 10f), -Vector3.UnitX, true },
+        { "slanting in", new Vector3(-5f, 0.5f, 5f), Vector3.Normalize(new Vector3(1f, 0f, 1f)), true },
+        { "box just beyond the range", new Vector3(0f, 0.5f, -10.1f), Vector3.UnitZ, false },
+        { "box's near face at the range", new Vector3(0f, 0.5f, -10f), Vector3.UnitZ, true },
+        { "no direction", new Vector3(0f, 0.5f, 0f), Vector3.Zero, false },
+        { "no number", new Vector3(float.NaN, 0.5f, 0f), Vector3.UnitZ, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void A_sightline_is_ruled_out_only_when_it_surely_misses_the_players_box(string why, Vector3 from, Vector3 direction, bool mayreach)
+    {
+        var box = new BoundingBox(new Vector3(-0.5f, 0f, 9.5f), new Vector3(0.5f, 1f, 10.5f));
+        Assert.True(mayreach == MoveAI.Mayreach(from, direction, 19.5f, box), why);
+    }
+
     [Fact]
     public void Alert_zone_sees_a_booked_body_but_not_during_the_alarm()
     {
