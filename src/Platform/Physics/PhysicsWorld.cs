@@ -274,6 +274,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        for (var node = collider.Owner; node is not null; node = node.Parent)
+        {
+            node.LeavesBelowStale = true;
+        }
+
         if (collider.IsTrigger)
         {
             TriggerLeafChanged(collider);
@@ -293,7 +298,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _moved.Count; i++)
         {
             var root = _moved[i];
-            if (root.IsDestroyed || CollidersBelow(root) is not { } colliders)
+            if (root.IsDestroyed || LeavesBelow(root) is not { } colliders)
             {
                 continue;
             }
@@ -378,6 +383,36 @@ public sealed partial class PhysicsWorld
 
         root.CollidersBelow = list;
         root.CollidersBelowVersion = LinkVersion;
+        return list is { Count: > 0 } ? list : null;
+    }
+
+    /// <summary>
+    /// The colliders on and under <paramref name="root"/> that are in the broad phase, in the same order: a moved
+    /// enemy's ragdoll bones, disabled while it lives, are not visited.
+    /// </summary>
+    private List<Collider>? LeavesBelow(SceneObject root)
+    {
+        if (root.LeavesBelowVersion == LinkVersion && !root.LeavesBelowStale)
+        {
+            return root.LeavesBelow;
+        }
+
+        var list = root.LeavesBelow;
+        list?.Clear();
+        if (CollidersBelow(root) is { } all)
+        {
+            for (int c = 0; c < all.Count; c++)
+            {
+                if (all[c].Proxy >= 0)
+                {
+                    (list ??= []).Add(all[c]);
+                }
+            }
+        }
+
+        root.LeavesBelow = list;
+        root.LeavesBelowVersion = LinkVersion;
+        root.LeavesBelowStale = false;
         return list is { Count: > 0 } ? list : null;
     }
 

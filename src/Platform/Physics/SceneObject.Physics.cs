@@ -11,6 +11,11 @@ public sealed partial class SceneObject
     internal List<Collider>? CollidersBelow;
     internal long CollidersBelowVersion;
 
+    /// <summary>Of those, the ones in the broad phase, kept like the list above and until one below joins or leaves the broad phase.</summary>
+    internal List<Collider>? LeavesBelow;
+    internal long LeavesBelowVersion;
+    internal bool LeavesBelowStale = true;
+
     /// <summary>A root's scale when the physics world last brought its colliders up to date.</summary>
     internal Vector3 PhysicsScale;
 

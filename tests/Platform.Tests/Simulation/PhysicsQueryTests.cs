@@ -289,6 +289,51 @@ public sealed class PhysicsQueryTests
         Assert.Equal("arm", physics.CastRay(Vector3.Zero, Vector3.UnitZ, out hit) ? hit.Collider.Owner.Name : null);
     }
 
+    // A ragdoll's bones ride out of the broad phase while their root walks; once one takes part again (enabled, or its
+    // object activated) it keeps following the root, and one taken out again is not hit where it was.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoneBackInTheBroadPhaseFollowsItsMovingRoot(bool byActivation)
+    {
+        using var engine = new Engine();
+        var root = new SceneObject("root");
+        var hips = new SceneObject("hips", root) { LocalPosition = new Vector3(0f, 0f, 5f) };
+        var bone = Build.Box("bone", Vector3.Zero, parent: hips);
+        bone.Owner.LocalPosition = Vector3.Zero;
+        void TakePart(bool on)
+        {
+            if (byActivation)
+            {
+                hips.SetActive(on);
+            }
+            else
+            {
+                bone.Enabled = on;
+            }
+        }
+
+        bool HitAt(float x) => engine.Physics.CastRay(new Vector3(x, 0f, 0f), Vector3.UnitZ, out var hit) && hit.Collider == bone;
+
+        TakePart(false);
+        root.Position = new Vector3(2f, 0f, 0f);
+        Assert.False(HitAt(2f));
+
+        TakePart(true);
+        Assert.True(HitAt(2f));
+        for (int step = 1; step <= 3; step++)
+        {
+            root.Position = new Vector3(2f + (step * 3f), 0f, 0f);
+            Assert.True(HitAt(2f + (step * 3f)));
+            Assert.False(HitAt(2f + ((step - 1) * 3f)));
+        }
+
+        TakePart(false);
+        root.Position = new Vector3(20f, 0f, 0f);
+        Assert.False(HitAt(20f));
+        Assert.False(HitAt(11f));
+    }
+
     [Fact]
     public void ACopyOfADisabledColliderIsHitOnceEnabledWhereItsObjectIsThen()
     {
