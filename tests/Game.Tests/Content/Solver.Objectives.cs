@@ -64,20 +64,6 @@ public sealed partial class Solver
     // A point shows its arrow (and takes a tap) under its cover-side tag.
     private static bool Tappable(SceneObject point) => point.ActiveInHierarchy && point.Tag is Disablecollider.Lefttag or Disablecollider.Righttag;
 
-    // Back in the cover view with the HUD shown, the orbit raised a little to look past the crate.
-    private void Coverview()
-    {
-        if (scene.Player.Isscopeview)
-        {
-            Dock(2);
-        }
-
-        Waithud();
-        var centre = new Vector2(960f, 540f);
-        Engine.Input.Script.Drag(centre, centre + new Vector2(0f, -60f), 10);
-        Engine.RunFor(2);
-    }
-
     /// <summary>
     /// Taps a move point in the cover view and lets <paramref name="seconds"/> pass from the tap. When no run starts it
     /// taps again (at most twice more) once the view has settled: a touch eases the orbit toward where the finger

@@ -65,15 +65,7 @@ public sealed partial class Solver(ThemeScene scene)
         {
             if (k > 0)
             {
-                if (scene.Player.Isscopeview)
-                {
-                    Dock(2);
-                }
-
-                Waithud();
-                var centre = new Vector2(960f, 540f);
-                Engine.Input.Script.Drag(centre, centre + new Vector2(0f, -60f), 10);
-                Engine.RunFor(2);
+                Coverview();
                 if (SceneObject.Find($"Movepoint{k}") is null || SceneObject.Find("Covercamera") is null)
                 {
                     return;
@@ -96,6 +88,20 @@ public sealed partial class Solver(ThemeScene scene)
             Engine.RunFor(2);
             Clearstop();
         }
+    }
+
+    // Back in the cover view with the HUD shown, the orbit raised a little to look past the crate.
+    private void Coverview()
+    {
+        if (scene.Player.Isscopeview)
+        {
+            Dock(2);
+        }
+
+        Waithud();
+        var centre = new Vector2(960f, 540f);
+        Engine.Input.Script.Drag(centre, centre + new Vector2(0f, -60f), 10);
+        Engine.RunFor(2);
     }
 
     // Shoots the enemies in sight, nearest first, until one survives its tries.
