@@ -289,12 +289,36 @@ public sealed partial class SceneObject
     private void RefreshPose()
     {
         var parent = _parent!;
-        var parentRotation = parent.Rotation;
-        var parentScale = parent.LossyScale;
-        if (parent.PoseSeparable)
+
+        // The parent's pose read once from its fields, not through four getters that each check it again.
+        Quaternion parentRotation;
+        Vector3 parentScale;
+        Vector3 parentPosition;
+        bool parentSeparable;
+        if (parent._parent is null)
+        {
+            parentRotation = parent._localRotation;
+            parentScale = parent._localScale;
+            parentPosition = parent._localPosition;
+            parentSeparable = true;
+        }
+        else
+        {
+            if (parent._poseDirty)
+            {
+                parent.RefreshPose();
+            }
+
+            parentRotation = parent._worldRotation;
+            parentScale = parent._worldScale;
+            parentPosition = parent._worldPosition;
+            parentSeparable = parent._poseSeparable;
+        }
+
+        if (parentSeparable)
         {
             // From the parent's cached pose, not up the whole chain again.
-            _worldPosition = Vector3.Transform(_localPosition * parentScale, parentRotation) + parent.Position;
+            _worldPosition = Vector3.Transform(_localPosition * parentScale, parentRotation) + parentPosition;
             _poseSeparable = _localRotation == Quaternion.Identity || (parentScale.X == parentScale.Y && parentScale.Y == parentScale.Z);
         }
         else

@@ -10,30 +10,57 @@ public sealed partial class PhysicsWorld
     internal void Integrate(float step)
     {
         Compact();
-        for (int i = 0; i < _bodies.Count; i++)
+        _integrating = true;
+        try
         {
-            var body = _bodies[i];
-
-            // A kinematic body with no push to forget and nothing to stop resting on would only be looked at (an
-            // enemy's bones, every step).
-            if (body is null || body.IsDestroyed || (body.IsKinematic && !body.HasPending && !body.IsResting))
+            for (int i = 0; i < _bodies.Count; i++)
             {
-                continue;
-            }
+                var body = _bodies[i];
+                if (body is null)
+                {
+                    continue;
+                }
 
-            if (!body.Enabled || !body.Owner.ActiveInHierarchy)
-            {
-                body.ClearPending();
-                continue;
-            }
+                // A kinematic body with no push to forget and nothing to stop resting on would only be looked at (an
+                // enemy's bones, every step): it leaves the list until it is made dynamic or pushed.
+                if (body.IsDestroyed || body.Idle)
+                {
+                    Unwatch(i);
+                    continue;
+                }
 
-            if (!body.Advance(step, Gravity))
-            {
-                continue;
-            }
+                if (!body.Enabled || !body.Owner.ActiveInHierarchy)
+                {
+                    body.ClearPending();
+                }
+                else if (body.Advance(step, Gravity))
+                {
+                    MoveBody(body, step);
+                }
 
-            MoveBody(body, step);
+                if (body.Idle)
+                {
+                    Unwatch(i);
+                }
+            }
         }
+        finally
+        {
+            _integrating = false;
+            for (int i = 0; i < _wokenWhileIntegrating.Count; i++)
+            {
+                InsertWatched(_wokenWhileIntegrating[i]);
+            }
+
+            _wokenWhileIntegrating.Clear();
+        }
+    }
+
+    private void Unwatch(int index)
+    {
+        _bodies[index]!.Watched = false;
+        _bodies[index] = null;
+        _bodiesHaveHoles = true;
     }
 
     private void MoveBody(RigidBody body, float step)

@@ -19,7 +19,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider?> _slots = [];
     private readonly Stack<int> _freeSlots = new();
     private readonly List<Collider?> _ordered = [];
+
+    // The bodies the body pass must look at (dynamic ones, and kinematic ones with a push to forget or a rest to
+    // end), in creation order: an enemy's idle kinematic bones are not in it.
     private readonly List<RigidBody?> _bodies = [];
+    private readonly List<RigidBody> _wokenWhileIntegrating = [];
+    private long _bodyOrder;
+    private bool _integrating;
     private readonly List<Collider2D?> _colliders2D = [];
     private readonly List<SceneObject> _moved = [];
     private readonly List<SceneObject> _walk = [];
@@ -177,8 +183,65 @@ public sealed partial class PhysicsWorld
 
     internal void Register(RigidBody body)
     {
-        _bodies.Add(body);
+        body.Order = ++_bodyOrder;
+        body.Watched = false;
+        if (!body.Idle)
+        {
+            Watch(body);
+        }
+
         BodyLinksChanged();
+    }
+
+    /// <summary>Puts a body that now needs the body pass (made dynamic, or pushed) into its list, in creation order.</summary>
+    internal void Watch(RigidBody body)
+    {
+        if (body.Watched || body.Order < 0)
+        {
+            return;
+        }
+
+        body.Watched = true;
+        if (_integrating)
+        {
+            _wokenWhileIntegrating.Add(body);
+            return;
+        }
+
+        InsertWatched(body);
+    }
+
+    private void InsertWatched(RigidBody body)
+    {
+        if (_bodiesHaveHoles)
+        {
+            _bodies.RemoveAll(static b => b is null);
+            _bodiesHaveHoles = false;
+        }
+
+        int count = _bodies.Count;
+        if (count == 0 || _bodies[count - 1]!.Order < body.Order)
+        {
+            _bodies.Add(body);
+            return;
+        }
+
+        int low = 0;
+        int high = count;
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (_bodies[middle]!.Order < body.Order)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        _bodies.Insert(low, body);
     }
 
     /// <summary>Drops every cached collider-to-body link; the next read finds them again.</summary>
@@ -192,12 +255,24 @@ public sealed partial class PhysicsWorld
     internal void Unregister(RigidBody body)
     {
         BodyLinksChanged();
-        int index = _bodies.IndexOf(body);
-        if (index >= 0)
+        if (body.Watched)
         {
-            _bodies[index] = null;
-            _bodiesHaveHoles = true;
+            int index = _bodies.IndexOf(body);
+            if (index >= 0)
+            {
+                _bodies[index] = null;
+                _bodiesHaveHoles = true;
+            }
+
+            int woken = _wokenWhileIntegrating.IndexOf(body);
+            if (woken >= 0)
+            {
+                _wokenWhileIntegrating.RemoveAt(woken);
+            }
         }
+
+        body.Watched = false;
+        body.Order = -1;
     }
 
     internal void Register(Collider2D collider)

@@ -19,6 +19,13 @@ public sealed class RigidBody : Component
     /// <summary>The colliders that move with this body, kept until the world's body links change.</summary>
     internal List<Collider> OwnColliders = [];
     internal long OwnCollidersVersion = -1;
+
+    /// <summary>The body's place in the world's creation order; -1 while it is not in a world.</summary>
+    internal long Order = -1;
+
+    /// <summary>True while the world's body pass looks at this body.</summary>
+    internal bool Watched;
+    private bool _kinematic;
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
@@ -77,7 +84,18 @@ public sealed class RigidBody : Component
     public bool UseGravity { get; set; } = true;
 
     /// <summary>A kinematic body is moved by code only: no gravity, forces or resting.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => _kinematic;
+        set
+        {
+            _kinematic = value;
+            if (!value)
+            {
+                Wake();
+            }
+        }
+    }
 
     /// <summary>Keeps the body from turning under forces and torques.</summary>
     public bool FreezeRotation { get; set; }
@@ -139,6 +157,8 @@ public sealed class RigidBody : Component
         _applied = new();
         OwnColliders = [];
         OwnCollidersVersion = -1;
+        Order = -1;
+        Watched = false;
         ClearPending();
     }
 
@@ -198,6 +218,17 @@ public sealed class RigidBody : Component
         Velocity = new Vector3(along.X, Velocity.Y, along.Z);
     }
 
+    /// <summary>True when the body pass has nothing to do with the body: kinematic, no push to forget, no rest to end.</summary>
+    internal bool Idle => _kinematic && !HasPending && !IsResting;
+
+    private void Wake()
+    {
+        if (!Watched && Order >= 0)
+        {
+            Owner.Engine.Physics.Watch(this);
+        }
+    }
+
     /// <summary>True while a push given since the last step waits to be applied or forgotten.</summary>
     internal bool HasPending { get; private set; }
 
@@ -222,6 +253,7 @@ public sealed class RigidBody : Component
     private void AddLinear(Vector3 force, ForceMode mode)
     {
         HasPending = true;
+        Wake();
         switch (mode)
         {
             case ForceMode.Force:
@@ -242,6 +274,7 @@ public sealed class RigidBody : Component
     private void AddAngular(Vector3 torque, ForceMode mode)
     {
         HasPending = true;
+        Wake();
         switch (mode)
         {
             case ForceMode.Force:

@@ -124,6 +124,61 @@ public sealed class BodyTests
         Assert.Equal(Quaternion.Identity, frozen.Owner.Rotation);
     }
 
+    // The body pass skips idle kinematic bodies; each row brings one back after some idle steps. A push given while
+    // kinematic or switched off is forgotten, not kept for later; only the push after the change moves the body.
+    [Theory]
+    [InlineData("made dynamic")]
+    [InlineData("pushed while kinematic")]
+    [InlineData("re-enabled")]
+    [InlineData("re-activated")]
+    [InlineData("copied")]
+    public void TheBodyPassSeesABodyAgainOnceItNeedsIt(string change)
+    {
+        using var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        var earlier = Crate(new Vector3(0f, 0f, 9f));
+        var body = Crate(Vector3.Zero);
+        body.IsKinematic = true;
+        earlier.IsKinematic = true;
+        var later = Crate(new Vector3(0f, 0f, -9f));
+        engine.StepFrames(3, Step);
+        switch (change)
+        {
+            case "pushed while kinematic":
+                body.AddForce(new Vector3(5f, 0f, 0f), ForceMode.VelocityChange);
+                engine.Step(Step);
+                break;
+            case "re-enabled":
+                body.Enabled = false;
+                body.IsKinematic = false;
+                body.AddForce(new Vector3(5f, 0f, 0f), ForceMode.VelocityChange);
+                engine.Step(Step);
+                body.Enabled = true;
+                break;
+            case "re-activated":
+                body.Owner.SetActive(false);
+                body.IsKinematic = false;
+                body.AddForce(new Vector3(5f, 0f, 0f), ForceMode.VelocityChange);
+                engine.Step(Step);
+                body.Owner.SetActive(true);
+                break;
+            case "copied":
+                body = SceneObject.Instantiate(body.Owner, Vector3.Zero, Quaternion.Identity).GetComponent<RigidBody>()!;
+                engine.Step(Step);
+                break;
+        }
+
+        body.IsKinematic = false;
+        body.AddForce(new Vector3(2f, 0f, 0f), ForceMode.VelocityChange);
+        earlier.IsKinematic = false;
+        later.AddForce(new Vector3(0f, 1f, 0f), ForceMode.VelocityChange);
+        engine.StepFrames(5, Step);
+        Assert.Equal(new Vector3(2f, 0f, 0f), body.Velocity);
+        Assert.Equal(10f * Step, body.Owner.Position.X, 5);
+        Assert.Equal(new Vector3(0f, 0f, 9f), earlier.Owner.Position);
+        Assert.Equal(5f * Step, later.Owner.Position.Y, 5);
+    }
+
     [Fact]
     public void DragSlowsAndCopiesStartWithoutTheSourcesRecord()
     {
