@@ -80,19 +80,22 @@ internal static class FrameProbe
         cleanup();
     }
 
-    // The thread's own CPU time: on a shared machine it leaves out the time the thread waited for a core.
+    private const int ThreadCpuClock = 3;
+
+    // The thread's own CPU time: on a shared machine it leaves out the time the thread waited for a core. NaN where
+    // the clock is not there, so the probe prints no CPU figure rather than a false one.
     private static double ThreadCpuMicroseconds()
     {
-        if (!OperatingSystem.IsLinux() || ClockGetTime(3, out var spec) != 0)
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var cpu) != 0)
         {
-            return 0;
+            return double.NaN;
         }
 
-        return (spec.Seconds * 1e6) + (spec.Nanoseconds / 1e3);
+        return (cpu.Seconds * 1e6) + (cpu.Nanoseconds / 1e3);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec spec);
+    private static extern int ClockGetTime(int clock, out TimeSpec cpu);
 
     private struct TimeSpec
     {
