@@ -251,7 +251,7 @@ public abstract class Gearpage : Behaviour
         {
             if ((double)price <= balance)
             {
-                int left = (int)Math.Max(0d, Math.Ceiling(balance - (double)price));
+                int left = Shop.Left(balance, price);
                 if (Shop.Keep($"{what} for {NumberText.Of(price)} cash", () =>
                     {
                         Gameprefs.SetInt(Upgradepage.Earnedcash, left);

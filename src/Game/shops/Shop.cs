@@ -11,6 +11,9 @@ public static class Shop
     /// <summary>The cash balance; a balance stored below 0 reads as 0.</summary>
     public static int Balance() => Math.Max(0, Gameprefs.GetInt(Upgradepage.Earnedcash));
 
+    /// <summary>The balance a purchase leaves: the ceiling of balance − price, worked in double, never below 0.</summary>
+    public static int Left(int balance, float price) => (int)Math.Max(0d, Math.Ceiling(balance - (double)price));
+
     /// <summary>The stock under <paramref name="key"/>; a stock stored below 0 counts as 0.</summary>
     public static int Stock(string key) => Math.Max(0, Gameprefs.GetInt(key));
 
