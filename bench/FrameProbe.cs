@@ -8,12 +8,19 @@ namespace Vantage.Bench;
 /// for profiling (run under a sampling profiler with a large frame count).
 /// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12] [frames] [types] [log] [limit=N]
 /// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long.)
+/// "--frames missionN [plays]" plays bot mission N whole that many times instead (<see cref="BotMissionBenchmarks"/>).
 /// </summary>
 internal static class FrameProbe
 {
     public static void Run(string[] args)
     {
         string mode = args.Length > 1 ? args[1] : "patrol";
+        if (mode.StartsWith("mission", StringComparison.Ordinal))
+        {
+            PlayMissions(int.Parse(mode[7..]), args.Length > 2 ? int.Parse(args[2]) : 10);
+            return;
+        }
+
         int frames = args.Length > 2 ? int.Parse(args[2]) : 5_000;
         Engine engine;
         Action cleanup;
@@ -78,6 +85,32 @@ internal static class FrameProbe
         }
 
         cleanup();
+    }
+
+    private static void PlayMissions(int mission, int plays)
+    {
+        var bench = new BotMissionBenchmarks { Mission = mission };
+        bench.Prepare();
+        var times = new double[plays];
+        double cpuStart = 0, cpu = 0;
+        long allocated = 0;
+        for (int i = 0; i < plays; i++)
+        {
+            bench.ReachMission();
+            cpuStart = ThreadCpuMicroseconds();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            bench.PlayMission();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            cpu += ThreadCpuMicroseconds() - cpuStart;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        bench.Cleanup();
+        Array.Sort(times);
+        double median = times[plays / 2];
+        Console.WriteLine($"mission {mission}: {bench.GameSeconds:F1} game s per play; median {median:F1} ms wall ({bench.GameSeconds * 1000 / median:F0}x), "
+            + $"thread CPU {cpu / plays / 1000:F1} ms, {allocated / plays / 1e6:F1} MB per play");
     }
 
     private const int ThreadCpuClock = 3;
