@@ -9,7 +9,8 @@ namespace Vantage.Bench;
 /// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12|ragdoll] [frames] [types] [log] [limit=N]
 /// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long;
 /// "ragdoll" steps the physics benchmark's 100-wall scene with the bones on, a frame being one of its steps.)
-/// "--frames missionN [plays]" plays bot mission N whole that many times instead (<see cref="BotMissionBenchmarks"/>).
+/// "--frames missionN [plays] [types]" plays bot mission N whole that many times instead (<see cref="BotMissionBenchmarks"/>);
+/// "types" counts the allocations of the boots and plays by type.
 /// </summary>
 internal static class FrameProbe
 {
@@ -18,7 +19,7 @@ internal static class FrameProbe
         string mode = args.Length > 1 ? args[1] : "patrol";
         if (mode.StartsWith("mission", StringComparison.Ordinal))
         {
-            PlayMissions(int.Parse(mode[7..]), args.Length > 2 ? int.Parse(args[2]) : 10);
+            PlayMissions(int.Parse(mode[7..]), args.Length > 2 ? int.Parse(args[2]) : 10, args.Contains("types"));
             return;
         }
 
@@ -99,10 +100,11 @@ internal static class FrameProbe
         cleanup();
     }
 
-    private static void PlayMissions(int mission, int plays)
+    private static void PlayMissions(int mission, int plays, bool types)
     {
         var bench = new BotMissionBenchmarks { Mission = mission };
         bench.Prepare();
+        using var ticks = types ? new AllocationTicks() : null;
         var times = new double[plays];
         double cpuStart = 0, cpu = 0;
         long allocated = 0;
@@ -123,6 +125,7 @@ internal static class FrameProbe
         double median = times[plays / 2];
         Console.WriteLine($"mission {mission}: {bench.GameSeconds:F1} game s per play; median {median:F1} ms wall ({bench.GameSeconds * 1000 / median:F0}x), "
             + $"thread CPU {cpu / plays / 1000:F1} ms, {allocated / plays / 1e6:F1} MB per play");
+        ticks?.Print();
     }
 
     private const int ThreadCpuClock = 3;
