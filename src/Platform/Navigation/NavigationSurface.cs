@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vantage.Platform;
 
@@ -37,7 +39,7 @@ public sealed class NavigationSurface : Component
     private int[] _nb = [];
     private int[] _region = [];
 
-    // Search state, reused between queries (a generation stamp stands for clearing).
+    // Search state: the thread's shared arrays (see SearchState), bound at each search.
     private float[] _g = [];
     private int[] _parent = [];
     private int[] _seen = [];
@@ -51,18 +53,13 @@ public sealed class NavigationSurface : Component
     private readonly List<int> _nodes = [];
     private int _count;
 
-    // Bake buffers, kept for the next bake.
+    // Bake scratch: rented from the shared pools for one bake and given back, so a mission's new surface bakes
+    // into the arrays the last one used instead of fresh (zeroed, page-faulting) ones.
     private readonly List<BoxCollider> _all = [];
     private readonly List<WorldShape> _boxes = [];
-    private readonly List<(int Col, float Y)> _found = [];
-    private int[] _starts = [];
-    private int[] _fill = [];
-    private float[] _heights = [];
-    private float[] _mergedY = [];
-    private int[] _mergedCol = [];
-    private int[] _mergedStarts = [];
-    private bool[] _blocked = [];
-    private int[] _queue = [];
+    private int[] _foundCol = [];
+    private float[] _foundY = [];
+    private int _found;
 
     /// <summary>The side of a cell in world units.</summary>
     public float CellSize { get; set; } = 0.5f;
@@ -153,36 +150,103 @@ public sealed class NavigationSurface : Component
             }
         }
 
-        var found = _found;
-        found.Clear();
-        foreach (var shape in boxes)
+        all.Clear();
+        var ints = ArrayPool<int>.Shared;
+        var floats = ArrayPool<float>.Shared;
+        _found = 0;
+        _foundCol = ints.Rent((int)cells + 1);
+        _foundY = floats.Rent(_foundCol.Length);
+        int[] starts = [], fill = [], mergedCol = [], mergedStarts = [];
+        float[] heights = [], mergedY = [];
+        bool[] blocked = [];
+        try
         {
-            AddTop(shape, found, minY, maxY);
+            foreach (var shape in boxes)
+            {
+                AddTop(shape, minY, maxY);
+            }
+
+            // Ground heights grouped by column (a counting sort), sorted up each column, near ones merged.
+            int found = _found;
+            var foundCol = _foundCol;
+            var foundY = _foundY;
+            starts = ints.Rent((int)cells + 1);
+            Array.Clear(starts, 0, (int)cells + 1);
+            for (int k = 0; k < found; k++)
+            {
+                starts[foundCol[k] + 1]++;
+            }
+
+            for (int c = 0; c < cells; c++)
+            {
+                starts[c + 1] += starts[c];
+            }
+
+            heights = floats.Rent(found);
+            fill = ints.Rent((int)cells + 1);
+            Array.Copy(starts, fill, cells + 1);
+            for (int k = 0; k < found; k++)
+            {
+                heights[fill[foundCol[k]]++] = foundY[k];
+            }
+
+            mergedY = floats.Rent(found);
+            mergedCol = ints.Rent(found);
+            mergedStarts = ints.Rent((int)cells + 1);
+            int m = Merge((int)cells, starts, heights, mergedY, mergedCol, mergedStarts);
+            blocked = ArrayPool<bool>.Shared.Rent(m);
+            float agentHeight = AgentHeight;
+            for (int k = 0; k + 1 < m; k++)
+            {
+                // Ground under other ground with no head room between (the floor inside a low box) is not walkable.
+                blocked[k] = mergedCol[k + 1] == mergedCol[k] && mergedY[k + 1] - mergedY[k] < agentHeight;
+            }
+
+            if (m > 0)
+            {
+                blocked[m - 1] = false;
+            }
+
+            foreach (var shape in boxes)
+            {
+                Block(shape, mergedY, mergedStarts, blocked);
+            }
+
+            Keep(m, (int)cells, mergedY, mergedCol, blocked);
+        }
+        finally
+        {
+            ints.Return(_foundCol);
+            floats.Return(_foundY);
+            _foundCol = [];
+            _foundY = [];
+            Give(ints, starts);
+            Give(ints, fill);
+            Give(ints, mergedCol);
+            Give(ints, mergedStarts);
+            Give(floats, heights);
+            Give(floats, mergedY);
+            Give(ArrayPool<bool>.Shared, blocked);
         }
 
-        // Ground heights grouped by column (a counting sort), sorted up each column, near ones merged.
-        var starts = Fit(ref _starts, (int)cells + 1, clear: true);
-        foreach (var item in found)
-        {
-            starts[item.Col + 1]++;
-        }
+        Link();
+        Label();
+        IsUsable = true;
+        log.Write(LogLevel.Info, $"Navigation: baked \"{Owner.Name}\": {_nx} x {_nz} cells, {_count} nodes, {RegionCount} regions from {boxes.Count} boxes.");
+    }
 
-        for (int c = 0; c < cells; c++)
+    private static void Give<T>(ArrayPool<T> pool, T[] array)
+    {
+        if (array.Length > 0)
         {
-            starts[c + 1] += starts[c];
+            pool.Return(array);
         }
+    }
 
-        var heights = Fit(ref _heights, found.Count, clear: false);
-        var fill = Fit(ref _fill, (int)cells + 1, clear: false);
-        Array.Copy(starts, fill, cells + 1);
-        foreach (var item in found)
-        {
-            heights[fill[item.Col]++] = item.Y;
-        }
-
-        var mergedY = Fit(ref _mergedY, found.Count, clear: false);
-        var mergedCol = Fit(ref _mergedCol, found.Count, clear: false);
-        var mergedStarts = Fit(ref _mergedStarts, (int)cells + 1, clear: false);
+    /// <summary>Sorts each column's heights up and merges near ones into <paramref name="mergedY"/>; the merged count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int Merge(int cells, int[] starts, float[] heights, float[] mergedY, int[] mergedCol, int[] mergedStarts)
+    {
         int m = 0;
         for (int c = 0; c < cells; c++)
         {
@@ -209,18 +273,13 @@ public sealed class NavigationSurface : Component
         }
 
         mergedStarts[cells] = m;
-        var blocked = Fit(ref _blocked, m, clear: true);
-        for (int k = 0; k + 1 < m; k++)
-        {
-            // Ground under other ground with no head room between (the floor inside a low box) is not walkable.
-            blocked[k] = mergedCol[k + 1] == mergedCol[k] && mergedY[k + 1] - mergedY[k] < AgentHeight;
-        }
+        return m;
+    }
 
-        foreach (var shape in boxes)
-        {
-            Block(shape, mergedY, mergedStarts, blocked);
-        }
-
+    /// <summary>Keeps the merged heights not blocked as the surface's nodes, indexed by column.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Keep(int m, int cells, float[] mergedY, int[] mergedCol, bool[] blocked)
+    {
         int count = 0;
         for (int i = 0; i < m; i++)
         {
@@ -228,39 +287,31 @@ public sealed class NavigationSurface : Component
         }
 
         _count = count;
-        Fit(ref _y, count, clear: false);
-        Fit(ref _col, count, clear: false);
-        Fit(ref _ci, count, clear: false);
-        Fit(ref _cj, count, clear: false);
+        var y = Fit(ref _y, count, clear: false);
+        var col = Fit(ref _col, count, clear: false);
+        var ci = Fit(ref _ci, count, clear: false);
+        var cj = Fit(ref _cj, count, clear: false);
+        var colStart = Fit(ref _colStart, cells + 1, clear: true);
+        int nx = _nx;
         int n = 0;
         for (int i = 0; i < m; i++)
         {
             if (!blocked[i])
             {
-                _y[n] = mergedY[i];
-                _col[n] = mergedCol[i];
-                _ci[n] = mergedCol[i] % _nx;
-                _cj[n] = mergedCol[i] / _nx;
+                int c = mergedCol[i];
+                y[n] = mergedY[i];
+                col[n] = c;
+                ci[n] = c % nx;
+                cj[n] = c / nx;
+                colStart[c + 1]++;
                 n++;
             }
         }
 
-        Fit(ref _colStart, (int)cells + 1, clear: true);
-        for (int i = 0; i < count; i++)
-        {
-            _colStart[_col[i] + 1]++;
-        }
-
         for (int c = 0; c < cells; c++)
         {
-            _colStart[c + 1] += _colStart[c];
+            colStart[c + 1] += colStart[c];
         }
-
-        Link();
-        Label();
-        Prepare(count);
-        IsUsable = true;
-        log.Write(LogLevel.Info, $"Navigation: baked \"{Owner.Name}\": {_nx} x {_nz} cells, {count} nodes, {RegionCount} regions from {boxes.Count} boxes.");
     }
 
     private string? Fault(out long cells)
@@ -299,7 +350,8 @@ public sealed class NavigationSurface : Component
         RegionCount = 0;
     }
 
-    private void AddTop(in WorldShape shape, List<(int Col, float Y)> found, float minY, float maxY)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void AddTop(in WorldShape shape, float minY, float maxY)
     {
         // The face looking most upward is the ground.
         Vector3 up = shape.AxisY;
@@ -338,12 +390,31 @@ public sealed class NavigationSurface : Component
                 var d = new Vector3(x, y, z) - p;
                 if (MathF.Abs(Vector3.Dot(d, u)) <= hu + Edge && MathF.Abs(Vector3.Dot(d, v)) <= hv + Edge && y >= minY && y <= maxY)
                 {
-                    found.Add(((j * _nx) + i, y));
+                    if (_found == _foundCol.Length)
+                    {
+                        GrowFound();
+                    }
+
+                    _foundCol[_found] = (j * _nx) + i;
+                    _foundY[_found++] = y;
                 }
             }
         }
     }
 
+    private void GrowFound()
+    {
+        var cols = ArrayPool<int>.Shared.Rent(_found * 2);
+        var ys = ArrayPool<float>.Shared.Rent(_found * 2);
+        Array.Copy(_foundCol, cols, _found);
+        Array.Copy(_foundY, ys, _found);
+        ArrayPool<int>.Shared.Return(_foundCol);
+        ArrayPool<float>.Shared.Return(_foundY);
+        _foundCol = cols;
+        _foundY = ys;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Block(in WorldShape shape, float[] heights, int[] starts, bool[] blocked)
     {
         float r = AgentRadius, h = _cell * 0.5f;
@@ -390,6 +461,7 @@ public sealed class NavigationSurface : Component
         j1 = Math.Min(_nz - 1, (int)MathF.Floor(((z1 - _oz) / _cell) - 0.5f + Edge));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Link()
     {
         int count = _count, nx = _nx, nz = _nz;
@@ -441,6 +513,7 @@ public sealed class NavigationSurface : Component
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Label()
     {
         int count = _count;
@@ -448,7 +521,7 @@ public sealed class NavigationSurface : Component
         Array.Fill(_region, -1, 0, count);
 
         // A flood from each node not yet labelled, breadth first through an array (the same sets a depth-first walk finds).
-        var queue = Fit(ref _queue, count, clear: false);
+        var queue = ArrayPool<int>.Shared.Rent(count);
         var nb = _nb;
         var region = _region;
         int regions = 0;
@@ -479,20 +552,8 @@ public sealed class NavigationSurface : Component
             regions++;
         }
 
+        Give(ArrayPool<int>.Shared, queue);
         RegionCount = regions;
-    }
-
-    private void Prepare(int count)
-    {
-        Fit(ref _g, count, clear: false);
-        Fit(ref _f, count, clear: false);
-        Fit(ref _h, count, clear: false);
-        Fit(ref _parent, count, clear: false);
-        Fit(ref _seen, count, clear: true);
-        Fit(ref _closed, count, clear: true);
-        Fit(ref _heap, count, clear: false);
-        Fit(ref _heapAt, count, clear: false);
-        _generation = 0;
     }
 
     /// <summary>An array of at least <paramref name="length"/> items, kept from the last bake when large enough.</summary>
@@ -631,12 +692,16 @@ public sealed class NavigationSurface : Component
     private int Search(int start, int goal, Vector3 to, out bool reached)
     {
         reached = false;
-        if (++_generation == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            _generation = 1;
-        }
+        var state = SearchState.For(_count);
+        _g = state.G;
+        _f = state.F;
+        _h = state.H;
+        _parent = state.Parent;
+        _seen = state.Seen;
+        _closed = state.Closed;
+        _heap = state.Heap;
+        _heapAt = state.HeapAt;
+        _generation = state.Next();
 
         int gi, gj;
         if (goal >= 0)
@@ -857,5 +922,65 @@ public sealed class NavigationSurface : Component
         }
 
         return node == nb;
+    }
+
+    /// <summary>
+    /// A search's working arrays, one set per thread and shared by every surface searched on it, grown to the largest:
+    /// a search reads only what it stamped with its own generation, so no surface needs arrays of its own.
+    /// </summary>
+    private sealed class SearchState
+    {
+        [ThreadStatic]
+        private static SearchState? _current;
+
+        private int _generation;
+
+        public float[] G { get; private set; } = [];
+
+        public float[] F { get; private set; } = [];
+
+        public float[] H { get; private set; } = [];
+
+        public int[] Parent { get; private set; } = [];
+
+        public int[] Seen { get; private set; } = [];
+
+        public int[] Closed { get; private set; } = [];
+
+        public int[] Heap { get; private set; } = [];
+
+        public int[] HeapAt { get; private set; } = [];
+
+        /// <summary>The thread's state, with room for <paramref name="count"/> nodes.</summary>
+        public static SearchState For(int count)
+        {
+            var state = _current ??= new SearchState();
+            if (state.G.Length < count)
+            {
+                state.G = new float[count];
+                state.F = new float[count];
+                state.H = new float[count];
+                state.Parent = new int[count];
+                state.Seen = new int[count];
+                state.Closed = new int[count];
+                state.Heap = new int[count];
+                state.HeapAt = new int[count];
+            }
+
+            return state;
+        }
+
+        /// <summary>A generation no stamp in the arrays holds yet.</summary>
+        public int Next()
+        {
+            if (++_generation == int.MaxValue)
+            {
+                Array.Clear(Seen);
+                Array.Clear(Closed);
+                _generation = 1;
+            }
+
+            return _generation;
+        }
     }
 }
