@@ -54,9 +54,13 @@ public sealed class Camera : Component
     public ScreenRect Viewport
     {
         get => _viewport;
-        set => _viewport = value.Width > 0f && value.Height > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A viewport has a width and height more than 0.");
+        set
+        {
+            _viewport = value.Width > 0f && value.Height > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)
+                ? value
+                : throw new ArgumentOutOfRangeException(nameof(value), value, "A viewport has a width and height more than 0.");
+            _rectScreenWidth = 0;
+        }
     }
 
     /// <summary>The layers the camera shows (and that pointer rays through it can hit).</summary>
@@ -75,8 +79,8 @@ public sealed class Camera : Component
                 return fixedAspect;
             }
 
-            var pixels = PixelRect;
-            return pixels.Width / pixels.Height;
+            RefreshPixelRect();
+            return _rectAspect;
         }
 
         set => _aspect = Clamped(nameof(Aspect), value, _aspect ?? Aspect, MinimumExtent, float.MaxValue);
@@ -87,8 +91,25 @@ public sealed class Camera : Component
     {
         get
         {
-            var screen = Owner.Engine.Screen;
-            return new ScreenRect(_viewport.X * screen.Width, _viewport.Y * screen.Height, _viewport.Width * screen.Width, _viewport.Height * screen.Height);
+            RefreshPixelRect();
+            return _pixelRect;
+        }
+    }
+
+    // Every projection asks for the rectangle and the aspect: kept until the viewport or the screen's size changes.
+    private int _rectScreenWidth, _rectScreenHeight;
+    private ScreenRect _pixelRect;
+    private float _rectAspect;
+
+    private void RefreshPixelRect()
+    {
+        var screen = Owner.Engine.Screen;
+        int width = screen.Width, height = screen.Height;
+        if (width != _rectScreenWidth || height != _rectScreenHeight)
+        {
+            _pixelRect = new ScreenRect(_viewport.X * width, _viewport.Y * height, _viewport.Width * width, _viewport.Height * height);
+            _rectAspect = _pixelRect.Width / _pixelRect.Height;
+            (_rectScreenWidth, _rectScreenHeight) = (width, height);
         }
     }
 
