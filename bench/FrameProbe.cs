@@ -6,8 +6,9 @@ namespace Vantage.Bench;
 /// <summary>
 /// Steps a benchmark's scene outside the harness and prints the median frame time and the bytes allocated per frame,
 /// for profiling (run under a sampling profiler with a large frame count).
-/// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12] [frames] [types] [log] [limit=N]
-/// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long.)
+/// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12|ragdoll] [frames] [types] [log] [limit=N]
+/// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long;
+/// "ragdoll" steps the physics benchmark's 100-wall scene with the bones on, a frame being one of its steps.)
 /// </summary>
 internal static class FrameProbe
 {
@@ -17,6 +18,7 @@ internal static class FrameProbe
         int frames = args.Length > 2 ? int.Parse(args[2]) : 5_000;
         Engine engine;
         Action cleanup;
+        Action? step = null;
         int limit = args.Where(a => a.StartsWith("limit=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..])).DefaultIfEmpty(EngineOptions.DefaultHistoryLimit).First();
         if (mode == "slot12")
         {
@@ -24,6 +26,14 @@ internal static class FrameProbe
             mission.SetupPeak();
             engine = mission.Engine;
             cleanup = mission.Cleanup;
+        }
+        else if (mode == "ragdoll")
+        {
+            var physics = new Physics.PhysicsStepBenchmarks { Walls = 100, RagdollOn = true };
+            physics.Setup();
+            engine = physics.Engine;
+            cleanup = physics.Cleanup;
+            step = physics.Step;
         }
         else
         {
@@ -39,10 +49,12 @@ internal static class FrameProbe
             cleanup = bench.Cleanup;
         }
 
+        step ??= () => engine.Step();
+
         // Warm-up: the histories fill and the code is compiled at its final tier.
         for (int i = 0; i < 2_000; i++)
         {
-            engine.Step();
+            step();
         }
 
         using var ticks = args.Contains("types") ? new AllocationTicks() : null;
@@ -54,7 +66,7 @@ internal static class FrameProbe
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            engine.Step();
+            step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             if (GC.GetAllocatedBytesForCurrentThread() != before)
             {
