@@ -125,7 +125,8 @@ public sealed class Camera : Component
     /// <summary>A world point as a viewport point: x and y in 0..1 across the view, z the distance in front of the camera.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var local = Vector3.Transform(world - Owner.Position, Quaternion.Inverse(Owner.Rotation));
+        var owner = Owner;
+        var local = Vector3.Transform(world - owner.Position, InverseOf(owner.Rotation));
         var (halfWidth, halfHeight) = HalfViewAt(local.Z);
         return new Vector3((local.X / halfWidth * 0.5f) + 0.5f, (local.Y / halfHeight * 0.5f) + 0.5f, local.Z);
     }
@@ -203,6 +204,24 @@ public sealed class Camera : Component
 
         float halfHeight = TanHalfView() * depth;
         return (halfHeight * aspect, halfHeight);
+    }
+
+    // Projections of many points in one pose: the inverse is taken again only for another rotation (bit for bit).
+    private bool _inverseKnown;
+    private Quaternion _inverseOf, _inverse;
+
+    private Quaternion InverseOf(Quaternion rotation)
+    {
+        if (!_inverseKnown
+            || BitConverter.SingleToInt32Bits(rotation.X) != BitConverter.SingleToInt32Bits(_inverseOf.X)
+            || BitConverter.SingleToInt32Bits(rotation.Y) != BitConverter.SingleToInt32Bits(_inverseOf.Y)
+            || BitConverter.SingleToInt32Bits(rotation.Z) != BitConverter.SingleToInt32Bits(_inverseOf.Z)
+            || BitConverter.SingleToInt32Bits(rotation.W) != BitConverter.SingleToInt32Bits(_inverseOf.W))
+        {
+            (_inverseKnown, _inverseOf, _inverse) = (true, rotation, Quaternion.Inverse(rotation));
+        }
+
+        return _inverse;
     }
 
     // Every projection needs it and the field of view seldom changes: worked out again only when it did.
