@@ -201,9 +201,10 @@ public partial class MoveAI
             return;
         }
 
-        // The yaws alone decide; the probe's tilt is read only when it is turned.
-        float yaw = EulerMath.Yaw(headRotation);
-        _probeSteady = EulerMath.Yaw(probeRotation) == yaw;
+        // The yaws alone decide; the probe's tilt is read only when it is turned. One finite rotation has one yaw.
+        float yaw = 0f;
+        _probeSteady = (Same(probeRotation, headRotation) && Finite(headRotation))
+            || EulerMath.Yaw(probeRotation) == (yaw = EulerMath.Yaw(headRotation));
         if (_probeSteady)
         {
             _probeRotation = probeRotation;
@@ -1001,6 +1002,8 @@ public partial class MoveAI
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static bool Same(Quaternion a, Quaternion b) =>
         Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
