@@ -6,7 +6,8 @@ namespace Vantage.Bench;
 /// <summary>
 /// Steps a benchmark's scene outside the harness and prints the median frame time and the bytes allocated per frame,
 /// for profiling (run under a sampling profiler with a large frame count).
-/// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12] [frames] [types] [log] [limit=N]
+/// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12|physics] [frames] [types] [log] [limit=N]
+/// ("physics" is the physics step with 100 walls and the bone colliders on, and "physics:W" with W walls.)
 /// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long.)
 /// </summary>
 internal static class FrameProbe
@@ -17,8 +18,17 @@ internal static class FrameProbe
         int frames = args.Length > 2 ? int.Parse(args[2]) : 5_000;
         Engine engine;
         Action cleanup;
+        Action? step = null;
         int limit = args.Where(a => a.StartsWith("limit=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..])).DefaultIfEmpty(EngineOptions.DefaultHistoryLimit).First();
-        if (mode == "slot12")
+        if (mode.StartsWith("physics", StringComparison.Ordinal))
+        {
+            var physics = new Physics.PhysicsStepBenchmarks { Walls = mode.Length > 8 ? int.Parse(mode[8..]) : 100, RagdollOn = true };
+            physics.Setup();
+            engine = physics.Engine;
+            cleanup = physics.Cleanup;
+            step = physics.Step;
+        }
+        else if (mode == "slot12")
         {
             var mission = new MissionSceneBenchmarks { HistoryLimit = limit };
             mission.SetupPeak();
@@ -40,9 +50,10 @@ internal static class FrameProbe
         }
 
         // Warm-up: the histories fill and the code is compiled at its final tier.
+        step ??= () => engine.Step();
         for (int i = 0; i < 2_000; i++)
         {
-            engine.Step();
+            step();
         }
 
         using var ticks = args.Contains("types") ? new AllocationTicks() : null;
@@ -54,7 +65,7 @@ internal static class FrameProbe
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            engine.Step();
+            step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             if (GC.GetAllocatedBytesForCurrentThread() != before)
             {

@@ -16,6 +16,8 @@ public class PhysicsStepBenchmarks
     private List<SceneObject> _enemies = null!;
     private int _frame;
 
+    internal Engine Engine => _engine;
+
     [Params(100, 1000, 10000)]
     public int Walls { get; set; }
 
