@@ -6,9 +6,9 @@ namespace Vantage.Bench;
 /// <summary>
 /// Steps a benchmark's scene outside the harness and prints the median frame time and the bytes allocated per frame,
 /// for profiling (run under a sampling profiler with a large frame count).
-/// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12|physics] [frames] [types] [log] [limit=N]
-/// ("physics" is the physics step with 100 walls and the bone colliders on, and "physics:W" with W walls.)
-/// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long.)
+/// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12|ragdoll] [frames] [types] [log] [limit=N]
+/// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long;
+/// "ragdoll" steps the physics benchmark's 100-wall scene with the bones on, a frame being one of its steps.)
 /// </summary>
 internal static class FrameProbe
 {
@@ -20,20 +20,20 @@ internal static class FrameProbe
         Action cleanup;
         Action? step = null;
         int limit = args.Where(a => a.StartsWith("limit=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..])).DefaultIfEmpty(EngineOptions.DefaultHistoryLimit).First();
-        if (mode.StartsWith("physics", StringComparison.Ordinal))
-        {
-            var physics = new Physics.PhysicsStepBenchmarks { Walls = mode.Length > 8 ? int.Parse(mode[8..]) : 100, RagdollOn = true };
-            physics.Setup();
-            engine = physics.Engine;
-            cleanup = physics.Cleanup;
-            step = physics.Step;
-        }
-        else if (mode == "slot12")
+        if (mode == "slot12")
         {
             var mission = new MissionSceneBenchmarks { HistoryLimit = limit };
             mission.SetupPeak();
             engine = mission.Engine;
             cleanup = mission.Cleanup;
+        }
+        else if (mode == "ragdoll")
+        {
+            var physics = new Physics.PhysicsStepBenchmarks { Walls = 100, RagdollOn = true };
+            physics.Setup();
+            engine = physics.Engine;
+            cleanup = physics.Cleanup;
+            step = physics.Step;
         }
         else
         {
@@ -49,8 +49,9 @@ internal static class FrameProbe
             cleanup = bench.Cleanup;
         }
 
-        // Warm-up: the histories fill and the code is compiled at its final tier.
         step ??= () => engine.Step();
+
+        // Warm-up: the histories fill and the code is compiled at its final tier.
         for (int i = 0; i < 2_000; i++)
         {
             step();
