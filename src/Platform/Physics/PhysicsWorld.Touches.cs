@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
     private List<TriggerTouch> _nextTouches = [];
     private List<TriggerTouch> _touchScratch = [];
 
+    // This step's contacts that were found in the last one too.
+    private int _keptTouches;
+
     /// <summary>
     /// The contact of <paramref name="trigger"/> with <paramref name="other"/> kept from the last step, found in the
     /// trigger's own list of last step's contacts (same partner order, read with a cursor that only moves on), so
@@ -33,6 +36,16 @@ public sealed partial class PhysicsWorld
         }
 
         return null;
+    }
+
+    /// <summary>A contact kept from the last step by the same trigger and partner goes on as it was.</summary>
+    private void RecordKept(TriggerTouch touch, List<TriggerTouch> next)
+    {
+        touch.LastStep = _step;
+        touch.Existed = true;
+        _keptTouches++;
+        next.Add(touch);
+        _nextTouches.Add(touch);
     }
 
     /// <summary>
@@ -75,6 +88,11 @@ public sealed partial class PhysicsWorld
 
         touch.LastStep = _step;
         touch.Existed = existed;
+        if (existed)
+        {
+            _keptTouches++;
+        }
+
         next.Add(touch);
         _nextTouches.Add(touch);
     }
@@ -82,7 +100,13 @@ public sealed partial class PhysicsWorld
     /// <summary>The contacts of last step not found in this one end: the table forgets them before their exits are heard.</summary>
     private void DeliverTouchExits()
     {
+        // Every contact of the last step found again: none ended.
         var previous = _touches;
+        if (_keptTouches == previous.Count)
+        {
+            return;
+        }
+
         for (int i = 0; i < previous.Count; i++)
         {
             var touch = previous[i];
