@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
     // This step's contacts that were found in the last one too.
     private int _keptTouches;
 
+    // The listeners' version under which the last delivery found no one to hear any contact (0: it found some).
+    private long _quietVersion;
+
     /// <summary>
     /// The contact of <paramref name="trigger"/> with <paramref name="other"/> kept from the last step, found in the
     /// trigger's own list of last step's contacts (same partner order, read with a cursor that only moves on), so
@@ -127,8 +130,11 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTouches()
     {
+        // Nothing began and none of the contacts was heard last step, under the same listeners: nothing to deliver.
         var current = _nextTouches;
-        for (int i = 0; i < current.Count; i++)
+        int count = _keptTouches == current.Count && _quietVersion == ListenerVersion ? 0 : current.Count;
+        bool quiet = true;
+        for (int i = 0; i < count; i++)
         {
             var touch = current[i];
             if (touch.Existed)
@@ -147,7 +153,13 @@ public sealed partial class PhysicsWorld
                 }
             }
 
+            quiet = false;
             Deliver3D(touch.A, touch.B, touch.Existed ? ContactEvent.Stay : ContactEvent.Enter);
+        }
+
+        if (count > 0)
+        {
+            _quietVersion = quiet ? ListenerVersion : 0;
         }
 
         (_touches, _nextTouches) = (_nextTouches, _touches);
