@@ -9,12 +9,20 @@ namespace Vantage.Bench;
 /// Run: dotnet run -c Release -- --frames [patrol|alarm|nobrains|hud|hudalarm|slot12|ragdoll] [frames] [types] [log] [limit=N]
 /// ("limit" sets the engine's history limit: slot 12's benchmark keeps the default, whose histories grow for long;
 /// "ragdoll" steps the physics benchmark's 100-wall scene with the bones on, a frame being one of its steps.)
+/// "--frames missionN [plays] [types]" plays bot mission N whole that many times instead (<see cref="BotMissionBenchmarks"/>);
+/// "types" counts the allocations of the boots and plays by type.
 /// </summary>
 internal static class FrameProbe
 {
     public static void Run(string[] args)
     {
         string mode = args.Length > 1 ? args[1] : "patrol";
+        if (mode.StartsWith("mission", StringComparison.Ordinal))
+        {
+            PlayMissions(int.Parse(mode[7..]), args.Length > 2 ? int.Parse(args[2]) : 10, args.Contains("types"));
+            return;
+        }
+
         int frames = args.Length > 2 ? int.Parse(args[2]) : 5_000;
         Engine engine;
         Action cleanup;
@@ -90,6 +98,34 @@ internal static class FrameProbe
         }
 
         cleanup();
+    }
+
+    private static void PlayMissions(int mission, int plays, bool types)
+    {
+        var bench = new BotMissionBenchmarks { Mission = mission };
+        bench.Prepare();
+        using var ticks = types ? new AllocationTicks() : null;
+        var times = new double[plays];
+        double cpuStart = 0, cpu = 0;
+        long allocated = 0;
+        for (int i = 0; i < plays; i++)
+        {
+            bench.ReachMission();
+            cpuStart = ThreadCpuMicroseconds();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            bench.PlayMission();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            cpu += ThreadCpuMicroseconds() - cpuStart;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        bench.Cleanup();
+        Array.Sort(times);
+        double median = times[plays / 2];
+        Console.WriteLine($"mission {mission}: {bench.GameSeconds:F1} game s per play; median {median:F1} ms wall ({bench.GameSeconds * 1000 / median:F0}x), "
+            + $"thread CPU {cpu / plays / 1000:F1} ms, {allocated / plays / 1e6:F1} MB per play");
+        ticks?.Print();
     }
 
     private const int ThreadCpuClock = 3;

@@ -40,30 +40,13 @@ internal static class BotRun
             return 2;
         }
 
-
-        Statics.ResetAll();
-        using var engine = new Engine(new EngineOptions { Seed = options.Seed });
         int errors = 0;
-        engine.Log.Written += entry =>
+        using var engine = Boot(options, output, error, host, () => errors++);
+        if (engine is null)
         {
-            errors += entry.Level == LogLevel.Error ? 1 : 0;
-            if (entry.Level == LogLevel.Error || entry.Text.StartsWith("Bot:", StringComparison.Ordinal) || entry.Text.StartsWith("HUD:", StringComparison.Ordinal)
-                || entry.Text.StartsWith("runner:", StringComparison.Ordinal) || entry.Text.StartsWith("Results:", StringComparison.Ordinal)
-                || entry.Text.StartsWith("Shop:", StringComparison.Ordinal) || entry.Text.StartsWith("Kit page: ", StringComparison.Ordinal) || entry.Text.StartsWith("Upgrade page: mission", StringComparison.Ordinal))
-            {
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}"));
-            }
-        };
-        host.Configure?.Invoke(engine);
-        var cache = new ValidationCache(host.ValidationFolder ?? ValidationCache.DefaultFolder);
-        if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, cache, openFirstScene: false, out var bootErrors))
-        {
-            error.WriteLine($"error: {(bootErrors.Count > 0 ? bootErrors[0] : "the game cannot be started")}");
             return 1;
         }
 
-        engine.MakeCurrent();
-        Gameprefs.WriteFirstRunDefaults();
         int won = 0, lost = 0;
         try
         {
@@ -107,10 +90,56 @@ internal static class BotRun
     }
 
     /// <summary>
+    /// Starts the app for the bot: the game's statics afresh, the engine with the run's seed, the trace's lines the bot
+    /// run prints written to <paramref name="output"/> (<paramref name="countError"/> called for each error line),
+    /// the store and the checked data folder, the first-run defaults; null once the boot failure is written to
+    /// <paramref name="error"/>.
+    /// </summary>
+    internal static Engine? Boot(RunnerOptions options, TextWriter output, TextWriter error, RunHost host, Action countError)
+    {
+        Statics.ResetAll();
+        var engine = new Engine(new EngineOptions { Seed = options.Seed });
+        engine.Log.Written += entry =>
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                countError();
+            }
+
+            if (entry.Level == LogLevel.Error || entry.Text.StartsWith("Bot:", StringComparison.Ordinal) || entry.Text.StartsWith("HUD:", StringComparison.Ordinal)
+                || entry.Text.StartsWith("runner:", StringComparison.Ordinal) || entry.Text.StartsWith("Results:", StringComparison.Ordinal)
+                || entry.Text.StartsWith("Shop:", StringComparison.Ordinal) || entry.Text.StartsWith("Kit page: ", StringComparison.Ordinal) || entry.Text.StartsWith("Upgrade page: mission", StringComparison.Ordinal))
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}"));
+            }
+        };
+        try
+        {
+            host.Configure?.Invoke(engine);
+            var cache = new ValidationCache(host.ValidationFolder ?? ValidationCache.DefaultFolder);
+            if (!GameBoot.Start(engine, options.StorePath ?? GameBoot.DefaultStorePath, host.DataFolder, cache, openFirstScene: false, out var bootErrors))
+            {
+                error.WriteLine($"error: {(bootErrors.Count > 0 ? bootErrors[0] : "the game cannot be started")}");
+                engine.Dispose();
+                return null;
+            }
+
+            engine.MakeCurrent();
+            Gameprefs.WriteFirstRunDefaults();
+            return engine;
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
     /// Goes to the menu (loading it on the first visit) and through it to <paramref name="mission"/>'s start; null once
     /// the mission's theme scene is loading, else why the bot cannot start it.
     /// </summary>
-    private static string? VisitMenu(Engine engine, int mission)
+    internal static string? VisitMenu(Engine engine, int mission)
     {
         if (engine.Scenes.CurrentName != Menuscene && !engine.Scenes.Load(Menuscene))
         {
@@ -134,7 +163,11 @@ internal static class BotRun
         return engine.Scenes.CurrentName == Menuscene ? $"the menu did not start mission {mission} within {MenuSeconds} s" : null;
     }
 
-    private static bool PlayOne(Engine engine, int mission, TextWriter output)
+    /// <summary>
+    /// Plays <paramref name="mission"/> from its theme scene's load (the menu has started it) through its results
+    /// pages back to the menu, prints its line, and tells whether it was won.
+    /// </summary>
+    internal static bool PlayOne(Engine engine, int mission, TextWriter output)
     {
         var store = engine.Store;
         int kills = store.GetInt(Upgradepage.Totalkills), heads = store.GetInt(Upgradepage.Totalheadshots);
