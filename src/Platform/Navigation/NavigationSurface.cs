@@ -97,6 +97,30 @@ public sealed class NavigationSurface : Component
     /// <summary>The connected regions of the last bake.</summary>
     public int RegionCount { get; private set; }
 
+    /// <summary>A copy holds a grid of its own: the source's arrays go back to the pool when the source is released.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        _colStart = Copy(_colStart);
+        _y = Copy(_y);
+        _col = Copy(_col);
+        _ci = Copy(_ci);
+        _cj = Copy(_cj);
+        _nb = Copy(_nb);
+        _region = Copy(_region);
+    }
+
+    private static T[] Copy<T>(T[] array)
+    {
+        if (array.Length == 0)
+        {
+            return array;
+        }
+
+        var copy = ArrayPool<T>.Shared.Rent(array.Length);
+        Array.Copy(array, copy, array.Length);
+        return copy;
+    }
+
     internal override void AttachedToWorld() => Owner.Engine.Navigation.Register(this);
 
     internal override void DetachedFromWorld() => Owner.Engine.Navigation.Unregister(this);
@@ -556,19 +580,41 @@ public sealed class NavigationSurface : Component
         RegionCount = regions;
     }
 
-    /// <summary>An array of at least <paramref name="length"/> items, kept from the last bake when large enough.</summary>
+    /// <summary>
+    /// An array of at least <paramref name="length"/> items: the one of the last bake when large enough, else one from
+    /// the shared pool (its old items left in it unless cleared), the smaller one given back.
+    /// </summary>
     private static T[] Fit<T>(ref T[] array, int length, bool clear)
     {
         if (array.Length < length)
         {
-            array = new T[length];
+            Give(ArrayPool<T>.Shared, array);
+            array = ArrayPool<T>.Shared.Rent(length);
         }
-        else if (clear)
+
+        if (clear)
         {
             Array.Clear(array, 0, length);
         }
 
         return array;
+    }
+
+    /// <summary>
+    /// Gives the grid's arrays back to the shared pool once nothing can plan on this surface any more (it was destroyed
+    /// and no agent of its engine still follows a path on it): the next surface baked, in this engine or another, takes them.
+    /// </summary>
+    internal void Release()
+    {
+        Give(ArrayPool<int>.Shared, _colStart);
+        Give(ArrayPool<float>.Shared, _y);
+        Give(ArrayPool<int>.Shared, _col);
+        Give(ArrayPool<int>.Shared, _ci);
+        Give(ArrayPool<int>.Shared, _cj);
+        Give(ArrayPool<int>.Shared, _nb);
+        Give(ArrayPool<int>.Shared, _region);
+        _colStart = _col = _ci = _cj = _nb = _region = [];
+        _y = [];
     }
 
     private Vector3 NodePoint(int node)

@@ -202,6 +202,38 @@ public sealed class NavigationSurfaceTests
         Assert.Equal(fresh, CoveredFloorPlans());
     }
 
+    /// <summary>The corners an agent plans again on its surface after the surface's object is destroyed, with or without a new surface baked meanwhile.</summary>
+    private static List<Vector3> CornersAfterTheSurfaceGoes(bool newSurface)
+    {
+        using var engine = new Engine();
+        var surface = Floor();
+        Box("wall", new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 6f), 30f);
+        var agent = Agent(new Vector3(-4f, 0f, 0.5f));
+        Assert.True(agent.SetDestination(new Vector3(4f, 0f, -0.5f)));
+        engine.Step(Frame);
+        surface.Owner.Destroy();
+        engine.Step(Frame);
+        if (newSurface)
+        {
+            // Its bake would take the destroyed surface's arrays were they given back while the agent still walks on them.
+            var other = new SceneObject("other surface") { Position = new Vector3(1f, 0f, 1f) }.AddComponent<NavigationSurface>();
+            other.Size = new Vector3(20f, 6f, 20f);
+            Assert.True(Agent(new Vector3(1f, 0f, 5f)).SetDestination(new Vector3(-2f, 0f, -5f)));
+        }
+
+        agent.Owner.Position = new Vector3(-3f, 0f, -2.5f);
+        engine.Step(Frame);
+        return [.. agent.Corners];
+    }
+
+    [Fact]
+    public void AnAgentOnADestroyedSurfaceKeepsPlanningOnItsGridWhileAnotherSurfaceBakes()
+    {
+        var alone = CornersAfterTheSurfaceGoes(newSurface: false);
+        Assert.True(alone.Count >= 3, "the path turns round the wall");
+        Assert.Equal(alone, CornersAfterTheSurfaceGoes(newSurface: true));
+    }
+
     [Fact]
     public void DistancesStoppingAndAccelerationRunAlongThePath()
     {
