@@ -405,12 +405,21 @@ public sealed class NavigationSurface : Component
         var p = shape.Center + (up * half);
         var reach = (Vector3.Abs(u) * hu) + (Vector3.Abs(v) * hv);
         Cells(p.X - reach.X, p.X + reach.X, p.Z - reach.Z, p.Z + reach.Z, out int i0, out int i1, out int j0, out int j1);
+        // An unturned level top's heights are exactly its own: no sum per cell (a top at -0 keeps the sum, which gives +0).
+        if (up.X == 0f && up.Z == 0f && up.Y == 1f && (p.Y != 0f || !float.IsNegative(p.Y)) && float.IsFinite(p.X + p.Y + p.Z) && GridAligned(u, v))
+        {
+            AddLevelTop(p, hu + Edge, hv + Edge, i0, i1, j0, j1, minY, maxY);
+            return;
+        }
+
         for (int j = j0; j <= j1; j++)
         {
+            float z = _oz + ((j + 0.5f) * _cell);
+            float rise = up.Z * (z - p.Z);
             for (int i = i0; i <= i1; i++)
             {
-                float x = _ox + ((i + 0.5f) * _cell), z = _oz + ((j + 0.5f) * _cell);
-                float y = p.Y - (((up.X * (x - p.X)) + (up.Z * (z - p.Z))) / up.Y);
+                float x = _ox + ((i + 0.5f) * _cell);
+                float y = p.Y - (((up.X * (x - p.X)) + rise) / up.Y);
                 var d = new Vector3(x, y, z) - p;
                 if (MathF.Abs(Vector3.Dot(d, u)) <= hu + Edge && MathF.Abs(Vector3.Dot(d, v)) <= hv + Edge && y >= minY && y <= maxY)
                 {
@@ -421,6 +430,47 @@ public sealed class NavigationSurface : Component
 
                     _foundCol[_found] = (j * _nx) + i;
                     _foundY[_found++] = y;
+                }
+            }
+        }
+    }
+
+    /// <summary>True when the top's first edge runs exactly along x and its second along z (an unturned box).</summary>
+    private static bool GridAligned(Vector3 u, Vector3 v) =>
+        u.Y == 0f && v.Y == 0f && MathF.Abs(u.X) == 1f && u.Z == 0f && MathF.Abs(v.Z) == 1f && v.X == 0f;
+
+    /// <summary>
+    /// A level top with grid-aligned edges (most floors): every cell's height is the top's own and the footprint test
+    /// splits into a row test and a column test, each giving what the general test gives.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void AddLevelTop(Vector3 p, float hx, float hz, int i0, int i1, int j0, int j1, float minY, float maxY)
+    {
+        if (!(p.Y >= minY && p.Y <= maxY))
+        {
+            return;
+        }
+
+        for (int j = j0; j <= j1; j++)
+        {
+            float z = _oz + ((j + 0.5f) * _cell);
+            if (!(MathF.Abs(z - p.Z) <= hz))
+            {
+                continue;
+            }
+
+            for (int i = i0; i <= i1; i++)
+            {
+                float x = _ox + ((i + 0.5f) * _cell);
+                if (MathF.Abs(x - p.X) <= hx)
+                {
+                    if (_found == _foundCol.Length)
+                    {
+                        GrowFound();
+                    }
+
+                    _foundCol[_found] = (j * _nx) + i;
+                    _foundY[_found++] = p.Y;
                 }
             }
         }
@@ -520,6 +570,7 @@ public sealed class NavigationSurface : Component
     }
 
     /// <summary>The node of column <paramref name="col"/> within <paramref name="reach"/> of height <paramref name="ya"/>, nearest (the later of equals); -1 if none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Near(int col, float ya, float reach, float[] y, int[] colStart)
     {
         int best = -1;
