@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Vantage.Platform;
 
@@ -8,7 +9,8 @@ public sealed partial class PhysicsWorld
     private const int LeafLogLimit = 1024;
 
     private readonly List<LeafChange> _leafLog = [];
-    private readonly List<(Collider Trigger, BoundingBox Box)> _triggerBoxes = [];
+    private readonly TriggerBoxes _triggerBoxes = new();
+    private long[] _sortKeys = new long[64];
     private bool _leafLogOverflow;
     private long _leafPass = 1;
 
@@ -70,7 +72,7 @@ public sealed partial class PhysicsWorld
         }
         else if (_leafLog.Count > 0)
         {
-            // The triggers' boxes side by side, then each change read once against all of them.
+            // The triggers' boxes side by side, then each change read once against eight of them at a time.
             _triggerBoxes.Clear();
             for (int i = 0; i < _triggers.Count; i++)
             {
@@ -81,23 +83,33 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                _triggerBoxes.Add((trigger, _tree.FatBox(trigger.Proxy)));
+                _triggerBoxes.Add(trigger, _tree.FatBox(trigger.Proxy));
             }
 
-            var boxes = CollectionsMarshal.AsSpan(_triggerBoxes);
+            _triggerBoxes.Seal();
+
             foreach (ref readonly var change in CollectionsMarshal.AsSpan(_leafLog))
             {
                 var other = change.Collider;
                 bool inTree = other.World == this && other.Proxy >= 0;
-                var box = inTree ? _tree.FatBox(other.Proxy) : default;
-                for (int t = 0; t < boxes.Length; t++)
+                if (!change.Had && !inTree)
                 {
-                    ref readonly var entry = ref boxes[t];
-                    bool was = change.Had && change.Box.Intersects(entry.Box);
-                    bool now = inTree && box.Intersects(entry.Box);
-                    if (was != now && other != entry.Trigger)
+                    continue;
+                }
+
+                var box = inTree ? _tree.FatBox(other.Proxy) : default;
+                for (int block = 0; block < _triggerBoxes.Blocks; block++)
+                {
+                    uint was = change.Had ? _triggerBoxes.Meeting(block, change.Box) : 0u;
+                    uint now = inTree ? _triggerBoxes.Meeting(block, box) : 0u;
+                    for (uint changed = was ^ now; changed != 0; changed &= changed - 1)
                     {
-                        SetCandidate(entry.Trigger.Candidates!, other, now);
+                        int lane = System.Numerics.BitOperations.TrailingZeroCount(changed);
+                        var trigger = _triggerBoxes.Trigger((block * TriggerBoxes.Lanes) + lane);
+                        if (other != trigger)
+                        {
+                            SetCandidate(trigger.Candidates!, other, (now & (1u << lane)) != 0);
+                        }
                     }
                 }
             }
@@ -122,7 +134,7 @@ public sealed partial class PhysicsWorld
         list.Clear();
         var visitor = new LeafVisitor(_slots, list, trigger);
         _tree.Query(_tree.FatBox(trigger.Proxy), ref visitor);
-        SortOldestFirst(list);
+        SortOldestFirst(CollectionsMarshal.AsSpan(list));
         trigger.CandidatesValid = true;
     }
 
@@ -153,6 +165,91 @@ public sealed partial class PhysicsWorld
         else if (!present && found)
         {
             list.RemoveAt(lo);
+        }
+    }
+
+    // The creation numbers sit side by side while the list sorts by them: a compare reads no collider.
+    private void SortOldestFirst(Span<Collider> list)
+    {
+        if (_sortKeys.Length < list.Length)
+        {
+            _sortKeys = new long[Math.Max(list.Length, _sortKeys.Length * 2)];
+        }
+
+        var keys = _sortKeys.AsSpan(0, list.Length);
+        for (int i = 0; i < list.Length; i++)
+        {
+            keys[i] = list[i].Sequence;
+        }
+
+        keys.Sort(list);
+    }
+
+    /// <summary>
+    /// The fat boxes of the triggers whose candidates are kept, one array per bound so that a changed leaf is tested
+    /// against a block of them at once. Unused lanes hold an empty box (min above max), which meets nothing.
+    /// </summary>
+    private sealed class TriggerBoxes
+    {
+        public const int Lanes = 8;
+
+        private Collider[] _triggers = new Collider[Lanes];
+        private float[] _minX = new float[Lanes];
+        private float[] _minY = new float[Lanes];
+        private float[] _minZ = new float[Lanes];
+        private float[] _maxX = new float[Lanes];
+        private float[] _maxY = new float[Lanes];
+        private float[] _maxZ = new float[Lanes];
+        private int _count;
+
+        /// <summary>How many blocks of <see cref="Lanes"/> boxes are filled (the last one perhaps in part).</summary>
+        public int Blocks => (_count + Lanes - 1) / Lanes;
+
+        public Collider Trigger(int index) => _triggers[index];
+
+        public void Clear() => _count = 0;
+
+        public void Add(Collider trigger, in BoundingBox box)
+        {
+            if (_count == _triggers.Length)
+            {
+                int size = _count * 2;
+                Array.Resize(ref _triggers, size);
+                Array.Resize(ref _minX, size);
+                Array.Resize(ref _minY, size);
+                Array.Resize(ref _minZ, size);
+                Array.Resize(ref _maxX, size);
+                Array.Resize(ref _maxY, size);
+                Array.Resize(ref _maxZ, size);
+            }
+
+            int i = _count++;
+            _triggers[i] = trigger;
+            (_minX[i], _minY[i], _minZ[i]) = (box.Min.X, box.Min.Y, box.Min.Z);
+            (_maxX[i], _maxY[i], _maxZ[i]) = (box.Max.X, box.Max.Y, box.Max.Z);
+        }
+
+        /// <summary>Empties the unused lanes of the last block, once all boxes are in.</summary>
+        public void Seal()
+        {
+            for (int lane = _count; lane % Lanes != 0; lane++)
+            {
+                (_minX[lane], _minY[lane], _minZ[lane]) = (float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+                (_maxX[lane], _maxY[lane], _maxZ[lane]) = (float.NegativeInfinity, float.NegativeInfinity, float.NegativeInfinity);
+            }
+        }
+
+        /// <summary>One bit per box of the block that overlaps or touches <paramref name="box"/> (as <see cref="BoundingBox.Intersects"/>).</summary>
+        public uint Meeting(int block, in BoundingBox box)
+        {
+            int at = block * Lanes;
+            var meet = Vector256.LessThanOrEqual(Vector256.Create(box.Min.X), Vector256.Create(_maxX, at))
+                & Vector256.GreaterThanOrEqual(Vector256.Create(box.Max.X), Vector256.Create(_minX, at))
+                & Vector256.LessThanOrEqual(Vector256.Create(box.Min.Y), Vector256.Create(_maxY, at))
+                & Vector256.GreaterThanOrEqual(Vector256.Create(box.Max.Y), Vector256.Create(_minY, at))
+                & Vector256.LessThanOrEqual(Vector256.Create(box.Min.Z), Vector256.Create(_maxZ, at))
+                & Vector256.GreaterThanOrEqual(Vector256.Create(box.Max.Z), Vector256.Create(_minZ, at));
+            return meet.ExtractMostSignificantBits();
         }
     }
 

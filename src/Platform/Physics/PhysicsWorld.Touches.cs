@@ -10,6 +10,12 @@ public sealed partial class PhysicsWorld
     private List<TriggerTouch> _nextTouches = [];
     private List<TriggerTouch> _touchScratch = [];
 
+    // This step's contacts that were found in the last one too.
+    private int _keptTouches;
+
+    // The listeners' version under which the last delivery found no one to hear any contact (0: it found some).
+    private long _quietVersion;
+
     /// <summary>
     /// The contact of <paramref name="trigger"/> with <paramref name="other"/> kept from the last step, found in the
     /// trigger's own list of last step's contacts (same partner order, read with a cursor that only moves on), so
@@ -33,6 +39,16 @@ public sealed partial class PhysicsWorld
         }
 
         return null;
+    }
+
+    /// <summary>A contact kept from the last step by the same trigger and partner goes on as it was.</summary>
+    private void RecordKept(TriggerTouch touch, List<TriggerTouch> next)
+    {
+        touch.LastStep = _step;
+        touch.Existed = true;
+        _keptTouches++;
+        next.Add(touch);
+        _nextTouches.Add(touch);
     }
 
     /// <summary>
@@ -75,6 +91,11 @@ public sealed partial class PhysicsWorld
 
         touch.LastStep = _step;
         touch.Existed = existed;
+        if (existed)
+        {
+            _keptTouches++;
+        }
+
         next.Add(touch);
         _nextTouches.Add(touch);
     }
@@ -82,7 +103,13 @@ public sealed partial class PhysicsWorld
     /// <summary>The contacts of last step not found in this one end: the table forgets them before their exits are heard.</summary>
     private void DeliverTouchExits()
     {
+        // Every contact of the last step found again: none ended.
         var previous = _touches;
+        if (_keptTouches == previous.Count)
+        {
+            return;
+        }
+
         for (int i = 0; i < previous.Count; i++)
         {
             var touch = previous[i];
@@ -103,8 +130,11 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTouches()
     {
+        // Nothing began and none of the contacts was heard last step, under the same listeners: nothing to deliver.
         var current = _nextTouches;
-        for (int i = 0; i < current.Count; i++)
+        int count = _keptTouches == current.Count && _quietVersion == ListenerVersion ? 0 : current.Count;
+        bool quiet = true;
+        for (int i = 0; i < count; i++)
         {
             var touch = current[i];
             if (touch.Existed)
@@ -123,7 +153,13 @@ public sealed partial class PhysicsWorld
                 }
             }
 
+            quiet = false;
             Deliver3D(touch.A, touch.B, touch.Existed ? ContactEvent.Stay : ContactEvent.Enter);
+        }
+
+        if (count > 0)
+        {
+            _quietVersion = quiet ? ListenerVersion : 0;
         }
 
         (_touches, _nextTouches) = (_nextTouches, _touches);

@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld
 
     private void Find3DContacts()
     {
+        _keptTouches = 0;
         if (_triggersStale)
         {
             _allTriggers.Clear();
@@ -120,7 +121,7 @@ public sealed partial class PhysicsWorld
             next.Clear();
             int cursor = 0;
             var bounds = trigger.Shape.Bounds;
-            var side = new TriggerSide(trigger, _layerCollisions[trigger.Owner.Layer]);
+            var side = new TriggerSide(trigger, _layerCollisions[trigger.Owner.Layer], _step);
             for (int c = 0; c < candidates.Count; c++)
             {
                 var other = candidates[c];
@@ -131,14 +132,14 @@ public sealed partial class PhysicsWorld
                 {
                     if (KeptTouch(trigger, other, previous, ref cursor) is { } same)
                     {
-                        RecordTouch(trigger, other, same, next);
+                        RecordKept(same, next);
                     }
 
                     continue;
                 }
 
                 // A pair of triggers is found once, from the older one.
-                if (!other.Enabled || !other.Shape.Bounds.Intersects(bounds) || !other.TakesPart
+                if (!other.Shape.Bounds.Intersects(bounds) || !other.TakesPart
                     || (other.IsTrigger && other.Sequence < trigger.Sequence))
                 {
                     continue;
@@ -223,20 +224,19 @@ public sealed partial class PhysicsWorld
     /// are carried by one hierarchy whose root only moved or turned, so that their placement relative to each
     /// other is as it was.
     /// </summary>
-    private bool Unchanged(ref TriggerSide side, Collider other)
+    private static bool Unchanged(ref TriggerSide side, Collider other)
     {
-        long step = _step;
-        var trigger = side.Trigger;
-        if (trigger.WorldStamp < step && other.WorldStamp < step)
+        long step = side.Step;
+        if (side.Still && other.WorldStamp < step)
         {
             return true;
         }
 
-        return trigger.RelativeStamp < step && other.RelativeStamp < step && other.TopRoot == side.Top;
+        return side.RelativeStill && other.RelativeStamp < step && other.TopRoot == side.Top;
     }
 
-    /// <summary>What a pass reads of a trigger once: its body, its layer's switches and, when asked, whether it is a controller.</summary>
-    private struct TriggerSide(Collider trigger, uint layers)
+    /// <summary>What a pass reads of a trigger once: its body, its layer's switches, its stamps and, when asked, whether it is a controller.</summary>
+    private struct TriggerSide(Collider trigger, uint layers, long step)
     {
         private int _controller = -1;
 
@@ -244,6 +244,13 @@ public sealed partial class PhysicsWorld
         public readonly uint Layers = layers;
         public readonly RigidBody? Body = trigger.AttachedBody;
         public readonly SceneObject Top = trigger.TopRoot;
+        public readonly long Step = step;
+
+        /// <summary>The trigger's shape is as the last pass saw it.</summary>
+        public readonly bool Still = trigger.WorldStamp < step;
+
+        /// <summary>The trigger's placement relative to its hierarchy root is as the last pass saw it.</summary>
+        public readonly bool RelativeStill = trigger.RelativeStamp < step;
 
         public bool HasController
         {
@@ -256,32 +263,6 @@ public sealed partial class PhysicsWorld
 
                 return _controller == 1;
             }
-        }
-    }
-
-    // A trigger's partners are mostly a handful: an insertion sort beats a general one there, and a big zone's many
-    // partners take the general sort.
-    private static void SortOldestFirst(List<Collider> list)
-    {
-        if (list.Count > 24)
-        {
-            list.Sort(OldestFirst);
-            return;
-        }
-
-        var span = CollectionsMarshal.AsSpan(list);
-        for (int i = 1; i < span.Length; i++)
-        {
-            var item = span[i];
-            long key = item.Sequence;
-            int j = i - 1;
-            while (j >= 0 && span[j].Sequence > key)
-            {
-                span[j + 1] = span[j];
-                j--;
-            }
-
-            span[j + 1] = item;
         }
     }
 

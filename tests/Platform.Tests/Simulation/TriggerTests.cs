@@ -343,6 +343,33 @@ public sealed class TriggerTests
         Assert.Equal(["stay zone", "stay quiet zone"], onBody.Events);
     }
 
+    // A step where nothing begins and no one hears a stay delivers nothing; a listener that an exit hook of that
+    // same step brings must still hear the stays that follow.
+    [Fact]
+    public void AListenerBroughtByAnExitHookHearsThatStepsStays()
+    {
+        using var engine = new Engine();
+        Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var leaver = Build.Sphere("leaver", Vector3.Zero);
+        leaver.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        var stayer = Build.Sphere("stayer", Vector3.Zero);
+        stayer.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        leaver.Owner.AddComponent<ListenerOnExit>().Target = stayer.Owner;
+        engine.Step(Step);
+        engine.Step(Step);
+        leaver.Owner.Position = new Vector3(0f, 50f, 0f);
+        engine.Step(Step);
+
+        Assert.Equal(["stay zone"], stayer.Owner.GetComponent<Recorder>()!.Events);
+    }
+
+    private sealed class ListenerOnExit : Behaviour
+    {
+        public SceneObject? Target;
+
+        protected internal override void OnTriggerExit(Collider other) => Target?.AddComponent<Recorder>();
+    }
+
     [Fact]
     public void ABodyRemovedAtRunTimeLeavesItsCollidersWithoutAMovingSide()
     {
