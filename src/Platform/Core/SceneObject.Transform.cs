@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vantage.Platform;
 
@@ -311,9 +312,12 @@ public sealed partial class SceneObject
 
         // A root caches nothing (its pose is its local pose), so it is never dirty and always passes the news on.
         _poseDirty = _parent is not null;
-        for (int i = 0; i < _children.Count; i++)
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
         {
-            _children[i].InvalidatePose();
+            if (!child._poseDirty)
+            {
+                child.InvalidatePose();
+            }
         }
     }
 
