@@ -317,16 +317,23 @@ public sealed class NavigationSurface : Component
         var cj = Fit(ref _cj, count, clear: false);
         var colStart = Fit(ref _colStart, cells + 1, clear: true);
         int nx = _nx;
-        int n = 0;
+        int n = 0, rowOf = 0, row = 0;
         for (int i = 0; i < m; i++)
         {
             if (!blocked[i])
             {
+                // Columns only rise, so the row moves on instead of a division per node.
                 int c = mergedCol[i];
+                while (c - rowOf >= nx)
+                {
+                    rowOf += nx;
+                    row++;
+                }
+
                 y[n] = mergedY[i];
                 col[n] = c;
-                ci[n] = c % nx;
-                cj[n] = c / nx;
+                ci[n] = c - rowOf;
+                cj[n] = row;
                 colStart[c + 1]++;
                 n++;
             }
@@ -451,35 +458,43 @@ public sealed class NavigationSurface : Component
             return;
         }
 
+        float ox = _ox, oz = _oz, cell = _cell;
+        int nx = _nx, span = i1 - i0 + 1;
         for (int j = j0; j <= j1; j++)
         {
-            float z = _oz + ((j + 0.5f) * _cell);
+            float z = oz + ((j + 0.5f) * cell);
             if (!(MathF.Abs(z - p.Z) <= hz))
             {
                 continue;
             }
 
+            while (_found + span > _foundCol.Length)
+            {
+                GrowFound();
+            }
+
+            var cols = _foundCol;
+            var ys = _foundY;
+            int found = _found;
             for (int i = i0; i <= i1; i++)
             {
-                float x = _ox + ((i + 0.5f) * _cell);
+                float x = ox + ((i + 0.5f) * cell);
                 if (MathF.Abs(x - p.X) <= hx)
                 {
-                    if (_found == _foundCol.Length)
-                    {
-                        GrowFound();
-                    }
-
-                    _foundCol[_found] = (j * _nx) + i;
-                    _foundY[_found++] = p.Y;
+                    cols[found] = (j * nx) + i;
+                    ys[found++] = p.Y;
                 }
             }
+
+            _found = found;
         }
     }
 
     private void GrowFound()
     {
-        var cols = ArrayPool<int>.Shared.Rent(_found * 2);
-        var ys = ArrayPool<float>.Shared.Rent(_found * 2);
+        int length = Math.Max(64, _foundCol.Length * 2);
+        var cols = ArrayPool<int>.Shared.Rent(length);
+        var ys = ArrayPool<float>.Shared.Rent(length);
         Array.Copy(_foundCol, cols, _found);
         Array.Copy(_foundY, ys, _found);
         ArrayPool<int>.Shared.Return(_foundCol);
