@@ -201,9 +201,10 @@ public partial class MoveAI
             return;
         }
 
-        var tilt = EulerMath.ToEuler(probeRotation);
-        float yaw = EulerMath.ToEuler(headRotation).Y;
-        _probeSteady = tilt.Y == yaw;
+        // The yaws alone decide; the probe's tilt is read only when it is turned. One finite rotation has one yaw.
+        float yaw = 0f;
+        _probeSteady = (Same(probeRotation, headRotation) && Finite(headRotation))
+            || EulerMath.Yaw(probeRotation) == (yaw = EulerMath.Yaw(headRotation));
         if (_probeSteady)
         {
             _probeRotation = probeRotation;
@@ -211,6 +212,7 @@ public partial class MoveAI
         }
         else
         {
+            var tilt = EulerMath.ToEuler(probeRotation);
             probe.EulerAngles = new Vector3(tilt.X, yaw, tilt.Z);
         }
     }
@@ -406,6 +408,15 @@ public partial class MoveAI
             engine.Physics.CollidersTagged("Player", Sighttargets);
         }
 
+        // Each line is made a unit direction once for all targets.
+        var d2 = default(Vector3);
+        bool firstline = Unitline(from, direction, out var d1);
+        bool secondline = withhead && Unitline(headfrom, headdirection, out d2);
+        if (!firstline && !secondline)
+        {
+            return (false, false);
+        }
+
         bool first = false, second = false;
         foreach (var target in Sighttargets)
         {
@@ -416,8 +427,8 @@ public partial class MoveAI
 
             // One read of the box serves both lines.
             var box = target.BoundsNow();
-            first = first || Mayreach(from, direction, SpotRange, box);
-            second = second || (withhead && Mayreach(headfrom, headdirection, SpotRange, box));
+            first = first || (firstline && Slabs(from, d1, SpotRange, box));
+            second = second || (secondline && Slabs(headfrom, d2, SpotRange, box));
             if (first && (second || !withhead))
             {
                 break;
@@ -432,47 +443,49 @@ public partial class MoveAI
     /// reaching <paramref name="box"/> within <paramref name="range"/> (a margin of 0.01 around both). A line that is
     /// no line (no direction, or not finite) reaches nothing.
     /// </summary>
-    internal static bool Mayreach(Vector3 from, Vector3 direction, float range, BoundingBox box)
+    internal static bool Mayreach(Vector3 from, Vector3 direction, float range, BoundingBox box) =>
+        Unitline(from, direction, out var d) && Slabs(from, d, range, box);
+
+    private static bool Unitline(Vector3 from, Vector3 direction, out Vector3 unit)
     {
-        const float margin = 0.01f;
         float length = direction.Length();
         if (!(length > 0f) || !float.IsFinite(length) || !float.IsFinite(from.X) || !float.IsFinite(from.Y) || !float.IsFinite(from.Z))
         {
+            unit = default;
             return false;
         }
 
-        var d = direction / length;
+        unit = direction / length;
+        return true;
+    }
+
+    private static bool Slabs(Vector3 from, Vector3 d, float range, BoundingBox box)
+    {
+        const float margin = 0.01f;
         var min = box.Min - new Vector3(margin);
         var max = box.Max + new Vector3(margin);
         float near = 0f, far = range + margin;
-        for (int axis = 0; axis < 3; axis++)
+        return Slab(from.X, d.X, min.X, max.X, ref near, ref far)
+            && Slab(from.Y, d.Y, min.Y, max.Y, ref near, ref far)
+            && Slab(from.Z, d.Z, min.Z, max.Z, ref near, ref far);
+    }
+
+    private static bool Slab(float o, float v, float lo, float hi, ref float near, ref float far)
+    {
+        if (MathF.Abs(v) < 1e-12f)
         {
-            float o = from[axis], v = d[axis], lo = min[axis], hi = max[axis];
-            if (MathF.Abs(v) < 1e-12f)
-            {
-                if (o < lo || o > hi)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            float t1 = (lo - o) / v, t2 = (hi - o) / v;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            near = MathF.Max(near, t1);
-            far = MathF.Min(far, t2);
-            if (near > far)
-            {
-                return false;
-            }
+            return !(o < lo || o > hi);
         }
 
-        return true;
+        float t1 = (lo - o) / v, t2 = (hi - o) / v;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        near = MathF.Max(near, t1);
+        far = MathF.Min(far, t2);
+        return !(near > far);
     }
 
     private static void ResetSight()
@@ -989,6 +1002,8 @@ public partial class MoveAI
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static bool Same(Quaternion a, Quaternion b) =>
         Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);

@@ -39,46 +39,69 @@ public static class EulerMath
     /// <summary>Euler angles in degrees of <paramref name="rotation"/>, each normalised to [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion rotation)
     {
-        double qx = rotation.X, qy = rotation.Y, qz = rotation.Z, qw = rotation.W;
+        if (!Unit(rotation, out double qx, out double qy, out double qz, out double qw))
+        {
+            return Vector3.Zero;
+        }
+
+        double m02 = 2 * ((qx * qz) + (qw * qy));
+        double m22 = 1 - (2 * ((qx * qx) + (qy * qy)));
+        double m12 = 2 * ((qy * qz) - (qw * qx));
+        double m10 = 2 * ((qx * qy) + (qw * qz));
+        double m11 = 1 - (2 * ((qx * qx) + (qz * qz)));
+
+        // The pitch from both its sine and cosine stays exact near straight up, where an arcsine loses digits.
+        double cosPitch = Math.Sqrt((m02 * m02) + (m22 * m22));
+        double pitch = Math.Atan2(-m12, cosPitch);
+        double yaw = YawOf(qx, qy, qz, qw, m02, m22, cosPitch);
+
+        // Exactly straight up or down, yaw and roll share one axis and the yaw holds it all.
+        double roll = cosPitch < 1e-12 ? 0 : Math.Atan2(m10, m11);
+        return new Vector3(Degrees(pitch), Degrees(yaw), Degrees(roll));
+    }
+
+    /// <summary>The yaw of <see cref="ToEuler"/> alone (its Y, the same value), without the pitch and roll.</summary>
+    public static float Yaw(Quaternion rotation)
+    {
+        if (!Unit(rotation, out double qx, out double qy, out double qz, out double qw))
+        {
+            return 0f;
+        }
+
+        double m02 = 2 * ((qx * qz) + (qw * qy));
+        double m22 = 1 - (2 * ((qx * qx) + (qy * qy)));
+        return Degrees(YawOf(qx, qy, qz, qw, m02, m22, Math.Sqrt((m02 * m02) + (m22 * m22))));
+    }
+
+    private static bool Unit(Quaternion rotation, out double qx, out double qy, out double qz, out double qw)
+    {
+        (qx, qy, qz, qw) = (rotation.X, rotation.Y, rotation.Z, rotation.W);
         double length = Math.Sqrt((qx * qx) + (qy * qy) + (qz * qz) + (qw * qw));
         if (!(length > 0))
         {
-            return Vector3.Zero;
+            return false;
         }
 
         qx /= length;
         qy /= length;
         qz /= length;
         qw /= length;
-        double m02 = 2 * ((qx * qz) + (qw * qy));
-        double m22 = 1 - (2 * ((qx * qx) + (qy * qy)));
-        double m12 = 2 * ((qy * qz) - (qw * qx));
-        double m10 = 2 * ((qx * qy) + (qw * qz));
-        double m11 = 1 - (2 * ((qx * qx) + (qz * qz)));
-        double m00 = 1 - (2 * ((qy * qy) + (qz * qz)));
-        double m20 = 2 * ((qx * qz) - (qw * qy));
+        return true;
+    }
 
-        // The pitch from both its sine and cosine stays exact near straight up, where an arcsine loses digits.
-        double cosPitch = Math.Sqrt((m02 * m02) + (m22 * m22));
-        double pitch = Math.Atan2(-m12, cosPitch);
-        double yaw;
-        double roll;
+    private static double YawOf(double qx, double qy, double qz, double qw, double m02, double m22, double cosPitch)
+    {
         if (cosPitch < 1e-12)
         {
-            // Exactly straight up or down: yaw and roll share one axis, so put it all in yaw.
-            yaw = Math.Atan2(-m20, m00);
-            roll = 0;
-        }
-        else
-        {
-            yaw = Math.Atan2(m02, m22);
-            roll = Math.Atan2(m10, m11);
+            double m00 = 1 - (2 * ((qy * qy) + (qz * qz)));
+            double m20 = 2 * ((qx * qz) - (qw * qy));
+            return Math.Atan2(-m20, m00);
         }
 
-        return new Vector3(Degrees(pitch), Degrees(yaw), Degrees(roll));
-
-        static float Degrees(double radians) => NormalizeAngle((float)(radians * (180.0 / Math.PI)));
+        return Math.Atan2(m02, m22);
     }
+
+    private static float Degrees(double radians) => NormalizeAngle((float)(radians * (180.0 / Math.PI)));
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float NormalizeAngle(float degrees)

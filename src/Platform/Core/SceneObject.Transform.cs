@@ -21,6 +21,15 @@ public sealed partial class SceneObject
     private Vector3 _worldScale = Vector3.One;
     private bool _poseDirty = true;
 
+    // The world rotation and scale apart from the position: a root that only moved leaves them as they are, and each
+    // descendant then adds its kept offset from its parent to the parent's new position. A dirty frame means a
+    // dirty pose, and a dirty frame's descendants have dirty frames too.
+    private bool _frameDirty = true;
+
+    // The world position less the parent's: the parent's frame applied to the local position, kept until either changes.
+    private Vector3 _worldOffset;
+    private bool _offsetDirty = true;
+
     // The world pose is a translation, a rotation and a scale along the object's own axes (every ancestor above the
     // parent scales evenly, or nothing turns under an uneven scale), so a child's world position follows from it.
     private bool _poseSeparable = true;
@@ -32,7 +41,8 @@ public sealed partial class SceneObject
         set
         {
             _localPosition = value;
-            TransformChanged();
+            _offsetDirty = true;
+            TransformChanged(frame: false);
         }
     }
 
@@ -43,7 +53,7 @@ public sealed partial class SceneObject
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            TransformChanged();
+            TransformChanged(frame: true);
         }
     }
 
@@ -54,7 +64,7 @@ public sealed partial class SceneObject
         set
         {
             _localScale = value;
-            TransformChanged();
+            TransformChanged(frame: true);
         }
     }
 
@@ -79,7 +89,8 @@ public sealed partial class SceneObject
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
-            TransformChanged();
+            _offsetDirty = true;
+            TransformChanged(frame: false);
         }
     }
 
@@ -240,7 +251,9 @@ public sealed partial class SceneObject
     internal void PoseReset()
     {
         _poseDirty = false;
-        InvalidatePose();
+        _frameDirty = false;
+        _offsetDirty = true;
+        InvalidatePose(frame: true);
     }
 
     /// <summary>A world point carried to this object's space.</summary>
@@ -261,28 +274,33 @@ public sealed partial class SceneObject
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Called after the local pose changed: the cached world poses below are dropped, and engine systems learn of the move.</summary>
-    private void TransformChanged()
+    private void TransformChanged() => TransformChanged(frame: true);
+
+    /// <summary>As <see cref="TransformChanged()"/>; <paramref name="frame"/> is false when only the local position changed.</summary>
+    private void TransformChanged(bool frame)
     {
-        InvalidatePose();
+        InvalidatePose(frame);
         NotifyMoved();
     }
 
     /// <summary>Engine systems that cache shapes from world poses learn of moves here.</summary>
     partial void NotifyMoved();
 
-    private void InvalidatePose()
+    private void InvalidatePose(bool frame)
     {
-        if (_poseDirty && _parent is not null)
+        bool child = _parent is not null;
+        if (child && _poseDirty && (_frameDirty || !frame))
         {
             // Already dirty, so every descendant is too.
             return;
         }
 
         // A root caches nothing (its pose is its local pose), so it is never dirty and always passes the news on.
-        _poseDirty = _parent is not null;
+        _poseDirty = child;
+        _frameDirty = child && (frame || _frameDirty);
         for (int i = 0; i < _children.Count; i++)
         {
-            _children[i].InvalidatePose();
+            _children[i].InvalidatePose(frame);
         }
     }
 
@@ -315,10 +333,34 @@ public sealed partial class SceneObject
             parentSeparable = parent._poseSeparable;
         }
 
+        if (!_frameDirty)
+        {
+            // Only a position above changed: the frame and the offset from the parent are as they were.
+            if (parentSeparable)
+            {
+                if (_offsetDirty)
+                {
+                    _worldOffset = Vector3.Transform(_localPosition * parentScale, parentRotation);
+                    _offsetDirty = false;
+                }
+
+                _worldPosition = _worldOffset + parentPosition;
+            }
+            else
+            {
+                _worldPosition = parent.TransformPoint(_localPosition);
+            }
+
+            _poseDirty = false;
+            return;
+        }
+
         if (parentSeparable)
         {
             // From the parent's cached pose, not up the whole chain again.
-            _worldPosition = Vector3.Transform(_localPosition * parentScale, parentRotation) + parentPosition;
+            _worldOffset = Vector3.Transform(_localPosition * parentScale, parentRotation);
+            _offsetDirty = false;
+            _worldPosition = _worldOffset + parentPosition;
             _poseSeparable = _localRotation == Quaternion.Identity || (parentScale.X == parentScale.Y && parentScale.Y == parentScale.Z);
         }
         else
@@ -329,6 +371,7 @@ public sealed partial class SceneObject
 
         _worldRotation = Quaternion.Normalize(parentRotation * _localRotation);
         _worldScale = parentScale * _localScale;
+        _frameDirty = false;
         _poseDirty = false;
     }
 

@@ -250,9 +250,40 @@ public sealed class NavigationAgent : Component
         LastVelocity = heading * (travel / dt);
         if (TurnsToHeading && (heading.X != 0f || heading.Z != 0f))
         {
-            Owner.Rotation = EulerMath.LookRotation(new Vector3(heading.X, 0f, heading.Z), Vector3.UnitY);
+            Face(heading);
         }
     }
+
+    // A root turned to the same heading again, when nothing else turned it since, would get the rotation it has:
+    // the move above has already told the world, so the write is skipped. Compared bit for bit.
+    private void Face(Vector3 heading)
+    {
+        var owner = Owner;
+        bool root = owner.Parent is null;
+        bool kept = root && _faced && Bits(owner.Rotation, _facedRead);
+        if (kept && Bits(heading.X, _facedHeading.X) && Bits(heading.Z, _facedHeading.Z))
+        {
+            return;
+        }
+
+        var look = EulerMath.LookRotation(new Vector3(heading.X, 0f, heading.Z), Vector3.UnitY);
+        _facedHeading = heading;
+        if (kept && Bits(look, _facedLook))
+        {
+            return;
+        }
+
+        owner.Rotation = look;
+        (_faced, _facedLook, _facedRead) = (root, look, owner.Rotation);
+    }
+
+    private bool _faced;
+    private Vector3 _facedHeading;
+    private Quaternion _facedLook, _facedRead;
+
+    private static bool Bits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Bits(Quaternion a, Quaternion b) => Bits(a.X, b.X) && Bits(a.Y, b.Y) && Bits(a.Z, b.Z) && Bits(a.W, b.W);
 
     /// <summary>One frame along the path's corners, the object kept at its height above the ground.</summary>
     private void Follow(float speed, float dt)

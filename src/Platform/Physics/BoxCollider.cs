@@ -30,8 +30,10 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override WorldShape ComputeShape() => BoxShape(Owner, _center, _size);
+    private ShapeFrame _frame;
 
-    internal static WorldShape BoxShape(SceneObject owner, Vector3 center, Vector3 size) =>
-        WorldShape.Box(owner.TransformPoint(center), owner.Rotation, size * 0.5f * Vector3.Abs(owner.LossyScale));
+    internal override WorldShape ComputeShape() => BoxShape(Owner, _center, _size, ref _frame);
+
+    internal static WorldShape BoxShape(SceneObject owner, Vector3 center, Vector3 size, ref ShapeFrame frame) =>
+        WorldShape.Box(owner.TransformPoint(center), owner.Rotation, size * 0.5f * Vector3.Abs(owner.LossyScale), ref frame);
 }

@@ -115,7 +115,11 @@ internal sealed class BoxTree
     /// <summary>Updates a leaf's box; only a box that left its enlarged box costs a re-insert.</summary>
     public void Move(int leaf, in BoundingBox box) => Move(leaf, box, Margin);
 
-    /// <summary>Updates a leaf's box, enlarging it by <paramref name="margin"/> when it must be re-inserted.</summary>
+    /// <summary>
+    /// Updates a leaf's box, enlarging it by <paramref name="margin"/> when it must change. A leaf that stays inside
+    /// the box of a near ancestor (an enemy's bones walking on together) keeps its place and only the boxes up to
+    /// that ancestor are fitted again; one that left its neighbourhood is re-inserted.
+    /// </summary>
     public void Move(int leaf, in BoundingBox box, float margin)
     {
         if (_nodes[leaf].Box.Contains(box))
@@ -123,9 +127,40 @@ internal sealed class BoxTree
             return;
         }
 
+        var fat = box.Expanded(margin);
+        int holder = _nodes[leaf].Parent;
+        for (int up = 1; holder != Null && up <= RefitLevels; up++)
+        {
+            if (_nodes[holder].Box.Contains(fat))
+            {
+                _nodes[leaf].Box = fat;
+                RefitBoxes(_nodes[leaf].Parent, holder);
+                return;
+            }
+
+            holder = _nodes[holder].Parent;
+        }
+
         RemoveLeaf(leaf);
-        _nodes[leaf].Box = box.Expanded(margin);
+        _nodes[leaf].Box = fat;
         InsertLeaf(leaf);
+    }
+
+    // How far up a moved leaf's neighbourhood reaches (up to sixteen leaves).
+    private const int RefitLevels = 4;
+
+    /// <summary>Makes each box from <paramref name="from"/> up to <paramref name="holder"/> the union of its children; the holder's box can only shrink.</summary>
+    private void RefitBoxes(int from, int holder)
+    {
+        for (int index = from; ; index = _nodes[index].Parent)
+        {
+            ref var node = ref _nodes[index];
+            node.Box = BoundingBox.Union(_nodes[node.Left].Box, _nodes[node.Right].Box);
+            if (index == holder)
+            {
+                return;
+            }
+        }
     }
 
     public void Remove(int leaf)

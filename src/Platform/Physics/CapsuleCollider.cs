@@ -54,10 +54,19 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override WorldShape ComputeShape() => CapsuleShape(Owner, _center, _radius, _height, _axis, upright: false);
+    private ShapeFrame _frame;
+
+    internal override WorldShape ComputeShape() => CapsuleShape(Owner, _center, _radius, _height, _axis, upright: false, ref _frame);
 
     /// <summary>The world capsule; an upright one keeps the world's up axis whatever the object's rotation.</summary>
     internal static WorldShape CapsuleShape(SceneObject owner, Vector3 center, float radius, float height, CapsuleAxis axis, bool upright)
+    {
+        var frame = default(ShapeFrame);
+        return CapsuleShape(owner, center, radius, height, axis, upright, ref frame);
+    }
+
+    /// <summary>As above, its direction kept in <paramref name="frame"/> while the object's rotation stays.</summary>
+    internal static WorldShape CapsuleShape(SceneObject owner, Vector3 center, float radius, float height, CapsuleAxis axis, bool upright, ref ShapeFrame frame)
     {
         var scale = Vector3.Abs(owner.LossyScale);
         var (along, acrossA, acrossB, unit) = axis switch
@@ -68,7 +77,22 @@ public sealed class CapsuleCollider : Collider
         };
         float worldRadius = radius * MathF.Max(acrossA, acrossB);
         float half = MathF.Max(0f, (height * along * 0.5f) - worldRadius);
-        var direction = upright ? unit : Vector3.Transform(unit, owner.Rotation);
+        Vector3 direction;
+        if (upright)
+        {
+            direction = unit;
+        }
+        else
+        {
+            var rotation = owner.Rotation;
+            if (!frame.Holds(rotation, unit))
+            {
+                frame = ShapeFrame.ForDirection(rotation, unit);
+            }
+
+            direction = frame.AxisX;
+        }
+
         var middle = owner.TransformPoint(center);
         return WorldShape.Capsule(middle - (direction * half), middle + (direction * half), worldRadius);
     }

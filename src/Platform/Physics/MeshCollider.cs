@@ -30,5 +30,7 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    internal override WorldShape ComputeShape() => BoxCollider.BoxShape(Owner, _center, _size);
+    private ShapeFrame _frame;
+
+    internal override WorldShape ComputeShape() => BoxCollider.BoxShape(Owner, _center, _size, ref _frame);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Vantage.Platform;
 
@@ -29,19 +30,28 @@ internal struct WorldShape
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfSize)
     {
-        var shape = new WorldShape
+        var frame = default(ShapeFrame);
+        return Box(center, rotation, halfSize, ref frame);
+    }
+
+    /// <summary>The box, its axes and extents taken from <paramref name="frame"/> while the rotation and size are the ones it was made for.</summary>
+    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfSize, ref ShapeFrame frame)
+    {
+        if (!frame.Holds(rotation, halfSize))
+        {
+            frame = ShapeFrame.ForBox(rotation, halfSize);
+        }
+
+        return new WorldShape
         {
             Kind = ShapeKind.Box,
             Center = center,
-            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
-            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
-            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
-            HalfSize = Vector3.Abs(halfSize),
+            AxisX = frame.AxisX,
+            AxisY = frame.AxisY,
+            AxisZ = frame.AxisZ,
+            HalfSize = frame.HalfSize,
+            Bounds = BoundingBox.FromCenter(center, frame.Extents),
         };
-        var h = shape.HalfSize;
-        var extents = (Vector3.Abs(shape.AxisX) * h.X) + (Vector3.Abs(shape.AxisY) * h.Y) + (Vector3.Abs(shape.AxisZ) * h.Z);
-        shape.Bounds = BoundingBox.FromCenter(center, extents);
-        return shape;
     }
 
     public static WorldShape Sphere(Vector3 center, float radius)
@@ -107,4 +117,48 @@ internal struct WorldShape
 
     /// <summary>Distance from <paramref name="point"/> to the solid; 0 inside.</summary>
     public readonly float DistanceTo(Vector3 point) => Vector3.Distance(point, ClosestPoint(point));
+}
+
+/// <summary>
+/// What a shape keeps of its last rotation and size (a box's axes and extents, a capsule's direction), so that an
+/// object that only moved costs no rotation. Reused only for the very same bits, so the shape is the one it would be.
+/// </summary>
+internal struct ShapeFrame
+{
+    private bool _made;
+    private Quaternion _rotation;
+    private Vector3 _size;
+    public Vector3 AxisX;
+    public Vector3 AxisY;
+    public Vector3 AxisZ;
+    public Vector3 HalfSize;
+    public Vector3 Extents;
+
+    /// <summary>True when the frame was made for this rotation and size, bit for bit.</summary>
+    public readonly bool Holds(Quaternion rotation, Vector3 size) =>
+        _made && rotation.AsVector128().AsInt32() == _rotation.AsVector128().AsInt32()
+        && BitConverter.SingleToInt32Bits(size.X) == BitConverter.SingleToInt32Bits(_size.X)
+        && BitConverter.SingleToInt32Bits(size.Y) == BitConverter.SingleToInt32Bits(_size.Y)
+        && BitConverter.SingleToInt32Bits(size.Z) == BitConverter.SingleToInt32Bits(_size.Z);
+
+    public static ShapeFrame ForBox(Quaternion rotation, Vector3 halfSize)
+    {
+        var frame = new ShapeFrame
+        {
+            _made = true,
+            _rotation = rotation,
+            _size = halfSize,
+            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
+            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
+            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            HalfSize = Vector3.Abs(halfSize),
+        };
+        var h = frame.HalfSize;
+        frame.Extents = (Vector3.Abs(frame.AxisX) * h.X) + (Vector3.Abs(frame.AxisY) * h.Y) + (Vector3.Abs(frame.AxisZ) * h.Z);
+        return frame;
+    }
+
+    /// <summary>A capsule's direction: <paramref name="unit"/> (its object axis) turned by <paramref name="rotation"/>, kept in <see cref="AxisX"/>.</summary>
+    public static ShapeFrame ForDirection(Quaternion rotation, Vector3 unit) =>
+        new() { _made = true, _rotation = rotation, _size = unit, AxisX = Vector3.Transform(unit, rotation) };
 }

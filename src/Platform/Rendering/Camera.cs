@@ -54,9 +54,13 @@ public sealed class Camera : Component
     public ScreenRect Viewport
     {
         get => _viewport;
-        set => _viewport = value.Width > 0f && value.Height > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A viewport has a width and height more than 0.");
+        set
+        {
+            _viewport = value.Width > 0f && value.Height > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)
+                ? value
+                : throw new ArgumentOutOfRangeException(nameof(value), value, "A viewport has a width and height more than 0.");
+            _rectScreenWidth = 0;
+        }
     }
 
     /// <summary>The layers the camera shows (and that pointer rays through it can hit).</summary>
@@ -75,8 +79,8 @@ public sealed class Camera : Component
                 return fixedAspect;
             }
 
-            var pixels = PixelRect;
-            return pixels.Width / pixels.Height;
+            RefreshPixelRect();
+            return _rectAspect;
         }
 
         set => _aspect = Clamped(nameof(Aspect), value, _aspect ?? Aspect, MinimumExtent, float.MaxValue);
@@ -87,8 +91,25 @@ public sealed class Camera : Component
     {
         get
         {
-            var screen = Owner.Engine.Screen;
-            return new ScreenRect(_viewport.X * screen.Width, _viewport.Y * screen.Height, _viewport.Width * screen.Width, _viewport.Height * screen.Height);
+            RefreshPixelRect();
+            return _pixelRect;
+        }
+    }
+
+    // Every projection asks for the rectangle and the aspect: kept until the viewport or the screen's size changes.
+    private int _rectScreenWidth, _rectScreenHeight;
+    private ScreenRect _pixelRect;
+    private float _rectAspect;
+
+    private void RefreshPixelRect()
+    {
+        var screen = Owner.Engine.Screen;
+        int width = screen.Width, height = screen.Height;
+        if (width != _rectScreenWidth || height != _rectScreenHeight)
+        {
+            _pixelRect = new ScreenRect(_viewport.X * width, _viewport.Y * height, _viewport.Width * width, _viewport.Height * height);
+            _rectAspect = _pixelRect.Width / _pixelRect.Height;
+            (_rectScreenWidth, _rectScreenHeight) = (width, height);
         }
     }
 
@@ -104,7 +125,8 @@ public sealed class Camera : Component
     /// <summary>A world point as a viewport point: x and y in 0..1 across the view, z the distance in front of the camera.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var local = Vector3.Transform(world - Owner.Position, Quaternion.Inverse(Owner.Rotation));
+        var owner = Owner;
+        var local = Vector3.Transform(world - owner.Position, InverseOf(owner.Rotation));
         var (halfWidth, halfHeight) = HalfViewAt(local.Z);
         return new Vector3((local.X / halfWidth * 0.5f) + 0.5f, (local.Y / halfHeight * 0.5f) + 0.5f, local.Z);
     }
@@ -182,6 +204,24 @@ public sealed class Camera : Component
 
         float halfHeight = TanHalfView() * depth;
         return (halfHeight * aspect, halfHeight);
+    }
+
+    // Projections of many points in one pose: the inverse is taken again only for another rotation (bit for bit).
+    private bool _inverseKnown;
+    private Quaternion _inverseOf, _inverse;
+
+    private Quaternion InverseOf(Quaternion rotation)
+    {
+        if (!_inverseKnown
+            || BitConverter.SingleToInt32Bits(rotation.X) != BitConverter.SingleToInt32Bits(_inverseOf.X)
+            || BitConverter.SingleToInt32Bits(rotation.Y) != BitConverter.SingleToInt32Bits(_inverseOf.Y)
+            || BitConverter.SingleToInt32Bits(rotation.Z) != BitConverter.SingleToInt32Bits(_inverseOf.Z)
+            || BitConverter.SingleToInt32Bits(rotation.W) != BitConverter.SingleToInt32Bits(_inverseOf.W))
+        {
+            (_inverseKnown, _inverseOf, _inverse) = (true, rotation, Quaternion.Inverse(rotation));
+        }
+
+        return _inverse;
     }
 
     // Every projection needs it and the field of view seldom changes: worked out again only when it did.

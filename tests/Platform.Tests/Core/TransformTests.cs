@@ -194,4 +194,83 @@ public sealed class TransformTests
         root.Position += Vector3.UnitX;
         Near(matrix.Translation + Vector3.UnitX, point.Position);
     }
+    // Each step changes one part of a three-deep chain after its poses were read; the chain must then read the very
+    // bits a chain built afresh with the same local values reads, whatever it kept from before.
+    [Fact]
+    public void KeptPosesGiveTheBitsOfAFreshChainAfterEveryKindOfChange()
+    {
+        using var engine = new Engine();
+        var (root, mid, leaf) = Chain();
+        var steps = new (string Name, Action Change)[]
+        {
+            ("root moves", () => root.Position += new Vector3(0.37f, 0f, -0.11f)),
+            ("root moves again", () => root.Position += new Vector3(-1.3f, 0.2f, 0.7f)),
+            ("mid moves", () => mid.LocalPosition += new Vector3(0.1f, -0.3f, 0.05f)),
+            ("root moves after mid", () => root.Position += new Vector3(0.01f, 0f, 0.02f)),
+            ("mid turns", () => mid.LocalRotation = EulerMath.FromEuler(12f, 33f, -7f)),
+            ("root moves after the turn", () => root.Position += new Vector3(2f, 0f, 0f)),
+            ("root turns", () => root.Rotation = EulerMath.FromEuler(0f, 71f, 3f)),
+            ("leaf moves in world space", () => leaf.Position += new Vector3(0.2f, 0.1f, 0f)),
+            ("root scales unevenly", () => root.LocalScale = new Vector3(1f, 2f, 0.5f)),
+            ("root moves while sheared", () => root.Position += new Vector3(0f, 1f, 0f)),
+            ("root scales evenly", () => root.LocalScale = new Vector3(1.5f, 1.5f, 1.5f)),
+            ("root moves last", () => root.Position += new Vector3(-0.5f, 0f, 0.25f)),
+        };
+
+        foreach (var (name, change) in steps)
+        {
+            change();
+            var (freshRoot, freshMid, freshLeaf) = Chain();
+            foreach (var (kept, fresh) in new[] { (root, freshRoot), (mid, freshMid), (leaf, freshLeaf) })
+            {
+                fresh.LocalPosition = kept.LocalPosition;
+                fresh.LocalRotation = kept.LocalRotation;
+                fresh.LocalScale = kept.LocalScale;
+            }
+
+            foreach (var (kept, fresh) in new[] { (mid, freshMid), (leaf, freshLeaf) })
+            {
+                Assert.True(Same(fresh.Position, kept.Position) && Same(fresh.Rotation, kept.Rotation) && Same(fresh.LossyScale, kept.LossyScale),
+                    $"after {name}: {kept.Name} reads {kept.Position} {kept.Rotation}, a fresh chain {fresh.Position} {fresh.Rotation}");
+            }
+        }
+
+        static (SceneObject Root, SceneObject Mid, SceneObject Leaf) Chain()
+        {
+            var root = new SceneObject("root") { Position = new Vector3(3.1f, 0.7f, -2.2f), Rotation = EulerMath.FromEuler(5f, 20f, 0f) };
+            var mid = new SceneObject("mid", root) { LocalPosition = new Vector3(0.3f, 1.1f, 0.2f), LocalRotation = EulerMath.FromEuler(0f, 0f, 17f) };
+            var leaf = new SceneObject("leaf", mid) { LocalPosition = new Vector3(-0.4f, 0.6f, 0.9f) };
+            _ = leaf.Position;
+            return (root, mid, leaf);
+        }
+
+        static bool Same<T>(T a, T b)
+            where T : struct => System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
+    }
+
+    // A root that was never moved, its child's pose read, is put under a turned parent (then back to the world and
+    // under it again): the child must follow every time.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AChildFollowsItsRootIntoAndOutOfAParent(bool keepWorldPose)
+    {
+        using var engine = new Engine();
+        var parent = new SceneObject("parent") { Position = new Vector3(5, 0, 0), EulerAngles = new Vector3(0, 90, 0) };
+        var root = new SceneObject("root");
+        var child = new SceneObject("child", root) { LocalPosition = new Vector3(0, 0, 1) };
+        Near(new Vector3(0, 0, 1), child.Position);
+
+        for (int round = 0; round < 2; round++)
+        {
+            root.SetParent(parent, keepWorldPose);
+            Near(keepWorldPose ? new Vector3(0, 0, 1) : new Vector3(6, 0, 0), child.Position);
+            Near(keepWorldPose ? Vector3.UnitZ : Vector3.UnitX, child.Forward);
+            root.SetParent(null, keepWorldPose);
+            root.LocalPosition = Vector3.Zero;
+            root.LocalRotation = Quaternion.Identity;
+            Near(new Vector3(0, 0, 1), child.Position);
+            Near(Vector3.UnitZ, child.Forward);
+        }
+    }
 }

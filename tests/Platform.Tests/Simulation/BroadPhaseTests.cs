@@ -33,6 +33,42 @@ public sealed class BroadPhaseTests
 
         Assert.InRange(tree.Height, 1, 4 * (int)Math.Ceiling(Math.Log2(leaves.Count + 1)));
 
+        // A group walking on together in small steps mostly keeps its leaves in place, fitting the boxes above them
+        // again: every box must still hold its children, and a query at a leaf's new box must reach it.
+        var walkers = new List<(int Leaf, int Item, BoundingBox Box)>();
+        for (int i = 0; i < 16; i++)
+        {
+            var start = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 2f;
+            var box = new BoundingBox(start, start + new Vector3(0.3f));
+            walkers.Add((tree.Add(box, 100_000 + i), 100_000 + i, box));
+        }
+
+        for (int step = 0; step < 400; step++)
+        {
+            var way = step % 100 < 50 ? new Vector3(0.07f, 0f, 0.03f) : new Vector3(-0.05f, 0.01f, 0f);
+            for (int i = 0; i < walkers.Count; i++)
+            {
+                var (leaf, item, box) = walkers[i];
+                var offset = way + (new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0f) * 0.05f);
+                box = new BoundingBox(box.Min + offset, box.Max + offset);
+                walkers[i] = (leaf, item, box);
+                tree.Move(leaf, box, 0.5f);
+            }
+
+            Assert.Equal(leaves.Count + walkers.Count, tree.Validate());
+            foreach (var (_, item, box) in walkers)
+            {
+                var finder = new ItemFinder(item);
+                tree.Query(box, ref finder);
+                Assert.True(finder.Found, $"step {step}: item {item} not reached at {box}");
+            }
+        }
+
+        foreach (var (leaf, _, _) in walkers)
+        {
+            tree.Remove(leaf);
+        }
+
         // A rebuild keeps every leaf, balances the tree fully, and later changes reuse its nodes.
         tree.Rebuild();
         Assert.Equal(leaves.Count, tree.Validate());
@@ -344,4 +380,11 @@ public sealed class BroadPhaseTests
 
     private static Vector3 RandomPoint(Random random, float range) =>
         new((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
+
+    private struct ItemFinder(int item) : IBoxTreeBoxVisitor
+    {
+        public bool Found;
+
+        public void VisitLeaf(int visited) => Found |= visited == item;
+    }
 }

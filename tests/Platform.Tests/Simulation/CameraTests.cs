@@ -86,6 +86,29 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void ThePixelRectAndAspectFollowAResizedScreenAndANewViewport()
+    {
+        using var engine = new Engine();
+        var camera = Build.Camera("cam", Vector3.Zero);
+        camera.Viewport = new ScreenRect(0.5f, 0f, 0.5f, 1f);
+        Assert.Equal(new ScreenRect(960f, 0f, 960f, 1080f), camera.PixelRect);
+        var edge = camera.WorldToViewportPoint(new Vector3(1f, 0f, 1f));
+
+        // Each change after a read: the screen's size, then the viewport, then the screen back to a size seen before.
+        engine.Screen.SetSize(1080, 1920);
+        Assert.Equal(new ScreenRect(540f, 0f, 540f, 1920f), camera.PixelRect);
+        Assert.Equal(540f / 1920f, camera.Aspect);
+        Assert.NotEqual(edge.X, camera.WorldToViewportPoint(new Vector3(1f, 0f, 1f)).X);
+        camera.Viewport = ScreenRect.Unit;
+        Assert.Equal(1080f / 1920f, camera.Aspect);
+        Assert.Equal(new ScreenRect(0f, 0f, 1080f, 1920f), camera.PixelRect);
+        engine.Screen.SetSize(1920, 1080);
+        Assert.Equal(new Vector3(0f, 0f, 1f), camera.ScreenToViewportPoint(new Vector3(0f, 0f, 1f)));
+        Assert.Equal(new Vector3(1920f, 1080f, 1f), camera.ViewportToScreenPoint(new Vector3(1f, 1f, 1f)));
+        Assert.Equal(1920f / 1080f, camera.Aspect);
+    }
+
+    [Fact]
     public void TheScreenIsALandscapePhoneUntilSet()
     {
         using var engine = new Engine();

@@ -40,6 +40,24 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void AStraightWalkerTurnedByOtherCodeFacesItsWayAgain()
+    {
+        using var engine = new Engine();
+        var agent = Agent(Vector3.Zero, speed: 1f);
+        agent.SetDestination(new Vector3(0f, 0f, -10f));
+        engine.StepFrames(2, Frame);
+        Assert.Equal(180f, agent.Owner.EulerAngles.Y, 3);
+
+        // Along one heading frame after frame; then turned away by other code, twice the same way.
+        for (int i = 0; i < 2; i++)
+        {
+            agent.Owner.Rotation = Quaternion.Identity;
+            engine.Step(Frame);
+            Assert.Equal(180f, agent.Owner.EulerAngles.Y, 3);
+        }
+    }
+
+    [Fact]
     public void StoppingDistanceStopAndResume()
     {
         using var engine = new Engine();
