@@ -88,7 +88,9 @@ public sealed partial class PhysicsWorld
 
             _triggerBoxes.Seal();
 
-            foreach (ref readonly var change in CollectionsMarshal.AsSpan(_leafLog))
+            // When every trigger asks the tree again (a crowd whose leaves all moved at once), no change need be read.
+            var changes = _triggerBoxes.Blocks > 0 ? CollectionsMarshal.AsSpan(_leafLog) : [];
+            foreach (ref readonly var change in changes)
             {
                 var other = change.Collider;
                 bool inTree = other.World == this && other.Proxy >= 0;
