@@ -170,6 +170,22 @@ public sealed class TriggerTests
             heard.Events);
     }
 
+    // A collider grown without end (bad data) has a leaf reaching everywhere; the pass goes on around it.
+    [Fact]
+    public void AnEndlessColliderAmongTheTriggersLeavesThePassStanding()
+    {
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var endless = Build.Sphere("endless", new Vector3(0f, 50f, 0f));
+        endless.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        engine.Step(Step);
+        endless.Owner.LocalScale = new Vector3(float.PositiveInfinity);
+        engine.Step(Step);
+        engine.Step(Step);
+
+        Assert.DoesNotContain("exit endless", zone.Events);
+    }
+
     [Fact]
     public void LeavingOneZoneForTheNextEndsInsideTheNext()
     {
