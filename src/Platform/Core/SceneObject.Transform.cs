@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vantage.Platform;
 
@@ -21,9 +22,12 @@ public sealed partial class SceneObject
     private Vector3 _worldScale = Vector3.One;
     private bool _poseDirty = true;
 
-    // The world rotation and scale apart from the position: a root that only moved leaves them as they are, and each
-    // descendant then adds its kept offset from its parent to the parent's new position. A dirty frame means a
-    // dirty pose, and a dirty frame's descendants have dirty frames too.
+    // The world rotation and scale (the frame) apart from the position: a root that only moved leaves them as they
+    // are, and each descendant then adds its kept offset from its parent to the parent's new position. An object's
+    // frame is worked out again when its own rotation or scale changed, or when its parent's frame is not the one
+    // it was worked out from (the parent's frame number moved on).
+    private long _frameNumber;
+    private long _parentFrameNumber;
     private bool _frameDirty = true;
 
     // The world position less the parent's: the parent's frame applied to the local position, kept until either changes.
@@ -251,9 +255,8 @@ public sealed partial class SceneObject
     internal void PoseReset()
     {
         _poseDirty = false;
-        _frameDirty = false;
-        _offsetDirty = true;
-        InvalidatePose(frame: true);
+        InvalidatePose();
+        FrameChanged();
     }
 
     /// <summary>A world point carried to this object's space.</summary>
@@ -279,28 +282,42 @@ public sealed partial class SceneObject
     /// <summary>As <see cref="TransformChanged()"/>; <paramref name="frame"/> is false when only the local position changed.</summary>
     private void TransformChanged(bool frame)
     {
-        InvalidatePose(frame);
+        InvalidatePose();
+        if (frame)
+        {
+            FrameChanged();
+        }
+
         NotifyMoved();
+    }
+
+    /// <summary>The own rotation, scale or parent changed: this frame is worked out again, and so, by its number, are those below.</summary>
+    private void FrameChanged()
+    {
+        _frameDirty = true;
+        _offsetDirty = true;
+        _frameNumber++;
     }
 
     /// <summary>Engine systems that cache shapes from world poses learn of moves here.</summary>
     partial void NotifyMoved();
 
-    private void InvalidatePose(bool frame)
+    private void InvalidatePose()
     {
-        bool child = _parent is not null;
-        if (child && _poseDirty && (_frameDirty || !frame))
+        if (_poseDirty && _parent is not null)
         {
             // Already dirty, so every descendant is too.
             return;
         }
 
         // A root caches nothing (its pose is its local pose), so it is never dirty and always passes the news on.
-        _poseDirty = child;
-        _frameDirty = child && (frame || _frameDirty);
-        for (int i = 0; i < _children.Count; i++)
+        _poseDirty = _parent is not null;
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
         {
-            _children[i].InvalidatePose(frame);
+            if (!child._poseDirty)
+            {
+                child.InvalidatePose();
+            }
         }
     }
 
@@ -333,7 +350,7 @@ public sealed partial class SceneObject
             parentSeparable = parent._poseSeparable;
         }
 
-        if (!_frameDirty)
+        if (!_frameDirty && _parentFrameNumber == parent._frameNumber)
         {
             // Only a position above changed: the frame and the offset from the parent are as they were.
             if (parentSeparable)
@@ -372,6 +389,8 @@ public sealed partial class SceneObject
         _worldRotation = Quaternion.Normalize(parentRotation * _localRotation);
         _worldScale = parentScale * _localScale;
         _frameDirty = false;
+        _parentFrameNumber = parent._frameNumber;
+        _frameNumber++;
         _poseDirty = false;
     }
 

@@ -42,7 +42,6 @@ public sealed partial class SceneObject
 
             // A root keeps no pose, so it starts clean: re-parenting it later must pass the news to its children.
             _poseDirty = false;
-            _frameDirty = false;
         }
 
         if (!template)
