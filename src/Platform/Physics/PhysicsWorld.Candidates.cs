@@ -88,7 +88,9 @@ public sealed partial class PhysicsWorld
 
             _triggerBoxes.Seal();
 
-            foreach (ref readonly var change in CollectionsMarshal.AsSpan(_leafLog))
+            // When every trigger asks the tree again (a crowd whose leaves all moved at once), no change need be read.
+            var changes = _triggerBoxes.Blocks > 0 ? CollectionsMarshal.AsSpan(_leafLog) : [];
+            foreach (ref readonly var change in changes)
             {
                 var other = change.Collider;
                 bool inTree = other.World == this && other.Proxy >= 0;
@@ -187,7 +189,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The fat boxes of the triggers whose candidates are kept, one array per bound so that a changed leaf is tested
-    /// against a block of them at once. Unused lanes hold an empty box (min above max), which meets nothing.
+    /// against a block of them at once. Unused lanes hold NaN bounds, which no comparison meets.
     /// </summary>
     private sealed class TriggerBoxes
     {
@@ -229,13 +231,13 @@ public sealed partial class PhysicsWorld
             (_maxX[i], _maxY[i], _maxZ[i]) = (box.Max.X, box.Max.Y, box.Max.Z);
         }
 
-        /// <summary>Empties the unused lanes of the last block, once all boxes are in.</summary>
+        /// <summary>Fills the unused lanes of the last block, once all boxes are in, with bounds that meet no box, however large.</summary>
         public void Seal()
         {
             for (int lane = _count; lane % Lanes != 0; lane++)
             {
-                (_minX[lane], _minY[lane], _minZ[lane]) = (float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
-                (_maxX[lane], _maxY[lane], _maxZ[lane]) = (float.NegativeInfinity, float.NegativeInfinity, float.NegativeInfinity);
+                (_minX[lane], _minY[lane], _minZ[lane]) = (float.NaN, float.NaN, float.NaN);
+                (_maxX[lane], _maxY[lane], _maxZ[lane]) = (float.NaN, float.NaN, float.NaN);
             }
         }
 

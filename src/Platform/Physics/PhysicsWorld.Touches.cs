@@ -10,6 +10,11 @@ public sealed partial class PhysicsWorld
     private List<TriggerTouch> _nextTouches = [];
     private List<TriggerTouch> _touchScratch = [];
 
+    // While this step finds last step's contacts again in the same order, the list of last step serves as this
+    // step's (nothing is written); the first contact out of place copies what matched into the other list.
+    private int _touchesMatched;
+    private bool _touchesCopied;
+
     // This step's contacts that were found in the last one too.
     private int _keptTouches;
 
@@ -42,20 +47,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A contact kept from the last step by the same trigger and partner goes on as it was.</summary>
-    private void RecordKept(TriggerTouch touch, List<TriggerTouch> next)
+    private void RecordKept(TriggerTouch touch, ref TouchList next)
     {
         touch.LastStep = _step;
         touch.Existed = true;
         _keptTouches++;
         next.Add(touch);
-        _nextTouches.Add(touch);
+        AddCurrent(touch);
     }
 
     /// <summary>
     /// Notes this step's contact of <paramref name="trigger"/> with <paramref name="other"/>, given the contact kept
     /// from the last step if there is one; the table is touched only when a contact begins.
     /// </summary>
-    private void RecordTouch(Collider trigger, Collider other, TriggerTouch? touch, List<TriggerTouch> next)
+    private void RecordTouch(Collider trigger, Collider other, TriggerTouch? touch, ref TouchList next)
     {
         bool existed = touch is not null;
         if (touch is null)
@@ -97,8 +102,49 @@ public sealed partial class PhysicsWorld
         }
 
         next.Add(touch);
+        AddCurrent(touch);
+    }
+
+    private void BeginTouchList()
+    {
+        _touchesMatched = 0;
+        _touchesCopied = false;
+    }
+
+    private void AddCurrent(TriggerTouch touch)
+    {
+        if (!_touchesCopied)
+        {
+            if (_touchesMatched < _touches.Count && _touches[_touchesMatched] == touch)
+            {
+                _touchesMatched++;
+                return;
+            }
+
+            CopyMatched();
+        }
+
         _nextTouches.Add(touch);
     }
+
+    /// <summary>This step's contacts are last step's first ones only: they go to a list of their own, as the rest end.</summary>
+    private void EndTouchList()
+    {
+        if (!_touchesCopied && _touchesMatched < _touches.Count)
+        {
+            CopyMatched();
+        }
+    }
+
+    private void CopyMatched()
+    {
+        _nextTouches.Clear();
+        _nextTouches.AddRange(CollectionsMarshal.AsSpan(_touches)[.._touchesMatched]);
+        _touchesCopied = true;
+    }
+
+    /// <summary>This step's contacts: last step's list while it was found again as it was.</summary>
+    private List<TriggerTouch> CurrentTouches => _touchesCopied ? _nextTouches : _touches;
 
     /// <summary>The contacts of last step not found in this one end: the table forgets them before their exits are heard.</summary>
     private void DeliverTouchExits()
@@ -131,7 +177,7 @@ public sealed partial class PhysicsWorld
     private void DeliverTouches()
     {
         // Nothing began and none of the contacts was heard last step, under the same listeners: nothing to deliver.
-        var current = _nextTouches;
+        var current = CurrentTouches;
         int count = _keptTouches == current.Count && _quietVersion == ListenerVersion ? 0 : current.Count;
         bool quiet = true;
         for (int i = 0; i < count; i++)
@@ -162,8 +208,11 @@ public sealed partial class PhysicsWorld
             _quietVersion = quiet ? ListenerVersion : 0;
         }
 
-        (_touches, _nextTouches) = (_nextTouches, _touches);
-        _nextTouches.Clear();
+        // The list left over is emptied when next copied into.
+        if (_touchesCopied)
+        {
+            (_touches, _nextTouches) = (_nextTouches, _touches);
+        }
     }
 
     /// <summary>Changes whenever a behaviour that hears trigger contacts, or a body, joins or leaves an object.</summary>
@@ -181,6 +230,54 @@ public sealed partial class PhysicsWorld
 
         var body = collider.AttachedBody;
         return body is not null && body.Owner != owner && body.Owner.StayListeners > 0;
+    }
+
+    /// <summary>
+    /// A trigger's contacts of this step, written like the step's list: last step's list of the trigger serves while it
+    /// is found again in order, and is copied out at the first contact out of place.
+    /// </summary>
+    private struct TouchList(List<TriggerTouch> previous, List<TriggerTouch> scratch)
+    {
+        private readonly List<TriggerTouch> _previous = previous;
+        private readonly List<TriggerTouch> _scratch = scratch;
+        private int _matched;
+        private bool _copied;
+
+        public void Add(TriggerTouch touch)
+        {
+            if (!_copied)
+            {
+                if (_matched < _previous.Count && _previous[_matched] == touch)
+                {
+                    _matched++;
+                    return;
+                }
+
+                _scratch.Clear();
+                _scratch.AddRange(CollectionsMarshal.AsSpan(_previous)[.._matched]);
+                _copied = true;
+            }
+
+            _scratch.Add(touch);
+        }
+
+        /// <summary>The trigger's list for this step; <paramref name="spare"/> gets the one no longer used.</summary>
+        public readonly List<TriggerTouch> Finish(ref List<TriggerTouch> spare)
+        {
+            if (!_copied)
+            {
+                // Last step's first contacts, found again in order: the rest ended.
+                if (_matched < _previous.Count)
+                {
+                    _previous.RemoveRange(_matched, _previous.Count - _matched);
+                }
+
+                return _previous;
+            }
+
+            spare = _previous;
+            return _scratch;
+        }
     }
 
     /// <summary>One trigger contact, kept while it lasts.</summary>

@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
     private void Find3DContacts()
     {
         _keptTouches = 0;
+        BeginTouchList();
         if (_triggersStale)
         {
             _allTriggers.Clear();
@@ -117,8 +118,7 @@ public sealed partial class PhysicsWorld
             }
 
             previous ??= [];
-            var next = _touchScratch;
-            next.Clear();
+            var next = new TouchList(previous, _touchScratch);
             int cursor = 0;
             var bounds = trigger.Shape.Bounds;
             var side = new TriggerSide(trigger, _layerCollisions[trigger.Owner.Layer], _step);
@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
                 {
                     if (KeptTouch(trigger, other, previous, ref cursor) is { } same)
                     {
-                        RecordKept(same, next);
+                        RecordKept(same, ref next);
                     }
 
                     continue;
@@ -153,13 +153,14 @@ public sealed partial class PhysicsWorld
                 var kept = KeptTouch(trigger, other, previous, ref cursor);
                 if ((kept is not null && Unchanged(ref side, other)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
                 {
-                    RecordTouch(trigger, other, kept, next);
+                    RecordTouch(trigger, other, kept, ref next);
                 }
             }
 
-            trigger.Touches = next;
-            _touchScratch = previous;
+            trigger.Touches = next.Finish(ref _touchScratch);
         }
+
+        EndTouchList();
     }
 
     private void Find2DContacts()

@@ -139,6 +139,53 @@ public sealed class TriggerTests
         Assert.True(engine.Physics.CollisionsOn(a, b));
     }
 
+    // Contacts that last are kept in the order found; one ending amid them, one ending after them and one beginning
+    // after them must each leave the others' events where they were.
+    [Fact]
+    public void ContactsEndingAndBeginningAmidLastingOnesKeepTheOrder()
+    {
+        using var engine = new Engine();
+        var zones = new[] { "z1", "z2", "z3" }.Select(name => Build.Box(name, Vector3.Zero, new Vector3(2f), trigger: true).Owner).ToArray();
+        var sensor = Build.Sphere("sensor", Vector3.Zero);
+        sensor.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        var heard = sensor.Owner.AddComponent<Recorder>();
+        var away = new Vector3(0f, 50f, 0f);
+        engine.Step(Step);
+        engine.Step(Step);
+        zones[1].Position = away;
+        engine.Step(Step);
+        zones[2].Position = away;
+        engine.Step(Step);
+        zones[1].Position = Vector3.Zero;
+        engine.Step(Step);
+
+        Assert.Equal(
+            [
+                "enter z1", "enter z2", "enter z3",
+                "stay z1", "stay z2", "stay z3",
+                "exit z2", "stay z1", "stay z3",
+                "exit z3", "stay z1",
+                "stay z1", "enter z2",
+            ],
+            heard.Events);
+    }
+
+    // A collider grown without end (bad data) has a leaf reaching everywhere; the pass goes on around it.
+    [Fact]
+    public void AnEndlessColliderAmongTheTriggersLeavesThePassStanding()
+    {
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var endless = Build.Sphere("endless", new Vector3(0f, 50f, 0f));
+        endless.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        engine.Step(Step);
+        endless.Owner.LocalScale = new Vector3(float.PositiveInfinity);
+        engine.Step(Step);
+        engine.Step(Step);
+
+        Assert.DoesNotContain("exit endless", zone.Events);
+    }
+
     [Fact]
     public void LeavingOneZoneForTheNextEndsInsideTheNext()
     {
