@@ -203,6 +203,9 @@ public sealed class NavigationAgent : Component
         _rest = [.. _rest];
     }
 
+    /// <summary>The surface the agent's path follows, if any.</summary>
+    internal NavigationSurface? PlanSurface => _surface;
+
     internal override void AttachedToWorld() => Owner.Engine.Navigation.Register(this);
 
     internal override void DetachedFromWorld() => Owner.Engine.Navigation.Unregister(this);

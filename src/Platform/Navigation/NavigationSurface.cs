@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vantage.Platform;
 
@@ -37,7 +39,7 @@ public sealed class NavigationSurface : Component
     private int[] _nb = [];
     private int[] _region = [];
 
-    // Search state, reused between queries (a generation stamp stands for clearing).
+    // Search state: the thread's shared arrays (see SearchState), bound at each search.
     private float[] _g = [];
     private int[] _parent = [];
     private int[] _seen = [];
@@ -51,18 +53,13 @@ public sealed class NavigationSurface : Component
     private readonly List<int> _nodes = [];
     private int _count;
 
-    // Bake buffers, kept for the next bake.
+    // Bake scratch: rented from the shared pools for one bake and given back, so a mission's new surface bakes
+    // into the arrays the last one used instead of fresh (zeroed, page-faulting) ones.
     private readonly List<BoxCollider> _all = [];
     private readonly List<WorldShape> _boxes = [];
-    private readonly List<(int Col, float Y)> _found = [];
-    private int[] _starts = [];
-    private int[] _fill = [];
-    private float[] _heights = [];
-    private float[] _mergedY = [];
-    private int[] _mergedCol = [];
-    private int[] _mergedStarts = [];
-    private bool[] _blocked = [];
-    private int[] _queue = [];
+    private int[] _foundCol = [];
+    private float[] _foundY = [];
+    private int _found;
 
     /// <summary>The side of a cell in world units.</summary>
     public float CellSize { get; set; } = 0.5f;
@@ -99,6 +96,30 @@ public sealed class NavigationSurface : Component
 
     /// <summary>The connected regions of the last bake.</summary>
     public int RegionCount { get; private set; }
+
+    /// <summary>A copy holds a grid of its own: the source's arrays go back to the pool when the source is released.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        _colStart = Copy(_colStart);
+        _y = Copy(_y);
+        _col = Copy(_col);
+        _ci = Copy(_ci);
+        _cj = Copy(_cj);
+        _nb = Copy(_nb);
+        _region = Copy(_region);
+    }
+
+    private static T[] Copy<T>(T[] array)
+    {
+        if (array.Length == 0)
+        {
+            return array;
+        }
+
+        var copy = ArrayPool<T>.Shared.Rent(array.Length);
+        Array.Copy(array, copy, array.Length);
+        return copy;
+    }
 
     internal override void AttachedToWorld() => Owner.Engine.Navigation.Register(this);
 
@@ -153,36 +174,103 @@ public sealed class NavigationSurface : Component
             }
         }
 
-        var found = _found;
-        found.Clear();
-        foreach (var shape in boxes)
+        all.Clear();
+        var ints = ArrayPool<int>.Shared;
+        var floats = ArrayPool<float>.Shared;
+        _found = 0;
+        _foundCol = ints.Rent((int)cells + 1);
+        _foundY = floats.Rent(_foundCol.Length);
+        int[] starts = [], fill = [], mergedCol = [], mergedStarts = [];
+        float[] heights = [], mergedY = [];
+        bool[] blocked = [];
+        try
         {
-            AddTop(shape, found, minY, maxY);
+            foreach (var shape in boxes)
+            {
+                AddTop(shape, minY, maxY);
+            }
+
+            // Ground heights grouped by column (a counting sort), sorted up each column, near ones merged.
+            int found = _found;
+            var foundCol = _foundCol;
+            var foundY = _foundY;
+            starts = ints.Rent((int)cells + 1);
+            Array.Clear(starts, 0, (int)cells + 1);
+            for (int k = 0; k < found; k++)
+            {
+                starts[foundCol[k] + 1]++;
+            }
+
+            for (int c = 0; c < cells; c++)
+            {
+                starts[c + 1] += starts[c];
+            }
+
+            heights = floats.Rent(found);
+            fill = ints.Rent((int)cells + 1);
+            Array.Copy(starts, fill, cells + 1);
+            for (int k = 0; k < found; k++)
+            {
+                heights[fill[foundCol[k]]++] = foundY[k];
+            }
+
+            mergedY = floats.Rent(found);
+            mergedCol = ints.Rent(found);
+            mergedStarts = ints.Rent((int)cells + 1);
+            int m = Merge((int)cells, starts, heights, mergedY, mergedCol, mergedStarts);
+            blocked = ArrayPool<bool>.Shared.Rent(m);
+            float agentHeight = AgentHeight;
+            for (int k = 0; k + 1 < m; k++)
+            {
+                // Ground under other ground with no head room between (the floor inside a low box) is not walkable.
+                blocked[k] = mergedCol[k + 1] == mergedCol[k] && mergedY[k + 1] - mergedY[k] < agentHeight;
+            }
+
+            if (m > 0)
+            {
+                blocked[m - 1] = false;
+            }
+
+            foreach (var shape in boxes)
+            {
+                Block(shape, mergedY, mergedStarts, blocked);
+            }
+
+            Keep(m, (int)cells, mergedY, mergedCol, blocked);
+        }
+        finally
+        {
+            ints.Return(_foundCol);
+            floats.Return(_foundY);
+            _foundCol = [];
+            _foundY = [];
+            Give(ints, starts);
+            Give(ints, fill);
+            Give(ints, mergedCol);
+            Give(ints, mergedStarts);
+            Give(floats, heights);
+            Give(floats, mergedY);
+            Give(ArrayPool<bool>.Shared, blocked);
         }
 
-        // Ground heights grouped by column (a counting sort), sorted up each column, near ones merged.
-        var starts = Fit(ref _starts, (int)cells + 1, clear: true);
-        foreach (var item in found)
-        {
-            starts[item.Col + 1]++;
-        }
+        Link();
+        Label();
+        IsUsable = true;
+        log.Write(LogLevel.Info, $"Navigation: baked \"{Owner.Name}\": {_nx} x {_nz} cells, {_count} nodes, {RegionCount} regions from {boxes.Count} boxes.");
+    }
 
-        for (int c = 0; c < cells; c++)
+    private static void Give<T>(ArrayPool<T> pool, T[] array)
+    {
+        if (array.Length > 0)
         {
-            starts[c + 1] += starts[c];
+            pool.Return(array);
         }
+    }
 
-        var heights = Fit(ref _heights, found.Count, clear: false);
-        var fill = Fit(ref _fill, (int)cells + 1, clear: false);
-        Array.Copy(starts, fill, cells + 1);
-        foreach (var item in found)
-        {
-            heights[fill[item.Col]++] = item.Y;
-        }
-
-        var mergedY = Fit(ref _mergedY, found.Count, clear: false);
-        var mergedCol = Fit(ref _mergedCol, found.Count, clear: false);
-        var mergedStarts = Fit(ref _mergedStarts, (int)cells + 1, clear: false);
+    /// <summary>Sorts each column's heights up and merges near ones into <paramref name="mergedY"/>; the merged count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int Merge(int cells, int[] starts, float[] heights, float[] mergedY, int[] mergedCol, int[] mergedStarts)
+    {
         int m = 0;
         for (int c = 0; c < cells; c++)
         {
@@ -209,18 +297,13 @@ public sealed class NavigationSurface : Component
         }
 
         mergedStarts[cells] = m;
-        var blocked = Fit(ref _blocked, m, clear: true);
-        for (int k = 0; k + 1 < m; k++)
-        {
-            // Ground under other ground with no head room between (the floor inside a low box) is not walkable.
-            blocked[k] = mergedCol[k + 1] == mergedCol[k] && mergedY[k + 1] - mergedY[k] < AgentHeight;
-        }
+        return m;
+    }
 
-        foreach (var shape in boxes)
-        {
-            Block(shape, mergedY, mergedStarts, blocked);
-        }
-
+    /// <summary>Keeps the merged heights not blocked as the surface's nodes, indexed by column.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Keep(int m, int cells, float[] mergedY, int[] mergedCol, bool[] blocked)
+    {
         int count = 0;
         for (int i = 0; i < m; i++)
         {
@@ -228,39 +311,38 @@ public sealed class NavigationSurface : Component
         }
 
         _count = count;
-        Fit(ref _y, count, clear: false);
-        Fit(ref _col, count, clear: false);
-        Fit(ref _ci, count, clear: false);
-        Fit(ref _cj, count, clear: false);
-        int n = 0;
+        var y = Fit(ref _y, count, clear: false);
+        var col = Fit(ref _col, count, clear: false);
+        var ci = Fit(ref _ci, count, clear: false);
+        var cj = Fit(ref _cj, count, clear: false);
+        var colStart = Fit(ref _colStart, cells + 1, clear: true);
+        int nx = _nx;
+        int n = 0, rowOf = 0, row = 0;
         for (int i = 0; i < m; i++)
         {
             if (!blocked[i])
             {
-                _y[n] = mergedY[i];
-                _col[n] = mergedCol[i];
-                _ci[n] = mergedCol[i] % _nx;
-                _cj[n] = mergedCol[i] / _nx;
+                // Columns only rise, so the row moves on instead of a division per node.
+                int c = mergedCol[i];
+                while (c - rowOf >= nx)
+                {
+                    rowOf += nx;
+                    row++;
+                }
+
+                y[n] = mergedY[i];
+                col[n] = c;
+                ci[n] = c - rowOf;
+                cj[n] = row;
+                colStart[c + 1]++;
                 n++;
             }
         }
 
-        Fit(ref _colStart, (int)cells + 1, clear: true);
-        for (int i = 0; i < count; i++)
-        {
-            _colStart[_col[i] + 1]++;
-        }
-
         for (int c = 0; c < cells; c++)
         {
-            _colStart[c + 1] += _colStart[c];
+            colStart[c + 1] += colStart[c];
         }
-
-        Link();
-        Label();
-        Prepare(count);
-        IsUsable = true;
-        log.Write(LogLevel.Info, $"Navigation: baked \"{Owner.Name}\": {_nx} x {_nz} cells, {count} nodes, {RegionCount} regions from {boxes.Count} boxes.");
     }
 
     private string? Fault(out long cells)
@@ -299,7 +381,8 @@ public sealed class NavigationSurface : Component
         RegionCount = 0;
     }
 
-    private void AddTop(in WorldShape shape, List<(int Col, float Y)> found, float minY, float maxY)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void AddTop(in WorldShape shape, float minY, float maxY)
     {
         // The face looking most upward is the ground.
         Vector3 up = shape.AxisY;
@@ -329,21 +412,98 @@ public sealed class NavigationSurface : Component
         var p = shape.Center + (up * half);
         var reach = (Vector3.Abs(u) * hu) + (Vector3.Abs(v) * hv);
         Cells(p.X - reach.X, p.X + reach.X, p.Z - reach.Z, p.Z + reach.Z, out int i0, out int i1, out int j0, out int j1);
+        // An unturned level top's heights are exactly its own: no sum per cell (a top at -0 keeps the sum, which gives +0).
+        if (up.X == 0f && up.Z == 0f && up.Y == 1f && (p.Y != 0f || !float.IsNegative(p.Y)) && float.IsFinite(p.X + p.Y + p.Z) && GridAligned(u, v))
+        {
+            AddLevelTop(p, hu + Edge, hv + Edge, i0, i1, j0, j1, minY, maxY);
+            return;
+        }
+
         for (int j = j0; j <= j1; j++)
         {
+            float z = _oz + ((j + 0.5f) * _cell);
+            float rise = up.Z * (z - p.Z);
             for (int i = i0; i <= i1; i++)
             {
-                float x = _ox + ((i + 0.5f) * _cell), z = _oz + ((j + 0.5f) * _cell);
-                float y = p.Y - (((up.X * (x - p.X)) + (up.Z * (z - p.Z))) / up.Y);
+                float x = _ox + ((i + 0.5f) * _cell);
+                float y = p.Y - (((up.X * (x - p.X)) + rise) / up.Y);
                 var d = new Vector3(x, y, z) - p;
                 if (MathF.Abs(Vector3.Dot(d, u)) <= hu + Edge && MathF.Abs(Vector3.Dot(d, v)) <= hv + Edge && y >= minY && y <= maxY)
                 {
-                    found.Add(((j * _nx) + i, y));
+                    if (_found == _foundCol.Length)
+                    {
+                        GrowFound();
+                    }
+
+                    _foundCol[_found] = (j * _nx) + i;
+                    _foundY[_found++] = y;
                 }
             }
         }
     }
 
+    /// <summary>True when the top's first edge runs exactly along x and its second along z (an unturned box).</summary>
+    private static bool GridAligned(Vector3 u, Vector3 v) =>
+        u.Y == 0f && v.Y == 0f && MathF.Abs(u.X) == 1f && u.Z == 0f && MathF.Abs(v.Z) == 1f && v.X == 0f;
+
+    /// <summary>
+    /// A level top with grid-aligned edges (most floors): every cell's height is the top's own and the footprint test
+    /// splits into a row test and a column test, each giving what the general test gives.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void AddLevelTop(Vector3 p, float hx, float hz, int i0, int i1, int j0, int j1, float minY, float maxY)
+    {
+        if (!(p.Y >= minY && p.Y <= maxY))
+        {
+            return;
+        }
+
+        float ox = _ox, oz = _oz, cell = _cell;
+        int nx = _nx, span = i1 - i0 + 1;
+        for (int j = j0; j <= j1; j++)
+        {
+            float z = oz + ((j + 0.5f) * cell);
+            if (!(MathF.Abs(z - p.Z) <= hz))
+            {
+                continue;
+            }
+
+            while (_found + span > _foundCol.Length)
+            {
+                GrowFound();
+            }
+
+            var cols = _foundCol;
+            var ys = _foundY;
+            int found = _found;
+            for (int i = i0; i <= i1; i++)
+            {
+                float x = ox + ((i + 0.5f) * cell);
+                if (MathF.Abs(x - p.X) <= hx)
+                {
+                    cols[found] = (j * nx) + i;
+                    ys[found++] = p.Y;
+                }
+            }
+
+            _found = found;
+        }
+    }
+
+    private void GrowFound()
+    {
+        int length = Math.Max(64, _foundCol.Length * 2);
+        var cols = ArrayPool<int>.Shared.Rent(length);
+        var ys = ArrayPool<float>.Shared.Rent(length);
+        Array.Copy(_foundCol, cols, _found);
+        Array.Copy(_foundY, ys, _found);
+        ArrayPool<int>.Shared.Return(_foundCol);
+        ArrayPool<float>.Shared.Return(_foundY);
+        _foundCol = cols;
+        _foundY = ys;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Block(in WorldShape shape, float[] heights, int[] starts, bool[] blocked)
     {
         float r = AgentRadius, h = _cell * 0.5f;
@@ -390,6 +550,7 @@ public sealed class NavigationSurface : Component
         j1 = Math.Min(_nz - 1, (int)MathF.Floor(((z1 - _oz) / _cell) - 0.5f + Edge));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Link()
     {
         int count = _count, nx = _nx, nz = _nz;
@@ -424,6 +585,7 @@ public sealed class NavigationSurface : Component
     }
 
     /// <summary>The node of column <paramref name="col"/> within <paramref name="reach"/> of height <paramref name="ya"/>, nearest (the later of equals); -1 if none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Near(int col, float ya, float reach, float[] y, int[] colStart)
     {
         int best = -1;
@@ -441,6 +603,7 @@ public sealed class NavigationSurface : Component
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Label()
     {
         int count = _count;
@@ -448,7 +611,7 @@ public sealed class NavigationSurface : Component
         Array.Fill(_region, -1, 0, count);
 
         // A flood from each node not yet labelled, breadth first through an array (the same sets a depth-first walk finds).
-        var queue = Fit(ref _queue, count, clear: false);
+        var queue = ArrayPool<int>.Shared.Rent(count);
         var nb = _nb;
         var region = _region;
         int regions = 0;
@@ -479,35 +642,45 @@ public sealed class NavigationSurface : Component
             regions++;
         }
 
+        Give(ArrayPool<int>.Shared, queue);
         RegionCount = regions;
     }
 
-    private void Prepare(int count)
-    {
-        Fit(ref _g, count, clear: false);
-        Fit(ref _f, count, clear: false);
-        Fit(ref _h, count, clear: false);
-        Fit(ref _parent, count, clear: false);
-        Fit(ref _seen, count, clear: true);
-        Fit(ref _closed, count, clear: true);
-        Fit(ref _heap, count, clear: false);
-        Fit(ref _heapAt, count, clear: false);
-        _generation = 0;
-    }
-
-    /// <summary>An array of at least <paramref name="length"/> items, kept from the last bake when large enough.</summary>
+    /// <summary>
+    /// An array of at least <paramref name="length"/> items: the one of the last bake when large enough, else one from
+    /// the shared pool (its old items left in it unless cleared), the smaller one given back.
+    /// </summary>
     private static T[] Fit<T>(ref T[] array, int length, bool clear)
     {
         if (array.Length < length)
         {
-            array = new T[length];
+            Give(ArrayPool<T>.Shared, array);
+            array = ArrayPool<T>.Shared.Rent(length);
         }
-        else if (clear)
+
+        if (clear)
         {
             Array.Clear(array, 0, length);
         }
 
         return array;
+    }
+
+    /// <summary>
+    /// Gives the grid's arrays back to the shared pool once nothing can plan on this surface any more (it was destroyed
+    /// and no agent of its engine still follows a path on it): the next surface baked, in this engine or another, takes them.
+    /// </summary>
+    internal void Release()
+    {
+        Give(ArrayPool<int>.Shared, _colStart);
+        Give(ArrayPool<float>.Shared, _y);
+        Give(ArrayPool<int>.Shared, _col);
+        Give(ArrayPool<int>.Shared, _ci);
+        Give(ArrayPool<int>.Shared, _cj);
+        Give(ArrayPool<int>.Shared, _nb);
+        Give(ArrayPool<int>.Shared, _region);
+        _colStart = _col = _ci = _cj = _nb = _region = [];
+        _y = [];
     }
 
     private Vector3 NodePoint(int node)
@@ -631,12 +804,16 @@ public sealed class NavigationSurface : Component
     private int Search(int start, int goal, Vector3 to, out bool reached)
     {
         reached = false;
-        if (++_generation == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            _generation = 1;
-        }
+        var state = SearchState.For(_count);
+        _g = state.G;
+        _f = state.F;
+        _h = state.H;
+        _parent = state.Parent;
+        _seen = state.Seen;
+        _closed = state.Closed;
+        _heap = state.Heap;
+        _heapAt = state.HeapAt;
+        _generation = state.Next();
 
         int gi, gj;
         if (goal >= 0)
@@ -857,5 +1034,65 @@ public sealed class NavigationSurface : Component
         }
 
         return node == nb;
+    }
+
+    /// <summary>
+    /// A search's working arrays, one set per thread and shared by every surface searched on it, grown to the largest:
+    /// a search reads only what it stamped with its own generation, so no surface needs arrays of its own.
+    /// </summary>
+    private sealed class SearchState
+    {
+        [ThreadStatic]
+        private static SearchState? _current;
+
+        private int _generation;
+
+        public float[] G { get; private set; } = [];
+
+        public float[] F { get; private set; } = [];
+
+        public float[] H { get; private set; } = [];
+
+        public int[] Parent { get; private set; } = [];
+
+        public int[] Seen { get; private set; } = [];
+
+        public int[] Closed { get; private set; } = [];
+
+        public int[] Heap { get; private set; } = [];
+
+        public int[] HeapAt { get; private set; } = [];
+
+        /// <summary>The thread's state, with room for <paramref name="count"/> nodes.</summary>
+        public static SearchState For(int count)
+        {
+            var state = _current ??= new SearchState();
+            if (state.G.Length < count)
+            {
+                state.G = new float[count];
+                state.F = new float[count];
+                state.H = new float[count];
+                state.Parent = new int[count];
+                state.Seen = new int[count];
+                state.Closed = new int[count];
+                state.Heap = new int[count];
+                state.HeapAt = new int[count];
+            }
+
+            return state;
+        }
+
+        /// <summary>A generation no stamp in the arrays holds yet.</summary>
+        public int Next()
+        {
+            if (++_generation == int.MaxValue)
+            {
+                Array.Clear(Seen);
+                Array.Clear(Closed);
+                _generation = 1;
+            }
+
+            return _generation;
+        }
     }
 }

@@ -8,13 +8,19 @@ internal sealed class NavigationSystem
 {
     private readonly List<NavigationAgent?> _agents = [];
     private readonly List<NavigationSurface> _surfaces = [];
+    private readonly List<NavigationSurface> _retired = [];
     private bool _hasHoles;
 
     public void Register(NavigationAgent agent) => _agents.Add(agent);
 
     public void Register(NavigationSurface surface) => _surfaces.Add(surface);
 
-    public void Unregister(NavigationSurface surface) => _surfaces.Remove(surface);
+    public void Unregister(NavigationSurface surface)
+    {
+        _surfaces.Remove(surface);
+        _retired.Add(surface);
+        ReleaseRetired();
+    }
 
     public void Unregister(NavigationAgent agent)
     {
@@ -23,6 +29,25 @@ internal sealed class NavigationSystem
         {
             _agents[index] = null;
             _hasHoles = true;
+        }
+
+        if (_retired.Count > 0)
+        {
+            ReleaseRetired();
+        }
+    }
+
+    /// <summary>Gives back the grids of destroyed surfaces that no agent still follows a path on.</summary>
+    private void ReleaseRetired()
+    {
+        for (int i = _retired.Count - 1; i >= 0; i--)
+        {
+            var surface = _retired[i];
+            if (!_agents.Exists(a => a is not null && a.PlanSurface == surface))
+            {
+                surface.Release();
+                _retired.RemoveAt(i);
+            }
         }
     }
 

@@ -149,6 +149,91 @@ public sealed class NavigationSurfaceTests
         Assert.False(agent.HasPath);
     }
 
+    /// <summary>A covered floor's bake and a few plans on it: node and region counts, then each plan's status and corners.</summary>
+    private static List<string> CoveredFloorPlans()
+    {
+        using var engine = new Engine();
+        var surface = Floor();
+        for (int i = 0; i < 6; i++)
+        {
+            Box($"cover{i}", new Vector3(-5f + (2f * i), 0.6f, i % 2 == 0 ? 1.5f : -1.5f), new Vector3(1.2f, 1.2f, 3f), i * 20f);
+        }
+
+        Box("ledge", new Vector3(6f, 0.15f, 6f), new Vector3(4f, 0.3f, 4f));
+        surface.Bake();
+        var facts = new List<string> { $"{surface.NodeCount} nodes, {surface.RegionCount} regions" };
+        var agent = Agent(new Vector3(-8f, 0f, -0.2f));
+        var path = new NavigationPath();
+        foreach (var goal in new[] { new Vector3(8f, 0f, 0.4f), new Vector3(6f, 0.3f, 6f), new Vector3(-1f, 0f, 8.5f), new Vector3(30f, 0f, 0f) })
+        {
+            agent.CalculatePath(goal, path);
+            facts.Add($"{path.Status}: {string.Join(" ", path.Corners)}");
+        }
+
+        return facts;
+    }
+
+    [Fact]
+    public void ASurfaceBakedAndSearchedAfterABiggerOneOnTheSameThreadMatchesOneOnAFreshThread()
+    {
+        List<string> fresh = [];
+        var thread = new Thread(() => fresh = CoveredFloorPlans());
+        thread.Start();
+        thread.Join();
+
+        // A bigger, busier surface first leaves its bake's pooled arrays and its searches' stamps behind.
+        using (var engine = new Engine())
+        {
+            Box("wide floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+            for (int i = 0; i < 40; i++)
+            {
+                Box($"block{i}", new Vector3(-25f + (i % 8 * 7f), 1f + (i % 3), -25f + (i / 8 * 12f)), new Vector3(3f, 2f + (i % 3 * 2), 1f), i * 13f);
+            }
+
+            var big = new SceneObject("big surface").AddComponent<NavigationSurface>();
+            big.Size = new Vector3(60f, 10f, 60f);
+            var walker = Agent(new Vector3(-28f, 0f, -28f));
+            var path = new NavigationPath();
+            Assert.True(walker.CalculatePath(new Vector3(28f, 0f, 28f), path));
+            Assert.True(big.NodeCount > 10000);
+        }
+
+        Assert.Equal(fresh, CoveredFloorPlans());
+        Assert.Equal(fresh, CoveredFloorPlans());
+    }
+
+    /// <summary>The corners an agent plans again on its surface after the surface's object is destroyed, with or without a new surface baked meanwhile.</summary>
+    private static List<Vector3> CornersAfterTheSurfaceGoes(bool newSurface)
+    {
+        using var engine = new Engine();
+        var surface = Floor();
+        Box("wall", new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 6f), 30f);
+        var agent = Agent(new Vector3(-4f, 0f, 0.5f));
+        Assert.True(agent.SetDestination(new Vector3(4f, 0f, -0.5f)));
+        engine.Step(Frame);
+        surface.Owner.Destroy();
+        engine.Step(Frame);
+        if (newSurface)
+        {
+            // Its bake would take the destroyed surface's arrays were they given back while the agent still walks on them.
+            var other = new SceneObject("other surface") { Position = new Vector3(1f, 0f, 1f) }.AddComponent<NavigationSurface>();
+            other.Size = new Vector3(20f, 6f, 20f);
+            Assert.True(Agent(new Vector3(1f, 0f, 5f)).SetDestination(new Vector3(-2f, 0f, -5f)));
+        }
+
+        agent.Owner.Position = new Vector3(-3f, 0f, -2.5f);
+        engine.Step(Frame);
+        return [.. agent.Corners];
+    }
+
+    [Fact]
+    public void AnAgentOnADestroyedSurfaceKeepsPlanningOnItsGridWhileAnotherSurfaceBakes()
+    {
+        var alone = CornersAfterTheSurfaceGoes(newSurface: false);
+        Assert.True(alone.Count >= 3, "the path turns round the wall");
+        Assert.Equal(alone, CornersAfterTheSurfaceGoes(newSurface: true));
+    }
+
     [Fact]
     public void DistancesStoppingAndAccelerationRunAlongThePath()
     {
