@@ -302,12 +302,6 @@ public partial class DisableplayerAI
         return _raydistance <= reach;
     }
 
-    // Bit for bit: a write of the same value stores the same bits.
-    private static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
     /// <summary>A target icon's parts, looked up once.</summary>
     private readonly struct Icon
     {
@@ -339,7 +333,7 @@ public partial class DisableplayerAI
             }
 
             // A root icon already standing there keeps its pose: an unchanged write would still count as a move.
-            if (placed && !(_icon!.Parent is null && Same(_icon.Position, spot)))
+            if (placed && !(_icon!.Parent is null && Bitwise.Same(_icon.Position, spot)))
             {
                 _icon.Position = spot;
             }

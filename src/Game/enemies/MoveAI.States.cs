@@ -196,14 +196,14 @@ public partial class MoveAI
         // is the one last found, when nothing needed writing.
         var probeRotation = probe.Rotation;
         var headRotation = head.Rotation;
-        if (_probeSteady && Same(probeRotation, _probeRotation) && Same(headRotation, _headRotation))
+        if (_probeSteady && Bitwise.Same(probeRotation, _probeRotation) && Bitwise.Same(headRotation, _headRotation))
         {
             return;
         }
 
         // The yaws alone decide; the probe's tilt is read only when it is turned. One finite rotation has one yaw.
         float yaw = 0f;
-        _probeSteady = (Same(probeRotation, headRotation) && Finite(headRotation))
+        _probeSteady = (Bitwise.Same(probeRotation, headRotation) && Finite(headRotation))
             || EulerMath.Yaw(probeRotation) == (yaw = EulerMath.Yaw(headRotation));
         if (_probeSteady)
         {
@@ -970,7 +970,7 @@ public partial class MoveAI
     {
         var from = Owner.Position;
         var rotation = Owner.Rotation;
-        if (_facingKnown && Same(from, _facingFrom) && Same(point, _facingPoint) && Same(rotation, _facingRotation))
+        if (_facingKnown && Bitwise.Same(from, _facingFrom) && Bitwise.Same(point, _facingPoint) && Bitwise.Same(rotation, _facingRotation))
         {
             return _facing;
         }
@@ -997,16 +997,7 @@ public partial class MoveAI
     private Vector3 _facingFrom, _facingPoint;
     private Quaternion _facingRotation, _facing;
 
-    // Bit for bit, so that a cached answer is exactly the one the inputs would give again.
-    private static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
     private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
-
-    private static bool Same(Quaternion a, Quaternion b) =>
-        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Headfor(Vector3 point) => Liveagent?.SetDestination(point);
 

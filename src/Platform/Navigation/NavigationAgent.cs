@@ -263,15 +263,15 @@ public sealed class NavigationAgent : Component
     {
         var owner = Owner;
         bool root = owner.Parent is null;
-        bool kept = root && _faced && Bits(owner.Rotation, _facedRead);
-        if (kept && Bits(heading.X, _facedHeading.X) && Bits(heading.Z, _facedHeading.Z))
+        bool kept = root && _faced && Bitwise.Same(owner.Rotation, _facedRead);
+        if (kept && Bitwise.Same(heading.X, _facedHeading.X) && Bitwise.Same(heading.Z, _facedHeading.Z))
         {
             return;
         }
 
         var look = EulerMath.LookRotation(new Vector3(heading.X, 0f, heading.Z), Vector3.UnitY);
         _facedHeading = heading;
-        if (kept && Bits(look, _facedLook))
+        if (kept && Bitwise.Same(look, _facedLook))
         {
             return;
         }
@@ -283,10 +283,6 @@ public sealed class NavigationAgent : Component
     private bool _faced;
     private Vector3 _facedHeading;
     private Quaternion _facedLook, _facedRead;
-
-    private static bool Bits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    private static bool Bits(Quaternion a, Quaternion b) => Bits(a.X, b.X) && Bits(a.Y, b.Y) && Bits(a.Z, b.Z) && Bits(a.W, b.W);
 
     /// <summary>One frame along the path's corners, the object kept at its height above the ground.</summary>
     private void Follow(float speed, float dt)

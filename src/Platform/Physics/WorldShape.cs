@@ -136,10 +136,7 @@ internal struct ShapeFrame
 
     /// <summary>True when the frame was made for this rotation and size, bit for bit.</summary>
     public readonly bool Holds(Quaternion rotation, Vector3 size) =>
-        _made && rotation.AsVector128().AsInt32() == _rotation.AsVector128().AsInt32()
-        && BitConverter.SingleToInt32Bits(size.X) == BitConverter.SingleToInt32Bits(_size.X)
-        && BitConverter.SingleToInt32Bits(size.Y) == BitConverter.SingleToInt32Bits(_size.Y)
-        && BitConverter.SingleToInt32Bits(size.Z) == BitConverter.SingleToInt32Bits(_size.Z);
+        _made && Bitwise.Same(rotation, _rotation) && Bitwise.Same(size, _size);
 
     public static ShapeFrame ForBox(Quaternion rotation, Vector3 halfSize)
     {

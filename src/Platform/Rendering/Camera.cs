@@ -212,11 +212,7 @@ public sealed class Camera : Component
 
     private Quaternion InverseOf(Quaternion rotation)
     {
-        if (!_inverseKnown
-            || BitConverter.SingleToInt32Bits(rotation.X) != BitConverter.SingleToInt32Bits(_inverseOf.X)
-            || BitConverter.SingleToInt32Bits(rotation.Y) != BitConverter.SingleToInt32Bits(_inverseOf.Y)
-            || BitConverter.SingleToInt32Bits(rotation.Z) != BitConverter.SingleToInt32Bits(_inverseOf.Z)
-            || BitConverter.SingleToInt32Bits(rotation.W) != BitConverter.SingleToInt32Bits(_inverseOf.W))
+        if (!_inverseKnown || !Bitwise.Same(rotation, _inverseOf))
         {
             (_inverseKnown, _inverseOf, _inverse) = (true, rotation, Quaternion.Inverse(rotation));
         }
