@@ -10,10 +10,8 @@ public sealed partial class PhysicsWorld
     private List<TriggerTouch> _nextTouches = [];
     private List<TriggerTouch> _touchScratch = [];
 
-    // While this step finds last step's contacts again in the same order, the list of last step serves as this
-    // step's (nothing is written); the first contact out of place copies what matched into the other list.
-    private int _touchesMatched;
-    private bool _touchesCopied;
+    // This step's contacts, written as each trigger's are: last step's list serves while found again in order.
+    private TouchList _stepTouches;
 
     // This step's contacts that were found in the last one too.
     private int _keptTouches;
@@ -53,7 +51,7 @@ public sealed partial class PhysicsWorld
         touch.Existed = true;
         _keptTouches++;
         next.Add(touch);
-        AddCurrent(touch);
+        _stepTouches.Add(touch);
     }
 
     /// <summary>
@@ -102,49 +100,13 @@ public sealed partial class PhysicsWorld
         }
 
         next.Add(touch);
-        AddCurrent(touch);
+        _stepTouches.Add(touch);
     }
 
-    private void BeginTouchList()
-    {
-        _touchesMatched = 0;
-        _touchesCopied = false;
-    }
+    private void BeginTouchList() => _stepTouches = new TouchList(_touches, _nextTouches);
 
-    private void AddCurrent(TriggerTouch touch)
-    {
-        if (!_touchesCopied)
-        {
-            if (_touchesMatched < _touches.Count && _touches[_touchesMatched] == touch)
-            {
-                _touchesMatched++;
-                return;
-            }
-
-            CopyMatched();
-        }
-
-        _nextTouches.Add(touch);
-    }
-
-    /// <summary>This step's contacts are last step's first ones only: they go to a list of their own, as the rest end.</summary>
-    private void EndTouchList()
-    {
-        if (!_touchesCopied && _touchesMatched < _touches.Count)
-        {
-            CopyMatched();
-        }
-    }
-
-    private void CopyMatched()
-    {
-        _nextTouches.Clear();
-        _nextTouches.AddRange(CollectionsMarshal.AsSpan(_touches)[.._touchesMatched]);
-        _touchesCopied = true;
-    }
-
-    /// <summary>This step's contacts: last step's list while it was found again as it was.</summary>
-    private List<TriggerTouch> CurrentTouches => _touchesCopied ? _nextTouches : _touches;
+    // Last step's list stays whole for the exits still to be heard.
+    private void EndTouchList() => _stepTouches.KeepPrevious();
 
     /// <summary>The contacts of last step not found in this one end: the table forgets them before their exits are heard.</summary>
     private void DeliverTouchExits()
@@ -177,7 +139,7 @@ public sealed partial class PhysicsWorld
     private void DeliverTouches()
     {
         // Nothing began and none of the contacts was heard last step, under the same listeners: nothing to deliver.
-        var current = CurrentTouches;
+        var current = _stepTouches.Current;
         int count = _keptTouches == current.Count && _quietVersion == ListenerVersion ? 0 : current.Count;
         bool quiet = true;
         for (int i = 0; i < count; i++)
@@ -209,7 +171,7 @@ public sealed partial class PhysicsWorld
         }
 
         // The list left over is emptied when next copied into.
-        if (_touchesCopied)
+        if (_stepTouches.Copied)
         {
             (_touches, _nextTouches) = (_nextTouches, _touches);
         }
@@ -233,8 +195,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A trigger's contacts of this step, written like the step's list: last step's list of the trigger serves while it
-    /// is found again in order, and is copied out at the first contact out of place.
+    /// This step's contacts, of one trigger or of the whole step: last step's list serves while it is found again in
+    /// order (nothing is written), and is copied out at the first contact out of place.
     /// </summary>
     private struct TouchList(List<TriggerTouch> previous, List<TriggerTouch> scratch)
     {
@@ -242,6 +204,12 @@ public sealed partial class PhysicsWorld
         private readonly List<TriggerTouch> _scratch = scratch;
         private int _matched;
         private bool _copied;
+
+        /// <summary>True once the contacts went to the scratch list; till then the previous list holds them.</summary>
+        public readonly bool Copied => _copied;
+
+        /// <summary>The contacts so far, once <see cref="KeepPrevious"/> or <see cref="Finish"/> settled where they are.</summary>
+        public readonly List<TriggerTouch> Current => _copied ? _scratch : _previous;
 
         public void Add(TriggerTouch touch)
         {
@@ -253,12 +221,26 @@ public sealed partial class PhysicsWorld
                     return;
                 }
 
-                _scratch.Clear();
-                _scratch.AddRange(CollectionsMarshal.AsSpan(_previous)[.._matched]);
-                _copied = true;
+                CopyMatched();
             }
 
             _scratch.Add(touch);
+        }
+
+        /// <summary>Ends the list leaving the previous one whole: contacts that are its first ones only are copied out.</summary>
+        public void KeepPrevious()
+        {
+            if (!_copied && _matched < _previous.Count)
+            {
+                CopyMatched();
+            }
+        }
+
+        private void CopyMatched()
+        {
+            _scratch.Clear();
+            _scratch.AddRange(CollectionsMarshal.AsSpan(_previous)[.._matched]);
+            _copied = true;
         }
 
         /// <summary>The trigger's list for this step; <paramref name="spare"/> gets the one no longer used.</summary>
