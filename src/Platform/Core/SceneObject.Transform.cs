@@ -394,6 +394,37 @@ public sealed partial class SceneObject
         _poseDirty = false;
     }
 
+    /// <summary>
+    /// The world position, with the number of the world rotation and scale it sits in: while a later call gives the
+    /// same number, those are the same bits. <paramref name="offsets"/> is false when a point's place does not follow
+    /// from <see cref="OffsetOf"/> and the position (an uneven scale above a turn).
+    /// </summary>
+    internal Vector3 PlacedPosition(out long frame, out bool offsets)
+    {
+        if (_parent is null)
+        {
+            frame = _frameNumber;
+            offsets = true;
+            return _localPosition;
+        }
+
+        if (_poseDirty)
+        {
+            RefreshPose();
+        }
+
+        frame = _frameNumber;
+        offsets = _poseSeparable;
+        return _worldPosition;
+    }
+
+    /// <summary>
+    /// A point of this object's space less the world position, as <see cref="TransformPoint"/> adds it up (while
+    /// <see cref="PlacedPosition"/> says so): it stays while the frame number does.
+    /// </summary>
+    internal Vector3 OffsetOf(Vector3 local) =>
+        _parent is null ? Vector3.Transform(local * _localScale, _localRotation) : Vector3.Transform(local * _worldScale, _worldRotation);
+
     /// <summary>True when the world pose is a translation, a rotation and a scale along the object's axes.</summary>
     private bool PoseSeparable
     {

@@ -156,6 +156,15 @@ public abstract class Collider : Component
     /// <summary>The solid in world space from the owner's current transform.</summary>
     internal abstract WorldShape ComputeShape();
 
+    /// <summary>
+    /// The owner's frame number (see <see cref="SceneObject.PlacedPosition"/>) that the parts of <see cref="Shape"/>
+    /// kept by <see cref="UpdateShape"/> were made in; -1 for none. Dropped when the collider's own size or centre changes.
+    /// </summary>
+    private protected long PlacedFrame = -1;
+
+    /// <summary>Brings <see cref="Shape"/> up to date with the owner's transform, to the bits <see cref="ComputeShape"/> gives.</summary>
+    internal virtual void UpdateShape() => Shape = ComputeShape();
+
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)
     {
@@ -164,6 +173,7 @@ public abstract class Collider : Component
         LeafPass = 0;
         SyncEpoch = 0;
         Touches = null;
+        PlacedFrame = -1;
     }
 
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
@@ -178,7 +188,11 @@ public abstract class Collider : Component
     internal bool WantsLeaf => Enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
-    private protected void ShapeChanged() => World?.Refresh(this);
+    private protected void ShapeChanged()
+    {
+        PlacedFrame = -1;
+        World?.Refresh(this);
+    }
 
     // Sizes from data or arithmetic are clamped with a log line rather than thrown inside a frame.
     private protected float CheckLength(float value, float current, string name) => Clamped(name, value, current, 0f, float.MaxValue);

@@ -30,9 +30,32 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    // The centre's offset from the object's position in the frame numbered PlacedFrame.
+    private Vector3 _offset;
+
     internal override WorldShape ComputeShape()
     {
         var scale = Vector3.Abs(Owner.LossyScale);
         return WorldShape.Sphere(Owner.TransformPoint(_center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+    }
+
+    // While the object's frame is the one the radius was worked out in, only the centre moves.
+    internal override void UpdateShape()
+    {
+        var owner = Owner;
+        var position = owner.PlacedPosition(out long number, out bool offsets);
+        if (number == PlacedFrame)
+        {
+            var middle = _center == Vector3.Zero ? position : _offset + position;
+            Shape.Center = middle;
+            Shape.A = middle;
+            Shape.B = middle;
+            Shape.Bounds = BoundingBox.FromCenter(middle, new Vector3(Shape.Radius));
+            return;
+        }
+
+        Shape = ComputeShape();
+        _offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
+        PlacedFrame = offsets ? number : -1;
     }
 }

@@ -17,16 +17,17 @@ internal enum ShapeKind
 /// </summary>
 internal struct WorldShape
 {
+    // What a move rewrites (the centre, the segment, the bounds) sits together, apart from a box's kept axes.
     public ShapeKind Kind;
+    public float Radius;
     public Vector3 Center;
+    public Vector3 A;
+    public Vector3 B;
+    public BoundingBox Bounds;
     public Vector3 AxisX;
     public Vector3 AxisY;
     public Vector3 AxisZ;
     public Vector3 HalfSize;
-    public float Radius;
-    public Vector3 A;
-    public Vector3 B;
-    public BoundingBox Bounds;
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfSize)
     {
