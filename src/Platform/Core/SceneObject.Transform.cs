@@ -304,19 +304,34 @@ public sealed partial class SceneObject
 
     private void InvalidatePose()
     {
-        if (_poseDirty && _parent is not null)
+        if (_parent is not null)
         {
-            // Already dirty, so every descendant is too.
-            return;
+            if (_poseDirty)
+            {
+                // Already dirty, so every descendant is too.
+                return;
+            }
+
+            _poseDirty = true;
         }
 
         // A root caches nothing (its pose is its local pose), so it is never dirty and always passes the news on.
-        _poseDirty = _parent is not null;
-        foreach (var child in CollectionsMarshal.AsSpan(_children))
+        MarkChildrenDirty(_children);
+    }
+
+    // A child with no children of its own (a limb's end, a zone) is marked without a call of its own.
+    private static void MarkChildrenDirty(List<SceneObject> children)
+    {
+        foreach (var child in CollectionsMarshal.AsSpan(children))
         {
             if (!child._poseDirty)
             {
-                child.InvalidatePose();
+                child._poseDirty = true;
+                var below = child._children;
+                if (below.Count != 0)
+                {
+                    MarkChildrenDirty(below);
+                }
             }
         }
     }
