@@ -56,10 +56,6 @@ public sealed class CapsuleCollider : Collider
 
     private ShapeFrame _frame;
 
-    // The centre's offset from the object's position, and the half segment, in the frame numbered PlacedFrame.
-    private Vector3 _offset;
-    private Vector3 _halfSegment;
-
     internal override WorldShape ComputeShape() => CapsuleShape(Owner, _center, _radius, _height, _axis, upright: false, ref _frame, out _);
 
     // While the object's frame is the one the segment was worked out in, only the segment's middle moves.
@@ -67,11 +63,11 @@ public sealed class CapsuleCollider : Collider
     {
         var owner = Owner;
         var position = owner.PlacedPosition(out long number, out bool offsets);
-        if (number == PlacedFrame)
+        if (number == Kept.Frame)
         {
-            var middle = _center == Vector3.Zero ? position : _offset + position;
-            var a = middle - _halfSegment;
-            var b = middle + _halfSegment;
+            var middle = _center == Vector3.Zero ? position : Kept.Offset + position;
+            var a = middle - Kept.Reach;
+            var b = middle + Kept.Reach;
             var r = new Vector3(Shape.Radius);
             Shape.Center = (a + b) * 0.5f;
             Shape.A = a;
@@ -80,9 +76,9 @@ public sealed class CapsuleCollider : Collider
             return;
         }
 
-        Shape = CapsuleShape(owner, _center, _radius, _height, _axis, upright: false, ref _frame, out _halfSegment);
-        _offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
-        PlacedFrame = offsets ? number : -1;
+        Shape = CapsuleShape(owner, _center, _radius, _height, _axis, upright: false, ref _frame, out Kept.Reach);
+        Kept.Offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
+        Kept.Frame = offsets ? number : -1;
     }
 
     /// <summary>The world capsule; an upright one keeps the world's up axis whatever the object's rotation.</summary>

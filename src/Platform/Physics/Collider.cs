@@ -16,6 +16,12 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World;
 
+    /// <summary>
+    /// What <see cref="UpdateShape"/> keeps of the shape while the owner's frame stays. Declared next to
+    /// <see cref="Shape"/> so that a move reads and writes a few neighbouring cache lines.
+    /// </summary>
+    private protected ShapeKeep Kept = ShapeKeep.None;
+
     internal WorldShape Shape;
 
     /// <summary>For a trigger: the colliders whose broad-phase leaf overlaps its own, oldest first, while valid.</summary>
@@ -156,12 +162,6 @@ public abstract class Collider : Component
     /// <summary>The solid in world space from the owner's current transform.</summary>
     internal abstract WorldShape ComputeShape();
 
-    /// <summary>
-    /// The owner's frame number (see <see cref="SceneObject.PlacedPosition"/>) that the parts of <see cref="Shape"/>
-    /// kept by <see cref="UpdateShape"/> were made in; -1 for none. Dropped when the collider's own size or centre changes.
-    /// </summary>
-    private protected long PlacedFrame = -1;
-
     /// <summary>Brings <see cref="Shape"/> up to date with the owner's transform, to the bits <see cref="ComputeShape"/> gives.</summary>
     internal virtual void UpdateShape() => Shape = ComputeShape();
 
@@ -173,7 +173,7 @@ public abstract class Collider : Component
         LeafPass = 0;
         SyncEpoch = 0;
         Touches = null;
-        PlacedFrame = -1;
+        Kept.Frame = -1;
     }
 
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
@@ -190,7 +190,7 @@ public abstract class Collider : Component
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
     private protected void ShapeChanged()
     {
-        PlacedFrame = -1;
+        Kept.Frame = -1;
         World?.Refresh(this);
     }
 

@@ -32,10 +32,7 @@ public sealed class MeshCollider : Collider
 
     private ShapeFrame _frame;
 
-    // The centre's offset from the object's position in the frame numbered PlacedFrame.
-    private Vector3 _offset;
-
     internal override WorldShape ComputeShape() => BoxCollider.BoxShape(Owner, _center, _size, ref _frame);
 
-    internal override void UpdateShape() => BoxCollider.UpdateBox(Owner, _center, _size, ref _frame, ref _offset, ref PlacedFrame, ref Shape);
+    internal override void UpdateShape() => BoxCollider.UpdateBox(Owner, _center, _size, ref _frame, ref Kept, ref Shape);
 }

@@ -30,9 +30,6 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    // The centre's offset from the object's position in the frame numbered PlacedFrame.
-    private Vector3 _offset;
-
     internal override WorldShape ComputeShape()
     {
         var scale = Vector3.Abs(Owner.LossyScale);
@@ -44,9 +41,9 @@ public sealed class SphereCollider : Collider
     {
         var owner = Owner;
         var position = owner.PlacedPosition(out long number, out bool offsets);
-        if (number == PlacedFrame)
+        if (number == Kept.Frame)
         {
-            var middle = _center == Vector3.Zero ? position : _offset + position;
+            var middle = _center == Vector3.Zero ? position : Kept.Offset + position;
             Shape.Center = middle;
             Shape.A = middle;
             Shape.B = middle;
@@ -55,7 +52,7 @@ public sealed class SphereCollider : Collider
         }
 
         Shape = ComputeShape();
-        _offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
-        PlacedFrame = offsets ? number : -1;
+        Kept.Offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
+        Kept.Frame = offsets ? number : -1;
     }
 }

@@ -121,6 +121,21 @@ internal struct WorldShape
 }
 
 /// <summary>
+/// What a collider keeps of its world shape while its object's frame (world rotation and scale) keeps its number (see
+/// <see cref="SceneObject.PlacedPosition"/>): its centre's offset from the object's position, and a reach (a box's
+/// extents, a capsule's half segment). Dropped when the collider's own size or centre changes, and in a copy.
+/// </summary>
+internal struct ShapeKeep
+{
+    public static readonly ShapeKeep None = new() { Frame = -1 };
+
+    /// <summary>The object's frame number the rest was made in; -1 for none.</summary>
+    public long Frame;
+    public Vector3 Offset;
+    public Vector3 Reach;
+}
+
+/// <summary>
 /// What a shape keeps of its last rotation and size (a box's axes and extents, a capsule's direction), so that an
 /// object that only moved costs no rotation. Reused only for the very same bits, so the shape is the one it would be.
 /// </summary>
