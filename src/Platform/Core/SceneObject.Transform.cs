@@ -418,7 +418,7 @@ public sealed partial class SceneObject
             return _localPosition;
         }
 
-        if (_pose.Dirty)
+        if (_pose.Dirty && !FollowParent())
         {
             RefreshPose();
         }
@@ -426,6 +426,35 @@ public sealed partial class SceneObject
         frame = _pose.Frame;
         offsets = _pose.Separable;
         return _pose.Position;
+    }
+
+    /// <summary>
+    /// The refresh after a move above, where the parent is up to date and this frame and offset are as they were (the
+    /// physics sync visits parents first), worked out as <see cref="RefreshPose"/> does without the call; false otherwise.
+    /// </summary>
+    private bool FollowParent()
+    {
+        var parent = _parent!;
+        if (_pose.FrameDirty || _pose.OffsetDirty || _pose.ParentFrame != parent._pose.Frame)
+        {
+            return false;
+        }
+
+        if (parent._parent is null)
+        {
+            _pose.Position = _pose.Offset + parent._localPosition;
+        }
+        else if (!parent._pose.Dirty && parent._pose.Separable)
+        {
+            _pose.Position = _pose.Offset + parent._pose.Position;
+        }
+        else
+        {
+            return false;
+        }
+
+        _pose.Dirty = false;
+        return true;
     }
 
     /// <summary>

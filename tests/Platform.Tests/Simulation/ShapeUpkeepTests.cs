@@ -21,13 +21,20 @@ public sealed class ShapeUpkeepTests
         var onChild = Add(child, kind);
         var onRoot = Add(root, kind);
 
+        // A collider two levels down under an object without one: its parent is not brought up to date before it.
+        var middle = new SceneObject("Middle", root) { LocalPosition = new Vector3(0f, 0.5f, -0.5f) };
+        var tip = new SceneObject("Tip", middle) { LocalPosition = new Vector3(0.25f, 0.75f, 0f) };
+        var onTip = Add(tip, kind);
+
         // Under an uneven scale a turned child's points do not follow from its own rotation and scale.
         var stretched = new SceneObject("Stretched") { Position = new Vector3(-4f, 0f, 1f), LocalScale = new Vector3(2f, 1f, 0.5f) };
         var skewed = new SceneObject("Skewed", stretched) { LocalPosition = new Vector3(1f, 0.5f, 0f), LocalRotation = EulerMath.FromEuler(0f, 40f, 25f) };
         var onSkewed = Add(skewed, kind);
+        var skewedTip = new SceneObject("SkewedTip", skewed) { LocalPosition = new Vector3(0.5f, 0f, 0.5f) };
+        var onSkewedTip = Add(skewedTip, kind);
         var loose = new SceneObject("Loose") { Position = new Vector3(0f, 3f, 6f), Rotation = EulerMath.FromEuler(0f, 0f, 50f) };
         var onLoose = Add(loose, kind);
-        var watched = new List<Collider> { onChild, onRoot, onSkewed, onLoose };
+        var watched = new List<Collider> { onChild, onRoot, onTip, onSkewed, onSkewedTip, onLoose };
         engine.Step();
 
         SceneObject? copy = null;
@@ -35,6 +42,11 @@ public sealed class ShapeUpkeepTests
         [
             ("root moves", () => root.Position += new Vector3(1.5f, -0.5f, 4f)),
             ("root moves again", () => root.Position += new Vector3(-0.25f, 0f, 0.5f)),
+            ("child and tip move on their own", () =>
+            {
+                child.LocalPosition += new Vector3(0.5f, 0f, 0f);
+                tip.LocalPosition += new Vector3(0f, -0.25f, 0.5f);
+            }),
             ("own centres change", () =>
             {
                 SetCenter(onChild, new Vector3(-0.4f, 0.6f, 0.1f));
@@ -75,12 +87,52 @@ public sealed class ShapeUpkeepTests
             engine.Step();
             foreach (var collider in watched)
             {
+                // Against the collider itself (its object's kept pose) and against a copy of its hierarchy, whose
+                // objects work their poses out from nothing.
                 var kept = collider.CurrentShape;
-                var fresh = collider.ComputeShape();
-                Assert.True(
-                    MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in kept)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in fresh))),
-                    $"{what}: {collider.Owner.Name} kept {kept.Center} {kept.Bounds}, fresh {fresh.Center} {fresh.Bounds}");
+                Same(what, collider, kept, collider.ComputeShape());
+                Same(what + " (copy)", collider, kept, FromCopy(collider));
             }
+        }
+
+        static void Same(string what, Collider collider, WorldShape kept, WorldShape fresh) =>
+            Assert.True(
+                MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in kept)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in fresh))),
+                $"{what}: {collider.Owner.Name} kept {kept.Center} {kept.Bounds}, fresh {fresh.Center} {fresh.Bounds}");
+
+        static WorldShape FromCopy(Collider collider)
+        {
+            var path = new List<int>();
+            var top = collider.Owner;
+            for (; top.Parent is { } parent; top = parent)
+            {
+                path.Insert(0, IndexIn(parent, top));
+            }
+
+            var node = SceneObject.Instantiate(top);
+            var copyRoot = node;
+            foreach (int index in path)
+            {
+                node = node.GetChild(index);
+            }
+
+            var twin = (Collider)node.Components[collider.Owner.Components.ToList().IndexOf(collider)];
+            var shape = twin.ComputeShape();
+            copyRoot.Destroy();
+            return shape;
+        }
+
+        static int IndexIn(SceneObject parent, SceneObject child)
+        {
+            for (int i = 0; i < parent.ChildCount; i++)
+            {
+                if (parent.GetChild(i) == child)
+                {
+                    return i;
+                }
+            }
+
+            return -1;
         }
 
         static Collider Add(SceneObject owner, string kind)
