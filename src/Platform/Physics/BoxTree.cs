@@ -271,6 +271,50 @@ internal sealed class BoxTree
         }
     }
 
+    /// <summary>
+    /// Walks every leaf whose box overlaps <paramref name="box"/> but not <paramref name="known"/> (the leaves a query of
+    /// known found already), passing over branches that lie inside known.
+    /// </summary>
+    public void QueryBeyond<TVisitor>(in BoundingBox box, in BoundingBox known, ref TVisitor visitor)
+        where TVisitor : struct, IBoxTreeBoxVisitor
+    {
+        if (_root == Null)
+        {
+            return;
+        }
+
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int index = _stack[--top];
+            ref readonly var node = ref _nodes[index];
+            if (!node.Box.Intersects(box))
+            {
+                continue;
+            }
+
+            if (node.Left == Null)
+            {
+                if (!node.Box.Intersects(known))
+                {
+                    visitor.VisitLeaf(node.Item);
+                }
+
+                continue;
+            }
+
+            if (known.Contains(node.Box))
+            {
+                continue;
+            }
+
+            EnsureStack(top + 2);
+            _stack[top++] = node.Left;
+            _stack[top++] = node.Right;
+        }
+    }
+
     /// <summary>Checks parent links, heights and boxes; throws on the first broken rule (tests use it).</summary>
     internal int Validate()
     {

@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld
     private const int LeafLogLimit = 1024;
 
     private readonly List<LeafChange> _leafLog = [];
+    private readonly List<MovedTrigger> _movedTriggers = [];
+    private readonly List<Collider> _gained = [];
     private readonly TriggerBoxes _triggerBoxes = new();
     private long[] _sortKeys = new long[64];
     private bool _leafLogOverflow;
@@ -20,7 +22,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void LeafChanging(Collider collider, bool joining = false)
     {
-        // A trigger whose own leaf changes asks the tree again.
+        // A trigger whose own leaf changes brings its candidates over from its last box, or asks the tree again.
+        bool kept = collider.CandidatesValid;
         collider.CandidatesValid = false;
         if (_leafLogOverflow)
         {
@@ -42,7 +45,14 @@ public sealed partial class PhysicsWorld
         }
 
         bool had = !joining && collider.Proxy >= 0;
-        _leafLog.Add(new LeafChange(collider, had, had ? _tree.FatBox(collider.Proxy) : default));
+        var box = had ? _tree.FatBox(collider.Proxy) : default;
+        _leafLog.Add(new LeafChange(collider, had, box));
+
+        // Its list was right for the box it had at the last pass: the pass can patch it as any other's and then move it to the new box.
+        if (had && kept && collider.Candidates is { } list)
+        {
+            _movedTriggers.Add(new MovedTrigger(collider, list, box));
+        }
     }
 
     /// <summary>Moves a collider's leaf, noting the change when the new box leaves the enlarged one.</summary>
@@ -86,6 +96,20 @@ public sealed partial class PhysicsWorld
                 _triggerBoxes.Add(trigger, _tree.FatBox(trigger.Proxy));
             }
 
+            // A trigger whose own leaf moved is patched against the box its list was right for.
+            int moved = 0;
+            for (int i = 0; i < _movedTriggers.Count; i++)
+            {
+                var entry = _movedTriggers[i];
+                var trigger = entry.Trigger;
+                if (trigger.World == this && trigger.Proxy >= 0 && trigger.IsTrigger && trigger.Candidates == entry.List)
+                {
+                    _triggerBoxes.Add(trigger, entry.Box);
+                    _movedTriggers[moved++] = entry;
+                }
+            }
+
+            _movedTriggers.RemoveRange(moved, _movedTriggers.Count - moved);
             _triggerBoxes.Seal();
 
             // When every trigger asks the tree again (a crowd whose leaves all moved at once), no change need be read.
@@ -115,8 +139,14 @@ public sealed partial class PhysicsWorld
                     }
                 }
             }
+
+            foreach (var entry in _movedTriggers)
+            {
+                ShiftCandidates(entry.Trigger, entry.Box);
+            }
         }
 
+        _movedTriggers.Clear();
         _leafLog.Clear();
         _leafLogOverflow = false;
         _leafPass++;
@@ -130,6 +160,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The collider's enlarged leaf box, or null while it is out of the broad phase (tests compare candidates with it).</summary>
+    internal BoundingBox? LeafBox(Collider collider) => collider.World == this && collider.Proxy >= 0 ? _tree.FatBox(collider.Proxy) : null;
+
     private void QueryCandidates(Collider trigger)
     {
         var list = trigger.Candidates ??= [];
@@ -138,6 +171,51 @@ public sealed partial class PhysicsWorld
         _tree.Query(_tree.FatBox(trigger.Proxy), ref visitor);
         SortOldestFirst(CollectionsMarshal.AsSpan(list));
         trigger.CandidatesValid = true;
+    }
+
+    /// <summary>
+    /// Takes a trigger's candidates, right for its leaf's box <paramref name="was"/>, over to its box now: drops those the new
+    /// box misses and adds, in creation order, those it meets and the old one did not (a walk of only what the box gained).
+    /// </summary>
+    private void ShiftCandidates(Collider trigger, in BoundingBox was)
+    {
+        var list = trigger.Candidates!;
+        var now = _tree.FatBox(trigger.Proxy);
+        var span = CollectionsMarshal.AsSpan(list);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var other = span[i];
+            if (other.World == this && other.Proxy >= 0 && _tree.FatBox(other.Proxy).Intersects(now))
+            {
+                span[kept++] = other;
+            }
+        }
+
+        list.RemoveRange(kept, span.Length - kept);
+        _gained.Clear();
+        var visitor = new LeafVisitor(_slots, _gained, trigger);
+        _tree.QueryBeyond(now, was, ref visitor);
+        if (_gained.Count > 0)
+        {
+            SortOldestFirst(CollectionsMarshal.AsSpan(_gained));
+            MergeOldestFirst(list, _gained);
+        }
+
+        trigger.CandidatesValid = true;
+    }
+
+    /// <summary>Merges the creation-ordered <paramref name="more"/>, none of them in it, into the creation-ordered <paramref name="list"/>.</summary>
+    private static void MergeOldestFirst(List<Collider> list, List<Collider> more)
+    {
+        int i = list.Count - 1;
+        int j = more.Count - 1;
+        CollectionsMarshal.SetCount(list, list.Count + more.Count);
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int at = span.Length - 1; j >= 0; at--)
+        {
+            span[at] = i >= 0 && span[i].Sequence > more[j].Sequence ? span[i--] : more[j--];
+        }
     }
 
     /// <summary>Puts <paramref name="other"/> into the creation-ordered list, or takes it out.</summary>
@@ -256,6 +334,8 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly record struct LeafChange(Collider Collider, bool Had, BoundingBox Box);
+
+    private readonly record struct MovedTrigger(Collider Trigger, List<Collider> List, BoundingBox Box);
 
     private readonly struct LeafVisitor(List<Collider?> slots, List<Collider> found, Collider trigger) : IBoxTreeBoxVisitor
     {
