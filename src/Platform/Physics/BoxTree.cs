@@ -248,13 +248,17 @@ internal sealed class BoxTree
             return;
         }
 
+        // Locals, not fields, in the walk (a visitor never changes the tree), and one branch per box test.
+        var nodes = _nodes;
+        var stack = _stack;
+        var min = box.Min.AsVector128();
+        var max = box.Max.AsVector128();
         int top = 0;
-        _stack[top++] = _root;
+        stack[top++] = _root;
         while (top > 0)
         {
-            int index = _stack[--top];
-            ref readonly var node = ref _nodes[index];
-            if (!node.Box.Intersects(box))
+            ref readonly var node = ref nodes[stack[--top]];
+            if (!Meets(node.Box, min, max))
             {
                 continue;
             }
@@ -265,9 +269,14 @@ internal sealed class BoxTree
                 continue;
             }
 
-            EnsureStack(top + 2);
-            _stack[top++] = node.Left;
-            _stack[top++] = node.Right;
+            if (top + 2 > stack.Length)
+            {
+                EnsureStack(top + 2);
+                stack = _stack;
+            }
+
+            stack[top++] = node.Left;
+            stack[top++] = node.Right;
         }
     }
 
@@ -283,20 +292,25 @@ internal sealed class BoxTree
             return;
         }
 
+        var nodes = _nodes;
+        var stack = _stack;
+        var min = box.Min.AsVector128();
+        var max = box.Max.AsVector128();
+        var knownMin = known.Min.AsVector128();
+        var knownMax = known.Max.AsVector128();
         int top = 0;
-        _stack[top++] = _root;
+        stack[top++] = _root;
         while (top > 0)
         {
-            int index = _stack[--top];
-            ref readonly var node = ref _nodes[index];
-            if (!node.Box.Intersects(box))
+            ref readonly var node = ref nodes[stack[--top]];
+            if (!Meets(node.Box, min, max))
             {
                 continue;
             }
 
             if (node.Left == Null)
             {
-                if (!node.Box.Intersects(known))
+                if (!Meets(node.Box, knownMin, knownMax))
                 {
                     visitor.VisitLeaf(node.Item);
                 }
@@ -304,16 +318,31 @@ internal sealed class BoxTree
                 continue;
             }
 
-            if (known.Contains(node.Box))
+            if (Inside(node.Box, knownMin, knownMax))
             {
                 continue;
             }
 
-            EnsureStack(top + 2);
-            _stack[top++] = node.Left;
-            _stack[top++] = node.Right;
+            if (top + 2 > stack.Length)
+            {
+                EnsureStack(top + 2);
+                stack = _stack;
+            }
+
+            stack[top++] = node.Left;
+            stack[top++] = node.Right;
         }
     }
+
+    // As BoundingBox.Intersects and Contains, all three axes at once: the fourth lanes are nought on both sides, and a NaN
+    // bound fails its comparison as it does there.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Meets(in BoundingBox box, Vector128<float> min, Vector128<float> max) =>
+        (Vector128.LessThanOrEqual(box.Min.AsVector128(), max) & Vector128.LessThanOrEqual(min, box.Max.AsVector128())).ExtractMostSignificantBits() == 0b1111;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Inside(in BoundingBox box, Vector128<float> min, Vector128<float> max) =>
+        (Vector128.LessThanOrEqual(min, box.Min.AsVector128()) & Vector128.LessThanOrEqual(box.Max.AsVector128(), max)).ExtractMostSignificantBits() == 0b1111;
 
     /// <summary>Checks parent links, heights and boxes; throws on the first broken rule (tests use it).</summary>
     internal int Validate()
