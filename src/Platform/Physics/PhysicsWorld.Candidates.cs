@@ -8,6 +8,9 @@ public sealed partial class PhysicsWorld
     // Past this many leaf changes between two trigger passes every trigger asks the tree again (a scene load).
     private const int LeafLogLimit = 1024;
 
+    // Meets no box: the side of a change that is not in the tree (NaN fails every comparison).
+    private static readonly BoundingBox Nowhere = new(new System.Numerics.Vector3(float.NaN), new System.Numerics.Vector3(float.NaN));
+
     private readonly List<LeafChange> _leafLog = [];
     private readonly List<MovedTrigger> _movedTriggers = [];
     private readonly List<Collider> _gained = [];
@@ -123,18 +126,19 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                var box = inTree ? _tree.FatBox(other.Proxy) : default;
+                var was = new TriggerBoxes.Probe(change.Had ? change.Box : Nowhere);
+                var now = new TriggerBoxes.Probe(inTree ? _tree.FatBox(other.Proxy) : Nowhere);
                 for (int block = 0; block < _triggerBoxes.Blocks; block++)
                 {
-                    uint was = change.Had ? _triggerBoxes.Meeting(block, change.Box) : 0u;
-                    uint now = inTree ? _triggerBoxes.Meeting(block, box) : 0u;
-                    for (uint changed = was ^ now; changed != 0; changed &= changed - 1)
+                    uint wasMet = _triggerBoxes.Meeting(block, was);
+                    uint nowMet = _triggerBoxes.Meeting(block, now);
+                    for (uint changed = wasMet ^ nowMet; changed != 0; changed &= changed - 1)
                     {
                         int lane = System.Numerics.BitOperations.TrailingZeroCount(changed);
                         var trigger = _triggerBoxes.Trigger((block * TriggerBoxes.Lanes) + lane);
                         if (other != trigger)
                         {
-                            SetCandidate(trigger.Candidates!, other, (now & (1u << lane)) != 0);
+                            SetCandidate(trigger.Candidates!, other, (nowMet & (1u << lane)) != 0);
                         }
                     }
                 }
@@ -319,17 +323,28 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        /// <summary>One bit per box of the block that overlaps or touches <paramref name="box"/> (as <see cref="BoundingBox.Intersects"/>).</summary>
-        public uint Meeting(int block, in BoundingBox box)
+        /// <summary>One bit per box of the block that overlaps or touches the probe's box (as <see cref="BoundingBox.Intersects"/>).</summary>
+        public uint Meeting(int block, in Probe box)
         {
             int at = block * Lanes;
-            var meet = Vector256.LessThanOrEqual(Vector256.Create(box.Min.X), Vector256.Create(_maxX, at))
-                & Vector256.GreaterThanOrEqual(Vector256.Create(box.Max.X), Vector256.Create(_minX, at))
-                & Vector256.LessThanOrEqual(Vector256.Create(box.Min.Y), Vector256.Create(_maxY, at))
-                & Vector256.GreaterThanOrEqual(Vector256.Create(box.Max.Y), Vector256.Create(_minY, at))
-                & Vector256.LessThanOrEqual(Vector256.Create(box.Min.Z), Vector256.Create(_maxZ, at))
-                & Vector256.GreaterThanOrEqual(Vector256.Create(box.Max.Z), Vector256.Create(_minZ, at));
+            var meet = Vector256.LessThanOrEqual(box.MinX, Vector256.Create(_maxX, at))
+                & Vector256.GreaterThanOrEqual(box.MaxX, Vector256.Create(_minX, at))
+                & Vector256.LessThanOrEqual(box.MinY, Vector256.Create(_maxY, at))
+                & Vector256.GreaterThanOrEqual(box.MaxY, Vector256.Create(_minY, at))
+                & Vector256.LessThanOrEqual(box.MinZ, Vector256.Create(_maxZ, at))
+                & Vector256.GreaterThanOrEqual(box.MaxZ, Vector256.Create(_minZ, at));
             return meet.ExtractMostSignificantBits();
+        }
+
+        /// <summary>A box's bounds spread over all lanes once, for the tests against every block.</summary>
+        public readonly struct Probe(in BoundingBox box)
+        {
+            public readonly Vector256<float> MinX = Vector256.Create(box.Min.X);
+            public readonly Vector256<float> MinY = Vector256.Create(box.Min.Y);
+            public readonly Vector256<float> MinZ = Vector256.Create(box.Min.Z);
+            public readonly Vector256<float> MaxX = Vector256.Create(box.Max.X);
+            public readonly Vector256<float> MaxY = Vector256.Create(box.Max.Y);
+            public readonly Vector256<float> MaxZ = Vector256.Create(box.Max.Z);
         }
     }
 
