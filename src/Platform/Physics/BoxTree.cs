@@ -127,7 +127,12 @@ internal sealed class BoxTree
             return;
         }
 
-        var fat = box.Expanded(margin);
+        MoveTo(leaf, box.Expanded(margin));
+    }
+
+    /// <summary>Gives a leaf the enlarged box <paramref name="fat"/>, keeping its place while a near ancestor holds it.</summary>
+    public void MoveTo(int leaf, in BoundingBox fat)
+    {
         int holder = _nodes[leaf].Parent;
         for (int up = 1; holder != Null && up <= RefitLevels; up++)
         {
@@ -282,7 +287,8 @@ internal sealed class BoxTree
 
     /// <summary>
     /// Walks every leaf whose box overlaps <paramref name="box"/> but not <paramref name="known"/> (the leaves a query of
-    /// known found already), passing over branches that lie inside known.
+    /// known found already), passing over branches whose part inside box lies inside known: a leaf of theirs that meets
+    /// box meets known too.
     /// </summary>
     public void QueryBeyond<TVisitor>(in BoundingBox box, in BoundingBox known, ref TVisitor visitor)
         where TVisitor : struct, IBoxTreeBoxVisitor
@@ -318,7 +324,7 @@ internal sealed class BoxTree
                 continue;
             }
 
-            if (Inside(node.Box, knownMin, knownMax))
+            if (Inside(Vector128.Max(node.Box.Min.AsVector128(), min), Vector128.Min(node.Box.Max.AsVector128(), max), knownMin, knownMax))
             {
                 continue;
             }
@@ -341,8 +347,8 @@ internal sealed class BoxTree
         (Vector128.LessThanOrEqual(box.Min.AsVector128(), max) & Vector128.LessThanOrEqual(min, box.Max.AsVector128())).ExtractMostSignificantBits() == 0b1111;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static bool Inside(in BoundingBox box, Vector128<float> min, Vector128<float> max) =>
-        (Vector128.LessThanOrEqual(min, box.Min.AsVector128()) & Vector128.LessThanOrEqual(box.Max.AsVector128(), max)).ExtractMostSignificantBits() == 0b1111;
+    private static bool Inside(Vector128<float> boxMin, Vector128<float> boxMax, Vector128<float> min, Vector128<float> max) =>
+        (Vector128.LessThanOrEqual(min, boxMin) & Vector128.LessThanOrEqual(boxMax, max)).ExtractMostSignificantBits() == 0b1111;
 
     /// <summary>Checks parent links, heights and boxes; throws on the first broken rule (tests use it).</summary>
     internal int Validate()

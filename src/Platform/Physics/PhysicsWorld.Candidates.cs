@@ -58,16 +58,33 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Moves a collider's leaf, noting the change when the new box leaves the enlarged one.</summary>
+    /// <summary>
+    /// Moves a collider's leaf, noting the change, when the new box leaves the enlarged one. The new leaf has the margin
+    /// all round and as much again, at most, on each side the box went towards since the last fit, so that a walker's
+    /// leaves move half as often.
+    /// </summary>
     private void MoveLeaf(Collider collider, float margin)
     {
-        if (_tree.FatBox(collider.Proxy).Contains(collider.Shape.Bounds))
+        var fat = _tree.FatBox(collider.Proxy);
+        var bounds = collider.Shape.Bounds;
+        if (fat.Contains(bounds))
         {
             return;
         }
 
         LeafChanging(collider);
-        _tree.Move(collider.Proxy, collider.Shape.Bounds, margin);
+        var lead = System.Numerics.Vector3.Clamp(bounds.Center - fat.Center, new(-margin), new(margin));
+        if (float.IsNaN(lead.X + lead.Y + lead.Z))
+        {
+            // A box back from NaN or infinity bounds has no way it went.
+            lead = default;
+        }
+
+        var grown = bounds.Expanded(margin);
+        var leaf = new BoundingBox(
+            grown.Min + System.Numerics.Vector3.Min(lead, default),
+            grown.Max + System.Numerics.Vector3.Max(lead, default));
+        _tree.MoveTo(collider.Proxy, leaf);
     }
 
     /// <summary>

@@ -4,8 +4,8 @@ namespace Vantage.Platform.Tests.Simulation;
 
 public sealed class CandidateListTests
 {
-    // After every step each trigger's kept candidates must be exactly the colliders whose leaf overlaps its own, oldest
-    // first, however its own leaf and the others changed in between: walks in step that outgrow the leaves together,
+    // After every step each leaf holds its collider's box and each trigger's kept candidates are exactly the colliders whose
+    // leaf overlaps its own, oldest first, however its own leaf and the others changed in between: walks in step that outgrow the leaves together,
     // jumps far off, switches, trigger flips, arrivals and removals, several of them to one trigger in one step.
     [Fact]
     public void KeptCandidatesAreTheCollidersWhoseLeafMeetsTheTriggers()
@@ -109,6 +109,15 @@ public sealed class CandidateListTests
             }
 
             var physics = engine.Physics;
+            foreach (var collider in colliders)
+            {
+                // A leaf, however enlarged ahead of a walk, holds its collider's box.
+                if (physics.LeafBox(collider) is { } leaf)
+                {
+                    Assert.True(leaf.Contains(collider.Bounds), $"step {step}: {collider.Name}'s leaf {leaf} misses its box {collider.Bounds}");
+                }
+            }
+
             foreach (var trigger in colliders)
             {
                 if (!trigger.IsTrigger || physics.LeafBox(trigger) is not { } box)
