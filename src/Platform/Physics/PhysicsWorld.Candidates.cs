@@ -13,6 +13,10 @@ public sealed partial class PhysicsWorld
 
     private readonly List<LeafChange> _leafLog = [];
     private readonly List<MovedTrigger> _movedTriggers = [];
+
+    // The triggers whose own leaf changed since the last pass, and the rules the kept lanes were made under.
+    private readonly List<Collider> _dirtyTriggers = [];
+    private long _lanesRules;
     private readonly List<Collider> _gained = [];
     private readonly TriggerBoxes _triggerBoxes = new();
     private long[] _sortKeys = new long[64];
@@ -40,6 +44,11 @@ public sealed partial class PhysicsWorld
         }
 
         collider.LeafPass = _leafPass;
+        if (collider.IsTrigger)
+        {
+            _dirtyTriggers.Add(collider);
+        }
+
         if (_leafLog.Count == LeafLogLimit)
         {
             _leafLogOverflow = true;
@@ -93,6 +102,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void UpdateCandidates()
     {
+        // The triggers' boxes are kept side by side from pass to pass while the same triggers take part under the same
+        // rules (a trigger that flips, joins or leaves changes them): then only the lanes of triggers whose own leaf
+        // changed are looked at, and the rest of the triggers are not read at all.
+        bool lanesKept = !_leafLogOverflow && _lanesRules == _rulesVersion && _triggerBoxes.Holds(_triggers);
         if (_leafLogOverflow)
         {
             for (int i = 0; i < _triggers.Count; i++)
@@ -100,9 +113,9 @@ public sealed partial class PhysicsWorld
                 _triggers[i].CandidatesValid = false;
             }
         }
-        else if (_leafLog.Count > 0)
+
+        if (!lanesKept)
         {
-            // The triggers' boxes side by side, then each change read once against eight of them at a time.
             _triggerBoxes.Clear();
             for (int i = 0; i < _triggers.Count; i++)
             {
@@ -110,31 +123,42 @@ public sealed partial class PhysicsWorld
                 if (!trigger.CandidatesValid || trigger.Proxy < 0 || trigger.World != this)
                 {
                     trigger.CandidatesValid = false;
+                    _triggerBoxes.Add(trigger, Nowhere);
                     continue;
                 }
 
                 _triggerBoxes.Add(trigger, _tree.FatBox(trigger.Proxy));
             }
 
+            _triggerBoxes.Seal();
+        }
+        else
+        {
+            foreach (var trigger in _dirtyTriggers)
+            {
+                _triggerBoxes.Set(trigger, Nowhere);
+            }
+        }
+
+        if (!_leafLogOverflow && _leafLog.Count > 0)
+        {
             // A trigger whose own leaf moved is patched against the box its list was right for.
             int moved = 0;
             for (int i = 0; i < _movedTriggers.Count; i++)
             {
                 var entry = _movedTriggers[i];
                 var trigger = entry.Trigger;
-                if (trigger.World == this && trigger.Proxy >= 0 && trigger.IsTrigger && trigger.Candidates == entry.List)
+                if (trigger.World == this && trigger.Proxy >= 0 && trigger.IsTrigger && trigger.Candidates == entry.List
+                    && _triggerBoxes.Set(trigger, entry.Box))
                 {
-                    _triggerBoxes.Add(trigger, entry.Box);
                     _movedTriggers[moved++] = entry;
                 }
             }
 
             _movedTriggers.RemoveRange(moved, _movedTriggers.Count - moved);
-            _triggerBoxes.Seal();
 
-            // When every trigger asks the tree again (a crowd whose leaves all moved at once), no change need be read.
-            var changes = _triggerBoxes.Blocks > 0 ? CollectionsMarshal.AsSpan(_leafLog) : [];
-            foreach (ref readonly var change in changes)
+            // Each change read once against eight of the triggers' boxes at a time.
+            foreach (ref readonly var change in CollectionsMarshal.AsSpan(_leafLog))
             {
                 var other = change.Collider;
                 bool inTree = other.World == this && other.Proxy >= 0;
@@ -171,14 +195,35 @@ public sealed partial class PhysicsWorld
         _leafLog.Clear();
         _leafLogOverflow = false;
         _leafPass++;
-        for (int i = 0; i < _triggers.Count; i++)
+        _lanesRules = _rulesVersion;
+        if (lanesKept)
         {
-            var trigger = _triggers[i];
-            if (!trigger.CandidatesValid && trigger.World == this && trigger.Proxy >= 0)
+            foreach (var trigger in _dirtyTriggers)
             {
-                QueryCandidates(trigger);
+                CandidatesAgain(trigger);
             }
         }
+        else
+        {
+            for (int i = 0; i < _triggers.Count; i++)
+            {
+                CandidatesAgain(_triggers[i]);
+            }
+        }
+
+        _dirtyTriggers.Clear();
+    }
+
+    /// <summary>Asks the tree for a trigger's candidates if it kept none, and puts its box as it is now in its lane.</summary>
+    private void CandidatesAgain(Collider trigger)
+    {
+        bool inTree = trigger.World == this && trigger.Proxy >= 0;
+        if (!trigger.CandidatesValid && inTree)
+        {
+            QueryCandidates(trigger);
+        }
+
+        _triggerBoxes.Set(trigger, inTree && trigger.CandidatesValid ? _tree.FatBox(trigger.Proxy) : Nowhere);
     }
 
     /// <summary>The collider's enlarged leaf box, or null while it is out of the broad phase (tests compare candidates with it).</summary>
@@ -309,6 +354,42 @@ public sealed partial class PhysicsWorld
         public Collider Trigger(int index) => _triggers[index];
 
         public void Clear() => _count = 0;
+
+        /// <summary>True when the lanes hold exactly these triggers, in this order.</summary>
+        public bool Holds(List<Collider> triggers)
+        {
+            if (triggers.Count != _count)
+            {
+                return false;
+            }
+
+            var span = CollectionsMarshal.AsSpan(triggers);
+            for (int i = 0; i < span.Length; i++)
+            {
+                if (span[i] != _triggers[i])
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        /// <summary>Puts <paramref name="box"/> in the trigger's lane; false when it has none.</summary>
+        public bool Set(Collider trigger, in BoundingBox box)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                if (_triggers[i] == trigger)
+                {
+                    (_minX[i], _minY[i], _minZ[i]) = (box.Min.X, box.Min.Y, box.Min.Z);
+                    (_maxX[i], _maxY[i], _maxZ[i]) = (box.Max.X, box.Max.Y, box.Max.Z);
+                    return true;
+                }
+            }
+
+            return false;
+        }
 
         public void Add(Collider trigger, in BoundingBox box)
         {

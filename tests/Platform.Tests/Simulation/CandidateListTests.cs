@@ -135,6 +135,36 @@ public sealed class CandidateListTests
         }
     }
 
+    // A trigger whose leaf moved, then stays: a later change is read against its new leaf, not the one it left. A row is
+    // where a small collider comes to after the move (just inside the part the leaf gained, or the part it lost), and
+    // whether it is a candidate then.
+    [Theory]
+    [InlineData(5.9f, true)]
+    [InlineData(-0.9f, false)]
+    public void ALaterChangeMeetsTheLeafATriggerMovedTo(float x, bool candidate)
+    {
+        using var engine = new Engine();
+        var zone = new SceneObject("zone").AddComponent<SphereCollider>();
+        zone.Radius = 1f;
+        zone.IsTrigger = true;
+        var probe = new SceneObject("probe") { Position = new Vector3(50f, 0f, 0f) }.AddComponent<BoxCollider>();
+        probe.Size = new Vector3(0.01f);
+        engine.Step(0.02f);
+        var left = engine.Physics.LeafBox(zone)!.Value;
+
+        zone.Owner.Position = new Vector3(3f, 0f, 0f);
+        engine.Step(0.02f);
+        var reached = engine.Physics.LeafBox(zone)!.Value;
+        Assert.NotEqual(left, reached);
+
+        probe.Owner.Position = new Vector3(x, 0f, 0f);
+        engine.Step(0.02f);
+        var leaf = engine.Physics.LeafBox(probe)!.Value;
+        Assert.True(leaf.Intersects(left) != leaf.Intersects(reached), "the probe's leaf should meet only one of the two");
+        Assert.Equal(candidate, leaf.Intersects(reached));
+        Assert.Equal(candidate ? [probe] : [], zone.Candidates!);
+    }
+
     private static Vector3 RandomPoint(Random random, float range) =>
         new((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
 }
