@@ -16,6 +16,12 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World;
 
+    /// <summary>
+    /// What <see cref="UpdateShape"/> keeps of the shape while the owner's frame stays. Declared next to
+    /// <see cref="Shape"/> so that a move reads and writes a few neighbouring cache lines.
+    /// </summary>
+    private protected ShapeKeep Kept = ShapeKeep.None;
+
     internal WorldShape Shape;
 
     /// <summary>For a trigger: the colliders whose broad-phase leaf overlaps its own, oldest first, while valid.</summary>
@@ -156,6 +162,9 @@ public abstract class Collider : Component
     /// <summary>The solid in world space from the owner's current transform.</summary>
     internal abstract WorldShape ComputeShape();
 
+    /// <summary>Brings <see cref="Shape"/> up to date with the owner's transform, to the bits <see cref="ComputeShape"/> gives.</summary>
+    internal virtual void UpdateShape() => Shape = ComputeShape();
+
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)
     {
@@ -164,6 +173,7 @@ public abstract class Collider : Component
         LeafPass = 0;
         SyncEpoch = 0;
         Touches = null;
+        Kept.Frame = -1;
     }
 
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
@@ -178,7 +188,11 @@ public abstract class Collider : Component
     internal bool WantsLeaf => Enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
-    private protected void ShapeChanged() => World?.Refresh(this);
+    private protected void ShapeChanged()
+    {
+        Kept.Frame = -1;
+        World?.Refresh(this);
+    }
 
     // Sizes from data or arithmetic are clamped with a log line rather than thrown inside a frame.
     private protected float CheckLength(float value, float current, string name) => Clamped(name, value, current, 0f, float.MaxValue);
