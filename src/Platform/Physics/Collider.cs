@@ -37,11 +37,14 @@ public abstract class Collider : Component
     /// <summary>The trigger pass in which this collider's leaf change was last noted.</summary>
     internal long LeafPass;
 
-    /// <summary>The first trigger pass to see this collider's world shape as it is now (see <see cref="PhysicsWorld.StampNow"/>).</summary>
-    internal long WorldStamp;
+    /// <summary>The first trigger pass to see this collider's world shape as it is now (see <see cref="PhysicsWorld.StampNow"/>); registered colliders only.</summary>
+    internal ref long WorldStamp => ref World!.StampsOf(Id).World;
 
-    /// <summary>The first trigger pass to see its placement relative to its <see cref="TopRoot"/> as it is now.</summary>
-    internal long RelativeStamp;
+    /// <summary>The first trigger pass to see its placement relative to its <see cref="TopRoot"/> as it is now; registered colliders only.</summary>
+    internal ref long RelativeStamp => ref World!.StampsOf(Id).Relative;
+
+    /// <summary>For a trigger: what the trigger pass keeps of its candidates, side by side.</summary>
+    internal PhysicsWorld.PartnerRow? Partners;
 
     private RigidBody? _body;
     private SceneObject? _top;
