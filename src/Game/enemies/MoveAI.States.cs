@@ -970,13 +970,15 @@ public partial class MoveAI
     {
         var from = Owner.Position;
         var rotation = Owner.Rotation;
-        if (_facingKnown && Bitwise.Same(from, _facingFrom) && Bitwise.Same(point, _facingPoint) && Bitwise.Same(rotation, _facingRotation))
+        if (_facingKnown && Bitwise.Same(from, _facingFrom) && Bitwise.Same(point, _facingPoint)
+            && (Bitwise.Same(rotation, _facingRotation) || (_facingYawOnly && YawOnly(rotation))))
         {
             return _facing;
         }
 
         var to = point - from;
         Quaternion facing;
+        bool yawOnly = false;
         if (to.X == 0f && to.Z == 0f)
         {
             facing = rotation;
@@ -986,13 +988,19 @@ public partial class MoveAI
             var euler = EulerMath.ToEuler(rotation);
             float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
             facing = EulerMath.FromEuler(new Vector3(euler.X, yaw, euler.Z));
+            yawOnly = YawOnly(rotation);
         }
 
-        (_facingKnown, _facingFrom, _facingPoint, _facingRotation, _facing) = (true, from, point, rotation, facing);
+        (_facingKnown, _facingFrom, _facingPoint, _facingRotation, _facing, _facingYawOnly) = (true, from, point, rotation, facing, yawOnly);
         return facing;
     }
 
+    // A finite turn about the vertical alone reads back a pitch and roll of exactly 0, whatever its yaw: the facing it
+    // gives is the same for every such turn (the enemy easing round toward the player).
+    private static bool YawOnly(Quaternion q) => q.X == 0f && q.Z == 0f && float.IsFinite(q.Y) && float.IsFinite(q.W);
+
     // The last facing worked out: a standing enemy faces a standing player frame after frame.
+    private bool _facingYawOnly;
     private bool _facingKnown;
     private Vector3 _facingFrom, _facingPoint;
     private Quaternion _facingRotation, _facing;

@@ -355,24 +355,52 @@ internal static class ShapeMath
     /// <summary>Separating-axis test of two oriented boxes: the 3 + 3 face axes and the 9 edge cross products.</summary>
     private static bool BoxesOverlap(in WorldShape a, in WorldShape b)
     {
-        Span<Vector3> axesA = [a.AxisX, a.AxisY, a.AxisZ];
-        Span<Vector3> axesB = [b.AxisX, b.AxisY, b.AxisZ];
         var between = b.Center - a.Center;
-        for (int i = 0; i < 3; i++)
-        {
-            if (Separates(axesA[i], a, b, between) || Separates(axesB[i], a, b, between))
-            {
-                return false;
-            }
-        }
+        var ha = a.HalfSize;
+        var hb = b.HalfSize;
 
-        // Boxes turned alike (both on the world axes, or parts of one turned object): every cross axis is nought or
-        // one of their face axes, already tested.
+        // Boxes turned alike (both on the world axes, or parts of one turned object): each of the second box's face
+        // axes is the first's, and every cross axis is nought or one of them.
         if (a.AxisX == b.AxisX && a.AxisY == b.AxisY && a.AxisZ == b.AxisZ)
         {
-            return true;
+            return !SeparatesAlike(a.AxisX, a, ha, hb, between)
+                && !SeparatesAlike(a.AxisY, a, ha, hb, between)
+                && !SeparatesAlike(a.AxisZ, a, ha, hb, between);
         }
 
+        // A dot product is the same bits either way round, so the face tests share their axis products: row i of
+        // the first box's axes against the second's serves the first box's axis i and, read down, the second's.
+        float axx = Vector3.Dot(a.AxisX, a.AxisX), axy = Vector3.Dot(a.AxisX, a.AxisY), axz = Vector3.Dot(a.AxisX, a.AxisZ);
+        float ayy = Vector3.Dot(a.AxisY, a.AxisY), ayz = Vector3.Dot(a.AxisY, a.AxisZ), azz = Vector3.Dot(a.AxisZ, a.AxisZ);
+        float rxx = Vector3.Dot(b.AxisX, a.AxisX), rxy = Vector3.Dot(b.AxisY, a.AxisX), rxz = Vector3.Dot(b.AxisZ, a.AxisX);
+        if (Apart(Vector3.Dot(between, a.AxisX), ha, axx, axy, axz, hb, rxx, rxy, rxz))
+        {
+            return false;
+        }
+
+        float ryx = Vector3.Dot(b.AxisX, a.AxisY), ryy = Vector3.Dot(b.AxisY, a.AxisY), ryz = Vector3.Dot(b.AxisZ, a.AxisY);
+        if (Apart(Vector3.Dot(between, a.AxisY), ha, axy, ayy, ayz, hb, ryx, ryy, ryz))
+        {
+            return false;
+        }
+
+        float rzx = Vector3.Dot(b.AxisX, a.AxisZ), rzy = Vector3.Dot(b.AxisY, a.AxisZ), rzz = Vector3.Dot(b.AxisZ, a.AxisZ);
+        if (Apart(Vector3.Dot(between, a.AxisZ), ha, axz, ayz, azz, hb, rzx, rzy, rzz))
+        {
+            return false;
+        }
+
+        float bxx = Vector3.Dot(b.AxisX, b.AxisX), bxy = Vector3.Dot(b.AxisX, b.AxisY), bxz = Vector3.Dot(b.AxisX, b.AxisZ);
+        float byy = Vector3.Dot(b.AxisY, b.AxisY), byz = Vector3.Dot(b.AxisY, b.AxisZ), bzz = Vector3.Dot(b.AxisZ, b.AxisZ);
+        if (Apart(Vector3.Dot(between, b.AxisX), ha, rxx, ryx, rzx, hb, bxx, bxy, bxz)
+            || Apart(Vector3.Dot(between, b.AxisY), ha, rxy, ryy, rzy, hb, bxy, byy, byz)
+            || Apart(Vector3.Dot(between, b.AxisZ), ha, rxz, ryz, rzz, hb, bxz, byz, bzz))
+        {
+            return false;
+        }
+
+        Span<Vector3> axesA = [a.AxisX, a.AxisY, a.AxisZ];
+        Span<Vector3> axesB = [b.AxisX, b.AxisY, b.AxisZ];
         for (int i = 0; i < 3; i++)
         {
             for (int j = 0; j < 3; j++)
@@ -387,6 +415,18 @@ internal static class ShapeMath
 
         return true;
     }
+
+    // As Separates for an axis of boxes turned alike: both boxes' axis products are the same three.
+    private static bool SeparatesAlike(Vector3 axis, in WorldShape a, Vector3 ha, Vector3 hb, Vector3 between)
+    {
+        float x = MathF.Abs(Vector3.Dot(a.AxisX, axis)), y = MathF.Abs(Vector3.Dot(a.AxisY, axis)), z = MathF.Abs(Vector3.Dot(a.AxisZ, axis));
+        return MathF.Abs(Vector3.Dot(between, axis)) > ((ha.X * x) + (ha.Y * y) + (ha.Z * z)) + ((hb.X * x) + (hb.Y * y) + (hb.Z * z));
+    }
+
+    // As Separates, from the axis products already taken: the offset along the axis and each box's axes against it.
+    private static bool Apart(float along, Vector3 ha, float ax, float ay, float az, Vector3 hb, float bx, float by, float bz) =>
+        MathF.Abs(along) > ((ha.X * MathF.Abs(ax)) + (ha.Y * MathF.Abs(ay)) + (ha.Z * MathF.Abs(az)))
+            + ((hb.X * MathF.Abs(bx)) + (hb.Y * MathF.Abs(by)) + (hb.Z * MathF.Abs(bz)));
 
     private static bool Separates(Vector3 axis, in WorldShape a, in WorldShape b, Vector3 between) =>
         MathF.Abs(Vector3.Dot(between, axis)) > ProjectedRadius(a, axis) + ProjectedRadius(b, axis);

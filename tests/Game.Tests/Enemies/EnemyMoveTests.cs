@@ -156,6 +156,28 @@ public sealed class EnemyMoveTests
         }
     }
 
+    // Turned round to the player about the vertical alone, then tilted where it stands: the turn toward the player
+    // keeps the new pitch and roll rather than the facing found while it stood upright.
+    [Fact]
+    public void A_watching_enemy_tilted_after_turning_keeps_its_tilt_as_it_watches()
+    {
+        using var bed = new EnemyBed(b => b.Add(Ahead, roles: e => e.Stayhere = true));
+        bed.Engine.Step();
+        var enemy = bed.Enemy;
+        enemy.Isseen = true;
+        enemy.Islooknow = true;
+        bed.Run(3);
+        var upright = enemy.Owner.EulerAngles;
+        Assert.Equal(0f, upright.X);
+        Assert.Equal(0f, upright.Z);
+
+        enemy.Owner.Rotation = EulerMath.FromEuler(20f, upright.Y, 5f);
+        bed.Engine.StepFrames(30);
+        var tilted = enemy.Owner.EulerAngles;
+        Assert.InRange(tilted.X, 19.9f, 20.1f);
+        Assert.InRange(tilted.Z, 4.9f, 5.1f);
+    }
+
     public static TheoryData<string, bool> Sightlines => new()
     {
         { "open", true },

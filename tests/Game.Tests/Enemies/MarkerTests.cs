@@ -192,6 +192,72 @@ public sealed class MarkerTests
         Assert.Equal(new Vector3(bar.X, bar.Y, -100f), marker.Bombicon.Position, new VectorTolerance(1e-3f));
     }
 
+    public enum Change
+    {
+        None,
+        EnemyMoved,
+        CameraMoved,
+        CameraTurned,
+        FieldOfView,
+        NearClip,
+        FarClip,
+        Orthographic,
+        FixedAspect,
+        ScreenSize,
+        HudMoved,
+        HudSize,
+    }
+
+    // A still enemy under still cameras, then one thing changed between two frames: the bar and the icon stand exactly
+    // where projecting afresh puts them (anything the cameras keep from the frame before must not leave them behind).
+    [Theory]
+    [InlineData(Change.None)]
+    [InlineData(Change.EnemyMoved)]
+    [InlineData(Change.CameraMoved)]
+    [InlineData(Change.CameraTurned)]
+    [InlineData(Change.FieldOfView)]
+    [InlineData(Change.NearClip)]
+    [InlineData(Change.FarClip)]
+    [InlineData(Change.Orthographic)]
+    [InlineData(Change.FixedAspect)]
+    [InlineData(Change.ScreenSize)]
+    [InlineData(Change.HudMoved)]
+    [InlineData(Change.HudSize)]
+    public void The_bar_and_icons_follow_every_change_of_the_enemy_and_the_cameras(Change change)
+    {
+        using var bed = Still(new Vector3(1f, 0f, 12f));
+        var marker = Marker(bed.Enemy);
+        var hudcam = bed.Bed.Hud.Cam!;
+        var cover = bed.Bed.Covercam.GetComponent<Camera>()!;
+        marker.Bombicon!.SetActive(true);
+        bed.Engine.StepFrames(3);
+        var before = marker.Healthbar!.Position;
+
+        switch (change)
+        {
+            case Change.EnemyMoved: bed.Enemy.Owner.Position += new Vector3(0.25f, 0f, 0f); break;
+            case Change.CameraMoved: cover.Owner.Position += new Vector3(0f, 0.5f, 0f); break;
+            case Change.CameraTurned: cover.Owner.Rotation = EulerMath.FromEuler(0f, 3f, 0f); break;
+            case Change.FieldOfView: cover.FieldOfView = 40f; break;
+            case Change.NearClip: cover.NearClip = 1f; break;
+            case Change.FarClip: cover.FarClip = 50f; break;
+            case Change.Orthographic: cover.Orthographic = true; break;
+            case Change.FixedAspect: cover.Aspect = 1f; break;
+            case Change.ScreenSize: bed.Engine.Screen.SetSize(1280, 1024); break;
+            case Change.HudMoved: hudcam.Owner.Position += new Vector3(2f, 0f, 0f); break;
+            case Change.HudSize: hudcam.OrthographicSize = 3f; break;
+        }
+
+        bed.Engine.Step();
+        var at = bed.Enemy.Owner.Position;
+        Vector3 Through(Vector3 point) =>
+            DisableplayerAI.NormalizedViewportToWorldPoint(hudcam, DisableplayerAI.WorldToNormalizedViewportPoint(cover, point));
+        Assert.Equal(Through(at + new Vector3(0f, 1.5f, 0f)), marker.Healthbar.Position);
+        var icon = Through(at);
+        Assert.Equal(new Vector3(icon.X, icon.Y, -100f), marker.Bombicon.Position);
+        Assert.True(change == Change.None ? marker.Healthbar.Position == before : marker.Healthbar.Position != before, $"{change}");
+    }
+
     [Theory]
     [InlineData(-10f)]
     [InlineData(5f)]
