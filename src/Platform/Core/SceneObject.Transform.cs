@@ -17,26 +17,32 @@ public sealed partial class SceneObject
     private Vector3 _localScale = Vector3.One;
 
     // The world pose, kept until this object or an ancestor moves; a dirty object's descendants are dirty too.
-    private Vector3 _worldPosition;
+    // What a move, a refresh and the physics sync read sits together in _pose; the frame's rotation and scale apart.
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
-    private bool _poseDirty = true;
+    private PoseState _pose = new() { Dirty = true, FrameDirty = true, OffsetDirty = true, Separable = true };
 
-    // The world rotation and scale (the frame) apart from the position: a root that only moved leaves them as they
-    // are, and each descendant then adds its kept offset from its parent to the parent's new position. An object's
-    // frame is worked out again when its own rotation or scale changed, or when its parent's frame is not the one
-    // it was worked out from (the parent's frame number moved on).
-    private long _frameNumber;
-    private long _parentFrameNumber;
-    private bool _frameDirty = true;
+    private struct PoseState
+    {
+        public Vector3 Position;
 
-    // The world position less the parent's: the parent's frame applied to the local position, kept until either changes.
-    private Vector3 _worldOffset;
-    private bool _offsetDirty = true;
+        // The world position less the parent's: the parent's frame applied to the local position, kept until either changes.
+        public Vector3 Offset;
 
-    // The world pose is a translation, a rotation and a scale along the object's own axes (every ancestor above the
-    // parent scales evenly, or nothing turns under an uneven scale), so a child's world position follows from it.
-    private bool _poseSeparable = true;
+        // The world rotation and scale (the frame) apart from the position: a root that only moved leaves them as
+        // they are, and each descendant then adds its kept offset from its parent to the parent's new position. An
+        // object's frame is worked out again when its own rotation or scale changed, or when its parent's frame is
+        // not the one it was worked out from (the parent's frame number moved on).
+        public long Frame;
+        public long ParentFrame;
+        public bool Dirty;
+        public bool FrameDirty;
+        public bool OffsetDirty;
+
+        // The world pose is a translation, a rotation and a scale along the object's own axes (every ancestor above
+        // the parent scales evenly, or nothing turns under an uneven scale), so a child's world position follows from it.
+        public bool Separable;
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -45,7 +51,7 @@ public sealed partial class SceneObject
         set
         {
             _localPosition = value;
-            _offsetDirty = true;
+            _pose.OffsetDirty = true;
             TransformChanged(frame: false);
         }
     }
@@ -82,18 +88,18 @@ public sealed partial class SceneObject
                 return _localPosition;
             }
 
-            if (_poseDirty)
+            if (_pose.Dirty)
             {
                 RefreshPose();
             }
 
-            return _worldPosition;
+            return _pose.Position;
         }
 
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
-            _offsetDirty = true;
+            _pose.OffsetDirty = true;
             TransformChanged(frame: false);
         }
     }
@@ -108,7 +114,7 @@ public sealed partial class SceneObject
                 return _localRotation;
             }
 
-            if (_poseDirty)
+            if (_pose.Dirty)
             {
                 RefreshPose();
             }
@@ -129,7 +135,7 @@ public sealed partial class SceneObject
                 return _localScale;
             }
 
-            if (_poseDirty)
+            if (_pose.Dirty)
             {
                 RefreshPose();
             }
@@ -244,7 +250,7 @@ public sealed partial class SceneObject
 
         if (_parent is not null && PoseSeparable)
         {
-            return Vector3.Transform(local * _worldScale, _worldRotation) + _worldPosition;
+            return Vector3.Transform(local * _worldScale, _worldRotation) + _pose.Position;
         }
 
         var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
@@ -254,7 +260,7 @@ public sealed partial class SceneObject
     /// <summary>Drops the cached world pose after the identity or the parent was set without the setters.</summary>
     internal void PoseReset()
     {
-        _poseDirty = false;
+        _pose.Dirty = false;
         InvalidatePose();
         FrameChanged();
     }
@@ -294,9 +300,9 @@ public sealed partial class SceneObject
     /// <summary>The own rotation, scale or parent changed: this frame is worked out again, and so, by its number, are those below.</summary>
     private void FrameChanged()
     {
-        _frameDirty = true;
-        _offsetDirty = true;
-        _frameNumber++;
+        _pose.FrameDirty = true;
+        _pose.OffsetDirty = true;
+        _pose.Frame++;
     }
 
     /// <summary>Engine systems that cache shapes from world poses learn of moves here.</summary>
@@ -304,19 +310,34 @@ public sealed partial class SceneObject
 
     private void InvalidatePose()
     {
-        if (_poseDirty && _parent is not null)
+        if (_parent is not null)
         {
-            // Already dirty, so every descendant is too.
-            return;
+            if (_pose.Dirty)
+            {
+                // Already dirty, so every descendant is too.
+                return;
+            }
+
+            _pose.Dirty = true;
         }
 
         // A root caches nothing (its pose is its local pose), so it is never dirty and always passes the news on.
-        _poseDirty = _parent is not null;
-        foreach (var child in CollectionsMarshal.AsSpan(_children))
+        MarkChildrenDirty(_children);
+    }
+
+    // A child with no children of its own (a limb's end, a zone) is marked without a call of its own.
+    private static void MarkChildrenDirty(List<SceneObject> children)
+    {
+        foreach (var child in CollectionsMarshal.AsSpan(children))
         {
-            if (!child._poseDirty)
+            if (!child._pose.Dirty)
             {
-                child.InvalidatePose();
+                child._pose.Dirty = true;
+                var below = child._children;
+                if (below.Count != 0)
+                {
+                    MarkChildrenDirty(below);
+                }
             }
         }
     }
@@ -325,74 +346,123 @@ public sealed partial class SceneObject
     {
         var parent = _parent!;
 
-        // The parent's pose read once from its fields, not through four getters that each check it again.
-        Quaternion parentRotation;
-        Vector3 parentScale;
-        Vector3 parentPosition;
-        bool parentSeparable;
-        if (parent._parent is null)
+        // The parent's pose read once from its fields, not through getters that each check it again; its rotation
+        // and scale only where they are used, since a move above reads the position alone.
+        bool parentIsRoot = parent._parent is null;
+        if (!parentIsRoot && parent._pose.Dirty)
         {
-            parentRotation = parent._localRotation;
-            parentScale = parent._localScale;
-            parentPosition = parent._localPosition;
-            parentSeparable = true;
-        }
-        else
-        {
-            if (parent._poseDirty)
-            {
-                parent.RefreshPose();
-            }
-
-            parentRotation = parent._worldRotation;
-            parentScale = parent._worldScale;
-            parentPosition = parent._worldPosition;
-            parentSeparable = parent._poseSeparable;
+            parent.RefreshPose();
         }
 
-        if (!_frameDirty && _parentFrameNumber == parent._frameNumber)
+        var parentPosition = parentIsRoot ? parent._localPosition : parent._pose.Position;
+        bool parentSeparable = parentIsRoot || parent._pose.Separable;
+        if (!_pose.FrameDirty && _pose.ParentFrame == parent._pose.Frame)
         {
             // Only a position above changed: the frame and the offset from the parent are as they were.
             if (parentSeparable)
             {
-                if (_offsetDirty)
+                if (_pose.OffsetDirty)
                 {
-                    _worldOffset = Vector3.Transform(_localPosition * parentScale, parentRotation);
-                    _offsetDirty = false;
+                    _pose.Offset = parentIsRoot
+                        ? Vector3.Transform(_localPosition * parent._localScale, parent._localRotation)
+                        : Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+                    _pose.OffsetDirty = false;
                 }
 
-                _worldPosition = _worldOffset + parentPosition;
+                _pose.Position = _pose.Offset + parentPosition;
             }
             else
             {
-                _worldPosition = parent.TransformPoint(_localPosition);
+                _pose.Position = parent.TransformPoint(_localPosition);
             }
 
-            _poseDirty = false;
+            _pose.Dirty = false;
             return;
         }
 
+        var parentRotation = parentIsRoot ? parent._localRotation : parent._worldRotation;
+        var parentScale = parentIsRoot ? parent._localScale : parent._worldScale;
         if (parentSeparable)
         {
             // From the parent's cached pose, not up the whole chain again.
-            _worldOffset = Vector3.Transform(_localPosition * parentScale, parentRotation);
-            _offsetDirty = false;
-            _worldPosition = _worldOffset + parentPosition;
-            _poseSeparable = _localRotation == Quaternion.Identity || (parentScale.X == parentScale.Y && parentScale.Y == parentScale.Z);
+            _pose.Offset = Vector3.Transform(_localPosition * parentScale, parentRotation);
+            _pose.OffsetDirty = false;
+            _pose.Position = _pose.Offset + parentPosition;
+            _pose.Separable = _localRotation == Quaternion.Identity || (parentScale.X == parentScale.Y && parentScale.Y == parentScale.Z);
         }
         else
         {
-            _worldPosition = parent.TransformPoint(_localPosition);
-            _poseSeparable = false;
+            _pose.Position = parent.TransformPoint(_localPosition);
+            _pose.Separable = false;
         }
 
         _worldRotation = Quaternion.Normalize(parentRotation * _localRotation);
         _worldScale = parentScale * _localScale;
-        _frameDirty = false;
-        _parentFrameNumber = parent._frameNumber;
-        _frameNumber++;
-        _poseDirty = false;
+        _pose.FrameDirty = false;
+        _pose.ParentFrame = parent._pose.Frame;
+        _pose.Frame++;
+        _pose.Dirty = false;
     }
+
+    /// <summary>
+    /// The world position, with the number of the world rotation and scale it sits in: while a later call gives the
+    /// same number, those are the same bits. <paramref name="offsets"/> is false when a point's place does not follow
+    /// from <see cref="OffsetOf"/> and the position (an uneven scale above a turn).
+    /// </summary>
+    internal Vector3 PlacedPosition(out long frame, out bool offsets)
+    {
+        if (_parent is null)
+        {
+            frame = _pose.Frame;
+            offsets = true;
+            return _localPosition;
+        }
+
+        if (_pose.Dirty && !FollowParent())
+        {
+            RefreshPose();
+        }
+
+        frame = _pose.Frame;
+        offsets = _pose.Separable;
+        return _pose.Position;
+    }
+
+    /// <summary>
+    /// The refresh after a move above, where the parent is up to date and this frame and offset are as they were (the
+    /// physics sync visits parents first), worked out as <see cref="RefreshPose"/> does without the call; false otherwise.
+    /// </summary>
+    private bool FollowParent()
+    {
+        var parent = _parent!;
+        if (_pose.FrameDirty || _pose.OffsetDirty || _pose.ParentFrame != parent._pose.Frame)
+        {
+            return false;
+        }
+
+        if (parent._parent is null)
+        {
+            _pose.Position = _pose.Offset + parent._localPosition;
+        }
+        else if (!parent._pose.Dirty && parent._pose.Separable)
+        {
+            _pose.Position = _pose.Offset + parent._pose.Position;
+        }
+        else
+        {
+            return false;
+        }
+
+        _pose.Dirty = false;
+        return true;
+    }
+
+    /// <summary>
+    /// A point of this object's space less the world position, as <see cref="TransformPoint"/> adds it up (while
+    /// <see cref="PlacedPosition"/> says so): it stays while the frame number does.
+    /// </summary>
+    internal Vector3 OffsetOf(Vector3 local) =>
+        _parent is null ? Vector3.Transform(local * _localScale, _localRotation) : Vector3.Transform(local * _worldScale, _worldRotation);
 
     /// <summary>True when the world pose is a translation, a rotation and a scale along the object's axes.</summary>
     private bool PoseSeparable
@@ -404,12 +474,12 @@ public sealed partial class SceneObject
                 return true;
             }
 
-            if (_poseDirty)
+            if (_pose.Dirty)
             {
                 RefreshPose();
             }
 
-            return _poseSeparable;
+            return _pose.Separable;
         }
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class SceneObject
             ActiveInHierarchy = !template;
 
             // A root keeps no pose, so it starts clean: re-parenting it later must pass the news to its children.
-            _poseDirty = false;
+            _pose.Dirty = false;
         }
 
         if (!template)

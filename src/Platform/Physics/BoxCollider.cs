@@ -34,6 +34,29 @@ public sealed class BoxCollider : Collider
 
     internal override WorldShape ComputeShape() => BoxShape(Owner, _center, _size, ref _frame);
 
+    internal override void UpdateShape() => UpdateBox(Owner, _center, _size, ref _frame, ref Kept, ref Shape);
+
+    /// <summary>
+    /// Brings a box up to date: while its object's frame is the one its axes were made in, only the centre and the
+    /// bounds are worked out again (the way <see cref="BoxShape"/> works them out).
+    /// </summary>
+    internal static void UpdateBox(SceneObject owner, Vector3 center, Vector3 size, ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
+    {
+        var position = owner.PlacedPosition(out long number, out bool offsets);
+        if (number == kept.Frame)
+        {
+            var middle = center == Vector3.Zero ? position : kept.Offset + position;
+            shape.Center = middle;
+            shape.Bounds = BoundingBox.FromCenter(middle, kept.Reach);
+            return;
+        }
+
+        shape = BoxShape(owner, center, size, ref frame);
+        kept.Offset = center == Vector3.Zero ? default : owner.OffsetOf(center);
+        kept.Reach = frame.Extents;
+        kept.Frame = offsets ? number : -1;
+    }
+
     internal static WorldShape BoxShape(SceneObject owner, Vector3 center, Vector3 size, ref ShapeFrame frame) =>
         WorldShape.Box(owner.TransformPoint(center), owner.Rotation, size * 0.5f * Vector3.Abs(owner.LossyScale), ref frame);
 }

@@ -127,7 +127,12 @@ internal sealed class BoxTree
             return;
         }
 
-        var fat = box.Expanded(margin);
+        MoveTo(leaf, box.Expanded(margin));
+    }
+
+    /// <summary>Gives a leaf the enlarged box <paramref name="fat"/>, keeping its place while a near ancestor holds it.</summary>
+    public void MoveTo(int leaf, in BoundingBox fat)
+    {
         int holder = _nodes[leaf].Parent;
         for (int up = 1; holder != Null && up <= RefitLevels; up++)
         {
@@ -248,13 +253,17 @@ internal sealed class BoxTree
             return;
         }
 
+        // Locals, not fields, in the walk (a visitor never changes the tree), and one branch per box test.
+        var nodes = _nodes;
+        var stack = _stack;
+        var min = box.Min.AsVector128();
+        var max = box.Max.AsVector128();
         int top = 0;
-        _stack[top++] = _root;
+        stack[top++] = _root;
         while (top > 0)
         {
-            int index = _stack[--top];
-            ref readonly var node = ref _nodes[index];
-            if (!node.Box.Intersects(box))
+            ref readonly var node = ref nodes[stack[--top]];
+            if (!Meets(node.Box, min, max))
             {
                 continue;
             }
@@ -265,11 +274,81 @@ internal sealed class BoxTree
                 continue;
             }
 
-            EnsureStack(top + 2);
-            _stack[top++] = node.Left;
-            _stack[top++] = node.Right;
+            if (top + 2 > stack.Length)
+            {
+                EnsureStack(top + 2);
+                stack = _stack;
+            }
+
+            stack[top++] = node.Left;
+            stack[top++] = node.Right;
         }
     }
+
+    /// <summary>
+    /// Walks every leaf whose box overlaps <paramref name="box"/> but not <paramref name="known"/> (the leaves a query of
+    /// known found already), passing over branches whose part inside box lies inside known: a leaf of theirs that meets
+    /// box meets known too.
+    /// </summary>
+    public void QueryBeyond<TVisitor>(in BoundingBox box, in BoundingBox known, ref TVisitor visitor)
+        where TVisitor : struct, IBoxTreeBoxVisitor
+    {
+        if (_root == Null)
+        {
+            return;
+        }
+
+        var nodes = _nodes;
+        var stack = _stack;
+        var min = box.Min.AsVector128();
+        var max = box.Max.AsVector128();
+        var knownMin = known.Min.AsVector128();
+        var knownMax = known.Max.AsVector128();
+        int top = 0;
+        stack[top++] = _root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (!Meets(node.Box, min, max))
+            {
+                continue;
+            }
+
+            if (node.Left == Null)
+            {
+                if (!Meets(node.Box, knownMin, knownMax))
+                {
+                    visitor.VisitLeaf(node.Item);
+                }
+
+                continue;
+            }
+
+            if (Inside(Vector128.Max(node.Box.Min.AsVector128(), min), Vector128.Min(node.Box.Max.AsVector128(), max), knownMin, knownMax))
+            {
+                continue;
+            }
+
+            if (top + 2 > stack.Length)
+            {
+                EnsureStack(top + 2);
+                stack = _stack;
+            }
+
+            stack[top++] = node.Left;
+            stack[top++] = node.Right;
+        }
+    }
+
+    // As BoundingBox.Intersects and Contains, all three axes at once: the fourth lanes are nought on both sides, and a NaN
+    // bound fails its comparison as it does there.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Meets(in BoundingBox box, Vector128<float> min, Vector128<float> max) =>
+        (Vector128.LessThanOrEqual(box.Min.AsVector128(), max) & Vector128.LessThanOrEqual(min, box.Max.AsVector128())).ExtractMostSignificantBits() == 0b1111;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Inside(Vector128<float> boxMin, Vector128<float> boxMax, Vector128<float> min, Vector128<float> max) =>
+        (Vector128.LessThanOrEqual(min, boxMin) & Vector128.LessThanOrEqual(boxMax, max)).ExtractMostSignificantBits() == 0b1111;
 
     /// <summary>Checks parent links, heights and boxes; throws on the first broken rule (tests use it).</summary>
     internal int Validate()

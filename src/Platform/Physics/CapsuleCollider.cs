@@ -56,7 +56,30 @@ public sealed class CapsuleCollider : Collider
 
     private ShapeFrame _frame;
 
-    internal override WorldShape ComputeShape() => CapsuleShape(Owner, _center, _radius, _height, _axis, upright: false, ref _frame);
+    internal override WorldShape ComputeShape() => CapsuleShape(Owner, _center, _radius, _height, _axis, upright: false, ref _frame, out _);
+
+    // While the object's frame is the one the segment was worked out in, only the segment's middle moves.
+    internal override void UpdateShape()
+    {
+        var owner = Owner;
+        var position = owner.PlacedPosition(out long number, out bool offsets);
+        if (number == Kept.Frame)
+        {
+            var middle = _center == Vector3.Zero ? position : Kept.Offset + position;
+            var a = middle - Kept.Reach;
+            var b = middle + Kept.Reach;
+            var r = new Vector3(Shape.Radius);
+            Shape.Center = (a + b) * 0.5f;
+            Shape.A = a;
+            Shape.B = b;
+            Shape.Bounds = new BoundingBox(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
+            return;
+        }
+
+        Shape = CapsuleShape(owner, _center, _radius, _height, _axis, upright: false, ref _frame, out Kept.Reach);
+        Kept.Offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
+        Kept.Frame = offsets ? number : -1;
+    }
 
     /// <summary>The world capsule; an upright one keeps the world's up axis whatever the object's rotation.</summary>
     internal static WorldShape CapsuleShape(SceneObject owner, Vector3 center, float radius, float height, CapsuleAxis axis, bool upright)
@@ -66,7 +89,11 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>As above, its direction kept in <paramref name="frame"/> while the object's rotation stays.</summary>
-    internal static WorldShape CapsuleShape(SceneObject owner, Vector3 center, float radius, float height, CapsuleAxis axis, bool upright, ref ShapeFrame frame)
+    internal static WorldShape CapsuleShape(SceneObject owner, Vector3 center, float radius, float height, CapsuleAxis axis, bool upright, ref ShapeFrame frame) =>
+        CapsuleShape(owner, center, radius, height, axis, upright, ref frame, out _);
+
+    /// <summary>As above; <paramref name="halfSegment"/> runs from the middle to the end B.</summary>
+    internal static WorldShape CapsuleShape(SceneObject owner, Vector3 center, float radius, float height, CapsuleAxis axis, bool upright, ref ShapeFrame frame, out Vector3 halfSegment)
     {
         var scale = Vector3.Abs(owner.LossyScale);
         var (along, acrossA, acrossB, unit) = axis switch
@@ -94,6 +121,7 @@ public sealed class CapsuleCollider : Collider
         }
 
         var middle = owner.TransformPoint(center);
-        return WorldShape.Capsule(middle - (direction * half), middle + (direction * half), worldRadius);
+        halfSegment = direction * half;
+        return WorldShape.Capsule(middle - halfSegment, middle + halfSegment, worldRadius);
     }
 }

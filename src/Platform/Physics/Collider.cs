@@ -16,7 +16,17 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World;
 
+    /// <summary>
+    /// What <see cref="UpdateShape"/> keeps of the shape while the owner's frame stays. Declared next to
+    /// <see cref="Shape"/> so that a move reads and writes a few neighbouring cache lines.
+    /// </summary>
+    private protected ShapeKeep Kept = ShapeKeep.None;
+
     internal WorldShape Shape;
+
+    /// <summary>A copy of the leaf's enlarged box, read by the move check beside the shape, while <see cref="LeafCopied"/>.</summary>
+    internal BoundingBox LeafCopy;
+    internal bool LeafCopied;
 
     /// <summary>For a trigger: the colliders whose broad-phase leaf overlaps its own, oldest first, while valid.</summary>
     internal List<Collider>? Candidates;
@@ -31,11 +41,14 @@ public abstract class Collider : Component
     /// <summary>The trigger pass in which this collider's leaf change was last noted.</summary>
     internal long LeafPass;
 
-    /// <summary>The first trigger pass to see this collider's world shape as it is now (see <see cref="PhysicsWorld.StampNow"/>).</summary>
-    internal long WorldStamp;
+    /// <summary>The first trigger pass to see this collider's world shape as it is now (see <see cref="PhysicsWorld.StampNow"/>); registered colliders only.</summary>
+    internal ref long WorldStamp => ref World!.StampsOf(Id).World;
 
-    /// <summary>The first trigger pass to see its placement relative to its <see cref="TopRoot"/> as it is now.</summary>
-    internal long RelativeStamp;
+    /// <summary>The first trigger pass to see its placement relative to its <see cref="TopRoot"/> as it is now; registered colliders only.</summary>
+    internal ref long RelativeStamp => ref World!.StampsOf(Id).Relative;
+
+    /// <summary>For a trigger: what the trigger pass keeps of its candidates, side by side.</summary>
+    internal PhysicsWorld.PartnerRow? Partners;
 
     private RigidBody? _body;
     private SceneObject? _top;
@@ -156,6 +169,9 @@ public abstract class Collider : Component
     /// <summary>The solid in world space from the owner's current transform.</summary>
     internal abstract WorldShape ComputeShape();
 
+    /// <summary>Brings <see cref="Shape"/> up to date with the owner's transform, to the bits <see cref="ComputeShape"/> gives.</summary>
+    internal virtual void UpdateShape() => Shape = ComputeShape();
+
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)
     {
@@ -164,6 +180,7 @@ public abstract class Collider : Component
         LeafPass = 0;
         SyncEpoch = 0;
         Touches = null;
+        Kept.Frame = -1;
     }
 
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
@@ -178,7 +195,11 @@ public abstract class Collider : Component
     internal bool WantsLeaf => Enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
     /// <summary>Tells the physics world that the collider's own size or centre changed.</summary>
-    private protected void ShapeChanged() => World?.Refresh(this);
+    private protected void ShapeChanged()
+    {
+        Kept.Frame = -1;
+        World?.Refresh(this);
+    }
 
     // Sizes from data or arithmetic are clamped with a log line rather than thrown inside a frame.
     private protected float CheckLength(float value, float current, string name) => Clamped(name, value, current, 0f, float.MaxValue);

@@ -33,4 +33,6 @@ public sealed class MeshCollider : Collider
     private ShapeFrame _frame;
 
     internal override WorldShape ComputeShape() => BoxCollider.BoxShape(Owner, _center, _size, ref _frame);
+
+    internal override void UpdateShape() => BoxCollider.UpdateBox(Owner, _center, _size, ref _frame, ref Kept, ref Shape);
 }

@@ -24,9 +24,8 @@ public sealed partial class PhysicsWorld
     /// trigger's own list of last step's contacts (same partner order, read with a cursor that only moves on), so
     /// that a contact that stays costs no pair look-up.
     /// </summary>
-    private TriggerTouch? KeptTouch(Collider trigger, Collider other, List<TriggerTouch> previous, ref int cursor)
+    private TriggerTouch? KeptTouch(Collider trigger, Collider other, long sequence, List<TriggerTouch> previous, ref int cursor)
     {
-        long sequence = other.Sequence;
         while (cursor < previous.Count && previous[cursor].OtherSequence < sequence)
         {
             cursor++;
@@ -56,9 +55,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Notes this step's contact of <paramref name="trigger"/> with <paramref name="other"/>, given the contact kept
-    /// from the last step if there is one; the table is touched only when a contact begins.
+    /// from the last step if there is one, and returns it; the table is touched only when a contact begins.
     /// </summary>
-    private void RecordTouch(Collider trigger, Collider other, TriggerTouch? touch, ref TouchList next)
+    private TriggerTouch RecordTouch(Collider trigger, Collider other, TriggerTouch? touch, ref TouchList next)
     {
         bool existed = touch is not null;
         if (touch is null)
@@ -101,6 +100,7 @@ public sealed partial class PhysicsWorld
 
         next.Add(touch);
         _stepTouches.Add(touch);
+        return touch;
     }
 
     private void BeginTouchList() => _stepTouches = new TouchList(_touches, _nextTouches);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vantage.Platform;
@@ -17,6 +18,9 @@ public sealed partial class PhysicsWorld
     private long _rulesVersion = 1;
     private long _rulesAtLastPass;
     private long _step;
+
+    // By collider slot: the contact loop reads a partner's stamps without visiting the partner.
+    private ShapeStamps[] _shapeStamps = new ShapeStamps[64];
 
     /// <summary>A collider became or stopped being a trigger, or one joined or left: the trigger list is made again before the next pass.</summary>
     internal void TriggersChanged()
@@ -122,42 +126,66 @@ public sealed partial class PhysicsWorld
             int cursor = 0;
             var bounds = trigger.Shape.Bounds;
             var side = new TriggerSide(trigger, _layerCollisions[trigger.Owner.Layer], _step);
-            for (int c = 0; c < candidates.Count; c++)
+            var list = CollectionsMarshal.AsSpan(candidates);
+            var row = PartnersOf(trigger, list.Length);
+            var partners = row.Items;
+
+            // Each place holds its partner's contact of the last step while the trigger's list is the one that pass left.
+            bool placesKept = row.Step == _step - 1 && row.Touches == previous && row.TouchCount == previous.Count;
+            for (int c = 0; c < list.Length; c++)
             {
-                var other = candidates[c];
+                var other = list[c];
+                ref var partner = ref partners[c];
+                bool placed = placesKept;
+                if (partner.Other != other)
+                {
+                    partner = new Partner(other, side.Top);
+                    placed = false;
+                }
 
                 // Under the same rules, a pair whose placement did not change is as it was last step: kept if it
                 // touched, still apart if not (a partner new to the list was placed anew, so it never gets here).
-                if (rulesKept && Unchanged(ref side, other))
+                TriggerTouch? found = null;
+                if (rulesKept && Unchanged(ref side, in partner))
                 {
-                    if (KeptTouch(trigger, other, previous, ref cursor) is { } same)
+                    found = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
+                    if (found is not null)
                     {
-                        RecordKept(same, ref next);
+                        RecordKept(found, ref next);
                     }
-
-                    continue;
                 }
 
                 // A pair of triggers is found once, from the older one.
-                if (!other.Shape.Bounds.Intersects(bounds) || !other.TakesPart
-                    || (other.IsTrigger && other.Sequence < trigger.Sequence))
+                else if (other.Shape.Bounds.Intersects(bounds) && other.TakesPart
+                    && !(other.IsTrigger && partner.Sequence < side.Sequence) && MayTouch(ref side, other))
                 {
-                    continue;
+                    var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
+                    if ((kept is not null && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
+                    {
+                        found = RecordTouch(trigger, other, kept, ref next);
+                    }
                 }
 
-                if (!MayTouch(ref side, other))
+                // Written only when it changed: each reference stored costs a barrier.
+                if (partner.Touch != found)
                 {
-                    continue;
-                }
-
-                var kept = KeptTouch(trigger, other, previous, ref cursor);
-                if ((kept is not null && Unchanged(ref side, other)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
-                {
-                    RecordTouch(trigger, other, kept, ref next);
+                    partner.Touch = found;
                 }
             }
 
-            trigger.Touches = next.Finish(ref _touchScratch);
+            var touches = next.Finish(ref _touchScratch);
+            if (trigger.Touches != touches)
+            {
+                trigger.Touches = touches;
+            }
+
+            if (row.Touches != touches)
+            {
+                row.Touches = touches;
+            }
+
+            row.Step = _step;
+            row.TouchCount = touches.Count;
         }
 
         EndTouchList();
@@ -225,15 +253,16 @@ public sealed partial class PhysicsWorld
     /// are carried by one hierarchy whose root only moved or turned, so that their placement relative to each
     /// other is as it was.
     /// </summary>
-    private static bool Unchanged(ref TriggerSide side, Collider other)
+    private bool Unchanged(ref TriggerSide side, in Partner other)
     {
         long step = side.Step;
-        if (side.Still && other.WorldStamp < step)
+        ref readonly var stamps = ref _shapeStamps[other.Id];
+        if (side.Still && stamps.World < step)
         {
             return true;
         }
 
-        return side.RelativeStill && other.RelativeStamp < step && other.TopRoot == side.Top;
+        return side.RelativeStill && stamps.Relative < step && other.UnderTop;
     }
 
     /// <summary>What a pass reads of a trigger once: its body, its layer's switches, its stamps and, when asked, whether it is a controller.</summary>
@@ -242,6 +271,7 @@ public sealed partial class PhysicsWorld
         private int _controller = -1;
 
         public readonly Collider Trigger = trigger;
+        public readonly long Sequence = trigger.Sequence;
         public readonly uint Layers = layers;
         public readonly RigidBody? Body = trigger.AttachedBody;
         public readonly SceneObject Top = trigger.TopRoot;
@@ -265,6 +295,90 @@ public sealed partial class PhysicsWorld
                 return _controller == 1;
             }
         }
+    }
+
+    /// <summary>
+    /// The trigger's row of partners, at least <paramref name="count"/> long; every place is filled anew once the
+    /// links changed, since a partner's slot and root are kept only as long as they are.
+    /// </summary>
+    private PartnerRow PartnersOf(Collider trigger, int count)
+    {
+        var row = trigger.Partners;
+
+        // A copied trigger carries its source's row: it gets its own.
+        if (row is null || row.Trigger != trigger)
+        {
+            row = trigger.Partners = new PartnerRow(trigger);
+        }
+
+        if (row.LinkVersion != LinkVersion)
+        {
+            Array.Clear(row.Items);
+            row.LinkVersion = LinkVersion;
+        }
+
+        if (row.Items.Length < count)
+        {
+            Array.Resize(ref row.Items, Math.Max(count, row.Items.Length * 2));
+        }
+        else if (count < row.Used)
+        {
+            // Places no longer used hold no partner alive.
+            Array.Clear(row.Items, count, row.Used - count);
+        }
+
+        row.Used = count;
+        return row;
+    }
+
+    /// <summary>The shape stamps of the collider in slot <paramref name="id"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref ShapeStamps StampsOf(int id)
+    {
+        var stamps = _shapeStamps;
+        return ref (uint)id < (uint)stamps.Length ? ref stamps[id] : ref GrowStamps(id);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ref ShapeStamps GrowStamps(int id)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(id);
+        Array.Resize(ref _shapeStamps, Math.Max(id + 1, _shapeStamps.Length * 2));
+        return ref _shapeStamps[id];
+    }
+
+    /// <summary>A collider's shape stamps (see <see cref="Collider.WorldStamp"/>, <see cref="Collider.RelativeStamp"/>).</summary>
+    internal struct ShapeStamps
+    {
+        public long World;
+        public long Relative;
+    }
+
+    /// <summary>What the contact loop keeps of one trigger's candidates, place by place.</summary>
+    internal sealed class PartnerRow(Collider trigger)
+    {
+        public readonly Collider Trigger = trigger;
+        public Partner[] Items = [];
+        public int Used;
+        public long LinkVersion;
+
+        /// <summary>The pass that last went through the row, and the trigger's list of contacts it left.</summary>
+        public long Step = -1;
+        public List<TriggerTouch>? Touches;
+        public int TouchCount;
+    }
+
+    /// <summary>
+    /// A candidate as the contact loop reads it without visiting it: its slot, creation number, whether it hangs
+    /// under the trigger's root, and its contact with the trigger as of the pass that last went through the row.
+    /// </summary>
+    internal struct Partner(Collider other, SceneObject top)
+    {
+        public readonly Collider? Other = other;
+        public readonly long Sequence = other.Sequence;
+        public readonly int Id = other.Id;
+        public readonly bool UnderTop = other.TopRoot == top;
+        public TriggerTouch? Touch;
     }
 
     private static bool HasController(Collider collider) =>

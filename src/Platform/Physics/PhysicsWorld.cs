@@ -415,7 +415,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Recomputes the collider's world shape and stamps it (its relative placement too, when that changed).</summary>
     private void SetShape(Collider collider, bool relative)
     {
-        collider.Shape = collider.ComputeShape();
+        collider.UpdateShape();
         long stamp = StampNow;
         collider.WorldStamp = stamp;
         if (relative)

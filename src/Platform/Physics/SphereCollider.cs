@@ -35,4 +35,24 @@ public sealed class SphereCollider : Collider
         var scale = Vector3.Abs(Owner.LossyScale);
         return WorldShape.Sphere(Owner.TransformPoint(_center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
+
+    // While the object's frame is the one the radius was worked out in, only the centre moves.
+    internal override void UpdateShape()
+    {
+        var owner = Owner;
+        var position = owner.PlacedPosition(out long number, out bool offsets);
+        if (number == Kept.Frame)
+        {
+            var middle = _center == Vector3.Zero ? position : Kept.Offset + position;
+            Shape.Center = middle;
+            Shape.A = middle;
+            Shape.B = middle;
+            Shape.Bounds = BoundingBox.FromCenter(middle, new Vector3(Shape.Radius));
+            return;
+        }
+
+        Shape = ComputeShape();
+        Kept.Offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
+        Kept.Frame = offsets ? number : -1;
+    }
 }

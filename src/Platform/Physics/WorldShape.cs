@@ -17,16 +17,17 @@ internal enum ShapeKind
 /// </summary>
 internal struct WorldShape
 {
+    // What a move rewrites (the centre, the segment, the bounds) sits together, apart from a box's kept axes.
     public ShapeKind Kind;
+    public float Radius;
     public Vector3 Center;
+    public Vector3 A;
+    public Vector3 B;
+    public BoundingBox Bounds;
     public Vector3 AxisX;
     public Vector3 AxisY;
     public Vector3 AxisZ;
     public Vector3 HalfSize;
-    public float Radius;
-    public Vector3 A;
-    public Vector3 B;
-    public BoundingBox Bounds;
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfSize)
     {
@@ -117,6 +118,21 @@ internal struct WorldShape
 
     /// <summary>Distance from <paramref name="point"/> to the solid; 0 inside.</summary>
     public readonly float DistanceTo(Vector3 point) => Vector3.Distance(point, ClosestPoint(point));
+}
+
+/// <summary>
+/// What a collider keeps of its world shape while its object's frame (world rotation and scale) keeps its number (see
+/// <see cref="SceneObject.PlacedPosition"/>): its centre's offset from the object's position, and a reach (a box's
+/// extents, a capsule's half segment). Dropped when the collider's own size or centre changes, and in a copy.
+/// </summary>
+internal struct ShapeKeep
+{
+    public static readonly ShapeKeep None = new() { Frame = -1 };
+
+    /// <summary>The object's frame number the rest was made in; -1 for none.</summary>
+    public long Frame;
+    public Vector3 Offset;
+    public Vector3 Reach;
 }
 
 /// <summary>

@@ -186,6 +186,34 @@ public sealed class TriggerTests
         Assert.DoesNotContain("exit endless", zone.Events);
     }
 
+    // A zone that sat out some steps comes back to the partner it had: what it kept of that contact is gone, and the
+    // contact freed meanwhile may now belong to another pair, which must go on untouched.
+    [Fact]
+    public void AZoneBackAfterSteppingOutBeginsAfreshAndLeavesOtherContactsAlone()
+    {
+        using var engine = new Engine();
+        var first = Build.Box("first", Vector3.Zero, new Vector3(2f), trigger: true);
+        var firstZone = first.Owner.AddComponent<Recorder>();
+        var secondZone = Build.Box("second", new Vector3(20f, 0f, 0f), new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var stayer = Build.Sphere("stayer", Vector3.Zero);
+        stayer.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        var comer = Build.Sphere("comer", new Vector3(30f, 0f, 0f));
+        comer.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        engine.Step(Step);
+        first.Enabled = false;
+        engine.Step(Step);
+        comer.Owner.Position = new Vector3(20f, 0f, 0f);
+        engine.Step(Step);
+        first.Enabled = true;
+        engine.Step(Step);
+        engine.Step(Step);
+
+        Assert.Equal(["enter stayer", "exit stayer", "enter stayer", "stay stayer"], firstZone.Events);
+        Assert.Equal(["enter comer", "stay comer", "stay comer"], secondZone.Events);
+        Assert.True(engine.Physics.AreTouching(first, stayer));
+        Assert.True(engine.Physics.AreTouching(secondZone.GetComponent<BoxCollider>()!, comer));
+    }
+
     [Fact]
     public void LeavingOneZoneForTheNextEndsInsideTheNext()
     {
