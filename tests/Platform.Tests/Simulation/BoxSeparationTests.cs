@@ -70,6 +70,26 @@ public sealed class BoxSeparationTests
         Assert.Equal(overlap, Plain(a, b));
     }
 
+    // A thin rod across an edge of a cube of size 2, rolled about its own length so that no face axis parts them and
+    // only the cross axis of the edge and the rod can; its centre lies s beyond the edge along both faces (s below 0:
+    // inside the cube). A test that stops at the face axes, or takes a centre a hair outside for one inside, overlaps.
+    [Theory]
+    [InlineData(1e-5f, false)]
+    [InlineData(1e-3f, false)]
+    [InlineData(-1e-5f, true)]
+    [InlineData(-1e-3f, true)]
+    [InlineData(-0.5f, true)]
+    public void A_rod_past_a_cube_edge_is_parted_by_the_edge_axis_alone(float s, bool overlap)
+    {
+        var cube = WorldShape.Box(Vector3.Zero, Quaternion.Identity, Vector3.One);
+        var turn = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f));
+        var rod = WorldShape.Box(new Vector3(1f + s, 1f + s, 0f), turn, new Vector3(2f, 1e-6f, 1e-6f));
+
+        Assert.Equal(overlap, Plain(cube, rod));
+        Assert.Equal(overlap, ShapeMath.Overlap(cube, rod));
+        Assert.Equal(overlap, ShapeMath.Overlap(rod, cube));
+    }
+
     private static bool Plain(WorldShape a, WorldShape b)
     {
         if (!a.Bounds.Intersects(b.Bounds))
