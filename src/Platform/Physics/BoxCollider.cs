@@ -51,10 +51,19 @@ public sealed class BoxCollider : Collider
             return;
         }
 
-        shape = BoxShape(owner, center, size, ref frame);
+        if (!offsets)
+        {
+            shape = BoxShape(owner, center, size, ref frame);
+            kept.Frame = -1;
+            return;
+        }
+
+        // The centre from the offset it keeps, which is the point the object's transform gives.
         kept.Offset = center == Vector3.Zero ? default : owner.OffsetOf(center);
+        var around = center == Vector3.Zero ? position : kept.Offset + position;
+        shape = WorldShape.Box(around, owner.Rotation, size * 0.5f * Vector3.Abs(owner.LossyScale), ref frame);
         kept.Reach = frame.Extents;
-        kept.Frame = offsets ? number : -1;
+        kept.Frame = number;
     }
 
     internal static WorldShape BoxShape(SceneObject owner, Vector3 center, Vector3 size, ref ShapeFrame frame) =>

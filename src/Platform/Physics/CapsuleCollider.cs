@@ -76,9 +76,18 @@ public sealed class CapsuleCollider : Collider
             return;
         }
 
-        Shape = CapsuleShape(owner, _center, _radius, _height, _axis, upright: false, ref _frame, out Kept.Reach);
+        if (!offsets)
+        {
+            Shape = CapsuleShape(owner, _center, _radius, _height, _axis, upright: false, ref _frame, out Kept.Reach);
+            Kept.Frame = -1;
+            return;
+        }
+
+        // The middle from the offset it keeps, which is the point the object's transform gives.
         Kept.Offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
-        Kept.Frame = offsets ? number : -1;
+        var around = _center == Vector3.Zero ? position : Kept.Offset + position;
+        Shape = CapsuleAround(owner, around, _radius, _height, _axis, upright: false, ref _frame, out Kept.Reach);
+        Kept.Frame = number;
     }
 
     /// <summary>The world capsule; an upright one keeps the world's up axis whatever the object's rotation.</summary>
@@ -93,7 +102,11 @@ public sealed class CapsuleCollider : Collider
         CapsuleShape(owner, center, radius, height, axis, upright, ref frame, out _);
 
     /// <summary>As above; <paramref name="halfSegment"/> runs from the middle to the end B.</summary>
-    internal static WorldShape CapsuleShape(SceneObject owner, Vector3 center, float radius, float height, CapsuleAxis axis, bool upright, ref ShapeFrame frame, out Vector3 halfSegment)
+    internal static WorldShape CapsuleShape(SceneObject owner, Vector3 center, float radius, float height, CapsuleAxis axis, bool upright, ref ShapeFrame frame, out Vector3 halfSegment) =>
+        CapsuleAround(owner, owner.TransformPoint(center), radius, height, axis, upright, ref frame, out halfSegment);
+
+    /// <summary>The world capsule around <paramref name="middle"/>, the world point of its centre.</summary>
+    private static WorldShape CapsuleAround(SceneObject owner, Vector3 middle, float radius, float height, CapsuleAxis axis, bool upright, ref ShapeFrame frame, out Vector3 halfSegment)
     {
         var scale = Vector3.Abs(owner.LossyScale);
         var (along, acrossA, acrossB, unit) = axis switch
@@ -120,7 +133,6 @@ public sealed class CapsuleCollider : Collider
             direction = frame.AxisX;
         }
 
-        var middle = owner.TransformPoint(center);
         halfSegment = direction * half;
         return WorldShape.Capsule(middle - halfSegment, middle + halfSegment, worldRadius);
     }

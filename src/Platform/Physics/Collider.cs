@@ -24,6 +24,10 @@ public abstract class Collider : Component
 
     internal WorldShape Shape;
 
+    /// <summary>A copy of the leaf's enlarged box, read by the move check beside the shape, while <see cref="LeafCopied"/>.</summary>
+    internal BoundingBox LeafCopy;
+    internal bool LeafCopied;
+
     /// <summary>For a trigger: the colliders whose broad-phase leaf overlaps its own, oldest first, while valid.</summary>
     internal List<Collider>? Candidates;
     internal bool CandidatesValid;

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
         // A trigger whose own leaf changes brings its candidates over from its last box, or asks the tree again.
         bool kept = collider.CandidatesValid;
         collider.CandidatesValid = false;
+        collider.LeafCopied = false;
         if (_leafLogOverflow)
         {
             return;
@@ -74,7 +75,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void MoveLeaf(Collider collider, float margin)
     {
-        var fat = _tree.FatBox(collider.Proxy);
+        // Every other change to the leaf passes through LeafChanging, which drops the copy.
+        if (!collider.LeafCopied)
+        {
+            collider.LeafCopy = _tree.FatBox(collider.Proxy);
+            collider.LeafCopied = true;
+        }
+
+        var fat = collider.LeafCopy;
         var bounds = collider.Shape.Bounds;
         if (fat.Contains(bounds))
         {
@@ -94,6 +102,8 @@ public sealed partial class PhysicsWorld
             grown.Min + System.Numerics.Vector3.Min(lead, default),
             grown.Max + System.Numerics.Vector3.Max(lead, default));
         _tree.MoveTo(collider.Proxy, leaf);
+        collider.LeafCopy = leaf;
+        collider.LeafCopied = true;
     }
 
     /// <summary>

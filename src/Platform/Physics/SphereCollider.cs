@@ -51,8 +51,18 @@ public sealed class SphereCollider : Collider
             return;
         }
 
-        Shape = ComputeShape();
+        if (!offsets)
+        {
+            Shape = ComputeShape();
+            Kept.Frame = -1;
+            return;
+        }
+
+        // The centre from the offset it keeps, which is the point the object's transform gives.
         Kept.Offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
-        Kept.Frame = offsets ? number : -1;
+        var around = _center == Vector3.Zero ? position : Kept.Offset + position;
+        var scale = Vector3.Abs(owner.LossyScale);
+        Shape = WorldShape.Sphere(around, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        Kept.Frame = number;
     }
 }

@@ -165,6 +165,48 @@ public sealed class CandidateListTests
         Assert.Equal(candidate ? [probe] : [], zone.Candidates!);
     }
 
+    // A leaf made afresh (the collider switched off and on, its object deactivated and activated, or a copy of it made)
+    // is the tight one of a collider that just joined, not the roomy one it had while walking: a small step past the
+    // tight leaf must move it. A row names the way the leaf is made afresh.
+    [Theory]
+    [InlineData("enable")]
+    [InlineData("activate")]
+    [InlineData("copy")]
+    public void ALeafMadeAfreshMovesWhenItsColliderStepsOutOfIt(string how)
+    {
+        using var engine = new Engine();
+        var walker = new SceneObject("walker").AddComponent<BoxCollider>();
+        for (int step = 0; step < 3; step++)
+        {
+            // Walked past its first leaf, it gets the roomy leaf of a moving collider.
+            walker.Owner.Position += new Vector3(0.3f, 0f, 0f);
+            engine.Step(0.02f);
+        }
+
+        var collider = walker;
+        switch (how)
+        {
+            case "enable":
+                walker.Enabled = false;
+                walker.Enabled = true;
+                break;
+            case "activate":
+                walker.Owner.SetActive(false);
+                walker.Owner.SetActive(true);
+                break;
+            default:
+                collider = SceneObject.Instantiate(walker.Owner).GetComponent<BoxCollider>()!;
+                break;
+        }
+
+        engine.Step(0.02f);
+        var fresh = engine.Physics.LeafBox(collider)!.Value;
+        collider.Owner.Position += new Vector3(0.5f, 0f, 0f);
+        engine.Step(0.02f);
+        Assert.False(fresh.Contains(collider.Bounds), "the step should leave the fresh leaf");
+        Assert.True(engine.Physics.LeafBox(collider)!.Value.Contains(collider.Bounds));
+    }
+
     private static Vector3 RandomPoint(Random random, float range) =>
         new((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
 }

@@ -63,7 +63,7 @@ public sealed class ShapeUpkeepTests
             ("root turns", () => root.Rotation = EulerMath.FromEuler(0f, 75f, 0f)),
             ("objects turn without a step, then are copied turned another way", () =>
             {
-                // A copy's object counts its frames afresh: the source's kept numbers must not carry over to it.
+                // A copy starts from its source's fields, kept parts included, on an object that counts its frames afresh.
                 root.Rotation = EulerMath.FromEuler(0f, 120f, 15f);
                 loose.Rotation = EulerMath.FromEuler(60f, 0f, 0f);
                 copy = SceneObject.Instantiate(root, new Vector3(10f, 0f, 10f), EulerMath.FromEuler(35f, 0f, 0f));
