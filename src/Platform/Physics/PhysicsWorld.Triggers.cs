@@ -162,7 +162,16 @@ public sealed partial class PhysicsWorld
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
                     if ((kept is not null && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
                     {
-                        found = RecordTouch(trigger, other, kept, ref next);
+                        // A contact this trigger kept with this partner goes on as it was; only one that begins needs the table.
+                        if (kept is not null)
+                        {
+                            RecordKept(kept, ref next);
+                            found = kept;
+                        }
+                        else
+                        {
+                            found = RecordTouch(trigger, other, null, ref next);
+                        }
                     }
                 }
 
