@@ -34,6 +34,7 @@ internal sealed class BoxTree
     private float[] _keys = new float[64];
     private int _leafCount;
     private int _addsSinceBuild;
+    private int _movesSinceBuild;
 
     public BoxTree(float margin) => Margin = margin;
 
@@ -60,11 +61,12 @@ internal sealed class BoxTree
 
     /// <summary>
     /// Rebuilds the tree top-down once many leaves were added one by one since the last build (a scene load):
-    /// inserts in arrival order leave overlapping branches that every query then walks.
+    /// inserts in arrival order leave overlapping branches that every query then walks. Leaves re-inserted as crowds
+    /// walk wear it the same way, only slower: after as many re-inserts as four times the leaves it is built again.
     /// </summary>
     public void RebuildIfWorn()
     {
-        if (_addsSinceBuild < 32 || _addsSinceBuild * 4 < _leafCount)
+        if ((_addsSinceBuild < 32 || _addsSinceBuild * 4 < _leafCount) && (_movesSinceBuild < 256 || _movesSinceBuild < _leafCount * 4))
         {
             return;
         }
@@ -72,10 +74,12 @@ internal sealed class BoxTree
         Rebuild();
     }
 
-    /// <summary>Rebuilds the tree top-down by median splits along the widest spread of leaf centres.</summary>
+    /// <summary>Rebuilds the tree top-down by median splits of the leaf centres along the axis whose halves are smallest.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Rebuild()
     {
         _addsSinceBuild = 0;
+        _movesSinceBuild = 0;
         if (_root == Null || _nodes[_root].Left == Null)
         {
             return;
@@ -149,6 +153,7 @@ internal sealed class BoxTree
         RemoveLeaf(leaf);
         _nodes[leaf].Box = fat;
         InsertLeaf(leaf);
+        _movesSinceBuild++;
     }
 
     // How far up a moved leaf's neighbourhood reaches (up to sixteen leaves).
@@ -494,6 +499,7 @@ internal sealed class BoxTree
         Refit(_nodes[leaf].Parent);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int Build(int start, int end, int parent)
     {
         if (end - start == 1)
@@ -503,24 +509,25 @@ internal sealed class BoxTree
             return leaf;
         }
 
-        var low = new Vector3(float.MaxValue);
-        var high = new Vector3(float.MinValue);
-        for (int i = start; i < end; i++)
-        {
-            var center = _nodes[_leaves[i]].Box.Center;
-            low = Vector3.Min(low, center);
-            high = Vector3.Max(high, center);
-        }
-
-        var spread = high - low;
-        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
-        for (int i = start; i < end; i++)
-        {
-            _keys[i] = _nodes[_leaves[i]].Box.Center[axis];
-        }
-
+        // Halves of equal count keep the tree balanced; of the three axes the one whose halves' boxes are smallest wins.
         int middle = start + ((end - start) / 2);
-        Select(start, end - 1, middle);
+        int best = 0;
+        float bestCost = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            SplitAt(start, end, middle, axis);
+            float cost = UnionOf(start, middle).SurfaceArea + UnionOf(middle, end).SurfaceArea;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = axis;
+            }
+        }
+
+        if (best != 2)
+        {
+            SplitAt(start, end, middle, best);
+        }
 
         int index = Allocate();
         int left = Build(start, middle, index);
@@ -535,7 +542,31 @@ internal sealed class BoxTree
         return index;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private void SplitAt(int start, int end, int middle, int axis)
+    {
+        for (int i = start; i < end; i++)
+        {
+            _keys[i] = _nodes[_leaves[i]].Box.Center[axis];
+        }
+
+        Select(start, end - 1, middle);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private BoundingBox UnionOf(int start, int end)
+    {
+        var box = _nodes[_leaves[start]].Box;
+        for (int i = start + 1; i < end; i++)
+        {
+            box = BoundingBox.Union(box, _nodes[_leaves[i]].Box);
+        }
+
+        return box;
+    }
+
     /// <summary>Partially sorts leaves [lo, hi] by key so that the one at <paramref name="nth"/> is in place (quickselect).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Select(int lo, int hi, int nth)
     {
         while (lo < hi)

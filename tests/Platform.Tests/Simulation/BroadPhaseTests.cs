@@ -82,6 +82,40 @@ public sealed class BroadPhaseTests
     }
 
     [Fact]
+    public void TreeWornByWalkingLeavesIsRebuiltKeepingEveryLeaf()
+    {
+        var random = new Random(11);
+        var tree = new BoxTree(0.1f);
+        var leaves = new List<int>();
+        for (int i = 0; i < 64; i++)
+        {
+            leaves.Add(tree.Add(RandomBox(random), i));
+        }
+
+        tree.RebuildIfWorn();
+        int balanced = tree.Height;
+
+        // Far steps re-insert the leaves; enough of them wear the tree and the next check builds it again.
+        bool rebuilt = false;
+        for (int step = 0; step < 2000 && !rebuilt; step++)
+        {
+            int leaf = leaves[random.Next(leaves.Count)];
+            tree.Move(leaf, RandomBox(random));
+            tree.RebuildIfWorn();
+            rebuilt = tree.Height == balanced && step > 300;
+        }
+
+        Assert.True(rebuilt, "the worn tree was never rebuilt");
+        Assert.Equal(leaves.Count, tree.Validate());
+        for (int item = 0; item < leaves.Count; item++)
+        {
+            var finder = new ItemFinder(item);
+            tree.Query(tree.FatBox(leaves[item]), ref finder);
+            Assert.True(finder.Found, $"item {item} not reached at its own box after the rebuild");
+        }
+    }
+
+    [Fact]
     public void RaysAndSpheresAnswerAsAScanOfEveryCollider()
     {
         using var engine = new Engine();
