@@ -251,6 +251,21 @@ internal sealed class BoxTree
 
     /// <summary>Walks every leaf whose box overlaps <paramref name="box"/>.</summary>
     public void Query<TVisitor>(in BoundingBox box, ref TVisitor visitor)
+        where TVisitor : struct, IBoxTreeBoxVisitor =>
+        Walk(box, default(Everything), ref visitor);
+
+    /// <summary>
+    /// Walks every leaf whose box overlaps <paramref name="box"/> but not <paramref name="known"/> (the leaves a query of
+    /// known found already), passing over branches whose part inside box lies inside known: a leaf of theirs that meets
+    /// box meets known too.
+    /// </summary>
+    public void QueryBeyond<TVisitor>(in BoundingBox box, in BoundingBox known, ref TVisitor visitor)
+        where TVisitor : struct, IBoxTreeBoxVisitor =>
+        Walk(box, new Beyond(known), ref visitor);
+
+    // One walk for both queries: the filter, a struct, is compiled into each, so the plain query pays nothing for it.
+    private void Walk<TFilter, TVisitor>(in BoundingBox box, TFilter filter, ref TVisitor visitor)
+        where TFilter : struct, IWalkFilter
         where TVisitor : struct, IBoxTreeBoxVisitor
     {
         if (_root == Null)
@@ -275,7 +290,16 @@ internal sealed class BoxTree
 
             if (node.Left == Null)
             {
-                visitor.VisitLeaf(node.Item);
+                if (!filter.Known(node.Box))
+                {
+                    visitor.VisitLeaf(node.Item);
+                }
+
+                continue;
+            }
+
+            if (filter.AllKnown(Vector128.Max(node.Box.Min.AsVector128(), min), Vector128.Min(node.Box.Max.AsVector128(), max)))
+            {
                 continue;
             }
 
@@ -290,59 +314,31 @@ internal sealed class BoxTree
         }
     }
 
-    /// <summary>
-    /// Walks every leaf whose box overlaps <paramref name="box"/> but not <paramref name="known"/> (the leaves a query of
-    /// known found already), passing over branches whose part inside box lies inside known: a leaf of theirs that meets
-    /// box meets known too.
-    /// </summary>
-    public void QueryBeyond<TVisitor>(in BoundingBox box, in BoundingBox known, ref TVisitor visitor)
-        where TVisitor : struct, IBoxTreeBoxVisitor
+    /// <summary>What a walk already knows: leaves it need not visit, branches it need not enter.</summary>
+    private interface IWalkFilter
     {
-        if (_root == Null)
-        {
-            return;
-        }
+        /// <summary>The leaf with this box was found already.</summary>
+        bool Known(in BoundingBox leaf);
 
-        var nodes = _nodes;
-        var stack = _stack;
-        var min = box.Min.AsVector128();
-        var max = box.Max.AsVector128();
-        var knownMin = known.Min.AsVector128();
-        var knownMax = known.Max.AsVector128();
-        int top = 0;
-        stack[top++] = _root;
-        while (top > 0)
-        {
-            ref readonly var node = ref nodes[stack[--top]];
-            if (!Meets(node.Box, min, max))
-            {
-                continue;
-            }
+        /// <summary>Every leaf in the part of a branch inside the query box (given by its corners) was found already.</summary>
+        bool AllKnown(Vector128<float> min, Vector128<float> max);
+    }
 
-            if (node.Left == Null)
-            {
-                if (!Meets(node.Box, knownMin, knownMax))
-                {
-                    visitor.VisitLeaf(node.Item);
-                }
+    private readonly struct Everything : IWalkFilter
+    {
+        public bool Known(in BoundingBox leaf) => false;
 
-                continue;
-            }
+        public bool AllKnown(Vector128<float> min, Vector128<float> max) => false;
+    }
 
-            if (Inside(Vector128.Max(node.Box.Min.AsVector128(), min), Vector128.Min(node.Box.Max.AsVector128(), max), knownMin, knownMax))
-            {
-                continue;
-            }
+    private readonly struct Beyond(in BoundingBox known) : IWalkFilter
+    {
+        private readonly Vector128<float> _min = known.Min.AsVector128();
+        private readonly Vector128<float> _max = known.Max.AsVector128();
 
-            if (top + 2 > stack.Length)
-            {
-                EnsureStack(top + 2);
-                stack = _stack;
-            }
+        public bool Known(in BoundingBox leaf) => Meets(leaf, _min, _max);
 
-            stack[top++] = node.Left;
-            stack[top++] = node.Right;
-        }
+        public bool AllKnown(Vector128<float> min, Vector128<float> max) => Inside(min, max, _min, _max);
     }
 
     // As BoundingBox.Intersects and Contains, all three axes at once: the fourth lanes are nought on both sides, and a NaN
