@@ -59,8 +59,10 @@ internal static class FrameProbe
 
         step ??= () => engine.Step();
 
-        // Warm-up: the histories fill and the code is compiled at its final tier.
-        for (int i = 0; i < 2_000; i++)
+        // Warm-up: the histories fill and the code is compiled at its final tier, which takes the runtime a few
+        // seconds of steady calls (the first frames can run three times slower than later ones).
+        var warmUp = Stopwatch.StartNew();
+        for (int i = 0; i < 2_000 || warmUp.Elapsed.TotalSeconds < 3; i++)
         {
             step();
         }
