@@ -269,7 +269,7 @@ public sealed class NavigationAgent : Component
             return;
         }
 
-        var look = Look(new Vector3(heading.X, 0f, heading.Z));
+        var look = EulerMath.LookRotation(new Vector3(heading.X, 0f, heading.Z), Vector3.UnitY);
         _facedHeading = heading;
         if (kept && Bitwise.Same(look, _facedLook))
         {
@@ -283,28 +283,6 @@ public sealed class NavigationAgent : Component
     private bool _faced;
     private Vector3 _facedHeading;
     private Quaternion _facedLook, _facedRead;
-
-    // The turn toward a level heading follows from its unit vector alone: a walker's heading changes in its last bits
-    // each frame while its unit vector mostly stays, so the turn is worked out again only for another unit vector.
-    private Quaternion Look(Vector3 level)
-    {
-        if (level.LengthSquared() < 1e-12f)
-        {
-            return EulerMath.LookRotation(level, Vector3.UnitY);
-        }
-
-        var unit = Vector3.Normalize(level);
-        if (!_lookKnown || !Bitwise.Same(unit, _lookUnit))
-        {
-            (_lookKnown, _lookUnit, _look) = (true, unit, EulerMath.LookRotation(level, Vector3.UnitY));
-        }
-
-        return _look;
-    }
-
-    private bool _lookKnown;
-    private Vector3 _lookUnit;
-    private Quaternion _look;
 
     /// <summary>One frame along the path's corners, the object kept at its height above the ground.</summary>
     private void Follow(float speed, float dt)
