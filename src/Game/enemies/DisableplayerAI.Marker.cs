@@ -174,7 +174,11 @@ public partial class DisableplayerAI
     private static SceneObject? _lastholder;
     private static Camera? _lastcamera;
 
-    static DisableplayerAI() => Statics.Register(static () => (_lastholder, _lastcamera) = (null, null));
+    static DisableplayerAI() => Statics.Register(static () =>
+    {
+        (_lastholder, _lastcamera) = (null, null);
+        (_viewterms, _hudterms) = (default, default);
+    });
 
     private static Camera? Viewcamera(SceneObject? holder)
     {
@@ -209,8 +213,15 @@ public partial class DisableplayerAI
     private Quaternion _pitchRotation;
     private float _pitch;
 
-    private static float Pitchof(Quaternion rotation)
+    internal static float Pitchof(Quaternion rotation)
     {
+        // A turn about the vertical alone (a walker's) normalizes to zero x and z, whose pitch term is zero: its
+        // length must be a number above zero and its other parts finite, or normalizing gives no number.
+        if (rotation.X == 0f && rotation.Z == 0f && float.IsFinite(rotation.Y) && float.IsFinite(rotation.W) && rotation.LengthSquared() > 0f)
+        {
+            return 0f;
+        }
+
         var q = Quaternion.Normalize(rotation);
         float m12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
         if (m12 == 0f)
@@ -232,9 +243,52 @@ public partial class DisableplayerAI
             return false;
         }
 
-        newpos = Normalizeddepth(view, viewport);
-        setpos = NormalizedViewportToWorldPoint(hudcam, newpos);
+        newpos = Depth(view, viewport, ref _viewterms);
+        setpos = World(hudcam, newpos, ref _hudterms);
         return true;
+    }
+
+    // The two depth terms of a camera's clip planes, the same quotients the conversions above take, worked out again
+    // only for other planes (every marker of a frame asks with the same two cameras).
+    private struct Depthterms
+    {
+        public bool Known;
+        public float Near, Far, Sum, Product;
+
+        public void Take(float n, float f)
+        {
+            if (!Known || !Bitwise.Same(n, Near) || !Bitwise.Same(f, Far))
+            {
+                this = new Depthterms { Known = true, Near = n, Far = f, Sum = (f + n) / (f - n), Product = -2f * f * n / (f - n) };
+            }
+        }
+    }
+
+    private static Depthterms _viewterms, _hudterms;
+
+    /// <summary>As <see cref="Normalizeddepth"/>, with the view camera's kept depth terms.</summary>
+    private static Vector3 Depth(Camera camera, Vector3 v, ref Depthterms terms)
+    {
+        if (camera.Orthographic)
+        {
+            return Normalizeddepth(camera, v);
+        }
+
+        terms.Take(camera.NearClip, camera.FarClip);
+        v.Z = terms.Sum + (1f / v.Z * terms.Product);
+        return v;
+    }
+
+    /// <summary>As <see cref="NormalizedViewportToWorldPoint"/>, with the HUD camera's kept depth terms.</summary>
+    private static Vector3 World(Camera camera, Vector3 point, ref Depthterms terms)
+    {
+        if (camera.Orthographic)
+        {
+            return NormalizedViewportToWorldPoint(camera, point);
+        }
+
+        terms.Take(camera.NearClip, camera.FarClip);
+        return camera.ViewportToWorldPoint(new Vector3(point.X, point.Y, terms.Product / (point.Z - terms.Sum)));
     }
 
     private void Refreshicons(Player player, bool scope, bool barshown, Camera? cover, Camera? hudcam)
