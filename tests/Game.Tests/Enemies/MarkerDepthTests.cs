@@ -63,6 +63,52 @@ public sealed class MarkerDepthTests
         }
     }
 
+    /// <summary>Lifts a camera a little in every late step: placed between two enemies, it moves the view between their markers.</summary>
+    private sealed class Lifter : Behaviour
+    {
+        public Camera? Camera;
+
+        protected override void OnLateFrame() => Camera!.Owner.Position += new Vector3(0f, 0.125f, 0f);
+    }
+
+    [Fact]
+    public void A_camera_moved_between_two_markers_of_a_frame_moves_only_the_later_one_in_that_frame()
+    {
+        Lifter? lifter = null;
+        using var bed = new EnemyBed(b =>
+        {
+            b.Add(MissionBed.PlayerStart + new Vector3(1f, 0f, 12f), roles: e => e.Stayhere = true);
+            lifter = new SceneObject("Lifter").AddComponent<Lifter>();
+            lifter.Enabled = false;
+            b.Add(MissionBed.PlayerStart + new Vector3(-3f, 0f, 18f), roles: e => e.Stayhere = true);
+        });
+        bed.Run(1.1);
+        var hudcam = bed.Bed.Hud.Cam!;
+        var cover = bed.Bed.Covercam.GetComponent<Camera>()!;
+        lifter!.Camera = cover;
+        bed.Engine.StepFrames(3);
+        lifter.Enabled = true;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            var before = cover.Owner.Position;
+            bed.Engine.Step();
+            var after = cover.Owner.Position;
+            Assert.NotEqual(before, after);
+            for (int i = 0; i < 2; i++)
+            {
+                // The first enemy's marker saw the camera before the lift, the second after it.
+                var enemy = bed.Enemies[i];
+                cover.Owner.Position = i == 0 ? before : after;
+                var anchor = enemy.Owner.Position + new Vector3(0f, 1.5f, 0f);
+                var expected = DisableplayerAI.NormalizedViewportToWorldPoint(hudcam, DisableplayerAI.WorldToNormalizedViewportPoint(cover, anchor));
+                var bar = enemy.Owner.GetComponent<DisableplayerAI>()!.Healthbar!;
+                Assert.True(Bitwise.Same(expected, bar.Position), $"frame {frame}, enemy {i}: the bar at {bar.Position}, projected {expected}");
+            }
+
+            cover.Owner.Position = after;
+        }
+    }
+
     // The pitch as first worked out, every rotation normalized first.
     private static float Plainpitch(Quaternion rotation)
     {
