@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -22,6 +23,15 @@ public sealed partial class PhysicsWorld
     // By collider slot: the contact loop reads a partner's stamps without visiting the partner.
     private ShapeStamps[] _shapeStamps = new ShapeStamps[64];
 
+    private readonly PartnerStore _rowStore = new();
+
+    // Lists of candidates given up by triggers that left the broad phase, kept at the size they grew to. One given
+    // up since the last pass is still named in the broad phase's record of moved triggers: it is emptied and handed
+    // on only after the pass.
+    private const int SpareCandidateLists = 64;
+    private readonly Stack<List<Collider>> _spareCandidates = new();
+    private readonly List<List<Collider>> _givenCandidates = [];
+
     /// <summary>A collider became or stopped being a trigger, or one joined or left: the trigger list is made again before the next pass.</summary>
     internal void TriggersChanged()
     {
@@ -42,6 +52,25 @@ public sealed partial class PhysicsWorld
         if (trigger.Proxy < 0)
         {
             trigger.Touches?.Clear();
+
+            // A pooled tracer switched off hands its row and its list of candidates to the next trigger that joins.
+            if (trigger.Partners is { } row && row.Trigger == trigger)
+            {
+                _rowStore.Give(row.Items);
+                row.Items = [];
+                row.Used = 0;
+                row.Step = -1;
+            }
+
+            if (trigger.Candidates is { } candidates)
+            {
+                trigger.Candidates = null;
+                trigger.CandidatesValid = false;
+                if (_spareCandidates.Count + _givenCandidates.Count < SpareCandidateLists)
+                {
+                    _givenCandidates.Add(candidates);
+                }
+            }
         }
     }
 
@@ -99,6 +128,10 @@ public sealed partial class PhysicsWorld
                 if (trigger.Proxy >= 0 && trigger.World == this)
                 {
                     _triggers.Add(trigger);
+                    if (trigger.Candidates is null && _spareCandidates.Count > 0)
+                    {
+                        trigger.Candidates = _spareCandidates.Pop();
+                    }
                 }
             }
 
@@ -132,6 +165,10 @@ public sealed partial class PhysicsWorld
 
             // Each place holds its partner's contact of the last step while the trigger's list is the one that pass left.
             bool placesKept = row.Step == _step - 1 && row.Touches == previous && row.TouchCount == previous.Count;
+
+            // Whether each partner may touch at all is known while the rules are the ones it was found under.
+            bool rulesKnown = row.RulesVersion == _rulesVersion;
+            row.RulesVersion = _rulesVersion;
             for (int c = 0; c < list.Length; c++)
             {
                 var other = list[c];
@@ -141,12 +178,21 @@ public sealed partial class PhysicsWorld
                 {
                     partner = new Partner(other, side.Top);
                     placed = false;
+                    partner.Never = NeverTouches(ref side, in partner);
+                }
+                else if (!rulesKnown)
+                {
+                    partner.Never = NeverTouches(ref side, in partner);
                 }
 
                 // Under the same rules, a pair whose placement did not change is as it was last step: kept if it
                 // touched, still apart if not (a partner new to the list was placed anew, so it never gets here).
                 TriggerTouch? found = null;
-                if (rulesKept && Unchanged(ref side, in partner))
+                if (partner.Never)
+                {
+                    // Kept apart by a rule: the partner is not read.
+                }
+                else if (rulesKept && Unchanged(ref side, in partner))
                 {
                     found = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
                     if (found is not null)
@@ -155,9 +201,7 @@ public sealed partial class PhysicsWorld
                     }
                 }
 
-                // A pair of triggers is found once, from the older one.
-                else if (other.Shape.Bounds.Intersects(bounds) && other.TakesPart
-                    && !(other.IsTrigger && partner.Sequence < side.Sequence) && MayTouch(ref side, other))
+                else if (other.Shape.Bounds.Intersects(bounds) && other.TakesPart)
                 {
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
                     if ((kept is not null && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
@@ -198,6 +242,13 @@ public sealed partial class PhysicsWorld
         }
 
         EndTouchList();
+        foreach (var given in _givenCandidates)
+        {
+            given.Clear();
+            _spareCandidates.Push(given);
+        }
+
+        _givenCandidates.Clear();
     }
 
     private void Find2DContacts()
@@ -256,6 +307,13 @@ public sealed partial class PhysicsWorld
 
         return triggerBody is not null || otherBody is not null || side.HasController || HasController(other);
     }
+
+    /// <summary>
+    /// True when the pair may not touch whatever its placement, under the rules as they are: a pair of triggers is
+    /// found once, from the older one, and <see cref="MayTouch"/> says no.
+    /// </summary>
+    private bool NeverTouches(ref TriggerSide side, in Partner partner) =>
+        (partner.Other!.IsTrigger && partner.Sequence < side.Sequence) || !MayTouch(ref side, partner.Other);
 
     /// <summary>
     /// True when a contact kept from the last step cannot have ended: neither side's shape changed since, or both
@@ -328,7 +386,7 @@ public sealed partial class PhysicsWorld
 
         if (row.Items.Length < count)
         {
-            Array.Resize(ref row.Items, Math.Max(count, row.Items.Length * 2));
+            row.Items = _rowStore.Grown(row.Items, count);
         }
         else if (count < row.Used)
         {
@@ -371,6 +429,9 @@ public sealed partial class PhysicsWorld
         public int Used;
         public long LinkVersion;
 
+        /// <summary>The rules under which each place's <see cref="Partner.Never"/> was found.</summary>
+        public long RulesVersion;
+
         /// <summary>The pass that last went through the row, and the trigger's list of contacts it left.</summary>
         public long Step = -1;
         public List<TriggerTouch>? Touches;
@@ -387,7 +448,60 @@ public sealed partial class PhysicsWorld
         public readonly long Sequence = other.Sequence;
         public readonly int Id = other.Id;
         public readonly bool UnderTop = other.TopRoot == top;
+
+        /// <summary>The pair may not touch under the row's rules (see <see cref="PartnerRow.RulesVersion"/>).</summary>
+        public bool Never;
         public TriggerTouch? Touch;
+    }
+
+    /// <summary>
+    /// The rows' arrays, in sizes that are powers of two: a row that grows hands its old array back, and so does a
+    /// trigger that leaves the broad phase, so that triggers switched on and off (pooled tracers) take arrays
+    /// others gave up instead of allocating.
+    /// </summary>
+    private sealed class PartnerStore
+    {
+        // Enough for the tracers in flight at once; beyond it an array given back is left to the collector.
+        private const int KeptPerSize = 64;
+        private readonly Stack<Partner[]>?[] _spare = new Stack<Partner[]>?[32];
+
+        /// <summary>An array of at least <paramref name="count"/> places holding <paramref name="items"/> first; <paramref name="items"/> is given back.</summary>
+        public Partner[] Grown(Partner[] items, int count)
+        {
+            int size = Math.Max(4, (int)BitOperations.RoundUpToPowerOf2((uint)count));
+            Partner[]? next = null;
+
+            // The smallest spare that is large enough: a tracer that starts with few candidates and gives back a
+            // larger row when it lands would otherwise leave the small sizes empty and the large ones overflowing.
+            for (int index = BitOperations.Log2((uint)size); index < _spare.Length && next is null; index++)
+            {
+                if (_spare[index] is { Count: > 0 } spare)
+                {
+                    next = spare.Pop();
+                }
+            }
+
+            next ??= new Partner[size];
+            items.AsSpan().CopyTo(next);
+            Give(items);
+            return next;
+        }
+
+        /// <summary>Takes back an array no row uses any more; it keeps no partner alive.</summary>
+        public void Give(Partner[] items)
+        {
+            if (items.Length == 0 || !BitOperations.IsPow2(items.Length))
+            {
+                return;
+            }
+
+            Array.Clear(items);
+            var spare = _spare[BitOperations.Log2((uint)items.Length)] ??= new Stack<Partner[]>();
+            if (spare.Count < KeptPerSize)
+            {
+                spare.Push(items);
+            }
+        }
     }
 
     private static bool HasController(Collider collider) =>
