@@ -162,6 +162,7 @@ public sealed partial class PhysicsWorld
             var list = CollectionsMarshal.AsSpan(candidates);
             var row = PartnersOf(trigger, list.Length);
             var partners = row.Items;
+            int used = row.Used;
 
             // Each place holds its partner's contact of the last step while the trigger's list is the one that pass left.
             bool placesKept = row.Step == _step - 1 && row.Touches == previous && row.TouchCount == previous.Count;
@@ -176,11 +177,29 @@ public sealed partial class PhysicsWorld
                 bool placed = placesKept;
                 if (partner.Other != other)
                 {
-                    partner = new Partner(other, side.Top);
-                    placed = false;
-                    partner.Never = NeverTouches(ref side, in partner);
+                    // One candidate left the list here, or one came: the places after it move with their partners,
+                    // as the list did, and keep what they knew.
+                    if (c + 1 < used && partners[c + 1].Other == other)
+                    {
+                        Array.Copy(partners, c + 1, partners, c, used - c - 1);
+                        partners[--used] = default;
+                    }
+                    else
+                    {
+                        if (c < used && used < partners.Length && c + 1 < list.Length && list[c + 1] == partner.Other)
+                        {
+                            Array.Copy(partners, c, partners, c + 1, used - c);
+                            used++;
+                        }
+
+                        partner = new Partner(other, side.Top);
+                        placed = false;
+                        partner.Never = NeverTouches(ref side, in partner);
+                        used = Math.Max(used, c + 1);
+                    }
                 }
-                else if (!rulesKnown)
+
+                if (!rulesKnown)
                 {
                     partner.Never = NeverTouches(ref side, in partner);
                 }
@@ -239,6 +258,14 @@ public sealed partial class PhysicsWorld
 
             row.Step = _step;
             row.TouchCount = touches.Count;
+
+            // Places no longer used hold no partner alive.
+            if (used > list.Length)
+            {
+                Array.Clear(partners, list.Length, used - list.Length);
+            }
+
+            row.Used = list.Length;
         }
 
         EndTouchList();
@@ -365,8 +392,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The trigger's row of partners, at least <paramref name="count"/> long; every place is filled anew once the
-    /// links changed, since a partner's slot and root are kept only as long as they are.
+    /// The trigger's row of partners, at least <paramref name="count"/> long, with last pass's places up to
+    /// <see cref="PartnerRow.Used"/>; every place is filled anew once the links changed, since a partner's slot and
+    /// root are kept only as long as they are.
     /// </summary>
     private PartnerRow PartnersOf(Collider trigger, int count)
     {
@@ -388,13 +416,7 @@ public sealed partial class PhysicsWorld
         {
             row.Items = _rowStore.Grown(row.Items, count);
         }
-        else if (count < row.Used)
-        {
-            // Places no longer used hold no partner alive.
-            Array.Clear(row.Items, count, row.Used - count);
-        }
 
-        row.Used = count;
         return row;
     }
 
