@@ -25,12 +25,14 @@ public sealed partial class PhysicsWorld
 
     private readonly PartnerStore _rowStore = new();
 
-    // Lists of candidates given up by triggers that left the broad phase, kept at the size they grew to. One given
-    // up since the last pass is still named in the broad phase's record of moved triggers: it is emptied and handed
+    // Lists of candidates given up by triggers that left the broad phase, kept at the size they grew to, by the
+    // power of two of their capacity: the largest goes first, so that lists seldom grow in flight. One given up
+    // since the last pass is still named in the broad phase's record of moved triggers: it is emptied and handed
     // on only after the pass.
-    private const int SpareCandidateLists = 64;
-    private readonly Stack<List<Collider>> _spareCandidates = new();
+    private const int SpareCandidateLists = 1024;
+    private readonly Stack<List<Collider>>?[] _spareCandidates = new Stack<List<Collider>>?[32];
     private readonly List<List<Collider>> _givenCandidates = [];
+    private int _spareCandidateCount;
 
     /// <summary>A collider became or stopped being a trigger, or one joined or left: the trigger list is made again before the next pass.</summary>
     internal void TriggersChanged()
@@ -66,7 +68,7 @@ public sealed partial class PhysicsWorld
             {
                 trigger.Candidates = null;
                 trigger.CandidatesValid = false;
-                if (_spareCandidates.Count + _givenCandidates.Count < SpareCandidateLists)
+                if (_spareCandidateCount + _givenCandidates.Count < SpareCandidateLists)
                 {
                     _givenCandidates.Add(candidates);
                 }
@@ -128,9 +130,9 @@ public sealed partial class PhysicsWorld
                 if (trigger.Proxy >= 0 && trigger.World == this)
                 {
                     _triggers.Add(trigger);
-                    if (trigger.Candidates is null && _spareCandidates.Count > 0)
+                    if (trigger.Candidates is null && _spareCandidateCount > 0)
                     {
-                        trigger.Candidates = _spareCandidates.Pop();
+                        trigger.Candidates = TakeSpareCandidates();
                     }
                 }
             }
@@ -272,10 +274,24 @@ public sealed partial class PhysicsWorld
         foreach (var given in _givenCandidates)
         {
             given.Clear();
-            _spareCandidates.Push(given);
+            int size = BitOperations.Log2((uint)Math.Max(1, given.Capacity));
+            (_spareCandidates[size] ??= new Stack<List<Collider>>()).Push(given);
+            _spareCandidateCount++;
         }
 
         _givenCandidates.Clear();
+    }
+
+    private List<Collider> TakeSpareCandidates()
+    {
+        for (int size = _spareCandidates.Length - 1; ; size--)
+        {
+            if (_spareCandidates[size] is { Count: > 0 } spare)
+            {
+                _spareCandidateCount--;
+                return spare.Pop();
+            }
+        }
     }
 
     private void Find2DContacts()
@@ -483,8 +499,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private sealed class PartnerStore
     {
-        // Enough for the tracers in flight at once; beyond it an array given back is left to the collector.
-        private const int KeptPerSize = 64;
+        // Enough for every pooled tracer of a mission (they would keep their own arrays otherwise); beyond it an
+        // array given back is left to the collector.
+        private const int KeptPerSize = 1024;
         private readonly Stack<Partner[]>?[] _spare = new Stack<Partner[]>?[32];
 
         /// <summary>An array of at least <paramref name="count"/> places holding <paramref name="items"/> first; <paramref name="items"/> is given back.</summary>
