@@ -225,7 +225,8 @@ public sealed partial class PhysicsWorld
                 else if (other.Shape.Bounds.Intersects(bounds) && other.TakesPart)
                 {
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
-                    if ((kept is not null && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
+                    // Under kept rules the pair got here because its placement changed.
+                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
                     {
                         // A contact this trigger kept with this partner goes on as it was; only one that begins needs the table.
                         if (kept is not null)
