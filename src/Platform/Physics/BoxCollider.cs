@@ -34,6 +34,8 @@ public sealed class BoxCollider : Collider
 
     internal override WorldShape ComputeShape() => BoxShape(Owner, _center, _size, ref _frame);
 
+    internal override ShapeMove MoveKind => ShapeMove.Box;
+
     internal override void UpdateShape() => UpdateBox(Owner, _center, _size, ref _frame, ref Kept, ref Shape);
 
     /// <summary>
@@ -43,11 +45,8 @@ public sealed class BoxCollider : Collider
     internal static void UpdateBox(SceneObject owner, Vector3 center, Vector3 size, ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
     {
         var position = owner.PlacedPosition(out long number, out bool offsets);
-        if (number == kept.Frame)
+        if (kept.Moves(ShapeMove.Box, number, position, ref shape))
         {
-            var middle = center == Vector3.Zero ? position : kept.Offset + position;
-            shape.Center = middle;
-            shape.Bounds = BoundingBox.FromCenter(middle, kept.Reach);
             return;
         }
 
@@ -59,8 +58,9 @@ public sealed class BoxCollider : Collider
         }
 
         // The centre from the offset it keeps, which is the point the object's transform gives.
-        kept.Offset = center == Vector3.Zero ? default : owner.OffsetOf(center);
-        var around = center == Vector3.Zero ? position : kept.Offset + position;
+        kept.Centered = center == Vector3.Zero;
+        kept.Offset = kept.Centered ? default : owner.OffsetOf(center);
+        var around = kept.Centered ? position : kept.Offset + position;
         shape = WorldShape.Box(around, owner.Rotation, size * 0.5f * Vector3.Abs(owner.LossyScale), ref frame);
         kept.Reach = frame.Extents;
         kept.Frame = number;

@@ -34,5 +34,7 @@ public sealed class MeshCollider : Collider
 
     internal override WorldShape ComputeShape() => BoxCollider.BoxShape(Owner, _center, _size, ref _frame);
 
+    internal override ShapeMove MoveKind => ShapeMove.Box;
+
     internal override void UpdateShape() => BoxCollider.UpdateBox(Owner, _center, _size, ref _frame, ref Kept, ref Shape);
 }

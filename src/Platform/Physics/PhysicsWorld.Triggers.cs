@@ -156,11 +156,11 @@ public sealed partial class PhysicsWorld
                 }
 
                 // A pair of triggers is found once, from the older one.
-                else if (other.Shape.Bounds.Intersects(bounds) && other.TakesPart
+                else if (ShapeAt(partner.Id).Bounds.Intersects(bounds) && other.TakesPart
                     && !(other.IsTrigger && partner.Sequence < side.Sequence) && MayTouch(ref side, other))
                 {
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
-                    if ((kept is not null && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
+                    if ((kept is not null && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, ShapeAt(partner.Id)))
                     {
                         // A contact this trigger kept with this partner goes on as it was; only one that begins needs the table.
                         if (kept is not null)

@@ -36,33 +36,33 @@ public sealed class SphereCollider : Collider
         return WorldShape.Sphere(Owner.TransformPoint(_center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
+    internal override ShapeMove MoveKind => ShapeMove.Sphere;
+
     // While the object's frame is the one the radius was worked out in, only the centre moves.
     internal override void UpdateShape()
     {
         var owner = Owner;
         var position = owner.PlacedPosition(out long number, out bool offsets);
-        if (number == Kept.Frame)
+        ref var kept = ref Kept;
+        ref var shape = ref Shape;
+        if (kept.Moves(ShapeMove.Sphere, number, position, ref shape))
         {
-            var middle = _center == Vector3.Zero ? position : Kept.Offset + position;
-            Shape.Center = middle;
-            Shape.A = middle;
-            Shape.B = middle;
-            Shape.Bounds = BoundingBox.FromCenter(middle, new Vector3(Shape.Radius));
             return;
         }
 
         if (!offsets)
         {
-            Shape = ComputeShape();
-            Kept.Frame = -1;
+            shape = ComputeShape();
+            kept.Frame = -1;
             return;
         }
 
         // The centre from the offset it keeps, which is the point the object's transform gives.
-        Kept.Offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
-        var around = _center == Vector3.Zero ? position : Kept.Offset + position;
+        kept.Centered = _center == Vector3.Zero;
+        kept.Offset = kept.Centered ? default : owner.OffsetOf(_center);
+        var around = kept.Centered ? position : kept.Offset + position;
         var scale = Vector3.Abs(owner.LossyScale);
-        Shape = WorldShape.Sphere(around, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
-        Kept.Frame = number;
+        shape = WorldShape.Sphere(around, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        kept.Frame = number;
     }
 }
