@@ -181,7 +181,7 @@ public sealed partial class PhysicsWorld
         collider.Touches?.Clear();
         ref var slot = ref _slotData[collider.Id];
         collider.KeepOwnShape(slot.Kept, slot.Shape);
-        slot = default;
+        slot = new ColliderSlot { Proxy = -1 };
         _slots[collider.Id] = null;
         _freeSlots.Push(collider.Id);
         int index = _ordered.IndexOf(collider);
