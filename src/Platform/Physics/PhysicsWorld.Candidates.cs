@@ -73,8 +73,10 @@ public sealed partial class PhysicsWorld
     /// all round and as much again, at most, on each side the box went towards since the last fit, so that a walker's
     /// leaves move half as often.
     /// </summary>
-    private void MoveLeaf(ref ColliderSlot slot, float margin)
+    private void MoveLeaf(int id, float margin)
     {
+        ref var slot = ref _slotData[id];
+
         // Every other change to the leaf passes through LeafChanging, which drops the copy.
         if (!slot.LeafCopied)
         {
@@ -89,7 +91,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        LeafChanging(slot.Collider!);
+        LeafChanging(_slots[id]!);
         var lead = System.Numerics.Vector3.Clamp(bounds.Center - fat.Center, new(-margin), new(margin));
         if (float.IsNaN(lead.X + lead.Y + lead.Z))
         {

@@ -140,7 +140,6 @@ public sealed partial class PhysicsWorld
 
         _slotData[id] = new ColliderSlot
         {
-            Collider = collider,
             Owner = collider.Owner,
             Move = collider.MoveKind,
             Proxy = -1,
@@ -337,7 +336,7 @@ public sealed partial class PhysicsWorld
         SetShape(collider, relative: true);
         if (collider.Proxy >= 0)
         {
-            MoveLeaf(ref _slotData[collider.Id], BroadPhaseMargin);
+            MoveLeaf(collider.Id, BroadPhaseMargin);
         }
     }
 
@@ -423,7 +422,7 @@ public sealed partial class PhysicsWorld
                     slot.SyncEpoch = _epoch;
                     if (slot.Move == ShapeMove.None || !MovedAlone(ref slot))
                     {
-                        slot.Collider!.UpdateShape();
+                        _slots[id]!.UpdateShape();
                     }
 
                     stamps.World = stamp;
@@ -432,7 +431,7 @@ public sealed partial class PhysicsWorld
                         stamps.Relative = stamp;
                     }
 
-                    MoveLeaf(ref slot, MovingMargin);
+                    MoveLeaf(id, MovingMargin);
                 }
                 else if (relative)
                 {
@@ -544,11 +543,11 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// What the physics passes read and write of a registered collider, kept by slot so that one enemy's colliders
     /// (slots handed out in creation order) are neighbours: its shape, what the shape keeps while the object's frame
-    /// stays, its leaf and the copy of the leaf's box, the epoch of its last move.
+    /// stays, its leaf and the copy of the leaf's box, the epoch of its last move. The collider itself is in
+    /// <see cref="_slots"/>, read only when its kind's own update runs or its leaf moves.
     /// </summary>
     internal struct ColliderSlot
     {
-        public Collider? Collider;
         public SceneObject? Owner;
 
         /// <summary>The physics epoch in which the shape was last brought up to date by a move.</summary>
