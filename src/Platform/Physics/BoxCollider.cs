@@ -36,20 +36,15 @@ public sealed class BoxCollider : Collider
 
     internal override ShapeMove MoveKind => ShapeMove.Box;
 
-    internal override void UpdateShape() => UpdateBox(Owner, _center, _size, ref _frame, ref Kept, ref Shape);
+    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) =>
+        ReshapeBox(Owner, position, number, offsets, _center, _size, ref _frame, ref kept, ref shape);
 
     /// <summary>
-    /// Brings a box up to date: while its object's frame is the one its axes were made in, only the centre and the
-    /// bounds are worked out again (the way <see cref="BoxShape"/> works them out).
+    /// Works a box out again once its object's frame is not the one its axes were made in (while it is, a move only
+    /// works out the centre and the bounds again, the way <see cref="BoxShape"/> works them out).
     /// </summary>
-    internal static void UpdateBox(SceneObject owner, Vector3 center, Vector3 size, ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
+    internal static void ReshapeBox(SceneObject owner, Vector3 position, long number, bool offsets, Vector3 center, Vector3 size, ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
     {
-        var position = owner.PlacedPosition(out long number, out bool offsets);
-        if (kept.Moves(ShapeMove.Box, number, position, ref shape))
-        {
-            return;
-        }
-
         if (!offsets)
         {
             shape = BoxShape(owner, center, size, ref frame);

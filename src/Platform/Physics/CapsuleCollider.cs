@@ -60,18 +60,10 @@ public sealed class CapsuleCollider : Collider
 
     internal override ShapeMove MoveKind => ShapeMove.Capsule;
 
-    // While the object's frame is the one the segment was worked out in, only the segment's middle moves.
-    internal override void UpdateShape()
+    // While the object's frame is the one the segment was worked out in, only the segment's middle moves; else this.
+    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape)
     {
         var owner = Owner;
-        var position = owner.PlacedPosition(out long number, out bool offsets);
-        ref var kept = ref Kept;
-        ref var shape = ref Shape;
-        if (kept.Moves(ShapeMove.Capsule, number, position, ref shape))
-        {
-            return;
-        }
-
         if (!offsets)
         {
             shape = CapsuleShape(owner, _center, _radius, _height, _axis, upright: false, ref _frame, out kept.Reach);

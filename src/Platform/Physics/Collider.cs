@@ -168,7 +168,29 @@ public abstract class Collider : Component
     internal abstract WorldShape ComputeShape();
 
     /// <summary>Brings <see cref="Shape"/> up to date with the owner's transform, to the bits <see cref="ComputeShape"/> gives.</summary>
-    internal virtual void UpdateShape() => Shape = ComputeShape();
+    internal void UpdateShape()
+    {
+        var move = MoveKind;
+        if (move == ShapeMove.None)
+        {
+            Shape = ComputeShape();
+            return;
+        }
+
+        var position = Owner.PlacedPosition(out long number, out bool offsets);
+        ref var kept = ref Kept;
+        ref var shape = ref Shape;
+        if (!kept.Moves(move, number, position, ref shape))
+        {
+            Reshape(position, number, offsets, ref kept, ref shape);
+        }
+    }
+
+    /// <summary>
+    /// The update of a kind that follows its object (<see cref="MoveKind"/> not None) once what it kept no longer holds:
+    /// <paramref name="position"/> and <paramref name="number"/> are the owner's placed position and frame number.
+    /// </summary>
+    internal virtual void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) => shape = ComputeShape();
 
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)

@@ -36,5 +36,6 @@ public sealed class MeshCollider : Collider
 
     internal override ShapeMove MoveKind => ShapeMove.Box;
 
-    internal override void UpdateShape() => BoxCollider.UpdateBox(Owner, _center, _size, ref _frame, ref Kept, ref Shape);
+    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) =>
+        BoxCollider.ReshapeBox(Owner, position, number, offsets, _center, _size, ref _frame, ref kept, ref shape);
 }

@@ -420,9 +420,17 @@ public sealed partial class PhysicsWorld
                 if (slot.SyncEpoch != _epoch)
                 {
                     slot.SyncEpoch = _epoch;
-                    if (slot.Move == ShapeMove.None || !MovedAlone(ref slot))
+                    if (slot.Move == ShapeMove.None)
                     {
                         _slots[id]!.UpdateShape();
+                    }
+                    else
+                    {
+                        var position = slot.Owner!.PlacedPosition(out long number, out bool offsets);
+                        if (!slot.Kept.Moves(slot.Move, number, position, ref slot.Shape))
+                        {
+                            _slots[id]!.Reshape(position, number, offsets, ref slot.Kept, ref slot.Shape);
+                        }
                     }
 
                     stamps.World = stamp;
@@ -443,13 +451,6 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _epoch++;
         _tree.RebuildIfWorn();
-    }
-
-    /// <summary>Moves the slot's shape with its object, as its kind's update would, while the object's frame is the one kept; false otherwise.</summary>
-    private static bool MovedAlone(ref ColliderSlot slot)
-    {
-        var position = slot.Owner!.PlacedPosition(out long frame, out _);
-        return slot.Kept.Moves(slot.Move, frame, position, ref slot.Shape);
     }
 
     /// <summary>The first trigger pass that will see a change made now: the shape stamps compare against it.</summary>

@@ -38,18 +38,10 @@ public sealed class SphereCollider : Collider
 
     internal override ShapeMove MoveKind => ShapeMove.Sphere;
 
-    // While the object's frame is the one the radius was worked out in, only the centre moves.
-    internal override void UpdateShape()
+    // While the object's frame is the one the radius was worked out in, only the centre moves; else this.
+    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape)
     {
         var owner = Owner;
-        var position = owner.PlacedPosition(out long number, out bool offsets);
-        ref var kept = ref Kept;
-        ref var shape = ref Shape;
-        if (kept.Moves(ShapeMove.Sphere, number, position, ref shape))
-        {
-            return;
-        }
-
         if (!offsets)
         {
             shape = ComputeShape();
