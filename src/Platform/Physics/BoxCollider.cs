@@ -36,6 +36,12 @@ public sealed class BoxCollider : Collider
 
     internal override ShapeMove MoveKind => ShapeMove.Box;
 
+    internal override void FillSource(ref ShapeSource source)
+    {
+        source.Center = _center;
+        source.Size = _size;
+    }
+
     internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) =>
         ReshapeBox(Owner, position, number, offsets, _center, _size, ref _frame, ref kept, ref shape);
 

@@ -61,21 +61,31 @@ public sealed class CapsuleCollider : Collider
     internal override ShapeMove MoveKind => ShapeMove.Capsule;
 
     // While the object's frame is the one the segment was worked out in, only the segment's middle moves; else this.
-    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape)
+    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) =>
+        ReshapeCapsule(Owner, position, number, offsets, _center, _radius, _height, _axis, ref _frame, ref kept, ref shape);
+
+    internal override void FillSource(ref ShapeSource source)
     {
-        var owner = Owner;
+        source.Center = _center;
+        source.Size = new Vector3(_radius, _height, 0f);
+        source.Axis = _axis;
+    }
+
+    internal static void ReshapeCapsule(SceneObject owner, Vector3 position, long number, bool offsets, Vector3 center, float radius, float height,
+        CapsuleAxis axis, ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
+    {
         if (!offsets)
         {
-            shape = CapsuleShape(owner, _center, _radius, _height, _axis, upright: false, ref _frame, out kept.Reach);
+            shape = CapsuleShape(owner, center, radius, height, axis, upright: false, ref frame, out kept.Reach);
             kept.Frame = -1;
             return;
         }
 
         // The middle from the offset it keeps, which is the point the object's transform gives.
-        kept.Centered = _center == Vector3.Zero;
-        kept.Offset = kept.Centered ? default : owner.OffsetOf(_center);
+        kept.Centered = center == Vector3.Zero;
+        kept.Offset = kept.Centered ? default : owner.OffsetOf(center);
         var around = kept.Centered ? position : kept.Offset + position;
-        shape = CapsuleAround(owner, around, _radius, _height, _axis, upright: false, ref _frame, out kept.Reach);
+        shape = CapsuleAround(owner, around, radius, height, axis, upright: false, ref frame, out kept.Reach);
         kept.Frame = number;
     }
 

@@ -192,6 +192,11 @@ public abstract class Collider : Component
     /// </summary>
     internal virtual void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) => shape = ComputeShape();
 
+    /// <summary>Copies the kind's own settings into the world's record of them (see <see cref="ShapeSource"/>); kinds with <see cref="MoveKind"/> None keep none.</summary>
+    internal virtual void FillSource(ref ShapeSource source)
+    {
+    }
+
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)
     {

@@ -21,6 +21,10 @@ public sealed partial class PhysicsWorld
 
     // By collider slot: what the sync and the move check read and write of a registered collider, side by side.
     private ColliderSlot[] _slotData = new ColliderSlot[64];
+
+    // By collider slot, apart from the records a move reads: the kinds' own settings, read when a turn or a new scale
+    // has the sync work a shape out again.
+    private ShapeSource[] _sources = new ShapeSource[64];
     private readonly Stack<int> _freeSlots = new();
     private readonly List<Collider?> _ordered = [];
 
@@ -136,7 +140,11 @@ public sealed partial class PhysicsWorld
         if (id >= _slotData.Length)
         {
             Array.Resize(ref _slotData, Math.Max(id + 1, _slotData.Length * 2));
+            Array.Resize(ref _sources, _slotData.Length);
         }
+
+        _sources[id] = default;
+        collider.FillSource(ref _sources[id]);
 
         _slotData[id] = new ColliderSlot
         {
@@ -181,6 +189,7 @@ public sealed partial class PhysicsWorld
         ref var slot = ref _slotData[collider.Id];
         collider.KeepOwnShape(slot.Kept, slot.Shape);
         slot = new ColliderSlot { Proxy = -1 };
+        _sources[collider.Id] = default;
         _slots[collider.Id] = null;
         _freeSlots.Push(collider.Id);
         int index = _ordered.IndexOf(collider);
@@ -333,6 +342,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        collider.FillSource(ref _sources[collider.Id]);
         SetShape(collider, relative: true);
         if (collider.Proxy >= 0)
         {
@@ -429,7 +439,7 @@ public sealed partial class PhysicsWorld
                         var position = slot.Owner!.PlacedPosition(out long number, out bool offsets);
                         if (!slot.Kept.Moves(slot.Move, number, position, ref slot.Shape))
                         {
-                            _slots[id]!.Reshape(position, number, offsets, ref slot.Kept, ref slot.Shape);
+                            Reshape(ref slot, ref _sources[id], position, number, offsets);
                         }
                     }
 
@@ -451,6 +461,25 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _epoch++;
         _tree.RebuildIfWorn();
+    }
+
+    /// <summary>A kind's full update from the slot's records alone, as the collider's own <see cref="Collider.Reshape"/> does it.</summary>
+    private static void Reshape(ref ColliderSlot slot, ref ShapeSource source, Vector3 position, long number, bool offsets)
+    {
+        var owner = slot.Owner!;
+        switch (slot.Move)
+        {
+            case ShapeMove.Box:
+                BoxCollider.ReshapeBox(owner, position, number, offsets, source.Center, source.Size, ref source.Frame, ref slot.Kept, ref slot.Shape);
+                break;
+            case ShapeMove.Sphere:
+                SphereCollider.ReshapeSphere(owner, position, number, offsets, source.Center, source.Size.X, ref slot.Kept, ref slot.Shape);
+                break;
+            default:
+                CapsuleCollider.ReshapeCapsule(owner, position, number, offsets, source.Center, source.Size.X, source.Size.Y, source.Axis,
+                    ref source.Frame, ref slot.Kept, ref slot.Shape);
+                break;
+        }
     }
 
     /// <summary>The first trigger pass that will see a change made now: the shape stamps compare against it.</summary>

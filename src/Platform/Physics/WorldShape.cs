@@ -181,6 +181,20 @@ internal struct ShapeKeep
     }
 }
 
+/// <summary>
+/// A registered collider's own settings (its kind's centre and size, radius, height or axis) as its world keeps them by
+/// slot, with a frame of its own, so that the sync works a shape out again without reading the collider.
+/// </summary>
+internal struct ShapeSource
+{
+    public Vector3 Center;
+
+    /// <summary>A box's size; a sphere's radius in X; a capsule's radius in X and height in Y.</summary>
+    public Vector3 Size;
+    public CapsuleAxis Axis;
+    public ShapeFrame Frame;
+}
+
 /// <summary>How a collider's kept shape follows a move of its object alone (see <see cref="ShapeKeep.Moves"/>); None: always its full update.</summary>
 internal enum ShapeMove : byte
 {
