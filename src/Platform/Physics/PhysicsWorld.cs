@@ -21,10 +21,6 @@ public sealed partial class PhysicsWorld
 
     // By collider slot: what the sync and the move check read and write of a registered collider, side by side.
     private ColliderSlot[] _slotData = new ColliderSlot[64];
-
-    // By collider slot, apart from the records a move reads: the kinds' own settings, read when a turn or a new scale
-    // has the sync work a shape out again.
-    private ShapeSource[] _sources = new ShapeSource[64];
     private readonly Stack<int> _freeSlots = new();
     private readonly List<Collider?> _ordered = [];
 
@@ -140,11 +136,8 @@ public sealed partial class PhysicsWorld
         if (id >= _slotData.Length)
         {
             Array.Resize(ref _slotData, Math.Max(id + 1, _slotData.Length * 2));
-            Array.Resize(ref _sources, _slotData.Length);
         }
 
-        _sources[id] = default;
-        collider.FillSource(ref _sources[id]);
 
         _slotData[id] = new ColliderSlot
         {
@@ -154,6 +147,7 @@ public sealed partial class PhysicsWorld
             Kept = collider.OwnKept,
             Shape = collider.OwnShape,
         };
+        collider.FillSource(ref _slotData[id].Source);
         collider.Id = id;
         collider.World = this;
         BodyLinksChanged();
@@ -189,7 +183,6 @@ public sealed partial class PhysicsWorld
         ref var slot = ref _slotData[collider.Id];
         collider.KeepOwnShape(slot.Kept, slot.Shape);
         slot = new ColliderSlot { Proxy = -1 };
-        _sources[collider.Id] = default;
         _slots[collider.Id] = null;
         _freeSlots.Push(collider.Id);
         int index = _ordered.IndexOf(collider);
@@ -342,7 +335,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        collider.FillSource(ref _sources[collider.Id]);
+        collider.FillSource(ref _slotData[collider.Id].Source);
         SetShape(collider, relative: true);
         if (collider.Proxy >= 0)
         {
@@ -439,7 +432,7 @@ public sealed partial class PhysicsWorld
                         var position = slot.Owner!.PlacedPosition(out long number, out bool offsets);
                         if (!slot.Kept.Moves(slot.Move, number, position, ref slot.Shape))
                         {
-                            Reshape(ref slot, ref _sources[id], position, number, offsets);
+                            Reshape(ref slot, position, number, offsets);
                         }
                     }
 
@@ -464,9 +457,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A kind's full update from the slot's records alone, as the collider's own <see cref="Collider.Reshape"/> does it.</summary>
-    private static void Reshape(ref ColliderSlot slot, ref ShapeSource source, Vector3 position, long number, bool offsets)
+    private static void Reshape(ref ColliderSlot slot, Vector3 position, long number, bool offsets)
     {
         var owner = slot.Owner!;
+        ref var source = ref slot.Source;
         switch (slot.Move)
         {
             case ShapeMove.Box:
@@ -592,6 +586,9 @@ public sealed partial class PhysicsWorld
         public BoundingBox LeafCopy;
         public ShapeKeep Kept;
         public WorldShape Shape;
+
+        /// <summary>The kind's own settings, after all that a move reads: read only when a turn or a new scale has the sync work the shape out again.</summary>
+        public ShapeSource Source;
     }
 
     /// <summary>Drops the holes left by removals, keeping creation order.</summary>
