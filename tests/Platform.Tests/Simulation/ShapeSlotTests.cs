@@ -16,7 +16,7 @@ public sealed class ShapeSlotTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Own_centre_and_size_changes_while_the_object_sits_still_hold_through_later_moves(string kind)
+    public void Own_centre_and_size_changes_while_the_object_sits_still_hold_through_later_moves_and_turns(string kind)
     {
         using var engine = new Engine();
         var root = new SceneObject("Root") { Position = new Vector3(1f, 2f, 3f), Rotation = EulerMath.FromEuler(0f, 25f, 0f) };
@@ -24,14 +24,21 @@ public sealed class ShapeSlotTests
         Collider[] watched = [Add(root, kind), Add(child, kind)];
         engine.Step(Step);
 
-        // Each row changes the colliders' own settings while nothing moves, steps, then moves the root and steps again.
+        // Each row changes the colliders' own settings while nothing moves, steps, then moves the root, then turns it.
         (string What, Action<Collider> Change)[] rows =
         [
             ("centre off zero", c => SetCenter(c, new Vector3(0.3f, -0.2f, 0.7f))),
             ("centre back to zero", c => SetCenter(c, Vector3.Zero)),
             ("size", c => Resize(c)),
             ("centre off zero after the size", c => SetCenter(c, new Vector3(-0.5f, 0f, 0.25f))),
+            ("size while out of the broad phase", c =>
+            {
+                c.Enabled = false;
+                Resize(c, 1.5f);
+                c.Enabled = true;
+            }),
         ];
+        float turn = 25f;
         foreach (var (what, change) in rows)
         {
             foreach (var collider in watched)
@@ -44,6 +51,9 @@ public sealed class ShapeSlotTests
             root.Position += new Vector3(0.75f, 0f, -0.5f);
             engine.Step(Step);
             AllFresh(what + ", moved", watched);
+            root.Rotation = EulerMath.FromEuler(0f, turn += 20f, 5f);
+            engine.Step(Step);
+            AllFresh(what + ", turned", watched);
         }
     }
 
@@ -76,7 +86,10 @@ public sealed class ShapeSlotTests
         fresh.Position += new Vector3(0.5f, 0f, 0f);
         engine.Step(Step);
         AllFresh("new object moved", [taker, keeper]);
-        Assert.Equal(["enter Fresh", "stay Fresh", "stay Fresh"], zoneAtNew.Events);
+        fresh.Rotation = EulerMath.FromEuler(30f, 60f, 0f);
+        engine.Step(Step);
+        AllFresh("new object turned", [taker, keeper]);
+        Assert.Equal(["enter Fresh", "stay Fresh", "stay Fresh", "stay Fresh"], zoneAtNew.Events);
         Assert.Empty(zoneAtOld.Events);
     }
 
@@ -162,22 +175,23 @@ public sealed class ShapeSlotTests
         }
     }
 
-    private static void Resize(Collider collider)
+    private static void Resize(Collider collider, float factor = 1f)
     {
         switch (collider)
         {
             case BoxCollider box:
-                box.Size = new Vector3(2f, 0.5f, 3f);
+                box.Size = new Vector3(2f, 0.5f, 3f) * factor;
                 break;
             case MeshCollider mesh:
-                mesh.Size = new Vector3(0.5f, 2f, 1f);
+                mesh.Size = new Vector3(0.5f, 2f, 1f) * factor;
                 break;
             case SphereCollider sphere:
-                sphere.Radius = 1.75f;
+                sphere.Radius = 1.75f * factor;
                 break;
             case CapsuleCollider capsule:
-                capsule.Height = 4f;
-                capsule.Axis = CapsuleAxis.Z;
+                capsule.Height = 4f * factor;
+                capsule.Radius = 0.5f * factor;
+                capsule.Axis = factor == 1f ? CapsuleAxis.Z : CapsuleAxis.X;
                 break;
         }
     }
