@@ -138,7 +138,6 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _slotData, Math.Max(id + 1, _slotData.Length * 2));
         }
 
-
         _slotData[id] = new ColliderSlot
         {
             Owner = collider.Owner,
