@@ -221,12 +221,11 @@ public sealed partial class PhysicsWorld
                         RecordKept(found, ref next);
                     }
                 }
-
-                else if (other.Shape.Bounds.Intersects(bounds) && other.TakesPart)
+                else if (ShapeAt(partner.Id).Bounds.Intersects(bounds) && other.TakesPart)
                 {
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
                     // Under kept rules the pair got here because its placement changed.
-                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
+                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, ShapeAt(partner.Id)))
                     {
                         // A contact this trigger kept with this partner goes on as it was; only one that begins needs the table.
                         if (kept is not null)
