@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Vantage.Platform;
 
@@ -16,11 +15,20 @@ public sealed partial class SceneObject
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    // The world pose, kept until this object or an ancestor moves; a dirty object's descendants are dirty too.
-    // What a move, a refresh and the physics sync read sits together in _pose; the frame's rotation and scale apart.
+    // The world pose, kept until this object or an ancestor moves. Nothing is marked below a moved object: a read
+    // checks the pose against the clock of the hierarchy's root, which moves on at every change anywhere in the
+    // hierarchy, and, when that moved, against the parent's pose number, parents first (a walk up to the first
+    // object checked at the current clock). What a move, a refresh and the physics sync read sits together in
+    // _pose; the frame's rotation and scale apart.
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
-    private PoseState _pose = new() { Dirty = true, FrameDirty = true, OffsetDirty = true, Separable = true };
+    private PoseState _pose = new() { Checked = -1, Dirty = true, FrameDirty = true, OffsetDirty = true, Separable = true };
+
+    // The top of the hierarchy, whose clock the poses below are checked against; kept through re-parenting.
+    private SceneObject _root;
+
+    // On a root: moves on at every change of a local pose or a parent in the hierarchy.
+    private long _treeClock;
 
     private struct PoseState
     {
@@ -35,6 +43,16 @@ public sealed partial class SceneObject
         // not the one it was worked out from (the parent's frame number moved on).
         public long Frame;
         public long ParentFrame;
+
+        // The root's clock at which the pose was last known right (-1: never, or since re-parenting).
+        public long Checked;
+
+        // Moves on whenever the world pose is worked out again (on a root: at every change), and the parent's as
+        // this pose was worked out from it: while they match and Dirty is clear, the pose is right if the parent's is.
+        public long Number;
+        public long ParentNumber;
+
+        // The local pose changed since the pose was worked out (or it was left stale when its hierarchy was cut).
         public bool Dirty;
         public bool FrameDirty;
         public bool OffsetDirty;
@@ -88,9 +106,9 @@ public sealed partial class SceneObject
                 return _localPosition;
             }
 
-            if (_pose.Dirty)
+            if (_pose.Checked != _root._treeClock)
             {
-                RefreshPose();
+                UpdatePose();
             }
 
             return _pose.Position;
@@ -114,9 +132,9 @@ public sealed partial class SceneObject
                 return _localRotation;
             }
 
-            if (_pose.Dirty)
+            if (_pose.Checked != _root._treeClock)
             {
-                RefreshPose();
+                UpdatePose();
             }
 
             return _worldRotation;
@@ -135,9 +153,9 @@ public sealed partial class SceneObject
                 return _localScale;
             }
 
-            if (_pose.Dirty)
+            if (_pose.Checked != _root._treeClock)
             {
-                RefreshPose();
+                UpdatePose();
             }
 
             return _worldScale;
@@ -260,7 +278,6 @@ public sealed partial class SceneObject
     /// <summary>Drops the cached world pose after the identity or the parent was set without the setters.</summary>
     internal void PoseReset()
     {
-        _pose.Dirty = false;
         InvalidatePose();
         FrameChanged();
     }
@@ -310,35 +327,50 @@ public sealed partial class SceneObject
 
     private void InvalidatePose()
     {
-        if (_parent is not null)
-        {
-            if (_pose.Dirty)
-            {
-                // Already dirty, so every descendant is too.
-                return;
-            }
-
-            _pose.Dirty = true;
-        }
-
-        // A root caches nothing (its pose is its local pose), so it is never dirty and always passes the news on.
-        MarkChildrenDirty(_children);
+        _pose.Dirty = true;
+        _pose.Number++;
+        _root._treeClock++;
     }
 
-    // A child with no children of its own (a limb's end, a zone) is marked without a call of its own.
-    private static void MarkChildrenDirty(List<SceneObject> children)
+    /// <summary>Makes the cached world pose right, parents first, working out again only what changed since.</summary>
+    private void UpdatePose()
     {
-        foreach (var child in CollectionsMarshal.AsSpan(children))
+        var parent = _parent!;
+        long clock = _root._treeClock;
+        if (parent._parent is not null && parent._pose.Checked != clock)
         {
-            if (!child._pose.Dirty)
-            {
-                child._pose.Dirty = true;
-                var below = child._children;
-                if (below.Count != 0)
-                {
-                    MarkChildrenDirty(below);
-                }
-            }
+            parent.UpdatePose();
+        }
+
+        if (_pose.Dirty || _pose.ParentNumber != parent._pose.Number)
+        {
+            RefreshPose();
+        }
+
+        _pose.Checked = clock;
+    }
+
+    /// <summary>True when the cached pose is right without working anything out (the parent's checked first).</summary>
+    private bool PoseCurrent(bool parentCurrent) =>
+        _pose.Checked == _root._treeClock || (parentCurrent && !_pose.Dirty && _pose.ParentNumber == _parent!._pose.Number);
+
+    /// <summary>True when the cached pose is right without working anything out, its ancestors' checked first.</summary>
+    private bool PoseCurrentUpward() => _parent is null || PoseCurrent(_parent.PoseCurrentUpward());
+
+    /// <summary>
+    /// Hands this subtree to the hierarchy topped by <paramref name="root"/>. Checks against the old root's clock
+    /// mean nothing there; a pose that was not right then must be worked out again.
+    /// </summary>
+    private void MoveToTree(SceneObject root, bool current)
+    {
+        _pose.Dirty |= !current;
+        _pose.Checked = -1;
+        _root = root;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            child.MoveToTree(root, current && child.PoseCurrent(parentCurrent: true));
         }
     }
 
@@ -346,13 +378,9 @@ public sealed partial class SceneObject
     {
         var parent = _parent!;
 
-        // The parent's pose read once from its fields, not through getters that each check it again; its rotation
-        // and scale only where they are used, since a move above reads the position alone.
+        // The parent's pose (already right) read once from its fields, not through getters that each check it
+        // again; its rotation and scale only where they are used, since a move above reads the position alone.
         bool parentIsRoot = parent._parent is null;
-        if (!parentIsRoot && parent._pose.Dirty)
-        {
-            parent.RefreshPose();
-        }
 
         var parentPosition = parentIsRoot ? parent._localPosition : parent._pose.Position;
         bool parentSeparable = parentIsRoot || parent._pose.Separable;
@@ -376,7 +404,7 @@ public sealed partial class SceneObject
                 _pose.Position = parent.TransformPoint(_localPosition);
             }
 
-            _pose.Dirty = false;
+            Worked(parent);
             return;
         }
 
@@ -401,7 +429,14 @@ public sealed partial class SceneObject
         _pose.FrameDirty = false;
         _pose.ParentFrame = parent._pose.Frame;
         _pose.Frame++;
+        Worked(parent);
+    }
+
+    private void Worked(SceneObject parent)
+    {
         _pose.Dirty = false;
+        _pose.Number++;
+        _pose.ParentNumber = parent._pose.Number;
     }
 
     /// <summary>
@@ -418,9 +453,9 @@ public sealed partial class SceneObject
             return _localPosition;
         }
 
-        if (_pose.Dirty && !FollowParent())
+        if (_pose.Checked != _root._treeClock && !FollowParent())
         {
-            RefreshPose();
+            UpdatePose();
         }
 
         frame = _pose.Frame;
@@ -435,16 +470,30 @@ public sealed partial class SceneObject
     private bool FollowParent()
     {
         var parent = _parent!;
+        long clock = _root._treeClock;
+        bool parentIsRoot = parent._parent is null;
+        if (!parentIsRoot && parent._pose.Checked != clock)
+        {
+            return false;
+        }
+
+        if (!_pose.Dirty && _pose.ParentNumber == parent._pose.Number)
+        {
+            // Nothing this pose is worked out from changed (a move elsewhere in the hierarchy).
+            _pose.Checked = clock;
+            return true;
+        }
+
         if (_pose.FrameDirty || _pose.OffsetDirty || _pose.ParentFrame != parent._pose.Frame)
         {
             return false;
         }
 
-        if (parent._parent is null)
+        if (parentIsRoot)
         {
             _pose.Position = _pose.Offset + parent._localPosition;
         }
-        else if (!parent._pose.Dirty && parent._pose.Separable)
+        else if (parent._pose.Separable)
         {
             _pose.Position = _pose.Offset + parent._pose.Position;
         }
@@ -453,7 +502,8 @@ public sealed partial class SceneObject
             return false;
         }
 
-        _pose.Dirty = false;
+        Worked(parent);
+        _pose.Checked = clock;
         return true;
     }
 
@@ -474,9 +524,9 @@ public sealed partial class SceneObject
                 return true;
             }
 
-            if (_pose.Dirty)
+            if (_pose.Checked != _root._treeClock)
             {
-                RefreshPose();
+                UpdatePose();
             }
 
             return _pose.Separable;

@@ -33,15 +33,14 @@ public sealed partial class SceneObject
         {
             parent.ThrowIfDestroyed("add a child to");
             _parent = parent;
+            _root = parent._root;
             parent._children.Add(this);
             ActiveInHierarchy = !template && parent.ActiveInHierarchy;
         }
         else
         {
             ActiveInHierarchy = !template;
-
-            // A root keeps no pose, so it starts clean: re-parenting it later must pass the news to its children.
-            _pose.Dirty = false;
+            _root = this;
         }
 
         if (!template)
@@ -271,6 +270,7 @@ public sealed partial class SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        MoveToTree(parent?._root ?? this, current: true);
         if (!IsTemplate)
         {
             if (wasRoot && parent is not null)
@@ -579,8 +579,16 @@ public sealed partial class SceneObject
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        if (_parent is null)
+        {
+            return;
+        }
+
+        // Poses below keep what they had, or are worked out again against this object as a root if they were stale.
+        bool current = PoseCurrentUpward();
+        _parent._children.Remove(this);
         _parent = null;
+        MoveToTree(this, current);
     }
 
     internal void CopyIdentityFrom(SceneObject source)
