@@ -62,12 +62,19 @@ public sealed partial class SceneObject
         public bool Separable;
     }
 
+    // A setter handed the very bits its field holds changes nothing, so it moves nothing on and tells no one.
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
+            if (Bitwise.Same(value, _localPosition))
+            {
+                return;
+            }
+
             _localPosition = value;
             _pose.OffsetDirty = true;
             TransformChanged(frame: false);
@@ -80,7 +87,13 @@ public sealed partial class SceneObject
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (Bitwise.Same(rotation, _localRotation))
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             TransformChanged(frame: true);
         }
     }
@@ -91,6 +104,11 @@ public sealed partial class SceneObject
         get => _localScale;
         set
         {
+            if (Bitwise.Same(value, _localScale))
+            {
+                return;
+            }
+
             _localScale = value;
             TransformChanged(frame: true);
         }
@@ -116,7 +134,13 @@ public sealed partial class SceneObject
 
         set
         {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            var local = _parent is null ? value : _parent.InverseTransformPoint(value);
+            if (Bitwise.Same(local, _localPosition))
+            {
+                return;
+            }
+
+            _localPosition = local;
             _pose.OffsetDirty = true;
             TransformChanged(frame: false);
         }

@@ -94,6 +94,56 @@ public sealed class PoseUpkeepTests
         Assert.Equal(new Vector3(1f, 1f, 4f), leaf.Position);
     }
 
+    // Each row: a setter given a zero, then the zero of the other sign, equal as a number but not in its bits. Only
+    // the very same bits may be skipped: the second value must read back, and the child below must follow it.
+    [Theory]
+    [InlineData("local position", false)]
+    [InlineData("local position", true)]
+    [InlineData("position", false)]
+    [InlineData("position", true)]
+    [InlineData("local scale", false)]
+    [InlineData("local rotation", false)]
+    [InlineData("local rotation", true)]
+    public void ASetterSkipsOnlyTheBitsItAlreadyHolds(string setter, bool negativeFirst)
+    {
+        float first = negativeFirst ? -0f : 0f;
+        float second = negativeFirst ? 0f : -0f;
+        using var engine = new Engine();
+        var top = new SceneObject("top") { Position = new Vector3(1f, 2f, 3f) };
+        var node = new SceneObject("node", top) { LocalPosition = new Vector3(0.5f, 0f, 0f) };
+        var child = new SceneObject("child", node) { LocalPosition = new Vector3(0f, 1f, 0f) };
+        var target = setter == "position" ? top : node;
+        Set(first);
+        _ = child.Position;
+        var (expected, actual) = Set(second);
+        Assert.Equal(expected, actual);
+        AssertFresh(child, child.Position, setter);
+
+        (string Expected, string Actual) Set(float value)
+        {
+            var vector = new Vector3(value, 1f, 0f);
+            switch (setter)
+            {
+                case "local position":
+                    target.LocalPosition = vector;
+                    return (Bits(vector), Bits(target.LocalPosition));
+                case "position":
+                    target.Position = vector;
+                    return (Bits(vector), Bits(target.Position));
+                case "local scale":
+                    target.LocalScale = vector;
+                    return (Bits(vector), Bits(target.LocalScale));
+                default:
+                    var rotation = new Quaternion(value, 0f, 0f, 1f);
+                    target.LocalRotation = rotation;
+                    return (Bits(Quaternion.Normalize(rotation)), Bits(target.LocalRotation));
+            }
+        }
+    }
+
+    private static string Bits<T>(T value)
+        where T : struct => Convert.ToHexString(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in value)));
+
     private static Vector3 Point(Random random) =>
         new(random.Next(-40, 41) * 0.25f, random.Next(-40, 41) * 0.25f, random.Next(-40, 41) * 0.25f);
 
