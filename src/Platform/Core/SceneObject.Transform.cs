@@ -24,14 +24,17 @@ public sealed partial class SceneObject
     private Vector3 _worldScale = Vector3.One;
     private PoseState _pose = new() { Checked = -1, Dirty = true, FrameDirty = true, OffsetDirty = true, Separable = true };
 
-    // The top of the hierarchy, whose clock the poses below are checked against; kept through re-parenting.
-    private SceneObject _root;
-
-    // On a root: moves on at every change of a local pose or a parent in the hierarchy.
-    private long _treeClock;
-
     private struct PoseState
     {
+        // The parent sits with the pose that a read checks against it, and so does the top of the hierarchy.
+        public SceneObject? Parent;
+
+        // The top of the hierarchy, whose clock the poses below are checked against; kept through re-parenting.
+        public SceneObject Root;
+
+        // On a root: moves on at every change of a local pose or a parent in the hierarchy.
+        public long Clock;
+
         public Vector3 Position;
 
         // The world position less the parent's: the parent's frame applied to the local position, kept until either changes.
@@ -119,12 +122,12 @@ public sealed partial class SceneObject
     {
         get
         {
-            if (_parent is null)
+            if (_pose.Parent is null)
             {
                 return _localPosition;
             }
 
-            if (_pose.Checked != _root._treeClock)
+            if (_pose.Checked != _pose.Root._pose.Clock)
             {
                 UpdatePose();
             }
@@ -134,7 +137,7 @@ public sealed partial class SceneObject
 
         set
         {
-            var local = _parent is null ? value : _parent.InverseTransformPoint(value);
+            var local = _pose.Parent is null ? value : _pose.Parent.InverseTransformPoint(value);
             if (Bitwise.Same(local, _localPosition))
             {
                 return;
@@ -151,12 +154,12 @@ public sealed partial class SceneObject
     {
         get
         {
-            if (_parent is null)
+            if (_pose.Parent is null)
             {
                 return _localRotation;
             }
 
-            if (_pose.Checked != _root._treeClock)
+            if (_pose.Checked != _pose.Root._pose.Clock)
             {
                 UpdatePose();
             }
@@ -164,7 +167,7 @@ public sealed partial class SceneObject
             return _worldRotation;
         }
 
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = _pose.Parent is null ? value : Quaternion.Inverse(_pose.Parent.Rotation) * value;
     }
 
     /// <summary>World scale as the product of the local scales up the hierarchy.</summary>
@@ -172,12 +175,12 @@ public sealed partial class SceneObject
     {
         get
         {
-            if (_parent is null)
+            if (_pose.Parent is null)
             {
                 return _localScale;
             }
 
-            if (_pose.Checked != _root._treeClock)
+            if (_pose.Checked != _pose.Root._pose.Clock)
             {
                 UpdatePose();
             }
@@ -290,13 +293,13 @@ public sealed partial class SceneObject
             return Position;
         }
 
-        if (_parent is not null && PoseSeparable)
+        if (_pose.Parent is not null && PoseSeparable)
         {
             return Vector3.Transform(local * _worldScale, _worldRotation) + _pose.Position;
         }
 
         var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return _parent is null ? p : _parent.TransformPoint(p);
+        return _pose.Parent is null ? p : _pose.Parent.TransformPoint(p);
     }
 
     /// <summary>Drops the cached world pose after the identity or the parent was set without the setters.</summary>
@@ -309,7 +312,7 @@ public sealed partial class SceneObject
     /// <summary>A world point carried to this object's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = _parent is null ? world : _parent.InverseTransformPoint(world);
+        var p = _pose.Parent is null ? world : _pose.Parent.InverseTransformPoint(world);
         var unrotated = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
         return new Vector3(
             SafeDivide(unrotated.X, _localScale.X),
@@ -353,15 +356,15 @@ public sealed partial class SceneObject
     {
         _pose.Dirty = true;
         _pose.Number++;
-        _root._treeClock++;
+        _pose.Root._pose.Clock++;
     }
 
     /// <summary>Makes the cached world pose right, parents first, working out again only what changed since.</summary>
     private void UpdatePose()
     {
-        var parent = _parent!;
-        long clock = _root._treeClock;
-        if (parent._parent is not null && parent._pose.Checked != clock)
+        var parent = _pose.Parent!;
+        long clock = _pose.Root._pose.Clock;
+        if (parent._pose.Parent is not null && parent._pose.Checked != clock)
         {
             parent.UpdatePose();
         }
@@ -376,10 +379,10 @@ public sealed partial class SceneObject
 
     /// <summary>True when the cached pose is right without working anything out (the parent's checked first).</summary>
     private bool PoseCurrent(bool parentCurrent) =>
-        _pose.Checked == _root._treeClock || (parentCurrent && !_pose.Dirty && _pose.ParentNumber == _parent!._pose.Number);
+        _pose.Checked == _pose.Root._pose.Clock || (parentCurrent && !_pose.Dirty && _pose.ParentNumber == _pose.Parent!._pose.Number);
 
     /// <summary>True when the cached pose is right without working anything out, its ancestors' checked first.</summary>
-    private bool PoseCurrentUpward() => _parent is null || PoseCurrent(_parent.PoseCurrentUpward());
+    private bool PoseCurrentUpward() => _pose.Parent is null || PoseCurrent(_pose.Parent.PoseCurrentUpward());
 
     /// <summary>
     /// Hands this subtree to the hierarchy topped by <paramref name="root"/>. Checks against the old root's clock
@@ -389,7 +392,7 @@ public sealed partial class SceneObject
     {
         _pose.Dirty |= !current;
         _pose.Checked = -1;
-        _root = root;
+        _pose.Root = root;
         var children = _children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -400,11 +403,11 @@ public sealed partial class SceneObject
 
     private void RefreshPose()
     {
-        var parent = _parent!;
+        var parent = _pose.Parent!;
 
         // The parent's pose (already right) read once from its fields, not through getters that each check it
         // again; its rotation and scale only where they are used, since a move above reads the position alone.
-        bool parentIsRoot = parent._parent is null;
+        bool parentIsRoot = parent._pose.Parent is null;
 
         var parentPosition = parentIsRoot ? parent._localPosition : parent._pose.Position;
         bool parentSeparable = parentIsRoot || parent._pose.Separable;
@@ -470,14 +473,14 @@ public sealed partial class SceneObject
     /// </summary>
     internal Vector3 PlacedPosition(out long frame, out bool offsets)
     {
-        if (_parent is null)
+        if (_pose.Parent is null)
         {
             frame = _pose.Frame;
             offsets = true;
             return _localPosition;
         }
 
-        if (_pose.Checked != _root._treeClock && !FollowParent())
+        if (_pose.Checked != _pose.Root._pose.Clock && !FollowParent())
         {
             UpdatePose();
         }
@@ -493,9 +496,9 @@ public sealed partial class SceneObject
     /// </summary>
     private bool FollowParent()
     {
-        var parent = _parent!;
-        long clock = _root._treeClock;
-        bool parentIsRoot = parent._parent is null;
+        var parent = _pose.Parent!;
+        long clock = _pose.Root._pose.Clock;
+        bool parentIsRoot = parent._pose.Parent is null;
         if (!parentIsRoot && parent._pose.Checked != clock)
         {
             return false;
@@ -536,19 +539,19 @@ public sealed partial class SceneObject
     /// <see cref="PlacedPosition"/> says so): it stays while the frame number does.
     /// </summary>
     internal Vector3 OffsetOf(Vector3 local) =>
-        _parent is null ? Vector3.Transform(local * _localScale, _localRotation) : Vector3.Transform(local * _worldScale, _worldRotation);
+        _pose.Parent is null ? Vector3.Transform(local * _localScale, _localRotation) : Vector3.Transform(local * _worldScale, _worldRotation);
 
     /// <summary>True when the world pose is a translation, a rotation and a scale along the object's axes.</summary>
     private bool PoseSeparable
     {
         get
         {
-            if (_parent is null)
+            if (_pose.Parent is null)
             {
                 return true;
             }
 
-            if (_pose.Checked != _root._treeClock)
+            if (_pose.Checked != _pose.Root._pose.Clock)
             {
                 UpdatePose();
             }
