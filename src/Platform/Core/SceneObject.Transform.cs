@@ -356,7 +356,15 @@ public sealed partial class SceneObject
     {
         _pose.Dirty = true;
         _pose.Number++;
-        _pose.Root._pose.Clock++;
+        if (_children.Count != 0)
+        {
+            _pose.Root._pose.Clock++;
+        }
+        else
+        {
+            // No pose but this one follows from it (a probe, a tracer): the rest of the hierarchy stays checked.
+            _pose.Checked = -1;
+        }
     }
 
     /// <summary>Makes the cached world pose right, parents first, working out again only what changed since.</summary>
