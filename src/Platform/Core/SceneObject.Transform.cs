@@ -16,10 +16,10 @@ public sealed partial class SceneObject
     private Vector3 _localScale = Vector3.One;
 
     // The world pose, kept until this object or an ancestor moves. Nothing is marked below a moved object: a read
-    // checks the pose against the clock of the hierarchy's root, which moves on at every change anywhere in the
-    // hierarchy, and, when that moved, against the parent's pose number, parents first (a walk up to the first
-    // object checked at the current clock). What a move, a refresh and the physics sync read sits together in
-    // _pose; the frame's rotation and scale apart.
+    // checks the pose against the clock of the hierarchy's root, which moves on at every change that some other
+    // pose follows from, and, when that moved, against the parent's pose number, parents first (a walk up to the
+    // first object checked at the current clock). What a move, a refresh and the physics sync read sits together
+    // in _pose; the frame's rotation and scale apart.
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
     private PoseState _pose = new() { Checked = -1, Dirty = true, FrameDirty = true, OffsetDirty = true, Separable = true };
@@ -32,7 +32,7 @@ public sealed partial class SceneObject
         // The top of the hierarchy, whose clock the poses below are checked against; kept through re-parenting.
         public SceneObject Root;
 
-        // On a root: moves on at every change of a local pose or a parent in the hierarchy.
+        // On a root: moves on at every change of a local pose or a parent in the hierarchy that another pose follows from.
         public long Clock;
 
         public Vector3 Position;
