@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Vantage.Platform;
 
@@ -16,14 +15,26 @@ public sealed partial class SceneObject
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    // The world pose, kept until this object or an ancestor moves; a dirty object's descendants are dirty too.
-    // What a move, a refresh and the physics sync read sits together in _pose; the frame's rotation and scale apart.
+    // The world pose, kept until this object or an ancestor moves. Nothing is marked below a moved object: a read
+    // checks the pose against the clock of the hierarchy's root, which moves on at every change that some other
+    // pose follows from, and, when that moved, against the parent's pose number, parents first (a walk up to the
+    // first object checked at the current clock). What a move, a refresh and the physics sync read sits together
+    // in _pose; the frame's rotation and scale apart.
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
-    private PoseState _pose = new() { Dirty = true, FrameDirty = true, OffsetDirty = true, Separable = true };
+    private PoseState _pose = new() { Checked = -1, Dirty = true, FrameDirty = true, OffsetDirty = true, Separable = true };
 
     private struct PoseState
     {
+        // The parent sits with the pose that a read checks against it, and so does the top of the hierarchy.
+        public SceneObject? Parent;
+
+        // The top of the hierarchy, whose clock the poses below are checked against; kept through re-parenting.
+        public SceneObject Root;
+
+        // On a root: moves on at every change of a local pose or a parent in the hierarchy that another pose follows from.
+        public long Clock;
+
         public Vector3 Position;
 
         // The world position less the parent's: the parent's frame applied to the local position, kept until either changes.
@@ -35,6 +46,16 @@ public sealed partial class SceneObject
         // not the one it was worked out from (the parent's frame number moved on).
         public long Frame;
         public long ParentFrame;
+
+        // The root's clock at which the pose was last known right (-1: never, or since re-parenting).
+        public long Checked;
+
+        // Moves on whenever the world pose is worked out again (on a root: at every change), and the parent's as
+        // this pose was worked out from it: while they match and Dirty is clear, the pose is right if the parent's is.
+        public long Number;
+        public long ParentNumber;
+
+        // The local pose changed since the pose was worked out (or it was left stale when its hierarchy was cut).
         public bool Dirty;
         public bool FrameDirty;
         public bool OffsetDirty;
@@ -44,12 +65,19 @@ public sealed partial class SceneObject
         public bool Separable;
     }
 
+    // A setter handed the very bits its field holds changes nothing, so it moves nothing on and tells no one.
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
+            if (Bitwise.Same(value, _localPosition))
+            {
+                return;
+            }
+
             _localPosition = value;
             _pose.OffsetDirty = true;
             TransformChanged(frame: false);
@@ -62,7 +90,13 @@ public sealed partial class SceneObject
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (Bitwise.Same(rotation, _localRotation))
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             TransformChanged(frame: true);
         }
     }
@@ -73,6 +107,11 @@ public sealed partial class SceneObject
         get => _localScale;
         set
         {
+            if (Bitwise.Same(value, _localScale))
+            {
+                return;
+            }
+
             _localScale = value;
             TransformChanged(frame: true);
         }
@@ -83,14 +122,14 @@ public sealed partial class SceneObject
     {
         get
         {
-            if (_parent is null)
+            if (_pose.Parent is null)
             {
                 return _localPosition;
             }
 
-            if (_pose.Dirty)
+            if (_pose.Checked != _pose.Root._pose.Clock)
             {
-                RefreshPose();
+                UpdatePose();
             }
 
             return _pose.Position;
@@ -98,7 +137,13 @@ public sealed partial class SceneObject
 
         set
         {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            var local = _pose.Parent is null ? value : _pose.Parent.InverseTransformPoint(value);
+            if (Bitwise.Same(local, _localPosition))
+            {
+                return;
+            }
+
+            _localPosition = local;
             _pose.OffsetDirty = true;
             TransformChanged(frame: false);
         }
@@ -109,20 +154,20 @@ public sealed partial class SceneObject
     {
         get
         {
-            if (_parent is null)
+            if (_pose.Parent is null)
             {
                 return _localRotation;
             }
 
-            if (_pose.Dirty)
+            if (_pose.Checked != _pose.Root._pose.Clock)
             {
-                RefreshPose();
+                UpdatePose();
             }
 
             return _worldRotation;
         }
 
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = _pose.Parent is null ? value : Quaternion.Inverse(_pose.Parent.Rotation) * value;
     }
 
     /// <summary>World scale as the product of the local scales up the hierarchy.</summary>
@@ -130,14 +175,14 @@ public sealed partial class SceneObject
     {
         get
         {
-            if (_parent is null)
+            if (_pose.Parent is null)
             {
                 return _localScale;
             }
 
-            if (_pose.Dirty)
+            if (_pose.Checked != _pose.Root._pose.Clock)
             {
-                RefreshPose();
+                UpdatePose();
             }
 
             return _worldScale;
@@ -248,19 +293,18 @@ public sealed partial class SceneObject
             return Position;
         }
 
-        if (_parent is not null && PoseSeparable)
+        if (_pose.Parent is not null && PoseSeparable)
         {
             return Vector3.Transform(local * _worldScale, _worldRotation) + _pose.Position;
         }
 
         var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return _parent is null ? p : _parent.TransformPoint(p);
+        return _pose.Parent is null ? p : _pose.Parent.TransformPoint(p);
     }
 
     /// <summary>Drops the cached world pose after the identity or the parent was set without the setters.</summary>
     internal void PoseReset()
     {
-        _pose.Dirty = false;
         InvalidatePose();
         FrameChanged();
     }
@@ -268,7 +312,7 @@ public sealed partial class SceneObject
     /// <summary>A world point carried to this object's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = _parent is null ? world : _parent.InverseTransformPoint(world);
+        var p = _pose.Parent is null ? world : _pose.Parent.InverseTransformPoint(world);
         var unrotated = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
         return new Vector3(
             SafeDivide(unrotated.X, _localScale.X),
@@ -310,49 +354,68 @@ public sealed partial class SceneObject
 
     private void InvalidatePose()
     {
-        if (_parent is not null)
+        _pose.Dirty = true;
+        _pose.Number++;
+        if (_children.Count != 0)
         {
-            if (_pose.Dirty)
-            {
-                // Already dirty, so every descendant is too.
-                return;
-            }
-
-            _pose.Dirty = true;
+            _pose.Root._pose.Clock++;
         }
-
-        // A root caches nothing (its pose is its local pose), so it is never dirty and always passes the news on.
-        MarkChildrenDirty(_children);
+        else
+        {
+            // No pose but this one follows from it (a probe, a tracer): the rest of the hierarchy stays checked.
+            _pose.Checked = -1;
+        }
     }
 
-    // A child with no children of its own (a limb's end, a zone) is marked without a call of its own.
-    private static void MarkChildrenDirty(List<SceneObject> children)
+    /// <summary>Makes the cached world pose right, parents first, working out again only what changed since.</summary>
+    private void UpdatePose()
     {
-        foreach (var child in CollectionsMarshal.AsSpan(children))
+        var parent = _pose.Parent!;
+        long clock = _pose.Root._pose.Clock;
+        if (parent._pose.Parent is not null && parent._pose.Checked != clock)
         {
-            if (!child._pose.Dirty)
-            {
-                child._pose.Dirty = true;
-                var below = child._children;
-                if (below.Count != 0)
-                {
-                    MarkChildrenDirty(below);
-                }
-            }
+            parent.UpdatePose();
+        }
+
+        if (_pose.Dirty || _pose.ParentNumber != parent._pose.Number)
+        {
+            RefreshPose();
+        }
+
+        _pose.Checked = clock;
+    }
+
+    /// <summary>True when the cached pose is right without working anything out (the parent's checked first).</summary>
+    private bool PoseCurrent(bool parentCurrent) =>
+        _pose.Checked == _pose.Root._pose.Clock || (parentCurrent && !_pose.Dirty && _pose.ParentNumber == _pose.Parent!._pose.Number);
+
+    /// <summary>True when the cached pose is right without working anything out, its ancestors' checked first.</summary>
+    private bool PoseCurrentUpward() => _pose.Parent is null || PoseCurrent(_pose.Parent.PoseCurrentUpward());
+
+    /// <summary>
+    /// Hands this subtree to the hierarchy topped by <paramref name="root"/>. Checks against the old root's clock
+    /// mean nothing there; a pose that was not right then must be worked out again.
+    /// </summary>
+    private void MoveToTree(SceneObject root, bool current)
+    {
+        _pose.Dirty |= !current;
+        _pose.Checked = -1;
+        _pose.Root = root;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            child.MoveToTree(root, current && child.PoseCurrent(parentCurrent: true));
         }
     }
 
     private void RefreshPose()
     {
-        var parent = _parent!;
+        var parent = _pose.Parent!;
 
-        // The parent's pose read once from its fields, not through getters that each check it again; its rotation
-        // and scale only where they are used, since a move above reads the position alone.
-        bool parentIsRoot = parent._parent is null;
-        if (!parentIsRoot && parent._pose.Dirty)
-        {
-            parent.RefreshPose();
-        }
+        // The parent's pose (already right) read once from its fields, not through getters that each check it
+        // again; its rotation and scale only where they are used, since a move above reads the position alone.
+        bool parentIsRoot = parent._pose.Parent is null;
 
         var parentPosition = parentIsRoot ? parent._localPosition : parent._pose.Position;
         bool parentSeparable = parentIsRoot || parent._pose.Separable;
@@ -376,7 +439,7 @@ public sealed partial class SceneObject
                 _pose.Position = parent.TransformPoint(_localPosition);
             }
 
-            _pose.Dirty = false;
+            Worked(parent);
             return;
         }
 
@@ -401,7 +464,14 @@ public sealed partial class SceneObject
         _pose.FrameDirty = false;
         _pose.ParentFrame = parent._pose.Frame;
         _pose.Frame++;
+        Worked(parent);
+    }
+
+    private void Worked(SceneObject parent)
+    {
         _pose.Dirty = false;
+        _pose.Number++;
+        _pose.ParentNumber = parent._pose.Number;
     }
 
     /// <summary>
@@ -411,16 +481,16 @@ public sealed partial class SceneObject
     /// </summary>
     internal Vector3 PlacedPosition(out long frame, out bool offsets)
     {
-        if (_parent is null)
+        if (_pose.Parent is null)
         {
             frame = _pose.Frame;
             offsets = true;
             return _localPosition;
         }
 
-        if (_pose.Dirty && !FollowParent())
+        if (_pose.Checked != _pose.Root._pose.Clock && !FollowParent())
         {
-            RefreshPose();
+            UpdatePose();
         }
 
         frame = _pose.Frame;
@@ -434,17 +504,31 @@ public sealed partial class SceneObject
     /// </summary>
     private bool FollowParent()
     {
-        var parent = _parent!;
+        var parent = _pose.Parent!;
+        long clock = _pose.Root._pose.Clock;
+        bool parentIsRoot = parent._pose.Parent is null;
+        if (!parentIsRoot && parent._pose.Checked != clock)
+        {
+            return false;
+        }
+
+        if (!_pose.Dirty && _pose.ParentNumber == parent._pose.Number)
+        {
+            // Nothing this pose is worked out from changed (a move elsewhere in the hierarchy).
+            _pose.Checked = clock;
+            return true;
+        }
+
         if (_pose.FrameDirty || _pose.OffsetDirty || _pose.ParentFrame != parent._pose.Frame)
         {
             return false;
         }
 
-        if (parent._parent is null)
+        if (parentIsRoot)
         {
             _pose.Position = _pose.Offset + parent._localPosition;
         }
-        else if (!parent._pose.Dirty && parent._pose.Separable)
+        else if (parent._pose.Separable)
         {
             _pose.Position = _pose.Offset + parent._pose.Position;
         }
@@ -453,7 +537,8 @@ public sealed partial class SceneObject
             return false;
         }
 
-        _pose.Dirty = false;
+        Worked(parent);
+        _pose.Checked = clock;
         return true;
     }
 
@@ -462,21 +547,21 @@ public sealed partial class SceneObject
     /// <see cref="PlacedPosition"/> says so): it stays while the frame number does.
     /// </summary>
     internal Vector3 OffsetOf(Vector3 local) =>
-        _parent is null ? Vector3.Transform(local * _localScale, _localRotation) : Vector3.Transform(local * _worldScale, _worldRotation);
+        _pose.Parent is null ? Vector3.Transform(local * _localScale, _localRotation) : Vector3.Transform(local * _worldScale, _worldRotation);
 
     /// <summary>True when the world pose is a translation, a rotation and a scale along the object's axes.</summary>
     private bool PoseSeparable
     {
         get
         {
-            if (_parent is null)
+            if (_pose.Parent is null)
             {
                 return true;
             }
 
-            if (_pose.Dirty)
+            if (_pose.Checked != _pose.Root._pose.Clock)
             {
-                RefreshPose();
+                UpdatePose();
             }
 
             return _pose.Separable;

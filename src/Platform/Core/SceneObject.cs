@@ -12,7 +12,6 @@ public sealed partial class SceneObject
     private string _name;
     private int _layer;
     private bool _activeSelf = true;
-    private SceneObject? _parent;
 
     /// <summary>
     /// Creates an empty object in the current engine's world, as a root or under <paramref name="parent"/>.
@@ -32,16 +31,15 @@ public sealed partial class SceneObject
         if (parent is not null)
         {
             parent.ThrowIfDestroyed("add a child to");
-            _parent = parent;
+            _pose.Parent = parent;
+            _pose.Root = parent._pose.Root;
             parent._children.Add(this);
             ActiveInHierarchy = !template && parent.ActiveInHierarchy;
         }
         else
         {
             ActiveInHierarchy = !template;
-
-            // A root keeps no pose, so it starts clean: re-parenting it later must pass the news to its children.
-            _pose.Dirty = false;
+            _pose.Root = this;
         }
 
         if (!template)
@@ -136,7 +134,7 @@ public sealed partial class SceneObject
     public bool ActiveInHierarchy { get; private set; }
 
     /// <summary>The parent, or null for a root.</summary>
-    public SceneObject? Parent => _parent;
+    public SceneObject? Parent => _pose.Parent;
 
     /// <summary>The children in order.</summary>
     public IReadOnlyList<SceneObject> Children => _children;
@@ -159,9 +157,9 @@ public sealed partial class SceneObject
         get
         {
             var node = this;
-            while (node._parent is not null)
+            while (node._pose.Parent is not null)
             {
-                node = node._parent;
+                node = node._pose.Parent;
             }
 
             return node;
@@ -177,7 +175,7 @@ public sealed partial class SceneObject
         var node = this;
         for (int i = 0; i < levels && node is not null; i++)
         {
-            node = node._parent;
+            node = node._pose.Parent;
         }
 
         return node;
@@ -215,7 +213,7 @@ public sealed partial class SceneObject
     /// <summary>True when <paramref name="other"/> is this object or one of its ancestors.</summary>
     public bool IsSelfOrDescendantOf(SceneObject other)
     {
-        for (var node = this; node is not null; node = node._parent)
+        for (var node = this; node is not null; node = node._pose.Parent)
         {
             if (node == other)
             {
@@ -245,7 +243,7 @@ public sealed partial class SceneObject
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)
     {
         ThrowIfDestroyed("re-parent");
-        if (parent == _parent)
+        if (parent == _pose.Parent)
         {
             return;
         }
@@ -267,10 +265,11 @@ public sealed partial class SceneObject
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        bool wasRoot = _parent is null;
-        _parent?._children.Remove(this);
-        _parent = parent;
+        bool wasRoot = _pose.Parent is null;
+        _pose.Parent?._children.Remove(this);
+        _pose.Parent = parent;
         parent?._children.Add(this);
+        MoveToTree(parent?._pose.Root ?? this, current: true);
         if (!IsTemplate)
         {
             if (wasRoot && parent is not null)
@@ -487,7 +486,7 @@ public sealed partial class SceneObject
     /// <summary>The first <typeparamref name="T"/> on this object or its ancestors, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var node = this; node is not null; node = node._parent)
+        for (var node = this; node is not null; node = node._pose.Parent)
         {
             var found = node.GetComponent<T>();
             if (found is not null)
@@ -579,8 +578,16 @@ public sealed partial class SceneObject
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
-        _parent = null;
+        if (_pose.Parent is null)
+        {
+            return;
+        }
+
+        // Poses below keep what they had, or are worked out again against this object as a root if they were stale.
+        bool current = PoseCurrentUpward();
+        _pose.Parent._children.Remove(this);
+        _pose.Parent = null;
+        MoveToTree(this, current);
     }
 
     internal void CopyIdentityFrom(SceneObject source)
@@ -602,7 +609,7 @@ public sealed partial class SceneObject
             return;
         }
 
-        bool now = _activeSelf && (_parent?.ActiveInHierarchy ?? true);
+        bool now = _activeSelf && (_pose.Parent?.ActiveInHierarchy ?? true);
         if (now == ActiveInHierarchy)
         {
             return;

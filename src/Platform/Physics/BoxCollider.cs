@@ -34,23 +34,23 @@ public sealed class BoxCollider : Collider
 
     internal override WorldShape ComputeShape() => BoxShape(Owner, _center, _size, ref _frame);
 
-    internal override void UpdateShape() => UpdateBox(Owner, _center, _size, ref _frame, ref Kept, ref Shape);
+    internal override ShapeMove MoveKind => ShapeMove.Box;
+
+    internal override void FillSource(ref ShapeSource source)
+    {
+        source.Center = _center;
+        source.Size = _size;
+    }
+
+    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) =>
+        ReshapeBox(Owner, position, number, offsets, _center, _size, ref _frame, ref kept, ref shape);
 
     /// <summary>
-    /// Brings a box up to date: while its object's frame is the one its axes were made in, only the centre and the
-    /// bounds are worked out again (the way <see cref="BoxShape"/> works them out).
+    /// Works a box out again once its object's frame is not the one its axes were made in (while it is, a move only
+    /// works out the centre and the bounds again, the way <see cref="BoxShape"/> works them out).
     /// </summary>
-    internal static void UpdateBox(SceneObject owner, Vector3 center, Vector3 size, ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
+    internal static void ReshapeBox(SceneObject owner, Vector3 position, long number, bool offsets, Vector3 center, Vector3 size, ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
     {
-        var position = owner.PlacedPosition(out long number, out bool offsets);
-        if (number == kept.Frame)
-        {
-            var middle = center == Vector3.Zero ? position : kept.Offset + position;
-            shape.Center = middle;
-            shape.Bounds = BoundingBox.FromCenter(middle, kept.Reach);
-            return;
-        }
-
         if (!offsets)
         {
             shape = BoxShape(owner, center, size, ref frame);
@@ -59,8 +59,9 @@ public sealed class BoxCollider : Collider
         }
 
         // The centre from the offset it keeps, which is the point the object's transform gives.
-        kept.Offset = center == Vector3.Zero ? default : owner.OffsetOf(center);
-        var around = center == Vector3.Zero ? position : kept.Offset + position;
+        kept.Centered = center == Vector3.Zero;
+        kept.Offset = kept.Centered ? default : owner.OffsetOf(center);
+        var around = kept.Centered ? position : kept.Offset + position;
         shape = WorldShape.Box(around, owner.Rotation, size * 0.5f * Vector3.Abs(owner.LossyScale), ref frame);
         kept.Reach = frame.Extents;
         kept.Frame = number;

@@ -58,36 +58,35 @@ public sealed class CapsuleCollider : Collider
 
     internal override WorldShape ComputeShape() => CapsuleShape(Owner, _center, _radius, _height, _axis, upright: false, ref _frame, out _);
 
-    // While the object's frame is the one the segment was worked out in, only the segment's middle moves.
-    internal override void UpdateShape()
-    {
-        var owner = Owner;
-        var position = owner.PlacedPosition(out long number, out bool offsets);
-        if (number == Kept.Frame)
-        {
-            var middle = _center == Vector3.Zero ? position : Kept.Offset + position;
-            var a = middle - Kept.Reach;
-            var b = middle + Kept.Reach;
-            var r = new Vector3(Shape.Radius);
-            Shape.Center = (a + b) * 0.5f;
-            Shape.A = a;
-            Shape.B = b;
-            Shape.Bounds = new BoundingBox(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
-            return;
-        }
+    internal override ShapeMove MoveKind => ShapeMove.Capsule;
 
+    // While the object's frame is the one the segment was worked out in, only the segment's middle moves; else this.
+    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) =>
+        ReshapeCapsule(Owner, position, number, offsets, _center, _radius, _height, _axis, ref _frame, ref kept, ref shape);
+
+    internal override void FillSource(ref ShapeSource source)
+    {
+        source.Center = _center;
+        source.Size = new Vector3(_radius, _height, 0f);
+        source.Axis = _axis;
+    }
+
+    internal static void ReshapeCapsule(SceneObject owner, Vector3 position, long number, bool offsets, Vector3 center, float radius, float height,
+        CapsuleAxis axis, ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
+    {
         if (!offsets)
         {
-            Shape = CapsuleShape(owner, _center, _radius, _height, _axis, upright: false, ref _frame, out Kept.Reach);
-            Kept.Frame = -1;
+            shape = CapsuleShape(owner, center, radius, height, axis, upright: false, ref frame, out kept.Reach);
+            kept.Frame = -1;
             return;
         }
 
         // The middle from the offset it keeps, which is the point the object's transform gives.
-        Kept.Offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
-        var around = _center == Vector3.Zero ? position : Kept.Offset + position;
-        Shape = CapsuleAround(owner, around, _radius, _height, _axis, upright: false, ref _frame, out Kept.Reach);
-        Kept.Frame = number;
+        kept.Centered = center == Vector3.Zero;
+        kept.Offset = kept.Centered ? default : owner.OffsetOf(center);
+        var around = kept.Centered ? position : kept.Offset + position;
+        shape = CapsuleAround(owner, around, radius, height, axis, upright: false, ref frame, out kept.Reach);
+        kept.Frame = number;
     }
 
     /// <summary>The world capsule; an upright one keeps the world's up axis whatever the object's rotation.</summary>

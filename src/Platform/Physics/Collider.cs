@@ -16,17 +16,18 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World;
 
-    /// <summary>
-    /// What <see cref="UpdateShape"/> keeps of the shape while the owner's frame stays. Declared next to
-    /// <see cref="Shape"/> so that a move reads and writes a few neighbouring cache lines.
-    /// </summary>
-    private protected ShapeKeep Kept = ShapeKeep.None;
+    // An unregistered collider's shape and what it keeps; a registered one's live in its world's slot.
+    private ShapeKeep _kept = ShapeKeep.None;
+    private WorldShape _shape;
 
-    internal WorldShape Shape;
+    /// <summary>What <see cref="UpdateShape"/> keeps of the shape while the owner's frame stays.</summary>
+    private protected ref ShapeKeep Kept => ref World is { } world ? ref world.SlotAt(Id).Kept : ref _kept;
 
-    /// <summary>A copy of the leaf's enlarged box, read by the move check beside the shape, while <see cref="LeafCopied"/>.</summary>
-    internal BoundingBox LeafCopy;
-    internal bool LeafCopied;
+    /// <summary>The world shape as last brought up to date; a registered collider's sits in its world's slot, beside what a move reads.</summary>
+    internal ref WorldShape Shape => ref World is { } world ? ref world.SlotAt(Id).Shape : ref _shape;
+
+    /// <summary>How the kind's kept shape follows a move of its object alone, so that the world's sync can move it without a call.</summary>
+    internal virtual ShapeMove MoveKind => ShapeMove.None;
 
     /// <summary>For a trigger: the colliders whose broad-phase leaf overlaps its own, oldest first, while valid.</summary>
     internal List<Collider>? Candidates;
@@ -34,9 +35,6 @@ public abstract class Collider : Component
 
     /// <summary>For a trigger: its contacts of the last step, in partner order.</summary>
     internal List<PhysicsWorld.TriggerTouch>? Touches;
-
-    /// <summary>The physics epoch in which the shape was last brought up to date by a move.</summary>
-    internal long SyncEpoch;
 
     /// <summary>The trigger pass in which this collider's leaf change was last noted.</summary>
     internal long LeafPass;
@@ -170,18 +168,65 @@ public abstract class Collider : Component
     internal abstract WorldShape ComputeShape();
 
     /// <summary>Brings <see cref="Shape"/> up to date with the owner's transform, to the bits <see cref="ComputeShape"/> gives.</summary>
-    internal virtual void UpdateShape() => Shape = ComputeShape();
+    internal void UpdateShape()
+    {
+        var move = MoveKind;
+        if (move == ShapeMove.None)
+        {
+            Shape = ComputeShape();
+            return;
+        }
+
+        var position = Owner.PlacedPosition(out long number, out bool offsets);
+        ref var kept = ref Kept;
+        ref var shape = ref Shape;
+        if (!kept.Moves(move, number, position, ref shape))
+        {
+            Reshape(position, number, offsets, ref kept, ref shape);
+        }
+    }
+
+    /// <summary>
+    /// The update of a kind that follows its object (<see cref="MoveKind"/> not None) once what it kept no longer holds:
+    /// <paramref name="position"/> and <paramref name="number"/> are the owner's placed position and frame number.
+    /// </summary>
+    internal virtual void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) => shape = ComputeShape();
+
+    /// <summary>Copies the kind's own settings into the world's record of them (see <see cref="ShapeSource"/>); kinds with <see cref="MoveKind"/> None keep none.</summary>
+    internal virtual void FillSource(ref ShapeSource source)
+    {
+    }
 
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)
     {
+        // The copy carries its source's slot: it takes the shape as its own and gets a slot when it registers.
+        if (World is { } world)
+        {
+            _shape = world.SlotAt(Id).Shape;
+            World = null;
+            Id = -1;
+            Proxy = -1;
+        }
+
         Candidates = null;
         CandidatesValid = false;
         LeafPass = 0;
-        SyncEpoch = 0;
         Touches = null;
-        Kept.Frame = -1;
+        _kept = ShapeKeep.None;
     }
+
+    /// <summary>Takes the shape and what it keeps over from the world's slot as it leaves the world.</summary>
+    internal void KeepOwnShape(in ShapeKeep kept, in WorldShape shape)
+    {
+        _kept = kept;
+        _shape = shape;
+    }
+
+    /// <summary>What the collider kept while unregistered, handed to the slot it registers in.</summary>
+    internal ref readonly ShapeKeep OwnKept => ref _kept;
+
+    internal ref readonly WorldShape OwnShape => ref _shape;
 
     internal override void AttachedToWorld() => Owner.Engine.Physics.Register(this);
 

@@ -34,5 +34,14 @@ public sealed class MeshCollider : Collider
 
     internal override WorldShape ComputeShape() => BoxCollider.BoxShape(Owner, _center, _size, ref _frame);
 
-    internal override void UpdateShape() => BoxCollider.UpdateBox(Owner, _center, _size, ref _frame, ref Kept, ref Shape);
+    internal override ShapeMove MoveKind => ShapeMove.Box;
+
+    internal override void FillSource(ref ShapeSource source)
+    {
+        source.Center = _center;
+        source.Size = _size;
+    }
+
+    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) =>
+        BoxCollider.ReshapeBox(Owner, position, number, offsets, _center, _size, ref _frame, ref kept, ref shape);
 }

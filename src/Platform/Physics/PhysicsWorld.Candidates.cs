@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
         // A trigger whose own leaf changes brings its candidates over from its last box, or asks the tree again.
         bool kept = collider.CandidatesValid;
         collider.CandidatesValid = false;
-        collider.LeafCopied = false;
+        _slotData[collider.Id].LeafCopied = false;
         if (_leafLogOverflow)
         {
             return;
@@ -73,23 +73,25 @@ public sealed partial class PhysicsWorld
     /// all round and as much again, at most, on each side the box went towards since the last fit, so that a walker's
     /// leaves move half as often.
     /// </summary>
-    private void MoveLeaf(Collider collider, float margin)
+    private void MoveLeaf(int id, float margin)
     {
+        ref var slot = ref _slotData[id];
+
         // Every other change to the leaf passes through LeafChanging, which drops the copy.
-        if (!collider.LeafCopied)
+        if (!slot.LeafCopied)
         {
-            collider.LeafCopy = _tree.FatBox(collider.Proxy);
-            collider.LeafCopied = true;
+            slot.LeafCopy = _tree.FatBox(slot.Proxy);
+            slot.LeafCopied = true;
         }
 
-        var fat = collider.LeafCopy;
-        var bounds = collider.Shape.Bounds;
+        var fat = slot.LeafCopy;
+        var bounds = slot.Shape.Bounds;
         if (fat.Contains(bounds))
         {
             return;
         }
 
-        LeafChanging(collider);
+        LeafChanging(_slots[id]!);
         var lead = System.Numerics.Vector3.Clamp(bounds.Center - fat.Center, new(-margin), new(margin));
         if (float.IsNaN(lead.X + lead.Y + lead.Z))
         {
@@ -101,9 +103,9 @@ public sealed partial class PhysicsWorld
         var leaf = new BoundingBox(
             grown.Min + System.Numerics.Vector3.Min(lead, default),
             grown.Max + System.Numerics.Vector3.Max(lead, default));
-        _tree.MoveTo(collider.Proxy, leaf);
-        collider.LeafCopy = leaf;
-        collider.LeafCopied = true;
+        _tree.MoveTo(slot.Proxy, leaf);
+        slot.LeafCopy = leaf;
+        slot.LeafCopied = true;
     }
 
     /// <summary>

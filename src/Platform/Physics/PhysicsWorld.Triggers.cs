@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -22,6 +23,17 @@ public sealed partial class PhysicsWorld
     // By collider slot: the contact loop reads a partner's stamps without visiting the partner.
     private ShapeStamps[] _shapeStamps = new ShapeStamps[64];
 
+    private readonly PartnerStore _rowStore = new();
+
+    // Lists of candidates given up by triggers that left the broad phase, kept at the size they grew to, by the
+    // power of two of their capacity: the largest goes first, so that lists seldom grow in flight. One given up
+    // since the last pass is still named in the broad phase's record of moved triggers: it is emptied and handed
+    // on only after the pass.
+    private const int SpareCandidateLists = 1024;
+    private readonly Stack<List<Collider>>?[] _spareCandidates = new Stack<List<Collider>>?[32];
+    private readonly List<List<Collider>> _givenCandidates = [];
+    private int _spareCandidateCount;
+
     /// <summary>A collider became or stopped being a trigger, or one joined or left: the trigger list is made again before the next pass.</summary>
     internal void TriggersChanged()
     {
@@ -42,6 +54,25 @@ public sealed partial class PhysicsWorld
         if (trigger.Proxy < 0)
         {
             trigger.Touches?.Clear();
+
+            // A pooled tracer switched off hands its row and its list of candidates to the next trigger that joins.
+            if (trigger.Partners is { } row && row.Trigger == trigger)
+            {
+                _rowStore.Give(row.Items);
+                row.Items = [];
+                row.Used = 0;
+                row.Step = -1;
+            }
+
+            if (trigger.Candidates is { } candidates)
+            {
+                trigger.Candidates = null;
+                trigger.CandidatesValid = false;
+                if (_spareCandidateCount + _givenCandidates.Count < SpareCandidateLists)
+                {
+                    _givenCandidates.Add(candidates);
+                }
+            }
         }
     }
 
@@ -99,6 +130,10 @@ public sealed partial class PhysicsWorld
                 if (trigger.Proxy >= 0 && trigger.World == this)
                 {
                     _triggers.Add(trigger);
+                    if (trigger.Candidates is null && _spareCandidateCount > 0)
+                    {
+                        trigger.Candidates = TakeSpareCandidates();
+                    }
                 }
             }
 
@@ -129,9 +164,14 @@ public sealed partial class PhysicsWorld
             var list = CollectionsMarshal.AsSpan(candidates);
             var row = PartnersOf(trigger, list.Length);
             var partners = row.Items;
+            int used = row.Used;
 
             // Each place holds its partner's contact of the last step while the trigger's list is the one that pass left.
             bool placesKept = row.Step == _step - 1 && row.Touches == previous && row.TouchCount == previous.Count;
+
+            // Whether each partner may touch at all is known while the rules are the ones it was found under.
+            bool rulesKnown = row.RulesVersion == _rulesVersion;
+            row.RulesVersion = _rulesVersion;
             for (int c = 0; c < list.Length; c++)
             {
                 var other = list[c];
@@ -139,14 +179,41 @@ public sealed partial class PhysicsWorld
                 bool placed = placesKept;
                 if (partner.Other != other)
                 {
-                    partner = new Partner(other, side.Top);
-                    placed = false;
+                    // One candidate left the list here, or one came: the places after it move with their partners,
+                    // as the list did, and keep what they knew.
+                    if (c + 1 < used && partners[c + 1].Other == other)
+                    {
+                        Array.Copy(partners, c + 1, partners, c, used - c - 1);
+                        partners[--used] = default;
+                    }
+                    else
+                    {
+                        if (c < used && used < partners.Length && c + 1 < list.Length && list[c + 1] == partner.Other)
+                        {
+                            Array.Copy(partners, c, partners, c + 1, used - c);
+                            used++;
+                        }
+
+                        partner = new Partner(other, side.Top);
+                        placed = false;
+                        partner.Never = NeverTouches(ref side, in partner);
+                        used = Math.Max(used, c + 1);
+                    }
+                }
+
+                if (!rulesKnown)
+                {
+                    partner.Never = NeverTouches(ref side, in partner);
                 }
 
                 // Under the same rules, a pair whose placement did not change is as it was last step: kept if it
                 // touched, still apart if not (a partner new to the list was placed anew, so it never gets here).
                 TriggerTouch? found = null;
-                if (rulesKept && Unchanged(ref side, in partner))
+                if (partner.Never)
+                {
+                    // Kept apart by a rule: the partner is not read.
+                }
+                else if (rulesKept && Unchanged(ref side, in partner))
                 {
                     found = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
                     if (found is not null)
@@ -154,13 +221,11 @@ public sealed partial class PhysicsWorld
                         RecordKept(found, ref next);
                     }
                 }
-
-                // A pair of triggers is found once, from the older one.
-                else if (other.Shape.Bounds.Intersects(bounds) && other.TakesPart
-                    && !(other.IsTrigger && partner.Sequence < side.Sequence) && MayTouch(ref side, other))
+                else if (ShapeAt(partner.Id).Bounds.Intersects(bounds) && other.TakesPart)
                 {
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
-                    if ((kept is not null && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, other.Shape))
+                    // Under kept rules the pair got here because its placement changed.
+                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, ShapeAt(partner.Id)))
                     {
                         // A contact this trigger kept with this partner goes on as it was; only one that begins needs the table.
                         if (kept is not null)
@@ -195,9 +260,38 @@ public sealed partial class PhysicsWorld
 
             row.Step = _step;
             row.TouchCount = touches.Count;
+
+            // Places no longer used hold no partner alive.
+            if (used > list.Length)
+            {
+                Array.Clear(partners, list.Length, used - list.Length);
+            }
+
+            row.Used = list.Length;
         }
 
         EndTouchList();
+        foreach (var given in _givenCandidates)
+        {
+            given.Clear();
+            int size = BitOperations.Log2((uint)Math.Max(1, given.Capacity));
+            (_spareCandidates[size] ??= new Stack<List<Collider>>()).Push(given);
+            _spareCandidateCount++;
+        }
+
+        _givenCandidates.Clear();
+    }
+
+    private List<Collider> TakeSpareCandidates()
+    {
+        for (int size = _spareCandidates.Length - 1; ; size--)
+        {
+            if (_spareCandidates[size] is { Count: > 0 } spare)
+            {
+                _spareCandidateCount--;
+                return spare.Pop();
+            }
+        }
     }
 
     private void Find2DContacts()
@@ -258,6 +352,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// True when the pair may not touch whatever its placement, under the rules as they are: a pair of triggers is
+    /// found once, from the older one, and <see cref="MayTouch"/> says no.
+    /// </summary>
+    private bool NeverTouches(ref TriggerSide side, in Partner partner) =>
+        (partner.Other!.IsTrigger && partner.Sequence < side.Sequence) || !MayTouch(ref side, partner.Other);
+
+    /// <summary>
     /// True when a contact kept from the last step cannot have ended: neither side's shape changed since, or both
     /// are carried by one hierarchy whose root only moved or turned, so that their placement relative to each
     /// other is as it was.
@@ -307,8 +408,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The trigger's row of partners, at least <paramref name="count"/> long; every place is filled anew once the
-    /// links changed, since a partner's slot and root are kept only as long as they are.
+    /// The trigger's row of partners, at least <paramref name="count"/> long, with last pass's places up to
+    /// <see cref="PartnerRow.Used"/>; every place is filled anew once the links changed, since a partner's slot and
+    /// root are kept only as long as they are.
     /// </summary>
     private PartnerRow PartnersOf(Collider trigger, int count)
     {
@@ -328,15 +430,9 @@ public sealed partial class PhysicsWorld
 
         if (row.Items.Length < count)
         {
-            Array.Resize(ref row.Items, Math.Max(count, row.Items.Length * 2));
-        }
-        else if (count < row.Used)
-        {
-            // Places no longer used hold no partner alive.
-            Array.Clear(row.Items, count, row.Used - count);
+            row.Items = _rowStore.Grown(row.Items, count);
         }
 
-        row.Used = count;
         return row;
     }
 
@@ -371,6 +467,9 @@ public sealed partial class PhysicsWorld
         public int Used;
         public long LinkVersion;
 
+        /// <summary>The rules under which each place's <see cref="Partner.Never"/> was found.</summary>
+        public long RulesVersion;
+
         /// <summary>The pass that last went through the row, and the trigger's list of contacts it left.</summary>
         public long Step = -1;
         public List<TriggerTouch>? Touches;
@@ -387,7 +486,61 @@ public sealed partial class PhysicsWorld
         public readonly long Sequence = other.Sequence;
         public readonly int Id = other.Id;
         public readonly bool UnderTop = other.TopRoot == top;
+
+        /// <summary>The pair may not touch under the row's rules (see <see cref="PartnerRow.RulesVersion"/>).</summary>
+        public bool Never;
         public TriggerTouch? Touch;
+    }
+
+    /// <summary>
+    /// The rows' arrays, in sizes that are powers of two: a row that grows hands its old array back, and so does a
+    /// trigger that leaves the broad phase, so that triggers switched on and off (pooled tracers) take arrays
+    /// others gave up instead of allocating.
+    /// </summary>
+    private sealed class PartnerStore
+    {
+        // Enough for every pooled tracer of a mission (they would keep their own arrays otherwise); beyond it an
+        // array given back is left to the collector.
+        private const int KeptPerSize = 1024;
+        private readonly Stack<Partner[]>?[] _spare = new Stack<Partner[]>?[32];
+
+        /// <summary>An array of at least <paramref name="count"/> places holding <paramref name="items"/> first; <paramref name="items"/> is given back.</summary>
+        public Partner[] Grown(Partner[] items, int count)
+        {
+            int size = Math.Max(4, (int)BitOperations.RoundUpToPowerOf2((uint)count));
+            Partner[]? next = null;
+
+            // The smallest spare that is large enough: a tracer that starts with few candidates and gives back a
+            // larger row when it lands would otherwise leave the small sizes empty and the large ones overflowing.
+            for (int index = BitOperations.Log2((uint)size); index < _spare.Length && next is null; index++)
+            {
+                if (_spare[index] is { Count: > 0 } spare)
+                {
+                    next = spare.Pop();
+                }
+            }
+
+            next ??= new Partner[size];
+            items.AsSpan().CopyTo(next);
+            Give(items);
+            return next;
+        }
+
+        /// <summary>Takes back an array no row uses any more; it keeps no partner alive.</summary>
+        public void Give(Partner[] items)
+        {
+            if (items.Length == 0 || !BitOperations.IsPow2(items.Length))
+            {
+                return;
+            }
+
+            Array.Clear(items);
+            var spare = _spare[BitOperations.Log2((uint)items.Length)] ??= new Stack<Partner[]>();
+            if (spare.Count < KeptPerSize)
+            {
+                spare.Push(items);
+            }
+        }
     }
 
     private static bool HasController(Collider collider) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vantage.Platform;
 
@@ -17,6 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly Engine _engine;
     private readonly BoxTree _tree = new(BroadPhaseMargin);
     private readonly List<Collider?> _slots = [];
+
+    // By collider slot: what the sync and the move check read and write of a registered collider, side by side.
+    private ColliderSlot[] _slotData = new ColliderSlot[64];
     private readonly Stack<int> _freeSlots = new();
     private readonly List<Collider?> _ordered = [];
 
@@ -129,6 +133,20 @@ public sealed partial class PhysicsWorld
             _slots.Add(collider);
         }
 
+        if (id >= _slotData.Length)
+        {
+            Array.Resize(ref _slotData, Math.Max(id + 1, _slotData.Length * 2));
+        }
+
+        _slotData[id] = new ColliderSlot
+        {
+            Owner = collider.Owner,
+            Move = collider.MoveKind,
+            Proxy = -1,
+            Kept = collider.OwnKept,
+            Shape = collider.OwnShape,
+        };
+        collider.FillSource(ref _slotData[id].Source);
         collider.Id = id;
         collider.World = this;
         BodyLinksChanged();
@@ -137,7 +155,7 @@ public sealed partial class PhysicsWorld
         // A disabled collider, or one on an inactive object, stays out of the broad phase until it takes part (a
         // ragdoll's bones while alive, a pooled tracer).
         LeafChanging(collider, joining: true);
-        collider.Proxy = collider.WantsLeaf ? _tree.Add(collider.Shape.Bounds, id) : -1;
+        collider.Proxy = _slotData[id].Proxy = collider.WantsLeaf ? _tree.Add(collider.Shape.Bounds, id) : -1;
         _ordered.Add(collider);
         _liveColliders++;
         if (collider.IsTrigger)
@@ -161,6 +179,9 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Touches?.Clear();
+        ref var slot = ref _slotData[collider.Id];
+        collider.KeepOwnShape(slot.Kept, slot.Shape);
+        slot = new ColliderSlot { Proxy = -1 };
         _slots[collider.Id] = null;
         _freeSlots.Push(collider.Id);
         int index = _ordered.IndexOf(collider);
@@ -313,10 +334,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        collider.FillSource(ref _slotData[collider.Id].Source);
         SetShape(collider, relative: true);
         if (collider.Proxy >= 0)
         {
-            MoveLeaf(collider, BroadPhaseMargin);
+            MoveLeaf(collider.Id, BroadPhaseMargin);
         }
     }
 
@@ -336,13 +358,13 @@ public sealed partial class PhysicsWorld
         {
             SetShape(collider, relative: true);
             LeafChanging(collider);
-            collider.Proxy = _tree.Add(collider.Shape.Bounds, collider.Id);
+            collider.Proxy = _slotData[collider.Id].Proxy = _tree.Add(collider.Shape.Bounds, collider.Id);
         }
         else if (!wanted && collider.Proxy >= 0)
         {
             LeafChanging(collider);
             _tree.Remove(collider.Proxy);
-            collider.Proxy = -1;
+            collider.Proxy = _slotData[collider.Id].Proxy = -1;
         }
         else
         {
@@ -373,7 +395,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _moved.Count; i++)
         {
             var root = _moved[i];
-            if (root.IsDestroyed || LeavesBelow(root) is not { } colliders)
+            if (root.IsDestroyed || LeavesBelow(root) is not { } leaves)
             {
                 continue;
             }
@@ -382,24 +404,48 @@ public sealed partial class PhysicsWorld
             // relative to each other; anything below it, or a new scale, does change it.
             bool relative = root.Parent is not null || root.LocalScale != root.PhysicsScale;
             root.PhysicsScale = root.LocalScale;
-            for (int c = 0; c < colliders.Count; c++)
+
+            // The slots were listed under the links as they are, each then in the broad phase; every change to either
+            // makes the list again, so a slot here holds the collider it held then.
+            var slots = CollectionsMarshal.AsSpan(leaves);
+            for (int c = 0; c < slots.Length; c++)
             {
-                // A collider under two moved objects (an enemy and its arm) is brought up to date once.
-                var collider = colliders[c];
-                if (collider is not { Id: >= 0, Proxy: >= 0 } || collider.World != this)
+                int id = slots[c];
+                ref var slot = ref _slotData[id];
+                if (slot.Proxy < 0)
                 {
                     continue;
                 }
 
-                if (collider.SyncEpoch != _epoch)
+                // A collider under two moved objects (an enemy and its arm) is brought up to date once.
+                ref var stamps = ref StampsOf(id);
+                if (slot.SyncEpoch != _epoch)
                 {
-                    collider.SyncEpoch = _epoch;
-                    SetShape(collider, relative);
-                    MoveLeaf(collider, MovingMargin);
+                    slot.SyncEpoch = _epoch;
+                    if (slot.Move == ShapeMove.None)
+                    {
+                        _slots[id]!.UpdateShape();
+                    }
+                    else
+                    {
+                        var position = slot.Owner!.PlacedPosition(out long number, out bool offsets);
+                        if (!slot.Kept.Moves(slot.Move, number, position, ref slot.Shape))
+                        {
+                            Reshape(ref slot, position, number, offsets);
+                        }
+                    }
+
+                    stamps.World = stamp;
+                    if (relative)
+                    {
+                        stamps.Relative = stamp;
+                    }
+
+                    MoveLeaf(id, MovingMargin);
                 }
                 else if (relative)
                 {
-                    collider.RelativeStamp = stamp;
+                    stamps.Relative = stamp;
                 }
             }
         }
@@ -407,6 +453,26 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _epoch++;
         _tree.RebuildIfWorn();
+    }
+
+    /// <summary>A kind's full update from the slot's records alone, as the collider's own <see cref="Collider.Reshape"/> does it.</summary>
+    private static void Reshape(ref ColliderSlot slot, Vector3 position, long number, bool offsets)
+    {
+        var owner = slot.Owner!;
+        ref var source = ref slot.Source;
+        switch (slot.Move)
+        {
+            case ShapeMove.Box:
+                BoxCollider.ReshapeBox(owner, position, number, offsets, source.Center, source.Size, ref source.Frame, ref slot.Kept, ref slot.Shape);
+                break;
+            case ShapeMove.Sphere:
+                SphereCollider.ReshapeSphere(owner, position, number, offsets, source.Center, source.Size.X, ref slot.Kept, ref slot.Shape);
+                break;
+            default:
+                CapsuleCollider.ReshapeCapsule(owner, position, number, offsets, source.Center, source.Size.X, source.Size.Y, source.Axis,
+                    ref source.Frame, ref slot.Kept, ref slot.Shape);
+                break;
+        }
     }
 
     /// <summary>The first trigger pass that will see a change made now: the shape stamps compare against it.</summary>
@@ -462,10 +528,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The colliders on and under <paramref name="root"/> that are in the broad phase, in the same order: a moved
+    /// The slots of the colliders on and under <paramref name="root"/> that are in the broad phase, in the same order: a moved
     /// enemy's ragdoll bones, disabled while it lives, are not visited.
     /// </summary>
-    private List<Collider>? LeavesBelow(SceneObject root)
+    private List<int>? LeavesBelow(SceneObject root)
     {
         if (root.LeavesBelowVersion == LinkVersion && !root.LeavesBelowStale)
         {
@@ -480,7 +546,7 @@ public sealed partial class PhysicsWorld
             {
                 if (all[c].Proxy >= 0)
                 {
-                    (list ??= []).Add(all[c]);
+                    (list ??= []).Add(all[c].Id);
                 }
             }
         }
@@ -489,6 +555,39 @@ public sealed partial class PhysicsWorld
         root.LeavesBelowVersion = LinkVersion;
         root.LeavesBelowStale = false;
         return list is { Count: > 0 } ? list : null;
+    }
+
+    /// <summary>The slot record of the registered collider in slot <paramref name="id"/>.</summary>
+    internal ref ColliderSlot SlotAt(int id) => ref _slotData[id];
+
+    /// <summary>The world shape of the registered collider in slot <paramref name="id"/>, read without visiting the collider.</summary>
+    internal ref readonly WorldShape ShapeAt(int id) => ref _slotData[id].Shape;
+
+    /// <summary>
+    /// What the physics passes read and write of a registered collider, kept by slot so that one enemy's colliders
+    /// (slots handed out in creation order) are neighbours: its shape, what the shape keeps while the object's frame
+    /// stays, its leaf and the copy of the leaf's box, the epoch of its last move. The collider itself is in
+    /// <see cref="_slots"/>, read only when its kind's own update runs or its leaf moves.
+    /// </summary>
+    internal struct ColliderSlot
+    {
+        public SceneObject? Owner;
+
+        /// <summary>The physics epoch in which the shape was last brought up to date by a move.</summary>
+        public long SyncEpoch;
+
+        /// <summary>The broad-phase leaf, as on the collider; -1 when out of the tree.</summary>
+        public int Proxy;
+        public ShapeMove Move;
+
+        /// <summary>Whether <see cref="LeafCopy"/> holds the leaf's enlarged box, read by the move check beside the shape.</summary>
+        public bool LeafCopied;
+        public BoundingBox LeafCopy;
+        public ShapeKeep Kept;
+        public WorldShape Shape;
+
+        /// <summary>The kind's own settings, after all that a move reads: read only when a turn or a new scale has the sync work the shape out again.</summary>
+        public ShapeSource Source;
     }
 
     /// <summary>Drops the holes left by removals, keeping creation order.</summary>

@@ -11,8 +11,8 @@ public sealed partial class SceneObject
     internal List<Collider>? CollidersBelow;
     internal long CollidersBelowVersion;
 
-    /// <summary>Of those, the ones in the broad phase, kept like the list above and until one below joins or leaves the broad phase.</summary>
-    internal List<Collider>? LeavesBelow;
+    /// <summary>The slots of those in the broad phase, kept like the list above and until one below joins or leaves the broad phase.</summary>
+    internal List<int>? LeavesBelow;
     internal long LeavesBelowVersion;
     internal bool LeavesBelowStale = true;
 

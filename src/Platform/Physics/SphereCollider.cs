@@ -30,39 +30,41 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override WorldShape ComputeShape()
+    internal override WorldShape ComputeShape() => SphereShape(Owner, _center, _radius);
+
+    internal static WorldShape SphereShape(SceneObject owner, Vector3 center, float radius)
     {
-        var scale = Vector3.Abs(Owner.LossyScale);
-        return WorldShape.Sphere(Owner.TransformPoint(_center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        var scale = Vector3.Abs(owner.LossyScale);
+        return WorldShape.Sphere(owner.TransformPoint(center), radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
-    // While the object's frame is the one the radius was worked out in, only the centre moves.
-    internal override void UpdateShape()
+    internal override void FillSource(ref ShapeSource source)
     {
-        var owner = Owner;
-        var position = owner.PlacedPosition(out long number, out bool offsets);
-        if (number == Kept.Frame)
-        {
-            var middle = _center == Vector3.Zero ? position : Kept.Offset + position;
-            Shape.Center = middle;
-            Shape.A = middle;
-            Shape.B = middle;
-            Shape.Bounds = BoundingBox.FromCenter(middle, new Vector3(Shape.Radius));
-            return;
-        }
+        source.Center = _center;
+        source.Size = new Vector3(_radius, 0f, 0f);
+    }
 
+    internal override ShapeMove MoveKind => ShapeMove.Sphere;
+
+    // While the object's frame is the one the radius was worked out in, only the centre moves; else this.
+    internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) =>
+        ReshapeSphere(Owner, position, number, offsets, _center, _radius, ref kept, ref shape);
+
+    internal static void ReshapeSphere(SceneObject owner, Vector3 position, long number, bool offsets, Vector3 center, float radius, ref ShapeKeep kept, ref WorldShape shape)
+    {
         if (!offsets)
         {
-            Shape = ComputeShape();
-            Kept.Frame = -1;
+            shape = SphereShape(owner, center, radius);
+            kept.Frame = -1;
             return;
         }
 
         // The centre from the offset it keeps, which is the point the object's transform gives.
-        Kept.Offset = _center == Vector3.Zero ? default : owner.OffsetOf(_center);
-        var around = _center == Vector3.Zero ? position : Kept.Offset + position;
+        kept.Centered = center == Vector3.Zero;
+        kept.Offset = kept.Centered ? default : owner.OffsetOf(center);
+        var around = kept.Centered ? position : kept.Offset + position;
         var scale = Vector3.Abs(owner.LossyScale);
-        Shape = WorldShape.Sphere(around, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
-        Kept.Frame = number;
+        shape = WorldShape.Sphere(around, radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        kept.Frame = number;
     }
 }

@@ -133,6 +133,75 @@ internal struct ShapeKeep
     public long Frame;
     public Vector3 Offset;
     public Vector3 Reach;
+
+    /// <summary>The collider's own centre was zero: its middle is the object's position itself, not the offset added to it.</summary>
+    public bool Centered;
+
+    /// <summary>
+    /// Moves <paramref name="shape"/> to <paramref name="position"/>, the object's placed position, when the object's
+    /// frame is still <paramref name="frame"/>: only the parts a move changes are written. False when the shape needs
+    /// its kind's full update.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public readonly bool Moves(ShapeMove move, long frame, Vector3 position, ref WorldShape shape)
+    {
+        if (frame != Frame)
+        {
+            return false;
+        }
+
+        var middle = Centered ? position : Offset + position;
+        switch (move)
+        {
+            case ShapeMove.Box:
+                shape.Center = middle;
+                shape.Bounds = BoundingBox.FromCenter(middle, Reach);
+                return true;
+            case ShapeMove.Sphere:
+                shape.Center = middle;
+                shape.A = middle;
+                shape.B = middle;
+                shape.Bounds = BoundingBox.FromCenter(middle, new Vector3(shape.Radius));
+                return true;
+            case ShapeMove.Capsule:
+            {
+                var a = middle - Reach;
+                var b = middle + Reach;
+                var r = new Vector3(shape.Radius);
+                shape.Center = (a + b) * 0.5f;
+                shape.A = a;
+                shape.B = b;
+                shape.Bounds = new BoundingBox(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
+                return true;
+            }
+
+            default:
+                return false;
+        }
+    }
+}
+
+/// <summary>
+/// A registered collider's own settings (its kind's centre and size, radius, height or axis) as its world keeps them by
+/// slot, with a frame of its own, so that the sync works a shape out again without reading the collider.
+/// </summary>
+internal struct ShapeSource
+{
+    public Vector3 Center;
+
+    /// <summary>A box's size; a sphere's radius in X; a capsule's radius in X and height in Y.</summary>
+    public Vector3 Size;
+    public CapsuleAxis Axis;
+    public ShapeFrame Frame;
+}
+
+/// <summary>How a collider's kept shape follows a move of its object alone (see <see cref="ShapeKeep.Moves"/>); None: always its full update.</summary>
+internal enum ShapeMove : byte
+{
+    None,
+    Box,
+    Sphere,
+    Capsule,
 }
 
 /// <summary>
