@@ -188,18 +188,12 @@ public partial class MoveAI
     }
 
     // A pose written unchanged would still count as a move for the physics of the whole enemy: only changes are written.
-    // A walker's probe often lands on the very local position it has (the head point carried back into the enemy's
-    // space rounds to the same bits), which the position setter would store again: such a write is no move either.
     private void Placeprobe(SceneObject probe, SceneObject head)
     {
         var at = head.Position - new Vector3(0f, 0.25f, 0f);
         if (probe.Position != at)
         {
-            var local = probe.Parent is { } parent ? parent.InverseTransformPoint(at) : at;
-            if (!Bitwise.Same(local, probe.LocalPosition))
-            {
-                probe.LocalPosition = local;
-            }
+            probe.Position = at;
         }
 
         // The angle read-backs cost more than the rest of the frame step; while neither rotation moves the outcome
