@@ -170,8 +170,12 @@ public partial class MoveAI
             Placeprobe(Headmanualobj, Headobj);
         }
 
-        float d = Vector3.Distance(Owner.Position, Initialpos);
-        ArrivalStep(d);
+        // Only cover and fire postures act on the distance to the own point.
+        if (Playerstate is "Hide" or "Unhide")
+        {
+            ArrivalStep(Vector3.Distance(Owner.Position, Initialpos));
+        }
+
         if (Playerstate == "Unhide")
         {
             UnhideStep();
@@ -465,19 +469,22 @@ public partial class MoveAI
         var min = box.Min - new Vector3(margin);
         var max = box.Max + new Vector3(margin);
         float near = 0f, far = range + margin;
-        return Slab(from.X, d.X, min.X, max.X, ref near, ref far)
-            && Slab(from.Y, d.Y, min.Y, max.Y, ref near, ref far)
-            && Slab(from.Z, d.Z, min.Z, max.Z, ref near, ref far);
+
+        // The three axes' quotients in two vector divisions, each lane the very quotient one axis would take alone.
+        var low = (min - from) / d;
+        var high = (max - from) / d;
+        return Slab(from.X, d.X, min.X, max.X, low.X, high.X, ref near, ref far)
+            && Slab(from.Y, d.Y, min.Y, max.Y, low.Y, high.Y, ref near, ref far)
+            && Slab(from.Z, d.Z, min.Z, max.Z, low.Z, high.Z, ref near, ref far);
     }
 
-    private static bool Slab(float o, float v, float lo, float hi, ref float near, ref float far)
+    private static bool Slab(float o, float v, float lo, float hi, float t1, float t2, ref float near, ref float far)
     {
         if (MathF.Abs(v) < 1e-12f)
         {
             return !(o < lo || o > hi);
         }
 
-        float t1 = (lo - o) / v, t2 = (hi - o) / v;
         if (t1 > t2)
         {
             (t1, t2) = (t2, t1);
