@@ -221,7 +221,9 @@ public sealed partial class PhysicsWorld
                         RecordKept(found, ref next);
                     }
                 }
-                else if (ShapeAt(partner.Id).Bounds.Intersects(bounds) && other.TakesPart)
+                // A registered collider holds a leaf exactly while it takes part (enabling, activation and
+                // destruction move the leaf at once), so the slot answers for the partner.
+                else if (ShapeAt(partner.Id).Bounds.Intersects(bounds) && SlotAt(partner.Id).Proxy >= 0)
                 {
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
                     // Under kept rules the pair got here because its placement changed.
