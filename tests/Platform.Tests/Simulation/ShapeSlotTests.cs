@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using static Vantage.Platform.Tests.Simulation.ColliderKinds;
 
 namespace Vantage.Platform.Tests.Simulation;
 
@@ -21,7 +22,7 @@ public sealed class ShapeSlotTests
         using var engine = new Engine();
         var root = new SceneObject("Root") { Position = new Vector3(1f, 2f, 3f), Rotation = EulerMath.FromEuler(0f, 25f, 0f) };
         var child = new SceneObject("Child", root) { LocalPosition = new Vector3(0.5f, -0.25f, 1f) };
-        Collider[] watched = [Add(root, kind), Add(child, kind)];
+        Collider[] watched = [AddKind(root, kind), AddKind(child, kind)];
         engine.Step(Step);
 
         // Each row changes the colliders' own settings while nothing moves, steps, then moves the root, then turns it.
@@ -74,7 +75,7 @@ public sealed class ShapeSlotTests
 
         var fresh = new SceneObject("Fresh") { Position = new Vector3(10f, 0f, 0f), Rotation = EulerMath.FromEuler(0f, 0f, 35f) };
         fresh.AddComponent<RigidBody>().IsKinematic = true;
-        var taker = Add(fresh, kind);
+        var taker = AddKind(fresh, kind);
         Assert.Equal(slot, taker.Id);
         engine.Step(Step);
         AllFresh("new collider", [taker, keeper]);
@@ -100,7 +101,7 @@ public sealed class ShapeSlotTests
         using var engine = new Engine();
         var source = new SceneObject("Source") { Position = new Vector3(0f, 1f, 0f), Rotation = EulerMath.FromEuler(10f, 40f, 0f) };
         var limb = new SceneObject("Limb", source) { LocalPosition = new Vector3(0f, 0.5f, 0.5f) };
-        var sourceColliders = new[] { Add(source, kind), Add(limb, kind) };
+        var sourceColliders = new[] { AddKind(source, kind), AddKind(limb, kind) };
         engine.Step(Step);
         source.Position += new Vector3(1f, 0f, 0f);
         engine.Step(Step);
@@ -145,54 +146,6 @@ public sealed class ShapeSlotTests
             Assert.True(
                 MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in kept)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in fresh))),
                 $"{what}: {collider.Owner.Name} kept {kept.Center} {kept.Bounds}, fresh {fresh.Center} {fresh.Bounds}");
-        }
-    }
-
-    private static Collider Add(SceneObject owner, string kind) => kind switch
-    {
-        "mesh" => owner.AddComponent<MeshCollider>(),
-        "sphere" => owner.AddComponent<SphereCollider>(),
-        "capsule" => owner.AddComponent<CapsuleCollider>(),
-        _ => owner.AddComponent<BoxCollider>(),
-    };
-
-    private static void SetCenter(Collider collider, Vector3 center)
-    {
-        switch (collider)
-        {
-            case BoxCollider box:
-                box.Center = center;
-                break;
-            case MeshCollider mesh:
-                mesh.Center = center;
-                break;
-            case SphereCollider sphere:
-                sphere.Center = center;
-                break;
-            case CapsuleCollider capsule:
-                capsule.Center = center;
-                break;
-        }
-    }
-
-    private static void Resize(Collider collider, float factor = 1f)
-    {
-        switch (collider)
-        {
-            case BoxCollider box:
-                box.Size = new Vector3(2f, 0.5f, 3f) * factor;
-                break;
-            case MeshCollider mesh:
-                mesh.Size = new Vector3(0.5f, 2f, 1f) * factor;
-                break;
-            case SphereCollider sphere:
-                sphere.Radius = 1.75f * factor;
-                break;
-            case CapsuleCollider capsule:
-                capsule.Height = 4f * factor;
-                capsule.Radius = 0.5f * factor;
-                capsule.Axis = factor == 1f ? CapsuleAxis.Z : CapsuleAxis.X;
-                break;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using static Vantage.Platform.Tests.Simulation.ColliderKinds;
 
 namespace Vantage.Platform.Tests.Simulation;
 
@@ -137,54 +138,9 @@ public sealed class ShapeUpkeepTests
 
         static Collider Add(SceneObject owner, string kind)
         {
-            Collider collider = kind switch
-            {
-                "mesh" => owner.AddComponent<MeshCollider>(),
-                "sphere" => owner.AddComponent<SphereCollider>(),
-                "capsule" => owner.AddComponent<CapsuleCollider>(),
-                _ => owner.AddComponent<BoxCollider>(),
-            };
+            var collider = AddKind(owner, kind);
             SetCenter(collider, new Vector3(0.3f, -0.2f, 0.7f));
             return collider;
-        }
-
-        static void SetCenter(Collider collider, Vector3 center)
-        {
-            switch (collider)
-            {
-                case BoxCollider box:
-                    box.Center = center;
-                    break;
-                case MeshCollider mesh:
-                    mesh.Center = center;
-                    break;
-                case SphereCollider sphere:
-                    sphere.Center = center;
-                    break;
-                case CapsuleCollider capsule:
-                    capsule.Center = center;
-                    break;
-            }
-        }
-
-        static void Resize(Collider collider)
-        {
-            switch (collider)
-            {
-                case BoxCollider box:
-                    box.Size = new Vector3(2f, 0.5f, 3f);
-                    break;
-                case MeshCollider mesh:
-                    mesh.Size = new Vector3(0.5f, 2f, 1f);
-                    break;
-                case SphereCollider sphere:
-                    sphere.Radius = 1.75f;
-                    break;
-                case CapsuleCollider capsule:
-                    capsule.Height = 4f;
-                    capsule.Axis = CapsuleAxis.Z;
-                    break;
-            }
         }
     }
 }
