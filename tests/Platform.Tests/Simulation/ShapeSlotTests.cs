@@ -67,8 +67,8 @@ public sealed class ShapeSlotTests
         var gone = old.AddComponent<BoxCollider>();
         gone.Size = new Vector3(3f, 1f, 2f);
         var keeper = old.AddComponent<SphereCollider>();
-        var zoneAtNew = Build.Box("zoneAtNew", new Vector3(10f, 0f, 0f), new Vector3(4f), trigger: true).Owner.AddComponent<Recorder>();
-        var zoneAtOld = Build.Box("zoneAtOld", new Vector3(-10f, 0f, 0f), new Vector3(8f), trigger: true).Owner.AddComponent<Recorder>();
+        var zoneAtNew = Build.Box("zoneAtNew", new Vector3(10f, 0f, 0f), new Vector3(4f), trigger: true).Owner.AddComponent<ContactRecorder>();
+        var zoneAtOld = Build.Box("zoneAtOld", new Vector3(-10f, 0f, 0f), new Vector3(8f), trigger: true).Owner.AddComponent<ContactRecorder>();
         engine.Step(Step);
         int slot = gone.Id;
         engine.Lifecycle.DestroyNow(gone);
@@ -147,16 +147,5 @@ public sealed class ShapeSlotTests
                 MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in kept)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in fresh))),
                 $"{what}: {collider.Owner.Name} kept {kept.Center} {kept.Bounds}, fresh {fresh.Center} {fresh.Bounds}");
         }
-    }
-
-    private sealed class Recorder : Behaviour
-    {
-        public readonly List<string> Events = [];
-
-        protected internal override void OnTriggerEnter(Collider other) => Events.Add($"enter {other.Name}");
-
-        protected internal override void OnTriggerStay(Collider other) => Events.Add($"stay {other.Name}");
-
-        protected internal override void OnTriggerExit(Collider other) => Events.Add($"exit {other.Name}");
     }
 }

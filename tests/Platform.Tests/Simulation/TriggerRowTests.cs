@@ -6,17 +6,6 @@ public sealed class TriggerRowTests
 {
     private const float Step = 0.02f;
 
-    private sealed class Recorder : Behaviour
-    {
-        public readonly List<string> Events = [];
-
-        protected internal override void OnTriggerEnter(Collider other) => Events.Add($"enter {other.Name}");
-
-        protected internal override void OnTriggerStay(Collider other) => Events.Add($"stay {other.Name}");
-
-        protected internal override void OnTriggerExit(Collider other) => Events.Add($"exit {other.Name}");
-    }
-
     // A pair kept apart by a rule is passed over while the rules stay; when the rule changes, neither side moving,
     // the next step must look at the pair again.
     [Theory]
@@ -32,7 +21,7 @@ public sealed class TriggerRowTests
         var other = Build.Sphere("other", Vector3.Zero, trigger: change == "older trigger stops sensing");
         var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true);
         zone.Owner.AddComponent<RigidBody>().IsKinematic = true;
-        var heard = zone.Owner.AddComponent<Recorder>();
+        var heard = zone.Owner.AddComponent<ContactRecorder>();
         if (change == "partner layer")
         {
             other.Owner.Layer = 8;
@@ -77,10 +66,10 @@ public sealed class TriggerRowTests
         var c = Build.Box("c", new Vector3(10f, 0f, 0f));
         var first = Build.Sphere("first", Vector3.Zero, radius: 1f, trigger: true);
         first.Owner.AddComponent<RigidBody>().IsKinematic = true;
-        var firstHeard = first.Owner.AddComponent<Recorder>();
+        var firstHeard = first.Owner.AddComponent<ContactRecorder>();
         var second = Build.Sphere("second", new Vector3(10f, 0f, 0f), radius: 1f, trigger: true);
         second.Owner.AddComponent<RigidBody>().IsKinematic = true;
-        var secondHeard = second.Owner.AddComponent<Recorder>();
+        var secondHeard = second.Owner.AddComponent<ContactRecorder>();
         second.Owner.SetActive(false);
         engine.Step(Step);
 

@@ -6,27 +6,12 @@ public sealed class TriggerTests
 {
     private const float Step = 0.02f;
 
-    private sealed class Recorder : Behaviour
+    private static (ContactRecorder Zone, ContactRecorder Mover, SceneObject MoverObject) ZoneAndMover(Engine engine)
     {
-        public readonly List<string> Events = [];
-
-        protected internal override void OnTriggerEnter(Collider other) => Events.Add($"enter {other.Name}");
-
-        protected internal override void OnTriggerStay(Collider other) => Events.Add($"stay {other.Name}");
-
-        protected internal override void OnTriggerExit(Collider other) => Events.Add($"exit {other.Name}");
-
-        protected internal override void OnTriggerEnter2D(Collider2D other) => Events.Add($"enter {other.Name}");
-
-        protected internal override void OnTriggerExit2D(Collider2D other) => Events.Add($"exit {other.Name}");
-    }
-
-    private static (Recorder Zone, Recorder Mover, SceneObject MoverObject) ZoneAndMover(Engine engine)
-    {
-        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<ContactRecorder>();
         var mover = Build.Sphere("mover", new Vector3(-3f, 0f, 0f));
         mover.Owner.AddComponent<RigidBody>().IsKinematic = true;
-        return (zone, mover.Owner.AddComponent<Recorder>(), mover.Owner);
+        return (zone, mover.Owner.AddComponent<ContactRecorder>(), mover.Owner);
     }
 
     [Fact]
@@ -52,16 +37,16 @@ public sealed class TriggerTests
     public void ContactsNeedABodyOrACharacterControllerOnOneSide()
     {
         using var engine = new Engine();
-        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<ContactRecorder>();
         var plain = Build.Sphere("plain", Vector3.Zero);
         var walkerObject = new SceneObject("walker") { Position = new Vector3(0f, 0f, 0.5f) };
         walkerObject.AddComponent<CharacterController>();
 
         var bodyObject = new SceneObject("body") { Position = new Vector3(0.5f, 0f, 0f) };
         bodyObject.AddComponent<RigidBody>().IsKinematic = true;
-        var bodyRecorder = bodyObject.AddComponent<Recorder>();
+        var bodyRecorder = bodyObject.AddComponent<ContactRecorder>();
         var limb = Build.Box("limb", new Vector3(0.5f, 0f, 0f), new Vector3(0.2f), parent: bodyObject);
-        var limbRecorder = limb.Owner.AddComponent<Recorder>();
+        var limbRecorder = limb.Owner.AddComponent<ContactRecorder>();
         engine.Step(Step);
 
         // The plain sphere has neither; the limb's body is on its parent, which hears of the limb's contact too.
@@ -148,7 +133,7 @@ public sealed class TriggerTests
         var zones = new[] { "z1", "z2", "z3" }.Select(name => Build.Box(name, Vector3.Zero, new Vector3(2f), trigger: true).Owner).ToArray();
         var sensor = Build.Sphere("sensor", Vector3.Zero);
         sensor.Owner.AddComponent<RigidBody>().IsKinematic = true;
-        var heard = sensor.Owner.AddComponent<Recorder>();
+        var heard = sensor.Owner.AddComponent<ContactRecorder>();
         var away = new Vector3(0f, 50f, 0f);
         engine.Step(Step);
         engine.Step(Step);
@@ -175,7 +160,7 @@ public sealed class TriggerTests
     public void AnEndlessColliderAmongTheTriggersLeavesThePassStanding()
     {
         using var engine = new Engine();
-        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<ContactRecorder>();
         var endless = Build.Sphere("endless", new Vector3(0f, 50f, 0f));
         endless.Owner.AddComponent<RigidBody>().IsKinematic = true;
         engine.Step(Step);
@@ -193,8 +178,8 @@ public sealed class TriggerTests
     {
         using var engine = new Engine();
         var first = Build.Box("first", Vector3.Zero, new Vector3(2f), trigger: true);
-        var firstZone = first.Owner.AddComponent<Recorder>();
-        var secondZone = Build.Box("second", new Vector3(20f, 0f, 0f), new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var firstZone = first.Owner.AddComponent<ContactRecorder>();
+        var secondZone = Build.Box("second", new Vector3(20f, 0f, 0f), new Vector3(2f), trigger: true).Owner.AddComponent<ContactRecorder>();
         var stayer = Build.Sphere("stayer", Vector3.Zero);
         stayer.Owner.AddComponent<RigidBody>().IsKinematic = true;
         var comer = Build.Sphere("comer", new Vector3(30f, 0f, 0f));
@@ -222,7 +207,7 @@ public sealed class TriggerTests
         Build.Box("zoneB", new Vector3(3f, 0f, 0f), trigger: true);
         var sensor = Build.Sphere("sensor", Vector3.Zero, 0.2f);
         sensor.Owner.AddComponent<RigidBody>().IsKinematic = true;
-        var recorder = sensor.Owner.AddComponent<Recorder>();
+        var recorder = sensor.Owner.AddComponent<ContactRecorder>();
         engine.Step(Step);
         sensor.Owner.Position = new Vector3(3f, 0f, 0f);
         engine.Step(Step);
@@ -235,7 +220,7 @@ public sealed class TriggerTests
         using var engine = new Engine();
         var root = new SceneObject("enemy");
         root.AddComponent<RigidBody>().IsKinematic = true;
-        var recorder = Build.Box("alert", Vector3.Zero, new Vector3(3f), trigger: true, parent: root).Owner.AddComponent<Recorder>();
+        var recorder = Build.Box("alert", Vector3.Zero, new Vector3(3f), trigger: true, parent: root).Owner.AddComponent<ContactRecorder>();
         Build.Box("head", Vector3.Zero, parent: root);
         engine.Step(Step);
         Assert.Empty(recorder.Events);
@@ -245,7 +230,7 @@ public sealed class TriggerTests
     public void BodiesThatFallIntoAZoneEnterIt()
     {
         using var engine = new Engine();
-        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<ContactRecorder>();
         var falling = Build.Sphere("falling", new Vector3(0f, 2f, 0f));
         falling.Owner.AddComponent<RigidBody>();
         engine.StepFrames(60, Step);
@@ -262,7 +247,7 @@ public sealed class TriggerTests
         var sensor = needle.AddComponent<BoxCollider2D>();
         sensor.Size = new Vector2(0.1f, 1f);
         sensor.IsTrigger = true;
-        var recorder = needle.AddComponent<Recorder>();
+        var recorder = needle.AddComponent<ContactRecorder>();
 
         // Zones at 12 o'clock and 3 o'clock; the needle turns clockwise a quarter per step.
         var top = new SceneObject("Yellow top") { Position = new Vector3(0f, 1f, 0f) };
@@ -295,7 +280,7 @@ public sealed class TriggerTests
     public void ChangesMadeAtRunTimeAreSeenByThatFramesTriggerPass(string change)
     {
         using var engine = new Engine();
-        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<ContactRecorder>();
         var carrier = new SceneObject("carrier") { Position = new Vector3(10f, 0f, 0f) };
         carrier.AddComponent<RigidBody>().IsKinematic = true;
         var limb = Build.Sphere("limb", Vector3.Zero);
@@ -409,8 +394,8 @@ public sealed class TriggerTests
         limb.Owner.SetParent(carrier);
         engine.Step(Step);
         engine.Step(Step);
-        var late = limb.Owner.AddComponent<Recorder>();
-        var onBody = carrier.AddComponent<Recorder>();
+        var late = limb.Owner.AddComponent<ContactRecorder>();
+        var onBody = carrier.AddComponent<ContactRecorder>();
         engine.Step(Step);
 
         Assert.Equal(2, inherited.Stays);
@@ -435,21 +420,21 @@ public sealed class TriggerTests
         leaver.Owner.Position = new Vector3(0f, 50f, 0f);
         engine.Step(Step);
 
-        Assert.Equal(["stay zone"], stayer.Owner.GetComponent<Recorder>()!.Events);
+        Assert.Equal(["stay zone"], stayer.Owner.GetComponent<ContactRecorder>()!.Events);
     }
 
     private sealed class ListenerOnExit : Behaviour
     {
         public SceneObject? Target;
 
-        protected internal override void OnTriggerExit(Collider other) => Target?.AddComponent<Recorder>();
+        protected internal override void OnTriggerExit(Collider other) => Target?.AddComponent<ContactRecorder>();
     }
 
     [Fact]
     public void ABodyRemovedAtRunTimeLeavesItsCollidersWithoutAMovingSide()
     {
         using var engine = new Engine();
-        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<Recorder>();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true).Owner.AddComponent<ContactRecorder>();
         var carrier = new SceneObject("carrier");
         var body = carrier.AddComponent<RigidBody>();
         body.IsKinematic = true;
