@@ -297,7 +297,11 @@ public partial class DisableplayerAI
                 return false;
             }
 
-            this = new Lens { Camera = camera, Position = position, Rotation = rotation, Aspect = aspect, FieldOfView = fov, OrthographicSize = size, NearClip = near, FarClip = far, Orthographic = orthographic };
+            this = new Lens
+            {
+                Camera = camera, Position = position, Rotation = rotation, Aspect = aspect, FieldOfView = fov,
+                OrthographicSize = size, NearClip = near, FarClip = far, Orthographic = orthographic,
+            };
             return true;
         }
     }

@@ -49,7 +49,8 @@ public sealed class BoxCollider : Collider
     /// Works a box out again once its object's frame is not the one its axes were made in (while it is, a move only
     /// works out the centre and the bounds again, the way <see cref="BoxShape"/> works them out).
     /// </summary>
-    internal static void ReshapeBox(SceneObject owner, Vector3 position, long number, bool offsets, Vector3 center, Vector3 size, ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
+    internal static void ReshapeBox(SceneObject owner, Vector3 position, long number, bool offsets, Vector3 center, Vector3 size,
+        ref ShapeFrame frame, ref ShapeKeep kept, ref WorldShape shape)
     {
         if (!offsets)
         {

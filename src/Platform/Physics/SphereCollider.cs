@@ -50,7 +50,8 @@ public sealed class SphereCollider : Collider
     internal override void Reshape(Vector3 position, long number, bool offsets, ref ShapeKeep kept, ref WorldShape shape) =>
         ReshapeSphere(Owner, position, number, offsets, _center, _radius, ref kept, ref shape);
 
-    internal static void ReshapeSphere(SceneObject owner, Vector3 position, long number, bool offsets, Vector3 center, float radius, ref ShapeKeep kept, ref WorldShape shape)
+    internal static void ReshapeSphere(SceneObject owner, Vector3 position, long number, bool offsets, Vector3 center, float radius,
+        ref ShapeKeep kept, ref WorldShape shape)
     {
         if (!offsets)
         {
