@@ -21,8 +21,8 @@ public sealed class BoxSeparationTests
                 1 => Quaternion.Normalize(turn * EulerMath.FromEuler(0f, 1e-3f * random.Next(1, 4), 0f)),
                 _ => RandomTurn(random),
             };
-            var a = WorldShape.Box(RandomPoint(random, 5f), turn, RandomHalf(random, i));
-            var direction = Vector3.Normalize(RandomPoint(random, 1f) + new Vector3(1e-3f));
+            var a = WorldShape.Box(Build.RandomPoint(random, 5f), turn, RandomHalf(random, i));
+            var direction = Vector3.Normalize(Build.RandomPoint(random, 1f) + new Vector3(1e-3f));
             var bHalf = RandomHalf(random, i + 1);
 
             // The plain test overlaps at no offset and is apart far off: halve the gap between.
@@ -133,7 +133,4 @@ public sealed class BoxSeparationTests
 
     private static Quaternion RandomTurn(Random random) =>
         EulerMath.FromEuler(random.Next(4) == 0 ? 0f : random.NextSingle() * 360f, random.NextSingle() * 360f, random.Next(3) == 0 ? 0f : random.NextSingle() * 360f);
-
-    private static Vector3 RandomPoint(Random random, float range) =>
-        new((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
 }

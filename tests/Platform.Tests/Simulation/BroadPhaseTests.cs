@@ -124,7 +124,7 @@ public sealed class BroadPhaseTests
         for (int i = 0; i < 300; i++)
         {
             var obj = new SceneObject($"c{i}") { Layer = random.Next(4) };
-            obj.Position = RandomPoint(random, 50f);
+            obj.Position = Build.RandomPoint(random, 50f);
             obj.Rotation = EulerMath.FromEuler(random.Next(360), random.Next(360), random.Next(360));
             Collider collider = (i % 3) switch
             {
@@ -140,11 +140,11 @@ public sealed class BroadPhaseTests
             // Move a few, as a frame would, so the lazy refresh is exercised too.
             for (int m = 0; m < 5; m++)
             {
-                colliders[random.Next(colliders.Count)].Owner.Position = RandomPoint(random, 50f);
+                colliders[random.Next(colliders.Count)].Owner.Position = Build.RandomPoint(random, 50f);
             }
 
-            var origin = RandomPoint(random, 60f);
-            var direction = RandomPoint(random, 1f);
+            var origin = Build.RandomPoint(random, 60f);
+            var direction = Build.RandomPoint(random, 1f);
             int mask = random.Next(2) == 0 ? LayerMasks.Default : ~(1 << random.Next(4));
             bool fast = engine.Physics.CastRay(origin, direction, out var a, 80f, mask);
             bool scan = engine.Physics.CastRayBruteForce(origin, direction, out var b, 80f, mask);
@@ -155,7 +155,7 @@ public sealed class BroadPhaseTests
                 Assert.Equal(b.Distance, a.Distance);
             }
 
-            var center = RandomPoint(random, 50f);
+            var center = Build.RandomPoint(random, 50f);
             var expected = colliders.Where(c => c.Owner.Layer != 2
                 && Vector3.Distance(center, c.CurrentShape.ClosestPoint(center)) <= 6f).ToArray();
             Assert.Equal(expected, engine.Physics.OverlapSphere(center, 6f));
@@ -170,7 +170,7 @@ public sealed class BroadPhaseTests
         var colliders = new List<Collider>();
         for (int i = 0; i < 60; i++)
         {
-            var obj = new SceneObject($"c{i}") { Position = RandomPoint(random, 12f) };
+            var obj = new SceneObject($"c{i}") { Position = Build.RandomPoint(random, 12f) };
             Collider collider = (i % 3) switch
             {
                 0 => obj.AddComponent<BoxCollider>(),
@@ -195,7 +195,7 @@ public sealed class BroadPhaseTests
                 switch (random.Next(8))
                 {
                     case 0:
-                        collider.Owner.Position = RandomPoint(random, 12f);
+                        collider.Owner.Position = Build.RandomPoint(random, 12f);
                         break;
                     case 1:
                         collider.Enabled = !collider.Enabled;
@@ -210,7 +210,7 @@ public sealed class BroadPhaseTests
                         sphere.Radius = 0.2f + (random.NextSingle() * 2f);
                         break;
                     case 5:
-                        var fresh = new SceneObject("fresh") { Position = RandomPoint(random, 12f) };
+                        var fresh = new SceneObject("fresh") { Position = Build.RandomPoint(random, 12f) };
                         var added = fresh.AddComponent<SphereCollider>();
                         added.IsTrigger = random.Next(2) == 0;
                         fresh.AddComponent<RigidBody>().IsKinematic = true;
@@ -221,7 +221,7 @@ public sealed class BroadPhaseTests
                         colliders.Remove(collider);
                         break;
                     default:
-                        collider.Owner.Position += RandomPoint(random, 0.3f);
+                        collider.Owner.Position += Build.RandomPoint(random, 0.3f);
                         break;
                 }
             }
@@ -256,7 +256,7 @@ public sealed class BroadPhaseTests
         var colliders = new List<Collider>();
         for (int r = 0; r < 8; r++)
         {
-            var root = new SceneObject($"root{r}") { Position = RandomPoint(random, 6f) };
+            var root = new SceneObject($"root{r}") { Position = Build.RandomPoint(random, 6f) };
             if (r % 2 == 0)
             {
                 root.AddComponent<RigidBody>().IsKinematic = true;
@@ -269,7 +269,7 @@ public sealed class BroadPhaseTests
                 // Parts close together, most on bodies of their own, so that a hierarchy touches itself.
                 var part = new SceneObject($"part{r}.{c}", c % 2 == 0 ? parent : root)
                 {
-                    LocalPosition = RandomPoint(random, 0.7f),
+                    LocalPosition = Build.RandomPoint(random, 0.7f),
                     LocalRotation = EulerMath.FromEuler(random.Next(360), random.Next(360), 0f),
                 };
                 Collider collider = c % 3 == 0 ? part.AddComponent<SphereCollider>() : c % 3 == 1 ? part.AddComponent<BoxCollider>() : part.AddComponent<CapsuleCollider>();
@@ -295,7 +295,7 @@ public sealed class BroadPhaseTests
                 switch (random.Next(11))
                 {
                     case 0:
-                        root.Position += RandomPoint(random, 0.6f);
+                        root.Position += Build.RandomPoint(random, 0.6f);
                         break;
                     case 1:
                         root.Rotate(new Vector3(0f, random.Next(-40, 40), random.Next(-20, 20)));
@@ -305,7 +305,7 @@ public sealed class BroadPhaseTests
                         root.LocalScale = new Vector3(0.6f + random.NextSingle(), 0.6f + random.NextSingle(), 0.6f + random.NextSingle());
                         break;
                     case 3:
-                        part.LocalPosition += RandomPoint(random, 0.4f);
+                        part.LocalPosition += Build.RandomPoint(random, 0.4f);
                         break;
                     case 4:
                         part.Rotate(new Vector3(random.Next(-60, 60), 0f, 0f));
@@ -380,9 +380,9 @@ public sealed class BroadPhaseTests
         int nearlyApart = 0;
         for (int i = 0; i < 3000; i++)
         {
-            var box = WorldShape.Box(RandomPoint(random, 1f), EulerMath.FromEuler(random.Next(360), random.Next(360), random.Next(360)), new Vector3(0.2f) + RandomPoint(random, 1f));
-            var a = RandomPoint(random, 2f);
-            var b = i % 3 == 0 ? a : a + RandomPoint(random, 2f);
+            var box = WorldShape.Box(Build.RandomPoint(random, 1f), EulerMath.FromEuler(random.Next(360), random.Next(360), random.Next(360)), new Vector3(0.2f) + Build.RandomPoint(random, 1f));
+            var a = Build.RandomPoint(random, 2f);
+            var b = i % 3 == 0 ? a : a + Build.RandomPoint(random, 2f);
             float radius = 0.05f + (random.NextSingle() * 0.8f);
             var solid = a == b ? WorldShape.Sphere(a, radius) : WorldShape.Capsule(a, b, radius);
             float nearest = float.MaxValue;
@@ -407,13 +407,10 @@ public sealed class BroadPhaseTests
 
     private static BoundingBox RandomBox(Random random)
     {
-        var center = RandomPoint(random, 100f);
+        var center = Build.RandomPoint(random, 100f);
         var extents = new Vector3(random.NextSingle() * 3f, random.NextSingle() * 3f, random.NextSingle() * 3f);
         return BoundingBox.FromCenter(center, extents);
     }
-
-    private static Vector3 RandomPoint(Random random, float range) =>
-        new((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
 
     private struct ItemFinder(int item) : IBoxTreeBoxVisitor
     {

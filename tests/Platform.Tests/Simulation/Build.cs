@@ -5,6 +5,10 @@ namespace Vantage.Platform.Tests.Simulation;
 /// <summary>Small scene pieces for the simulation tests.</summary>
 internal static class Build
 {
+    /// <summary>A seeded point in the cube of half-width <paramref name="range"/> about the origin.</summary>
+    public static Vector3 RandomPoint(Random random, float range) =>
+        new((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
+
     public static BoxCollider Box(string name, Vector3 position, Vector3? size = null, int layer = 0, bool trigger = false, SceneObject? parent = null)
     {
         var obj = new SceneObject(name, parent) { Layer = layer };

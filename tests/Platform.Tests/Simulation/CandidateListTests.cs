@@ -16,7 +16,7 @@ public sealed class CandidateListTests
         var roots = new List<SceneObject>();
         for (int i = 0; i < 40; i++)
         {
-            var wall = new SceneObject($"wall{i}") { Position = RandomPoint(random, 25f) };
+            var wall = new SceneObject($"wall{i}") { Position = Build.RandomPoint(random, 25f) };
             var box = wall.AddComponent<BoxCollider>();
             box.Size = new Vector3(1f + (random.NextSingle() * 6f), 2f, 0.5f);
             colliders.Add(box);
@@ -25,7 +25,7 @@ public sealed class CandidateListTests
         for (int r = 0; r < 10; r++)
         {
             // An enemy-like hierarchy: a body, limbs under it and a sight zone carried by the root.
-            var root = new SceneObject($"root{r}") { Position = RandomPoint(random, 20f) };
+            var root = new SceneObject($"root{r}") { Position = Build.RandomPoint(random, 20f) };
             colliders.Add(root.AddComponent<CapsuleCollider>());
             root.AddComponent<RigidBody>().IsKinematic = true;
             var parent = root;
@@ -60,12 +60,12 @@ public sealed class CandidateListTests
                 switch (random.Next(9))
                 {
                     case 0:
-                        roots[random.Next(roots.Count)].Position = RandomPoint(random, 25f);
+                        roots[random.Next(roots.Count)].Position = Build.RandomPoint(random, 25f);
                         break;
                     case 1:
                         // Out of the tree and back in the same step, perhaps elsewhere.
                         collider.Enabled = false;
-                        collider.Owner.Position += RandomPoint(random, 3f);
+                        collider.Owner.Position += Build.RandomPoint(random, 3f);
                         collider.Enabled = true;
                         break;
                     case 2:
@@ -76,7 +76,7 @@ public sealed class CandidateListTests
                         break;
                     case 4:
                         // A trigger whose leaf moved at once (its bounds were read), then flipped off and on again, starts afresh.
-                        collider.Owner.Position += RandomPoint(random, 2f);
+                        collider.Owner.Position += Build.RandomPoint(random, 2f);
                         _ = collider.Bounds;
                         collider.IsTrigger = !collider.IsTrigger;
                         collider.IsTrigger = !collider.IsTrigger;
@@ -85,7 +85,7 @@ public sealed class CandidateListTests
                         sphere.Radius = 0.5f + (random.NextSingle() * 6f);
                         break;
                     case 6:
-                        var fresh = new SceneObject("fresh") { Position = RandomPoint(random, 20f) };
+                        var fresh = new SceneObject("fresh") { Position = Build.RandomPoint(random, 20f) };
                         var added = fresh.AddComponent<SphereCollider>();
                         added.IsTrigger = random.Next(2) == 0;
                         colliders.Add(added);
@@ -206,7 +206,4 @@ public sealed class CandidateListTests
         Assert.False(fresh.Contains(collider.Bounds), "the step should leave the fresh leaf");
         Assert.True(engine.Physics.LeafBox(collider)!.Value.Contains(collider.Bounds));
     }
-
-    private static Vector3 RandomPoint(Random random, float range) =>
-        new((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
 }
