@@ -227,7 +227,8 @@ public sealed partial class PhysicsWorld
                 {
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
                     // Under kept rules the pair got here because its placement changed.
-                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, ShapeAt(partner.Id)))
+                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || side.Encloses(in ShapeAt(partner.Id).Bounds)
+                        || ShapeMath.Overlap(trigger.Shape, ShapeAt(partner.Id)))
                     {
                         // A contact this trigger kept with this partner goes on as it was; only one that begins needs the table.
                         if (kept is not null)
@@ -394,6 +395,35 @@ public sealed partial class PhysicsWorld
 
         /// <summary>The trigger's placement relative to its hierarchy root is as the last pass saw it.</summary>
         public readonly bool RelativeStill = trigger.RelativeStamp < step;
+
+        // A sphere trigger's centre, and the squared distance from it within which a box lies wholly in the sphere
+        // (negative for other kinds, or where the room for rounding leaves nothing).
+        private readonly Vector3 _center = trigger.Shape.A;
+        private readonly float _enclosed = Enclosed(in trigger.Shape);
+
+        /// <summary>
+        /// True when the trigger is a sphere that holds all of <paramref name="bounds"/> with room to spare, so that
+        /// the exact test of any solid inside them would say they touch.
+        /// </summary>
+        public readonly bool Encloses(in BoundingBox bounds)
+        {
+            var far = Vector3.Max(Vector3.Abs(bounds.Min - _center), Vector3.Abs(bounds.Max - _center));
+            return far.LengthSquared() <= _enclosed;
+        }
+
+        private static float Enclosed(in WorldShape shape)
+        {
+            if (shape.Kind != ShapeKind.Sphere)
+            {
+                return -1f;
+            }
+
+            // The exact test rounds at the scale of the coordinates: a box that far from the surface is left to it.
+            var center = shape.A;
+            float scale = MathF.Max(MathF.Max(MathF.Abs(center.X), MathF.Abs(center.Y)), MathF.Abs(center.Z)) + shape.Radius + 1f;
+            float reach = shape.Radius - (scale * 4e-6f);
+            return reach > 0f ? reach * reach : -1f;
+        }
 
         public bool HasController
         {
