@@ -227,7 +227,7 @@ public sealed partial class PhysicsWorld
                 {
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
                     // Under kept rules the pair got here because its placement changed.
-                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || side.Encloses(in ShapeAt(partner.Id).Bounds)
+                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || side.Encloses(in ShapeAt(partner.Id))
                         || ShapeMath.Overlap(trigger.Shape, ShapeAt(partner.Id)))
                     {
                         // A contact this trigger kept with this partner goes on as it was; only one that begins needs the table.
@@ -396,34 +396,14 @@ public sealed partial class PhysicsWorld
         /// <summary>The trigger's placement relative to its hierarchy root is as the last pass saw it.</summary>
         public readonly bool RelativeStill = trigger.RelativeStamp < step;
 
-        // A sphere trigger's centre, and the squared distance from it within which a box lies wholly in the sphere
-        // (negative for other kinds, or where the room for rounding leaves nothing).
-        private readonly Vector3 _center = trigger.Shape.A;
-        private readonly float _enclosed = Enclosed(in trigger.Shape);
+        // What the trigger's shape says of a partner's bounds lying wholly in it (see Encloses).
+        private readonly Enclosure _enclosure = new(in trigger.Shape);
 
         /// <summary>
-        /// True when the trigger is a sphere that holds all of <paramref name="bounds"/> with room to spare, so that
-        /// the exact test of any solid inside them would say they touch.
+        /// True when the trigger is a sphere or a box that holds all of the bounds of <paramref name="other"/> with
+        /// room to spare for rounding, so that the exact test would say they touch.
         /// </summary>
-        public readonly bool Encloses(in BoundingBox bounds)
-        {
-            var far = Vector3.Max(Vector3.Abs(bounds.Min - _center), Vector3.Abs(bounds.Max - _center));
-            return far.LengthSquared() <= _enclosed;
-        }
-
-        private static float Enclosed(in WorldShape shape)
-        {
-            if (shape.Kind != ShapeKind.Sphere)
-            {
-                return -1f;
-            }
-
-            // The exact test rounds at the scale of the coordinates: a box that far from the surface is left to it.
-            var center = shape.A;
-            float scale = MathF.Max(MathF.Max(MathF.Abs(center.X), MathF.Abs(center.Y)), MathF.Abs(center.Z)) + shape.Radius + 1f;
-            float reach = shape.Radius - (scale * 4e-6f);
-            return reach > 0f ? reach * reach : -1f;
-        }
+        public readonly bool Encloses(in WorldShape other) => _enclosure.Holds(in other);
 
         public bool HasController
         {
@@ -437,6 +417,78 @@ public sealed partial class PhysicsWorld
                 return _controller == 1;
             }
         }
+    }
+
+    /// <summary>
+    /// A sphere's or a box's test of whether a solid's bounds lie wholly in it, far enough inside that the exact
+    /// tests, which round at the scale of the coordinates, say the two touch. Other kinds (and boxes whose axes are
+    /// not of unit length) hold nothing.
+    /// </summary>
+    private readonly struct Enclosure
+    {
+        // Room for rounding, per metre of the largest coordinate or size involved.
+        private const float Slack = 4e-6f;
+
+        private readonly ShapeKind _kind;
+        private readonly Vector3 _center;
+        private readonly Vector3 _axisX;
+        private readonly Vector3 _axisY;
+        private readonly Vector3 _axisZ;
+
+        // A box's half sizes less the room; a sphere's squared radius less the room (negative where nothing is left).
+        private readonly Vector3 _inner;
+        private readonly float _reach;
+
+        // The least radius of a sphere or capsule in a box that the exact test sees touching it wherever it is inside.
+        private readonly float _room;
+
+        public Enclosure(in WorldShape shape)
+        {
+            _kind = shape.Kind;
+            var center = _kind == ShapeKind.Sphere ? shape.A : shape.Center;
+            float size = _kind == ShapeKind.Box ? MathF.Max(MathF.Max(shape.HalfSize.X, shape.HalfSize.Y), shape.HalfSize.Z) : shape.Radius;
+            _room = (MathF.Max(MathF.Max(MathF.Abs(center.X), MathF.Abs(center.Y)), MathF.Abs(center.Z)) + size + 1f) * Slack;
+            _center = center;
+            _reach = -1f;
+            if (_kind == ShapeKind.Sphere)
+            {
+                float reach = shape.Radius - _room;
+                _reach = reach > 0f ? reach * reach : -1f;
+            }
+            else if (_kind == ShapeKind.Box && Unit(shape.AxisX) && Unit(shape.AxisY) && Unit(shape.AxisZ))
+            {
+                (_axisX, _axisY, _axisZ) = (shape.AxisX, shape.AxisY, shape.AxisZ);
+                _inner = shape.HalfSize - new Vector3(_room);
+            }
+            else
+            {
+                _kind = ShapeKind.Capsule;
+            }
+        }
+
+        public bool Holds(in WorldShape other)
+        {
+            ref readonly var bounds = ref other.Bounds;
+            if (_kind == ShapeKind.Sphere)
+            {
+                var far = Vector3.Max(Vector3.Abs(bounds.Min - _center), Vector3.Abs(bounds.Max - _center));
+                return far.LengthSquared() <= _reach;
+            }
+
+            // A round solid must be thick enough that the rounding of its centre's nearest point in the box stays within it.
+            if (_kind != ShapeKind.Box || (other.Kind != ShapeKind.Box && !(other.Radius >= _room)))
+            {
+                return false;
+            }
+
+            var offset = ((bounds.Min + bounds.Max) * 0.5f) - _center;
+            var extents = (bounds.Max - bounds.Min) * 0.5f;
+            return MathF.Abs(Vector3.Dot(offset, _axisX)) + Vector3.Dot(Vector3.Abs(_axisX), extents) <= _inner.X
+                && MathF.Abs(Vector3.Dot(offset, _axisY)) + Vector3.Dot(Vector3.Abs(_axisY), extents) <= _inner.Y
+                && MathF.Abs(Vector3.Dot(offset, _axisZ)) + Vector3.Dot(Vector3.Abs(_axisZ), extents) <= _inner.Z;
+        }
+
+        private static bool Unit(Vector3 axis) => MathF.Abs(axis.LengthSquared() - 1f) <= 1e-6f;
     }
 
     /// <summary>

@@ -43,6 +43,37 @@ public sealed class TriggerShortcutTests
         Assert.Equal(touching, engine.Physics.AreTouching(zone, partner));
     }
 
+    // A row: a box trigger of 2 m turned `turn` degrees about the vertical at the origin, a partner of `kind` at
+    // (x, y, z), and whether they touch. Partners in the trigger's bounds but outside its turned box must go to the
+    // exact test.
+    [Theory]
+    [InlineData("box held whole", 45f, "box", 0.3f, 0.2f, -0.1f, true)]
+    [InlineData("box held whole, both unturned", 0f, "box", 0.7f, 0.7f, 0.7f, true)]
+    [InlineData("sphere held whole", 45f, "sphere", 0f, 0f, 0.2f, true)]
+    [InlineData("capsule held whole", 0f, "capsule", 0.3f, 0.1f, 0f, true)]
+    [InlineData("box in the bounds' corner, outside the turned box", 45f, "box", 1.1f, 0f, 1.1f, false)]
+    [InlineData("sphere in the bounds' corner, outside the turned box", 45f, "sphere", 1.15f, 0f, 1.15f, false)]
+    [InlineData("box poking out of a face", 45f, "box", 0.75f, 0f, 0.75f, true)]
+    [InlineData("floor the box stands in", 45f, "floor", 0f, -1f, 0f, true)]
+    public void ABoxTriggerTouchesExactlyThePartnersItReaches(string name, float turn, string kind, float x, float y, float z, bool touching)
+    {
+        _ = name;
+        using var engine = new Engine();
+        var zone = Build.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        zone.Owner.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+        zone.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        var partner = Partner(kind, new Vector3(x, y, z));
+
+        engine.Step(Step);
+        Assert.Equal(touching, engine.Physics.AreTouching(zone, partner));
+        Assert.Equal(touching, ShapeMath.Overlap(zone.Shape, partner.Shape));
+
+        zone.Owner.Position += new Vector3(0f, 0f, 1e-3f);
+        partner.Owner.Position += new Vector3(0f, 0f, 1e-3f);
+        engine.Step(Step);
+        Assert.Equal(touching, engine.Physics.AreTouching(zone, partner));
+    }
+
     // A partner held whole by the sphere one step and only in its bounds' corner the next, the trigger moving with
     // it, must end its contact.
     [Fact]
