@@ -243,7 +243,7 @@ public sealed partial class PhysicsWorld
 
     private void QueryCandidates(Collider trigger)
     {
-        var list = trigger.Candidates ??= [];
+        var list = trigger.Candidates ??= new List<Collider>(RowFloor);
         list.Clear();
         var visitor = new LeafVisitor(_slots, list, trigger);
         _tree.Query(_tree.FatBox(trigger.Proxy), ref visitor);

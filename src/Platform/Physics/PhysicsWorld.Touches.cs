@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<TriggerTouch> _spareTouches = new();
     private List<TriggerTouch> _touches = [];
     private List<TriggerTouch> _nextTouches = [];
-    private List<TriggerTouch> _touchScratch = [];
+    private List<TriggerTouch> _touchScratch = new(ListFloor);
 
     // This step's contacts, written as each trigger's are: last step's list serves while found again in order.
     private TouchList _stepTouches;

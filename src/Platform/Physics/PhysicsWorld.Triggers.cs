@@ -30,6 +30,11 @@ public sealed partial class PhysicsWorld
     // since the last pass is still named in the broad phase's record of moved triggers: it is emptied and handed
     // on only after the pass.
     private const int SpareCandidateLists = 1024;
+
+    // The least room of a row, a list of candidates or of contacts: a crowd that walks together seldom needs more,
+    // so that lists do not grow (and allocate) in steady play as the crowd's density changes.
+    private const int RowFloor = 128;
+    private const int ListFloor = 64;
     private readonly Stack<List<Collider>>?[] _spareCandidates = new Stack<List<Collider>>?[32];
     private readonly List<List<Collider>> _givenCandidates = [];
     private int _spareCandidateCount;
@@ -58,7 +63,7 @@ public sealed partial class PhysicsWorld
             // A pooled tracer switched off hands its row and its list of candidates to the next trigger that joins.
             if (trigger.Partners is { } row && row.Trigger == trigger)
             {
-                _rowStore.Give(row.Items);
+                _rowStore.Give(row.Items, row.Used);
                 row.Items = [];
                 row.Used = 0;
                 row.Step = -1;
@@ -156,7 +161,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            previous ??= [];
+            previous ??= new List<TriggerTouch>(ListFloor);
             var next = new TouchList(previous, _touchScratch);
             int cursor = 0;
             var bounds = trigger.Shape.Bounds;
@@ -506,15 +511,16 @@ public sealed partial class PhysicsWorld
             row = trigger.Partners = new PartnerRow(trigger);
         }
 
+        // Places past the used ones hold nothing.
         if (row.LinkVersion != LinkVersion)
         {
-            Array.Clear(row.Items);
+            Array.Clear(row.Items, 0, row.Used);
             row.LinkVersion = LinkVersion;
         }
 
         if (row.Items.Length < count)
         {
-            row.Items = _rowStore.Grown(row.Items, count);
+            row.Items = _rowStore.Grown(row.Items, row.Used, count);
         }
 
         return row;
@@ -588,10 +594,13 @@ public sealed partial class PhysicsWorld
         private const int KeptPerSize = 1024;
         private readonly Stack<Partner[]>?[] _spare = new Stack<Partner[]>?[32];
 
-        /// <summary>An array of at least <paramref name="count"/> places holding <paramref name="items"/> first; <paramref name="items"/> is given back.</summary>
-        public Partner[] Grown(Partner[] items, int count)
+        /// <summary>
+        /// An array of at least <paramref name="count"/> places holding the <paramref name="used"/> first of
+        /// <paramref name="items"/> (the rest hold nothing); <paramref name="items"/> is given back.
+        /// </summary>
+        public Partner[] Grown(Partner[] items, int used, int count)
         {
-            int size = Math.Max(4, (int)BitOperations.RoundUpToPowerOf2((uint)count));
+            int size = Math.Max(RowFloor, (int)BitOperations.RoundUpToPowerOf2((uint)count));
             Partner[]? next = null;
 
             // The smallest spare that is large enough: a tracer that starts with few candidates and gives back a
@@ -605,20 +614,20 @@ public sealed partial class PhysicsWorld
             }
 
             next ??= new Partner[size];
-            items.AsSpan().CopyTo(next);
-            Give(items);
+            items.AsSpan(0, used).CopyTo(next);
+            Give(items, used);
             return next;
         }
 
-        /// <summary>Takes back an array no row uses any more; it keeps no partner alive.</summary>
-        public void Give(Partner[] items)
+        /// <summary>Takes back an array no row uses any more, whose places past <paramref name="used"/> hold nothing; it keeps no partner alive.</summary>
+        public void Give(Partner[] items, int used)
         {
             if (items.Length == 0 || !BitOperations.IsPow2(items.Length))
             {
                 return;
             }
 
-            Array.Clear(items);
+            Array.Clear(items, 0, used);
             var spare = _spare[BitOperations.Log2((uint)items.Length)] ??= new Stack<Partner[]>();
             if (spare.Count < KeptPerSize)
             {
