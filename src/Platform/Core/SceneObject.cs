@@ -213,6 +213,12 @@ public sealed partial class SceneObject
     /// <summary>True when <paramref name="other"/> is this object or one of its ancestors.</summary>
     public bool IsSelfOrDescendantOf(SceneObject other)
     {
+        // Below a top, every object keeps that top: queries skip a shooter's hierarchy without a walk per collider.
+        if (other is not null && other._pose.Parent is null)
+        {
+            return _pose.Root == other;
+        }
+
         for (var node = this; node is not null; node = node._pose.Parent)
         {
             if (node == other)

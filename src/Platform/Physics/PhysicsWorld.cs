@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Vantage.Platform;
 
@@ -395,7 +394,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _moved.Count; i++)
         {
             var root = _moved[i];
-            if (root.IsDestroyed || LeavesBelow(root) is not { } leaves)
+            if (root.IsDestroyed || !LeavesBelow(root, out var slots))
             {
                 continue;
             }
@@ -407,7 +406,6 @@ public sealed partial class PhysicsWorld
 
             // The slots were listed under the links as they are, each then in the broad phase; every change to either
             // makes the list again, so a slot here holds the collider it held then.
-            var slots = CollectionsMarshal.AsSpan(leaves);
             for (int c = 0; c < slots.Length; c++)
             {
                 int id = slots[c];
@@ -531,30 +529,42 @@ public sealed partial class PhysicsWorld
     /// The slots of the colliders on and under <paramref name="root"/> that are in the broad phase, in the same order: a moved
     /// enemy's ragdoll bones, disabled while it lives, are not visited.
     /// </summary>
-    private List<int>? LeavesBelow(SceneObject root)
+    /// <remarks>
+    /// False when the list is made again and holds none, or while no list ever held any (a kept list that did and now
+    /// holds none is still one). The slots sit in an array on the object itself, one read away from a moved object.
+    /// </remarks>
+    private bool LeavesBelow(SceneObject root, out ReadOnlySpan<int> slots)
     {
         if (root.LeavesBelowVersion == LinkVersion && !root.LeavesBelowStale)
         {
-            return root.LeavesBelow;
+            slots = root.LeavesBelow.AsSpan(0, root.LeafCount);
+            return root.LeavesBelow is not null;
         }
 
         var list = root.LeavesBelow;
-        list?.Clear();
+        int count = 0;
         if (CollidersBelow(root) is { } all)
         {
             for (int c = 0; c < all.Count; c++)
             {
                 if (all[c].Proxy >= 0)
                 {
-                    (list ??= []).Add(all[c].Id);
+                    if (list is null || count == list.Length)
+                    {
+                        Array.Resize(ref list, Math.Max(4, count * 2));
+                    }
+
+                    list[count++] = all[c].Id;
                 }
             }
         }
 
         root.LeavesBelow = list;
+        root.LeafCount = count;
         root.LeavesBelowVersion = LinkVersion;
         root.LeavesBelowStale = false;
-        return list is { Count: > 0 } ? list : null;
+        slots = list.AsSpan(0, count);
+        return count > 0;
     }
 
     /// <summary>The slot record of the registered collider in slot <paramref name="id"/>.</summary>

@@ -43,11 +43,37 @@ public sealed class RigidBody : Component
         set => _mass = Clamped(nameof(Mass), value, _mass, 1e-7f, float.MaxValue);
     }
 
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private bool _useGravity = true;
+
     /// <summary>Linear velocity in world units per second.</summary>
-    public Vector3 Velocity { get; set; }
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            if (!Bitwise.Same(value, Vector3.Zero))
+            {
+                Wake();
+            }
+        }
+    }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
-    public Vector3 AngularVelocity { get; set; }
+    public Vector3 AngularVelocity
+    {
+        get => _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (!Bitwise.Same(value, Vector3.Zero))
+            {
+                Wake();
+            }
+        }
+    }
 
     /// <summary>Linear drag: the share of velocity lost per second.</summary>
     public float Drag
@@ -67,7 +93,14 @@ public sealed class RigidBody : Component
     public float RollRadius
     {
         get => _rollRadius;
-        set => _rollRadius = Clamped(nameof(RollRadius), value, _rollRadius, 0f, float.MaxValue);
+        set
+        {
+            _rollRadius = Clamped(nameof(RollRadius), value, _rollRadius, 0f, float.MaxValue);
+            if (_rollRadius > 0f)
+            {
+                Wake();
+            }
+        }
     }
 
     /// <summary>The highest rate of turn, in radians per second; for a rolling body, the highest spin.</summary>
@@ -81,7 +114,18 @@ public sealed class RigidBody : Component
     public float Spin => _rollRadius > 0f ? Vector3.Dot(AngularVelocity, Owner.Right) : 0f;
 
     /// <summary>Whether the world's gravity pulls the body.</summary>
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (value)
+            {
+                Wake();
+            }
+        }
+    }
 
     /// <summary>A kinematic body is moved by code only: no gravity, forces or resting.</summary>
     public bool IsKinematic
@@ -218,8 +262,13 @@ public sealed class RigidBody : Component
         Velocity = new Vector3(along.X, Velocity.Y, along.Z);
     }
 
-    /// <summary>True when the body pass has nothing to do with the body: kinematic, no push to forget, no rest to end.</summary>
-    internal bool Idle => _kinematic && !HasPending && !IsResting;
+    /// <summary>
+    /// True when the body pass has nothing to do with the body: no push to forget, no rest to end, and kinematic, or
+    /// dynamic without gravity, not rolling, with velocity and spin both exactly zero (a step would leave it as it is).
+    /// </summary>
+    internal bool Idle =>
+        !HasPending && !IsResting
+        && (_kinematic || (!_useGravity && _rollRadius <= 0f && Bitwise.Same(_velocity, Vector3.Zero) && Bitwise.Same(_angularVelocity, Vector3.Zero)));
 
     private void Wake()
     {

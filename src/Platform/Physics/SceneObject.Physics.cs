@@ -11,8 +11,9 @@ public sealed partial class SceneObject
     internal List<Collider>? CollidersBelow;
     internal long CollidersBelowVersion;
 
-    /// <summary>The slots of those in the broad phase, kept like the list above and until one below joins or leaves the broad phase.</summary>
-    internal List<int>? LeavesBelow;
+    /// <summary>The slots of those in the broad phase (the first <see cref="LeafCount"/>), kept like the list above and until one below joins or leaves the broad phase.</summary>
+    internal int[]? LeavesBelow;
+    internal int LeafCount;
     internal long LeavesBelowVersion;
     internal bool LeavesBelowStale = true;
 

@@ -218,6 +218,7 @@ public sealed class EnemyMoveTests
         { "slanting in", new Vector3(-5f, 0.5f, 5f), Vector3.Normalize(new Vector3(1f, 0f, 1f)), true },
         { "box just beyond the range", new Vector3(0f, 0.5f, -10.1f), Vector3.UnitZ, false },
         { "box's near face at the range", new Vector3(0f, 0.5f, -10f), Vector3.UnitZ, true },
+        { "box's near face past the range, within the margin", new Vector3(0f, 0.5f, -10.015f), Vector3.UnitZ, true },
         { "no direction", new Vector3(0f, 0.5f, 0f), Vector3.Zero, false },
         { "no number", new Vector3(float.NaN, 0.5f, 0f), Vector3.UnitZ, false },
     };
