@@ -17,9 +17,9 @@ public sealed partial class PhysicsWorld
     // The triggers whose own leaf changed since the last pass, and the rules the kept lanes were made under.
     private readonly List<Collider> _dirtyTriggers = [];
     private long _lanesRules;
-    private readonly List<Collider> _gained = [];
+    private readonly List<Collider> _gained = new(RowFloor);
     private readonly TriggerBoxes _triggerBoxes = new();
-    private long[] _sortKeys = new long[64];
+    private long[] _sortKeys = new long[2 * RowFloor];
     private bool _leafLogOverflow;
     private long _leafPass = 1;
 
@@ -243,7 +243,7 @@ public sealed partial class PhysicsWorld
 
     private void QueryCandidates(Collider trigger)
     {
-        var list = trigger.Candidates ??= [];
+        var list = trigger.Candidates ??= new List<Collider>(RowFloor);
         list.Clear();
         var visitor = new LeafVisitor(_slots, list, trigger);
         _tree.Query(_tree.FatBox(trigger.Proxy), ref visitor);

@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<TriggerTouch> _spareTouches = new();
     private List<TriggerTouch> _touches = [];
     private List<TriggerTouch> _nextTouches = [];
-    private List<TriggerTouch> _touchScratch = [];
+    private List<TriggerTouch> _touchScratch = new(ListFloor);
 
     // This step's contacts, written as each trigger's are: last step's list serves while found again in order.
     private TouchList _stepTouches;
@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                touch = _spareTouches.Count > 0 ? _spareTouches.Pop() : new TriggerTouch();
+                touch = _spareTouches.Count > 0 ? _spareTouches.Pop() : NewTouches();
                 touch.Key = key;
                 (touch.A, touch.B) = trigger.Sequence <= other.Sequence ? (trigger, other) : (other, trigger);
                 slot = touch;
@@ -101,6 +101,20 @@ public sealed partial class PhysicsWorld
         next.Add(touch);
         _stepTouches.Add(touch);
         return touch;
+    }
+
+    /// <summary>
+    /// A new contact record, made with a batch of spares (a quarter of the contacts there are, at least 16): a crowd's
+    /// contacts reaching a new high then seldom allocate in play.
+    /// </summary>
+    private TriggerTouch NewTouches()
+    {
+        for (int i = Math.Max(16, _touchesByPair.Count / 4); i > 1; i--)
+        {
+            _spareTouches.Push(new TriggerTouch());
+        }
+
+        return new TriggerTouch();
     }
 
     private void BeginTouchList() => _stepTouches = new TouchList(_touches, _nextTouches);

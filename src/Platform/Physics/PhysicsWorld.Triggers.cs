@@ -30,6 +30,11 @@ public sealed partial class PhysicsWorld
     // since the last pass is still named in the broad phase's record of moved triggers: it is emptied and handed
     // on only after the pass.
     private const int SpareCandidateLists = 1024;
+
+    // The least room of a row, a list of candidates or of contacts: a crowd that walks together seldom needs more,
+    // so that lists do not grow (and allocate) in steady play as the crowd's density changes.
+    private const int RowFloor = 128;
+    private const int ListFloor = 64;
     private readonly Stack<List<Collider>>?[] _spareCandidates = new Stack<List<Collider>>?[32];
     private readonly List<List<Collider>> _givenCandidates = [];
     private int _spareCandidateCount;
@@ -58,7 +63,7 @@ public sealed partial class PhysicsWorld
             // A pooled tracer switched off hands its row and its list of candidates to the next trigger that joins.
             if (trigger.Partners is { } row && row.Trigger == trigger)
             {
-                _rowStore.Give(row.Items);
+                _rowStore.Give(row.Items, row.Used);
                 row.Items = [];
                 row.Used = 0;
                 row.Step = -1;
@@ -156,7 +161,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            previous ??= [];
+            previous ??= new List<TriggerTouch>(ListFloor);
             var next = new TouchList(previous, _touchScratch);
             int cursor = 0;
             var bounds = trigger.Shape.Bounds;
@@ -227,7 +232,8 @@ public sealed partial class PhysicsWorld
                 {
                     var kept = placed ? partner.Touch : KeptTouch(trigger, other, partner.Sequence, previous, ref cursor);
                     // Under kept rules the pair got here because its placement changed.
-                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || ShapeMath.Overlap(trigger.Shape, ShapeAt(partner.Id)))
+                    if ((kept is not null && !rulesKept && Unchanged(ref side, in partner)) || side.Encloses(in ShapeAt(partner.Id))
+                        || ShapeMath.Overlap(trigger.Shape, ShapeAt(partner.Id)))
                     {
                         // A contact this trigger kept with this partner goes on as it was; only one that begins needs the table.
                         if (kept is not null)
@@ -395,6 +401,15 @@ public sealed partial class PhysicsWorld
         /// <summary>The trigger's placement relative to its hierarchy root is as the last pass saw it.</summary>
         public readonly bool RelativeStill = trigger.RelativeStamp < step;
 
+        // What the trigger's shape says of a partner's bounds lying wholly in it (see Encloses).
+        private readonly Enclosure _enclosure = new(in trigger.Shape);
+
+        /// <summary>
+        /// True when the trigger is a sphere or a box that holds all of the bounds of <paramref name="other"/> with
+        /// room to spare for rounding, so that the exact test would say they touch.
+        /// </summary>
+        public readonly bool Encloses(in WorldShape other) => _enclosure.Holds(in other);
+
         public bool HasController
         {
             get
@@ -407,6 +422,78 @@ public sealed partial class PhysicsWorld
                 return _controller == 1;
             }
         }
+    }
+
+    /// <summary>
+    /// A sphere's or a box's test of whether a solid's bounds lie wholly in it, far enough inside that the exact
+    /// tests, which round at the scale of the coordinates, say the two touch. Other kinds (and boxes whose axes are
+    /// not of unit length) hold nothing.
+    /// </summary>
+    private readonly struct Enclosure
+    {
+        // Room for rounding, per metre of the largest coordinate or size involved.
+        private const float Slack = 4e-6f;
+
+        private readonly ShapeKind _kind;
+        private readonly Vector3 _center;
+        private readonly Vector3 _axisX;
+        private readonly Vector3 _axisY;
+        private readonly Vector3 _axisZ;
+
+        // A box's half sizes less the room; a sphere's squared radius less the room (negative where nothing is left).
+        private readonly Vector3 _inner;
+        private readonly float _reach;
+
+        // The least radius of a sphere or capsule in a box that the exact test sees touching it wherever it is inside.
+        private readonly float _room;
+
+        public Enclosure(in WorldShape shape)
+        {
+            _kind = shape.Kind;
+            var center = _kind == ShapeKind.Sphere ? shape.A : shape.Center;
+            float size = _kind == ShapeKind.Box ? MathF.Max(MathF.Max(shape.HalfSize.X, shape.HalfSize.Y), shape.HalfSize.Z) : shape.Radius;
+            _room = (MathF.Max(MathF.Max(MathF.Abs(center.X), MathF.Abs(center.Y)), MathF.Abs(center.Z)) + size + 1f) * Slack;
+            _center = center;
+            _reach = -1f;
+            if (_kind == ShapeKind.Sphere)
+            {
+                float reach = shape.Radius - _room;
+                _reach = reach > 0f ? reach * reach : -1f;
+            }
+            else if (_kind == ShapeKind.Box && Unit(shape.AxisX) && Unit(shape.AxisY) && Unit(shape.AxisZ))
+            {
+                (_axisX, _axisY, _axisZ) = (shape.AxisX, shape.AxisY, shape.AxisZ);
+                _inner = shape.HalfSize - new Vector3(_room);
+            }
+            else
+            {
+                _kind = ShapeKind.Capsule;
+            }
+        }
+
+        public bool Holds(in WorldShape other)
+        {
+            ref readonly var bounds = ref other.Bounds;
+            if (_kind == ShapeKind.Sphere)
+            {
+                var far = Vector3.Max(Vector3.Abs(bounds.Min - _center), Vector3.Abs(bounds.Max - _center));
+                return far.LengthSquared() <= _reach;
+            }
+
+            // A round solid must be thick enough that the rounding of its centre's nearest point in the box stays within it.
+            if (_kind != ShapeKind.Box || (other.Kind != ShapeKind.Box && !(other.Radius >= _room)))
+            {
+                return false;
+            }
+
+            var offset = ((bounds.Min + bounds.Max) * 0.5f) - _center;
+            var extents = (bounds.Max - bounds.Min) * 0.5f;
+            return MathF.Abs(Vector3.Dot(offset, _axisX)) + Vector3.Dot(Vector3.Abs(_axisX), extents) <= _inner.X
+                && MathF.Abs(Vector3.Dot(offset, _axisY)) + Vector3.Dot(Vector3.Abs(_axisY), extents) <= _inner.Y
+                && MathF.Abs(Vector3.Dot(offset, _axisZ)) + Vector3.Dot(Vector3.Abs(_axisZ), extents) <= _inner.Z;
+        }
+
+        private static bool Unit(Vector3 axis) => MathF.Abs(axis.LengthSquared() - 1f) <= 1e-6f;
     }
 
     /// <summary>
@@ -424,15 +511,16 @@ public sealed partial class PhysicsWorld
             row = trigger.Partners = new PartnerRow(trigger);
         }
 
+        // Places past the used ones hold nothing.
         if (row.LinkVersion != LinkVersion)
         {
-            Array.Clear(row.Items);
+            Array.Clear(row.Items, 0, row.Used);
             row.LinkVersion = LinkVersion;
         }
 
         if (row.Items.Length < count)
         {
-            row.Items = _rowStore.Grown(row.Items, count);
+            row.Items = _rowStore.Grown(row.Items, row.Used, count);
         }
 
         return row;
@@ -506,10 +594,13 @@ public sealed partial class PhysicsWorld
         private const int KeptPerSize = 1024;
         private readonly Stack<Partner[]>?[] _spare = new Stack<Partner[]>?[32];
 
-        /// <summary>An array of at least <paramref name="count"/> places holding <paramref name="items"/> first; <paramref name="items"/> is given back.</summary>
-        public Partner[] Grown(Partner[] items, int count)
+        /// <summary>
+        /// An array of at least <paramref name="count"/> places holding the <paramref name="used"/> first of
+        /// <paramref name="items"/> (the rest hold nothing); <paramref name="items"/> is given back.
+        /// </summary>
+        public Partner[] Grown(Partner[] items, int used, int count)
         {
-            int size = Math.Max(4, (int)BitOperations.RoundUpToPowerOf2((uint)count));
+            int size = Math.Max(RowFloor, (int)BitOperations.RoundUpToPowerOf2((uint)count));
             Partner[]? next = null;
 
             // The smallest spare that is large enough: a tracer that starts with few candidates and gives back a
@@ -523,20 +614,20 @@ public sealed partial class PhysicsWorld
             }
 
             next ??= new Partner[size];
-            items.AsSpan().CopyTo(next);
-            Give(items);
+            items.AsSpan(0, used).CopyTo(next);
+            Give(items, used);
             return next;
         }
 
-        /// <summary>Takes back an array no row uses any more; it keeps no partner alive.</summary>
-        public void Give(Partner[] items)
+        /// <summary>Takes back an array no row uses any more, whose places past <paramref name="used"/> hold nothing; it keeps no partner alive.</summary>
+        public void Give(Partner[] items, int used)
         {
             if (items.Length == 0 || !BitOperations.IsPow2(items.Length))
             {
                 return;
             }
 
-            Array.Clear(items);
+            Array.Clear(items, 0, used);
             var spare = _spare[BitOperations.Log2((uint)items.Length)] ??= new Stack<Partner[]>();
             if (spare.Count < KeptPerSize)
             {
