@@ -51,28 +51,14 @@ public sealed class RigidBody : Component
     public Vector3 Velocity
     {
         get => _velocity;
-        set
-        {
-            _velocity = value;
-            if (!Bitwise.Same(value, Vector3.Zero))
-            {
-                Wake();
-            }
-        }
+        set => SetMotion(ref _velocity, value);
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
         get => _angularVelocity;
-        set
-        {
-            _angularVelocity = value;
-            if (!Bitwise.Same(value, Vector3.Zero))
-            {
-                Wake();
-            }
-        }
+        set => SetMotion(ref _angularVelocity, value);
     }
 
     /// <summary>Linear drag: the share of velocity lost per second.</summary>
@@ -269,6 +255,16 @@ public sealed class RigidBody : Component
     internal bool Idle =>
         !HasPending && !IsResting
         && (_kinematic || (!_useGravity && _rollRadius <= 0f && Bitwise.Same(_velocity, Vector3.Zero) && Bitwise.Same(_angularVelocity, Vector3.Zero)));
+
+    // Anything but an exact +0 is motion a step would carry out: a still body that left the pass comes back.
+    private void SetMotion(ref Vector3 field, Vector3 value)
+    {
+        field = value;
+        if (!Bitwise.Same(value, Vector3.Zero))
+        {
+            Wake();
+        }
+    }
 
     private void Wake()
     {

@@ -32,15 +32,7 @@ public sealed class TriggerShortcutTests
         zone.Owner.AddComponent<RigidBody>().IsKinematic = true;
         var partner = Partner(kind, origin + new Vector3(x, y, z));
 
-        engine.Step(Step);
-        Assert.Equal(touching, engine.Physics.AreTouching(zone, partner));
-        Assert.Equal(touching, ShapeMath.Overlap(zone.Shape, partner.Shape));
-
-        // The trigger moves on (the kept answer cannot serve) and finds the same.
-        zone.Owner.Position += new Vector3(0f, 0f, 1e-3f);
-        partner.Owner.Position += new Vector3(0f, 0f, 1e-3f);
-        engine.Step(Step);
-        Assert.Equal(touching, engine.Physics.AreTouching(zone, partner));
+        TouchesAsTheExactTestSays(engine, zone, partner, touching);
     }
 
     // A row: a box trigger of 2 m turned `turn` degrees about the vertical at the origin, a partner of `kind` at
@@ -64,6 +56,12 @@ public sealed class TriggerShortcutTests
         zone.Owner.AddComponent<RigidBody>().IsKinematic = true;
         var partner = Partner(kind, new Vector3(x, y, z));
 
+        TouchesAsTheExactTestSays(engine, zone, partner, touching);
+    }
+
+    // The pass answers as the exact test does, and again once both moved on (the kept answer cannot serve).
+    private static void TouchesAsTheExactTestSays(Engine engine, Collider zone, Collider partner, bool touching)
+    {
         engine.Step(Step);
         Assert.Equal(touching, engine.Physics.AreTouching(zone, partner));
         Assert.Equal(touching, ShapeMath.Overlap(zone.Shape, partner.Shape));
