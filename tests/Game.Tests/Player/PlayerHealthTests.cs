@@ -70,6 +70,8 @@ public sealed class PlayerHealthTests
         Assert.Equal(armourbar, bed.Hud.Armorhealth!.LocalScale.X, 3);
         Assert.Equal(healthbar, bed.Hud.Playerhealth!.LocalScale.X, 3);
         Assert.Equal(overlay, Alpha(bed.Hud.Bloodlevellow) > 0.2f);
+        // Only a hit on health that leaves more than 30 switches the overlay's sprite on (faded out); exactly 30 leaves it off.
+        Assert.Equal(left < health && left > 30f, bed.Hud.Bloodlevellow!.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.Equal(dead, player.Isplayerdead);
         if (dead)
         {

@@ -117,6 +117,23 @@ public sealed class PlayerPoseTests : IDisposable
 
         Player.Knifethrowanim();
         Assert.Equal(26, _bed.Body);
+        _bed.Run(1.6);
+
+        _bed.Hud.Enablecontrols();
+        t = _bed.Engine.Time;
+        Player.Bombplant();
+        Assert.Equal(20, _bed.Body);
+        Assert.True(Player.Isbombplanting);
+        Assert.False(Player.Totalguns.ActiveSelf || Player.Weaponanim!.Owner.ActiveSelf);
+        Assert.Equal(-200f, _bed.Hud.UIcontrolsgrp!.Position.Z);
+        _bed.RunBefore(t + 3);
+        Assert.True(Player.Isbombplanting);
+        Assert.False(Player.Totalguns.ActiveSelf);
+        _bed.RunTo(t + 3);
+        Assert.False(Player.Isbombplanting);
+        Assert.True(Player.Totalguns.ActiveSelf && Player.Weaponanim.Owner.ActiveSelf);
+        Assert.Equal(0, _bed.Body);
+        Assert.Equal(-200f, _bed.Hud.UIcontrolsgrp.Position.Z);
     }
 
     [Theory]
