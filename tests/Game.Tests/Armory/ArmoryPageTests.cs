@@ -407,6 +407,25 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(Currentupgradespage.Showny, Bed.LocalY("Armory/Loadout/Currentupgradeset"), 3);
     }
 
+    /// <summary>The free-cash rows of the second ray (the scene holds neither button): the popup rises to y 30, after 0.15 s or at once.</summary>
+    [Theory]
+    [InlineData("Fbsharefree", true)]
+    [InlineData("Freepopupclose", false)]
+    public void TheFreeCashButtonsSendThePopupUp(string name, bool waits)
+    {
+        Open(tab: null);
+        var popup = Page.Freecashpopup!;
+        popup.Position = popup.Position with { Y = 0f };
+        var button = new SceneObject(name) { Layer = Bed.Object("Armory/Startmission").Layer, Position = new Vector3(0f, 4.5f, 1f) };
+        button.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 0.1f);
+
+        Bed.Tap(name);
+        Bed.Run(0.1);
+        Assert.Equal(waits, popup.Position.Y == 0f);
+        Bed.Run(0.3);
+        Assert.Equal(30f, popup.Position.Y, 3);
+    }
+
     [Fact]
     public void BackWithoutA3DMenuIsRefused()
     {
