@@ -58,7 +58,7 @@ public partial class Player
         var hud = Hud;
         if (Armortemp > 0f)
         {
-            Armortemp -= damage / Armorhealth;
+            _armourused = Math.Round(_armourused + damage, 6);
             Bar(hud?.Armorhealth, Armortemp);
 
             // The refill comes with damage 0: its full health bar must show even behind the armour.
