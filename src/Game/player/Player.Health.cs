@@ -161,6 +161,15 @@ public partial class Player
         StopAllRoutines();
         CancelAllCalls();
         var hud = Hud;
+
+        // The swap routine and the lock-ending calls just cut short would have lowered these.
+        if (hud is not null)
+        {
+            hud.Isswaping = false;
+            hud.Isdocking = false;
+            hud.Isreloading = false;
+        }
+
         hud?.Alphascreen?.SetActive(true);
         if (Camfollow.Mee.IsAlive())
         {
