@@ -15,6 +15,7 @@ public sealed class GunSelectionTests : IDisposable
         NoRig,
         ScopeDocking,
         ScopeDockingRunning,
+        CoverRight,
     }
 
     public void Dispose() => _bed.Dispose();
@@ -101,9 +102,15 @@ public sealed class GunSelectionTests : IDisposable
     [InlineData(SwapCase.NoRig, 1, false)]
     [InlineData(SwapCase.ScopeDocking, 1.85, true)]
     [InlineData(SwapCase.ScopeDockingRunning, 1.85, false)]
+    [InlineData(SwapCase.CoverRight, 1.15 + (1 / 60.0), false)]
     public void TheSwapLockAlwaysComesDown(SwapCase where, double up, bool rises)
     {
         _bed.Run(1);
+        if (where == SwapCase.CoverRight)
+        {
+            _bed.Player.Movestring = "CanmoveRight";
+        }
+
         if (where is SwapCase.Scope or SwapCase.ScopeDocking or SwapCase.ScopeDockingRunning)
         {
             _bed.Rise();
@@ -136,9 +143,11 @@ public sealed class GunSelectionTests : IDisposable
         _bed.RunTo(t + up + 0.01);
         Assert.False(_bed.Hud.Isswaping);
         Assert.Equal(where == SwapCase.NoRig ? 8 : 2, Weaponmanager.Changedweaponnumber);
-        if (where == SwapCase.Cover)
+        if (where is SwapCase.Cover or SwapCase.CoverRight)
         {
-            Assert.Contains(13, _bed.BodyStates);
+            // The swap pose of the cover side.
+            Assert.Contains(where == SwapCase.Cover ? 13 : 22, _bed.BodyStates);
+            Assert.DoesNotContain(where == SwapCase.Cover ? 22 : 13, _bed.BodyStates);
         }
 
         Assert.Equal(rises, _bed.BodyStates.Contains(11));
