@@ -31,7 +31,9 @@ public sealed class MonkeyTests : IDisposable
         string last = output.ToString().TrimEnd().Split('\n')[^1];
         Assert.True(code == 0, $"{last}\n{error}");
         Assert.StartsWith($"monkey: 1500 events held every invariant (seed {seed}, ", last, StringComparison.Ordinal);
-        string[] seen = last[(last.LastIndexOf(": ", StringComparison.Ordinal) + 2)..].Split(", ");
+        Assert.Matches(@"; peak live heap [1-9]\d*\.\d MB$", last);
+        int heap = last.LastIndexOf("; peak live heap ", StringComparison.Ordinal);
+        string[] seen = last[(last.LastIndexOf(": ", heap, StringComparison.Ordinal) + 2)..heap].Split(", ");
         Assert.Equal(BuiltScenes(), seen.Order(StringComparer.Ordinal));
     }
 
