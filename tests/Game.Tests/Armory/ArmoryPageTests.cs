@@ -59,6 +59,7 @@ public sealed class ArmoryPageTests : IDisposable
         { Viewstart, "locked", "lives", false },
         { Viewstart, "started", "lives", false },
         { Viewstart, "", "lives", true },
+        { Viewstart, "one life", "lives", true },
         { "Energybtn", "locked", "energy popup", true },
         { "Energybtn", "started", "energy popup", false },
     };
@@ -67,7 +68,7 @@ public sealed class ArmoryPageTests : IDisposable
     [MemberData(nameof(Dispatchrows))]
     public void EachTapActsOnlyInTheStateItsRowAllows(string tap, string state, string measure, bool acts)
     {
-        Open(cash: 0);
+        Open(cash: 0, lives: state == "one life" ? 1 : 5);
         switch (state)
         {
             case "locked":
@@ -138,6 +139,13 @@ public sealed class ArmoryPageTests : IDisposable
 
         var gun = Bed.Object(first).Position;
         Assert.Equal((gun.X, gun.Y), (Bed.Object(marker).Position.X, Bed.Object(marker).Position.Y));
+
+        // The side buttons come in to x -6.4 fitted to the screen, the highlight beside the tapped tab.
+        Assert.NotEqual(1f, UIResolutionSet.Multiplier);
+        Assert.All((SceneObject?[])[Page.Sniperbtn, Page.Assaultbtn, Page.Meleebtn, Page.Equipbtn, Page.Bodyarmorbtn, Page.btnsBg],
+            b => Assert.Equal(-6.4f * UIResolutionSet.Multiplier, b!.Position.X, 3));
+        Assert.Equal(-6.4f * UIResolutionSet.Multiplier, Page.Clickedbtn!.LocalPosition.X, 3);
+        Assert.Equal(startBack ? 2.33f : 1.32f, Page.Clickedbtn.LocalPosition.Y, 3);
         Assert.Equal(Upgradepage.Markerparkedy, Bed.Object(other).Position.Y, 3);
         Assert.Equal(startBack ? home : home + new Vector3(10f, 0f, 0f), start.Position);
         Assert.Equal(startBack ? 2.21f : -5f, Bed.Object("Armory/Snipergunset").Position.Y, 3);
@@ -322,14 +330,17 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal((assault2.Power[0], assault2.Gunscopevalues[0]), (Weaponscript.Powervalue, Weaponscript.Scopevalue));
     }
 
+    /// <summary>A tab change or an equip ("Buy" on the owned gun shown), then the sniper tab that much later.</summary>
     [Theory]
-    [InlineData(0.4, false)]
-    [InlineData(0.6, true)]
-    public void TheClickLockKeepsATabOutForHalfASecond(double after, bool accepted)
+    [InlineData("Meleebtn", 0.4, false)]
+    [InlineData("Meleebtn", 0.6, true)]
+    [InlineData("Buy", 0.4, false)]
+    [InlineData("Buy", 0.6, true)]
+    public void TheClickLockKeepsATabOutForHalfASecond(string first, double after, bool accepted)
     {
         Open();
         double at = Bed.SinceLoad;
-        Bed.Tap("Meleebtn");
+        Bed.Tap(first);
         Bed.RunTo(at + after);
         Bed.Tap("Sniperbtn");
 
@@ -370,16 +381,29 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(Upgradepage.Sniperfamily, Page.Guntype);
     }
 
-    [Fact]
-    public void BackParksViewTabsAndStartButtonAndShowsTheMenuAQuarterSecondLater()
+    /// <summary>
+    /// The tab opened and how long before Back: just after the tab's click lock (0.5 s) the equipped strip is still
+    /// moving in (sniper tab) and the guide arrow's fade-in (assault tab, the guide's family) still waiting; neither
+    /// may come back.
+    /// </summary>
+    [Theory]
+    [InlineData("Sniperupgrade", 3.2)]
+    [InlineData("Sniperupgrade", 0.52)]
+    [InlineData("Assaultupgrade", 0.52)]
+    public void BackParksViewTabsAndStartButtonAndShowsTheMenuAQuarterSecondLater(string tab, double before)
     {
-        Open(tab: View + "Sniperupgrade");
-        Bed.Run(2);
+        Open(tab: null);
+        Bed.Tap(View + tab);
+        Bed.Run(before);
         Bed.Tap(View + "Upgradebackbtn");
         Assert.False(Menupage.Mee!.IsMenuShown);
         Bed.Run(0.3);
         Assert.True(Menupage.Mee.IsMenuShown);
-        Bed.Run(1);
+        Bed.Run(3);
+
+        // Nothing of the armory stays over the 3D menu: the equipped strip at its authored place, the arrow hidden.
+        Assert.Equal(30f, Bed.Object("Armory/EquippedItemsSet").Position.X, 3);
+        Assert.Equal(0f, Alpha(Bed.Object("Armory/Guide/Helparrow")));
 
         Assert.Equal(Currentupgradespage.Parkedy, Bed.LocalY("Armory/Loadout/Currentupgradeset"), 3);
         Assert.All(Bed.Object("Armory/Loadout/Currentupgradeset/Upgrade").Children, b => Assert.Equal(0f, Alpha(b)));
@@ -392,6 +416,25 @@ public sealed class ArmoryPageTests : IDisposable
         Bed.Tap("Inventory");
         Bed.Run(3.2);
         Assert.Equal(Currentupgradespage.Showny, Bed.LocalY("Armory/Loadout/Currentupgradeset"), 3);
+    }
+
+    /// <summary>The free-cash rows of the second ray (the scene holds neither button): the popup rises to y 30, after 0.15 s or at once.</summary>
+    [Theory]
+    [InlineData("Fbsharefree", true)]
+    [InlineData("Freepopupclose", false)]
+    public void TheFreeCashButtonsSendThePopupUp(string name, bool waits)
+    {
+        Open(tab: null);
+        var popup = Page.Freecashpopup!;
+        popup.Position = popup.Position with { Y = 0f };
+        var button = new SceneObject(name) { Layer = Bed.Object("Armory/Startmission").Layer, Position = new Vector3(0f, 4.5f, 1f) };
+        button.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 0.1f);
+
+        Bed.Tap(name);
+        Bed.Run(0.1);
+        Assert.Equal(waits, popup.Position.Y == 0f);
+        Bed.Run(0.3);
+        Assert.Equal(30f, popup.Position.Y, 3);
     }
 
     [Fact]

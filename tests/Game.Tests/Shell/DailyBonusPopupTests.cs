@@ -140,6 +140,29 @@ public sealed class DailyBonusPopupTests : IDisposable
     }
 
     [Fact]
+    public void AReassignedListWithAHoleSkipsItWithOneLineForTheHole()
+    {
+        Load();
+        Popup.objects = [null!, .. _tiles[1..]];
+        Popup.objectsType2 = [null!, _scaling[1]];
+        Popup.objectsType3 = [_title.Owner, null!];
+
+        Popup.Open();
+        _bed.Engine.RunFor(0.1);
+        Popup.Close();
+        Popup.Open();
+        Popup.ClaimBonus();
+        _bed.Engine.RunFor(1);
+
+        Assert.Equal(600, Store.GetInt("Earnedcash"));
+        Assert.Equal(
+            ["DailyBonus_QT on \"Dailybonus\": objectsType2 entry 0 is empty; it is skipped.",
+             "DailyBonus_QT on \"Dailybonus\": objectsType3 entry 1 is empty; it is skipped.",
+             "DailyBonus_QT on \"Dailybonus\": objects entry 0 is empty; it is skipped."],
+            _bed.Engine.LogLines("DailyBonus_QT"));
+    }
+
+    [Fact]
     public void AClaimPaysTicksTheDayThenClosesAndShowsTheSuccessMessageOnce()
     {
         Load();
@@ -156,7 +179,11 @@ public sealed class DailyBonusPopupTests : IDisposable
         Assert.True(_tiles[0].tick!.Owner.ActiveSelf);
         Assert.False(_tiles[1].tick!.Owner.ActiveSelf);
 
-        _bed.Engine.RunFor(0.3);
+        // Both the close and the success message come half a second after the first claim.
+        _bed.Engine.RunFor(0.2);
+        Assert.True(_popup.ActiveSelf);
+        Assert.False(_success.ActiveSelf);
+        _bed.Engine.RunFor(0.1);
         Assert.False(_popup.ActiveSelf);
         Assert.True(_success.ActiveSelf);
         Assert.True(_success.Position.Y < 7f);
