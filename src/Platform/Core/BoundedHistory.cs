@@ -63,7 +63,7 @@ public sealed class BoundedHistory<T> : IReadOnlyList<T>
     }
 
     /// <summary>Drops the entries <paramref name="match"/> picks, keeping the others in their order.</summary>
-    public void RemoveWhere(Func<T, bool> match)
+    internal void RemoveWhere(Func<T, bool> match)
     {
         ArgumentNullException.ThrowIfNull(match);
         int kept = 0;
