@@ -95,12 +95,16 @@ internal sealed class Monkey
         return null;
     }
 
-    /// <summary>The live managed heap in bytes: what a full blocking collection (finalizers run, then another) leaves.</summary>
+    /// <summary>
+    /// The live managed heap in bytes: what a full blocking, compacting collection (finalizers run, then another, the
+    /// large objects compacted too) leaves.
+    /// </summary>
     public static long LiveHeap()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         return GC.GetTotalMemory(forceFullCollection: false);
     }
 
