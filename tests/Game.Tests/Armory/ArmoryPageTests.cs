@@ -59,6 +59,7 @@ public sealed class ArmoryPageTests : IDisposable
         { Viewstart, "locked", "lives", false },
         { Viewstart, "started", "lives", false },
         { Viewstart, "", "lives", true },
+        { Viewstart, "one life", "lives", true },
         { "Energybtn", "locked", "energy popup", true },
         { "Energybtn", "started", "energy popup", false },
     };
@@ -67,7 +68,7 @@ public sealed class ArmoryPageTests : IDisposable
     [MemberData(nameof(Dispatchrows))]
     public void EachTapActsOnlyInTheStateItsRowAllows(string tap, string state, string measure, bool acts)
     {
-        Open(cash: 0);
+        Open(cash: 0, lives: state == "one life" ? 1 : 5);
         switch (state)
         {
             case "locked":
@@ -138,6 +139,13 @@ public sealed class ArmoryPageTests : IDisposable
 
         var gun = Bed.Object(first).Position;
         Assert.Equal((gun.X, gun.Y), (Bed.Object(marker).Position.X, Bed.Object(marker).Position.Y));
+
+        // The side buttons come in to x -6.4 fitted to the screen, the highlight beside the tapped tab.
+        Assert.NotEqual(1f, UIResolutionSet.Multiplier);
+        Assert.All((SceneObject?[])[Page.Sniperbtn, Page.Assaultbtn, Page.Meleebtn, Page.Equipbtn, Page.Bodyarmorbtn, Page.btnsBg],
+            b => Assert.Equal(-6.4f * UIResolutionSet.Multiplier, b!.Position.X, 3));
+        Assert.Equal(-6.4f * UIResolutionSet.Multiplier, Page.Clickedbtn!.LocalPosition.X, 3);
+        Assert.Equal(startBack ? 2.33f : 1.32f, Page.Clickedbtn.LocalPosition.Y, 3);
         Assert.Equal(Upgradepage.Markerparkedy, Bed.Object(other).Position.Y, 3);
         Assert.Equal(startBack ? home : home + new Vector3(10f, 0f, 0f), start.Position);
         Assert.Equal(startBack ? 2.21f : -5f, Bed.Object("Armory/Snipergunset").Position.Y, 3);
@@ -322,14 +330,17 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal((assault2.Power[0], assault2.Gunscopevalues[0]), (Weaponscript.Powervalue, Weaponscript.Scopevalue));
     }
 
+    /// <summary>A tab change or an equip ("Buy" on the owned gun shown), then the sniper tab that much later.</summary>
     [Theory]
-    [InlineData(0.4, false)]
-    [InlineData(0.6, true)]
-    public void TheClickLockKeepsATabOutForHalfASecond(double after, bool accepted)
+    [InlineData("Meleebtn", 0.4, false)]
+    [InlineData("Meleebtn", 0.6, true)]
+    [InlineData("Buy", 0.4, false)]
+    [InlineData("Buy", 0.6, true)]
+    public void TheClickLockKeepsATabOutForHalfASecond(string first, double after, bool accepted)
     {
         Open();
         double at = Bed.SinceLoad;
-        Bed.Tap("Meleebtn");
+        Bed.Tap(first);
         Bed.RunTo(at + after);
         Bed.Tap("Sniperbtn");
 

@@ -58,8 +58,12 @@ public sealed class UpgradePageTests : IDisposable
     public void EveryShowingMovesToTheHighestGunOwnedAndPagingEquipsOnlyOwnedGuns()
     {
         Sniperscript.indexvalue = 1;
+        Assaultscript.indexvalue = 4;
         Open(snipers: "111100");
         Assert.Equal((3, 10, "Sniper4"), (Sniperscript.indexvalue, Upgradepage.Selectedsnipergun, Pictures.Item1));
+
+        // Only the first assault gun is owned: the search for the highest reaches position 0.
+        Assert.Equal((0, 1, "Assault1"), (Assaultscript.indexvalue, Upgradepage.Selectedassaultgun, Pictures.Item2));
         Assert.Equal(new Vector2(304, 96), Page.Assignselectedsniperimg!.Size);
 
         _bed.Tap("Snipernext");

@@ -55,7 +55,8 @@ public sealed class Menu3dPressTests : IDisposable
         { "Gsign in", null, true, null, bed => Page.IsMenuShown },
         { "Leaderboard", null, true, null, bed => Page.IsMenuShown },
         { "GiftsBtn", null, false, null, bed => bed.Shown("Giftspopup") },
-        { "Nobutton", "quit", true, "Briefingsound", bed => bed.Object("Quitpopup").Position.Y == Menupage.Quitparkedy && !bed.Engine.App.HasQuit },
+        { "Nobutton", "quit", true, "Briefingsound", bed => bed.Object("Quitpopup").Position.Y == Menupage.Quitparkedy && !bed.Engine.App.HasQuit
+            && bed.Engine.App.Calls.Any(c => c.Action.StartsWith("quit cancel", StringComparison.Ordinal)) },
         { "Yesbutton", "quit", false, null, bed => bed.Engine.App.HasQuit },
         { "Freedownloadclose", "freegame", false, "Clicksound", bed => bed.Object("Freegameset").Position.Y == Menupage.Freegameclosedy },
         { "VideoBtn", "energy", false, null, bed => bed.Engine.LogLines("3D menu: this scene has no advert service").Count == 1 },

@@ -81,24 +81,29 @@ public sealed class PageTests : IDisposable
         Assert.Equal(theme is >= 0 and <= 5, !_bed.Engine.Log.Contains("no theme picture"));
     }
 
-    /// <summary>A row: mission; the hint picture and text of the failed page, and the entry of the target list it shows.</summary>
+    private const string Silencerhint = "Use Silencer to complete this level easily";
+    private const string Armourhint = "Use Armour to survive for long time";
+    private const string Barrelhint = "Blast the barells to make more damage";
+
+    /// <summary>A row: mission; the hint picture, the index and words of its text, and the entry of the target list it shows.</summary>
     [Theory]
-    [InlineData(4, "Hintsilencer", 0, 3)]
-    [InlineData(8, "Hintsilencer", 0, 7)]
-    [InlineData(19, "Hintsilencer", 0, 18)]
-    [InlineData(25, "Hintsilencer", 0, 24)]
-    [InlineData(5, "Hintbarrel", 2, 4)]
-    [InlineData(7, "Hintbarrel", 2, 6)]
-    [InlineData(1, "Hintarmour", 1, 0)]
-    [InlineData(29, "Hintarmour", 1, 3)]
-    [InlineData(33, "Hintarmour", 1, 7)]
-    [InlineData(0, "Hintarmour", 1, 24)]
-    public void TheFailedPageHintFollowsTheMissionNumber(int mission, string picture, int text, int target)
+    [InlineData(4, "Hintsilencer", 0, Silencerhint, 3)]
+    [InlineData(8, "Hintsilencer", 0, Silencerhint, 7)]
+    [InlineData(19, "Hintsilencer", 0, Silencerhint, 18)]
+    [InlineData(25, "Hintsilencer", 0, Silencerhint, 24)]
+    [InlineData(5, "Hintbarrel", 2, Barrelhint, 4)]
+    [InlineData(7, "Hintbarrel", 2, Barrelhint, 6)]
+    [InlineData(1, "Hintarmour", 1, Armourhint, 0)]
+    [InlineData(29, "Hintarmour", 1, Armourhint, 3)]
+    [InlineData(33, "Hintarmour", 1, Armourhint, 7)]
+    [InlineData(0, "Hintarmour", 1, Armourhint, 24)]
+    public void TheFailedPageHintFollowsTheMissionNumber(int mission, string picture, int text, string words, int target)
     {
         _bed.Enter("Levelfail", mission);
 
         var r = _bed.Results;
         Assert.Equal((picture, LCHint.discriptions[text]), (r.hintImage!.Sprite!.Name, r.hintTxt!.Text));
+        Assert.Equal(words, r.hintTxt.Text);
         Assert.Same(r.Levelobjectiveimg[target], r.FCharacter!.Sprite);
     }
 
@@ -149,15 +154,19 @@ public sealed class PageTests : IDisposable
     {
         _bed.Enter("Levelcomplete", 4);
         _bed.RunUntil(2.5);
+        var r = _bed.Results;
+        float authored = r.Cashbtn!.Position.X;
         _bed.Tap("Levelcontinue");
         double tapped = _bed.Engine.Time - (2 * Engine.DefaultFrameTime) - _bed.StartTime;
-        var r = _bed.Results;
         SceneObject[] buttons = [r.Continue!, r.Quitbutton!, r.Watchvideolc!];
 
         _bed.RunUntil(tapped + 2.45);
         Assert.All(buttons, b => Assert.Equal(0f, ResultsBed.Alpha(b)));
+        _bed.RunUntil(tapped + 2.95);
+        Assert.Equal(authored, r.Cashbtn.Position.X);
         _bed.RunUntil(tapped + 3.05);
         Assert.All(buttons, b => Assert.Equal(1f, ResultsBed.Alpha(b)));
+        Assert.NotEqual(authored, r.Cashbtn.Position.X);
         _bed.RunUntil(tapped + 3.55);
         Assert.Equal(4.61f * UIResolutionSet.Multiplier, r.Cashbtn!.Position.X, 3);
         Assert.True(UIResolutionSet.Multiplier > 1f);
@@ -180,11 +189,15 @@ public sealed class PageTests : IDisposable
         var r = _bed.Results;
         var card = r.hintImage!.Owner.Parent!;
         var pulse = r.hintImage.Owner;
+        float authored = r.Cashbtn!.Position.X;
 
         _bed.RunUntil(0.9);
         Assert.Equal(0f, ResultsBed.Alpha(r.Fskip!));
         _bed.RunUntil(1.95);
         Assert.Equal((1f, 0f), (ResultsBed.Alpha(r.Fskip!), ResultsBed.Alpha(r.FContinue!)));
+        Assert.Equal(authored, r.Cashbtn.Position.X);
+        _bed.RunUntil(2.05);
+        Assert.NotEqual(authored, r.Cashbtn.Position.X);
         _bed.RunUntil(2.45);
         Assert.Equal(0f, ResultsBed.Alpha(card));
         _bed.RunUntil(3.05);

@@ -156,7 +156,11 @@ public sealed class DailyBonusPopupTests : IDisposable
         Assert.True(_tiles[0].tick!.Owner.ActiveSelf);
         Assert.False(_tiles[1].tick!.Owner.ActiveSelf);
 
-        _bed.Engine.RunFor(0.3);
+        // Both the close and the success message come half a second after the first claim.
+        _bed.Engine.RunFor(0.2);
+        Assert.True(_popup.ActiveSelf);
+        Assert.False(_success.ActiveSelf);
+        _bed.Engine.RunFor(0.1);
         Assert.False(_popup.ActiveSelf);
         Assert.True(_success.ActiveSelf);
         Assert.True(_success.Position.Y < 7f);

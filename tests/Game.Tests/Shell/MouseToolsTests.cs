@@ -87,6 +87,28 @@ public sealed class MouseToolsTests : IDisposable
         Assert.Equal(2.1f, Vector3.Distance(Vector3.Zero, orbit.Owner.Position), 2);
     }
 
+    /// <summary>One frame of scroll wheel from distance 5; the orbit's distance is held to 0.5 .. 15.</summary>
+    [Theory]
+    [InlineData(2f, 0.5f)]
+    [InlineData(-4f, 15f)]
+    public void TheWheelHoldsTheOrbitBetweenItsNearestAndFarthest(float scroll, float distance)
+    {
+        Mouseorbit orbit = null!;
+        _scene.Load(() =>
+        {
+            orbit = FixtureScene.Add<Mouseorbit>("Orbitcam");
+            orbit.Owner.Position = new Vector3(0f, 0f, -5f);
+            orbit.target = new SceneObject("Target");
+        });
+        _scene.Engine.Step();
+
+        Input.Scroll(scroll);
+        _scene.Engine.Step();
+
+        Assert.Equal(distance, orbit.distance, 3);
+        Assert.Equal(distance, Vector3.Distance(Vector3.Zero, orbit.Owner.Position), 3);
+    }
+
     [Fact]
     public void ACameraLooksAtItsTargetWhichTheHeldPointerDrags()
     {

@@ -62,8 +62,11 @@ public sealed class TimedHidersTests : IDisposable
             flash.AddComponent<Makealpha>();
         });
 
+        // From clear, the fade-in takes a quarter second.
         flash.SetActive(true);
-        _scene.Run(0.3);
+        _scene.Run(0.15);
+        Assert.Equal(0.6f, Alpha(flash), 0.03f);
+        _scene.Run(0.15);
         Assert.Equal(1f, Alpha(flash), 0.01f);
         _scene.Run(0.4);
         Assert.Equal(0f, Alpha(flash), 0.01f);

@@ -118,6 +118,10 @@ public sealed class GearPageTests : IDisposable
         string next = which == "armour" ? "ArmorNextBtn" : "EquipmentNextBtn";
         Flip(next, 2);
 
+        // The marker sits on the shown item, a tenth to its right.
+        var (marker, item) = which == "armour" ? (Armour.Armorselectedbyuser!, Armour.Totalarmors[2]!) : (Sets.Equipmentselectedbyuser!, Sets.TotalEquipment[2]!);
+        Assert.Equal((item.Position.X + 0.1f, item.Position.Y), (marker.Position.X, marker.Position.Y));
+
         Bed.Run(0.5);
         Bed.Tap("Meleebtn");
         Bed.Run(0.5);

@@ -127,13 +127,16 @@ public sealed class KitPageMissionTests : IDisposable
         Assert.Equal("100", Count("Buyknife1"));
     }
 
+    /// <summary>Page, pack bought, close button, pause delay; and whether the scope zoom is on, which brings the crosshair back.</summary>
     [Theory]
-    [InlineData(Buyclick.Knifepage, "Buyknife2", "Knifeclose", 0.35)]
-    [InlineData(Buyclick.Bombpage, "Buybomb2", "Bombclose", 0.3)]
-    [InlineData(Buyclick.Medikitpage, "Buymedikit2", "Medikitclose", 0.3)]
-    public void APagePausesTheMissionAndTheHudComesBackAfterTheClose(string page, string button, string close, double delay)
+    [InlineData(Buyclick.Knifepage, "Buyknife2", "Knifeclose", 0.35, false)]
+    [InlineData(Buyclick.Bombpage, "Buybomb2", "Bombclose", 0.3, false)]
+    [InlineData(Buyclick.Bombpage, "Buybomb2", "Bombclose", 0.3, true)]
+    [InlineData(Buyclick.Medikitpage, "Buymedikit2", "Medikitclose", 0.3, false)]
+    public void APagePausesTheMissionAndTheHudComesBackAfterTheClose(string page, string button, string close, double delay, bool zoomed)
     {
         KitBed.Stock(1000);
+        Hud.Iszoomclicked = zoomed;
         double t0 = _bed.Engine.Time;
         Open(page);
         Assert.False(Hudshown(Hud));
@@ -149,6 +152,7 @@ public sealed class KitPageMissionTests : IDisposable
         Assert.False(Hudshown(Hud));
         _bed.Run(0.1);
         Assert.True(Hudshown(Hud));
+        Assert.Equal(zoomed, Hud.Crosshairimage!.ActiveSelf);
         var count = page switch { Buyclick.Knifepage => Hud.Availableknifes, Buyclick.Bombpage => Hud.Availablebombs, _ => Hud.Availablemedikit };
         Assert.Equal(NumberText.Of(Gameprefs.GetInt(Key(page))), count!.Text);
         Assert.Equal(2, Gameprefs.GetInt(Key(page)));
