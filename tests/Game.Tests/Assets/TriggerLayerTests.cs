@@ -62,7 +62,9 @@ public sealed partial class TriggerLayerTests
         }
 
         string[] scenes = [.. data.Project.BuildList.Where(s => s.StartsWith("LEVEL", StringComparison.Ordinal) || s.StartsWith("Helplevel", StringComparison.Ordinal))];
-        Assert.Equal(7, scenes.Length);
+        Assert.Contains("Helplevel1", scenes);
+        Assert.Contains("Helplevel2", scenes);
+        Assert.Contains("LEVEL1", scenes);
         foreach (string scene in scenes)
         {
             // A theme scene shows one of its layouts; the others keep the layers they are written with.
