@@ -259,9 +259,14 @@ internal sealed class AimWait(Engine engine, string word) : ScriptWait
     {
         get
         {
-            if (Barrel() is not { } barrel || Gun()?.GetComponent<Sniper>() is not { } sniper)
+            if (Gun() is not { } gun)
             {
                 return " (the player is not in the scope view)";
+            }
+
+            if (Shotline(gun) is not { } line)
+            {
+                return $" (the gun in hand, \"{ScriptFile.Quote(gun.Name)}\", has no shot line)";
             }
 
             if (Enemy(engine, word) is null)
@@ -269,7 +274,7 @@ internal sealed class AimWait(Engine engine, string word) : ScriptWait
                 return " (no such active object)";
             }
 
-            return engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, sniper.range, Sniper.ShotMask)
+            return engine.Physics.CastRay(line.Barrel.Position, line.Barrel.Forward, out var hit, line.Range, line.Mask)
                 ? $" (the shot line meets \"{ScriptFile.Quote(hit.Object.Name)}\")"
                 : " (the shot line meets nothing)";
         }
@@ -277,12 +282,12 @@ internal sealed class AimWait(Engine engine, string word) : ScriptWait
 
     private bool OnShotLine()
     {
-        if (Barrel() is not { } barrel || Enemy(engine, word) is not { } target || Gun()?.GetComponent<Sniper>() is not { } sniper)
+        if (Gun() is not { } gun || Shotline(gun) is not { } line || Enemy(engine, word) is not { } target)
         {
             return false;
         }
 
-        if (!engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, sniper.range, Sniper.ShotMask))
+        if (!engine.Physics.CastRay(line.Barrel.Position, line.Barrel.Forward, out var hit, line.Range, line.Mask))
         {
             return false;
         }
@@ -306,6 +311,16 @@ internal sealed class AimWait(Engine engine, string word) : ScriptWait
 
     // A gun fires along its holder's forward axis.
     private static SceneObject? Barrel() => Gun() is { } gun ? gun.Parent ?? gun : null;
+
+    // The ray the gun fires along: its holder's forward axis, with the gun's own range and the layers its shots see.
+    private static (SceneObject Barrel, float Range, int Mask)? Shotline(SceneObject gun)
+    {
+        var barrel = gun.Parent ?? gun;
+        return gun.GetComponent<Sniper>() is { } sniper ? (barrel, sniper.range, Sniper.ShotMask)
+            : gun.GetComponent<Weaponscript>() is { } assault ? (barrel, assault.range, Sniper.ShotMask)
+            : gun.GetComponent<Shortgun>() is { } shotgun ? (barrel, shotgun.range, LayerMasks.Default)
+            : null;
+    }
 
     // Degrees of aim one pixel of drag gives now, as the scope camera turns it.
     private static float? Sensitivity()

@@ -92,13 +92,13 @@ public partial class MoveAI
         {
             Playeranim?.SetInt("Animcount", 5);
             Ishurt = true;
-            CallOnce(nameof(Makesit), HurtSeconds);
+            CallFirst(nameof(Makesit), HurtSeconds);
         }
         else if (Playerstate == "Unhide")
         {
             Playeranim?.SetInt("Animcount", 7);
             Ishurt = true;
-            CallOnce(nameof(Makestand), HurtSeconds);
+            CallFirst(nameof(Makestand), HurtSeconds);
         }
 
         Enemystatuscheck();

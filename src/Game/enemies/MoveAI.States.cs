@@ -513,7 +513,7 @@ public partial class MoveAI
         CancelCalls(nameof(Idle));
         CancelCalls(nameof(Walk));
         Play("AI_Identification");
-        CallOnce(nameof(Playeridentified), IdentifySeconds);
+        CallFirst(nameof(Playeridentified), IdentifySeconds);
         Islooknow = true;
         Isseen = true;
         Isenemyseen = true;
@@ -1072,6 +1072,15 @@ public partial class MoveAI
         CallLater(name, delay);
     }
 
+    /// <summary>One pending call per name, the first one's deadline kept: a second start must not postpone its end.</summary>
+    private void CallFirst(string name, float delay)
+    {
+        if (!IsCallPending(name))
+        {
+            CallLater(name, delay);
+        }
+    }
+
     private void Note(string what)
     {
         if (_logged.Add(what))
@@ -1091,7 +1100,7 @@ public partial class MoveAI
     private static string Walkstate(int n) => Walkstates[Math.Clamp(n, 1, 2) - 1];
 
     /// <summary>A whole number from <paramref name="a"/> to <paramref name="b"/>, both included.</summary>
-    private static int Whole(int a, int b) => GameRandom.Range(a, b + 1);
+    internal static int Whole(int a, int b) => GameRandom.Range(a, b + 1);
 
     private static float Real(float a, float b) => GameRandom.Range(a, b);
 }

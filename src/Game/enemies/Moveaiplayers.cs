@@ -100,6 +100,10 @@ public class Moveaiplayers : Behaviour
         }
 
         CallRepeating(nameof(Dopatrol), 2f, 8f);
+        if (!(Health > 0f))
+        {
+            Log.Warning($"Random-state enemy {Owner.Name}: Health {Health} is not above 0, so it never dies.");
+        }
     }
 
     protected override void OnFrame()
@@ -247,8 +251,8 @@ public class Moveaiplayers : Behaviour
         if (State != "Find")
         {
             State = "Find";
-            Xvaries = GameRandom.Range(-5, -1);
-            Zvaries = GameRandom.Range(0, 14);
+            Xvaries = MoveAI.Whole(-5, -1);
+            Zvaries = MoveAI.Whole(0, 14);
         }
 
         CancelAllCalls();

@@ -27,14 +27,18 @@ public partial class UIcontrol
             return;
         }
 
-        if (back && Outcome is null)
+        if (back)
         {
+            // A tutorial drops the frame's touches also after its outcome.
             if (Level1help.Mee.IsAlive() || Level2help.Mee.IsAlive())
             {
                 return;
             }
 
-            Backkey();
+            if (Outcome is null)
+            {
+                Backkey();
+            }
         }
 
         for (int i = 0; i < input.TouchCount; i++)

@@ -78,6 +78,10 @@ public partial class Camfollow : Behaviour
         {
             UIcontrol.Mee.Enablecontrols();
         }
+        else
+        {
+            Missing("UIcontrol", "HUD (UIcontrol.Mee)", "the controls are not shown");
+        }
     }
 
     /// <summary>Starts the glide back behind the player.</summary>
@@ -115,6 +119,10 @@ public partial class Camfollow : Behaviour
                 var goal = new Vector3(v.X + Camval, v.Y + 0.3f, v.Z + dz);
                 Owner.Position = Vector3.Lerp(Owner.Position, goal, Factor(2.5f));
             }
+        }
+        else
+        {
+            Missing("Checkwaypoints", "route (Checkwaypoints.Mee)", "the settle does not move the camera");
         }
     }
 
@@ -170,7 +178,7 @@ public partial class Camfollow : Behaviour
         var offset = new Vector3(Camval, 0.3f, -distance);
         var rotation = EulerMath.FromEuler(y, x, 0f);
         var goal = Vector3.Transform(offset, rotation) + Target();
-        Owner.Rotation = Quaternion.Slerp(Owner.Rotation, rotation, Factor(15f));
+        Owner.Rotation = Quaternion.Lerp(Owner.Rotation, rotation, Factor(15f));
         Owner.Position = Vector3.Lerp(Owner.Position, goal, Factor(15f));
         Resetpos = offset;
     }
@@ -182,7 +190,7 @@ public partial class Camfollow : Behaviour
         var rotation = EulerMath.FromEuler(y, x, 0f);
         Cutdistance();
         var goal = Vector3.Transform(new Vector3(Camval, 0.3f, -distance), rotation) + Target();
-        Owner.Rotation = Quaternion.Slerp(Owner.Rotation, rotation, Factor(8f));
+        Owner.Rotation = Quaternion.Lerp(Owner.Rotation, rotation, Factor(8f));
         Owner.Position = Vector3.Lerp(Owner.Position, goal, Factor(8f));
     }
 
@@ -293,11 +301,10 @@ public partial class Camfollow : Behaviour
         }
 
         var player = _player.IsAlive() ? _player : null;
-        if (player is { Isrunning: true, Isbombplanting: false, Iscamclose: false }
-            && player.Randomcamval >= 0 && player.Randomcamval < player.Campos.Length
-            && player.Campos[player.Randomcamval].IsAlive())
+        if (player is { Isrunning: true, Isbombplanting: false, Iscamclose: false })
         {
-            Glide(player.Campos[player.Randomcamval]!, Speed, Targetpos);
+            Glide(player.Randomcamval >= 0 && player.Randomcamval < player.Campos.Length ? player.Campos[player.Randomcamval] : null,
+                "Campos", Speed, Targetpos);
         }
 
         if (Isreset)
@@ -315,35 +322,44 @@ public partial class Camfollow : Behaviour
             return;
         }
 
-        if (player.Isbombplanting && player.Bombcampos.IsAlive())
+        if (player.Isbombplanting)
         {
-            Glide(player.Bombcampos, 2f, Targetpos - Vector3.UnitY);
+            Glide(player.Bombcampos, nameof(Player.Bombcampos), 2f, Targetpos - Vector3.UnitY);
         }
 
-        if (player.Isplayerdead && player.Deadcampos.IsAlive())
+        if (player.Isplayerdead)
         {
-            Glide(player.Deadcampos, 7.5f, Targetpos - new Vector3(0f, 0f, 2f));
+            Glide(player.Deadcampos, nameof(Player.Deadcampos), 7.5f, Targetpos - new Vector3(0f, 0f, 2f));
         }
 
-        if (player.Iscamclose && player.Bombcamclose.IsAlive())
+        if (player.Iscamclose)
         {
-            Glide(player.Bombcamclose, 5f, Targetpos);
+            Glide(player.Bombcamclose, nameof(Player.Bombcamclose), 5f, Targetpos);
         }
 
-        if (player.Istimeout && player.Spotcampos.IsAlive())
+        if (player.Istimeout)
         {
-            Glide(player.Spotcampos, 1f, Targetpos);
+            Glide(player.Spotcampos, nameof(Player.Spotcampos), 1f, Targetpos);
         }
     }
 
     /// <summary>An angle read from a transform, brought into the half turn around <paramref name="reference"/>.</summary>
     internal static float Near(float angle, float reference) => reference + EulerMath.SignedAngle(angle - reference);
 
-    private void Glide(SceneObject anchor, float rate, Vector3 look)
+    private void Glide(SceneObject? anchor, string name, float rate, Vector3 look)
     {
-        Owner.Position = Vector3.Lerp(Owner.Position, anchor.Position, Factor(rate));
+        if (!anchor.IsAlive())
+        {
+            Missing(name, $"anchor {name} on the player", "the camera stays");
+            return;
+        }
+
+        Owner.Position = Vector3.Lerp(Owner.Position, anchor!.Position, Factor(rate));
         Owner.LookAt(look);
     }
+
+    private void Missing(string key, string what, string skipped) =>
+        Owner.Engine.Log.WriteOnce($"Camfollow:{Owner.Name}:{key}", LogLevel.Warning, $"Camfollow on \"{Owner.Name}\": no {what}; {skipped}.");
 
     // A hit shortens the kept distance; it never closes below the nearest orbit.
     private void Cutdistance()

@@ -96,8 +96,19 @@ public partial class Player
     /// <summary>Local position of <see cref="Totalguns"/> when the object starts.</summary>
     public Vector3 Initialpos;
 
-    /// <summary>Health and armour bar fractions.</summary>
-    public float temp = 1f, Armortemp = 1f;
+    /// <summary>Health bar fraction.</summary>
+    public float temp = 1f;
+
+    // Armour points used up. Fractions summed in float stop just above 0 after a whole strength of hits, and one
+    // hit more was absorbed; points kept to a millionth end the armour exactly at its strength.
+    private double _armourused;
+
+    /// <summary>Armour bar fraction, drawn from the points used up; armour is left while it is above 0.</summary>
+    public float Armortemp
+    {
+        get => Armorhealth > 0f && _armourused < Armorhealth ? (float)(1d - (_armourused / Armorhealth)) : 0f;
+        set => _armourused = (1d - value) * Armorhealth;
+    }
 
     /// <summary>A bomb or knife throw is under way.</summary>
     public bool Isthrow;

@@ -58,7 +58,7 @@ public partial class Player
         var hud = Hud;
         if (Armortemp > 0f)
         {
-            Armortemp -= damage / Armorhealth;
+            _armourused = Math.Round(_armourused + damage, 6);
             Bar(hud?.Armorhealth, Armortemp);
 
             // The refill comes with damage 0: its full health bar must show even behind the armour.
@@ -161,6 +161,15 @@ public partial class Player
         StopAllRoutines();
         CancelAllCalls();
         var hud = Hud;
+
+        // The swap routine and the lock-ending calls just cut short would have lowered these.
+        if (hud is not null)
+        {
+            hud.Isswaping = false;
+            hud.Isdocking = false;
+            hud.Isreloading = false;
+        }
+
         hud?.Alphascreen?.SetActive(true);
         if (Camfollow.Mee.IsAlive())
         {

@@ -106,6 +106,51 @@ public sealed class EnemyBrainTests
         Assert.False(MoveAI.Isenemyseen);
     }
 
+    public static TheoryData<string, double, double> Deadlines => new()
+    {
+        // what starts the timer, when the same thing comes again, when the first one's end is due
+        { "identification", 3.0, 7.0 },
+        { "hit while crouched", 0.3, 0.63 },
+        { "hit while standing up", 0.3, 0.63 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Deadlines))]
+    public void A_second_start_keeps_the_first_deadline(string what, double again, double due)
+    {
+        using var bed = new EnemyBed(b => b.Add(Ahead, roles: e => e.Health = 100f));
+        bed.Engine.Step();
+        var enemy = bed.Enemy;
+        void Start()
+        {
+            if (what == "identification")
+            {
+                enemy.Enemystatuscheck();
+                return;
+            }
+
+            enemy.Playerstate = what == "hit while crouched" ? "Hide" : "Unhide";
+            enemy.Shootingstatus = "";
+            enemy.Checkhealth(1f);
+            enemy.Playerstate = "";
+        }
+
+        bool Ended() => what == "identification" ? MoveAI.Isattacking : !enemy.Ishurt;
+
+        double t = bed.Engine.Time;
+        Start();
+        bed.Bed.RunTo(t + again);
+        Start();
+        bed.Bed.RunBefore(t + due - 0.02);
+        Assert.False(Ended());
+        bed.Bed.RunTo(t + due + 0.02);
+        Assert.True(Ended());
+        if (what != "identification")
+        {
+            Assert.Equal(what == "hit while crouched" ? [5, 6] : [7, 8], enemy.Counts().Where(c => c is >= 5 and <= 8));
+        }
+    }
+
     [Fact]
     public void Alarm_music_and_silent_call_run_once_per_mission()
     {

@@ -82,11 +82,21 @@ public sealed class HubKitAndBackTests : IDisposable
         Assert.Equal(expected.Item1 ? 0f : 1f, GameTime.TimeScale);
     }
 
-    [Fact]
-    public void ATutorialDropsTheTouchesOfABackKeyFrame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATutorialDropsTheTouchesOfABackKeyFrame(bool afterOutcome)
     {
         new SceneObject("Help").AddComponent<Level1help>();
         _bed.Run(0.1);
+        if (afterOutcome)
+        {
+            // The tutorial goes on after its mission and may show the controls again.
+            Hud.Showlevelcompleted();
+            Hud.Enablecontrols();
+            _bed.Run(0.1);
+        }
+
         _bed.Engine.Input.Source.TapKey(Key.Escape);
         _bed.Engine.Input.Script.TapObject("Pausebutton", MissionBed.HudCamera);
         _bed.Engine.StepFrames(2);

@@ -55,6 +55,37 @@ public sealed class ShowlevelsTests
         Assert.Contains(bed.Warnings, w => w.StartsWith("Mission layout: no layout \"Level4\"", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ALayoutSceneMayCarryTheInertLevelDataComponent()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"vantage-layouts-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path.Combine(folder, "scenes"));
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, ProjectSettings.FileName), $$"""
+                { "buildList": ["Layouts"], "layers": [{{string.Join(", ", Enumerable.Repeat("\"\"", ProjectSettings.LayerCount))}}] }
+                """);
+            File.WriteAllText(Path.Combine(folder, "scenes", "Layouts.json"), """
+                { "objects": [
+                  { "name": "Level1" }, { "name": "Level2" },
+                  { "name": "Showlevels", "components": [{ "type": "Showlevels", "Totallevels": ["Level1", "Level2"] }, { "type": "Assignleveldata" }] },
+                ] }
+                """);
+            using var engine = GameData.NewEngine(folder);
+            Levelselection.Selectedlevel = 2;
+            Assert.True(engine.Scenes.Load("Layouts"), string.Join("\n", engine.Log.Entries.Select(e => e.Text)));
+            engine.RunFor(0.5);
+            var layouts = SceneObject.Find("Showlevels")!;
+            Assert.Contains(layouts.GetComponents<Behaviour>(), c => c.GetType().Name == "Assignleveldata");
+            Assert.Equal([false, true], layouts.GetComponent<Showlevels>()!.Totallevels.Select(l => l!.ActiveSelf));
+            Assert.DoesNotContain(engine.Log.Entries, e => e.Level >= LogLevel.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static MissionBed Bed(int mission, int theme, int storedSound)
     {
         var bed = new MissionBed(new MissionSetup

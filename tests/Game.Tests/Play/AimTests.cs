@@ -17,8 +17,9 @@ public sealed class AimTests
     /// <summary>
     /// The sniper bed risen into the scope view (the player template's scope camera turns its weapon camera), and a
     /// walker off to the side and above the line of sight, walking away from it; with <paramref name="wall"/> a wall stands in between.
+    /// Gun 8 is the sniper the mission opens with; gun 2, the assault gun, is swapped in within the scope view.
     /// </summary>
-    private static MissionBed Bed(bool wall)
+    private static MissionBed Bed(bool wall, int gun)
     {
         var bed = new MissionBed(PlayerTests.PlayerViewTests.Armed(build: b =>
         {
@@ -33,12 +34,20 @@ public sealed class AimTests
         }));
         bed.Run(1);
         bed.Rise();
+        if (gun != Weaponmanager.Changedweaponnumber)
+        {
+            bed.Hud.Swapweapons();
+            bed.Run(2.5);
+            Assert.True(bed.Player.Isscopeview);
+        }
+
+        Assert.Equal(gun, Weaponmanager.Changedweaponnumber);
         return bed;
     }
 
     private static bool OnShotLine(MissionBed bed)
     {
-        var barrel = bed.Gun(8).Parent!;
+        var barrel = bed.Gunin!.Parent!;
         return bed.Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, Sniper.ShotMask) && hit.Object.Name == "Walker";
     }
 
@@ -63,10 +72,12 @@ public sealed class AimTests
         return null;
     }
 
-    [Fact]
-    public void AimDragsTheScopeOntoAWalkingTargetWithFingersOnly()
+    [Theory]
+    [InlineData(8)]
+    [InlineData(2)]
+    public void AimDragsTheScopeOntoAWalkingTargetWithFingersOnly(int gun)
     {
-        using var bed = Bed(wall: false);
+        using var bed = Bed(wall: false, gun);
         Assert.False(OnShotLine(bed));
         var before = bed.Player.Owner.Rotation;
 
@@ -108,10 +119,13 @@ public sealed class AimTests
         Assert.True(script.Done);
     }
 
-    [Fact]
-    public void AimBehindAWallTimesOutWithTheLineNumber()
+    /// <summary>A row: the gun, and the frames its lifted finger takes (the assault gun's drag re-centres the finger in the time-out's own frame, and that press plays out first).</summary>
+    [Theory]
+    [InlineData(8, 2)]
+    [InlineData(2, 3)]
+    public void AimBehindAWallTimesOutWithTheLineNumber(int gun, int lift)
     {
-        using var bed = Bed(wall: true);
+        using var bed = Bed(wall: true, gun);
 
         var error = Aim(bed, "# warm up\n0 aim Walker 2\n", 400, out _);
 
@@ -119,10 +133,10 @@ public sealed class AimTests
         Assert.Equal("line 2: timed out after 2 s waiting until \"Walker\" is on the shot line (the shot line meets \"Wall\").", error.Message);
 
         // The scope did turn onto the walker: only the wall kept the line from holding.
-        var barrel = bed.Gun(8).Parent!;
+        var barrel = bed.Gunin!.Parent!;
         var toWalker = Vector3.Normalize(SceneObject.Find("Walker")!.GetComponent<BoxCollider>()!.WorldCenter - barrel.Position);
         Assert.True(Vector3.Dot(barrel.Forward, toWalker) > MathF.Cos(EulerMath.ToRadians(1f)));
-        bed.Engine.StepFrames(2);
+        bed.Engine.StepFrames(lift);
         Assert.Equal(0, bed.Engine.Input.TouchCount);
     }
 }

@@ -177,15 +177,60 @@ public sealed class CameraTests : IDisposable
         Assert.True(Vector3.Distance(anchor.Position, _bed.Covercam.Position) < 0.01f, $"{_bed.Covercam.Position}");
     }
 
-    [Fact]
-    public void ARunWithoutItsAnchorLeavesTheCameraWhereItIs()
+    /// <summary>A row: the state whose anchor, HUD or route is missing; the camera stays and says so once.</summary>
+    [Theory]
+    [InlineData("running", "Campos")]
+    [InlineData("planting", "Bombcampos")]
+    [InlineData("dead", "Deadcampos")]
+    [InlineData("close bomb view", "Bombcamclose")]
+    [InlineData("spotted", "Spotcampos")]
+    [InlineData("settling", "Checkwaypoints")]
+    [InlineData("settled", "UIcontrol")]
+    public void AStateWithoutItsAnchorLeavesTheCameraWhereItIsWithOneLogLine(string state, string missing)
     {
         var start = _bed.Covercam.Position;
-        Player.Campos = [];
-        Player.Randomcamval = 0;
-        Player.Isrunning = true;
+        switch (state)
+        {
+            case "running": Player.Campos = []; Player.Randomcamval = 0; Player.Isrunning = true; break;
+            case "planting": Player.Bombcampos = null; Player.Isbombplanting = true; break;
+            case "dead": Player.Deadcampos = null; Player.Isplayerdead = true; break;
+            case "close bomb view": Player.Bombcamclose = null; Player.Iscamclose = true; break;
+            case "spotted": Player.Spotcampos = null; Player.Istimeout = true; break;
+            case "settling": Orbit.Initialsetpos = true; break;
+            case "settled": UIcontrol.Mee = null; Orbit.Disablenow(); Orbit.Disablenow(); break;
+        }
+
         _bed.Run(0.5);
-        Assert.Equal(start, _bed.Covercam.Position);
+        if (state != "settled")
+        {
+            Assert.Equal(start, _bed.Covercam.Position);
+        }
+
+        Assert.Single(_bed.Warnings, w => w.StartsWith("Camfollow on ", StringComparison.Ordinal) && w.Contains(missing, StringComparison.Ordinal));
+    }
+
+    /// <summary>A row: the step and its rate; from facing +z toward a yaw of 90 one frame turns as a normalised lerp does, not a slerp.</summary>
+    [Theory]
+    [InlineData("drag", 21.598f)]
+    [InlineData("glide back", 11.207f)]
+    public void TheOrbitTurnsByANormalisedLerp(string step, float yaw)
+    {
+        Player.Owner.Rotation = Quaternion.Identity;
+        Orbit.Enabled = false;
+        Orbit.Enabled = true;
+        _bed.Covercam.Rotation = Quaternion.Identity;
+        Orbit.x = 90f;
+        Orbit.y = 0f;
+        if (step == "drag")
+        {
+            Orbit.Rotatearound();
+        }
+        else
+        {
+            Orbit.Resetcamera();
+        }
+
+        Assert.Equal(yaw, _bed.Covercam.EulerAngles.Y, 2);
     }
 
     /// <summary>The route's direction and the cover side; the settle moves toward the far or near side, the opposite side sign.</summary>

@@ -54,11 +54,18 @@ public sealed class PlayerHealthTests
     [InlineData(0f, 100f, new[] { 100f }, 0f, 0f, 0f, false, true)]
     [InlineData(10f, 100f, new[] { 5f, 120f, 100f }, 0f, 0f, 0f, false, true)]
     [InlineData(0f, 100f, new[] { 150f }, -50f, 0f, 0f, false, true)]
-    public void ArmourAbsorbsWholeHitsThenHealthFalls(float armour, float health, float[] hits, float left, float armourbar, float healthbar, bool overlay, bool dead)
+
+    // The absorbed points are counted exactly: the armour lasts its strength, not one hit more.
+    [InlineData(50f, 100f, new[] { 10f }, 90f, 0f, 0.9f, false, false, 6)]
+    [InlineData(20f, 100f, new[] { 0.5f }, 99.5f, 0f, 0.995f, false, false, 41)]
+    [InlineData(40f, 100f, new[] { 1f }, 99f, 0f, 0.99f, false, false, 41)]
+    [InlineData(30f, 100f, new[] { 0.1f }, 99.9f, 0f, 0.999f, false, false, 301)]
+    [InlineData(20f, 100f, new[] { 0.5f }, 100f, 0.025f, 1f, false, false, 39)]
+    public void ArmourAbsorbsWholeHitsThenHealthFalls(float armour, float health, float[] hits, float left, float armourbar, float healthbar, bool overlay, bool dead, int repeat = 1)
     {
         using var bed = Bed(health, armour);
         bed.Engine.Step();
-        foreach (float hit in hits)
+        foreach (float hit in Enumerable.Repeat(hits, repeat).SelectMany(h => h))
         {
             bed.Player.Checkhealth(hit);
             bed.Engine.StepFrames(3);

@@ -182,6 +182,37 @@ public sealed class PlayerViewTests : IDisposable
         Assert.True(player.Isscopeview);
     }
 
+    /// <summary>A row: what is under way when the player is spotted; every lock it raised comes down at once and stays down.</summary>
+    [Theory]
+    [InlineData("swap")]
+    [InlineData("rise")]
+    [InlineData("sink")]
+    [InlineData("reload")]
+    public void ASpottingLowersEveryLock(string under)
+    {
+        var player = _bed.Player;
+        var hud = _bed.Hud;
+        _bed.Run(1);
+        if (under == "sink")
+        {
+            _bed.Rise();
+        }
+
+        switch (under)
+        {
+            case "swap": hud.Swapweapons(); break;
+            case "rise" or "sink": player.Dockmove(); break;
+            case "reload": player.Reload(); break;
+        }
+
+        _bed.Run(0.3);
+        Assert.True(hud.Isswaping || hud.Isdocking || hud.Isreloading);
+        player.Playerspotted();
+        Assert.Equal((false, false, false), (hud.Isswaping, hud.Isdocking, hud.Isreloading));
+        _bed.Run(3);
+        Assert.Equal((false, false, false), (hud.Isswaping, hud.Isdocking, hud.Isreloading));
+    }
+
     [Fact]
     public void ADeadPlayerStaysDown()
     {

@@ -181,7 +181,10 @@ public sealed class HostageTests
         Assert.True(taker.Role.Hostagecamera.ActiveSelf);
         Assert.False(taker.Bed.Covercam.ActiveSelf);
         Assert.False(Setpieces.Hudshown(taker.Bed));
-        Assert.Equal("AI_Standshoot", taker.Brain.Playeranim!.CurrentStateName);
+
+        // The first hit's identification raises the alarm at the same moment, and the brain's reaction takes the body.
+        Assert.True(MoveAI.Isattacking);
+        Assert.Contains(taker.Brain.Playeranim!.History, e => e.Action == AnimationAction.Play && e.Name == "AI_Standshoot");
 
         taker.Bed.RunBefore(first + 12);
         Assert.Null(taker.Bed.Hud.Outcome);

@@ -9,7 +9,7 @@ public sealed class RandomStateEnemyTests
 
     private sealed class Squad : IDisposable
     {
-        public Squad(int count = 2, int seed = 4)
+        public Squad(int count = 2, int seed = 4, float health = 5f)
         {
             Bed = new MissionBed(new MissionSetup
             {
@@ -31,7 +31,7 @@ public sealed class RandomStateEnemyTests
                         var gun = new SceneObject("Gun", man) { Position = man.Position + new Vector3(0f, 1f, 0f) };
                         gun.AddComponent<GunRecorder>();
                         var brain = man.AddComponent<Moveaiplayers>();
-                        brain.Health = 5f;
+                        brain.Health = health;
                         brain.Gunobject = gun;
                         Men.Add(brain);
                     }
@@ -158,6 +158,40 @@ public sealed class RandomStateEnemyTests
 
         man.Owner.Send("Dieanim");
         Assert.False(man.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClosingInDrawsWholeOffsetsWithBothEndsIn()
+    {
+        using var squad = new Squad(count: 1);
+        var man = squad.Men[0];
+        var (xs, zs) = (new SortedSet<float>(), new SortedSet<float>());
+        for (int i = 0; i < 400; i++)
+        {
+            man.State = "Walk";
+            man.Findtarget();
+            xs.Add(man.Xvaries);
+            zs.Add(man.Zvaries);
+        }
+
+        Assert.Equal([-5f, -4f, -3f, -2f, -1f], xs);
+        Assert.Equal([0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f, 8f, 9f, 10f, 11f, 12f, 13f, 14f], zs);
+        var agent = man.GetComponent<NavigationAgent>()!;
+        Assert.Equal(10f, agent.Speed);
+        Assert.Equal(squad.Bed.Player.Owner.Position + new Vector3(man.Xvaries, 0f, -man.Zvaries), agent.Destination);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(-2f, 1)]
+    [InlineData(5f, 0)]
+    public void AnEnemyAuthoredWithNoHealthSaysOnceThatItNeverDies(float health, int lines)
+    {
+        using var squad = new Squad(count: 1, health: health);
+        squad.Men[0].Owner.Send("Checkhealth", 10f);
+        squad.Bed.Run(1);
+        Assert.Equal(lines, squad.Bed.Warnings.Count(w => w.Contains("never dies", StringComparison.Ordinal)));
+        Assert.Equal(lines == 0 ? 1 : 0, squad.Bed.Level!.Enemieskilled);
     }
 
     [Fact]
