@@ -182,15 +182,15 @@ public sealed class Gunupgradesetup : Behaviour
         Write(Ammoscosttext, level < n ? NumberText.Of(Gunammocost[level]) : TopText);
         Write(AssignReloadtimetext, NumberText.Of(Reloadtime[Math.Min(level, n - 1)]) + " sec");
 
-        // The scope text lags the applied value by one level below the top: level S shows entry S - 1, applies S.
+        // The scope text lags the applied value by one level: level S shows entry S - 1 and applies entry S. Lists
+        // with an entry for the top level make the last purchase count; without it the top applies the entry below.
         level = Gunscopeindex;
-        int applied = Math.Min(level, m - 1);
         Write(AssignScopetext, level == 0 ? Initialscope : NumberText.Of(Gunscopevalues[level - 1]));
         Write(Scopecosttext, level < m ? NumberText.Of(Gunscopecost[level]) : TopText);
-        Write(AssignStabilitytext, level == 0 ? Initialstability : NumberText.Of(Stability[applied]) + "%");
-        Write(AssignPowertext, (level == 0 ? Initailpower : NumberText.Of(Power[applied])) + "0");
-        Scopvalue = Gunscopevalues[applied];
-        Powevalue = Power[applied];
+        Write(AssignStabilitytext, level == 0 ? Initialstability : NumberText.Of(AtLevel(Stability, level)) + "%");
+        Write(AssignPowertext, (level == 0 ? Initailpower : NumberText.Of(AtLevel(Power, level))) + "0");
+        Scopvalue = AtLevel(Gunscopevalues, level);
+        Powevalue = AtLevel(Power, level);
 
         level = Gunsilentindex;
         Write(Silencercosttext, level < k ? NumberText.Of(Gunsielncercost[level]) : TopText);
@@ -336,6 +336,8 @@ public sealed class Gunupgradesetup : Behaviour
         SetInteractable(false);
         return false;
     }
+
+    private static float AtLevel(List<float> values, int level) => values[Math.Min(level, values.Count - 1)];
 
     private int Levels(Row row) => Math.Min(Costs(row).Count, MaxLevels);
 

@@ -45,6 +45,16 @@ public sealed class Purchasegun : Behaviour
     /// <summary>Step <paramref name="Count"/> (1 to 4) of the sniper guide.</summary>
     public void Purchasesniper(int Count) => Take(Count, sniper: true);
 
+    /// <summary>The arrow hidden at once (the way back to the 3D menu); a fade-in or move still waiting is dropped.</summary>
+    public void Hidearrow()
+    {
+        if (Helparrow.IsAlive())
+        {
+            Tween.Stop(Helparrow);
+            Fade(0f, 0.01f, 0f);
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnCreated() => Mee = this;
 

@@ -7,8 +7,8 @@ namespace Vantage.Game;
 /// <summary>The 3D armory's motions: gun and melee tabs in and out, side buttons, equipped strip, start button, markers.</summary>
 public partial class Upgradepage
 {
-    /// <summary>Where parked groups wait: the gun sets, the detail and melee groups, the side buttons, the markers.</summary>
-    public const float Gunsetparkedy = -5f, Detailparkedy = -10f, Sidebuttonsparkedx = -30f, Markerparkedy = 15f;
+    /// <summary>Where parked groups wait: the gun sets, the detail and melee groups, the side buttons, the markers, the equipped strip.</summary>
+    public const float Gunsetparkedy = -5f, Detailparkedy = -10f, Sidebuttonsparkedx = -30f, Markerparkedy = 15f, Stripparkedx = 30f;
 
     private Routine? _gunupgrade;
 
@@ -139,6 +139,16 @@ public partial class Upgradepage
 
     /// <summary>The equipped strip slides in.</summary>
     public void EquippedWeaponsUp() => MoveX(EquippedItemsSet, 5.3f, 0.35f, 0.2f, Ease.Linear);
+
+    /// <summary>The equipped strip back out of view at once; a slide-in still waiting or running would bring it back.</summary>
+    public void EquippedWeaponsParked()
+    {
+        if (EquippedItemsSet.IsAlive())
+        {
+            Tween.Stop(EquippedItemsSet);
+            EquippedItemsSet.Position = EquippedItemsSet.Position with { X = Stripparkedx };
+        }
+    }
 
     /// <summary>The start button back where the page found it (<paramref name="status"/>) or 10 units to the right.</summary>
     public void ShowMissionStartBtn(bool status, bool needAnim)

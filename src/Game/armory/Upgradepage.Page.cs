@@ -153,7 +153,23 @@ public partial class Upgradepage
             {
                 Buttonanim(target);
             }
+            else if (target.Name is "Fbsharefree" or "Freepopupclose")
+            {
+                // No scene of ours holds these buttons: the rows wait, inert, for one that does.
+                Freecashpopupup(target.Name == "Fbsharefree" ? 0.15f : 0f);
+            }
         }
+    }
+
+    private void Freecashpopupup(float delay)
+    {
+        if (!Freecashpopup.IsAlive())
+        {
+            Warn("freecashpopup", "Freecashpopup is not set; the free-cash popup does not move.");
+            return;
+        }
+
+        MoveY(Freecashpopup, 30f, 0.15f, delay);
     }
 
     /// <summary>Acts on a tap of <paramref name="hit"/>; false when the whole tap is to be ignored.</summary>

@@ -83,7 +83,7 @@ public partial class Upgradepage
         Panel(Assaultguns, Selectedassaultgun - 1)?.Checkvalues();
     }
 
-    /// <summary>The way back to the 3D menu: tabs, side buttons, gear pages and the view parked, the menu shown.</summary>
+    /// <summary>The way back to the 3D menu: tabs, side buttons, gear pages, the strip, the view and the guide's arrow parked, the menu shown.</summary>
     private void Backtap()
     {
         Buttonanim(Backbtn);
@@ -106,13 +106,21 @@ public partial class Upgradepage
         Meleesetdown();
         Gearclose();
         Sidebuttonsdown();
+        EquippedWeaponsParked();
         if (Companion(Currentupgradespage.Mee, "loadout view") is { } view)
         {
             view.Hidecurrentupgrades();
         }
 
+        if (Companion(Purchasegun.Mee, "purchase guide") is { } guide)
+        {
+            guide.Hidearrow();
+        }
+
         if (startMissionBtn.IsAlive())
         {
+            // A tab's move back to its place may still be waiting, and would bring the button over the 3D menu.
+            Tween.Stop(startMissionBtn);
             startMissionBtn.Position = orgSMButtonPos + new Vector3(10f, 0f, 0f);
         }
 

@@ -184,6 +184,8 @@ public partial class Checklevelstatus : Behaviour
             batch.Commit();
         }
 
+        // The page's own fade-in rows may still be waiting; one starting later would replace the dimming.
+        Tween.Stop(Fskip);
         Tween.FadeTo(Fskip, TweenArgs.Of("alpha", 0.3f, "time", 0.3f, "easetype", Ease.Linear));
         if (Fskip.GetComponent<BoxCollider>() is { } button)
         {

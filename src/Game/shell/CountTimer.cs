@@ -19,6 +19,7 @@ public sealed class CountTimer : Behaviour
     private const string CounterTimeKey = "CounterTime";
     private const float PollPeriod = 0.5f;
     private static readonly TimeSpan LifeInterval = TimeSpan.FromSeconds(TimeToGetLife);
+    private static readonly TimeSpan PollStep = TimeSpan.FromSeconds(PollPeriod);
 
     /// <summary>The lives in memory, 0 to 10 (0 until the service has loaded).</summary>
     public static int NoOfLives;
@@ -168,9 +169,10 @@ public sealed class CountTimer : Behaviour
             NoOfLives = Clamp(NoOfLives + intervals);
             Gameprefs.SetInt(LivesKey, NoOfLives);
 
-            // After a clock jump every whole interval is settled, as the catch-up at load does; once this poll has
-            // moved the interval to now, no later catch-up could count them.
-            CounterTime = intervals == 1 ? now : CounterTime + TimeSpan.FromTicks(intervals * LifeInterval.Ticks);
+            // A poll within its own step of the interval's end restarts it at the poll time. After a longer gap (a
+            // clock jump, the app paused) the interval moves by whole intervals, as the catch-up at load does, so
+            // the time overshot still counts toward the next life.
+            CounterTime = -TimeDifference <= PollStep ? now : CounterTime + TimeSpan.FromTicks(intervals * LifeInterval.Ticks);
             StoreCounterTime();
             TimeDifference = CounterTime + LifeInterval - now;
         }

@@ -89,9 +89,16 @@ public sealed class DailyBonus_QT : Behaviour
             }
 
             int claimed = DailyBonus.GetCurrentDay() - 1;
-            if (objects is { } tiles && claimed >= 0 && claimed < tiles.Count && tiles[claimed].IsAlive())
+            if (objects is { } tiles && claimed >= 0 && claimed < tiles.Count)
             {
-                Show(tiles[claimed].tick, true);
+                if (tiles[claimed].IsAlive())
+                {
+                    Show(tiles[claimed].tick, true);
+                }
+                else
+                {
+                    Hole(nameof(objects), claimed);
+                }
             }
 
             CallLater(nameof(ShowSuccess), ClaimFollowUpDelay);
@@ -150,11 +157,16 @@ public sealed class DailyBonus_QT : Behaviour
             Show(objects[i].tick, true);
         }
 
-        foreach (var item in objectsType2 ?? [])
+        var scaled = objectsType2 ?? [];
+        for (int i = 0; i < scaled.Length; i++)
         {
-            if (item.IsAlive())
+            if (scaled[i].IsAlive())
             {
-                RestingScales.Of(_restingScales, item);
+                RestingScales.Of(_restingScales, scaled[i]);
+            }
+            else
+            {
+                Hole(nameof(objectsType2), i);
             }
         }
 
@@ -186,6 +198,7 @@ public sealed class DailyBonus_QT : Behaviour
             var item = scaled[i];
             if (!item.IsAlive())
             {
+                Hole(nameof(objectsType2), i);
                 continue;
             }
 
@@ -195,17 +208,25 @@ public sealed class DailyBonus_QT : Behaviour
             Tween.ScaleFrom(item, TweenArgs.Of("Scale", Vector3.Zero, "time", 1, "delay", 0.5 + (0.2 * i)));
         }
 
-        foreach (var item in objectsType3 ?? [])
+        var faded = objectsType3 ?? [];
+        for (int i = 0; i < faded.Length; i++)
         {
-            if (item.IsAlive())
+            if (faded[i].IsAlive())
             {
-                Tween.Stop(item);
-                Tween.FadeFrom(item, TweenArgs.Of("a", 0, "time", 1));
+                Tween.Stop(faded[i]);
+                Tween.FadeFrom(faded[i], TweenArgs.Of("a", 0, "time", 1));
+            }
+            else
+            {
+                Hole(nameof(objectsType3), i);
             }
         }
 
         dailyBonusOpened = true;
     }
+
+    private void Hole(string list, int index) => Owner.Engine.Log.WriteOnce($"DailyBonus_QT:{Owner.Name}:{list}:{index}", LogLevel.Warning,
+        $"DailyBonus_QT on \"{Owner.Name}\": {list} entry {index} is empty; it is skipped.");
 
     private static void Tint(dailyBonusObj_QT tile, Color color)
     {

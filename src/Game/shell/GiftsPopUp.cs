@@ -47,6 +47,7 @@ public sealed class GiftsPopUp : Behaviour
             var gift = shown[i];
             if (!gift.IsAlive())
             {
+                Hole(i);
                 continue;
             }
 
@@ -109,6 +110,9 @@ public sealed class GiftsPopUp : Behaviour
         }
     }
 
+    private void Hole(int index) => Owner.Engine.Log.WriteOnce($"GiftsPopUp:{Owner.Name}:gifts:{index}", LogLevel.Warning,
+        $"GiftsPopUp on \"{Owner.Name}\": gifts entry {index} is empty; it is skipped.");
+
     /// <inheritdoc />
     protected override void OnCreated()
     {
@@ -122,11 +126,16 @@ public sealed class GiftsPopUp : Behaviour
             Log.Warning($"GiftsPopUp on \"{Owner.Name}\" has no gift button with an icon; nothing rocks.");
         }
 
-        foreach (var gift in gifts ?? [])
+        var listed = gifts ?? [];
+        for (int i = 0; i < listed.Length; i++)
         {
-            if (gift.IsAlive())
+            if (listed[i].IsAlive())
             {
-                RestingScales.Of(_giftScales, gift);
+                RestingScales.Of(_giftScales, listed[i]);
+            }
+            else
+            {
+                Hole(i);
             }
         }
 

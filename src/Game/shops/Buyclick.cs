@@ -391,8 +391,11 @@ public partial class Buyclick : Behaviour
         }
     }
 
-    /// <summary>The price of pack <paramref name="pack"/>; null, with one log line, when it is missing, below 0 or not finite.</summary>
-    private double? Price(Kitpage page, float[]? costs, int pack)
+    /// <summary>
+    /// The price of pack <paramref name="pack"/>; null, with one log line, when it is missing, below 0 or not finite.
+    /// It stays a float, so its texts read as the scene wrote it (99.9, not the double's 99.9000015258789).
+    /// </summary>
+    private float? Price(Kitpage page, float[]? costs, int pack)
     {
         if (costs is null || costs.Length < pack)
         {

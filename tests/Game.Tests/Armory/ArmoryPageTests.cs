@@ -381,16 +381,29 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(Upgradepage.Sniperfamily, Page.Guntype);
     }
 
-    [Fact]
-    public void BackParksViewTabsAndStartButtonAndShowsTheMenuAQuarterSecondLater()
+    /// <summary>
+    /// The tab opened and how long before Back: just after the tab's click lock (0.5 s) the equipped strip is still
+    /// moving in (sniper tab) and the guide arrow's fade-in (assault tab, the guide's family) still waiting; neither
+    /// may come back.
+    /// </summary>
+    [Theory]
+    [InlineData("Sniperupgrade", 3.2)]
+    [InlineData("Sniperupgrade", 0.52)]
+    [InlineData("Assaultupgrade", 0.52)]
+    public void BackParksViewTabsAndStartButtonAndShowsTheMenuAQuarterSecondLater(string tab, double before)
     {
-        Open(tab: View + "Sniperupgrade");
-        Bed.Run(2);
+        Open(tab: null);
+        Bed.Tap(View + tab);
+        Bed.Run(before);
         Bed.Tap(View + "Upgradebackbtn");
         Assert.False(Menupage.Mee!.IsMenuShown);
         Bed.Run(0.3);
         Assert.True(Menupage.Mee.IsMenuShown);
-        Bed.Run(1);
+        Bed.Run(3);
+
+        // Nothing of the armory stays over the 3D menu: the equipped strip at its authored place, the arrow hidden.
+        Assert.Equal(30f, Bed.Object("Armory/EquippedItemsSet").Position.X, 3);
+        Assert.Equal(0f, Alpha(Bed.Object("Armory/Guide/Helparrow")));
 
         Assert.Equal(Currentupgradespage.Parkedy, Bed.LocalY("Armory/Loadout/Currentupgradeset"), 3);
         Assert.All(Bed.Object("Armory/Loadout/Currentupgradeset/Upgrade").Children, b => Assert.Equal(0f, Alpha(b)));
@@ -403,6 +416,25 @@ public sealed class ArmoryPageTests : IDisposable
         Bed.Tap("Inventory");
         Bed.Run(3.2);
         Assert.Equal(Currentupgradespage.Showny, Bed.LocalY("Armory/Loadout/Currentupgradeset"), 3);
+    }
+
+    /// <summary>The free-cash rows of the second ray (the scene holds neither button): the popup rises to y 30, after 0.15 s or at once.</summary>
+    [Theory]
+    [InlineData("Fbsharefree", true)]
+    [InlineData("Freepopupclose", false)]
+    public void TheFreeCashButtonsSendThePopupUp(string name, bool waits)
+    {
+        Open(tab: null);
+        var popup = Page.Freecashpopup!;
+        popup.Position = popup.Position with { Y = 0f };
+        var button = new SceneObject(name) { Layer = Bed.Object("Armory/Startmission").Layer, Position = new Vector3(0f, 4.5f, 1f) };
+        button.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 0.1f);
+
+        Bed.Tap(name);
+        Bed.Run(0.1);
+        Assert.Equal(waits, popup.Position.Y == 0f);
+        Bed.Run(0.3);
+        Assert.Equal(30f, popup.Position.Y, 3);
     }
 
     [Fact]

@@ -75,24 +75,36 @@ public sealed class GunPanelTests : IDisposable
     private static (float, float, float, float) SniperValues => (Sniper.Powervalue, Sniper.Magazinesvalue, Sniper.Scopevalue, Sniper.Silencevalue);
 
     /// <summary>
-    /// Levels (L, S, G) of gun 2; the texts (magazine, its price, reload, scope, its price, stability, power,
+    /// Levels (L, S, G) of gun 2, and whether the scope, power and stability lists hold a fourth entry for the top
+    /// scope level (15, 70, 90); the texts (magazine, its price, reload, scope, its price, stability, power,
     /// silencer price); the three buttons; the published power, rounds, scope and silencer.
     /// </summary>
-    public static TheoryData<string, string, string, (float, float, float, float)> Levels => new()
+    public static TheoryData<string, bool, string, string, (float, float, float, float)> Levels => new()
     {
-        { "000", "5|150|3 sec|35|200|50|30|100", "+++", (40, 5, 30, 0) },
-        { "111", "6|400|2.5 sec|30|500|70%|50.50|150", "+++", (51, 6, 25, 0) },
-        { "222", "7|800|2 sec|25|1000|80%|600|200", "+++", (60, 7, 20, 0) },
-        { "333", "8|EQUIP|2 sec|20|EQUIP|80%|600|EQUIP", "---", (60, 8, 20, 1) },
-        { "930", "8|EQUIP|2 sec|20|EQUIP|80%|600|100", "--+", (60, 8, 20, 0) },
-        { "x1:", "5|150|3 sec|30|500|70%|50.50|100", "+++", (51, 5, 25, 0) },
+        { "000", false, "5|150|3 sec|35|200|50|30|100", "+++", (40, 5, 30, 0) },
+        { "111", false, "6|400|2.5 sec|30|500|70%|50.50|150", "+++", (51, 6, 25, 0) },
+        { "222", false, "7|800|2 sec|25|1000|80%|600|200", "+++", (60, 7, 20, 0) },
+        { "333", false, "8|EQUIP|2 sec|20|EQUIP|80%|600|EQUIP", "---", (60, 8, 20, 1) },
+        { "930", false, "8|EQUIP|2 sec|20|EQUIP|80%|600|100", "--+", (60, 8, 20, 0) },
+        { "x1:", false, "5|150|3 sec|30|500|70%|50.50|100", "+++", (51, 5, 25, 0) },
+        // With an entry for the top, the last scope purchase applies it; the scope text still lags by one level.
+        { "222", true, "7|800|2 sec|25|1000|80%|600|200", "+++", (60, 7, 20, 0) },
+        { "333", true, "8|EQUIP|2 sec|20|EQUIP|90%|700|EQUIP", "---", (70, 8, 15, 1) },
+        { "090", true, "5|150|3 sec|20|EQUIP|90%|700|100", "+-+", (70, 5, 15, 0) },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void ARefreshShowsEachRowAtItsLevelAndPublishesTheFamilysValues(string levels, string texts, string buttons, (float, float, float, float) values)
+    public void ARefreshShowsEachRowAtItsLevelAndPublishesTheFamilysValues(string levels, bool topEntries, string texts, string buttons, (float, float, float, float) values)
     {
         Load(0, ammo: $"0{levels[0]}0000", scope: $"0{levels[1]}0000", silent: $"0{levels[2]}0000");
+        if (topEntries)
+        {
+            _panel.Gunscopevalues.Add(15);
+            _panel.Power.Add(70);
+            _panel.Stability.Add(90);
+        }
+
         Weaponscript.Powervalue = 99;
 
         _panel.Checkvalues();

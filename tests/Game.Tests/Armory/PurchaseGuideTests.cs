@@ -17,6 +17,8 @@ public sealed class PurchaseGuideTests : IDisposable
 
     private static SceneObject Button(string field) => (SceneObject)typeof(Purchasegun).GetField(field)!.GetValue(Guide)!;
 
+    private static float Alpha(SceneObject obj) => obj.GetComponent<SpriteRenderer>()!.Color.A;
+
     private static string[] Off() => [.. Guided.Where(f => !Button(f).GetComponent<BoxCollider>()!.Enabled)];
 
     private MenuBed Load()
@@ -66,6 +68,22 @@ public sealed class PurchaseGuideTests : IDisposable
         var arrow = _bed.Object("Armory/Guide/Helparrow");
         Assert.True(Vector3.Distance(new Vector3(x, y, 0f), arrow.LocalPosition) < 1e-4, arrow.LocalPosition.ToString());
         Assert.Equal(z, arrow.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void BeforeItsFirstStepTheArrowShownWithTheLoadoutViewRestsOnTheTabButtonOfItsFamily()
+    {
+        var bed = _bed = Opened();
+        bed.Run(1);
+        var arrow = bed.Object("Armory/Guide/Helparrow");
+        var button = Button(Guide.Issniper ? "ProfileSniperbtn" : "ProfileAssaultbtn");
+        var box = button.GetComponent<BoxCollider>()!.Size;
+
+        Assert.Equal((0, 1f), (Guide.Helpcount, Alpha(arrow)));
+        Assert.Equal("Assaultupgrade", button.Name);
+        Assert.InRange(arrow.Position.X, button.Position.X - (box.X / 2), button.Position.X + (box.X / 2));
+        Assert.InRange(arrow.Position.Y, button.Position.Y - (box.Y / 2), button.Position.Y + (box.Y / 2));
+        Assert.True(arrow.Position.Z < button.Position.Z, "the arrow lies in front of the button");
     }
 
     [Fact]

@@ -55,6 +55,9 @@ public sealed class SkipTests : IDisposable
             // Dimmed and deaf: a second tap buys nothing more.
             _bed.Run(0.5);
             Assert.Equal(0.3f, ResultsBed.Alpha(skip), 3);
+            // The page's own fade-in rows at 2.25 s must not light the paid button again.
+            _bed.RunUntil(3.0);
+            Assert.Equal(0.3f, ResultsBed.Alpha(skip), 3);
             Assert.False(skip.GetComponent<BoxCollider>()!.Enabled);
             _bed.Engine.Store.SetInt("Earnedcash", 99999);
             _bed.Tap(_bed.Results.Failgroup!, "Skip");

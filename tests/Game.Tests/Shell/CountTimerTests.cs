@@ -107,11 +107,12 @@ public sealed class CountTimerTests : IDisposable
     /// <summary>
     /// A clock jump while the poll runs (1 life, the interval started 600 s before the bed's start, polled for a
     /// second, then the jump) settles what the catch-up of a closed app would: every whole interval, with the
-    /// interval moved by whole intervals; a single interval keeps restarting at the poll time.
+    /// interval moved by whole intervals, one interval too (only a poll within its own step of the interval's end
+    /// restarts it at the poll time).
     /// </summary>
     [Theory]
     [InlineData(7200, 9, 6600)]
-    [InlineData(900, 2, 901)]
+    [InlineData(900, 2, 300)]
     [InlineData(298, 1, -600)]
     [InlineData(99999, 10, 99300)]
     public void AClockJumpWhilePollingSettlesEveryWholeInterval(int jump, int expectedLives, int expectedCounterAfterStart)
@@ -137,6 +138,31 @@ public sealed class CountTimerTests : IDisposable
         _bed.Engine.StepFrames(2);
         Assert.Equal(expectedLives, CountTimer.NoOfLives);
         Assert.Equal(counter, _bed.StoredTime("CounterTime"));
+    }
+
+    /// <summary>
+    /// The app resumed after each of the gaps (seconds) while polling, the interval started at the bed's start: the
+    /// lives and the countdown then, as a closed app's catch-up would give them.
+    /// </summary>
+    [Theory]
+    [InlineData(5, "1000", 6, 800)]
+    [InlineData(2, "1700 1700 1700", 7, 300)]
+    [InlineData(8, "1799", 9, 1)]
+    public void AResumeKeepsTheRestOfTheIntervalItOvershot(int lives, string gaps, int expectedLives, int expectedCountdown)
+    {
+        Store.SetInt("GameLifes", lives);
+        Store.SetString("CounterTime", _bed.TimeText(ShellBed.Start));
+        CountTimer.Instance.SetDefaults();
+        _bed.Engine.StepFrames(2);
+
+        foreach (var gap in gaps.Split(' ').Select(int.Parse))
+        {
+            _bed.Clock.Advance(TimeSpan.FromSeconds(gap));
+            _bed.Engine.RunFor(1);
+        }
+
+        Assert.Equal(expectedLives, Store.GetInt("GameLifes"));
+        Assert.Equal(expectedCountdown, _countdown[^1]);
     }
 
     [Fact]

@@ -140,6 +140,29 @@ public sealed class DailyBonusPopupTests : IDisposable
     }
 
     [Fact]
+    public void AReassignedListWithAHoleSkipsItWithOneLineForTheHole()
+    {
+        Load();
+        Popup.objects = [null!, .. _tiles[1..]];
+        Popup.objectsType2 = [null!, _scaling[1]];
+        Popup.objectsType3 = [_title.Owner, null!];
+
+        Popup.Open();
+        _bed.Engine.RunFor(0.1);
+        Popup.Close();
+        Popup.Open();
+        Popup.ClaimBonus();
+        _bed.Engine.RunFor(1);
+
+        Assert.Equal(600, Store.GetInt("Earnedcash"));
+        Assert.Equal(
+            ["DailyBonus_QT on \"Dailybonus\": objectsType2 entry 0 is empty; it is skipped.",
+             "DailyBonus_QT on \"Dailybonus\": objectsType3 entry 1 is empty; it is skipped.",
+             "DailyBonus_QT on \"Dailybonus\": objects entry 0 is empty; it is skipped."],
+            _bed.Engine.LogLines("DailyBonus_QT"));
+    }
+
+    [Fact]
     public void AClaimPaysTicksTheDayThenClosesAndShowsTheSuccessMessageOnce()
     {
         Load();

@@ -142,6 +142,10 @@ public sealed class GiftsPopUpTests : IDisposable
 
         Assert.All(_gifts, g => Assert.Equal(new Vector3(2, 2, 2), g.LocalScale));
         Assert.Equal(new Vector3(3, 3, 3), added.LocalScale);
+
+        // A hole is skipped with one line, however often the popup shows.
+        Assert.Equal(list == "with a hole" ? ["GiftsPopUp on \"Giftspopup\": gifts entry 1 is empty; it is skipped."] : [],
+            _bed.Engine.LogLines("GiftsPopUp on"));
     }
 
     [Fact]

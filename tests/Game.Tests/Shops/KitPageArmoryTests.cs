@@ -19,7 +19,7 @@ public sealed class KitPageArmoryTests : IDisposable
         Statics.ResetAll();
     }
 
-    private Engine Load(bool withLoadout, bool withMenupage)
+    private Engine Load(bool withLoadout, bool withMenupage, float[]? knifecosts = null)
     {
         var engine = _engine = GameData.NewEngine();
         engine.Scenes.Register("Armorybed", _ =>
@@ -27,7 +27,8 @@ public sealed class KitPageArmoryTests : IDisposable
             var cam = new SceneObject(Pagecam) { Position = new Vector3(0f, 0f, -150f) }.AddComponent<Camera>();
             cam.Orthographic = true;
             cam.OrthographicSize = 5f;
-            Place(engine, cam.Owner);
+            var kits = Place(engine, cam.Owner);
+            kits.Knifecosts = knifecosts ?? kits.Knifecosts;
             var page = new SceneObject("Upgradepage");
             _armory = page.AddComponent<Upgradepage>();
             _armory.Totalcash = new SceneObject("Totalcash", page).AddComponent<Text3D>();
@@ -99,6 +100,20 @@ public sealed class KitPageArmoryTests : IDisposable
         engine.RunFor(1);
         Assert.Equal((1f, false), (GameTime.TimeScale, Kits.IsAnyCallPending));
         Assert.Equal(10f, Kits.Knifesset!.Position.Y);
+    }
+
+    [Fact]
+    public void AFractionalPriceShowsAsWrittenOnItsButtonAndInTheTrace()
+    {
+        Load(withLoadout: false, withMenupage: false, knifecosts: [99.9f, 200f, 300f]);
+        Assert.Equal("99.9", Count("Buyknife1"));
+        Kits.Knifeup();
+        _engine!.StepFrames(2);
+
+        Tap("Buyknife1");
+
+        Assert.Equal((901, 3), (Gameprefs.GetInt(Upgradepage.Earnedcash), Gameprefs.GetInt(Upgradepage.Knifesavailable)));
+        Assert.Contains("Kit page: bought Knife pack 1 for 99.9, cash 901, stock 3.", Trace(_engine));
     }
 
     [Fact]

@@ -98,8 +98,8 @@ public sealed class MenuShopsSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Snipercard", true, 5, 10, 40, 70, 30, 15)]
-    [InlineData("Assaultcard", false, 20, 40, 10, 16, 35, 25)]
+    [InlineData("Snipercard", true, 5, 10, 40, 74, 30, 13)]
+    [InlineData("Assaultcard", false, 20, 40, 10, 17, 35, 24)]
     public void TheGunPanelsKeepTheirLimitsAndRiseWithPositionAndLevel(string card, bool sniper, int roundsLow, int roundsHigh, int powerLow, int powerHigh, int viewHigh, int viewLow)
     {
         var panels = Panels(card).ToList();
@@ -112,7 +112,8 @@ public sealed class MenuShopsSceneTests : IDisposable
             Assert.Equal([150 * k, 400 * k, 800 * k], p.Gunammocost);
             Assert.Equal([200 * k, 500 * k, 1000 * k], p.Gunscopecost);
             Assert.Equal([100 * k], p.Gunsielncercost);
-            Assert.Equal((3, 3, 3, 3, 3), (p.Gunammovalues.Count, p.Reloadtime.Count, p.Gunscopevalues.Count, p.Power.Count, p.Stability.Count));
+            // The scope lists hold an entry for the top level too, so the last scope purchase counts.
+            Assert.Equal((3, 3, 4, 4, 4), (p.Gunammovalues.Count, p.Reloadtime.Count, p.Gunscopevalues.Count, p.Power.Count, p.Stability.Count));
             var numbers = p.Gunammocost.Concat(p.Gunscopecost).Concat(p.Gunsielncercost).Concat(p.Gunammovalues).Concat(p.Gunscopevalues).Concat(p.Power);
             Assert.All(numbers, v => Assert.True(v >= 0 && v == MathF.Floor(v), $"{p.Owner.Name}: {v}"));
             float[] rounds = [float.Parse(p.Initialmagazines, System.Globalization.CultureInfo.InvariantCulture), .. p.Gunammovalues];
