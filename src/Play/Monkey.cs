@@ -19,6 +19,9 @@ internal sealed class Monkey
     /// <summary>How many trace lines before a breach are printed with it.</summary>
     public const int TraceKept = 30;
 
+    /// <summary>Events between two readings of the live heap (one more is read at the end).</summary>
+    public const int HeapEvery = 10_000;
+
     // The lives service's own key (literal in its class).
     private const string LivesKey = "GameLifes";
 
@@ -53,6 +56,9 @@ internal sealed class Monkey
     /// <summary>How many times the app quit and was started again.</summary>
     public int Restarts { get; private set; }
 
+    /// <summary>The largest live managed heap read so far, in bytes (0 before the first reading).</summary>
+    public long PeakHeapBytes { get; private set; }
+
     /// <summary>Runs before each event with its number (from 1); test doubles plant faults here.</summary>
     public Action<Engine, int>? BeforeEvent { get; init; }
 
@@ -71,6 +77,10 @@ internal sealed class Monkey
                 }
 
                 _pages.Look(_engine);
+                if (e % HeapEvery == 0)
+                {
+                    ReadHeap();
+                }
             }
 
             // A rest lets a hand-off finish; then now and then a jump to a scene by name.
@@ -86,8 +96,24 @@ internal sealed class Monkey
             }
         }
 
+        ReadHeap();
         return null;
     }
+
+    /// <summary>
+    /// The live managed heap in bytes: what a full blocking, compacting collection (finalizers run, then another, the
+    /// large objects compacted too) leaves.
+    /// </summary>
+    public static long LiveHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
+    }
+
+    private void ReadHeap() => PeakHeapBytes = Math.Max(PeakHeapBytes, LiveHeap());
 
     private MonkeyBreach? Event(int e)
     {
@@ -396,7 +422,8 @@ internal sealed class Monkey
         };
         string pages = monkey.PagesOpened.Count == 0 ? "no pages or popups opened"
             : $"{monkey.PagesOpened.Count} pages and popups opened: {string.Join(", ", monkey.PagesOpened)}";
-        output.WriteLine($"monkey: {events} events held every invariant (seed {seed}, {monkey.Restarts} restarts) over {monkey.ScenesSeen.Count} scenes: {scenes}; {pages}{tail}");
+        string heap = string.Create(CultureInfo.InvariantCulture, $"; peak live heap {monkey.PeakHeapBytes / 1_048_576.0:0.0} MB");
+        output.WriteLine($"monkey: {events} events held every invariant (seed {seed}, {monkey.Restarts} restarts) over {monkey.ScenesSeen.Count} scenes: {scenes}; {pages}{heap}{tail}");
         return errors > 0 ? 1 : 0;
     }
 

@@ -32,6 +32,7 @@ public sealed class MonkeyTests : IDisposable
         Assert.True(code == 0, $"{lines[^1]}\n{error}");
         var soak = SoakLine.Parse(lines[^1]);
         Assert.Equal((1500, seed, 0), (soak.Events, soak.Seed, soak.Errors));
+        Assert.True(soak.PeakHeapMegabytes > 0, lines[^1]);
         Assert.Equal(BuiltScenes(), soak.Scenes.Order(StringComparer.Ordinal));
         Assert.Equal(soak.Pages.Order(StringComparer.Ordinal), soak.Pages);
         Assert.Subset(SoakPages.Paths.Select(SoakPages.NameOf).ToHashSet(), soak.Pages.ToHashSet());
@@ -48,7 +49,7 @@ public sealed class MonkeyTests : IDisposable
         Assert.Equal(0, Runner.Run(["--monkey", "3", "--seed", "1", "--store", Store], output, new StringWriter(), Host));
 
         string last = output.ToString().TrimEnd().Split('\n')[^1];
-        Assert.EndsWith("; no pages or popups opened", last, StringComparison.Ordinal);
+        Assert.Contains("; no pages or popups opened; peak live heap ", last, StringComparison.Ordinal);
         Assert.Empty(SoakLine.Parse(last).Pages);
     }
 
