@@ -130,7 +130,7 @@ public sealed class KillcamTests
         Assert.Equal([8], Enumerable.Range(1, 12).Where(n => camera.Finalbullets[n]!.ActiveSelf));
         Assert.Equal(20f, camera.Gun!.LocalEulerAngles.Z, 3);
         Assert.Contains(bed.Engine.Audio.Plays, p => p.Clip.Name == "Bulletair");
-        Assert.Contains(bed.Engine.Tweens.History, r => r.Target == hub.Owner && r.Method == TweenMethod.AudioTo && Equals(r.Args["volume"], 0f));
+        Assert.Contains(bed.Engine.Tweens.History, r => r.Target == hub.Owner && r.Method == TweenMethod.AudioTo && Equals(r.Args["volume"], 0f) && Equals(r.Args["time"], 1f));
         hub.Iszoomclicked = true;
 
         // In flight the camera looks ahead to the enemy, watches the spinning bullet.
@@ -440,9 +440,11 @@ public sealed class KillcamTests
         Assert.Equal(1f, bed.Engine.TimeScale);
         Assert.Empty(crate.Received);
         Assert.Empty(Pushes(crate));
+        int bloods = SceneObject.FindAllWithTag("Untagged").Count(o => o.Name == "Blood");
 
         Until(bed.Engine, () => other.Received.Count > 0);
         Assert.Equal(["Dieanim"], other.Names);
+        Assert.Equal(bloods + 1, SceneObject.FindAllWithTag("Untagged").Count(o => o.Name == "Blood"));
         var push = Assert.Single(Pushes(other));
         Assert.Equal(camera.Owner.Forward * 1000f, push.Force);
         Assert.True(Vector3.Distance(Bullet.Position, push.Point) < 0.5f, "the push acts at the bullet");
