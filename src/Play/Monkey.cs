@@ -19,12 +19,16 @@ internal sealed class Monkey
     /// <summary>How many trace lines before a breach are printed with it.</summary>
     public const int TraceKept = 30;
 
+    /// <summary>Events between two readings of the live heap (one more is read at the end).</summary>
+    public const int HeapEvery = 10_000;
+
     // The lives service's own key (literal in its class).
     private const string LivesKey = "GameLifes";
 
     private readonly RandomSource _random;
     private readonly Func<Engine?> _start;
     private readonly SortedSet<string> _scenes = new(StringComparer.Ordinal);
+    private readonly SoakPages _pages = new();
     private Engine _engine;
 
     /// <param name="start">Starts the app (statics afresh, store opened, first scene asked for); null when it cannot.</param>
@@ -35,7 +39,7 @@ internal sealed class Monkey
         _random = new RandomSource(unchecked(seed * 7919 + 1));
         _start = start;
         _engine = start() ?? throw new InvalidOperationException("The app cannot be started.");
-        _engine.Scenes.Loaded += name => _scenes.Add(name);
+        Attach(_engine);
     }
 
     public int Seed { get; }
@@ -46,8 +50,14 @@ internal sealed class Monkey
     /// <summary>Every scene that was loaded during the soak.</summary>
     public IReadOnlyCollection<string> ScenesSeen => _scenes;
 
+    /// <summary>Every page and popup the soak opened (<see cref="SoakPages"/>), by name.</summary>
+    public IReadOnlyCollection<string> PagesOpened => _pages.Opened;
+
     /// <summary>How many times the app quit and was started again.</summary>
     public int Restarts { get; private set; }
+
+    /// <summary>The largest live managed heap read so far, in bytes (0 before the first reading).</summary>
+    public long PeakHeapBytes { get; private set; }
 
     /// <summary>Runs before each event with its number (from 1); test doubles plant faults here.</summary>
     public Action<Engine, int>? BeforeEvent { get; init; }
@@ -65,6 +75,12 @@ internal sealed class Monkey
                 {
                     return breach;
                 }
+
+                _pages.Look(_engine);
+                if (e % HeapEvery == 0)
+                {
+                    ReadHeap();
+                }
             }
 
             // A rest lets a hand-off finish; then now and then a jump to a scene by name.
@@ -80,8 +96,24 @@ internal sealed class Monkey
             }
         }
 
+        ReadHeap();
         return null;
     }
+
+    /// <summary>
+    /// The live managed heap in bytes: what a full blocking, compacting collection (finalizers run, then another, the
+    /// large objects compacted too) leaves.
+    /// </summary>
+    public static long LiveHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
+    }
+
+    private void ReadHeap() => PeakHeapBytes = Math.Max(PeakHeapBytes, LiveHeap());
 
     private MonkeyBreach? Event(int e)
     {
@@ -160,9 +192,19 @@ internal sealed class Monkey
         }
 
         _engine = engine;
-        _engine.Scenes.Loaded += name => _scenes.Add(name);
+        Attach(_engine);
         Restarts++;
         return null;
+    }
+
+    private void Attach(Engine engine)
+    {
+        _pages.Watch(engine);
+        engine.Scenes.Loaded += name =>
+        {
+            _scenes.Add(name);
+            _pages.Watch(engine);
+        };
     }
 
     /// <summary>The game's invariants after a frame; what is wrong, or null.</summary>
@@ -313,7 +355,7 @@ internal sealed class Monkey
                     errors++;
                     output.WriteLine(line);
                 }
-                else if (entry.Text.StartsWith("monkey:", StringComparison.Ordinal) || entry.Text.EndsWith("\" loaded.", StringComparison.Ordinal))
+                else if (entry.Text.StartsWith("monkey:", StringComparison.Ordinal) || IsLoadLine(entry.Text))
                 {
                     output.WriteLine(line);
                 }
@@ -378,7 +420,15 @@ internal sealed class Monkey
             1 => "; 1 error in the trace",
             _ => $"; {errors} errors in the trace",
         };
-        output.WriteLine($"monkey: {events} events held every invariant (seed {seed}, {monkey.Restarts} restarts) over {monkey.ScenesSeen.Count} scenes: {scenes}{tail}");
+        string pages = monkey.PagesOpened.Count == 0 ? "no pages or popups opened"
+            : $"{monkey.PagesOpened.Count} pages and popups opened: {string.Join(", ", monkey.PagesOpened)}";
+        string heap = string.Create(CultureInfo.InvariantCulture, $"; peak live heap {monkey.PeakHeapBytes / 1_048_576.0:0.0} MB");
+        output.WriteLine($"monkey: {events} events held every invariant (seed {seed}, {monkey.Restarts} restarts) over {monkey.ScenesSeen.Count} scenes: {scenes}; {pages}{heap}{tail}");
         return errors > 0 ? 1 : 0;
     }
+
+    // A scene's load line, whether its name is its file's or another file answers to it ("loaded (file Menu3d).").
+    private static bool IsLoadLine(string text) =>
+        text.StartsWith("Scene \"", StringComparison.Ordinal)
+        && (text.EndsWith("\" loaded.", StringComparison.Ordinal) || text.Contains("\" loaded (file ", StringComparison.Ordinal));
 }

@@ -30,6 +30,12 @@ internal static class Runner
 
     internal static int Run(string[] args, TextWriter output, TextWriter error, RunHost host)
     {
+        if (RunnerOptions.AsksForHelp(args))
+        {
+            RunnerOptions.WriteHelp(output);
+            return 0;
+        }
+
         var modes = PlayModes.Take(args, out var common, out string? optionError);
         var options = modes is null ? null : RunnerOptions.Parse(common, out optionError);
         if (options is null)

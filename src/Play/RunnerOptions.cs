@@ -29,6 +29,59 @@ internal sealed record RunnerOptions
     /// <summary>The scene file that answers to "Menu" with --menu 3d.</summary>
     public const string Menu3dFile = "Menu3d";
 
+    /// <summary>Every option the runner takes, with what it takes (empty for a switch) and what it does, as --help lists them.</summary>
+    public static readonly IReadOnlyList<(string Name, string Takes, string Does)> Listed =
+    [
+        ("--script", "FILE", "plays the timed input lines of FILE instead of the packaged demo"),
+        ("--mission", "N", $"starts mission N (1 to {Levelselection.LevelCount}) straight away, skipping the menu; no life is spent"),
+        ("--realtime", "", "steps frames as long as real time takes, instead of fixed frames as fast as it can"),
+        ("--store", "PATH", "keeps the saved game in PATH (without it, Vantage/store in the local application data folder)"),
+        ("--seed", "N", "seeds the random sources with the whole number N (1 without it)"),
+        ("--until", "SECONDS", "ends the run after SECONDS seconds (0 or more)"),
+        ("--menu", $"{ScreenMenu}|{Menu3d}", $"picks the menu set that answers to \"Menu\" ({ScreenMenu} without it)"),
+        ("--monkey", "N", "plays N random input events (1 or more), checking the game's invariants after every frame"),
+        ("--bot", "", "lets the bot play missions from the screen menu with touches only"),
+        ("--levels", "FIRST-LAST", $"with --bot: the missions it plays in order, from 1 to {PlayModes.LastLevel} (mission 1 without it)"),
+        ("--help", "", "prints this list and exits (also -h)"),
+    ];
+
+    /// <summary>The options in one line, for the message about an unknown one.</summary>
+    public static string ListedInOneLine => string.Join(", ", Listed.Select(o => o.Takes.Length == 0 ? o.Name : $"{o.Name} {o.Takes}"));
+
+    /// <summary>
+    /// True when <paramref name="args"/> ask for help (--help or -h where an option stands, not as the value of
+    /// one): help then wins over every other option, good or bad.
+    /// </summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--help" or "-h")
+            {
+                return true;
+            }
+
+            if (Listed.Any(o => o.Name == args[i] && o.Takes.Length > 0))
+            {
+                i++;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Writes the usage line and every option on a line of its own.</summary>
+    public static void WriteHelp(TextWriter output)
+    {
+        output.WriteLine("usage: dotnet run --project src/Play -- [OPTION]...");
+        output.WriteLine("Boots the game headless, plays a script, the demo, a soak or the bot, and prints the trace. Options:");
+        int width = Listed.Max(o => o.Name.Length + 1 + o.Takes.Length);
+        foreach (var (name, takes, does) in Listed)
+        {
+            output.WriteLine($"  {(takes.Length == 0 ? name : $"{name} {takes}").PadRight(width)}  {does}");
+        }
+    }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns null and one line saying what is wrong.</summary>
     public static RunnerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -89,7 +142,7 @@ internal sealed record RunnerOptions
 
                     break;
                 default:
-                    error = $"Unknown option \"{arg}\". Options: --script FILE, --mission N, --realtime, --store PATH, --seed N, --until SECONDS, --menu screen|3d.";
+                    error = $"Unknown option \"{arg}\". Options: {ListedInOneLine}.";
                     return null;
             }
         }

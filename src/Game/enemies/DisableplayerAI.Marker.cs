@@ -175,12 +175,18 @@ public partial class DisableplayerAI
     private static SceneObject? _lastholder;
     private static Camera? _lastcamera;
 
-    static DisableplayerAI() => Statics.Register(static () =>
+    static DisableplayerAI()
     {
-        (_lastholder, _lastcamera) = (null, null);
-        (_viewterms, _hudterms) = (default, default);
-        (_viewlens, _coverlens, _hudlens) = (default, default, default);
-    });
+        Statics.Register(static () =>
+        {
+            (_lastholder, _lastcamera) = (null, null);
+            (_viewterms, _hudterms) = (default, default);
+            (_viewlens, _coverlens, _hudlens) = (default, default, default);
+        });
+
+        // The lenses hold their cameras; a fresh lens counts as a change of view, so no marker keeps a stale place.
+        Statics.RegisterUnload(static () => (_viewlens, _coverlens, _hudlens) = (default, default, default));
+    }
 
     private static Camera? Viewcamera(SceneObject? holder)
     {

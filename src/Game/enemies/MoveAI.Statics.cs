@@ -24,7 +24,12 @@ public partial class MoveAI
     public string Playerstate = "";
 
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
-    static MoveAI() => Statics.Register(ResetStatics);
+    // The sightline targets are a frame cache of colliders: gathered afresh after a scene unloads.
+    static MoveAI()
+    {
+        Statics.Register(ResetStatics);
+        Statics.RegisterUnload(ResetSight);
+    }
 
     private static void ResetStatics()
     {

@@ -144,6 +144,22 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Lets go of destroyed sources (a scene that unloaded): their plays keep all but the source, their waits and one-shots go.</summary>
+    internal void ForgetDestroyed()
+    {
+        for (int i = 0; i < _plays.Count; i++)
+        {
+            if (_plays[i] is { Source: { } source } play && !source.IsAlive())
+            {
+                _plays.Replace(i, play with { Source = null });
+            }
+        }
+
+        _pending.RemoveAll(static start => !start.Source.IsAlive());
+        _oneShots.RemoveAll(static shot => !shot.Object.IsAlive());
+        _awaitingFirstPlay.RemoveAll(static source => !source.IsAlive());
+    }
+
     internal void Clear()
     {
         _pending.Clear();

@@ -62,6 +62,32 @@ public sealed class BoundedHistory<T> : IReadOnlyList<T>
         _items[at < _items.Length ? at : at - _items.Length] = item;
     }
 
+    /// <summary>Drops the entries <paramref name="match"/> picks, keeping the others in their order.</summary>
+    internal void RemoveWhere(Func<T, bool> match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var item = this[i];
+            if (!match(item))
+            {
+                // Kept entries move to the front in place: slot kept is never ahead of slot i.
+                int at = _start + kept;
+                _items[at < _items.Length ? at : at - _items.Length] = item;
+                kept++;
+            }
+        }
+
+        for (int i = kept; i < _count; i++)
+        {
+            int at = _start + i;
+            _items[at < _items.Length ? at : at - _items.Length] = default!;
+        }
+
+        _count = kept;
+    }
+
     /// <summary>Forgets every entry.</summary>
     public void Clear()
     {

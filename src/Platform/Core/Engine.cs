@@ -228,6 +228,19 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lets go of a scene once a load has destroyed its objects: the histories drop the entries that hold them, the
+    /// frame caches are emptied, and statics left pointing at them are cleared, so nothing keeps a scene that is gone.
+    /// </summary>
+    internal void ForgetUnloaded()
+    {
+        Scheduler.ForgetDestroyed();
+        Audio.ForgetDestroyed();
+        Tweens.ForgetDestroyed();
+        ForgetSimulationScratch();
+        Statics.ForgetDestroyed();
+    }
+
     /// <summary>Requests destruction of an object or component at the end of the frame, or after a scaled delay.</summary>
     internal void RequestDestroy(object target, float delay) => Lifecycle.RequestDestroy(target, delay);
 

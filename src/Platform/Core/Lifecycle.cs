@@ -240,11 +240,13 @@ internal sealed class Lifecycle
         return copy;
     }
 
+    private Action<object?>? _destroyNow;
+
     public void RequestDestroy(object target, float delay)
     {
         if (delay > 0f)
         {
-            _engine.Scheduler.ScheduleAction(() => RequestDestroy(target, 0f), delay);
+            _engine.Scheduler.ScheduleAction(_destroyNow ??= subject => RequestDestroy(subject!, 0f), target, delay);
             return;
         }
 

@@ -168,6 +168,8 @@ public sealed class SceneManager
             }
         }
 
+        _engine.ForgetUnloaded();
+
         // New roots go to the current engine's world.
         _engine.MakeCurrent();
         CurrentName = name;

@@ -6,7 +6,10 @@ internal sealed class ScheduledCall
     public Behaviour? Target;
     public string? Name;
     public MethodHandle? Method;
-    public Action? Action;
+    public Action<object?>? Action;
+
+    /// <summary>What an engine action acts on (the object of a timed destruction), so a dead one can be let go.</summary>
+    public object? Subject;
     public long Due;
     public long Period;
     public long Frame;
@@ -121,11 +124,18 @@ public sealed class Scheduler
         _engine.Log.Write(LogLevel.Warning,
             $"{target.GetType().Name}: the repeating call of \"{name}\" has a period of {period.ToString(System.Globalization.CultureInfo.InvariantCulture)} s, which is not more than 0; it was not scheduled.");
 
-    /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> scaled seconds (engine use: timed destruction and the like).</summary>
-    internal void ScheduleAction(Action action, float delay)
+    /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> scaled seconds (engine and test use).</summary>
+    internal void ScheduleAction(Action action, float delay) => ScheduleAction(static run => ((Action)run!)(), action, delay);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on <paramref name="subject"/> after <paramref name="delay"/> scaled seconds (engine
+    /// use: timed destruction and the like).
+    /// </summary>
+    internal void ScheduleAction(Action<object?> action, object? subject, float delay)
     {
         var call = Rent();
         call.Action = action;
+        call.Subject = subject;
         call.Due = DueAfter(delay);
         call.Period = -1;
         call.Frame = _engine.FrameCount;
@@ -176,9 +186,9 @@ public sealed class Scheduler
 
             if (call.Action is not null)
             {
-                var action = call.Action;
+                var (action, subject) = (call.Action, call.Subject);
                 Release(call);
-                action();
+                action(subject);
                 continue;
             }
 
@@ -224,6 +234,30 @@ public sealed class Scheduler
 
     private long DueAfter(float delay) => GameClock.Add(_engine.TimeMicroseconds, GameClock.ToMicros(delay));
 
+    /// <summary>
+    /// Drops the queued calls of destroyed behaviours and the engine actions on destroyed objects (a scene that
+    /// unloaded): they would never run, and each would keep its scene until its due time.
+    /// </summary>
+    internal void ForgetDestroyed()
+    {
+        // From the end: an entry moved into a freed place comes from further on, so it was looked at already.
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            var call = _heap[i];
+            bool dead = call.Action is not null ? Liveness.IsDestroyedObject(call.Subject) : call.Target is { } target && !target.IsAlive();
+            if (dead)
+            {
+                if (call.Target is { } owner)
+                {
+                    call.Unlink(owner);
+                }
+
+                RemoveAt(i);
+                Release(call);
+            }
+        }
+    }
+
     private ScheduledCall Rent() => _free.TryPop(out var call) ? call : new ScheduledCall();
 
     private void Release(ScheduledCall call)
@@ -232,6 +266,7 @@ public sealed class Scheduler
         call.Name = null;
         call.Method = null;
         call.Action = null;
+        call.Subject = null;
         call.Previous = null;
         call.Next = null;
         call.HeapIndex = -1;

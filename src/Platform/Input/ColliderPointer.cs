@@ -42,6 +42,16 @@ internal sealed class ColliderPointer
         }
     }
 
+    /// <summary>Lets go of the cameras of the last pick and of a pressed collider that is gone.</summary>
+    public void Forget()
+    {
+        _order.Clear();
+        if (!_pressed.IsAlive())
+        {
+            _pressed = null;
+        }
+    }
+
     /// <summary>The collider under a screen point, through the cameras in pointer order.</summary>
     public Collider? Pick(Vector2 screenPoint)
     {

@@ -53,8 +53,9 @@ public sealed class NavigationSurface : Component
     private readonly List<int> _nodes = [];
     private int _count;
 
-    // Bake scratch: rented from the shared pools for one bake and given back, so a mission's new surface bakes
-    // into the arrays the last one used instead of fresh (zeroed, page-faulting) ones.
+    // Bake scratch: rented from the scene's pools for one bake and given back, so a surface baked again in the same
+    // scene bakes into the arrays the last bake used instead of fresh (zeroed, page-faulting) ones. A new scene's
+    // first bake takes fresh ones: the pools went with the scene before it, whose grid nobody needs any more.
     private readonly List<BoxCollider> _all = [];
     private readonly List<WorldShape> _boxes = [];
     private int[] _foundCol = [];
@@ -100,26 +101,30 @@ public sealed class NavigationSurface : Component
     /// <summary>A copy holds a grid of its own: the source's arrays go back to the pool when the source is released.</summary>
     protected internal override void OnCloned(Component source)
     {
-        _colStart = Copy(_colStart);
-        _y = Copy(_y);
-        _col = Copy(_col);
-        _ci = Copy(_ci);
-        _cj = Copy(_cj);
-        _nb = Copy(_nb);
-        _region = Copy(_region);
+        var pools = Pools;
+        _colStart = Copy(pools.Ints, _colStart);
+        _y = Copy(pools.Floats, _y);
+        _col = Copy(pools.Ints, _col);
+        _ci = Copy(pools.Ints, _ci);
+        _cj = Copy(pools.Ints, _cj);
+        _nb = Copy(pools.Ints, _nb);
+        _region = Copy(pools.Ints, _region);
     }
 
-    private static T[] Copy<T>(T[] array)
+    private static T[] Copy<T>(ArrayPool<T> pool, T[] array)
     {
         if (array.Length == 0)
         {
             return array;
         }
 
-        var copy = ArrayPool<T>.Shared.Rent(array.Length);
+        var copy = pool.Rent(array.Length);
         Array.Copy(array, copy, array.Length);
         return copy;
     }
+
+    // The pools of the engine's scene: they go with it when it unloads, so the menu keeps no mission's grid.
+    private NavigationArrays Pools => Owner.Engine.Navigation.Arrays;
 
     internal override void AttachedToWorld() => Owner.Engine.Navigation.Register(this);
 
@@ -175,8 +180,9 @@ public sealed class NavigationSurface : Component
         }
 
         all.Clear();
-        var ints = ArrayPool<int>.Shared;
-        var floats = ArrayPool<float>.Shared;
+        var pools = Pools;
+        var ints = pools.Ints;
+        var floats = pools.Floats;
         _found = 0;
         _foundCol = ints.Rent((int)cells + 1);
         _foundY = floats.Rent(_foundCol.Length);
@@ -218,7 +224,7 @@ public sealed class NavigationSurface : Component
             mergedCol = ints.Rent(found);
             mergedStarts = ints.Rent((int)cells + 1);
             int m = Merge((int)cells, starts, heights, mergedY, mergedCol, mergedStarts);
-            blocked = ArrayPool<bool>.Shared.Rent(m);
+            blocked = pools.Flags.Rent(m);
             float agentHeight = AgentHeight;
             for (int k = 0; k + 1 < m; k++)
             {
@@ -250,7 +256,7 @@ public sealed class NavigationSurface : Component
             Give(ints, mergedStarts);
             Give(floats, heights);
             Give(floats, mergedY);
-            Give(ArrayPool<bool>.Shared, blocked);
+            Give(pools.Flags, blocked);
         }
 
         Link();
@@ -311,11 +317,12 @@ public sealed class NavigationSurface : Component
         }
 
         _count = count;
-        var y = Fit(ref _y, count, clear: false);
-        var col = Fit(ref _col, count, clear: false);
-        var ci = Fit(ref _ci, count, clear: false);
-        var cj = Fit(ref _cj, count, clear: false);
-        var colStart = Fit(ref _colStart, cells + 1, clear: true);
+        var pools = Pools;
+        var y = Fit(pools.Floats, ref _y, count, clear: false);
+        var col = Fit(pools.Ints, ref _col, count, clear: false);
+        var ci = Fit(pools.Ints, ref _ci, count, clear: false);
+        var cj = Fit(pools.Ints, ref _cj, count, clear: false);
+        var colStart = Fit(pools.Ints, ref _colStart, cells + 1, clear: true);
         int nx = _nx;
         int n = 0, rowOf = 0, row = 0;
         for (int i = 0; i < m; i++)
@@ -493,12 +500,13 @@ public sealed class NavigationSurface : Component
     private void GrowFound()
     {
         int length = Math.Max(64, _foundCol.Length * 2);
-        var cols = ArrayPool<int>.Shared.Rent(length);
-        var ys = ArrayPool<float>.Shared.Rent(length);
+        var pools = Pools;
+        var cols = pools.Ints.Rent(length);
+        var ys = pools.Floats.Rent(length);
         Array.Copy(_foundCol, cols, _found);
         Array.Copy(_foundY, ys, _found);
-        ArrayPool<int>.Shared.Return(_foundCol);
-        ArrayPool<float>.Shared.Return(_foundY);
+        pools.Ints.Return(_foundCol);
+        pools.Floats.Return(_foundY);
         _foundCol = cols;
         _foundY = ys;
     }
@@ -554,7 +562,7 @@ public sealed class NavigationSurface : Component
     private void Link()
     {
         int count = _count, nx = _nx, nz = _nz;
-        var nb = Fit(ref _nb, count * 8, clear: false);
+        var nb = Fit(Pools.Ints, ref _nb, count * 8, clear: false);
         var y = _y;
         var colStart = _colStart;
         float reach = StepHeight + Edge;
@@ -607,11 +615,12 @@ public sealed class NavigationSurface : Component
     private void Label()
     {
         int count = _count;
-        Fit(ref _region, count, clear: false);
+        var ints = Pools.Ints;
+        Fit(ints, ref _region, count, clear: false);
         Array.Fill(_region, -1, 0, count);
 
         // A flood from each node not yet labelled, breadth first through an array (the same sets a depth-first walk finds).
-        var queue = ArrayPool<int>.Shared.Rent(count);
+        var queue = ints.Rent(count);
         var nb = _nb;
         var region = _region;
         int regions = 0;
@@ -642,20 +651,20 @@ public sealed class NavigationSurface : Component
             regions++;
         }
 
-        Give(ArrayPool<int>.Shared, queue);
+        Give(ints, queue);
         RegionCount = regions;
     }
 
     /// <summary>
     /// An array of at least <paramref name="length"/> items: the one of the last bake when large enough, else one from
-    /// the shared pool (its old items left in it unless cleared), the smaller one given back.
+    /// <paramref name="pool"/> (its old items left in it unless cleared), the smaller one given back.
     /// </summary>
-    private static T[] Fit<T>(ref T[] array, int length, bool clear)
+    private static T[] Fit<T>(ArrayPool<T> pool, ref T[] array, int length, bool clear)
     {
         if (array.Length < length)
         {
-            Give(ArrayPool<T>.Shared, array);
-            array = ArrayPool<T>.Shared.Rent(length);
+            Give(pool, array);
+            array = pool.Rent(length);
         }
 
         if (clear)
@@ -667,20 +676,22 @@ public sealed class NavigationSurface : Component
     }
 
     /// <summary>
-    /// Gives the grid's arrays back to the shared pool once nothing can plan on this surface any more (it was destroyed
-    /// and no agent of its engine still follows a path on it): the next surface baked, in this engine or another, takes them.
+    /// Gives the grid's arrays back to <paramref name="pools"/> once nothing can plan on this surface any more (it was
+    /// destroyed and no agent of its engine still follows a path on it): the next surface baked in its scene takes them.
     /// </summary>
-    internal void Release()
+    internal void Release(NavigationArrays pools)
     {
-        Give(ArrayPool<int>.Shared, _colStart);
-        Give(ArrayPool<float>.Shared, _y);
-        Give(ArrayPool<int>.Shared, _col);
-        Give(ArrayPool<int>.Shared, _ci);
-        Give(ArrayPool<int>.Shared, _cj);
-        Give(ArrayPool<int>.Shared, _nb);
-        Give(ArrayPool<int>.Shared, _region);
+        Give(pools.Ints, _colStart);
+        Give(pools.Floats, _y);
+        Give(pools.Ints, _col);
+        Give(pools.Ints, _ci);
+        Give(pools.Ints, _cj);
+        Give(pools.Ints, _nb);
+        Give(pools.Ints, _region);
         _colStart = _col = _ci = _cj = _nb = _region = [];
         _y = [];
+        _g = _f = _h = [];
+        _parent = _seen = _closed = _heap = _heapAt = [];
     }
 
     private Vector3 NodePoint(int node)
@@ -804,7 +815,7 @@ public sealed class NavigationSurface : Component
     private int Search(int start, int goal, Vector3 to, out bool reached)
     {
         reached = false;
-        var state = SearchState.For(_count);
+        var state = SearchState.For(ref Pools.Search, _count);
         _g = state.G;
         _f = state.F;
         _h = state.H;
@@ -1037,14 +1048,11 @@ public sealed class NavigationSurface : Component
     }
 
     /// <summary>
-    /// A search's working arrays, one set per thread and shared by every surface searched on it, grown to the largest:
+    /// A search's working arrays, one set per engine shared by every surface searched on it, grown to the largest:
     /// a search reads only what it stamped with its own generation, so no surface needs arrays of its own.
     /// </summary>
-    private sealed class SearchState
+    internal sealed class SearchState
     {
-        [ThreadStatic]
-        private static SearchState? _current;
-
         private int _generation;
 
         public float[] G { get; private set; } = [];
@@ -1063,10 +1071,10 @@ public sealed class NavigationSurface : Component
 
         public int[] HeapAt { get; private set; } = [];
 
-        /// <summary>The thread's state, with room for <paramref name="count"/> nodes.</summary>
-        public static SearchState For(int count)
+        /// <summary>The engine's state, with room for <paramref name="count"/> nodes.</summary>
+        public static SearchState For(ref SearchState? current, int count)
         {
-            var state = _current ??= new SearchState();
+            var state = current ??= new SearchState();
             if (state.G.Length < count)
             {
                 state.G = new float[count];

@@ -1,4 +1,24 @@
+using System.Buffers;
+
 namespace Vantage.Platform;
+
+/// <summary>
+/// The arrays the navigation surfaces of one scene share: pooled bake and grid arrays, and one set of search arrays
+/// grown to the largest surface searched. A scene that unloads takes them along.
+/// </summary>
+internal sealed class NavigationArrays
+{
+    // Room for a grid of the most columns a surface may have, and for the arrays one bake holds at once.
+    private const int Longest = 1 << 22, PerSize = 32;
+
+    public ArrayPool<int> Ints { get; } = ArrayPool<int>.Create(Longest, PerSize);
+
+    public ArrayPool<float> Floats { get; } = ArrayPool<float>.Create(Longest, PerSize);
+
+    public ArrayPool<bool> Flags { get; } = ArrayPool<bool>.Create(Longest, PerSize);
+
+    public NavigationSurface.SearchState? Search;
+}
 
 /// <summary>
 /// The navigation agents in creation order and the surfaces; each frame every enabled agent on an active object
@@ -10,6 +30,12 @@ internal sealed class NavigationSystem
     private readonly List<NavigationSurface> _surfaces = [];
     private readonly List<NavigationSurface> _retired = [];
     private bool _hasHoles;
+
+    /// <summary>The arrays of the scene's surfaces.</summary>
+    public NavigationArrays Arrays { get; private set; } = new();
+
+    /// <summary>Lets the unloaded scene's arrays go; the next scene's surfaces take fresh ones.</summary>
+    public void ForgetArrays() => Arrays = new();
 
     public void Register(NavigationAgent agent) => _agents.Add(agent);
 
@@ -45,7 +71,7 @@ internal sealed class NavigationSystem
             var surface = _retired[i];
             if (!_agents.Exists(a => a is not null && a.PlanSurface == surface))
             {
-                surface.Release();
+                surface.Release(Arrays);
                 _retired.RemoveAt(i);
             }
         }

@@ -48,6 +48,14 @@ public sealed partial class Engine
         Navigation = new NavigationSystem();
     }
 
+    private void ForgetSimulationScratch()
+    {
+        Physics.ForgetScratch();
+        ColliderPointer.Forget();
+        CanvasPointer.Forget();
+        Navigation.ForgetArrays();
+    }
+
     partial void DisposeSimulation() => _cameras.Clear();
 
     partial void SampleInput()

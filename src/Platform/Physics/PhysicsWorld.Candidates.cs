@@ -365,7 +365,11 @@ public sealed partial class PhysicsWorld
 
         public Collider Trigger(int index) => _triggers[index];
 
-        public void Clear() => _count = 0;
+        public void Clear()
+        {
+            Array.Clear(_triggers, 0, _count);
+            _count = 0;
+        }
 
         /// <summary>True when the lanes hold exactly these triggers, in this order.</summary>
         public bool Holds(List<Collider> triggers)

@@ -10,6 +10,20 @@ public sealed partial class PhysicsWorld
     private long _taggedTags = -1;
     private long _tagsVersion;
 
+    /// <summary>
+    /// Empties the lists that keep the last answers between frames (queries, tags, trigger lanes), so that a scene
+    /// that unloaded is not held by them; each is gathered again at its next use.
+    /// </summary>
+    internal void ForgetScratch()
+    {
+        _colliderScratch.Clear();
+        _hitScratch.Clear();
+        _gained.Clear();
+        _tagged.Clear();
+        _taggedTag = null;
+        _triggerBoxes.Clear();
+    }
+
     /// <summary>An object's tag changed: the tagged colliders are gathered again at the next ask.</summary>
     internal void TagsChanged() => _tagsVersion++;
 

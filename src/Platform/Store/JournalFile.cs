@@ -21,9 +21,12 @@ internal sealed class JournalFile : IJournalFile
     private JournalFile(FileStream stream) => _stream = stream;
 
     /// <summary>Opens <paramref name="path"/> to append at <paramref name="length"/>.</summary>
-    public static IJournalFile Open(string path, long length)
+    public static IJournalFile Open(string path, long length) =>
+        Over(new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.Read, bufferSize: 0), length);
+
+    /// <summary>The journal on a file opened by the caller (tests pass one that sees its syncs).</summary>
+    internal static IJournalFile Over(FileStream stream, long length)
     {
-        var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.Read, bufferSize: 0);
         stream.Seek(length, SeekOrigin.Begin);
         return new JournalFile(stream);
     }

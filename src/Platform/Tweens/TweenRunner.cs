@@ -240,6 +240,26 @@ public sealed class TweenRunner
         return null;
     }
 
+    /// <summary>Drops the records that hold a destroyed object, as target or in their arguments (a scene that unloaded).</summary>
+    internal void ForgetDestroyed()
+    {
+        _history.RemoveWhere(static record => record.Target.IsDestroyed || HoldsDestroyed(record.Args));
+        _paths.RemoveAll(static path => !path.IsAlive());
+    }
+
+    private static bool HoldsDestroyed(TweenArgs args)
+    {
+        foreach (var entry in args.EntryList)
+        {
+            if (Liveness.IsDestroyedObject(entry.Value))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Clear()
     {
         foreach (var job in _jobs)

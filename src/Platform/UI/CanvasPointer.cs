@@ -20,6 +20,21 @@ internal sealed class CanvasPointer
 
     public void Register(Canvas canvas) => _canvases.Add(canvas);
 
+    /// <summary>Lets go of the canvases of the last pointer pass and of a pressed or hovered object that is gone.</summary>
+    public void Forget()
+    {
+        _order.Clear();
+        if (!_pressed.IsAlive())
+        {
+            (_pressed, _pressedButton) = (null, null);
+        }
+
+        if (!_hover.IsAlive())
+        {
+            _hover = null;
+        }
+    }
+
     public void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
     public void Dispatch(InputState input)

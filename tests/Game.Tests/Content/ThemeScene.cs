@@ -29,6 +29,7 @@ public sealed class ThemeScene : IDisposable
         beforeLoad?.Invoke();
         Assert.True(Engine.Scenes.Load($"LEVEL{Theme}"), string.Join("\n", Engine.Log.Entries.Select(e => e.Text)));
         Engine.Step();
+        _level = Leveltarget.Mee;
         Layout = SceneObject.Find($"Level{Slot}")!;
         Assert.NotNull(Layout);
         Player = Player.Mee!;
@@ -51,7 +52,10 @@ public sealed class ThemeScene : IDisposable
     /// <summary>1 when the route runs toward +z, -1 toward -z.</summary>
     public float Direction { get; }
 
-    public Leveltarget Level => Leveltarget.Mee!;
+    // The mission's own, also once the results have taken over (the game lets go of an unloaded scene's statics).
+    private readonly Leveltarget? _level;
+
+    public Leveltarget Level => Leveltarget.Mee ?? _level!;
 
     public PhysicsWorld Physics => Engine.Physics;
 

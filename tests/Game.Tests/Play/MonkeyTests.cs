@@ -21,18 +21,108 @@ public sealed class MonkeyTests : IDisposable
     [Theory]
     [InlineData("screen", 11)]
     [InlineData("3d", 12)]
-    public void AShortSoakReachesEveryBuiltSceneAndHoldsEveryInvariant(string menu, int seed)
+    public void AShortSoakReachesEveryBuiltSceneHoldsEveryInvariantAndNamesThePagesItOpened(string menu, int seed)
     {
         var output = new StringWriter();
         var error = new StringWriter();
 
         int code = Runner.Run(["--monkey", "1500", "--seed", $"{seed}", "--menu", menu, "--store", Store], output, error, Host);
 
+        string[] lines = output.ToString().TrimEnd().Split('\n');
+        Assert.True(code == 0, $"{lines[^1]}\n{error}");
+        var soak = SoakLine.Parse(lines[^1]);
+        Assert.Equal((1500, seed, 0), (soak.Events, soak.Seed, soak.Errors));
+        Assert.True(soak.PeakHeapMegabytes > 0, lines[^1]);
+        Assert.Equal(BuiltScenes(), soak.Scenes.Order(StringComparer.Ordinal));
+        Assert.Equal(soak.Pages.Order(StringComparer.Ordinal), soak.Pages);
+        Assert.Subset(SoakPages.Paths.Select(SoakPages.NameOf).ToHashSet(), soak.Pages.ToHashSet());
+        Assert.Contains(menu == "3d" ? "Menugroup" : "Menupanel", soak.Pages);
+        string menuLoad = menu == "3d" ? " info    Scene \"Menu\" loaded (file Menu3d)." : " info    Scene \"Menu\" loaded.";
+        Assert.Contains(lines, l => l.EndsWith(menuLoad, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASoakThatOpensNoPageSaysSo()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(0, Runner.Run(["--monkey", "3", "--seed", "1", "--store", Store], output, new StringWriter(), Host));
+
         string last = output.ToString().TrimEnd().Split('\n')[^1];
-        Assert.True(code == 0, $"{last}\n{error}");
-        Assert.StartsWith($"monkey: 1500 events held every invariant (seed {seed}, ", last, StringComparison.Ordinal);
-        string[] seen = last[(last.LastIndexOf(": ", StringComparison.Ordinal) + 2)..].Split(", ");
-        Assert.Equal(BuiltScenes(), seen.Order(StringComparer.Ordinal));
+        Assert.Contains("; no pages or popups opened; peak live heap ", last, StringComparison.Ordinal);
+        Assert.Empty(SoakLine.Parse(last).Pages);
+    }
+
+    // Waits: the screen menu's first second, the 3D menu's intro, a mission's briefing until its pause; then each
+    // action (a tap, or "Back" for the back key) and 4 s, and a look as the soak takes one after an event. The daily
+    // bonus opens by itself 4 s after the screen menu starts.
+    [Theory]
+    [InlineData("screen", "", "Menupanel")]
+    [InlineData("screen", "Play", "Briefing, Dailybonuspopup, Levellist, Menupanel")]
+    [InlineData("screen", "Upgrade Meleetab", "Dailybonuspopup, Meleecard, Menupanel, Snipercard, Upgrade")]
+    [InlineData("screen", "Rateus", "Dailybonuspopup, Menupanel, Ratepopup")]
+    [InlineData("3d", "", "Menugroup")]
+    [InlineData("3d", "Back", "Menugroup, Quitpopup")]
+    [InlineData("3d", "Inventory Knifeupgrade", "Currentupgradeset, Knifesset, Menugroup")]
+    [InlineData("3d", "Inventory Armorupgrade", "Armorset, Currentupgradeset, Menugroup")]
+    [InlineData("LEVEL1", "Okbtn", "")]
+    [InlineData("LEVEL1", "Okbtn Checkbombs", "Bombset")]
+    [InlineData("LEVEL1", "Okbtn Back", "Quitset")]
+    public void APageCountsAsOpenedOnlyOnceSomethingOfItThatTakesATapIsOnScreen(string scene, string actions, string opened)
+    {
+        using var bed = new MenuBed();
+        if (scene == "3d")
+        {
+            bed.Load3d();
+        }
+        else
+        {
+            bed.Load(scene == "screen" ? "Menu" : scene);
+        }
+
+        var pages = new SoakPages();
+        pages.Watch(bed.Engine);
+        bed.Engine.StepFrames(scene switch { "screen" => 64, "3d" => 640, _ => 450 }, MenuBed.Frame);
+        pages.Look(bed.Engine);
+        foreach (string action in actions.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (action == "Back")
+            {
+                bed.Key(action);
+            }
+            else
+            {
+                bed.Tap(action);
+            }
+
+            bed.Engine.StepFrames(256, MenuBed.Frame);
+            pages.Look(bed.Engine);
+        }
+
+        Assert.Equal(opened, string.Join(", ", pages.Opened));
+    }
+
+    [Fact]
+    public void EveryWatchedPageIsInTheScenes()
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string scene in (string[])["Menu", "Menu3d", "LEVEL1"])
+        {
+            using var bed = new MenuBed();
+            if (scene == "Menu3d")
+            {
+                bed.Load3d();
+            }
+            else
+            {
+                bed.Load(scene);
+            }
+
+            found.UnionWith(SoakPages.Paths.Where(p => SceneObject.Find(p, includeInactive: true) is not null));
+        }
+
+        Assert.Equal(SoakPages.Paths, SoakPages.Paths.Where(found.Contains));
+        Assert.Equal(SoakPages.Paths.Count, SoakPages.Paths.Select(SoakPages.NameOf).Distinct().Count());
     }
 
     public static TheoryData<string, Action<Engine>, string> Doubles => new()

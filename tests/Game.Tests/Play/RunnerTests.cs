@@ -47,6 +47,12 @@ public sealed class RunnerTests
     [InlineData("1 hold Fire 3601\n", "line 1: a hold of 3601 s is refused")]
     [InlineData("+-1 tap Fire\n", "line 1: \"+-1\" is not a time")]
     [InlineData("++1 tap Fire\n", "line 1: \"++1\" is not a time")]
+    [InlineData("NaN tap Fire\n", "line 1: \"NaN\" is not a time")]
+    [InlineData("Infinity tap Fire\n", "line 1: \"Infinity\" is not a time")]
+    [InlineData("1e400 tap Fire\n", "line 1: \"1e400\" is not a time")]
+    [InlineData("1 tap Fire\n+NaN tap Fire\n", "line 2: \"+NaN\" is not a time")]
+    [InlineData("1 tap Fire\n+Infinity tap Fire\n", "line 2: \"+Infinity\" is not a time")]
+    [InlineData("2 tap Fire\nNaN tap Fire\n1 tap Fire\n", "line 2: \"NaN\" is not a time")]
     [InlineData("2 tap Fire\n+1 tap Fire\n1 tap Fire\n", "line 3: time 1 is earlier")]
     [InlineData("1 scene\n", "line 1: usage is \"TIME scene NAME [SECONDS]\"")]
     [InlineData("1 aim Enemy 5 Cam\n", "line 1: usage is \"TIME aim OBJECT [SECONDS]\"")]
@@ -81,6 +87,35 @@ public sealed class RunnerTests
     {
         Assert.Null(RunnerOptions.Parse(args, out var error));
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnUnknownOptionsMessageListsEveryOption()
+    {
+        Assert.Null(RunnerOptions.Parse(["--fast"], out var error));
+        Assert.Equal(
+            "Unknown option \"--fast\". Options: --script FILE, --mission N, --realtime, --store PATH, --seed N, --until SECONDS, --menu screen|3d, "
+            + "--monkey N, --bot, --levels FIRST-LAST, --help.",
+            error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--fast --bot --monkey 3 -h")]
+    [InlineData("--store -h --help")]
+    public void HelpPrintsEveryOptionOnALineOfItsOwnWithWhatItTakesAndExitsZero(string args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(0, Runner.Run(args.Split(' '), output, error));
+
+        Assert.Equal("", error.ToString());
+        string[] lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd()).ToArray();
+        string[] options = ["--script FILE", "--mission N", "--realtime", "--store PATH", "--seed N", "--until SECONDS", "--menu screen|3d", "--monkey N", "--bot", "--levels FIRST-LAST", "--help"];
+        Assert.Equal(options, lines.Where(l => l.StartsWith("  --", StringComparison.Ordinal)).Select(l => l.Trim().Split("  ")[0]));
+        Assert.All(lines.Where(l => l.StartsWith("  --", StringComparison.Ordinal)), l => Assert.True(l.Trim().Split("  ", StringSplitOptions.RemoveEmptyEntries).Length == 2, l));
     }
 
     [Fact]

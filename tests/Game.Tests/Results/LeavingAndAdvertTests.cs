@@ -23,6 +23,8 @@ public sealed class LeavingAndAdvertTests : IDisposable
         { "Levelfail", "FContinue FContinue", 0.3, true },
         { "Levelfail", "FContinue Quit load", 0.3, true },
         { "Levelfail", "Quit FContinue", 0.3, false },
+        { "Levelcomplete", "Quit Quit", 3, false },
+        { "Levelfail", "Quit Quit", 0.3, false },
     };
 
     [Theory]

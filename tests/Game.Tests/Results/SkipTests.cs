@@ -33,6 +33,8 @@ public sealed class SkipTests : IDisposable
     public void TheSkipIsSoldOnlyForTheFrontierAndOnlyWhenPaidInFull(int mission, int unlocked, int cash, float price,
         double tapAt, bool offered, string line, int cashAfter, int unlockedAfter)
     {
+        // A mission was played first: the page's times count from its own start, not from the game's.
+        _bed.Run(30);
         _bed.Enter("Levelfail", mission, cash: cash, unlocked: unlocked);
         if (!float.IsNaN(price))
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vantage.Platform;
 
@@ -85,6 +86,36 @@ public sealed class StartAndInputTests : IDisposable
         popup.Enabled = false;
         _bed.Tap("Levelcontinue");
         Assert.Equal((1050, 5, 6), (_bed.Cash, _bed.Unlocked, _bed.Lives));
+    }
+
+    /// <summary>A row: the course, the button tapped, and its press feedback as punches "amount time ease", in order.</summary>
+    [Theory]
+    [InlineData("Levelcomplete", "Levelcontinue", "0.1 0.15 Spring")]
+    [InlineData("Levelcomplete", "Continue", "0.1 0.15 Spring")]
+    [InlineData("Levelcomplete", "Quit", "-0.25 0.75 Linear, 0.1 0.15 Spring")]
+    [InlineData("Levelfail", "FContinue", "-0.25 0.75 Linear, 0.1 0.15 Spring")]
+    [InlineData("Levelfail", "Quit", "-0.25 0.75 Linear, 0.1 0.15 Spring")]
+    [InlineData("Levelfail", "Skip", "0.1 0.15 Spring")]
+    public void EachButtonPunchesWithItsOwnFeedback(string outcome, string button, string punches)
+    {
+        _bed.Enter(outcome, 4, unlocked: 4);
+        _bed.RunUntil(2.5);
+        var group = _bed.Results.Failgroup!;
+        if (outcome == "Levelcomplete" && button != "Levelcontinue")
+        {
+            _bed.Tap("Levelcontinue");
+            _bed.Run(2.5);
+            group = _bed.Results.Completegroup!;
+        }
+
+        double at = _bed.Engine.Time;
+        var target = button == "Levelcontinue" ? _bed.Results.Levelcontinue! : group.FindChild(button)!;
+        _bed.TapAt(target);
+
+        static string Of(TweenArgs args) => string.Join(' ', new[] { args["x"], args["time"], args["easetype"] }.Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)));
+        var shown = _bed.Engine.Tweens.History.Where(r => r.Method == TweenMethod.PunchScale && r.Target == target && r.Time >= at).Select(r => Of(r.Args));
+        Assert.Equal(punches, string.Join(", ", shown));
+        Assert.All(_bed.Engine.Tweens.History.Where(r => r.Method == TweenMethod.PunchScale && r.Time >= at), r => Assert.Same(target, r.Target));
     }
 
     [Fact]

@@ -299,9 +299,11 @@ public sealed class RouteTests : IDisposable
     public void AMoverOfADeadPlayerDoesNothing()
     {
         Tap("Point2");
+        // The mission's own mover: the death's results take over within the run, and the game lets go of its statics.
+        var mover = Mover;
         Player.Dieanim();
         _bed.Run(3);
-        Assert.True(Mover.Enabled);
+        Assert.True(mover.Enabled);
         Assert.DoesNotContain(Route, l => l.StartsWith("Route: arrived", StringComparison.Ordinal));
     }
 

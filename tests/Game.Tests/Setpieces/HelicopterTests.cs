@@ -24,6 +24,8 @@ public sealed class HelicopterTests
                     setup?.Invoke(move);
                 },
             });
+            // The flight outlasts the mission clock; a time-out would end the scene, and the records of its objects with it.
+            Bed.Level!.Stoptimer = true;
             Bed.Run(0.1);
             Heli.SetActive(true);
             Bed.Run(0.05);

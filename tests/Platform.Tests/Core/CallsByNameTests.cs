@@ -398,12 +398,13 @@ public sealed class CallsByNameTests
     }
 
     [Fact]
-    public void MessagesReachEveryHandlerUpOrDownWithArgumentConversionAndNeedNoReceiver()
+    public void MessagesReachEveryHandlerOfAnActiveObjectEnabledOrNotUpOrDownWithArgumentConversionAndNeedNoReceiver()
     {
         using var engine = new Engine();
         var trace = new List<string>();
         var root = new SceneObject("root");
-        root.With<PhaseRecorder>(trace, "root");
+        // A disabled behaviour on an active object hears its messages; an inactive object does not.
+        root.With<PhaseRecorder>(trace, "root").Enabled = false;
         var mid = new SceneObject("mid", root);
         mid.With<PhaseRecorder>(trace, "mid1");
         mid.With<PhaseRecorder>(trace, "mid2");

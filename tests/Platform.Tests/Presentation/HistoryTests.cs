@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Vantage.Platform.Tests;
 
 public sealed class HistoryTests
@@ -70,5 +73,79 @@ public sealed class HistoryTests
         Assert.Equal(["heard 6", "heard 7", "heard 8", "heard 9"], engine.Log.Entries.Select(e => e.Text));
         engine.Log.Clear();
         Assert.Empty(engine.Log.Entries);
+    }
+
+    [Fact]
+    public void AnUnloadedSceneLeavesNothingOfItInTheHistoriesTheFrameCachesOrTheStatics()
+    {
+        using var engine = new Engine();
+        engine.Scenes.Register("Empty", _ => { });
+        var (music, gun) = PlayAScene(engine);
+
+        Assert.True(engine.Scenes.Load("Empty"));
+        engine.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(gun.IsAlive);
+        Assert.Equal((1, null, null, "kept"), (UnloadHolder.Forgotten, UnloadHolder.Part, UnloadHolder.Kept, UnloadHolder.Name));
+
+        // A play keeps its clip, name and time but lets go of a source that is gone; one that survives stays.
+        Assert.Equal([("Music", true), ("Shot", false)], engine.Audio.Plays.Select(p => (p.ObjectName, p.Source is not null)));
+        Assert.Equal(music, engine.Audio.Plays[0].Source!.Owner);
+
+        // A tween record is read through its target: one whose target or arguments hold the gun is dropped.
+        Assert.Equal([(music, TweenMethod.ScaleTo)], engine.Tweens.History.Select(r => (r.Target, r.Method)));
+    }
+
+    // Out of line, so that no local of the test keeps the scene's objects.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (SceneObject Music, WeakReference Gun) PlayAScene(Engine engine)
+    {
+        var shot = engine.Audio.Clips.Add("Shot", 0.5f);
+        var tune = engine.Audio.Clips.Add("Tune", 60f);
+        var music = new SceneObject("Music");
+        music.SurviveSceneLoads();
+        var player = music.AddComponent<AudioSource>();
+        player.Clip = tune;
+        player.Play();
+        var gun = new SceneObject("Shot") { Position = new Vector3(0f, 0f, 5f) };
+        gun.AddComponent<SphereCollider>();
+        var source = gun.AddComponent<AudioSource>();
+        source.Clip = shot;
+        source.Play();
+        Tween.MoveTo(gun, TweenArgs.Of("x", 1f, "time", 1f));
+        Tween.ScaleTo(music, TweenArgs.Of("x", 2f, "time", 1f));
+        Tween.MoveTo(music, TweenArgs.Of("x", 2f, "time", 0.01f, "oncomplete", "Done", "oncompletetarget", gun));
+        engine.StepFrames(2);
+        Assert.Single(engine.Physics.OverlapSphere(gun.Position, 1f));
+        UnloadHolder.Hold(gun, source);
+        return (music, new WeakReference(gun));
+    }
+
+    private static class UnloadHolder
+    {
+        public static SceneObject? Kept;
+        public static Component? Part;
+        public static string Name = "kept";
+        public static int Forgotten;
+        private static readonly List<SceneObject> Cache = [];
+
+        static UnloadHolder()
+        {
+            Statics.Register(static () => (Kept, Part, Forgotten) = (null, null, 0));
+            Statics.RegisterUnload(static () =>
+            {
+                Cache.Clear();
+                Forgotten++;
+            });
+        }
+
+        public static void Hold(SceneObject obj, Component part)
+        {
+            (Kept, Part, Forgotten) = (obj, part, 0);
+            Cache.Add(obj);
+        }
     }
 }

@@ -133,6 +133,27 @@ public sealed class TweenTests
         Assert.Equal(loop == "none" ? 0 : 1, engine.Tweens.Count);
     }
 
+    [Theory]
+    // frame length, delay, time, frames until the end
+    [InlineData(0.25f, 0, 0.5f, 2)]
+    [InlineData(0.25f, 0.25f, 0.5f, 3)]
+    [InlineData(0.5f, 0, 0.5f, 1)]
+    [InlineData(0.1f, 0, 0.3f, 3)]
+    public void ATweenEndsWithItsCompletionCallOnTheFrameItsTimeIsReached(float frame, float delay, float time, int frames)
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        var receiver = box.AddComponent<TweenReceiver>();
+        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", time, "delay", delay, "easetype", "linear", "oncomplete", "Done"));
+
+        engine.StepFrames(frames - 1, frame);
+        Assert.Equal((0, 1), (receiver.Count("Done"), engine.Tweens.Count));
+        Assert.True(box.Position.X < 10f, $"ended early at x {box.Position.X}");
+
+        engine.Step(frame);
+        Assert.Equal((1, 0, 10f), (receiver.Count("Done"), engine.Tweens.Count, box.Position.X));
+    }
+
     [Fact]
     public void AddingLoopsKeepAddingAndTurnsAreFullCircles()
     {

@@ -180,7 +180,8 @@ public sealed class StoreBatchTests : IDisposable
             batch.Commit();
         }
 
-        Assert.Equal(["append", "flush", "changed Earnedcash", "append", "flush", "changed a", "changed b"], _events);
+        // "synced" is the real file's own sync to disk.
+        Assert.Equal(["append", "flush", "synced", "changed Earnedcash", "append", "flush", "synced", "changed a", "changed b"], _events);
     }
 
     [Fact]
@@ -228,7 +229,7 @@ public sealed class StoreBatchTests : IDisposable
 
         public IJournalFile Open(string path, long length)
         {
-            _file = JournalFile.Open(path, length);
+            _file = JournalFile.Over(new SyncWatch(path, events), length);
             return this;
         }
 
@@ -252,5 +253,19 @@ public sealed class StoreBatchTests : IDisposable
         public void Truncate(long length) => _file!.Truncate(length);
 
         public void Dispose() => _file?.Dispose();
+    }
+
+    /// <summary>The journal's file as the store opens it, noting each of its syncs to disk.</summary>
+    private sealed class SyncWatch(string path, List<string> events)
+        : FileStream(path, FileMode.Open, FileAccess.Write, FileShare.Read, bufferSize: 0)
+    {
+        public override void Flush(bool flushToDisk)
+        {
+            base.Flush(flushToDisk);
+            if (flushToDisk)
+            {
+                events.Add("synced");
+            }
+        }
     }
 }

@@ -49,11 +49,15 @@ public sealed class WebServerTests : IDisposable
 
                 await s.WriteAsync("0\r\n\r\n"u8.ToArray(), stop);
             })
+            .Route("/at-cap", (_, s, stop) => Chunked(s, Cap, stop))
+            .Route("/over-cap", (_, s, stop) => Chunked(s, Cap + 1, stop))
             .Route("/to-ftp", (_, s, stop) => s.WriteAsync(LoopbackHttpServer.Head(302, 0, "Location: ftp://files.test/Levelsdata2.xml\r\n"), stop).AsTask())
             .Route("/moved", (_, s, stop) => s.WriteAsync(LoopbackHttpServer.Head(302, 0, "Location: /ok\r\n"), stop).AsTask())
             .Route("/loop", (_, s, stop) => s.WriteAsync(LoopbackHttpServer.Head(301, 0, "Location: /loop\r\n"), stop).AsTask())
             .Route("/huge-declared", (_, s, stop) => s.WriteAsync(LoopbackHttpServer.Head(200, 50_000_000), stop).AsTask());
     }
+
+    private const int Cap = 64 * 1024;
 
     public void Dispose()
     {
@@ -72,6 +76,8 @@ public sealed class WebServerTests : IDisposable
         { "/drip", 0, true, "timed out after 0.8 s", "" },
         { "/huge", 0, true, "larger than the cap of 65536 bytes", "" },
         { "/huge-declared", 0, true, "larger than the cap of 65536 bytes", "" },
+        { "/at-cap", 200, false, null, new string('x', 65536) },
+        { "/over-cap", 0, true, "larger than the cap of 65536 bytes", "" },
         { "/to-ftp", 0, true, "HTTP 302 redirected to ftp://files.test/Levelsdata2.xml, not followed", "" },
         { "/loop", 0, true, "/loop, not followed (more than 5 redirects)", "" },
         { "/moved", 200, false, null, "<Levels><Level1 a=\"1\"/></Levels>" },
@@ -82,7 +88,7 @@ public sealed class WebServerTests : IDisposable
     public async Task RealServerCases(string path, int status, bool networkError, string? error, string text)
     {
         _engine.Web.Options.TimeoutSeconds = 0.8;
-        _engine.Web.Options.MaxBodyBytes = 64 * 1024;
+        _engine.Web.Options.MaxBodyBytes = Cap;
         var request = Http.Get(_server.Url(path));
         Assert.False(request.IsDone);
 
@@ -99,6 +105,8 @@ public sealed class WebServerTests : IDisposable
         }
 
         Assert.Equal(text, request.Text);
+        // The transport's own outcome already holds the error: the request's later check of the cap must not be what caught it.
+        Assert.Equal(networkError ? request.Error : null, request.Exchange.TakeOutcome()!.Error);
     }
 
     [Fact]
@@ -122,6 +130,20 @@ public sealed class WebServerTests : IDisposable
         Assert.True(request.IsDone && request.IsNetworkError);
         Assert.Contains("aborted", request.Error, StringComparison.Ordinal);
         await request.Exchange.Landed.WaitAsync(Bound);
+    }
+
+    /// <summary>A body of <paramref name="length"/> bytes sent in chunks, with no length declared up front.</summary>
+    private static async Task Chunked(NetworkStream stream, int length, CancellationToken stop)
+    {
+        await stream.WriteAsync(LoopbackHttpServer.Head(200, null, "Transfer-Encoding: chunked\r\n"), stop);
+        for (int sent = 0; sent < length; sent += 0x4000)
+        {
+            int size = Math.Min(0x4000, length - sent);
+            byte[] chunk = [.. Encoding.ASCII.GetBytes($"{size:x}\r\n"), .. Enumerable.Repeat((byte)'x', size), .. "\r\n"u8];
+            await stream.WriteAsync(chunk, stop);
+        }
+
+        await stream.WriteAsync("0\r\n\r\n"u8.ToArray(), stop);
     }
 
     /// <summary>Waits (bounded) for the transport's outcome, then runs the frame that takes it in.</summary>
