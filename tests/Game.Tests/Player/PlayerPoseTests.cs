@@ -90,7 +90,7 @@ public sealed class PlayerPoseTests : IDisposable
         Assert.Equal(14, _bed.Body);
         _bed.Engine.Step();
         Assert.False(Player.Totalguns!.ActiveSelf || Player.Weaponanim!.Owner.ActiveSelf);
-        Assert.True(Player.Knifeobj!.ActiveSelf);
+        Assert.True(Player.Knifeobj!.ActiveInHierarchy, "the knife in hand is shown while the guns are away");
 
         double t = _bed.Engine.Time;
         Player.Bombanim();
@@ -101,6 +101,7 @@ public sealed class PlayerPoseTests : IDisposable
         Assert.Equal(16, _bed.Body);
         _bed.RunTo(t + 0.8);
         Assert.Equal(14, _bed.Body);
+        Assert.True(Player.Bombobj.ActiveInHierarchy, "the bomb in hand is shown while the guns are away");
 
         t = _bed.Engine.Time;
         Player.Bombthrowanim();
