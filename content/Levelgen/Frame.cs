@@ -82,6 +82,7 @@ public static class Frame
     }
 
     // Ground, four walls and a roof, so no ray leaves the play area; the walkable surface is baked from the boxes.
+    // The ground is the base cube the guns' mark rule names: a mark on it lies flat, face up.
     internal static JsonObject Playarea(FrameRecipe frame, ThemeRecipe look, string file, string themefile)
     {
         if (frame.Area.Length != 4 || frame.Area[0] < 120f + Thick || frame.Area[1] <= frame.Area[0] || frame.Area[3] <= frame.Area[2])
@@ -104,7 +105,7 @@ public static class Frame
             ["name"] = "Playarea",
             ["children"] = new JsonArray(
                 Landmarks(frame, look, themefile),
-                Slab("Ground", cx, -Thick / 2f, cz, w + (2 * Thick), Thick, d + (2 * Thick)),
+                Slab("Basecube", cx, -Thick / 2f, cz, w + (2 * Thick), Thick, d + (2 * Thick)),
                 Slab("Wallwest", x0 - (Thick / 2f), h / 2f, cz, Thick, h, d),
                 Slab("Walleast", x1 + (Thick / 2f), h / 2f, cz, Thick, h, d),
                 Slab("Wallsouth", cx, h / 2f, z0 - (Thick / 2f), w + (2 * Thick), h, Thick),

@@ -55,6 +55,9 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
 
     private float Facingplayer => Dir > 0 ? 180f : 0f;
 
+    /// <summary>The layer of the triggers a shot may cross: the player's guns and the kill-cam bullet skip it.</summary>
+    private const string Shotproof = "Pointidle";
+
     private void Fail(string field, string problem) => throw new RecipeException(file, field, problem);
 
     private void Check()
@@ -741,14 +744,24 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
     {
         string at = $"{_name}/Objectives/Vans";
         var children = new JsonArray();
-        JsonObject Box3(string name, Vector3 p, float w, float h, float d, bool trigger) => new()
+        // The goal triggers lie by the road the player shoots at, on the layer the shots skip.
+        JsonObject Box3(string name, Vector3 p, float w, float h, float d, bool trigger)
         {
-            ["name"] = name,
-            ["transform"] = Place(p),
-            ["components"] = trigger
-                ? new JsonArray(Box(w, h, d, trigger: true))
-                : new JsonArray(Box(w, h, d), Component("Renderer")),
-        };
+            var box = new JsonObject
+            {
+                ["name"] = name,
+                ["transform"] = Place(p),
+                ["components"] = trigger
+                    ? new JsonArray(Box(w, h, d, trigger: true))
+                    : new JsonArray(Box(w, h, d), Component("Renderer")),
+            };
+            if (trigger)
+            {
+                box.Insert(1, "layer", Shotproof);
+            }
+
+            return box;
+        }
 
         for (float a = van.From; a < van.To; a += 10f)
         {
@@ -854,9 +867,11 @@ internal sealed class Layout(int slot, SlotRecipe recipe, XmlElement record, The
         var zones = new JsonArray();
         for (int i = 0; i < recipe.Zones.Count; i++)
         {
+            // Across the route: on the layer the shots skip, or the player's shots stop in them.
             zones.Add(new JsonObject
             {
                 ["name"] = $"Zone{i + 1}",
+                ["layer"] = Shotproof,
                 ["transform"] = Place(World(recipe.Zones[i].At, recipe.Zones[i].X, 1.5f)),
                 ["components"] = new JsonArray(Box(6f, 3f, 6f, trigger: true), new JsonObject { ["type"] = "RigidBody", ["IsKinematic"] = true }, Component("Aicheckpos")),
             });

@@ -31,6 +31,10 @@ public partial class Enablebomb : Behaviour
 
     private readonly Collider[] _near = new Collider[32];
 
+    // Where the lob ends and when: the rig moves with the player, and a landed bomb lies still until its blast.
+    private Vector3 _landing;
+    private double _landsat = double.PositiveInfinity;
+
     /// <inheritdoc />
     protected override void OnEnabled()
     {
@@ -82,7 +86,10 @@ public partial class Enablebomb : Behaviour
         {
             CancelAllCalls();
             Putaway();
+            return;
         }
+
+        Liestill();
     }
 
     /// <inheritdoc />
@@ -118,6 +125,7 @@ public partial class Enablebomb : Behaviour
     /// <summary>The timed blast: the alarm, the kills in radius 1 and a share of the damage for the player.</summary>
     public void Blastnow()
     {
+        Liestill();
         Explode();
         MoveAI.Isattacking = true;
         int found = Owner.Engine.Physics.OverlapSphere(Owner.Position, Blastreach, _near);
@@ -161,6 +169,8 @@ public partial class Enablebomb : Behaviour
         }
 
         var landing = new Vector3(target.X, target.Y - 0.5f, target.Z);
+        _landing = landing;
+        _landsat = Owner.Engine.Time;
         Bombobj?.SetActive(true);
         if (lobTime > 0f && float.IsFinite(lobTime))
         {
@@ -172,6 +182,7 @@ public partial class Enablebomb : Behaviour
             }
 
             Tween.MoveTo(Owner, TweenArgs.Of("position", landing, "time", lobTime, "easetype", "linear"));
+            _landsat += lobTime;
         }
         else
         {
@@ -179,6 +190,14 @@ public partial class Enablebomb : Behaviour
         }
 
         CallLater(nameof(Blastnow), Blastdelay);
+    }
+
+    private void Liestill()
+    {
+        if (Owner.Engine.Time >= _landsat)
+        {
+            Owner.Position = _landing;
+        }
     }
 
     private void Explode()
@@ -207,6 +226,7 @@ public partial class Enablebomb : Behaviour
     // Stopping the tweens keeps a paused lob from cutting into the next throw; the body always rests at the scene's spot.
     private void Putaway()
     {
+        _landsat = double.PositiveInfinity;
         Tween.Stop(Owner);
         if (Bombobj.IsAlive())
         {

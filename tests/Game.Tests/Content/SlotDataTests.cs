@@ -45,6 +45,7 @@ public sealed class SlotDataTests
             Assert.Single(SceneObject.FindComponents<Camfollow>());
             Assert.Single(SceneObject.FindComponents<NavigationSurface>());
             Assert.Equal(("Player", 15), (scene.Player.Owner.Tag, scene.Player.Owner.Layer));
+            Assert.Equal("Basecube", TutorialSceneTests.Groundunder(scene.Engine, scene.Player.Owner.Position));
             foreach (var enemy in scene.Enemies)
             {
                 Assert.True((enemy.Owner.Tag, enemy.Owner.Layer) == ("Enemy", 9), $"{at}: {enemy.Owner.Name}");

@@ -30,6 +30,10 @@ public sealed class TutorialSceneTests : IDisposable
         return _engine;
     }
 
+    /// <summary>The name of the solid right under a point: a mark on the "Basecube" lies flat, face up.</summary>
+    internal static string? Groundunder(Engine engine, Vector3 at) =>
+        engine.Physics.CastRay(at, -Vector3.UnitY, out var hit, 5f, Scenery, QueryOptions.SolidOnly) ? hit.Collider.Owner.Name : null;
+
     private static List<MoveAI> Enemies => [.. SceneObject.FindComponents<MoveAI>().OrderBy(e => e.Owner.Name, StringComparer.Ordinal)];
 
     private static MoveAI Enemy(char id) => Enemies.Single(e => e.Owner.Name.EndsWith(id));
@@ -67,6 +71,7 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.True(!engine.Log.Entries.Any(e => e.Level >= LogLevel.Warning), string.Join("\n", engine.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text)));
 
         Assert.Null(SceneObject.Find("Showlevels"));
+        Assert.Equal("Basecube", Groundunder(engine, Player.Mee!.Owner.Position));
         Assert.Equal((3, 300), (Leveltarget.Mee!.Noofenemiestokill, Leveltarget.Mee.Timeseconds));
         Assert.Equal(3, Enemies.Count);
         Assert.All(Enemies, e => Assert.True(e.Stayhere || number == 2 && e.Owner.Name.EndsWith('C')));

@@ -26,6 +26,15 @@ public sealed class EnemyBrainTests
         Assert.Equal(enemy.Health, enemy.Initialhealth);
         Assert.Equal(DisableplayerAI.Markerlayer, enemy.Owner.GetComponent<DisableplayerAI>()!.Enemycheckerobj!.Layer);
         Assert.All(enemy.Ragdollobjects, bone => Assert.True(bone.GetComponent<RigidBody>()!.IsKinematic));
+        var voice = enemy.Owner.GetComponent<AudioSource>()!;
+        Assert.Equal((25f, 30f), (voice.MinDistance, voice.MaxDistance));
+
+        // In a sniper mission an enemy starts heard from further away.
+        bed.Level.Issnipermode = true;
+        var sniperenemy = bed.Add(Ahead + new Vector3(-6f, 0f, 0f), roles: e => e.Stayhere = true);
+        bed.Engine.Step();
+        var far = sniperenemy.Owner.GetComponent<AudioSource>()!;
+        Assert.Equal((27f, 30f), (far.MinDistance, far.MaxDistance));
     }
 
     public static TheoryData<string, string[]> Reactions => new()
@@ -182,6 +191,8 @@ public sealed class EnemyBrainTests
         { false, [0f, 0f, 0f], ["Nearpoint", "Cube1", "Newstandpoint"], 1 },
         { false, [-2.5f, 3.5f, 0f], ["Cube1", "Cube2", "Nearpoint"], -1 },
         { false, [-2f, 3f], ["Cube1", "Cube2"], 0 },
+        { false, [3f], ["Cube1"], 0 },
+        { false, [-2f], ["Cube1"], 0 },
         { true, [0f, 0f, 0f], ["Cube1", "Nearpoint", "Cube2"], 1 },
         { true, [0f], ["Cube1"], -1 },
     };

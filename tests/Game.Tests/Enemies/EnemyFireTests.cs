@@ -123,7 +123,8 @@ public sealed class AicheckposTests
         {
             SceneObject.FindComponent<Leveltarget>()!.Issnipermode = sniper;
             b.Point("Cube1", at + new Vector3(3f, 0f, 0f));
-            var zone = new SceneObject("Zone") { Position = at + new Vector3(0f, 0f, 6f) };
+            // On the layer the scenes put the zones, which the player's shots skip.
+            var zone = new SceneObject("Zone") { Position = at + new Vector3(0f, 0f, 6f), Layer = LayerMasks.IndexOf("Pointidle") };
             zone.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 3f);
             zone.GetComponent<BoxCollider>()!.IsTrigger = true;
             zone.AddComponent<RigidBody>().IsKinematic = true;

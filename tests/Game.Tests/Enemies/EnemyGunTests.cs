@@ -15,6 +15,14 @@ public sealed class EnemyGunTests
         public required MessageRecorder Body { get; init; }
     }
 
+    /// <summary>The gun-pose requests that reach the gun model, by game time.</summary>
+    private sealed class Posecounter : Behaviour
+    {
+        public List<double> Times { get; } = [];
+
+        public void Gunpos() => Times.Add(Owner.Engine.Time);
+    }
+
     private static (MissionBed Bed, Gunman Enemy) Fixture(float interval = 0.25f, float damage = 1f, Action<MissionBed>? more = null)
     {
         Gunman? enemy = null;
@@ -59,6 +67,9 @@ public sealed class EnemyGunTests
     {
         var (bed, enemy) = Fixture();
         using var _ = bed;
+        var poses = new SceneObject("Gunmodel").AddComponent<Posecounter>();
+        enemy.Gun.Playershootingobject = poses.Owner;
+        double start = bed.Engine.Time;
         enemy.Gun.Shootnow();
         Assert.Equal(1f, Lost(bed));
         Assert.True(enemy.Gun.Fireeffect!.ActiveSelf);
@@ -66,6 +77,10 @@ public sealed class EnemyGunTests
         Assert.Equal(AIshoot.Playermask, enemy.Gun.layerMaskval);
         bed.RunBefore(bed.Engine.Time + 1.0);
         Assert.Equal(4f, Lost(bed));
+
+        // The gun model is posed nine times a tenth of a second apart, then once a second.
+        bed.RunTo(start + 2.0);
+        Assert.Equal([0.1, 0.2, 0.3, 0.4, 0.5, 0.6, 0.7, 0.8, 0.9, 1.0, 2.0], poses.Times.Select(t => Math.Round(t - start, 3)));
 
         // A second bout without a stop replaces the first: the rate stays.
         enemy.Gun.Shootnow();

@@ -183,6 +183,7 @@ public sealed class EnemyMoveTests
         { "open", true },
         { "wall", false },
         { "trigger", true },
+        { "tutorial 2 at step 5", false },
     };
 
     [Theory]
@@ -192,7 +193,11 @@ public sealed class EnemyMoveTests
         using var bed = new EnemyBed(b =>
         {
             var at = new Vector3(500f, 0.6f, 8f);
-            if (between != "open")
+            if (between == "tutorial 2 at step 5")
+            {
+                new SceneObject("Help2").AddComponent<Level2help>().Helpcount = 5;
+            }
+            else if (between != "open")
             {
                 var block = new SceneObject("Block") { Position = new Vector3(500f, 0.6f, 4f) };
                 block.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.5f);

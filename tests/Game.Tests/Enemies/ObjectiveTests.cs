@@ -125,6 +125,7 @@ public sealed class ObjectiveTests
         using var bed = new ObjectiveBed(film: what == Defuse.Film, settoshow: 2, fuse: fuse);
         double start = bed.Engine.Time;
         var point = bed.Place("Bombdiffuse");
+        float y = point.Cameraobj!.Position.Y;
         double t = start;
         switch (what)
         {
@@ -161,6 +162,17 @@ public sealed class ObjectiveTests
         bool blew = outcome == UIcontrol.Failedgroup;
         Assert.Equal((blew, !blew), (point.Explosionobj!.ActiveSelf, point.Bombobj!.ActiveSelf));
         Assert.Equal(blew, point.Cameraobj!.ActiveSelf);
+        string[] blastcam = blew
+            ?
+            [
+                "ShakePosition x=1, y=0.5, time=0.75",
+                "ShakePosition x=0.25, y=0.25, time=0.75, delay=1",
+                FormattableString.Invariant($"MoveTo y={y + 3f}, time=1, easetype=easeoutbounce"),
+                FormattableString.Invariant($"MoveTo y={y}, time=1, delay=1, easetype=easeoutbounce"),
+                "RotateAdd z=300, time=4, delay=0.5, easetype=easeoutbounce",
+            ]
+            : [];
+        Assert.Equal(blastcam, bed.Engine.Tweens.History.Where(r => r.Target == point.Cameraobj).Select(r => $"{r.Method} {r.Args}"));
         bed.Bed.Hud.CancelAllCalls();
         bed.Bed.RunTo(when + fuse + 5);
         Assert.Equal(outcome, bed.Outcome);

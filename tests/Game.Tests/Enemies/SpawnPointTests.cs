@@ -6,14 +6,14 @@ namespace Vantage.Game.Tests.Enemies;
 /// <summary>The spawn-point choice: points near and ahead of the player along the route's direction.</summary>
 public sealed class SpawnPointTests
 {
-    // Offsets along z from the player: at the margin, just past it, at the reach, past the reach, behind.
-    private static readonly float[] Offsets = [5f, 5.5f, 29.9f, 30.5f, -10f, -29f];
+    // Offsets along z from the player: at the margin, just past it, within the reach, past the reach, behind, exactly at the reach.
+    private static readonly float[] Offsets = [5f, 5.5f, 29.9f, 30.5f, -10f, -29f, 30f];
 
     [Theory]
-    [InlineData("route0", "-|on|on|-|-|-")]
-    [InlineData("route1", "-|-|-|-|on|on")]
-    [InlineData("sniper", "on|on|on|on|-|on")]
-    [InlineData("noroute", "on|on|on|on|-|on")]
+    [InlineData("route0", "-|on|on|-|-|-|on")]
+    [InlineData("route1", "-|-|-|-|on|on|-")]
+    [InlineData("sniper", "on|on|on|on|-|on|on")]
+    [InlineData("noroute", "on|on|on|on|-|on|on")]
     public void PointsAheadWithinReachAreSwitchedOn(string kind, string expected)
     {
         using var bed = new MissionBed(new MissionSetup { WithLeveltarget = true });

@@ -29,6 +29,8 @@ public sealed class HubKitAndBackTests : IDisposable
         Afteroutcome,
         Tutorial,
         Backspace,
+        Quitandkitopen,
+        Pauseandkitopen,
     }
 
     [Theory]
@@ -40,15 +42,19 @@ public sealed class HubKitAndBackTests : IDisposable
     [InlineData(BackCase.Afteroutcome)]
     [InlineData(BackCase.Tutorial)]
     [InlineData(BackCase.Backspace)]
+    [InlineData(BackCase.Quitandkitopen)]
+    [InlineData(BackCase.Pauseandkitopen)]
     public void TheBackKeyClosesTheFirstThingOpen(BackCase backcase)
     {
         Hud.Initialtext!.SetActive(backcase is BackCase.Briefingshown or BackCase.Tutorial);
+        bool kit = backcase is BackCase.Quitandkitopen or BackCase.Pauseandkitopen;
+        var shop = kit ? new SceneObject("Kitshop").AddComponent<Buyclick>() : null;
         switch (backcase)
         {
-            case BackCase.Pauseopen:
+            case BackCase.Pauseopen or BackCase.Pauseandkitopen:
                 _bed.Tap("Pausebutton");
                 break;
-            case BackCase.Quitopen or BackCase.Quitopendeadplayer:
+            case BackCase.Quitopen or BackCase.Quitopendeadplayer or BackCase.Quitandkitopen:
                 _bed.Back();
                 _bed.Run(0.5);
                 Assert.Equal((true, 0f), (Hud.Isquitshowing, GameTime.TimeScale));
@@ -63,6 +69,11 @@ public sealed class HubKitAndBackTests : IDisposable
                 break;
         }
 
+        if (shop is not null)
+        {
+            shop.Buystatus = Buyclick.Bombpage;
+        }
+
         _bed.Back(backcase == BackCase.Backspace ? Key.Backspace : Key.Escape);
         bool shown = Hud.UIcontrolsgrp!.Position.Z == -100f;
         var state = (Hud.Isquitshowing, Hud.Pausesetup!.ActiveSelf, Hud.Initialtext.ActiveSelf, shown);
@@ -75,9 +86,13 @@ public sealed class HubKitAndBackTests : IDisposable
             BackCase.Quitopendeadplayer => (false, false, false, true),
             BackCase.Afteroutcome => (false, false, false, false),
             BackCase.Tutorial => (false, false, true, true),
+            BackCase.Quitandkitopen => (false, false, false, true),
+            BackCase.Pauseandkitopen => (false, true, false, false),
             _ => throw new ArgumentOutOfRangeException(nameof(backcase)),
         };
         Assert.Equal(expected, state);
+        // The quit popup closes before a kit page, a kit page before the pause panel.
+        Assert.Equal(backcase == BackCase.Quitandkitopen ? Buyclick.Bombpage : Buyclick.Nopage, Buyclick.Openpage);
         _bed.Run(0.3);
         Assert.Equal(expected.Item1 ? 0f : 1f, GameTime.TimeScale);
     }

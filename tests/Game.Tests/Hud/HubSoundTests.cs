@@ -44,4 +44,21 @@ public sealed class HubSoundTests
         bed.Run(1.1);
         Assert.Equal((1f, 1f, 0f), (own.Volume, music.Volume, layout.Volume));
     }
+
+    /// <summary>A row: a real mission or tutorial scene, its mission (0 for none), and the helipad clip heard in its first seconds (none outside the airfield).</summary>
+    [Theory]
+    [InlineData("LEVEL1", 1, null)]
+    [InlineData("Helplevel1", 0, null)]
+    [InlineData("Helplevel2", 0, null)]
+    [InlineData("LEVEL5", 21, "Heliinside")]
+    public void TheHelipadSoundsOnlyInTheAirfieldTheme(string scene, int mission, string? heard)
+    {
+        using var engine = GameData.NewEngine();
+        Gameprefs.SetInt(Upgradepage.Issoundmute, 1);
+        (Levelselection.Selectedlevel, Levelselection.Selectedthemenumber) = (mission, mission == 0 ? 0 : (Showlevels.SlotOf(mission) + 4) / 5);
+        Assert.True(engine.Scenes.Load(scene), scene);
+        engine.RunFor(2);
+        Assert.Equal(heard is not null, UIcontrol.Mee!.Helipadobj!.ActiveSelf);
+        Assert.Equal(heard, engine.Audio.Plays.Where(p => p.ObjectName == "Helipad").Select(p => p.Clip.Name).SingleOrDefault());
+    }
 }

@@ -56,6 +56,12 @@ public sealed class HubStartTests
         Assert.All(UIcontrol.OneMissionKeys, key => Assert.Equal("000000", Gameprefs.GetString(key)));
     }
 
+    /// <summary>Each placed button and its column before the screen multiplier.</summary>
+    private static readonly (string Button, float X)[] Columns =
+    [
+        ("Swapbtn", 6.96f), ("Firebtn", 6.85f), ("Zoombtn", -6.85f), ("Dockbtn", 4f), ("Checkknife", 1.1f), ("Checkbomb", -1.9f),
+    ];
+
     [Theory]
     [InlineData(1.5f, false, "LEVEL1")]
     [InlineData(0.75f, true, "LEVEL1")]
@@ -71,7 +77,8 @@ public sealed class HubStartTests
             Build = b => b.Level!.Issnipermode = snipermode,
         });
         var hud = bed.Hud;
-        var authored = UIcontrol.Placement.Select(p => Button(hud, p.Button).Position).ToArray();
+        Assert.Equal(Columns.Select(c => c.Button).Order(), UIcontrol.Placement.Select(p => p.Button).Order());
+        var authored = Columns.Select(p => Button(hud, p.Button).Position).ToArray();
         var bombY = hud.Checkbomb!.Position;
         bed.Run(0.1);
         if (snipermode)
@@ -81,12 +88,12 @@ public sealed class HubStartTests
         }
 
         bed.RunBefore(5);
-        var before = UIcontrol.Placement.Select(p => Button(hud, p.Button).Position).ToArray();
+        var before = Columns.Select(p => Button(hud, p.Button).Position).ToArray();
         bed.Run(0.1);
         bool placed = multiplier > 0f && !scene.Contains("Helplevel", StringComparison.Ordinal);
-        for (int i = 0; i < UIcontrol.Placement.Length; i++)
+        for (int i = 0; i < Columns.Length; i++)
         {
-            var (name, x) = UIcontrol.Placement[i];
+            var (name, x) = Columns[i];
             bool toggle = name is nameof(UIcontrol.Checkbomb) or nameof(UIcontrol.Checkknife);
             var now = Button(hud, name).Position;
             var wanted = placed && !(snipermode && toggle) ? new Vector3(x * multiplier, authored[i].Y, authored[i].Z) : before[i];

@@ -23,10 +23,12 @@ public sealed class MelecamTests
         Assert.Equal((0f, true, 0), (Melecam.randomnum, cam.Looknow, cam.Count));
         Assert.Contains(cam.Owner.Position, new[] { cam.Waypoints[5]!.Position, cam.Waypoints[6]!.Position });
         var start = cam.Owner.Position;
+        double t = bed.Engine.Time;
         bed.Run(0.5);
         // Toward waypoint 0 at 1.5 units per second of game time.
         float moved = Vector3.Distance(start, cam.Owner.Position);
         Assert.InRange(moved, 0.2f, 0.76f);
+        Assert.Equal(1.5 * (bed.Engine.Time - t), moved, 3);
         Assert.True(Vector3.Distance(cam.Owner.Position, cam.Waypoints[0]!.Position) < Vector3.Distance(start, cam.Waypoints[0]!.Position));
     }
 

@@ -16,6 +16,7 @@ public sealed class MeleeOfferTests
         Destroyed,
         Far,
         Scopeview,
+        Bombplace,
     }
 
     [Theory]
@@ -26,6 +27,7 @@ public sealed class MeleeOfferTests
     [InlineData(Offer.Destroyed)]
     [InlineData(Offer.Far)]
     [InlineData(Offer.Scopeview)]
+    [InlineData(Offer.Bombplace)]
     public void AnEnemyIsOfferedOnlyWhenItQualifies(Offer offer)
     {
         using var bed = new MissionBed(PlayerViewTests.Armed());
@@ -38,6 +40,7 @@ public sealed class MeleeOfferTests
         brain.Isseen = offer == Offer.Seen;
         enemy.GetComponent<DisableplayerAI>()!.Isdestroyed = offer == Offer.Destroyed;
         MoveAI.Isattacking = offer == Offer.Alarm;
+        bed.Player.Isbombplace = offer == Offer.Bombplace;
         if (offer == Offer.Scopeview)
         {
             bed.Rise();

@@ -240,10 +240,12 @@ public sealed class AssaultTests
         bed.Run(1);
         Assert.Equal(gun.hipPosition, model.LocalPosition);
         Assert.False(gun.aiming);
+        Assert.False(bed.Hud.Crosshairimage!.ActiveSelf);
 
         bed.Run(2.1);
         Assert.False(gun.reloading);
         Assert.True(gun.aiming);
+        Assert.True(bed.Hud.Crosshairimage.ActiveSelf);
         Assert.False(gun.Gunobj!.GetComponent<Renderer>()!.Enabled);
         Assert.False(gun.Handsobj!.GetComponent<Renderer>()!.Enabled);
         bed.Run(0.3);
@@ -253,6 +255,7 @@ public sealed class AssaultTests
         bed.Run(0.3);
         Assert.Equal(gun.hipPosition, model.LocalPosition);
         Assert.True(gun.Handsobj.GetComponent<Renderer>()!.Enabled);
+        Assert.False(bed.Hud.Crosshairimage.ActiveSelf);
     }
 
     public enum Launcher

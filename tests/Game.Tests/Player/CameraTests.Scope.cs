@@ -18,6 +18,10 @@ public sealed class ScopeCameraTests : IDisposable
             var scope = new SceneObject("Scope");
             scope.AddComponent<Camera>().Aspect = 1.5f;
             scope.AddComponent<Camrotate>().Camweapon = weapon;
+            // As on the real rig, a camera at the screen's own 16:9.
+            var wide = new SceneObject("Widescope");
+            wide.AddComponent<Camera>();
+            wide.AddComponent<Camrotate>().Camweapon = weapon;
         },
     });
 
@@ -27,9 +31,13 @@ public sealed class ScopeCameraTests : IDisposable
         Player.Owner.Rotation = Quaternion.Identity;
         Scope.rotationX = 0f;
         Scope.rotationY = 0f;
+        Wide.rotationX = 0f;
+        Wide.rotationY = 0f;
     }
 
     private Camrotate Scope => SceneObject.Find("Scope")!.GetComponent<Camrotate>()!;
+
+    private Camrotate Wide => SceneObject.Find("Widescope")!.GetComponent<Camrotate>()!;
 
     private Camera Weapon => SceneObject.Find("Weaponcam")!.GetComponent<Camera>()!;
 
@@ -70,6 +78,8 @@ public sealed class ScopeCameraTests : IDisposable
         Hold(new Vector2(10f, -4f));
         Assert.Equal(10f * perPixel, Scope.rotationX, 4);
         Assert.Equal(-4f * perPixel, Scope.rotationY, 4);
+        // A wider screen turns faster: 1.778 over the reference 1.5.
+        Assert.Equal(10f * perPixel * (1.778f / 1.5f), Wide.rotationX, 4);
     }
 
     [Fact]

@@ -139,7 +139,9 @@ public sealed class CameraTests : IDisposable
         Orbit.x = 0f;
         Orbit.y = 0f;
         Orbit.distance = 5f;
-        float perPixel = 0.3f * Orbit.Multiplier * 5f;
+        // The bed's screen is 1920 by 1080: 1.778 over the reference 1.5.
+        Assert.Equal(1.778f / 1.5f, Orbit.Multiplier, 5);
+        float perPixel = 0.3f * (1.778f / 1.5f) * 5f;
 
         Fingers.PressFinger(0, Screen);
         Fingers.PressFinger(1, Screen + new Vector2(100f, 0f));

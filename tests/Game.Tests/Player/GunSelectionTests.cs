@@ -13,6 +13,9 @@ public sealed class GunSelectionTests : IDisposable
         Scope,
         Running,
         NoRig,
+        ScopeDocking,
+        ScopeDockingRunning,
+        CoverRight,
     }
 
     public void Dispose() => _bed.Dispose();
@@ -52,6 +55,8 @@ public sealed class GunSelectionTests : IDisposable
     {
         _bed.Run(1);
         _bed.Rise();
+        var scopes = Weaponmanager.Mee!.GetComponent<Checkscopes>()!.Scopes;
+        Assert.Equal([8], Enumerable.Range(1, 12).Where(n => scopes[n]?.ActiveSelf == true));
         var draw = Weaponmanager.Mee!.Animobject!;
         draw.ClearHistory();
         _bed.Hud.Swapweapons();
@@ -86,16 +91,27 @@ public sealed class GunSelectionTests : IDisposable
         Assert.Equal(back, UIcontrol.Issilentfire);
     }
 
-    /// <summary>A row: where the swap is made; then how long the swap lock stays up.</summary>
+    /// <summary>
+    /// A row: where the swap is made (in the scope view, with a view change still locked at its end, and running then);
+    /// then how long the swap lock stays up, and whether the player rises again when it comes down.
+    /// </summary>
     [Theory]
-    [InlineData(SwapCase.Cover, 1.15 + (1 / 60.0))]
-    [InlineData(SwapCase.Scope, 1.85)]
-    [InlineData(SwapCase.Running, 0)]
-    [InlineData(SwapCase.NoRig, 1)]
-    public void TheSwapLockAlwaysComesDown(SwapCase where, double up)
+    [InlineData(SwapCase.Cover, 1.15 + (1 / 60.0), false)]
+    [InlineData(SwapCase.Scope, 1.85, false)]
+    [InlineData(SwapCase.Running, 0, false)]
+    [InlineData(SwapCase.NoRig, 1, false)]
+    [InlineData(SwapCase.ScopeDocking, 1.85, true)]
+    [InlineData(SwapCase.ScopeDockingRunning, 1.85, false)]
+    [InlineData(SwapCase.CoverRight, 1.15 + (1 / 60.0), false)]
+    public void TheSwapLockAlwaysComesDown(SwapCase where, double up, bool rises)
     {
         _bed.Run(1);
-        if (where == SwapCase.Scope)
+        if (where == SwapCase.CoverRight)
+        {
+            _bed.Player.Movestring = "CanmoveRight";
+        }
+
+        if (where is SwapCase.Scope or SwapCase.ScopeDocking or SwapCase.ScopeDockingRunning)
         {
             _bed.Rise();
         }
@@ -111,21 +127,30 @@ public sealed class GunSelectionTests : IDisposable
         }
 
         double t = _bed.Engine.Time;
+        _bed.ClearBodyHistory();
         _bed.Hud.Swapweapons();
         _bed.Player.Isrunning = false;
+        _bed.Hud.Isdocking = where is SwapCase.ScopeDocking or SwapCase.ScopeDockingRunning;
         if (up > 0)
         {
             _bed.RunBefore(t + up - 0.01);
             Assert.True(_bed.Hud.Isswaping);
         }
 
+        // Set after the guns came back (whose idle ends a run), before the swap's end.
+        _bed.Player.Isrunning = where == SwapCase.ScopeDockingRunning;
+
         _bed.RunTo(t + up + 0.01);
         Assert.False(_bed.Hud.Isswaping);
         Assert.Equal(where == SwapCase.NoRig ? 8 : 2, Weaponmanager.Changedweaponnumber);
-        if (where == SwapCase.Cover)
+        if (where is SwapCase.Cover or SwapCase.CoverRight)
         {
-            Assert.Contains(13, _bed.BodyStates);
+            // The swap pose of the cover side.
+            Assert.Contains(where == SwapCase.Cover ? 13 : 22, _bed.BodyStates);
+            Assert.DoesNotContain(where == SwapCase.Cover ? 22 : 13, _bed.BodyStates);
         }
+
+        Assert.Equal(rises, _bed.BodyStates.Contains(11));
     }
 
     [Theory]

@@ -339,6 +339,27 @@ public sealed class KillcamTests
     {
         var offset = Followbullet.Offset(dist);
         Assert.Equal(float.IsNaN(x) ? null : new Vector3(x, y, z), offset);
+
+        // On the rig: each physics step glides the camera toward the bullet plus the offset by Speed / 3 of the
+        // step; without an offset it holds.
+        using var bed = new MissionBed(new MissionSetup { BeforeLoad = Armed });
+        bed.Run(0.1);
+        var rig = Rig(bed);
+        var camera = rig.GetComponentInChildren<Followbullet>(includeInactive: true)!;
+        rig.SetParent(null, keepWorldPose: true);
+        rig.SetActive(true);
+        (camera.Nowfollow, camera.Stopnow, camera.Speed, camera.dist) = (true, true, 6f, dist);
+        // Away from every offset the rig is authored at.
+        camera.Owner.LocalPosition += new Vector3(1f, -1f, 1f);
+        var start = camera.Owner.LocalPosition;
+        var goal = camera.Target!.LocalPosition + new Vector3(x, y, z);
+        for (int frame = 0; frame < 30 && camera.Owner.LocalPosition == start; frame++)
+        {
+            bed.Engine.Step();
+        }
+
+        var expected = float.IsNaN(x) ? start : Vector3.Lerp(start, goal, 6f / 3f * bed.Engine.PhysicsStep);
+        Assert.True(Vector3.Distance(expected, camera.Owner.LocalPosition) < 1e-4f, $"{camera.Owner.LocalPosition}, not {expected}");
     }
 
     // ---- shots started directly at objects on the line ----

@@ -6,7 +6,7 @@ namespace Vantage.Game.Tests.PlayerTests;
 /// <summary>Health, armour, death and the spotted failure, on the mission bed with the HUD's bars and flashes.</summary>
 public sealed class PlayerHealthTests
 {
-    private static MissionBed Bed(float health, float armour, bool tutorial = false) => new(new MissionSetup
+    private static MissionBed Bed(float health, float armour, bool tutorial = false, Action<MissionBed>? more = null) => new(new MissionSetup
     {
         Scene = tutorial ? "Helplevel2" : "Missionbed",
         BeforeLoad = () =>
@@ -28,6 +28,8 @@ public sealed class PlayerHealthTests
                 // The second tutorial is the one that starts the player at 30.
                 new SceneObject("Help").AddComponent<Level2help>();
             }
+
+            more?.Invoke(bed);
         },
     });
 
@@ -65,8 +67,10 @@ public sealed class PlayerHealthTests
     {
         using var bed = Bed(health, armour);
         bed.Engine.Step();
+        float turned = 0f;
         foreach (float hit in Enumerable.Repeat(hits, repeat).SelectMany(h => h))
         {
+            turned = bed.Hud.Bloodimage!.EulerAngles.Z;
             bed.Player.Checkhealth(hit);
             bed.Engine.StepFrames(3);
         }
@@ -77,6 +81,8 @@ public sealed class PlayerHealthTests
         Assert.Equal(armourbar, bed.Hud.Armorhealth!.LocalScale.X, 3);
         Assert.Equal(healthbar, bed.Hud.Playerhealth!.LocalScale.X, 3);
         Assert.Equal(overlay, Alpha(bed.Hud.Bloodlevellow) > 0.2f);
+        // Only a hit on health that leaves more than 30 switches the overlay's sprite on (faded out); exactly 30 leaves it off.
+        Assert.Equal(left < health && left > 30f, bed.Hud.Bloodlevellow!.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.Equal(dead, player.Isplayerdead);
         if (dead)
         {
@@ -86,6 +92,17 @@ public sealed class PlayerHealthTests
 
         bool flashed = hits.Length > 0 && player.Armortemp <= 0f && left < health;
         Assert.Equal(flashed, bed.Hud.Bloodimage!.GetComponent<SpriteRenderer>()!.Enabled);
+        if (flashed)
+        {
+            // The last hit's flash: a quick turn, up to half alpha, and out again after a quarter second.
+            string[] flash =
+            [
+                FormattableString.Invariant($"RotateBy z={turned + 90f}, time=0.015, easetype=linear"),
+                "FadeTo a=0.5, time=0.15, delay=0, easetype=linear",
+                "FadeTo a=0, time=0.15, delay=0.25, easetype=linear",
+            ];
+            Assert.Equal(flash, bed.Engine.Tweens.History.Where(r => r.Target == bed.Hud.Bloodimage).TakeLast(3).Select(r => $"{r.Method} {r.Args}"));
+        }
     }
 
     [Theory]
@@ -153,6 +170,59 @@ public sealed class PlayerHealthTests
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(21, bed.Body);
         Assert.Equal(1, Handoffs(bed));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DeathAndSpottingInTheScopeViewStopTheRunHideTheHudTurnTheBodyAndSink(bool spotted)
+    {
+        SceneObject spot = null!;
+        using var bed = Bed(100f, 0f, more: b =>
+        {
+            b.Covercam.AddComponent<Camfollow>();
+            spot = new SceneObject("Spotenemy");
+            b.Player.Spotenemy = spot;
+        });
+        bed.Run(1);
+        bed.Rise();
+        bed.Hud.Enablecontrols();
+        var player = bed.Player;
+        player.Isrunning = true;
+        var agent = player.GetComponent<NavigationAgent>()!;
+        var body = player.Playeranim!.Owner;
+        Assert.False(agent.IsStopped || spot.ActiveSelf);
+        Assert.Equal(180f, body.LocalEulerAngles.Y, 3);
+        var camera = Camfollow.Mee!.Owner.Position;
+
+        if (spotted)
+        {
+            player.Playerspotted();
+        }
+        else
+        {
+            player.Checkhealth(100f);
+        }
+
+        Assert.False(player.Isrunning);
+        Assert.True(agent.IsStopped);
+        Assert.Equal((0f, 0f), (body.LocalEulerAngles.Y, player.Weaponanim!.Owner.LocalEulerAngles.Y));
+        Assert.False(player.Weaponanim.Enabled);
+        Assert.Equal(-200f, bed.Hud.UIcontrolsgrp!.Position.Z);
+        Assert.Equal(spotted, spot.ActiveSelf);
+        Assert.Equal(spotted ? camera + new Vector3(0f, 0f, 3f) : camera, Camfollow.Mee.Owner.Position);
+        string[] hint = spotted
+            ?
+            [
+                "MoveTo y=3, time=0.1, easetype=linear, islocal=True",
+                "FadeTo a=0, time=0.001, delay=0",
+                "FadeTo a=1, time=0.5, delay=1",
+                "FadeTo a=0, time=0.5, delay=4",
+            ]
+            : [];
+        Assert.Equal(hint, bed.Engine.Tweens.History.Where(r => r.Target == bed.Hud.Initialtext).Select(r => $"{r.Method} {r.Args}"));
+        bed.Engine.Step();
+        Assert.False(player.Isscopeview, "the player sinks into cover first");
     }
 
     [Fact]

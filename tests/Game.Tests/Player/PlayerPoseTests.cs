@@ -89,8 +89,8 @@ public sealed class PlayerPoseTests : IDisposable
         Player.Knifeanim();
         Assert.Equal(14, _bed.Body);
         _bed.Engine.Step();
-        Assert.False(Player.Totalguns!.ActiveSelf);
-        Assert.True(Player.Knifeobj!.ActiveSelf);
+        Assert.False(Player.Totalguns!.ActiveSelf || Player.Weaponanim!.Owner.ActiveSelf);
+        Assert.True(Player.Knifeobj!.ActiveInHierarchy, "the knife in hand is shown while the guns are away");
 
         double t = _bed.Engine.Time;
         Player.Bombanim();
@@ -101,6 +101,7 @@ public sealed class PlayerPoseTests : IDisposable
         Assert.Equal(16, _bed.Body);
         _bed.RunTo(t + 0.8);
         Assert.Equal(14, _bed.Body);
+        Assert.True(Player.Bombobj.ActiveInHierarchy, "the bomb in hand is shown while the guns are away");
 
         t = _bed.Engine.Time;
         Player.Bombthrowanim();
@@ -110,13 +111,44 @@ public sealed class PlayerPoseTests : IDisposable
         _bed.RunBefore(t + 1.5);
         Assert.False(Player.Totalguns.ActiveSelf);
         _bed.RunTo(t + 1.5);
-        Assert.True(Player.Totalguns.ActiveSelf);
+        Assert.True(Player.Totalguns.ActiveSelf && Player.Weaponanim!.Owner.ActiveSelf);
         Assert.False(Player.Bombobj.ActiveSelf);
         Assert.False(Player.Isthrow);
         Assert.Equal(0, _bed.Body);
 
         Player.Knifethrowanim();
         Assert.Equal(26, _bed.Body);
+        _bed.Run(1.6);
+
+        // Putting an item away: the weapon-away pose, then the guns and the cover idle a second later.
+        Player.Knifeanim();
+        _bed.Engine.Step();
+        t = _bed.Engine.Time;
+        Player.Hideweapon(true, 1f);
+        Assert.Equal(16, _bed.Body);
+        _bed.RunBefore(t + 1);
+        Assert.Equal(16, _bed.Body);
+        Assert.True(Player.Knifeobj.ActiveSelf);
+        _bed.RunTo(t + 1);
+        Assert.Equal(0, _bed.Body);
+        Assert.True(Player.Totalguns.ActiveSelf);
+        Assert.False(Player.Knifeobj.ActiveSelf);
+
+        _bed.Hud.Enablecontrols();
+        t = _bed.Engine.Time;
+        Player.Bombplant();
+        Assert.Equal(20, _bed.Body);
+        Assert.True(Player.Isbombplanting);
+        Assert.False(Player.Totalguns.ActiveSelf || Player.Weaponanim!.Owner.ActiveSelf);
+        Assert.Equal(-200f, _bed.Hud.UIcontrolsgrp!.Position.Z);
+        _bed.RunBefore(t + 3);
+        Assert.True(Player.Isbombplanting);
+        Assert.False(Player.Totalguns.ActiveSelf);
+        _bed.RunTo(t + 3);
+        Assert.False(Player.Isbombplanting);
+        Assert.True(Player.Totalguns.ActiveSelf && Player.Weaponanim.Owner.ActiveSelf);
+        Assert.Equal(0, _bed.Body);
+        Assert.Equal(-200f, _bed.Hud.UIcontrolsgrp.Position.Z);
     }
 
     [Theory]

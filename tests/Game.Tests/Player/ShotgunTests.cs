@@ -176,6 +176,37 @@ public sealed class ShotgunTests
     }
 
     [Fact]
+    public void Leaving_the_aim_widens_the_cameras_at_80_and_100_degrees_a_second_and_shows_the_model_but_no_flash()
+    {
+        SceneObject smoke = null!;
+        var (bed, gun, _) = Inhand(tune: g => g.FOV = 10, build: b =>
+        {
+            // A second flash piece that the frame's flash switch does not own.
+            smoke = new SceneObject("muzzle_flash", b.Player.Fpssetup!.FindChild("Weapon Camera/Gunholder/Shotgun/Model"));
+            smoke.AddComponent<Renderer>().Enabled = false;
+        });
+        using var _b = bed;
+        var zoom = SceneObject.FindWithTag("Cameraweapon")!.GetComponent<Camera>()!;
+        var gunCamera = SceneObject.FindWithTag("WeaponCamera")!.GetComponent<Camera>()!;
+        var model = gun.weaponAnim!.GetComponent<Renderer>()!;
+        gun.Owner.Send("Zoom");
+        bed.Run(2);
+        Assert.True(gun.aiming);
+        Assert.Equal((10f, 40f), (zoom.FieldOfView, gunCamera.FieldOfView));
+        model.Enabled = false;
+
+        gun.Owner.Send("Zoom");
+        bed.Engine.StepFrames(3);
+        Assert.False(gun.aiming);
+        Assert.Equal(10f + (80f * 0.05f), zoom.FieldOfView, 3);
+        Assert.Equal(40f + (100f * 0.05f), gunCamera.FieldOfView, 3);
+        Assert.True(model.Enabled);
+        Assert.False(smoke.GetComponent<Renderer>()!.Enabled);
+        bed.Run(0.4);
+        Assert.Equal((40f, 50f), (zoom.FieldOfView, gunCamera.FieldOfView));
+    }
+
+    [Fact]
     public void A_move_point_on_layer_11_stops_the_shell()
     {
         var (bed, gun, target) = Inhand(build: _ =>

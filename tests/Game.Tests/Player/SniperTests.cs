@@ -39,6 +39,9 @@ public sealed class SniperTests : IDisposable
         Gun.Gunfire();
         Gun.Gunfire();
         Assert.Equal(5, Gun.bulletsLeft);
+        Assert.True(Gun.isFiring);
+        _bed.Engine.Step();
+        Assert.False(Gun.isFiring, "the next shot is not due yet");
         Assert.Equal(4, _bed.Engine.Audio.Plays.Count(p => p.Clip.Name == "Snipershot") - 1);
     }
 

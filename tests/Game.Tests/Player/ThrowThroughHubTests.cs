@@ -16,11 +16,131 @@ public sealed class ThrowThroughHubTests
         }
     });
 
-    private static void Stock(EnemyBed bed)
+    private static void Stock(EnemyBed bed) => Stock(bed.Bed);
+
+    private static void Stock(MissionBed bed)
     {
         Gameprefs.SetInt(Upgradepage.Bombsavailable, 3);
         Gameprefs.SetInt(Upgradepage.Knifesavailable, 3);
-        bed.Bed.Hud.Checkvalues();
+        bed.Hud.Checkvalues();
+    }
+
+    /// <summary>The route bed with real enemies standing on it, facing away from the player, at these points.</summary>
+    private static MissionBed Routebed(params Vector3[] enemies) => new(new MissionSetup
+    {
+        WithRoute = true,
+        WithLeveltarget = true,
+        Build = b =>
+        {
+            for (int i = 0; i < enemies.Length; i++)
+            {
+                var root = SceneObject.Instantiate(b.Engine.Templates.Get(EnemyBed.Template)!, enemies[i], Quaternion.Identity);
+                root.Name = $"Enemy{i}";
+                root.GetComponent<MoveAI>()!.Stayhere = true;
+            }
+        },
+    });
+
+    /// <summary>Taps each move point as the cover camera shows it and waits until the player has settled there.</summary>
+    private static void Runto(MissionBed bed, params string[] points)
+    {
+        foreach (string point in points)
+        {
+            bed.TapInView(point);
+            Assert.True(bed.Player.Isrunning, point);
+            while (bed.Player.Isrunning)
+            {
+                bed.Engine.Step();
+            }
+
+            bed.Run(1.5);
+        }
+    }
+
+    /// <summary>Takes the item in hand and taps the icon it shows over <paramref name="enemy"/>; the tap's frame time.</summary>
+    private static double Throwat(MissionBed bed, string mode, SceneObject enemy)
+    {
+        var marker = enemy.GetComponent<DisableplayerAI>()!;
+        var icon = mode == "Checkbombs" ? marker.Bombicon! : marker.Knifeicon!;
+        icon.Name = $"{icon.Tag}of{enemy.Name}";
+        bed.Tap(mode);
+        bed.Engine.Step();
+        Assert.True(icon.ActiveSelf, icon.Name);
+        bed.Tap(icon.Name);
+        return bed.Engine.Time - Engine.DefaultFrameTime;
+    }
+
+    /// <summary>Steps until <paramref name="item"/> is out and returns where it starts, beside the player or not.</summary>
+    private static Vector3 Launched(MissionBed bed, SceneObject item)
+    {
+        for (int frame = 0; frame < 120 && !item.ActiveSelf; frame++)
+        {
+            bed.Engine.Step();
+        }
+
+        Assert.True(item.ActiveSelf, item.Name);
+        return item.Position;
+    }
+
+    private static float Across(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Fact]
+    public void At_the_routes_last_stop_a_knife_and_a_bomb_leave_from_beside_the_player_and_kill()
+    {
+        var stop = MissionBed.RoutePoints[^1].Position;
+        using var bed = Routebed(stop + new Vector3(1f, -0.12f, 8f), stop + new Vector3(-4f, -0.12f, 11f));
+        Stock(bed);
+        bed.Run(MissionBed.IntroSeconds);
+        Runto(bed, "Point1", "Point2", "Point3");
+        var player = bed.Player.Owner;
+        Assert.True(Across(player.Position, stop) < 2f, $"the player is at {player.Position}");
+
+        var pool = Enablebombset.Mee!;
+        var first = SceneObject.Find("Enemy0")!;
+        double tapped = Throwat(bed, "Checkknifes", first);
+        var knife = pool.Knifes[0]!;
+        Assert.True(Across(Launched(bed, knife), player.Position) <= 1f, $"the knife leaves from {knife.Position}, the player is at {player.Position}");
+        while (!first.GetComponent<MoveAI>()!.Isdead && bed.Engine.Time < tapped + 3)
+        {
+            bed.Engine.Step();
+        }
+
+        // 8 away at 30 a second, the first quarter second at a quarter speed.
+        Assert.InRange(bed.Engine.Time - tapped, 1.2, 1.8);
+        bed.Run(2);
+
+        var second = SceneObject.Find("Enemy1")!;
+        Throwat(bed, "Checkbombs", second);
+        var bomb = pool.Bombs[0]!;
+        Assert.True(Across(Launched(bed, bomb), player.Position) <= 1f, $"the bomb leaves from {bomb.Position}, the player is at {player.Position}");
+        bed.Run(1.2);
+        Assert.True(second.GetComponent<MoveAI>()!.Isdead);
+        Assert.Equal((2, 2), (Gameprefs.GetInt(Upgradepage.Knifesavailable), Gameprefs.GetInt(Upgradepage.Bombsavailable)));
+    }
+
+    [Fact]
+    public void A_bomb_lies_where_it_landed_while_the_player_runs_on_and_blasts_there()
+    {
+        var stop = MissionBed.RoutePoints[1].Position;
+        using var bed = Routebed(stop + new Vector3(-3f, -0.12f, 9f));
+        Stock(bed);
+        bed.Run(MissionBed.IntroSeconds);
+        Runto(bed, "Point1", "Point2");
+        var enemy = SceneObject.Find("Enemy0")!;
+        double tapped = Throwat(bed, "Checkbombs", enemy);
+        var target = bed.Hud.Targetposition;
+        var landing = new Vector3(target.X, target.Y - 0.5f, target.Z);
+
+        // The guns come back 1.5 s after the tap; the next point is tapped at once, before the blast at 2.05 s.
+        bed.RunTo(tapped + 1.52);
+        bed.TapInView("Point3");
+        Assert.True(bed.Player.Isrunning);
+        var bomb = Enablebombset.Mee!.Bombs[0]!;
+        bed.RunBefore(tapped + 2.05);
+        Assert.True(bomb.ActiveSelf);
+        Assert.Equal(landing, bomb.Position, new VectorTolerance(1e-3f));
+        bed.RunTo(tapped + 2.07);
+        Assert.True(enemy.GetComponent<MoveAI>()!.Isdead);
     }
 
     [Fact]

@@ -157,6 +157,8 @@ public sealed class MovepointTests : IDisposable
     [InlineData("z", 0, 25f, false, "1100")]
     [InlineData("z", 1, 25f, false, "0000")]
     [InlineData("z", 0, 35f, false, "1111")]
+    [InlineData("z", 0, 32.5f, false, "1101")] // "Nearpoint" (28.02 away) reaches 5 less than the others
+    [InlineData("z", 0, 33.1f, false, "1111")]
     [InlineData("z", 0, float.NaN, false, "1100")]
     [InlineData("z", 0, -1f, false, "1100")]
     [InlineData("x", 0, 25f, false, "0000")]

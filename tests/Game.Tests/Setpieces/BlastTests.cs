@@ -77,7 +77,8 @@ public sealed class BlastTests
     public void ABarrelBlowsOnceRetagsItselfRaisesTheAlarmAndItsEffectGoesAfterOneAndAHalfSeconds()
     {
         SceneObject? barrel = null;
-        using var bed = new MissionBed(new MissionSetup { Build = b => barrel = Setpieces.Place("Barrel", Here) });
+        // Turned, so that its own axes are not the world's.
+        using var bed = new MissionBed(new MissionSetup { Build = b => barrel = Setpieces.Place("Barrel", Here, yaw: 90f) });
         var effect = barrel!.FindChild("Explosion")!;
         var broken = barrel.FindChild("Broken")!;
         bed.Run(0.1);
@@ -91,7 +92,9 @@ public sealed class BlastTests
         Assert.True(MoveAI.Isattacking);
         var body = barrel.GetComponent<RigidBody>()!;
         Assert.False(body.IsKinematic);
-        Assert.Equal(2, body.AppliedForces.Count);
+        // Both pushes apply at the world point whose coordinates are the barrel's forward vector.
+        var forward = barrel.Forward;
+        Assert.Equal([(barrel.Up * 500f, forward), (forward * 200f, forward)], body.AppliedForces.Select(f => (f.Force, f.Point)));
         Assert.True(effect.GetComponent<AudioSource>()!.IsPlaying);
 
         barrel.Send("Blastnow");
