@@ -36,8 +36,17 @@ internal sealed class Bot(Engine engine)
     /// <summary>Health below which the HUD shows the player hurt and the bot uses a medikit.</summary>
     private const float LowHealth = 30f;
 
-    /// <summary>Metres within which enemies count as one group for a bomb, and the farthest the bot throws one.</summary>
-    private const float GroupRadius = 3f, ThrowRange = 25f;
+    /// <summary>
+    /// Metres within which enemies count as one group for a bomb, and the farthest the bot throws one: the bomb icon
+    /// shows only over an enemy within 20 m.
+    /// </summary>
+    private const float GroupRadius = 3f, ThrowRange = 20f;
+
+    /// <summary>
+    /// Frames the bot waits in bomb mode for the group's icon, and then frames it leaves bombs alone: an icon whose
+    /// enemy has something close behind it never shows.
+    /// </summary>
+    private const int IconWait = 60, BombsOff = 600;
 
     /// <summary>Degrees either side of the player's facing the bot tries to look (the view stops a little beyond).</summary>
     private const float LookReach = 95f;
@@ -67,11 +76,13 @@ internal sealed class Bot(Engine engine)
     private bool _aiming;
     private Vector2 _finger;
     private int _busyFrames;
+    private int _iconWaits;
+    private long _bombsOffUntil;
 
     /// <summary>Presses of "Fire" the bot made.</summary>
     public int Shots { get; private set; }
 
-    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "looking", "healing", "timing", "striking", "arming", "throwing").</summary>
+    /// <summary>What the bot does this frame ("waiting", "rising", "aiming", "firing", "dropping", "moving", "looking", "healing", "timing", "striking", "arming", "throwing", "disarming").</summary>
     public string Doing { get; private set; } = "waiting";
 
     /// <summary>Queues this frame's input.</summary>
@@ -144,8 +155,22 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
+        // Bombs set aside while the bomb row is still open: it is closed, so that the guns can rise again.
+        bool bombsDue = engine.FrameCount >= _bombsOffUntil;
+        if (!bombsDue && !player.Isscopeview && UIcontrol.Mee is { Isbombs: true })
+        {
+            Lift();
+            if (TapButton("Checkbombs"))
+            {
+                Doing = "disarming";
+                _busyFrames = 5;
+            }
+
+            return;
+        }
+
         // A group standing close together in sight takes a bomb: the bomb row, then the icon over the group.
-        if (!player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && (_group.Due(engine.FrameCount) ? _group.Saw(Group(player), engine.FrameCount) : _group.What) is { } group)
+        if (bombsDue && !player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && (_group.Due(engine.FrameCount) ? _group.Saw(Group(player), engine.FrameCount) : _group.What) is { } group)
         {
             Lift();
             if (!hud.Isbombs)
@@ -159,11 +184,19 @@ internal sealed class Bot(Engine engine)
                 return;
             }
 
-            if (group.Bombicon is { ActiveInHierarchy: true } icon && TapOnHud(icon))
+            // A hidden icon keeps its object active with its sprite and collider off: only a tappable one counts.
+            if (group.Bombicon is { } icon && icon.GetComponent<Collider>() is { TakesPart: true } && TapOnHud(icon))
             {
                 engine.Log.Write(LogLevel.Info, $"Bot: throws a bomb at \"{group.Owner.Name}\".");
                 Doing = "throwing";
                 _busyFrames = 150;
+                _iconWaits = 0;
+            }
+            else if (++_iconWaits > IconWait)
+            {
+                engine.Log.Write(LogLevel.Info, $"Bot: no bomb icon over \"{group.Owner.Name}\"; the bombs wait.");
+                _iconWaits = 0;
+                _bombsOffUntil = engine.FrameCount + BombsOff;
             }
 
             return;

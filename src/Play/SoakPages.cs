@@ -75,6 +75,9 @@ internal sealed class SoakPages
                 _watched.RemoveAt(i);
             }
         }
+
+        // The cameras are taken afresh at each look; kept, they would hold a scene that unloads after it.
+        _cameras.Clear();
     }
 
     private bool OnScreen(Engine engine, SceneObject node)

@@ -91,17 +91,29 @@ public sealed class BotTests
         Assert.False(bed.Hud.Meleefail);
     }
 
+    /// <summary>
+    /// A row: whether the two enemies stand together, how far ahead of the player they stand, whether walls stand
+    /// close before and behind them (so no bomb icon shows over them), the bombs left, and whether the bomb row is
+    /// open at the end (null: the throw ends the play, whatever the row).
+    /// </summary>
     [Theory]
-    [InlineData(true, 2)]
-    [InlineData(false, 3)]
-    public void AGroupStandingTogetherGetsABombAndALoneEnemyDoesNot(bool together, int left)
+    [InlineData(true, 12f, false, 2, null)]
+    [InlineData(false, 12f, false, 3, false)]
+    [InlineData(true, 22f, false, 3, false)]
+    [InlineData(true, 12f, true, 3, false)]
+    public void AGroupStandingTogetherGetsABombAndALoneEnemyDoesNot(bool together, float ahead, bool walled, int left, bool? bombrow)
     {
         using var bed = new EnemyBed(b =>
         {
             var floor = new SceneObject("Floor") { Position = MissionBed.PlayerStart + new Vector3(0f, -1.1f, 10f) };
-            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
-            b.Add(MissionBed.PlayerStart + new Vector3(1f, -0.12f, 12f), roles: e => e.Stayhere = true);
-            b.Add(MissionBed.PlayerStart + new Vector3(together ? 2.5f : 12f, -0.12f, together ? 13f : 20f), roles: e => e.Stayhere = true);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 0.2f, 60f);
+            b.Add(MissionBed.PlayerStart + new Vector3(1f, -0.12f, ahead), roles: e => e.Stayhere = true);
+            b.Add(MissionBed.PlayerStart + new Vector3(together ? 2.5f : 12f, -0.12f, together ? ahead + 1f : 20f), roles: e => e.Stayhere = true);
+            if (walled)
+            {
+                MissionBed.Box("Wallbefore", MissionBed.PlayerStart + new Vector3(1.75f, 0.5f, ahead - 1.5f), new Vector3(6f, 3f, 0.3f));
+                MissionBed.Box("Wallbehind", MissionBed.PlayerStart + new Vector3(1.75f, 0.5f, ahead + 2.5f), new Vector3(6f, 3f, 0.3f));
+            }
         });
         Gameprefs.SetInt(Upgradepage.Bombsavailable, 3);
         bed.Bed.Hud.Checkvalues();
@@ -109,7 +121,11 @@ public sealed class BotTests
         var doing = Play(bed.Bed, bot, () => Gameprefs.GetInt(Upgradepage.Totalbombkills) > 0, seconds: 12);
 
         Assert.True(left == Gameprefs.GetInt(Upgradepage.Bombsavailable), string.Join(", ", doing));
-        Assert.Equal(together, Gameprefs.GetInt(Upgradepage.Totalbombkills) > 0);
+        Assert.Equal(left < 3, Gameprefs.GetInt(Upgradepage.Totalbombkills) > 0);
+        if (bombrow is { } open)
+        {
+            Assert.True(open == bed.Bed.Hud.Isbombs, string.Join(", ", doing));
+        }
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Vantage.Game.Tests.Play;
 /// <summary>
 /// Every layout as a player starts it: each slot's hardest mission (slot + 75) started as "--mission N" starts it,
 /// with the runner's loadout (the first two guns at level 0, health 100, no armour, no kit), and played by the bot
-/// until the mission has an outcome. One engine per slot, fixed frames, nothing run past the outcome. Every slot is
+/// until the mission has an outcome, with no warning on the way. One engine per slot, fixed frames, nothing run past the outcome. Every slot is
 /// won from that loadout; a slot that could not be, for a reason that is no fault, would say why in its row.
 /// </summary>
 public sealed class LayoutSlotTests
@@ -43,5 +43,8 @@ public sealed class LayoutSlotTests
             $"mission {mission}: {UIcontrol.Mee?.Outcome ?? "no outcome"} at {engine.UnscaledTime:0.0} s\n"
             + string.Join("\n", engine.Log.Entries.Where(e => e.Level >= LogLevel.Warning || e.Text.StartsWith("HUD:", StringComparison.Ordinal))
                 .TakeLast(20).Select(e => $"{e.Time:0.000} {e.Text}")));
+
+        // A won mission skips nothing: a warning is a piece of the layout missing where the mission reached for it.
+        Assert.Empty(engine.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => $"{e.Time:0.000} {e.Text}"));
     }
 }

@@ -105,20 +105,88 @@ public sealed class AssaultTests
         Assert.InRange(hits[3] - hits[0], 0.21 + 0.1 - 1e-6, (3 * (0.07 + frame)) + 0.1 + frame);
     }
 
+    /// <summary>
+    /// A row: the struck object's tag; then the message its root gets, the last hit recorded, the live effect shown
+    /// and the mark left (the assault gun leaves the metal mark on concrete, untagged and dirt).
+    /// </summary>
+    [Theory]
+    [InlineData("Enemy", "Checkhealth", "Enemy", "Blood", null)]
+    [InlineData("AIcharacter", "Checkhealth", "Enemy", "Blood", null)]
+    [InlineData("Enemyhead", "Headshot", "Enemy", "Blood", null)]
+    [InlineData("metal", null, null, "Metal", "Metalmark")]
+    [InlineData("concrete", null, null, "Concrete", "Metalmark")]
+    [InlineData("wood", null, null, "Wood", "Woodmark")]
+    [InlineData("Untagged", null, null, "untagged", "Metalmark")]
+    [InlineData("Dirt", null, null, "Dirt", "Metalmark")]
+    [InlineData("Hostage", "Death", null, null, null)]
+    [InlineData("Explosionbarell", "Blastnow", "Barell", null, null)]
+    [InlineData("Normalbarell", null, null, null, null)]
+    public void The_hit_table(string tag, string? message, string? lasthit, string? effect, string? mark)
+    {
+        var (bed, gun, target) = Inhand(1, g => g.firstMode = Weaponscript.fireMode.semi, tag);
+        using var _ = bed;
+        var body = target.Owner.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        (bed.Hud.Finalhit, bed.Hud.Enemyname) = ("none", "none");
+        gun.Gunfire();
+
+        Assert.Equal(message is null ? [] : [message], target.Names);
+        if (message is "Checkhealth" or "Headshot")
+        {
+            Assert.Equal(20f, target.Received.Single().Argument);
+            Assert.Equal("Crate", bed.Hud.Enemyname);
+        }
+
+        Assert.Equal(lasthit ?? "none", bed.Hud.Finalhit);
+        var effects = new[] { ("Blood", gun.Bloodhole), ("Metal", gun.MetalHole), ("Concrete", gun.Concretehole), ("Wood", gun.Woodhole), ("Dirt", gun.Dirthole), ("untagged", gun.Untaggedhole) };
+        Assert.Equal(effect is null ? [] : [effect], effects.Where(e => e.Item2!.ActiveSelf).Select(e => e.Item1));
+        var marks = new[] { "Metalmark", "Woodmark", "Groundmark" }.Where(m => SceneObject.Find(m) is not null);
+        Assert.Equal(mark is null ? [] : [mark], marks);
+        Assert.Equal(tag == "Normalbarell" ? [Vector3.UnitZ * 200f] : [], body.AppliedForces.Select(f => Vector3.Round(f.Force)));
+    }
+
     [Fact]
     public void A_hit_lands_in_its_frame_and_the_bullet_counts_one_frame_later()
     {
-        var (bed, gun, target) = Inhand(1, g => g.firstMode = Weaponscript.fireMode.semi);
+        var (bed, gun, target) = Inhand(1, g => (g.firstMode, g.kickUpside, g.kickSideways) = (Weaponscript.fireMode.semi, 0.5f, 0.5f));
         using var _ = bed;
+        var view = SceneObject.FindWithTag("WeaponCamera")!;
+        var clips = gun.weaponAnim!.GetComponent<LegacyAnimation>()!;
+        Assert.False(gun.muzzleFlash!.Enabled || gun.muzzleLight!.Enabled);
         bed.Engine.Audio.ClearPlays();
+        clips.ClearHistory();
+        var before = view.LocalEulerAngles;
+        double t = bed.Engine.Time;
         gun.Gunfire();
         Assert.Single(Hits(target));
         Assert.Equal((10, 1), (gun.bulletsLeft, gun.Bulletsdue));
         Assert.DoesNotContain(bed.Engine.Audio.Plays, p => p.Clip.Name == "Assaultshot");
+        Assert.Equal(before, view.LocalEulerAngles);
+        Assert.Empty(clips.History);
+        Assert.True(gun.Fireeffect!.ActiveSelf, "the muzzle effect shows with the ray");
+        Assert.True(gun.isFiring);
         bed.Engine.Step();
         Assert.Equal((9, 0), (gun.bulletsLeft, gun.Bulletsdue));
         var shot = Assert.Single(bed.Engine.Audio.Plays, p => p.Clip.Name == "Assaultshot");
         Assert.InRange(shot.Pitch, 0.95f, 1.05f);
+        Assert.Equal([(AnimationAction.Rewind, "Fire"), (AnimationAction.Play, "Fire")], clips.History.Select(e => (e.Action, e.Name)));
+        float up = ((view.LocalEulerAngles.X - before.X + 540f) % 360f) - 180f;
+        float side = ((view.LocalEulerAngles.Y - before.Y + 540f) % 360f) - 180f;
+        Assert.Equal(-0.5f, up, 3);
+        Assert.InRange(side, -0.5f, 0.5f);
+        Assert.False(gun.isFiring, "the next shot is not due yet");
+        bed.RunBefore(t + 0.25);
+        Assert.True(gun.Fireeffect.ActiveSelf);
+        bed.RunTo(t + 0.25);
+        Assert.False(gun.Fireeffect.ActiveSelf);
+        Assert.False(gun.muzzleFlash.Enabled || gun.muzzleLight.Enabled, "the muzzle flash is never switched on");
+
+        // No muzzle effect while the aim is asked for.
+        gun.Zoom();
+        bed.Run(0.5);
+        gun.Gunfire();
+        Assert.Equal(2, Hits(target).Count);
+        Assert.False(gun.Fireeffect.ActiveSelf);
     }
 
     /// <summary>A row: model, spare magazines or pool, reload time, then bullets and pool after the reload, the wait, and whether the HUD locks.</summary>
@@ -140,9 +208,16 @@ public sealed class AssaultTests
 
         gun.magazines = spare;
         gun.bulletsLeft = 0;
+        var clips = gun.weaponAnim!.GetComponent<LegacyAnimation>()!;
+        clips.ClearHistory();
+        bed.Engine.Audio.ClearPlays();
         bed.Engine.Step();
         Assert.Equal(spare > 0, gun.reloading);
         Assert.Equal(locks, bed.Hud.Isreloading);
+        // The reload's clip at 1.2 and its sound, whenever there is something to reload with.
+        Assert.Equal(spare > 0, clips.History.Any(e => e.Action == AnimationAction.SetSpeed && e.Name == "Reload" && e.Value == 1.2f));
+        Assert.Equal(spare > 0, clips.History.Any(e => e.Action == AnimationAction.Play && e.Name == "Reload"));
+        Assert.Equal(spare > 0 ? 1 : 0, bed.Engine.Audio.Plays.Count(p => p.Clip.Name == "Assaultreload"));
         bed.Engine.Step();
         if (wait > 0)
         {
@@ -160,15 +235,37 @@ public sealed class AssaultTests
     [Theory]
     [InlineData(0, 0.07f, 0)]
     [InlineData(3, -1f, 3)] // a negative wait is one frame: the bullets still leave one by one
-    public void A_burst_of_no_bullets_fires_nothing_and_a_negative_gap_is_a_frame(int shots, float gap, int hits)
+    [InlineData(3, -1f, 2, 2)] // a burst stops with the magazine
+    public void A_burst_of_no_bullets_fires_nothing_and_a_negative_gap_is_a_frame(int shots, float gap, int hits, int left = 10)
     {
         var (bed, gun, target) = Inhand(5, g => (g.firstMode, g.shotsPerBurst, g.burstTime, g.fireRateFirstMode) = (Weaponscript.fireMode.burst, shots, gap, 1f));
         using var _ = bed;
+        if (left < 10)
+        {
+            (gun.bulletsLeft, gun.magazines) = (left, 0);
+        }
+
         bed.HoldFire(0.2);
         var times = Hits(target);
         Assert.Equal(hits, times.Count);
         Assert.All(times.Zip(times.Skip(1), (a, b) => b - a), d => Assert.Equal(Engine.DefaultFrameTime, d, 4));
-        Assert.Equal(10 - hits, gun.bulletsLeft);
+        Assert.Equal(left - hits, gun.bulletsLeft);
+    }
+
+    [Fact]
+    public void A_gun_put_away_mid_burst_counts_its_bullet_once_and_bursts_again_when_back()
+    {
+        var (bed, gun, target) = Inhand(5, g => (g.firstMode, g.shotsPerBurst, g.burstTime, g.fireRateFirstMode) = (Weaponscript.fireMode.burst, 3, 0.07f, 0.1f));
+        using var _ = bed;
+        gun.Gunfire();
+        Assert.True(gun.bursting);
+        Assert.Equal((10, 1), (gun.bulletsLeft, gun.Bulletsdue));
+        gun.Owner.SetActive(false);
+        Assert.Equal((9, false), (gun.bulletsLeft, gun.bursting));
+        gun.Owner.SetActive(true);
+        Assert.Equal(9, gun.bulletsLeft);
+        bed.HoldFire(0.5);
+        Assert.True(Hits(target).Count >= 4, $"{Hits(target).Count} hits");
     }
 
     [Fact]
@@ -256,6 +353,47 @@ public sealed class AssaultTests
         Assert.Equal(gun.hipPosition, model.LocalPosition);
         Assert.True(gun.Handsobj.GetComponent<Renderer>()!.Enabled);
         Assert.False(bed.Hud.Crosshairimage.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_bars_show_only_unaimed_and_spread_with_firing_while_the_aim_glides_and_narrows_both_cameras()
+    {
+        var (bed, gun, _) = Inhand(1, g => (g.firstMode, g.fireRateFirstMode) = (Weaponscript.fireMode.auto, 0.1f));
+        using var _b = bed;
+        var zoom = SceneObject.FindWithTag("Cameraweapon")!.GetComponent<Camera>()!;
+        var gunCamera = SceneObject.FindWithTag("WeaponCamera")!.GetComponent<Camera>()!;
+        bed.Engine.Step();
+        Assert.Equal(1.5f, gun.triggerTime);
+        Assert.Equal(
+            [new PixelRect(981, 538, 24, 4), new PixelRect(915, 538, 24, 4), new PixelRect(948, 551, 24, 4), new PixelRect(948, 525, 24, 4)],
+            bed.Engine.GuiPass.Draws.Select(d => d.Rect));
+        bed.Engine.TimeScale = 0f;
+        bed.Engine.Step();
+        Assert.Empty(bed.Engine.GuiPass.Draws);
+        bed.Engine.TimeScale = 1f;
+        bed.HoldFire(0.3);
+        float spread = gun.triggerTime;
+        Assert.True(spread > 1.5f, "firing spreads the bars");
+        bed.Run(0.5);
+        Assert.Equal(spread, gun.triggerTime);
+
+        // The aim: one glide step of a fifteenth of the move (1/60 s of 0.25 s), then both cameras narrow.
+        double t = bed.Engine.Time;
+        gun.Zoom();
+        bed.Engine.Step();
+        Assert.True(gun.aiming);
+        Assert.Empty(bed.Engine.GuiPass.Draws);
+        var step = gun.hipPosition + ((gun.aimPosition - gun.hipPosition) / 15f);
+        Assert.True(Vector3.Distance(step, gun.Owner.LocalPosition) < 1e-4f, $"{gun.Owner.LocalPosition}");
+        bed.RunTo(t + 0.25);
+        Assert.Equal((30f, 40f), (MathF.Round(zoom.FieldOfView, 2), MathF.Round(gunCamera.FieldOfView, 2)));
+        bed.Run(0.5);
+        Assert.Equal(20f, zoom.FieldOfView);
+
+        gun.Zoom();
+        bed.Engine.StepFrames(3);
+        Assert.Equal((30f, 50f), (MathF.Round(zoom.FieldOfView, 2), MathF.Round(gunCamera.FieldOfView, 2)));
+        Assert.Equal(4, bed.Engine.GuiPass.Draws.Count);
     }
 
     public enum Launcher

@@ -46,6 +46,46 @@ public sealed class SniperTests : IDisposable
     }
 
     [Fact]
+    public void EachShotKicksTheViewUpAndSidewaysFlashesTheMuzzleEffectOnlyUnzoomedAndPlaysItsClip()
+    {
+        var view = SceneObject.FindWithTag("WeaponCamera")!;
+        var clips = Gun.weaponAnim!.GetComponent<LegacyAnimation>()!;
+        Assert.False(Gun.muzzleFlash!.Enabled || Gun.muzzleLight!.Enabled);
+        var sideways = new List<float>();
+        for (int shot = 0; shot < 3; shot++)
+        {
+            var before = view.LocalEulerAngles;
+            clips.ClearHistory();
+            double t = _bed.Engine.Time;
+            Gun.Gunfire();
+            var after = view.LocalEulerAngles;
+            Assert.Equal(-0.5f, Turn(before.X, after.X), 3);
+            float side = -Turn(before.Y, after.Y);
+            Assert.InRange(side, -0.5f, 0.5f);
+            sideways.Add(side);
+            Assert.Equal([(AnimationAction.Rewind, "sniperFire"), (AnimationAction.Play, "sniperFire")], clips.History.Select(e => (e.Action, e.Name)));
+            Assert.True(Gun.Fireeffect!.ActiveSelf);
+            _bed.RunBefore(t + 0.25);
+            Assert.True(Gun.Fireeffect.ActiveSelf);
+            _bed.RunTo(t + 0.25);
+            Assert.False(Gun.Fireeffect.ActiveSelf);
+            _bed.Run(1);
+        }
+
+        Assert.True(sideways.Distinct().Count() > 1, "the sideways kick is drawn afresh");
+        Assert.False(Gun.muzzleFlash.Enabled || Gun.muzzleLight.Enabled, "the muzzle flash is never switched on");
+
+        Gun.Zoom();
+        _bed.Run(0.1);
+        Gun.Gunfire();
+        Assert.Equal(6, Gun.bulletsLeft);
+        Assert.False(Gun.Fireeffect!.ActiveSelf, "no muzzle effect through the zoom");
+    }
+
+    /// <summary>The signed turn in degrees from one read-back angle to another.</summary>
+    private static float Turn(float from, float to) => ((to - from + 540f) % 360f) - 180f;
+
+    [Fact]
     public void TheLastBulletReloadsOnceAndASpentGunLeavesTheHudFree()
     {
         Gun.fireRate = 0.1f;
@@ -58,6 +98,10 @@ public sealed class SniperTests : IDisposable
         _bed.Fire.Holding = false;
         Assert.True(Gun.reloading, "the reload starts in the frame of the last shot");
         Assert.True(_bed.Hud.Isreloading);
+        var clips = Gun.weaponAnim!.GetComponent<LegacyAnimation>()!;
+        Assert.Contains(clips.History, e => e.Action == AnimationAction.SetSpeed && e.Name == "Reload" && e.Value == 1f);
+        Assert.Contains(clips.History, e => e.Action == AnimationAction.Play && e.Name == "Reload");
+        Assert.Single(_bed.Engine.Audio.Plays, p => p.Clip.Name == "Sniperreload");
         _bed.Run(1.1);
         Assert.Equal((10, 4, false), (Gun.bulletsLeft, Gun.magazines, Gun.reloading));
         Assert.False(_bed.Player.Isscopeview, "the player's reload leaves the scope view");
@@ -230,6 +274,9 @@ public sealed class SniperTests : IDisposable
         double t = _bed.Engine.Time;
         Gun.Zoom();
         Assert.False(_bed.Gun(8).GetComponentInChildren<Renderer>()!.Enabled);
+        // The zoom camera narrows at 10 / 0.5 degrees a second, the gun camera at 40 / 0.5.
+        _bed.RunTo(t + 0.05);
+        Assert.Equal((39f, 46f), (MathF.Round(zoom.FieldOfView, 2), MathF.Round(gunCamera.FieldOfView, 2)));
         _bed.RunTo(t + 0.75);
         Assert.Equal(25f, zoom.FieldOfView, 0.5f);
         Assert.Equal(40f, gunCamera.FieldOfView);
@@ -262,6 +309,8 @@ public sealed class SniperTests : IDisposable
         _bed.Engine.Step();
         Assert.Empty(_bed.Engine.GuiPass.Draws);
         Gun.Zoom();
+        _bed.Engine.Step();
+        Assert.Equal(4, _bed.Engine.GuiPass.Draws.Count);
         _bed.Engine.TimeScale = 0f;
         _bed.Engine.Step();
         Assert.Empty(_bed.Engine.GuiPass.Draws);

@@ -86,60 +86,89 @@ public sealed class PagesOverMenu3dTests(Menu3dPagesBed shared) : IClassFixture<
     private ScreenRect World(float left, float bottom, float right, float top) =>
         PageGuard.OnScreen(Cam, new Vector3(left, bottom, 5f), new Vector3(right, top, 5f));
 
-    // A gear page shown covers the loadout view from x -6.2 to 7.2 and y -3.5 to 2.35, its lower row left free.
+    /// <summary>
+    /// A row: the taps that open the page from the loadout view; the page's roots (the first one's height tells it
+    /// open) and the backdrop that takes the taps missing its buttons; the loadout view's buttons that stay in
+    /// front of it; one of its own buttons, what that button changes in the store ("Key-N" and "Key+N" an int,
+    /// "Key@i" an item string's character i bought) and the clips it plays; and a caption with the text it then
+    /// shows. Each backdrop covers the loadout view from x -6.2 to 7.2 and y -3.5 to 2.35, its lower row left free.
+    /// </summary>
     [Theory]
-    [InlineData(null, "Shops/Armorset", "Shops/Armordetails", "Armorpanel")]
-    [InlineData("Equipmentbtn", "Shops/Equipmentset", "Shops/Equipmentdetails", "Equipmentpanel")]
-    public void AnOpenGearPageTakesTheTapsBehindIt(string? tab, string grid, string details, string panel)
+    [InlineData("Armorupgrade", "Shops/Armorset Shops/Armordetails", "Armorpanel", "",
+        "Shops/Armordetails/Armorbuy", "Earnedcash-300 Armorunlocked@0", "Clicksound", "Shops/Armordetails/Armorbuy/Armorcaption", "Equip")]
+    [InlineData("Armorupgrade Equipmentbtn", "Shops/Equipmentset Shops/Equipmentdetails", "Equipmentpanel", "",
+        "Shops/Equipmentset/Equipmentpaging/EquipmentNextBtn", "", "Clicksound", "Shops/Equipmentdetails/Equipmentbuy/Equipmentcaption", "18000")]
+    [InlineData("Meleeupgrade", "Armory/Meleeset", "Meleeset", "Medikitupgrade Knifeupgrade Granadeupgrade",
+        "Armory/Meleeset/Itembuybtn2", "Earnedcash-400 Meleeunlocked@1 Totalmeleeunlocked+1", "Clicksound", "Armory/Meleeset/Itembuybtn2/Buytext", "Equip")]
+    [InlineData("Sniperupgrade", "Armory/Gundetailset Armory/Snipergunset", "Gunbackdrop", "Medikitupgrade Knifeupgrade Granadeupgrade",
+        "Armory/Snipergunset/NextBtn", "", "Gundraw", "Armory/Gundetailset/Buy/Buytext", "9000")]
+    [InlineData("Assaultupgrade", "Armory/Gundetailset Armory/Assaultgunset", "Gunbackdrop", "Medikitupgrade Knifeupgrade Granadeupgrade",
+        "Armory/Assaultgunset/NextBtn", "", "Gundraw", "Armory/Gundetailset/Buy/Buytext", "6500")]
+    public void AnOpenTabOrGearPageTakesTheTapsBehindIt(string openers, string roots, string backdrop, string shown,
+        string button, string changes, string clips, string caption, string text)
     {
         var bed = shared.Loadout();
-        bed.Tap("Armorupgrade");
-        bed.Run(1.2);
-        if (tab is not null)
+        foreach (string opener in openers.Split(' '))
         {
-            bed.Tap(tab);
+            bed.Tap(opener);
             bed.Run(1.2);
         }
 
-        var area = World(-6.2f, -3.5f, 7.2f, 2.35f);
-        var own = Buttons(bed.Object(grid), except: panel).Concat(Buttons(bed.Object(details)));
-        float y = bed.Object(grid).Position.Y;
-        PageGuard.TapsActNot(Engine, PageGuard.Grid(area, own, 10, 6), () => bed.Object(grid).Position.Y == y, SceneState);
+        var pages = roots.Split(' ').Select(bed.Object).ToList();
+        var own = pages.SelectMany(p => Buttons(p, except: backdrop))
+            .Concat(shown.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(b => PageGuard.OnScreen(Cam, bed.Object($"Armory/Loadout/Currentupgradeset/Upgrade/{b}").GetComponent<Collider>()!)));
+        float y = pages[0].Position.Y;
+        bool Open() => pages[0].Position.Y == y;
+        PageGuard.TapsActNot(Engine, PageGuard.Grid(World(-6.2f, -3.5f, 7.2f, 2.35f), own, 10, 6), Open, SceneState);
 
-        if (tab is null)
-        {
-            // The page's buy button buys the shown armour, the first, and nothing else.
-            string owned = Engine.Store.GetString(Upgradepage.Armorunlocked);
-            int cash = Engine.Store.GetInt(Upgradepage.Earnedcash);
-            var bought = PageGuard.TapOwn(Engine, Centre(bed.Object("Shops/Armordetails/Armorbuy")));
-            Assert.Equal([$"Armorunlocked: \"{owned}\" -> \"1{owned[1..]}\"", $"Earnedcash: {cash} -> {cash - 300}"], bought.Changes);
-            Assert.Equal(["Clicksound"], bought.Clips);
-        }
-        else
-        {
-            var paged = PageGuard.TapOwn(Engine, Centre(bed.Object($"{grid}/Equipmentpaging/EquipmentNextBtn")));
-            Assert.Empty(paged.Changes);
-            Assert.Equal(["Clicksound"], paged.Clips);
-            Assert.Equal(2, Equipmentpage.Mee!.hitCount);
-        }
-
+        var before = PageGuard.Snapshot(Engine.Store);
+        var acted = PageGuard.TapOwn(Engine, Centre(bed.Object(button)));
+        Assert.Equal(Bought(before, changes), acted.Changes);
+        Assert.Equal(clips.Split(' ', StringSplitOptions.RemoveEmptyEntries), acted.Clips);
+        Assert.Equal(text, bed.Get<Text3D>(caption).Text);
+        Assert.True(Open());
         shared.Left(Place.Tab);
+    }
+
+    /// <summary>The store changes, as <see cref="PageGuard.Changes"/> writes them, that the tokens of a row name.</summary>
+    private static List<string> Bought(Dictionary<string, string> before, string changes)
+    {
+        var lines = new List<string>();
+        foreach (string token in changes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int at = token.IndexOf('@', StringComparison.Ordinal);
+            if (at > 0)
+            {
+                string key = token[..at], owned = before[key].Trim('"');
+                int item = int.Parse(token[(at + 1)..], CultureInfo.InvariantCulture);
+                lines.Add($"{key}: \"{owned}\" -> \"{owned[..item]}1{owned[(item + 1)..]}\"");
+                continue;
+            }
+
+            int sign = token.IndexOfAny(['+', '-']);
+            string name = token[..sign];
+            int was = int.Parse(before.GetValueOrDefault(name) ?? "0", CultureInfo.InvariantCulture);
+            int now = was + int.Parse(token[sign..], CultureInfo.InvariantCulture);
+            lines.Add($"{name}: {before.GetValueOrDefault(name) ?? "(none)"} -> {now}");
+        }
+
+        return [.. lines.Order(StringComparer.Ordinal)];
     }
 
     /// <summary>
     /// A row: where the popup opens (the menu, or the armory's loadout view), the taps that open it ("Back" is the
-    /// back key), its root and whether the lives run out first; the plate it shows, as the page camera's world
-    /// rectangle; one of its own buttons with the clips that button plays; and what closes it when that did not.
+    /// back key), its root and whether the lives run out first; one of its own buttons with the clips that button
+    /// plays; and what closes it when that did not. A popup is modal: its plate covers the whole screen, so the grid
+    /// does too, the menu entries and the header beside the popup's frame included.
     /// </summary>
     [Theory]
-    [InlineData(Place.Menu, "Settings", "Settinggrp", false, -4.5f, -3.5f, 4.5f, 3.5f, "About", "Clicksound", "Settingsclose Settingsclose")]
-    [InlineData(Place.Menu, "Back", "Quitpopup", false, -4.5f, -3.5f, 4.5f, 3.5f, "Nobutton", "Briefingsound", "")]
-    [InlineData(Place.Menu, "Energybtn", "Energyset", false, -4.5f, -3.5f, 4.5f, 3.5f, "Energyclose", "Briefingsound", "")]
-    [InlineData(Place.Menu, "GiftsBtn", "Giftspopup", false, -8.8f, -4.9f, 8.8f, 4.9f, "GiftsClose", "", "")]
-    [InlineData(Place.Loadout, "Energybtn", "Energyset", false, -4.5f, -3.5f, 4.5f, 3.5f, "Energyclose", "Briefingsound", "")]
-    [InlineData(Place.Loadout, "Energybtn Energyclose", "Freegameset", true, -4.5f, -3.5f, 4.5f, 3.5f, "Freedownloadclose", "Clicksound", "")]
-    public void AnOpenPopupTakesTheTapsBehindIt(Place where, string openers, string root, bool nolives,
-        float left, float bottom, float right, float top, string button, string clips, string closers)
+    [InlineData(Place.Menu, "Settings", "Settinggrp", false, "About", "Clicksound", "Settingsclose Settingsclose")]
+    [InlineData(Place.Menu, "Back", "Quitpopup", false, "Nobutton", "Briefingsound", "")]
+    [InlineData(Place.Menu, "Energybtn", "Energyset", false, "Energyclose", "Briefingsound", "")]
+    [InlineData(Place.Menu, "GiftsBtn", "Giftspopup", false, "GiftsClose", "", "")]
+    [InlineData(Place.Loadout, "Energybtn", "Energyset", false, "Energyclose", "Briefingsound", "")]
+    [InlineData(Place.Loadout, "Energybtn Energyclose", "Freegameset", true, "Freedownloadclose", "Clicksound", "")]
+    public void AnOpenPopupTakesTheTapsBehindIt(Place where, string openers, string root, bool nolives, string button, string clips, string closers)
     {
         var bed = where == Place.Menu ? shared.Menu() : shared.Loadout();
         if (nolives)
@@ -165,7 +194,7 @@ public sealed class PagesOverMenu3dTests(Menu3dPagesBed shared) : IClassFixture<
         bool Open() => popup.ActiveInHierarchy && popup.Position.Y == 0f;
         Assert.True(Open(), $"\"{root}\" did not open.");
         var own = Buttons(popup, except: "Pausebg");
-        PageGuard.TapsActNot(Engine, PageGuard.Grid(World(left, bottom, right, top), own, 10, 6), Open, SceneState);
+        PageGuard.TapsActNot(Engine, PageGuard.Grid(PageGuard.Screen(Engine), own, 16, 10), Open, SceneState);
 
         var pressed = PageGuard.TapOwn(Engine, Centre(popup.GetComponentsInChildren<Collider>().Single(c => c.Owner.Name == button).Owner));
         Assert.Empty(pressed.Changes);
