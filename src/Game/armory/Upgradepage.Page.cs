@@ -115,7 +115,7 @@ public partial class Upgradepage
     protected override void OnStarted()
     {
         CallLater(nameof(Checkgunvalues), 0.25f);
-        Fade(Bg, 0f, 0.01f, 0f);
+        PageTweens.Fade(Bg, 0f, 0.01f, 0f);
         Selectedsnipergun = 7;
         Selectedassaultgun = 1;
         layerMasknew = ~(1 << Skippedlayer);
@@ -169,7 +169,7 @@ public partial class Upgradepage
             return;
         }
 
-        MoveY(Freecashpopup, 30f, 0.15f, delay);
+        PageTweens.MoveY(Freecashpopup, 30f, 0.15f, delay);
     }
 
     /// <summary>Acts on a tap of <paramref name="hit"/>; false when the whole tap is to be ignored.</summary>

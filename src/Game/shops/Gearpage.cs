@@ -154,13 +154,13 @@ public abstract class Gearpage : Behaviour
     /// <summary>Opens the page: grid and details fade and move in, item 0 is shown, paging starts at 1.</summary>
     protected void Open()
     {
-        FadeChildren(Grid, 1f, 0.55f, 0.5f);
-        FadeChildren(Details, 1f, 0.55f, 0.5f);
-        MoveY(Grid, Gridopeny, 0.01f, 0.2f);
-        MoveY(Details, Detailsopeny, 0.01f, 0.3f);
+        PageTweens.FadeChildren(Grid, 1f, 0.55f, 0.5f);
+        PageTweens.FadeChildren(Details, 1f, 0.55f, 0.5f);
+        PageTweens.MoveY(Grid, Gridopeny, 0.01f, 0.2f, Ease.Linear);
+        PageTweens.MoveY(Details, Detailsopeny, 0.01f, 0.3f, Ease.Linear);
         if (Kind.Fadespicture)
         {
-            Fade(Picture, 1f, 0.5f, 0.5f);
+            PageTweens.Fade(Picture, 1f, 0.5f, 0.5f, Ease.Linear);
         }
 
         // A set bought meanwhile may have replaced the armours owned: every lock mark is read afresh.
@@ -184,15 +184,15 @@ public abstract class Gearpage : Behaviour
     /// <summary>Closes the page: grid, details and marker fade and move out; shown index and paging stay.</summary>
     protected void Close()
     {
-        FadeChildren(Grid, 0f, 0.15f, 0.25f);
-        FadeChildren(Details, 0f, 0.15f, Kind.Closedetailsdelay);
+        PageTweens.FadeChildren(Grid, 0f, 0.15f, 0.25f);
+        PageTweens.FadeChildren(Details, 0f, 0.15f, Kind.Closedetailsdelay);
         if (Kind.Fadespicture)
         {
-            Fade(Picture, 0f, 0.01f, 0.2f);
+            PageTweens.Fade(Picture, 0f, 0.01f, 0.2f, Ease.Linear);
         }
 
-        MoveY(Grid, Gridparkedy, 0.01f, Kind.Closegriddelay);
-        MoveY(Details, Detailsparkedy, 0.01f, 0.3f);
+        PageTweens.MoveY(Grid, Gridparkedy, 0.01f, Kind.Closegriddelay, Ease.Linear);
+        PageTweens.MoveY(Details, Detailsparkedy, 0.01f, 0.3f, Ease.Linear);
         if (Marker.IsAlive())
         {
             Tween.MoveTo(Marker, TweenArgs.Of("y", Gridparkedy, "time", 0.01f));
@@ -301,9 +301,9 @@ public abstract class Gearpage : Behaviour
     protected override void OnStarted()
     {
         Register();
-        FadeChildren(Grid, 0f, 0.01f, 0f);
-        FadeChildren(Details, 0f, 0.01f, 0f);
-        Fade(Picture, 0f, 0.01f, 0f);
+        PageTweens.FadeChildren(Grid, 0f, 0.01f, 0f);
+        PageTweens.FadeChildren(Details, 0f, 0.01f, 0f);
+        PageTweens.Fade(Picture, 0f, 0.01f, 0f, Ease.Linear);
         Shown = 0;
         for (int i = 0; i < ItemCount; i++)
         {
@@ -552,33 +552,6 @@ public abstract class Gearpage : Behaviour
         if (icon.GetComponent<SpriteRenderer>() is { } sprite)
         {
             sprite.Color = sprite.Color with { A = 1f };
-        }
-    }
-
-    private static void MoveY(SceneObject? target, float y, float time, float delay)
-    {
-        if (target.IsAlive())
-        {
-            Tween.MoveTo(target, TweenArgs.Of("y", y, "time", time, "delay", delay, "easetype", Ease.Linear));
-        }
-    }
-
-    private static void Fade(SceneObject? target, float alpha, float time, float delay)
-    {
-        if (target.IsAlive())
-        {
-            Tween.FadeTo(target, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay, "easetype", Ease.Linear));
-        }
-    }
-
-    private static void FadeChildren(SceneObject? parent, float alpha, float time, float delay)
-    {
-        if (parent.IsAlive())
-        {
-            foreach (var child in parent.Children.ToArray())
-            {
-                Tween.FadeTo(child, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay));
-            }
         }
     }
 }
