@@ -360,7 +360,7 @@ public partial class Buyclick : Behaviour
                     {
                         Gameprefs.SetInt(Upgradepage.Earnedcash, left);
                         Shop.AddStock(page.Stockkey, pack);
-                    }))
+                    }, () => $"{what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}, stock {NumberText.Of(Shop.Stock(page.Stockkey))}"))
                 {
                     Availablecash = left;
                     count.Text = Equipped;
@@ -369,8 +369,6 @@ public partial class Buyclick : Behaviour
                     {
                         Currentupgradespage.Mee!.SetAvailKitValues();
                     }
-
-                    Log.Info($"{TracePrefix}bought {what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}, stock {NumberText.Of(Shop.Stock(page.Stockkey))}.");
                 }
             }
             else

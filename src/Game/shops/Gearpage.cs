@@ -15,9 +15,6 @@ public abstract class Gearpage : Behaviour
     /// <summary>The buy button's caption while the shown item is owned.</summary>
     public const string Equiptext = "Equip";
 
-    /// <summary>Every trace line of the gear and melee pages starts so.</summary>
-    public const string TracePrefix = "Shops: ";
-
     /// <summary>Items on a page.</summary>
     public const int ItemCount = 6;
 
@@ -260,10 +257,9 @@ public abstract class Gearpage : Behaviour
                         {
                             Packscript.Allocateequitpment(i);
                         }
-                    }))
+                    }, () => $"{what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}"))
                 {
                     Availablecash = left;
-                    Log.Info(TracePrefix + $"bought {what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}.");
                     if (Armory("the cash text is not refreshed") is { } armory)
                     {
                         armory.Checkcash();
@@ -277,7 +273,7 @@ public abstract class Gearpage : Behaviour
             }
             else
             {
-                Log.Info(TracePrefix + $"{what} not bought: it costs {NumberText.Of(price)}, cash is {NumberText.Of(balance)}.");
+                Shop.Refused(what, $"it costs {NumberText.Of(price)}, cash is {NumberText.Of(balance)}");
             }
         }
 
@@ -412,12 +408,12 @@ public abstract class Gearpage : Behaviour
 
         if (!Kind.Wearsarmour)
         {
-            Log.Info(TracePrefix + $"{Kind.Item} {NumberText.Of(i)} equipped.");
+            Log.Info(Shop.TracePrefix + $"{Kind.Item} {NumberText.Of(i)} equipped.");
             return;
         }
 
         Player.Availablearmorhealth = Armorscript.Strength(i);
-        Log.Info(TracePrefix + $"{Kind.Item} {NumberText.Of(i)} equipped, strength {NumberText.Of(Player.Availablearmorhealth)}.");
+        Log.Info(Shop.TracePrefix + $"{Kind.Item} {NumberText.Of(i)} equipped, strength {NumberText.Of(Player.Availablearmorhealth)}.");
         if (Armory("the equipped strip is not changed") is { } armory)
         {
             armory.ShowEquipBArmourItem(i);
@@ -428,7 +424,7 @@ public abstract class Gearpage : Behaviour
     private void Granted(int set)
     {
         Packscript.Wear(set);
-        Log.Info(TracePrefix + $"{Kind.Item} {NumberText.Of(set)} granted its stocks, armour {NumberText.Of(set)} (strength "
+        Log.Info(Shop.TracePrefix + $"{Kind.Item} {NumberText.Of(set)} granted its stocks, armour {NumberText.Of(set)} (strength "
             + $"{NumberText.Of(Player.Availablearmorhealth)}) and its gun; knives {NumberText.Of(Shop.Stock(Upgradepage.Knifesavailable))}, "
             + $"bombs {NumberText.Of(Shop.Stock(Upgradepage.Bombsavailable))}, medikits {NumberText.Of(Shop.Stock(Upgradepage.Medikitavailable))}.");
         if (Armory("the equipped strip is not changed") is { } armory)
@@ -487,7 +483,7 @@ public abstract class Gearpage : Behaviour
         }
         else
         {
-            Log.Info(TracePrefix + $"the {Kind.Item} page's {(next ? "Next" : "Prev")} button is not known yet; it is not "
+            Log.Info(Shop.TracePrefix + $"the {Kind.Item} page's {(next ? "Next" : "Prev")} button is not known yet; it is not "
                 + (shown ? "shown." : "hidden."));
         }
     }
@@ -545,7 +541,7 @@ public abstract class Gearpage : Behaviour
     }
 
     private void Warn(string key, string text) =>
-        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:{key}", LogLevel.Warning, TracePrefix + text);
+        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:{key}", LogLevel.Warning, Shop.TracePrefix + text);
 
     private static void Opaque(SceneObject icon)
     {
