@@ -113,7 +113,7 @@ public partial class HostageAI : Behaviour
         }
 
         _agent.Stop();
-        Playeranim?.CrossFade("AI_Walk" + GameRandom.Range(1, 3), 0.1f);
+        Playeranim?.CrossFade("AI_Walk" + GameRandom.Whole(1, 2), 0.1f);
         _agent.Speed = Speed / 4;
         if (_walkcount == 0)
         {
