@@ -48,7 +48,7 @@ public sealed class AimTests
     private static bool OnShotLine(MissionBed bed)
     {
         var barrel = bed.Gunin!.Parent!;
-        return bed.Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, Sniper.ShotMask) && hit.Object.Name == "Walker";
+        return bed.Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, GunHitTable.ShotMask) && hit.Object.Name == "Walker";
     }
 
     /// <summary>Plays "0 aim Walker S" for at most <paramref name="frames"/> frames; the script's error, if any.</summary>
