@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Hud;
@@ -7,7 +6,7 @@ namespace Vantage.Game.Tests.Hud;
 /// <summary>The hub's touch routing: the button table through the HUD camera, the tap ray and held fire.</summary>
 public sealed class HubTouchTests : IDisposable
 {
-    private MissionBed _bed = new(PlayerViewTests.Armed());
+    private MissionBed _bed = new(MissionSetup.Armed());
 
     public HubTouchTests() => _bed.Run(1);
 
@@ -185,7 +184,7 @@ public sealed class HubTouchTests : IDisposable
         _bed.Dispose();
         _bed = new MissionBed(new MissionSetup
         {
-            BeforeLoad = PlayerViewTests.Armed().BeforeLoad,
+            BeforeLoad = MissionSetup.Armed().BeforeLoad,
             WithLeveltarget = true,
         });
         _bed.Run(1);

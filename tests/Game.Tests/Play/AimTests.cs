@@ -21,7 +21,7 @@ public sealed class AimTests
     /// </summary>
     private static MissionBed Bed(bool wall, int gun)
     {
-        var bed = new MissionBed(PlayerTests.PlayerViewTests.Armed(build: b =>
+        var bed = new MissionBed(MissionSetup.Armed(build: b =>
         {
             var walker = new SceneObject("Walker") { Position = MissionBed.PlayerStart + new Vector3(4f, 2.5f, 18f) };
             walker.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);

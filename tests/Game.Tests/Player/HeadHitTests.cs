@@ -83,7 +83,7 @@ public sealed class HeadHitTests
     [InlineData(Aim.Headbehindcrate, false)]
     public void ASniperShotIsAHeadShotWhereverItsLineMeetsTheHeadFirstOfAllButTheBody(Aim aim, bool head)
     {
-        using var bed = new MissionBed(PlayerViewTests.Armed());
+        using var bed = new MissionBed(MissionSetup.Armed());
         bed.Run(1);
         bed.Rise();
         var enemy = Enemy(bed);
