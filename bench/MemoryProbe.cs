@@ -127,7 +127,7 @@ internal static class MemoryProbe
         Engine? Start()
         {
             Statics.ResetAll();
-            var engine = new Engine(new EngineOptions { Seed = seed });
+            var engine = GameBoot.NewEngine(seed);
             engine.Log.Written += entry => errors += entry.Level == LogLevel.Error ? 1 : 0;
             if (!GameBoot.Start(engine, store, GameBoot.DataFolder, cache, openFirstScene: true, out _))
             {

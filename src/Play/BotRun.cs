@@ -98,7 +98,7 @@ internal static class BotRun
     internal static Engine? Boot(RunnerOptions options, TextWriter output, TextWriter error, RunHost host, Action countError)
     {
         Statics.ResetAll();
-        var engine = new Engine(new EngineOptions { Seed = options.Seed });
+        var engine = GameBoot.NewEngine(options.Seed);
         engine.Log.Written += entry =>
         {
             if (entry.Level == LogLevel.Error)

@@ -10,6 +10,15 @@ namespace Vantage.Play;
 /// </summary>
 internal static class GameBoot
 {
+    /// <summary>
+    /// Entries an engine history keeps in a run. The runner reads none of them (its trace is the log as it is
+    /// written), so a short tail serves a look in a debugger; a long one only holds memory on a long run.
+    /// </summary>
+    public const int HistoryKept = 256;
+
+    /// <summary>The engine of a run: seeded from the options, with short histories.</summary>
+    public static Engine NewEngine(int seed) => new(new EngineOptions { Seed = seed, HistoryLimit = HistoryKept });
+
     /// <summary>The data folder the build copies next to the program.</summary>
     public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 

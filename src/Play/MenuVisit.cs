@@ -157,7 +157,7 @@ internal sealed class MenuVisit(Engine engine, int mission)
     /// </summary>
     private (string? Silencer, string? Magazine) SniperPanelButtons()
     {
-        int gun = Upgradepage.Selectedsnipergun - GunFamily.Sniper.FirstGunNumber;
+        int gun = GunFamily.Sniper.EquippedPosition;
         if (gun < 0)
         {
             return (null, null);

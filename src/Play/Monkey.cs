@@ -346,7 +346,7 @@ internal sealed class Monkey
         Engine? Start()
         {
             Statics.ResetAll();
-            var engine = new Engine(new EngineOptions { Seed = options.Seed });
+            var engine = GameBoot.NewEngine(options.Seed);
             engine.Log.Written += entry =>
             {
                 string line = string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}");

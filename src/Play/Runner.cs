@@ -88,7 +88,7 @@ internal static class Runner
             : (steps.Count > 0 ? steps[^1].Time : 0) + AfterScriptSeconds);
         // A run is a start of the app: the game's statics begin afresh even when runs share a process (tests).
         Statics.ResetAll();
-        using var engine = new Engine(new EngineOptions { Seed = options.Seed });
+        using var engine = GameBoot.NewEngine(options.Seed);
         demo?.Attach(engine);
         int errors = 0;
         engine.Log.Written += entry =>

@@ -77,8 +77,8 @@ public partial class Currentupgradespage
 
         SetShown(Box1, false);
         SetShown(Box2, false);
-        Picture(Sniperimage, Sniperguns, Upgradepage.Selectedsnipergun % 7, Upgradepage.Selectedsnipergun is >= 7 and <= 12, "sniper");
-        Picture(Assaultimage, Assaultguns, Upgradepage.Selectedassaultgun - 1, Upgradepage.Selectedassaultgun is >= 1 and <= 6, "assault");
+        Picture(Sniperimage, Sniperguns, GunFamily.Sniper);
+        Picture(Assaultimage, Assaultguns, GunFamily.Assault);
     }
 
     /// <summary>The kit buttons fade in and the view's root comes to its shown place (the sniper tab opens).</summary>
@@ -139,12 +139,13 @@ public partial class Currentupgradespage
         (Startmissionbutton, 0.4f, 0.55f), (Invitebtn, 0.4f, 0.6f),
     ];
 
-    // A gun number outside its family or a picture list too short keeps the picture shown.
-    private void Picture(SceneObject? target, Sprite?[] pictures, int index, bool inFamily, string family)
+    // An equipped gun number outside its family or a picture list too short keeps the picture shown.
+    private void Picture(SceneObject? target, Sprite?[] pictures, GunFamily family)
     {
-        if (!inFamily || index < 0 || index >= pictures.Length)
+        int gun = family.Equipped(), index = family.Position(gun);
+        if (!family.Holds(gun) || index >= pictures.Length)
         {
-            Warn("picture:" + family, $"there is no {family} picture {index}; the picture is kept.");
+            Warn("picture:" + family.Name, $"there is no {family.Name} picture {index}; the picture is kept.");
             return;
         }
 

@@ -132,7 +132,7 @@ public abstract class GunCard : Behaviour
         int i = Math.Clamp(Index, 0, LastIndex);
         if (GetUnlockStatus(i))
         {
-            Family.Equip(i + Family.FirstGunNumber);
+            Family.Equip(Family.GunNumber(i));
         }
 
         if (Upgradescript.Obj.IsAlive())
@@ -195,8 +195,7 @@ public abstract class GunCard : Behaviour
     /// <summary>The panel of the family's gun <paramref name="gunNumber"/> refreshed, so the family's values are that gun's.</summary>
     internal bool RefreshPanelOf(int gunNumber)
     {
-        int position = gunNumber - Family.FirstGunNumber;
-        if (position < 0 || position >= GunCount || Shop.Entry(_Itemupgraderef, position) is not { } panel)
+        if (!Family.Holds(gunNumber) || Shop.Entry(_Itemupgraderef, Family.Position(gunNumber)) is not { } panel)
         {
             return false;
         }
@@ -226,7 +225,7 @@ public abstract class GunCard : Behaviour
 
     private void EquipShown(int index)
     {
-        Family.Equip(index + Family.FirstGunNumber);
+        Family.Equip(Family.GunNumber(index));
         if (Upgradescript.Obj.IsAlive())
         {
             Upgradescript.Obj.ShowEquipped(Family);

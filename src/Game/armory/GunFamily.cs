@@ -16,6 +16,18 @@ public sealed record GunFamily(
     Func<Upgradescript, IReadOnlyList<Sprite?>> Pictures,
     Func<Upgradescript, UIImage?> Picture)
 {
+    /// <summary>The gun number of the family's gun at <paramref name="position"/> (0 to 5).</summary>
+    public int GunNumber(int position) => position + FirstGunNumber;
+
+    /// <summary>The position of gun number <paramref name="gunNumber"/>; outside 0 to 5 for a number not the family's.</summary>
+    public int Position(int gunNumber) => gunNumber - FirstGunNumber;
+
+    /// <summary>True when gun number <paramref name="gunNumber"/> is one of the family's six.</summary>
+    public bool Holds(int gunNumber) => Position(gunNumber) is >= 0 and < Gunupgradesetup.GunCount;
+
+    /// <summary>The position of the family's equipped gun.</summary>
+    public int EquippedPosition => Position(Equipped());
+
     /// <summary>The sniper guns: gun numbers 7 to 12, the first tab.</summary>
     public static GunFamily Sniper { get; } = new(
         "sniper", Upgradepage.Snippergunsunlocked, 7, 0,

@@ -7,20 +7,23 @@ namespace Vantage.Game;
 /// <summary>The 3D armory's guns: the gun refresh, the carousels, buying, equipping, the equipped strip and the start.</summary>
 public partial class Upgradepage
 {
-    private string Familyname => IsSniper ? "sniper" : "assault";
+    // With no gun tab open the page acts on the assault family, as it has no other.
+    private GunFamily Family => FamilyOf(IsSniper);
 
-    private string Ownedkey => IsSniper ? Snippergunsunlocked : Assaultgunsunlocked;
+    private List<SceneObject?> Panels => PanelsOf(IsSniper);
 
-    private List<SceneObject?> Panels => IsSniper ? Sniperguns : Assaultguns;
+    private int Shownindex => ShownindexOf(IsSniper);
 
-    private int Shownindex => IsSniper ? Snipercount : Assaultcount;
+    private static GunFamily FamilyOf(bool sniper) => sniper ? GunFamily.Sniper : GunFamily.Assault;
 
-    private int Firstgunnumber => IsSniper ? 7 : 1;
+    private List<SceneObject?> PanelsOf(bool sniper) => sniper ? Sniperguns : Assaultguns;
+
+    private int ShownindexOf(bool sniper) => sniper ? Snipercount : Assaultcount;
 
     /// <summary>Gun refresh of gun <paramref name="Gunnumber"/> (0 to 5) of the family on show: label, padlock, model swap, cash.</summary>
     public void Checkguns(int Gunnumber)
     {
-        if (Gameprefs.IsItemOwned(Ownedkey, Gunnumber))
+        if (Gameprefs.IsItemOwned(Family.OwnedKey, Gunnumber))
         {
             SetText(Buytext, Equiptext);
             if (Entry(Panels, Gunnumber, IsSniper ? nameof(Sniperguns) : nameof(Assaultguns)) is { } panel
@@ -94,15 +97,15 @@ public partial class Upgradepage
     }
 
     /// <summary>One step of the sniper carousel, forward when <paramref name="status"/>.</summary>
-    public void CheckSnipersNext(bool status) => Carouselstep(status);
+    public void CheckSnipersNext(bool status) => Carouselstep(sniper: true, status);
 
     /// <summary>One step of the assault carousel, forward when <paramref name="status"/>.</summary>
-    public void CheckAssultsNext(bool status) => Carouselstep(status);
+    public void CheckAssultsNext(bool status) => Carouselstep(sniper: false, status);
 
-    private void Carouselstep(bool forward)
+    // The gun refresh inside acts on the family on show, as every gun refresh does.
+    private void Carouselstep(bool sniper, bool forward)
     {
-        bool sniper = IsSniper;
-        if (Shownindex != hitCount)
+        if (ShownindexOf(sniper) != hitCount)
         {
             SetShown(Gunchangeparticle, true);
             Click(4);
@@ -120,7 +123,7 @@ public partial class Upgradepage
         }
 
         var (next, prev) = sniper ? (NxtSniperBtn, PrevSniperBtn) : (NxtAssultBtn, PrevAssultBtn);
-        int count = Panels.Count;
+        int count = PanelsOf(sniper).Count;
         if (forward)
         {
             hitCount += 1;
@@ -158,15 +161,15 @@ public partial class Upgradepage
         }
 
         Guide(2, sniper);
-        Shownname();
+        Shownname(sniper);
     }
 
     /// <summary>Buys gun <paramref name="Gunnumber"/> (0 to 5) of the family on show; buying does not equip.</summary>
     public void Purchaseguns(int Gunnumber)
     {
         Cashavailable = Shop.Balance();
-        string what = $"{Familyname} gun {Gunnumber + Firstgunnumber}";
-        if (Gameprefs.IsItemOwned(Ownedkey, Gunnumber))
+        string what = $"{Family.Name} gun {Family.GunNumber(Gunnumber)}";
+        if (Gameprefs.IsItemOwned(Family.OwnedKey, Gunnumber))
         {
             Log.Info(TracePrefix + $"{what} is owned already; nothing charged.");
         }
@@ -175,7 +178,7 @@ public partial class Upgradepage
             if (listed <= Cashavailable)
             {
                 int left = Cashavailable - price;
-                string key = Ownedkey;
+                string key = Family.OwnedKey;
                 if (Shop.Keep($"{what} for {NumberText.Of(price)} cash", () =>
                 {
                     Gameprefs.SetItemOwned(key, Gunnumber);
@@ -274,27 +277,12 @@ public partial class Upgradepage
 
     private void Equipshown()
     {
-        int shown = Shownindex;
-        if (IsSniper)
-        {
-            Selectedsnipergun = shown + 7;
-        }
-        else
-        {
-            Selectedassaultgun = shown + 1;
-        }
-
-        Log.Info(TracePrefix + $"equipped {Familyname} gun {shown + Firstgunnumber}.");
+        var family = Family;
+        family.Equip(family.GunNumber(Shownindex));
+        Log.Info(TracePrefix + $"equipped {family.Name} gun {family.Equipped()}.");
         Guide(4);
         Setclick();
-        if (IsSniper)
-        {
-            ShowEquipSnipItem(Selectedsnipergun - 7);
-        }
-        else
-        {
-            ShowEquipAssulItem(Selectedassaultgun - 1);
-        }
+        Showequippedgun(family.EquippedPosition, IsSniper);
     }
 
     private void Showequippedgun(int val, bool sniper)
@@ -336,20 +324,23 @@ public partial class Upgradepage
         }
     }
 
-    private void Shownname()
+    private void Shownname() => Shownname(IsSniper);
+
+    private void Shownname(bool sniper)
     {
-        var names = IsSniper ? Snipergunnames : Assaultgunnames;
-        if (Shownindex < names.Count)
+        var names = sniper ? Snipergunnames : Assaultgunnames;
+        int shown = ShownindexOf(sniper);
+        if (shown < names.Count)
         {
-            SetText(Gunnameobj, names[Shownindex]);
+            SetText(Gunnameobj, names[shown]);
         }
         else
         {
-            Warn("names:" + Guntype, $"the {Familyname} gun names hold {names.Count} entries; the name of gun {Shownindex} is kept.");
+            Warn("names:" + Guntype, $"the {FamilyOf(sniper).Name} gun names hold {names.Count} entries; the name of gun {shown} is kept.");
         }
     }
 
-    private bool ShownOwned() => Gameprefs.IsItemOwned(Ownedkey, Shownindex);
+    private bool ShownOwned() => Gameprefs.IsItemOwned(Family.OwnedKey, Shownindex);
 
     private Gunupgradesetup? Shownpanel() => Panel(Panels, Shownindex);
 
@@ -361,7 +352,7 @@ public partial class Upgradepage
             return prices[index];
         }
 
-        Warn("prices:" + Guntype, $"the {Familyname} gun prices hold {prices.Count} entries; gun {index} keeps its label.");
+        Warn("prices:" + Guntype, $"the {Family.Name} gun prices hold {prices.Count} entries; gun {index} keeps its label.");
         return null;
     }
 

@@ -113,8 +113,8 @@ public partial class Upgradepage
     {
         CallLater(nameof(Checkgunvalues), 0.25f);
         Fade(Bg, 0f, 0.01f, 0f);
-        Selectedsnipergun = 7;
-        Selectedassaultgun = 1;
+        GunFamily.Sniper.Equip(GunFamily.Sniper.GunNumber(0));
+        GunFamily.Assault.Equip(GunFamily.Assault.GunNumber(0));
         layerMasknew = ~(1 << GameLayers.Pointactive);
         CallLater(nameof(Checkvaluesnow), 2.5f);
         CallLater(nameof(GetAllNxtPrevBtns), 1f);
@@ -254,7 +254,7 @@ public partial class Upgradepage
     /// <summary>A carousel button: false when the step would leave the family's guns (the whole tap is ignored).</summary>
     private bool Carouseltap(string name)
     {
-        int count = IsSniper ? Sniperguns.Count : Assaultguns.Count;
+        int count = Panels.Count;
         if ((name == "NextBtn" && hitCount >= count) || (name == "PrevBtn" && hitCount < 2))
         {
             return false;
@@ -291,7 +291,7 @@ public partial class Upgradepage
 
         if (Shownpanel() is not { } panel)
         {
-            Warn("panel:" + Guntype, $"the shown {Familyname} gun has no panel; \"{name}\" buys nothing.");
+            Warn("panel:" + Guntype, $"the shown {Family.Name} gun has no panel; \"{name}\" buys nothing.");
         }
         else if (name == "Ammoupgrade")
         {

@@ -40,7 +40,7 @@ public partial class Upgradepage
             // No briefing chose a mission: the frontier mission with its theme from the level list's slot table.
             if (Levelselectionscript.Obj.IsAlive())
             {
-                mission = Levelselection.Selectedlevel = Levelselection.Frontier;
+                mission = Levelselection.Selectedlevel = Levelselection.FrontierMission;
                 Levelselection.Selectedthemenumber = Levelselectionscript.Obj.ThemeOf(mission);
             }
         }
@@ -79,8 +79,8 @@ public partial class Upgradepage
     // The published weapon values are those of the panel refreshed last: make them the equipped guns'.
     private void Refreshequippedpanels()
     {
-        Panel(Sniperguns, Selectedsnipergun - 7)?.Checkvalues();
-        Panel(Assaultguns, Selectedassaultgun - 1)?.Checkvalues();
+        Panel(Sniperguns, GunFamily.Sniper.EquippedPosition)?.Checkvalues();
+        Panel(Assaultguns, GunFamily.Assault.EquippedPosition)?.Checkvalues();
     }
 
     /// <summary>The way back to the 3D menu: tabs, side buttons, gear pages, the strip, the view and the guide's arrow parked, the menu shown.</summary>

@@ -239,9 +239,9 @@ public sealed class Upgradescript : Behaviour
     internal void ShowEquipped(GunFamily family)
     {
         var picture = family.Picture(this);
-        int position = family.Equipped() - family.FirstGunNumber;
+        int position = family.EquippedPosition;
         var pictures = family.Pictures(this);
-        if (position < 0 || position >= GunCard.GunCount)
+        if (!family.Holds(family.Equipped()))
         {
             Warn($"equipped:{family.Name}", $"Upgrade page: the equipped {family.Name} gun {family.Equipped()} is not one of the family's; its picture is left as it is.");
             return;

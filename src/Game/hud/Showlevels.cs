@@ -5,9 +5,6 @@ namespace Vantage.Game;
 /// <summary>The mission scene's layouts: the chosen mission's slot is shown, the sound switch loaded, the theme music played.</summary>
 public class Showlevels : Behaviour
 {
-    /// <summary>Mission slots a scene holds.</summary>
-    public const int Slots = 25;
-
     /// <summary>The theme with the helipad ambience, whose own music source starts muted.</summary>
     public const int HelipadTheme = 5;
 
@@ -21,11 +18,7 @@ public class Showlevels : Behaviour
     public AudioSource? Mutedbydesign { get; private set; }
 
     /// <summary>The slot of mission <paramref name="mission"/>, the mission taken in 1..100.</summary>
-    public static int SlotOf(int mission)
-    {
-        int slot = Math.Clamp(mission, 1, 100) % Slots;
-        return slot == 0 ? Slots : slot;
-    }
+    public static int SlotOf(int mission) => Levelselection.Slot(Math.Clamp(mission, 1, Levelselection.LevelCount));
 
     /// <inheritdoc />
     protected override void OnCreated()

@@ -29,10 +29,16 @@ public static class Levelselection
         Selectedthemenumber = 0;
     });
 
-    /// <summary>The frontier mission: the stored "UnlockedL" held to 1..100 (it holds 101 once mission 100 is cleared).</summary>
-    public static int Frontier => Math.Clamp(Gameprefs.GetInt(Upgradepage.Levelsunlocked), 1, LevelCount);
+    /// <summary>
+    /// The frontier as a mission to offer: the stored "UnlockedL" held to 1..100 (it holds 101 once mission 100 is
+    /// cleared). The results' test for a first clear reads the stored value instead.
+    /// </summary>
+    public static int FrontierMission => Math.Clamp(Gameprefs.GetInt(Upgradepage.Levelsunlocked), 1, LevelCount);
 
-    /// <summary>The index into the 25-entry slot tables for mission <paramref name="mission"/>.</summary>
+    /// <summary>The slot (1 to 25) of mission <paramref name="mission"/>: its number mod 25, 0 read as 25.</summary>
+    public static int Slot(int mission) => SlotIndex(mission) + 1;
+
+    /// <summary>The index into the 25-entry slot tables for mission <paramref name="mission"/>: its slot − 1.</summary>
     public static int SlotIndex(int mission) => Cycle(mission, SlotCount);
 
     /// <summary>The index into the 50-entry task texts for mission <paramref name="mission"/>.</summary>

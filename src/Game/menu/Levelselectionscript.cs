@@ -80,7 +80,7 @@ public sealed class Levelselectionscript : Behaviour
     public void Levelselectionup()
     {
         Owner.SetActive(true);
-        int frontier = Levelselection.Frontier;
+        int frontier = Levelselection.FrontierMission;
         Highestlevelunlocked = frontier;
         Log.Info($"Menu: level list opened, missions 1 to {frontier} unlocked.");
         if (Unlockeditem.Count < Lockeditem.Count)
@@ -228,7 +228,7 @@ public sealed class Levelselectionscript : Behaviour
         Obj = this;
 
         // A mission started without a visit to the list (panel, Upgrade, start) is the frontier in its own theme.
-        Levelselection.Selectedlevel = Levelselection.Frontier;
+        Levelselection.Selectedlevel = Levelselection.FrontierMission;
         Levelselection.Selectedthemenumber = ThemeOf(Levelselection.Selectedlevel);
         Owner.SetActive(false);
     }

@@ -54,7 +54,7 @@ public partial class Menupage
                     CallLater(nameof(Showloading), 0.25f);
                     CallLater(nameof(Showinventroy), 1f);
                     Currentupgradespage.Mee!.Isinupgrade = Currentupgradespage.Frommenu;
-                    Levelselection.Selectedlevel = Levelselection.Frontier;
+                    Levelselection.Selectedlevel = Levelselection.FrontierMission;
                     if (Levelselectionscript.Obj.IsAlive())
                     {
                         Levelselection.Selectedthemenumber = Levelselectionscript.Obj!.ThemeOf(Levelselection.Selectedlevel);

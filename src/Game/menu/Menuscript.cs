@@ -190,7 +190,7 @@ public partial class Menuscript : Behaviour
         Obj = this;
         if (_Lastunlockedlevl.IsAlive())
         {
-            _Lastunlockedlevl.Text = NumberText.Of(Levelselection.Frontier);
+            _Lastunlockedlevl.Text = NumberText.Of(Levelselection.FrontierMission);
         }
         else
         {

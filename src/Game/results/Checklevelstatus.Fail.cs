@@ -81,9 +81,9 @@ public partial class Checklevelstatus
         SetText(FAssignkilledtext, NumberText.Of(Noofkilled), nameof(FAssignkilledtext));
         SetText(FAssignaccuracytext, NumberText.Of(GameRandom.Whole(55, 69)) + "%", nameof(FAssignaccuracytext));
         SetText(FAssigndurationtext, DurationText(remainingDuration), nameof(FAssigndurationtext));
-        SetSprite(FCharacter, Levelobjectiveimg, Slot - 1, "target");
+        SetSprite(FCharacter, Levelobjectiveimg, Levelselection.SlotIndex(Mission), "target");
         Play(FailIn);
-        if (MissionInRange && Mission == Frontier && SkipPrice() is { } price)
+        if (MissionInRange && Mission == StoredFrontier && SkipPrice() is { } price)
         {
             Play(SkipOffer);
             SetText(Assignamounttoskip, NumberText.Of(price) + " to skip this mission.", nameof(Assignamounttoskip));

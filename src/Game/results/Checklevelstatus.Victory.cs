@@ -94,8 +94,8 @@ public partial class Checklevelstatus
         new(nameof(Levelcontinue), PageMove.MoveY, -10f, 0.15f, 0.15f),
     ];
 
-    /// <summary>The stamp of a mission from its number mod 25 (0 not remapped).</summary>
-    public static int StampOf(int mission) => Mod(mission, 25) switch
+    /// <summary>The stamp of a mission by its slot.</summary>
+    public static int StampOf(int mission) => Levelselection.Slot(mission) switch
     {
         5 or 9 or 14 or 24 => 1,
         16 or 23 => 2,
@@ -112,7 +112,7 @@ public partial class Checklevelstatus
         Checkeliminateimg();
         SetSprite(Eliminatedimg, Eliminateimgsgrp, Imageindex, "stamp");
         SetSprite(Vicortylevelbg, Levelthemes, Levelselection.Selectedthemenumber, "theme");
-        SetSprite(Character, Levelobjectiveimg, Slot - 1, "target");
+        SetSprite(Character, Levelobjectiveimg, Levelselection.SlotIndex(Mission), "target");
         Play(VictoryIn);
     }
 

@@ -107,8 +107,11 @@ public partial class Checklevelstatus : Behaviour
     /// <summary>True when the mission number can pay, unlock, skip and index the tables.</summary>
     private static bool MissionInRange => Mission is >= 1 and <= LastMission;
 
-    /// <summary>The stored frontier as the frontier test reads it: a value below 1 reads as 1.</summary>
-    private static int Frontier => Math.Max(1, Gameprefs.GetInt(Upgradepage.Levelsunlocked));
+    /// <summary>
+    /// The stored "UnlockedL" with a floor of 1, for the test of a first clear. Not held to 100, unlike the menus'
+    /// <see cref="Levelselection.FrontierMission"/>: once mission 100 is cleared it reads 101, so that mission pays once.
+    /// </summary>
+    private static int StoredFrontier => Math.Max(1, Gameprefs.GetInt(Upgradepage.Levelsunlocked));
 
     /// <summary>Strong press feedback on <paramref name="obj"/>.</summary>
     public void Buttonanim(SceneObject obj)
@@ -157,7 +160,7 @@ public partial class Checklevelstatus : Behaviour
     /// <summary>The paid skip of the failed frontier mission.</summary>
     public void Skiplevel()
     {
-        if (!MissionInRange || Mission != Frontier || !Fskip.IsAlive() || !Fskip.ActiveSelf)
+        if (!MissionInRange || Mission != StoredFrontier || !Fskip.IsAlive() || !Fskip.ActiveSelf)
         {
             return;
         }
@@ -175,7 +178,7 @@ public partial class Checklevelstatus : Behaviour
         }
 
         int balance = Availableamount - Skipcost;
-        int unlocked = Frontier + 1;
+        int unlocked = StoredFrontier + 1;
         // Charged and unlocked together: a crash between the two writes must not keep the cash without the mission.
         using (var batch = Owner.Engine.Store.BeginBatch())
         {
@@ -373,9 +376,9 @@ public partial class Checklevelstatus : Behaviour
     private void Settle(int reward)
     {
         CountTimer.Instance.AddLives(1);
-        if (MissionInRange && Mission >= Frontier)
+        if (MissionInRange && Mission >= StoredFrontier)
         {
-            int unlocked = Frontier + 1;
+            int unlocked = StoredFrontier + 1;
             // The unlock and the reward are kept together or not at all.
             using (var batch = Owner.Engine.Store.BeginBatch())
             {
@@ -571,11 +574,6 @@ public partial class Checklevelstatus : Behaviour
 
         renderer.Sprite = sprites[index];
     }
-
-    /// <summary>The mission's slot in the 25-entry tables: mission number mod 25, 0 read as 25.</summary>
-    private static int Slot => Mod(Mission, 25) is 0 ? 25 : Mod(Mission, 25);
-
-    private static int Mod(int value, int by) => ((value % by) + by) % by;
 
     private static void SetText(Text3D? text, string value, string what)
     {

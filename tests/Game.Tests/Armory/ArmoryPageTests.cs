@@ -174,6 +174,30 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.False(Bed.Shown("Armory/Allgunset/Sniper3d1"));
     }
 
+    /// <summary>A carousel step asked for the family not on show moves that family's carousel: its count, its back button, its name.</summary>
+    [Theory]
+    [InlineData("Assaultupgrade", true, "SR-2")]
+    [InlineData("Sniperupgrade", false, "AR-2")]
+    public void EachCarouselStepMovesTheFamilyItsNameSays(string tab, bool sniper, string name)
+    {
+        Open(tab: View + tab);
+        var back = sniper ? Page.PrevSniperBtn! : Page.PrevAssultBtn!;
+        back.SetActive(false);
+
+        if (sniper)
+        {
+            Page.CheckSnipersNext(true);
+        }
+        else
+        {
+            Page.CheckAssultsNext(true);
+        }
+
+        Assert.Equal(sniper ? (1, 0) : (0, 1), (Page.Snipercount, Page.Assaultcount));
+        Assert.True(back.ActiveSelf);
+        Assert.Equal(name, Page.Gunnameobj!.Text);
+    }
+
     /// <summary>Tab, gun shown, owned string, silencers, cash; then cash, owned string, label, equipped gun and badge after one "Buy".</summary>
     public static TheoryData<string, int, string, string, int, int, string, string, int, bool> Buyrows => new()
     {
