@@ -110,7 +110,7 @@ public partial class MoveAI
 
         if (!Isonhelicopter)
         {
-            Randomidlenumber = Whole(1, 2);
+            Randomidlenumber = GameRandom.Whole(1, 2);
             Play(Idlestate(Randomidlenumber));
             if (Stayhere)
             {
@@ -253,7 +253,7 @@ public partial class MoveAI
                 if (Stayandshoot && !Isstandpositionreached)
                 {
                     Shootingstatus = "Stand";
-                    CallOnce(nameof(Unhide), Whole(3, 5));
+                    CallOnce(nameof(Unhide), GameRandom.Whole(3, 5));
                     Isstandpositionreached = true;
                 }
 
