@@ -112,8 +112,7 @@ public partial class MoveAI
         Playerstate = "Walk";
         Play(Walkstate(Randomwalknumber));
         Agentspeed(Speed * 0.25f);
-        _walkFrame = Engine.FrameCount;
-        _restScheduled = false;
+        _rest.Leg(Engine);
         if (Walkcount == 1)
         {
             Changepoint();
