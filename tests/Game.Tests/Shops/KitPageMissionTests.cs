@@ -66,7 +66,7 @@ public sealed class KitPageMissionTests : IDisposable
         Assert.Equal(NumberText.Of(bought ? cashAfter : Math.Max(0, cash)), Balance(page).Text);
         var press = _bed.Engine.Tweens.History.Last(r => r.Target == Find(button) && r.Method == TweenMethod.PunchScale).Args;
         Assert.Equal([-0.05f, -0.05f, 0.75f, "Linear"], new[] { press["x"], press["y"], press["time"], press["easetype"] });
-        Assert.Contains(Trace(_bed.Engine), l => l.Contains(bought ? "bought" : "refused", StringComparison.Ordinal));
+        Assert.Contains(bought ? _bed.Engine.LogLines(Shop.TracePrefix + "bought") : Trace(_bed.Engine), l => l.Contains(bought ? "bought" : "refused", StringComparison.Ordinal));
         Assert.Equal(page, Kits.Buystatus);
     }
 
