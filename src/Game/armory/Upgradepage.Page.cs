@@ -25,9 +25,6 @@ public partial class Upgradepage
     /// <summary>How far a press's ray reaches.</summary>
     public const float Reach = 1000f;
 
-    /// <summary>The layer the press animation's ray skips.</summary>
-    public const int Skippedlayer = 14;
-
     public Text3D? Buytext, Gunnameobj;
     public List<SceneObject?> Sniperguns = [], Assaultguns = [];
     public List<SceneObject?> Snipergun3d = [], Assaultgun3d = [];
@@ -118,7 +115,7 @@ public partial class Upgradepage
         Fade(Bg, 0f, 0.01f, 0f);
         GunFamily.Sniper.Equip(GunFamily.Sniper.GunNumber(0));
         GunFamily.Assault.Equip(GunFamily.Assault.GunNumber(0));
-        layerMasknew = ~(1 << Skippedlayer);
+        layerMasknew = ~(1 << GameLayers.Pointactive);
         CallLater(nameof(Checkvaluesnow), 2.5f);
         CallLater(nameof(GetAllNxtPrevBtns), 1f);
     }

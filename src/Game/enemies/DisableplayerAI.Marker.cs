@@ -7,7 +7,7 @@ namespace Vantage.Game;
 public partial class DisableplayerAI
 {
     /// <summary>Every layer but the enemies' bodies.</summary>
-    public const int Markermask = -513;
+    public const int Markermask = ~(1 << GameLayers.Enemybody);
 
     private const float Barlift = 1.5f;
     private const float Iconreach = 20f;
@@ -65,12 +65,12 @@ public partial class DisableplayerAI
 
         if (Checkcanmoveobj.IsAlive())
         {
-            Checkcanmoveobj.Layer = Markerlayer;
+            Checkcanmoveobj.Layer = GameLayers.Pointactive;
         }
 
         if (Enemycheckerobj.IsAlive())
         {
-            Enemycheckerobj.Layer = Markerlayer;
+            Enemycheckerobj.Layer = GameLayers.Pointactive;
         }
 
         CallLater(nameof(CreatePlayerInstance), 1f);

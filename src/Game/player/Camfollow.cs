@@ -72,8 +72,8 @@ public partial class Camfollow : Behaviour
         }
 
         var euler = Owner.EulerAngles;
-        x = Near(euler.Y, Playeryaw());
-        y = Near(euler.X, 0f);
+        x = CameraAngles.Near(euler.Y, Playeryaw());
+        y = CameraAngles.Near(euler.X, 0f);
         if (UIcontrol.Mee.IsAlive())
         {
             UIcontrol.Mee.Enablecontrols();
@@ -342,9 +342,6 @@ public partial class Camfollow : Behaviour
             Glide(player.Spotcampos, nameof(Player.Spotcampos), 1f, Targetpos);
         }
     }
-
-    /// <summary>An angle read from a transform, brought into the half turn around <paramref name="reference"/>.</summary>
-    internal static float Near(float angle, float reference) => reference + EulerMath.SignedAngle(angle - reference);
 
     private void Glide(SceneObject? anchor, string name, float rate, Vector3 look)
     {

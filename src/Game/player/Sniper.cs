@@ -10,9 +10,6 @@ namespace Vantage.Game;
 /// </summary>
 public partial class Sniper : Behaviour
 {
-    /// <summary>The ray of a shot skips layers 11 and 14 (move points, tracers, checkers).</summary>
-    public const int ShotMask = -18433;
-
     private const float ShotVolume = 0.7f;
     private const float BoltDelay = 0.35f;
     private const float FireEffectTime = 0.25f;

@@ -119,7 +119,7 @@ public partial class Meleepage
             Checkmelees(i);
         }
 
-        layerMasknew = ~(1 << Armorpage.Skippedlayer);
+        layerMasknew = ~(1 << GameLayers.Pointactive);
 
         // Whatever is owned, the next mission takes the default weapon until one is chosen here.
         Meleecountselected = DefaultMelee;

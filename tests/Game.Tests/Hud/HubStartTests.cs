@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Hud;
@@ -104,7 +103,7 @@ public sealed class HubStartTests
     [Fact]
     public void ProjectionRoundTripsAndTheHeadshotCounts()
     {
-        using var bed = new MissionBed(PlayerViewTests.Armed());
+        using var bed = new MissionBed(MissionSetup.Armed());
         bed.Run(0.1);
         var ortho = bed.Hud.Cam!;
         var perspective = bed.Covercam.GetComponent<Camera>()!;

@@ -80,6 +80,7 @@ public sealed class ScopeCameraTests : IDisposable
         Assert.Equal(-4f * perPixel, Scope.rotationY, 4);
         // A wider screen turns faster: 1.778 over the reference 1.5.
         Assert.Equal(10f * perPixel * (1.778f / 1.5f), Wide.rotationX, 4);
+        Assert.Equal(-4f * perPixel * (1.778f / 1.5f), Wide.rotationY, 4);
     }
 
     [Fact]
@@ -101,13 +102,19 @@ public sealed class ScopeCameraTests : IDisposable
     [Fact]
     public void TheHoldEasesOnForASecondAfterTheLift()
     {
-        Hold(new Vector2(40f, 0f));
+        Weapon.FieldOfView = 50f;
+        Hold(new Vector2(40f, 20f));
         Assert.True(Scope.Ishold);
+        // Eased at 8 a second: a few frames after the move the view is still well short of the aim.
+        Assert.True(Scope.rotationX - Scope.Owner.EulerAngles.Y > 5f, $"{Scope.Owner.EulerAngles.Y} of {Scope.rotationX}");
         _bed.Run(0.9);
         Assert.True(Scope.Ishold);
         _bed.Run(0.2);
         Assert.False(Scope.Ishold);
         Assert.Equal(Scope.rotationX, Scope.Owner.EulerAngles.Y, 1);
+        // A drag up raises the view: the pitch is minus the aim height.
+        Assert.Equal(5f, Scope.rotationY, 3);
+        Assert.Equal(360f - 5f, Scope.Owner.EulerAngles.X, 1);
     }
 
     /// <summary>Player yaw, aim before, the drag; the aim after, held within 100 of the player and 50 of level.</summary>
@@ -155,8 +162,11 @@ public sealed class ScopeCameraTests : IDisposable
         Scope.Enabled = false;
         Camfollow.Mee!.x = orbitX;
         Camfollow.Mee.y = orbitY;
+        Camfollow.Mee.Owner.LocalEulerAngles = new Vector3(orbitY, orbitX, 0f);
         Scope.Enabled = true;
         Assert.Equal(x, Scope.rotationX, 3);
         Assert.Equal(y, Scope.rotationY, 3);
+        // The view itself starts where the orbit camera looked.
+        Assert.True(Vector3.Distance(Camfollow.Mee.Owner.LocalEulerAngles, Scope.Owner.LocalEulerAngles) < 1e-3f, $"{Scope.Owner.LocalEulerAngles}");
     }
 }

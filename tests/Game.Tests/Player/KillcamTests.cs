@@ -111,6 +111,9 @@ public sealed class KillcamTests
             }
         });
         var target = bed.Enemy;
+        var hub = bed.Bed.Hud;
+        // A roll leaves the line of the shot as it is; the rig's gun model takes the eye's angles.
+        bed.Bed.Player.Fpssetup!.FindChild("Weapon Camera")!.LocalEulerAngles = new Vector3(0f, 0f, 20f);
         Shoot(bed);
         Assert.True(target.Isheld);
         Assert.True(MoveAI.Islevelcomplete);
@@ -118,12 +121,42 @@ public sealed class KillcamTests
         Assert.True(bed.Level.Stoptimer);
         Assert.False(Hudshown(bed.Bed));
         Assert.False(bed.Bed.Player.Fpssetup!.FindChild("Weapon Camera")!.ActiveSelf);
+        Assert.False(bed.Bed.Player.Fpssetup.FindChild("Weapon Camera/Cameraweapon")!.ActiveSelf);
+        Assert.Equal(new Vector3(100f, 0f, 10f), hub.Crosshairimage!.Position);
 
+        // The rig shows the gun in hand at the eye's angles, its bullet whistles, and the mission's sound fades.
+        var camera = Followbullet.Mee!;
+        Assert.Equal([8], Enumerable.Range(1, 12).Where(n => camera.Guns[n]!.ActiveSelf));
+        Assert.Equal([8], Enumerable.Range(1, 12).Where(n => camera.Finalbullets[n]!.ActiveSelf));
+        Assert.Equal(20f, camera.Gun!.LocalEulerAngles.Z, 3);
+        Assert.Contains(bed.Engine.Audio.Plays, p => p.Clip.Name == "Bulletair");
+        Assert.Contains(bed.Engine.Tweens.History, r => r.Target == hub.Owner && r.Method == TweenMethod.AudioTo && Equals(r.Args["volume"], 0f) && Equals(r.Args["time"], 1f));
+        hub.Iszoomclicked = true;
+
+        // In flight the camera looks ahead to the enemy, watches the spinning bullet.
+        Until(bed.Engine, () => camera.Nowfollow);
+        float spin = camera.Bulletobj!.LocalEulerAngles.Y;
+        bed.Engine.StepFrames(12);
+        Assert.InRange(camera.dist, 20f, 31f);
+        Assert.Same(target.Owner, camera.Enemyobject!.Root);
+        Assert.NotEqual(spin, camera.Bulletobj.LocalEulerAngles.Y);
+        var look = Vector3.Normalize(camera.Bulletobj.Position - camera.Owner.Position);
+        Assert.True(Vector3.Dot(look, camera.Owner.Forward) > 0.999f, "the camera looks at the bullet");
+
+        int bloods = SceneObject.FindAllWithTag("Untagged").Count(o => o.Name == "Blood");
         double impact = Until(bed.Engine, () => target.Isfallen);
         Assert.True(target.Owner.GetComponent<DisableplayerAI>()!.Isdestroyed);
         Assert.Equal(1, bed.Level.Enemieskilled);
         Assert.Equal(1f, bed.Engine.TimeScale);
         Assert.Equal(objective is null ? UIcontrol.Completegroup : null, bed.Bed.Hud.Outcome);
+        Assert.False(Followbullet.Isshotrunning);
+        Assert.True(SceneObject.FindAllWithTag("Untagged").Count(o => o.Name == "Blood") > bloods, "the bullet draws blood");
+        Assert.False(Bullet.FindChild("Bullet")!.GetComponent<Renderer>()!.Enabled || camera.Bulletobj.GetComponent<Renderer>()!.Enabled);
+        Assert.Contains(bed.Engine.Audio.Plays, p => p.Clip.Name == "Bullethit");
+        bed.Bed.RunBefore(impact + 0.75);
+        Assert.DoesNotContain(bed.Engine.Audio.Plays, p => p.Clip.Name == "Finalreload");
+        bed.Bed.RunTo(impact + 0.8);
+        Assert.Contains(bed.Engine.Audio.Plays, p => p.Clip.Name == "Finalreload");
 
         bed.Bed.RunTo(impact + Disablebullet.Showfinaldelay + 0.1);
         var player = bed.Bed.Player;
@@ -141,6 +174,8 @@ public sealed class KillcamTests
         Assert.False(MoveAI.Islevelcomplete);
         Assert.False(bed.Level.Stoptimer);
         Assert.False(bed.Bed.Hud.Isgunfire);
+        Assert.False(hub.Iszoomclicked);
+        Assert.Contains(bed.Engine.Tweens.History, r => r.Target == hub.Owner && r.Method == TweenMethod.AudioTo && Equals(r.Args["volume"], 1f) && r.Time > impact);
         Assert.Contains("Kill cam: back to play.", bed.Engine.LogLines("Kill cam:"));
     }
 
@@ -227,6 +262,7 @@ public sealed class KillcamTests
     [InlineData(true, "Bombdiffuse", false, Ending.Resumes)]
     [InlineData(true, null, true, Ending.Resumes)]
     [InlineData(true, null, false, Ending.Stays)]
+    [InlineData(true, "Helicopter", false, Ending.Stays)]
     [InlineData(false, null, false, Ending.Stays)] // the kill completes the mission: its outcome is reported
     public void What_follows_the_shot(bool spotanim, string? objective, bool film, Ending ending)
     {
@@ -404,9 +440,11 @@ public sealed class KillcamTests
         Assert.Equal(1f, bed.Engine.TimeScale);
         Assert.Empty(crate.Received);
         Assert.Empty(Pushes(crate));
+        int bloods = SceneObject.FindAllWithTag("Untagged").Count(o => o.Name == "Blood");
 
         Until(bed.Engine, () => other.Received.Count > 0);
         Assert.Equal(["Dieanim"], other.Names);
+        Assert.Equal(bloods + 1, SceneObject.FindAllWithTag("Untagged").Count(o => o.Name == "Blood"));
         var push = Assert.Single(Pushes(other));
         Assert.Equal(camera.Owner.Forward * 1000f, push.Force);
         Assert.True(Vector3.Distance(Bullet.Position, push.Point) < 0.5f, "the push acts at the bullet");
