@@ -112,7 +112,7 @@ public partial class Upgradepage
     protected override void OnStarted()
     {
         CallLater(nameof(Checkgunvalues), 0.25f);
-        Fade(Bg, 0f, 0.01f, 0f);
+        PageTweens.Fade(Bg, 0f, 0.01f, 0f);
         GunFamily.Sniper.Equip(GunFamily.Sniper.GunNumber(0));
         GunFamily.Assault.Equip(GunFamily.Assault.GunNumber(0));
         layerMasknew = ~(1 << GameLayers.Pointactive);
@@ -166,7 +166,7 @@ public partial class Upgradepage
             return;
         }
 
-        MoveY(Freecashpopup, 30f, 0.15f, delay);
+        PageTweens.MoveY(Freecashpopup, 30f, 0.15f, delay);
     }
 
     /// <summary>Acts on a tap of <paramref name="hit"/>; false when the whole tap is to be ignored.</summary>

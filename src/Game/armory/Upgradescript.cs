@@ -116,7 +116,7 @@ public sealed class Upgradescript : Behaviour
             SetTabImage(k, Normalbuttonimg);
         }
 
-        SetShown(Bgobject, false);
+        PageTweens.SetShown(Bgobject, false);
     }
 
     /// <summary>The two pictures show the two equipped guns, each at its native size.</summary>
@@ -230,7 +230,7 @@ public sealed class Upgradescript : Behaviour
     public void UpgradeDown() => Owner.SetActive(false);
 
     /// <summary>Hides the popup.</summary>
-    public void CloseUpgradepopup() => SetShown(Upgradeweaponobj, false);
+    public void CloseUpgradepopup() => PageTweens.SetShown(Upgradeweaponobj, false);
 
     /// <summary>The menu's click sound, when the menu hub exists.</summary>
     public void Playbuttonsound() => Shop.Click();
@@ -305,7 +305,7 @@ public sealed class Upgradescript : Behaviour
         SetTabImage(tab, Pressedbuttonimg);
         if (tab >= MeleeTab)
         {
-            SetShown(Bgobject, true);
+            PageTweens.SetShown(Bgobject, true);
         }
 
         Playbuttonsound();
@@ -322,14 +322,6 @@ public sealed class Upgradescript : Behaviour
         else
         {
             Warn($"tab{tab}", $"Upgrade page: tab image {tab} is missing (Allbuttonimgs); it is not changed.");
-        }
-    }
-
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsAlive())
-        {
-            target.SetActive(shown);
         }
     }
 

@@ -4,9 +4,9 @@ using Vantage.Platform;
 namespace Vantage.Game;
 
 /// <summary>
-/// The hint actions both tutorials' steps are made of: linear fades and scales, arrows shown and hidden, buttons
-/// placed at design columns and colliders switched. A reference the scene left unset skips its action with one
-/// log line per field.
+/// The hint actions both tutorials' steps are made of besides the pages' fades and moves (<see cref="PageTweens"/>):
+/// linear scales, arrows shown and hidden, buttons placed at design columns and colliders switched. A reference the
+/// scene left unset skips its action with one log line per field.
 /// </summary>
 internal sealed class Tutorialkit(Behaviour owner, int number)
 {
@@ -43,15 +43,6 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
         }
     }
 
-    /// <summary>A linear fade of the object's alpha.</summary>
-    public static void Fade(SceneObject? obj, float alpha, float time, float delay = 0f)
-    {
-        if (obj is not null)
-        {
-            Tween.FadeTo(obj, TweenArgs.Of("a", alpha, "time", time, "delay", delay, "easetype", "Linear"));
-        }
-    }
-
     /// <summary>A fade with "a" and "time" only.</summary>
     public static void Fadebare(SceneObject? obj, float alpha, float time)
     {
@@ -84,21 +75,6 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
 
     /// <summary>An arrow or a glow shrinks to nothing.</summary>
     public static void Hide(SceneObject? obj) => Scale(obj, 0f, 0f, ArrowSeconds);
-
-    /// <summary>A linear move of one axis to a design coordinate fitted to the screen.</summary>
-    public static void Move(SceneObject? obj, string axis, float design, float time, float delay = 0f, bool local = false)
-    {
-        if (obj is not null)
-        {
-            var args = TweenArgs.Of(axis, UIResolutionSet.newPosX(design), "time", time, "delay", delay, "easetype", "Linear");
-            if (local)
-            {
-                args.Set("islocal", true);
-            }
-
-            Tween.MoveTo(obj, args);
-        }
-    }
 
     /// <summary>Places a button at the design column <paramref name="x"/> (local x), keeping y, and z unless given.</summary>
     public void Place(SceneObject? button, float x, float? z = null)

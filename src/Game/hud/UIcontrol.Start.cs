@@ -165,8 +165,8 @@ public partial class UIcontrol
 
     private void Created()
     {
-        Fade(Bloodimage, 0f, 0.01f);
-        Fade(Bloodlevellow, 0f, 0.01f);
+        PageTweens.Fade(Bloodimage, 0f, 0.01f, ease: "linear");
+        PageTweens.Fade(Bloodlevellow, 0f, 0.01f, ease: "linear");
         Isclicked = false;
         Meleeclick.Clickcount = 0;
         if (Noofbullets.IsAlive())
@@ -244,14 +244,6 @@ public partial class UIcontrol
         {
             var p = toggle!.Position;
             toggle.Position = new Vector3(ToggleAwayX, p.Y, p.Z);
-        }
-    }
-
-    private static void Fade(SceneObject? obj, float alpha, float time, float delay = 0f)
-    {
-        if (obj.IsAlive())
-        {
-            Tween.FadeTo(obj!, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay, "easetype", "linear"));
         }
     }
 

@@ -48,7 +48,7 @@ public sealed class Energuypage : Behaviour
 
         foreach (var (part, delay) in Parts())
         {
-            Fade(part, 1f, 0.1f, delay);
+            PageTweens.Fade(part, 1f, 0.1f, delay, Ease.Linear);
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class Energuypage : Behaviour
 
         foreach (var (part, _) in Parts())
         {
-            Fade(part, 0f, 0.15f, 0.3f);
+            PageTweens.Fade(part, 0f, 0.15f, 0.3f, Ease.Linear);
         }
 
         Checkbars(Energycount);
@@ -125,14 +125,6 @@ public sealed class Energuypage : Behaviour
         (Energybg, 0.15f), (Popupbg, 0.2f), (Energyiconbg, 0.2f), (Timerbg, 0.25f), (Askfriends, 0.25f),
         (Watchvider, 0.3f), (Closebtn, 0.35f), (Mailbox, 0.35f),
     ];
-
-    private static void Fade(SceneObject? part, float alpha, float time, float delay)
-    {
-        if (part.IsAlive())
-        {
-            Tween.FadeTo(part!, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay, "easetype", Ease.Linear));
-        }
-    }
 
     private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Energuypage:{key}", LogLevel.Warning, text);
 }

@@ -89,7 +89,7 @@ public abstract class KitCard<TSelf> : Behaviour where TSelf : KitCard<TSelf>
         var text = pack is >= 0 and < PackCount ? Shop.Entry(Pricetextvalues, pack) : null;
         if (button is null || text is null)
         {
-            Log.Warning($"Shop: {GetType().Name} has no {what} (button and price text); the tap did nothing.");
+            Log.Warning($"{Shop.TracePrefix}{GetType().Name} has no {what} (button and price text); the tap did nothing.");
             return;
         }
 

@@ -88,7 +88,7 @@ public sealed class Meleescript : Behaviour
         string what = $"melee weapon {weapon}";
         if (weapon is < 0 or >= WeaponCount || Shop.Entry(Meleebuttons, weapon) is null)
         {
-            Log.Warning($"Shop: the melee card has no {what}; the tap did nothing.");
+            Log.Warning($"{Shop.TracePrefix}the melee card has no {what}; the tap did nothing.");
             return;
         }
 

@@ -79,7 +79,7 @@ public sealed class GearPageTests : IDisposable
         Assert.True(Armour.buyCashImg!.ActiveSelf);
         Bed.Run(0.12);
         Assert.Equal(!bought, Armour.buyCashImg.ActiveSelf);
-        Assert.Equal(bought, Bed.Engine.LogLines("Shops: bought armour 2 for 800, cash " + NumberText.Of(left) + ".").Count == 1);
+        Assert.Equal(bought, Bed.Engine.LogLines("Shop: bought armour 2 for 800, cash " + NumberText.Of(left) + ".").Count == 1);
 
         Bed.Run(0.6);
         Currentupgradespage.Mee!.Isinupgrade = Currentupgradespage.Frommenu;
@@ -229,7 +229,7 @@ public sealed class GearPageTests : IDisposable
         Assert.Equal(30f, Player.Availablearmorhealth);
         Assert.Equal("Armor3", Page.equippedBArmour!.GetComponent<SpriteRenderer>()!.Sprite?.Name);
         Assert.Equal("Equip", Sets.Buytext.Text);
-        Assert.Single(Bed.Engine.LogLines("Shops: equipment set 2 granted"));
+        Assert.Single(Bed.Engine.LogLines("Shop: equipment set 2 granted"));
 
         // Equip on the set page marks the view and nothing else.
         Bed.Run(0.6);
@@ -273,8 +273,8 @@ public sealed class GearPageTests : IDisposable
         Bed.Tap("Armorbuy");
 
         Assert.Equal((5000, "000000"), (Cash, Bed.Engine.Store.GetString(Upgradepage.Armorunlocked)));
-        Assert.Single(Bed.Engine.LogLines("Shops: the armour prices list holds 4 entries"));
-        Assert.Single(Bed.Engine.LogLines("Shops: the armour names list has no entry 5"));
+        Assert.Single(Bed.Engine.LogLines("Shop: the armour prices list holds 4 entries"));
+        Assert.Single(Bed.Engine.LogLines("Shop: the armour names list has no entry 5"));
     }
 
     [Fact]
@@ -288,7 +288,7 @@ public sealed class GearPageTests : IDisposable
 
         Flip("ArmorPrevBtn", 1);
         Assert.Equal((0, "Light vest", false), (Armour.Armorcount, Armour.Nameofarmorobj!.Text, next.ActiveSelf));
-        Assert.Single(Bed.Engine.LogLines("Shops: the armour page's Next button is not known yet; it is not shown."));
+        Assert.Single(Bed.Engine.LogLines("Shop: the armour page's Next button is not known yet; it is not shown."));
     }
 
     [Fact]

@@ -113,7 +113,8 @@ public sealed class KitPageArmoryTests : IDisposable
         Tap("Buyknife1");
 
         Assert.Equal((901, 3), (Gameprefs.GetInt(Upgradepage.Earnedcash), Gameprefs.GetInt(Upgradepage.Knifesavailable)));
-        Assert.Contains("Kit page: bought Knife pack 1 for 99.9, cash 901, stock 3.", Trace(_engine));
+        Assert.Equal("Shop: bought Knife pack 1 for 99.9, cash 901, stock 3.",
+            Assert.Single(_engine.Log.Entries, e => e.Text.Contains("Knife pack 1", StringComparison.Ordinal)).Text);
     }
 
     [Fact]

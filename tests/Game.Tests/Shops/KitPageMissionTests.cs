@@ -61,7 +61,7 @@ public sealed class KitPageMissionTests : IDisposable
         Assert.Equal(bought ? Buyclick.Equipped : price, Count(button));
         Assert.Equal(NumberText.Of(bought ? cashAfter : Math.Max(0, cash)), Balance(page).Text);
         Assert.Contains(_bed.Engine.Tweens.History, r => r.Target == Find(button) && r.Method == TweenMethod.PunchScale);
-        Assert.Contains(Trace(_bed.Engine), l => l.Contains(bought ? "bought" : "refused", StringComparison.Ordinal));
+        Assert.Contains(bought ? _bed.Engine.LogLines(Shop.TracePrefix + "bought") : Trace(_bed.Engine), l => l.Contains(bought ? "bought" : "refused", StringComparison.Ordinal));
         Assert.Equal(page, Kits.Buystatus);
     }
 
