@@ -126,5 +126,5 @@ public sealed class Energuypage : Behaviour
         (Watchvider, 0.3f), (Closebtn, 0.35f), (Mailbox, 0.35f),
     ];
 
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Energuypage:{key}", LogLevel.Warning, text);
+    private void Warn(string key, string text) => Log.Once($"Energuypage:{key}", LogLevel.Warning, text);
 }
