@@ -180,7 +180,7 @@ public partial class Level2help : Behaviour
             return;
         }
 
-        var point = UIcontrol.NormalizedViewportToWorldPoint(hud, UIcontrol.WorldToNormalizedViewportPoint(main, target));
+        var point = hud.NormalizedViewportToWorldPoint(main.WorldToNormalizedViewportPoint(target));
         arrow.Position = new Vector3(point.X + offset.X, point.Y + offset.Y, 0f);
     }
 

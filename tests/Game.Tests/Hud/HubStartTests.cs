@@ -109,9 +109,9 @@ public sealed class HubStartTests
         var perspective = bed.Covercam.GetComponent<Camera>()!;
         foreach (var (camera, point) in new[] { (ortho, new Vector3(1.5f, -2f, -90f)), (perspective, MissionBed.PlayerStart + new Vector3(1f, 0.5f, 6f)) })
         {
-            var n = UIcontrol.WorldToNormalizedViewportPoint(camera, point);
+            var n = CameraProjection.WorldToNormalizedViewportPoint(camera, point);
             Assert.InRange(n.Z, -1f, 1f);
-            var back = UIcontrol.NormalizedViewportToWorldPoint(camera, n);
+            var back = CameraProjection.NormalizedViewportToWorldPoint(camera, n);
             Assert.True(Vector3.Distance(point, back) < 1e-2f, $"{point} came back as {back}");
         }
 
