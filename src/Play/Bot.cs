@@ -695,8 +695,8 @@ internal sealed class Bot(Engine engine)
     /// reaching the head, as a shot along it would.
     /// </summary>
     private bool Reaches(Vector3 eye, Vector3 direction, float distance, SceneObject self, SceneObject head) =>
-        !engine.Physics.CastRay(eye, direction, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self))
-        || GunHitTable.Counted(hit, eye, direction, Sniper.ShotMask).Collider?.Owner == head;
+        !engine.Physics.CastRay(eye, direction, out var hit, distance + 1f, GunHitTable.ShotMask, QueryOptions.SolidIgnoring(self))
+        || GunHitTable.Counted(hit, eye, direction, GunHitTable.ShotMask).Collider?.Owner == head;
 
     /// <summary>
     /// True when the look can turn towards <paramref name="to"/>: the view turns at most <see cref="LookReach"/>
@@ -813,7 +813,7 @@ internal sealed class Bot(Engine engine)
         var centre = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Position;
         var to = centre - eye;
         float distance = to.Length();
-        if (distance < 0.01f || !engine.Physics.CastRay(eye, to / distance, out var hit, distance, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)))
+        if (distance < 0.01f || !engine.Physics.CastRay(eye, to / distance, out var hit, distance, GunHitTable.ShotMask, QueryOptions.SolidIgnoring(self)))
         {
             return null;
         }
@@ -842,7 +842,7 @@ internal sealed class Bot(Engine engine)
         {
             var to = spot - eye;
             float distance = to.Length();
-            if (distance > 0.01f && engine.Physics.CastRay(eye, to / distance, out var hit, distance + 1f, Sniper.ShotMask, QueryOptions.SolidIgnoring(self)) && hit.Collider == collider)
+            if (distance > 0.01f && engine.Physics.CastRay(eye, to / distance, out var hit, distance + 1f, GunHitTable.ShotMask, QueryOptions.SolidIgnoring(self)) && hit.Collider == collider)
             {
                 return spot;
             }

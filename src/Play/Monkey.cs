@@ -68,7 +68,7 @@ internal sealed class Monkey
         int e = 1;
         while (e <= events)
         {
-            int burst = Math.Min(events - e + 1, _random.Range(10, 41));
+            int burst = Math.Min(events - e + 1, _random.Whole(10, 40));
             for (int i = 0; i < burst; i++, e++)
             {
                 if (Event(e) is { } breach)

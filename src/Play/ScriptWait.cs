@@ -316,8 +316,8 @@ internal sealed class AimWait(Engine engine, string word) : ScriptWait
     private static (SceneObject Barrel, float Range, int Mask)? Shotline(SceneObject gun)
     {
         var barrel = gun.Parent ?? gun;
-        return gun.GetComponent<Sniper>() is { } sniper ? (barrel, sniper.range, Sniper.ShotMask)
-            : gun.GetComponent<Weaponscript>() is { } assault ? (barrel, assault.range, Sniper.ShotMask)
+        return gun.GetComponent<Sniper>() is { } sniper ? (barrel, sniper.range, GunHitTable.ShotMask)
+            : gun.GetComponent<Weaponscript>() is { } assault ? (barrel, assault.range, GunHitTable.ShotMask)
             : gun.GetComponent<Shortgun>() is { } shotgun ? (barrel, shotgun.range, LayerMasks.Default)
             : null;
     }

@@ -49,16 +49,16 @@ public partial class Currentupgradespage
             Upgradepage.Mee.Sidebuttonsdown();
         }
 
-        MoveY(Currentupgradeset, Showny, 0.05f, 2f);
+        PageTweens.MoveY(Currentupgradeset, Showny, 0.05f, 2f, local: true);
         foreach (var (button, time, delay) in Openingfades())
         {
-            Fade(button, 1f, time, delay);
+            PageTweens.Fade(button, 1f, time, delay);
         }
 
         SetAvailKitValues();
         if (Purchasegun.Mee.IsAlive() && Purchasegun.Mee.Helpcount == 0)
         {
-            Fade(Purchasegun.Mee.Helparrow, 1f, 0.5f, 2f);
+            PageTweens.Fade(Purchasegun.Mee.Helparrow, 1f, 0.5f, 2f);
         }
 
         StopAllRoutines();
@@ -75,8 +75,8 @@ public partial class Currentupgradespage
             }
         }
 
-        SetShown(Box1, false);
-        SetShown(Box2, false);
+        PageTweens.SetShown(Box1, false);
+        PageTweens.SetShown(Box2, false);
         Picture(Sniperimage, Sniperguns, GunFamily.Sniper);
         Picture(Assaultimage, Assaultguns, GunFamily.Assault);
     }
@@ -84,10 +84,10 @@ public partial class Currentupgradespage
     /// <summary>The kit buttons fade in and the view's root comes to its shown place (the sniper tab opens).</summary>
     public void ShowKits()
     {
-        Fade(Medikitbutton, 1f, 0.35f, 0.35f);
-        Fade(Knifebutton, 1f, 0.35f, 0.5f);
-        Fade(Granadebutton, 1f, 0.35f, 0.55f);
-        MoveY(Currentupgradeset, Showny, 0.05f, 0f);
+        PageTweens.Fade(Medikitbutton, 1f, 0.35f, 0.35f);
+        PageTweens.Fade(Knifebutton, 1f, 0.35f, 0.5f);
+        PageTweens.Fade(Granadebutton, 1f, 0.35f, 0.55f);
+        PageTweens.MoveY(Currentupgradeset, Showny, 0.05f, 0f, local: true);
     }
 
     /// <summary>The kit buttons made transparent and the view's root parked.</summary>
@@ -95,30 +95,30 @@ public partial class Currentupgradespage
     {
         foreach (var button in (SceneObject?[])[Medikitbutton, Knifebutton, Granadebutton])
         {
-            Fade(button, 0f, 0.01f, 0f);
+            PageTweens.Fade(button, 0f, 0.01f, 0f);
         }
 
-        MoveY(Currentupgradeset, Parkedy, 0.05f, 0f);
+        PageTweens.MoveY(Currentupgradeset, Parkedy, 0.05f, 0f, local: true);
     }
 
     /// <summary>Parks the whole view: root out of sight, every button transparent, the character off.</summary>
     public void Hidecurrentupgrades()
     {
         StopAllRoutines();
-        MoveY(Currentupgradeset, Parkedy, 0.05f, 0f);
+        PageTweens.MoveY(Currentupgradeset, Parkedy, 0.05f, 0f, local: true);
         foreach (var (button, _, _) in Openingfades())
         {
-            Fade(button, 0f, 0.01f, 0f);
+            PageTweens.Fade(button, 0f, 0.01f, 0f);
         }
 
-        SetShown(Upgradecharacter, false);
+        PageTweens.SetShown(Upgradecharacter, false);
     }
 
     /// <summary>After <paramref name="sec"/> seconds the character is shown or hidden as <paramref name="Enablestatus"/> says.</summary>
     public IEnumerator Hidecharacter(float sec, bool Enablestatus)
     {
         yield return new WaitSeconds(sec);
-        SetShown(Upgradecharacter, Enablestatus);
+        PageTweens.SetShown(Upgradecharacter, Enablestatus);
     }
 
     /// <inheritdoc />
@@ -128,8 +128,8 @@ public partial class Currentupgradespage
         HideKits();
         SetAvailKitValues();
         StopAllRoutines();
-        SetShown(Box1, false);
-        SetShown(Box2, false);
+        PageTweens.SetShown(Box1, false);
+        PageTweens.SetShown(Box2, false);
     }
 
     private (SceneObject? Button, float Time, float Delay)[] Openingfades() =>
@@ -155,30 +155,6 @@ public partial class Currentupgradespage
         }
     }
 
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsAlive())
-        {
-            target.SetActive(shown);
-        }
-    }
-
-    private static void MoveY(SceneObject? target, float y, float time, float delay)
-    {
-        if (target.IsAlive())
-        {
-            Tween.MoveTo(target, TweenArgs.Of("y", y, "time", time, "delay", delay, "islocal", true));
-        }
-    }
-
-    private static void Fade(SceneObject? target, float alpha, float time, float delay)
-    {
-        if (target.IsAlive())
-        {
-            Tween.FadeTo(target, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay));
-        }
-    }
-
     private void Warn(string key, string text) =>
-        Owner.Engine.Log.WriteOnce($"Currentupgradespage:{key}", LogLevel.Warning, Upgradepage.TracePrefix + text);
+        Log.Once($"Currentupgradespage:{key}", LogLevel.Warning, Upgradepage.TracePrefix + text);
 }

@@ -48,15 +48,15 @@ public abstract class GunCard : Behaviour
     public void CheckItems()
     {
         int i = Index = Math.Clamp(Index, 0, LastIndex);
-        SetShown(Equipbutton, false);
-        SetShown(Buybutton, false);
+        PageTweens.SetShown(Equipbutton, false);
+        PageTweens.SetShown(Buybutton, false);
         if (Pricetext.IsAlive() && i < Pricevalues.Count)
         {
             Pricetext.Text = NumberText.Of(Pricevalues[i]);
         }
 
         bool owned = GetUnlockStatus(i);
-        SetShown(owned ? Equipbutton : Buybutton, true);
+        PageTweens.SetShown(owned ? Equipbutton : Buybutton, true);
         var panel = Shop.Entry(_Itemupgraderef, i);
         if (panel is not null)
         {
@@ -78,8 +78,8 @@ public abstract class GunCard : Behaviour
             EquipShown(i);
         }
 
-        SetShown(Prevbutton, i > 0);
-        SetShown(Nextbutton, i < LastIndex);
+        PageTweens.SetShown(Prevbutton, i > 0);
+        PageTweens.SetShown(Nextbutton, i < LastIndex);
     }
 
     /// <summary>Shows the next gun; the click sound in any case.</summary>
@@ -243,14 +243,6 @@ public abstract class GunCard : Behaviour
         }
     }
 
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsAlive())
-        {
-            target.SetActive(shown);
-        }
-    }
-
     private void Warn(string what, string text) =>
-        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
+        Log.Once($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
 }

@@ -51,7 +51,7 @@ public sealed class Purchasegun : Behaviour
         if (Helparrow.IsAlive())
         {
             Tween.Stop(Helparrow);
-            Fade(0f, 0.01f, 0f);
+            PageTweens.Fade(Helparrow, 0f, 0.01f, 0f);
         }
     }
 
@@ -59,7 +59,7 @@ public sealed class Purchasegun : Behaviour
     protected override void OnCreated() => Mee = this;
 
     /// <inheritdoc />
-    protected override void OnStarted() => Fade(0f, 0.01f, 0f);
+    protected override void OnStarted() => PageTweens.Fade(Helparrow, 0f, 0.01f, 0f);
 
     private void Take(int count, bool sniper)
     {
@@ -74,14 +74,14 @@ public sealed class Purchasegun : Behaviour
         if (Helparrow.IsAlive())
         {
             Tween.MoveTo(Helparrow, TweenArgs.Of("position", Pos, "time", 0.15f, "delay", 0.25f, "islocal", true));
-            Fade(0f, step.Fadeout, 0f);
-            Fade(1f, step.Fadein, step.Fadeindelay);
+            PageTweens.Fade(Helparrow, 0f, step.Fadeout, 0f);
+            PageTweens.Fade(Helparrow, 1f, step.Fadein, step.Fadeindelay);
             Pos = new Vector3(0f, 0f, step.Z);
             Helparrow.LocalEulerAngles = Pos;
         }
         else
         {
-            Owner.Engine.Log.WriteOnce("Purchasegun:arrow", LogLevel.Warning, "Purchase guide: Helparrow is not set; the arrow does not move.");
+            Log.Once("Purchasegun:arrow", LogLevel.Warning, "Purchase guide: Helparrow is not set; the arrow does not move.");
         }
 
         if (count == 1)
@@ -126,7 +126,7 @@ public sealed class Purchasegun : Behaviour
     {
         if (!button.IsAlive() || button.GetComponent<BoxCollider>() is not { } box)
         {
-            Owner.Engine.Log.WriteOnce($"Purchasegun:{button?.Name}", LogLevel.Warning, "Purchase guide: a guided button is not set or has no box collider; it is left as it is.");
+            Log.Once($"Purchasegun:{button?.Name}", LogLevel.Warning, "Purchase guide: a guided button is not set or has no box collider; it is left as it is.");
             return;
         }
 
@@ -138,14 +138,6 @@ public sealed class Purchasegun : Behaviour
         else if (!_switchedoff.Contains(button))
         {
             _switchedoff.Add(button);
-        }
-    }
-
-    private void Fade(float alpha, float time, float delay)
-    {
-        if (Helparrow.IsAlive())
-        {
-            Tween.FadeTo(Helparrow, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay));
         }
     }
 }

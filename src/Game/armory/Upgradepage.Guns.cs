@@ -47,15 +47,15 @@ public partial class Upgradepage
         var (shown, other) = IsSniper ? (Snipergun3d, Assaultgun3d) : (Assaultgun3d, Snipergun3d);
         for (int j = 0; j < shown.Count; j++)
         {
-            SetShown(shown[j], j == Shownindex);
+            PageTweens.SetShown(shown[j], j == Shownindex);
         }
 
         foreach (var model in other)
         {
-            SetShown(model, false);
+            PageTweens.SetShown(model, false);
         }
 
-        SetShown(Gunchangeparticle, false);
+        PageTweens.SetShown(Gunchangeparticle, false);
     }
 
     /// <summary>Family reset: both carousels back to their first gun, whose panel and label refresh.</summary>
@@ -63,10 +63,10 @@ public partial class Upgradepage
     {
         Snipercount = Assaultcount = 0;
         hitCount = 1;
-        SetShown(IsSniper ? PrevSniperBtn : PrevAssultBtn, false);
-        SetShown(IsSniper ? NxtSniperBtn : NxtAssultBtn, true);
-        SetShown(Fbconnectbtn, false);
-        SetShown(Buybtn, true);
+        PageTweens.SetShown(IsSniper ? PrevSniperBtn : PrevAssultBtn, false);
+        PageTweens.SetShown(IsSniper ? NxtSniperBtn : NxtAssultBtn, true);
+        PageTweens.SetShown(Fbconnectbtn, false);
+        PageTweens.SetShown(Buybtn, true);
         Panel(Panels, 0)?.Checkvalues();
         Checkguns(0);
     }
@@ -107,7 +107,7 @@ public partial class Upgradepage
     {
         if (ShownindexOf(sniper) != hitCount)
         {
-            SetShown(Gunchangeparticle, true);
+            PageTweens.SetShown(Gunchangeparticle, true);
             Click(4);
             if (!sniper)
             {
@@ -117,8 +117,8 @@ public partial class Upgradepage
                     Tween.ScaleTo(Allgunset, TweenArgs.Of("x", 1f, "y", 1f, "time", 0.1f, "delay", 0.2f, "easetype", Ease.Linear));
                 }
 
-                SetShown(Buybtn, true);
-                SetShown(Fbconnectbtn, false);
+                PageTweens.SetShown(Buybtn, true);
+                PageTweens.SetShown(Fbconnectbtn, false);
             }
         }
 
@@ -127,19 +127,19 @@ public partial class Upgradepage
         if (forward)
         {
             hitCount += 1;
-            SetShown(prev, true);
+            PageTweens.SetShown(prev, true);
             if (hitCount >= count)
             {
-                SetShown(next, false);
+                PageTweens.SetShown(next, false);
             }
         }
         else
         {
             hitCount -= 1;
-            SetShown(next, true);
+            PageTweens.SetShown(next, true);
             if (hitCount <= 1)
             {
-                SetShown(prev, false);
+                PageTweens.SetShown(prev, false);
             }
         }
 
@@ -156,8 +156,8 @@ public partial class Upgradepage
         Checkguns(shown);
         if (sniper)
         {
-            SetShown(Buybtn, true);
-            SetShown(Fbconnectbtn, false);
+            PageTweens.SetShown(Buybtn, true);
+            PageTweens.SetShown(Fbconnectbtn, false);
         }
 
         Guide(2, sniper);
@@ -384,14 +384,6 @@ public partial class Upgradepage
     private static SceneObject? First(SceneObject? parent) => parent.IsAlive() && parent.ChildCount > 0 ? parent.GetChild(0) : null;
 
     private static SceneObject? Child(SceneObject? parent, string name) => parent.IsAlive() ? parent.FindChild(name) : null;
-
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsAlive())
-        {
-            target.SetActive(shown);
-        }
-    }
 
     private static void SetText(Text3D? text, string value)
     {

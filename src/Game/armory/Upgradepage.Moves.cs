@@ -16,13 +16,13 @@ public partial class Upgradepage
     public void Sniperupgradeup()
     {
         Guntype = Sniperfamily;
-        MoveY(Gundetailset, 1.87f, 0.01f, 0.3f);
-        MoveY(Snipergunset, 2.21f, 0.01f, 0.01f);
-        FadeChildren(Snipergunset, 0f, 0.01f, 0f);
+        PageTweens.MoveY(Gundetailset, 1.87f, 0.01f, 0.3f);
+        PageTweens.MoveY(Snipergunset, 2.21f, 0.01f, 0.01f);
+        PageTweens.FadeChildren(Snipergunset, 0f, 0.01f, 0f);
         ShowGunUpgrade(true, 0.5f);
         EquippedWeaponsUp();
-        FadeChildren(Snipergunset, 1f, 0.5f, 0.5f);
-        MoveY(Allgunset, 0.1f, 0.01f, 0.5f);
+        PageTweens.FadeChildren(Snipergunset, 1f, 0.5f, 0.5f);
+        PageTweens.MoveY(Allgunset, 0.1f, 0.01f, 0.5f);
         CallLater(nameof(Checkgunvalues), 0.2f);
         for (int i = 0; i < Gunupgradesetup.GunCount; i++)
         {
@@ -40,70 +40,67 @@ public partial class Upgradepage
         }
 
         hitCount = 1;
-        SetShown(PrevSniperBtn, false);
-        SetShown(NxtSniperBtn, true);
+        PageTweens.SetShown(PrevSniperBtn, false);
+        PageTweens.SetShown(NxtSniperBtn, true);
     }
 
     /// <summary>The assault tab opens.</summary>
     public void Assaultup()
     {
         Guntype = Assaultfamily;
-        MoveY(Assaultgunset, 2.21f, 0.01f, 0.3f);
-        MoveY(Gundetailset, 1.87f, 0.01f, 0.3f);
+        PageTweens.MoveY(Assaultgunset, 2.21f, 0.01f, 0.3f);
+        PageTweens.MoveY(Gundetailset, 1.87f, 0.01f, 0.3f);
         ShowGunUpgrade(true, 0.5f);
-        FadeChildren(Assaultgunset, 0f, 0.01f, 0f);
-        FadeChildren(Assaultgunset, 1f, 0.5f, 0.8f);
-        MoveY(Allgunset, 0.6f, 0.01f, 0.5f);
+        PageTweens.FadeChildren(Assaultgunset, 0f, 0.01f, 0f);
+        PageTweens.FadeChildren(Assaultgunset, 1f, 0.5f, 0.8f);
+        PageTweens.MoveY(Allgunset, 0.6f, 0.01f, 0.5f);
         CallLater(nameof(Checkgunvalues), 0.2f);
         Guide(1, sniperfamily: false);
         Shownname();
         Dividerblink();
         Cashcheck(0.25f);
-        SetShown(PrevAssultBtn, false);
-        SetShown(NxtAssultBtn, true);
+        PageTweens.SetShown(PrevAssultBtn, false);
+        PageTweens.SetShown(NxtAssultBtn, true);
     }
 
     /// <summary>The melee tab opens.</summary>
     public void Meleesetup()
     {
         Status = Meleeopen;
-        MoveY(Meleeset, 0f, 0.01f, 0f);
-        FadeChildren(Meleeset, 0f, 0.01f, 0f);
-        FadeChildren(Meleeset, 1f, 0.5f, 0.5f);
-        Fade(Divider, 0f, 0.25f, 0f);
+        PageTweens.MoveY(Meleeset, 0f, 0.01f, 0f);
+        PageTweens.FadeChildren(Meleeset, 0f, 0.01f, 0f);
+        PageTweens.FadeChildren(Meleeset, 1f, 0.5f, 0.5f);
+        PageTweens.Fade(Divider, 0f, 0.25f, 0f);
     }
 
     /// <summary>The sniper tab closes.</summary>
     public void Sniperupgradedown()
     {
-        MoveY(Gundetailset, Detailparkedy, 0.01f, 0.27f);
+        PageTweens.MoveY(Gundetailset, Detailparkedy, 0.01f, 0.27f);
         ShowGunUpgrade(false, 0f);
-        FadeChildren(Snipergunset, 0f, 0.25f, 0.25f);
-        MoveY(Snipergunset, Gunsetparkedy, 0.01f, 0.3f);
-        MoveY(Allgunset, 10f, 0.01f, 0f);
+        PageTweens.FadeChildren(Snipergunset, 0f, 0.25f, 0.25f);
+        PageTweens.MoveY(Snipergunset, Gunsetparkedy, 0.01f, 0.3f);
+        PageTweens.MoveY(Allgunset, 10f, 0.01f, 0f);
     }
 
     /// <summary>The assault tab closes.</summary>
     public void Assaultdown()
     {
-        MoveY(Gundetailset, Detailparkedy, 0.01f, 0.27f);
+        PageTweens.MoveY(Gundetailset, Detailparkedy, 0.01f, 0.27f);
         ShowGunUpgrade(false, 0f);
-        FadeChildren(Assaultgunset, 0f, 0.25f, 0.25f);
-        MoveY(Assaultgunset, Gunsetparkedy, 0.01f, 0.3f);
-        if (Assaultselect.IsAlive())
-        {
-            Tween.MoveTo(Assaultselect, TweenArgs.Of("x", -15f, "time", 0.01f, "delay", 0.3f));
-        }
+        PageTweens.FadeChildren(Assaultgunset, 0f, 0.25f, 0.25f);
+        PageTweens.MoveY(Assaultgunset, Gunsetparkedy, 0.01f, 0.3f);
+        PageTweens.MoveX(Assaultselect, -15f, 0.01f, 0.3f);
 
-        MoveY(Allgunset, 10f, 0.01f, 0f);
+        PageTweens.MoveY(Allgunset, 10f, 0.01f, 0f);
     }
 
     /// <summary>The melee tab closes.</summary>
     public void Meleesetdown()
     {
         Status = Meleeclosed;
-        MoveY(Meleeset, Detailparkedy, 0.01f, 0.3f);
-        FadeChildren(Meleeset, 0f, 0.25f, 0f);
+        PageTweens.MoveY(Meleeset, Detailparkedy, 0.01f, 0.3f);
+        PageTweens.FadeChildren(Meleeset, 0f, 0.25f, 0f);
     }
 
     /// <summary>The side buttons slide in one after another; the tab highlight goes to the tapped tab.</summary>
@@ -114,7 +111,7 @@ public partial class Upgradepage
         SceneObject?[] buttons = [Sniperbtn, Assaultbtn, Meleebtn, Equipbtn, Bodyarmorbtn, btnsBg];
         for (int i = 0; i < buttons.Length; i++)
         {
-            MoveX(buttons[i], x, 0.35f, delays[i], Ease.Linear);
+            PageTweens.MoveX(buttons[i], x, 0.35f, delays[i], Ease.Linear);
         }
 
         if (Clickedbtn.IsAlive())
@@ -128,7 +125,7 @@ public partial class Upgradepage
     {
         foreach (var button in (SceneObject?[])[Sniperbtn, Assaultbtn, Meleebtn, Equipbtn, Bodyarmorbtn, btnsBg])
         {
-            MoveX(button, Sidebuttonsparkedx, 0.15f, 0.15f, Ease.InBack);
+            PageTweens.MoveX(button, Sidebuttonsparkedx, 0.15f, 0.15f, Ease.InBack);
         }
 
         if (Clickedbtn.IsAlive())
@@ -138,7 +135,7 @@ public partial class Upgradepage
     }
 
     /// <summary>The equipped strip slides in.</summary>
-    public void EquippedWeaponsUp() => MoveX(EquippedItemsSet, 5.3f, 0.35f, 0.2f, Ease.Linear);
+    public void EquippedWeaponsUp() => PageTweens.MoveX(EquippedItemsSet, 5.3f, 0.35f, 0.2f, Ease.Linear);
 
     /// <summary>The equipped strip back out of view at once; a slide-in still waiting or running would bring it back.</summary>
     public void EquippedWeaponsParked()
@@ -197,7 +194,7 @@ public partial class Upgradepage
 
     private void Gunupgradenow(bool state)
     {
-        SetShown(Gunupgradeset, state);
+        PageTweens.SetShown(Gunupgradeset, state);
         if (state)
         {
             var (marker, first) = IsSniper ? (Sniperselect, Entry(Sniperguns, 0, nameof(Sniperguns))) : (Assaultselect, Entry(Assaultguns, 0, nameof(Assaultguns)));
@@ -221,42 +218,7 @@ public partial class Upgradepage
 
     private void Dividerblink()
     {
-        Fade(Divider, 0f, 0.01f, 0f);
-        Fade(Divider, 1f, 0.25f, 0.25f);
-    }
-
-    private static void MoveY(SceneObject? target, float y, float time, float delay)
-    {
-        if (target.IsAlive())
-        {
-            Tween.MoveTo(target, TweenArgs.Of("y", y, "time", time, "delay", delay));
-        }
-    }
-
-    private static void MoveX(SceneObject? target, float x, float time, float delay, Ease ease)
-    {
-        if (target.IsAlive())
-        {
-            Tween.MoveTo(target, TweenArgs.Of("x", x, "time", time, "delay", delay, "easetype", ease));
-        }
-    }
-
-    private static void Fade(SceneObject? target, float alpha, float time, float delay)
-    {
-        if (target.IsAlive())
-        {
-            Tween.FadeTo(target, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay));
-        }
-    }
-
-    private static void FadeChildren(SceneObject? parent, float alpha, float time, float delay)
-    {
-        if (parent.IsAlive())
-        {
-            foreach (var child in parent.Children.ToArray())
-            {
-                Fade(child, alpha, time, delay);
-            }
-        }
+        PageTweens.Fade(Divider, 0f, 0.01f, 0f);
+        PageTweens.Fade(Divider, 1f, 0.25f, 0.25f);
     }
 }

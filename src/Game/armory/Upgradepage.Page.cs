@@ -25,9 +25,6 @@ public partial class Upgradepage
     /// <summary>How far a press's ray reaches.</summary>
     public const float Reach = 1000f;
 
-    /// <summary>The layer the press animation's ray skips.</summary>
-    public const int Skippedlayer = 14;
-
     public Text3D? Buytext, Gunnameobj;
     public List<SceneObject?> Sniperguns = [], Assaultguns = [];
     public List<SceneObject?> Snipergun3d = [], Assaultgun3d = [];
@@ -115,10 +112,10 @@ public partial class Upgradepage
     protected override void OnStarted()
     {
         CallLater(nameof(Checkgunvalues), 0.25f);
-        Fade(Bg, 0f, 0.01f, 0f);
+        PageTweens.Fade(Bg, 0f, 0.01f, 0f);
         GunFamily.Sniper.Equip(GunFamily.Sniper.GunNumber(0));
         GunFamily.Assault.Equip(GunFamily.Assault.GunNumber(0));
-        layerMasknew = ~(1 << Skippedlayer);
+        layerMasknew = ~(1 << GameLayers.Pointactive);
         CallLater(nameof(Checkvaluesnow), 2.5f);
         CallLater(nameof(GetAllNxtPrevBtns), 1f);
     }
@@ -169,7 +166,7 @@ public partial class Upgradepage
             return;
         }
 
-        MoveY(Freecashpopup, 30f, 0.15f, delay);
+        PageTweens.MoveY(Freecashpopup, 30f, 0.15f, delay);
     }
 
     /// <summary>Acts on a tap of <paramref name="hit"/>; false when the whole tap is to be ignored.</summary>
@@ -494,5 +491,5 @@ public partial class Upgradepage
         return null;
     }
 
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Upgradepage:{key}", LogLevel.Warning, TracePrefix + text);
+    private void Warn(string key, string text) => Log.Once($"Upgradepage:{key}", LogLevel.Warning, TracePrefix + text);
 }

@@ -116,7 +116,7 @@ public sealed class Upgradescript : Behaviour
             SetTabImage(k, Normalbuttonimg);
         }
 
-        SetShown(Bgobject, false);
+        PageTweens.SetShown(Bgobject, false);
     }
 
     /// <summary>The two pictures show the two equipped guns, each at its native size.</summary>
@@ -230,7 +230,7 @@ public sealed class Upgradescript : Behaviour
     public void UpgradeDown() => Owner.SetActive(false);
 
     /// <summary>Hides the popup.</summary>
-    public void CloseUpgradepopup() => SetShown(Upgradeweaponobj, false);
+    public void CloseUpgradepopup() => PageTweens.SetShown(Upgradeweaponobj, false);
 
     /// <summary>The menu's click sound, when the menu hub exists.</summary>
     public void Playbuttonsound() => Shop.Click();
@@ -305,7 +305,7 @@ public sealed class Upgradescript : Behaviour
         SetTabImage(tab, Pressedbuttonimg);
         if (tab >= MeleeTab)
         {
-            SetShown(Bgobject, true);
+            PageTweens.SetShown(Bgobject, true);
         }
 
         Playbuttonsound();
@@ -325,13 +325,5 @@ public sealed class Upgradescript : Behaviour
         }
     }
 
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsAlive())
-        {
-            target.SetActive(shown);
-        }
-    }
-
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Upgradescript:{key}", LogLevel.Warning, text);
+    private void Warn(string key, string text) => Log.Once($"Upgradescript:{key}", LogLevel.Warning, text);
 }

@@ -7,14 +7,14 @@ namespace Vantage.Game;
 /// <summary>An enemy's gun: bouts of ray shots at the player (or a hostage), the muzzle flash and the impacts.</summary>
 public partial class AIshoot : Behaviour
 {
-    /// <summary>Shot mask at start: every layer but 9.</summary>
-    public const int Startmask = ~(1 << 9);
+    /// <summary>Shot mask at start: every layer but the enemies' bodies.</summary>
+    public const int Startmask = ~(1 << GameLayers.Enemybody);
 
-    /// <summary>Shots at the player pass layer 14 (tracers, move points, the enemies' zones).</summary>
-    public const int Playermask = ~(1 << 14);
+    /// <summary>Shots at the player pass the tracers, move points and the enemies' zones.</summary>
+    public const int Playermask = ~(1 << GameLayers.Pointactive);
 
-    /// <summary>Shots at a hostage pass layers 9 and 14.</summary>
-    public const int Hostagemask = ~((1 << 9) | (1 << 14));
+    /// <summary>Shots at a hostage pass the enemies' bodies and what shots at the player pass.</summary>
+    public const int Hostagemask = ~((1 << GameLayers.Enemybody) | (1 << GameLayers.Pointactive));
 
     private const float Defaultinterval = 0.25f;
     private const float Flashtime = 0.25f;

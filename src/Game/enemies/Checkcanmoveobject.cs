@@ -42,7 +42,7 @@ public class Checkcanmoveobject : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnStarted() => Owner.Layer = Disablecollider.Idlelayer;
+    protected override void OnStarted() => Owner.Layer = GameLayers.Pointidle;
 
     /// <inheritdoc />
     protected override void OnTriggerStay(Collider other)

@@ -3,9 +3,9 @@ using Vantage.Platform;
 namespace Vantage.Game;
 
 /// <summary>
-/// A move point: a trigger the player taps to run to. Tappable (its cover-side tag, arrow shown, layer 14) while
+/// A move point: a trigger the player taps to run to. Tappable (its cover-side tag, arrow shown, on the "Pointactive" layer) while
 /// the player is under 30 units away, uses are left and the player is not standing in it; untappable
-/// ("Canmoveidle", arrow hidden, layer 11) otherwise, so the tap ray passes through it.
+/// ("Canmoveidle", arrow hidden, on "Pointidle") otherwise, so the tap ray passes through it.
 /// </summary>
 public partial class Disablecollider
 {
@@ -14,9 +14,6 @@ public partial class Disablecollider
 
     /// <summary>The tag of an untappable point.</summary>
     public const string Idletag = "Canmoveidle";
-
-    /// <summary>The layers of a tappable and an untappable point.</summary>
-    public const int Activelayer = 14, Idlelayer = 11;
 
     /// <summary>How near the player must be for the point to be tappable.</summary>
     public const float Reach = 30f;
@@ -61,14 +58,14 @@ public partial class Disablecollider
 
         if (_tappable is null)
         {
-            Owner.Engine.Log.WriteOnce($"Movepoint:{Owner.Name}:tag", LogLevel.Warning,
+            Log.Once($"Movepoint:{Owner.Name}:tag", LogLevel.Warning,
                 $"Route: move point \"{Owner.Name}\" was never tagged \"{Lefttag}\" or \"{Righttag}\"; it stays untappable.");
             return;
         }
 
         Owner.Tag = _tappable;
         Arrow(true);
-        Owner.Layer = Activelayer;
+        Owner.Layer = GameLayers.Pointactive;
     }
 
     /// <summary>Makes the point untappable.</summary>
@@ -76,7 +73,7 @@ public partial class Disablecollider
     {
         Owner.Tag = Idletag;
         Arrow(false);
-        Owner.Layer = Idlelayer;
+        Owner.Layer = GameLayers.Pointidle;
     }
 
     /// <summary>The periodic check: tappable while the player is under 30 units away, unless an enemy blocks it.</summary>
@@ -89,7 +86,7 @@ public partial class Disablecollider
 
         if (!_player.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"Movepoint:{Owner.Name}:player", LogLevel.Warning,
+            Log.Once($"Movepoint:{Owner.Name}:player", LogLevel.Warning,
                 $"Route: move point \"{Owner.Name}\" found no object tagged \"Player\"; its distance check is skipped.");
             return;
         }

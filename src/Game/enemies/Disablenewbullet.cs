@@ -6,7 +6,6 @@ namespace Vantage.Game;
 /// <summary>A stretched-quad tracer: shown for a quarter second, reaching from the muzzle to the player when its ray finds it.</summary>
 public partial class Disablenewbullet : Behaviour
 {
-    private const int Tracerlayer = 14;
     private const float Depth = 2.4f;
     private const float Reach = 100f;
     private const float Quadlength = 41f;
@@ -36,10 +35,10 @@ public partial class Disablenewbullet : Behaviour
             Tex[t] = Textures.Find($"Bulletyellow{t + 1}");
         }
 
-        Owner.Layer = Tracerlayer;
+        Owner.Layer = GameLayers.Pointactive;
         if (Ingamebullet.IsAlive())
         {
-            Ingamebullet!.Layer = Tracerlayer;
+            Ingamebullet!.Layer = GameLayers.Pointactive;
             _quad = Ingamebullet.GetComponent<Renderer>();
         }
 

@@ -5,9 +5,6 @@ namespace Vantage.Game;
 /// <summary>The enemy companion's share of a death: the kill is booked, the mission tested, the body cleared away.</summary>
 public partial class DisableplayerAI
 {
-    /// <summary>The layer of the move-point blocker and the alert zone.</summary>
-    public const int Markerlayer = 14;
-
     public float Timetodisable = 5f;
     public bool Completenow;
 

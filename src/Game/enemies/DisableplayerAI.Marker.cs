@@ -7,7 +7,7 @@ namespace Vantage.Game;
 public partial class DisableplayerAI
 {
     /// <summary>Every layer but the enemies' bodies.</summary>
-    public const int Markermask = -513;
+    public const int Markermask = ~(1 << GameLayers.Enemybody);
 
     private const float Barlift = 1.5f;
     private const float Iconreach = 20f;
@@ -65,12 +65,12 @@ public partial class DisableplayerAI
 
         if (Checkcanmoveobj.IsAlive())
         {
-            Checkcanmoveobj.Layer = Markerlayer;
+            Checkcanmoveobj.Layer = GameLayers.Pointactive;
         }
 
         if (Enemycheckerobj.IsAlive())
         {
-            Enemycheckerobj.Layer = Markerlayer;
+            Enemycheckerobj.Layer = GameLayers.Pointactive;
         }
 
         CallLater(nameof(CreatePlayerInstance), 1f);
@@ -123,12 +123,11 @@ public partial class DisableplayerAI
         var cover = Viewcamera(player.Maincam);
         var view = scope ? Viewcamera(player.Cameraweapon) : cover;
         var hudcam = hud is not null && hud.Cam.IsAlive() ? hud.Cam : null;
-        long views = Views(view, cover, hudcam);
         bool barshown = false;
         if (Healthbar.IsAlive() && view is not null && hudcam is not null)
         {
             var anchor = new Vector3(pos.X, pos.Y + Barlift - Signedpitch(), pos.Z);
-            barshown = Place(ref _barplace, views, view, hudcam, anchor);
+            barshown = Place(view, hudcam, anchor);
             if (Healthbar!.ActiveSelf != barshown)
             {
                 Healthbar.SetActive(barshown);
@@ -142,67 +141,13 @@ public partial class DisableplayerAI
 
         if (_bombmark.Live || _knifemark.Live)
         {
-            Refreshicons(player, scope, barshown, cover, hudcam, views);
+            Refreshicons(player, scope, barshown, cover, hudcam);
         }
 
         Melee(player, hud);
     }
 
-    /// <summary>A world point as a viewport point whose z is the camera's normalized depth (-1 near, 1 far).</summary>
-    public static Vector3 WorldToNormalizedViewportPoint(Camera camera, Vector3 point) =>
-        Normalizeddepth(camera, camera.WorldToViewportPoint(point));
-
-    private static Vector3 Normalizeddepth(Camera camera, Vector3 v)
-    {
-        float n = camera.NearClip, f = camera.FarClip;
-        v.Z = camera.Orthographic
-            ? ((v.Z - n) * 2f / (f - n)) - 1f
-            : ((f + n) / (f - n)) + (1f / v.Z * (-2f * f * n / (f - n)));
-        return v;
-    }
-
-    /// <summary>The world point at a viewport point whose z is the camera's normalized depth.</summary>
-    public static Vector3 NormalizedViewportToWorldPoint(Camera camera, Vector3 point)
-    {
-        float n = camera.NearClip, f = camera.FarClip, d = point.Z;
-        float z = camera.Orthographic
-            ? ((d + 1f) * (f - n) * 0.5f) + n
-            : (-2f * f * n / (f - n)) / (d - ((f + n) / (f - n)));
-        return camera.ViewportToWorldPoint(new Vector3(point.X, point.Y, z));
-    }
-
-    // Every enemy asks for the same two cameras each frame; the last answer is kept per holder.
-    private static SceneObject? _lastholder;
-    private static Camera? _lastcamera;
-
-    static DisableplayerAI()
-    {
-        Statics.Register(static () =>
-        {
-            (_lastholder, _lastcamera) = (null, null);
-            (_viewterms, _hudterms) = (default, default);
-            (_viewlens, _coverlens, _hudlens) = (default, default, default);
-        });
-
-        // The lenses hold their cameras; a fresh lens counts as a change of view, so no marker keeps a stale place.
-        Statics.RegisterUnload(static () => (_viewlens, _coverlens, _hudlens) = (default, default, default));
-    }
-
-    private static Camera? Viewcamera(SceneObject? holder)
-    {
-        if (!holder.IsAlive())
-        {
-            return null;
-        }
-
-        if (!ReferenceEquals(holder, _lastholder) || !_lastcamera.IsAlive() || _lastcamera!.Owner != holder)
-        {
-            _lastholder = holder;
-            _lastcamera = holder!.GetComponent<Camera>();
-        }
-
-        return _lastcamera;
-    }
+    private static Camera? Viewcamera(SceneObject? holder) => holder.IsAlive() ? holder!.GetComponent<Camera>() : null;
 
     // The pitch read back lies in [0, 360); the bar's lift wants the lean either way round 0.
     private float Signedpitch()
@@ -243,90 +188,6 @@ public partial class DisableplayerAI
     }
 
     /// <summary>Projects <paramref name="world"/> into the HUD's space (<see cref="setpos"/>); false when it lies at or behind the near plane.</summary>
-    private bool Place(ref Placement kept, long views, Camera view, Camera hudcam, Vector3 world)
-    {
-        // A standing enemy under still cameras projects to the very point of the last frame.
-        if (kept.Views == views && Bitwise.Same(kept.World, world))
-        {
-            if (kept.Placed)
-            {
-                (newpos, setpos) = (kept.Newpos, kept.Setpos);
-            }
-
-            return kept.Placed;
-        }
-
-        bool placed = Place(view, hudcam, world);
-        kept = new Placement { World = world, Views = views, Placed = placed, Newpos = newpos, Setpos = setpos };
-        return placed;
-    }
-
-    /// <summary>A projection's point and answer, kept while the cameras' number stays.</summary>
-    private struct Placement
-    {
-        public Vector3 World;
-        public long Views;
-        public bool Placed;
-        public Vector3 Newpos, Setpos;
-    }
-
-    private Placement _barplace, _iconplace;
-
-    /// <summary>What a projection reads of a camera: its object's world pose and its lens.</summary>
-    private struct Lens
-    {
-        public Camera? Camera;
-        public Vector3 Position;
-        public Quaternion Rotation;
-        public float Aspect, FieldOfView, OrthographicSize, NearClip, FarClip;
-        public bool Orthographic;
-
-        /// <summary>Takes the camera's state; false when it is the one already held.</summary>
-        public bool Take(Camera? camera)
-        {
-            if (camera is null)
-            {
-                bool had = Camera is not null;
-                this = default;
-                return had;
-            }
-
-            var owner = camera.Owner;
-            var position = owner.Position;
-            var rotation = owner.Rotation;
-            float aspect = camera.Aspect, fov = camera.FieldOfView, size = camera.OrthographicSize, near = camera.NearClip, far = camera.FarClip;
-            bool orthographic = camera.Orthographic;
-            if (ReferenceEquals(Camera, camera) && Bitwise.Same(Position, position) && Bitwise.Same(Rotation, rotation)
-                && Bitwise.Same(Aspect, aspect) && Bitwise.Same(FieldOfView, fov) && Bitwise.Same(OrthographicSize, size)
-                && Bitwise.Same(NearClip, near) && Bitwise.Same(FarClip, far) && Orthographic == orthographic)
-            {
-                return false;
-            }
-
-            this = new Lens
-            {
-                Camera = camera, Position = position, Rotation = rotation, Aspect = aspect, FieldOfView = fov,
-                OrthographicSize = size, NearClip = near, FarClip = far, Orthographic = orthographic,
-            };
-            return true;
-        }
-    }
-
-    // Held once for every marker; the number only grows, from 1.
-    private static Lens _viewlens, _coverlens, _hudlens;
-    private static long _views;
-
-    private static long Views(Camera? view, Camera? cover, Camera? hudcam)
-    {
-        bool changed = _viewlens.Take(view) | (!ReferenceEquals(cover, view) && _coverlens.Take(cover)) | _hudlens.Take(hudcam);
-        if (changed || _views == 0)
-        {
-            _views++;
-        }
-
-        return _views;
-    }
-
     private bool Place(Camera view, Camera hudcam, Vector3 world)
     {
         var viewport = view.WorldToViewportPoint(world);
@@ -335,57 +196,14 @@ public partial class DisableplayerAI
             return false;
         }
 
-        newpos = Depth(view, viewport, ref _viewterms);
-        setpos = World(hudcam, newpos, ref _hudterms);
+        newpos = view.NormalizedDepth(viewport);
+        setpos = hudcam.NormalizedViewportToWorldPoint(newpos);
         return true;
     }
 
-    // The two depth terms of a camera's clip planes, the same quotients the conversions above take, worked out again
-    // only for other planes (every marker of a frame asks with the same two cameras).
-    private struct Depthterms
+    private void Refreshicons(Player player, bool scope, bool barshown, Camera? cover, Camera? hudcam)
     {
-        public bool Known;
-        public float Near, Far, Sum, Product;
-
-        public void Take(float n, float f)
-        {
-            if (!Known || !Bitwise.Same(n, Near) || !Bitwise.Same(f, Far))
-            {
-                this = new Depthterms { Known = true, Near = n, Far = f, Sum = (f + n) / (f - n), Product = -2f * f * n / (f - n) };
-            }
-        }
-    }
-
-    private static Depthterms _viewterms, _hudterms;
-
-    /// <summary>As <see cref="Normalizeddepth"/>, with the view camera's kept depth terms.</summary>
-    private static Vector3 Depth(Camera camera, Vector3 v, ref Depthterms terms)
-    {
-        if (camera.Orthographic)
-        {
-            return Normalizeddepth(camera, v);
-        }
-
-        terms.Take(camera.NearClip, camera.FarClip);
-        v.Z = terms.Sum + (1f / v.Z * terms.Product);
-        return v;
-    }
-
-    /// <summary>As <see cref="NormalizedViewportToWorldPoint"/>, with the HUD camera's kept depth terms.</summary>
-    private static Vector3 World(Camera camera, Vector3 point, ref Depthterms terms)
-    {
-        if (camera.Orthographic)
-        {
-            return NormalizedViewportToWorldPoint(camera, point);
-        }
-
-        terms.Take(camera.NearClip, camera.FarClip);
-        return camera.ViewportToWorldPoint(new Vector3(point.X, point.Y, terms.Product / (point.Z - terms.Sum)));
-    }
-
-    private void Refreshicons(Player player, bool scope, bool barshown, Camera? cover, Camera? hudcam, long views)
-    {
-        bool placed = scope ? barshown : cover is not null && hudcam is not null && Place(ref _iconplace, views, cover, hudcam, pos);
+        bool placed = scope ? barshown : cover is not null && hudcam is not null && Place(cover, hudcam, pos);
         Distancebetween = Vector3.Distance(pos, player.Owner.Position);
         bool show = placed && Distancebetween <= Iconreach && (_bombmark.Active || _knifemark.Active) && !Backblocked(Iconray);
         var spot = new Vector3(setpos.X, setpos.Y, Icondepth);

@@ -46,7 +46,7 @@ public class Helimove : Behaviour
         if (point.IsAlive())
         {
             Tween.MoveTo(Owner, TweenArgs.Of("position", point.Position, "time", Movetime, "easetype", "easeInOutBack"));
-            float yaw = _base.Y + GameRandom.Range(-10, 10);
+            float yaw = _base.Y + GameRandom.Whole(-10, 9);
             Tween.RotateTo(Owner, TweenArgs.Of("y", yaw, "time", Turntime, "easetype", "easeInOutBack", "islocal", true));
             Tween.RotateTo(Owner, TweenArgs.Of("y", _base.Y, "time", Turntime, "delay", Movetime, "easetype", "easeInOutBack", "islocal", true));
         }
@@ -55,7 +55,7 @@ public class Helimove : Behaviour
             Log.Warning($"Helicopter {Owner.Name}: a hover point is missing; it waits for the next move.");
         }
 
-        CallLater(nameof(Movenow), GameRandom.Range(8, 14));
+        CallLater(nameof(Movenow), GameRandom.Whole(8, 13));
     }
 
     /// <summary>The gunman died: the helicopter hangs where it is, its rotors still spinning.</summary>

@@ -35,8 +35,7 @@ public partial class HostageAI : Behaviour
     private Vector3 _start;
     private Vector3 _walktarget;
     private int _walkcount;
-    private bool _restScheduled;
-    private long _walkFrame;
+    private PatrolRest _rest;
 
     private Engine Engine => Owner.Engine;
 
@@ -92,12 +91,9 @@ public partial class HostageAI : Behaviour
                 Playeranim.CrossFade("AI_Idle_Stand1", 0.1f);
             }
 
-            // The agent stops without slowing down: the first frame at rest after a leg times the next one, once.
-            if (speed < 0.1f && !_restScheduled && Engine.DeltaTime > 0f && Engine.FrameCount > _walkFrame)
+            if (_rest.Due(Engine, speed, Playeranim) is { } delay)
             {
-                _restScheduled = true;
-                float clip = Playeranim?.CurrentStateLength ?? 0f;
-                CallLater(nameof(Walk), MathF.Max(clip - 1f, Engine.DefaultFrameTime));
+                CallLater(nameof(Walk), delay);
             }
         }
     }
@@ -105,15 +101,14 @@ public partial class HostageAI : Behaviour
     /// <summary>The next leg of his walk, between his walk end and his start.</summary>
     public void Walk()
     {
-        _restScheduled = false;
-        _walkFrame = Engine.FrameCount;
+        _rest.Leg(Engine);
         if (Ischecking || !_agent.IsAlive())
         {
             return;
         }
 
         _agent.Stop();
-        Playeranim?.CrossFade("AI_Walk" + GameRandom.Range(1, 3), 0.1f);
+        Playeranim?.CrossFade("AI_Walk" + GameRandom.Whole(1, 2), 0.1f);
         _agent.Speed = Speed / 4;
         if (_walkcount == 0)
         {

@@ -3,7 +3,7 @@ using Vantage.Platform;
 namespace Vantage.Game;
 
 /// <summary>An enemy spawner: creates its enemy when the scene is created and hands it its brain's values.</summary>
-public partial class Instantiateplayers : Behaviour
+public class Instantiateplayers : Behaviour
 {
     /// <summary>The template to create; without one nothing is created.</summary>
     public SceneObject? Template;
@@ -59,7 +59,7 @@ public partial class Instantiateplayers : Behaviour
             if (!string.IsNullOrEmpty(AIname))
             {
                 Created.Name = AIname;
-                Named(Created);
+                Created.GetComponent<DisableplayerAI>()?.Assignitsname();
             }
             else
             {
@@ -104,9 +104,19 @@ public partial class Instantiateplayers : Behaviour
         }
     }
 
-    // The brain's movement, health and flags live with the enemy's state machine.
-    partial void Setbrain(MoveAI brain);
+    private void Setbrain(MoveAI brain)
+    {
+        if (Movepoint is not null)
+        {
+            brain.Movepoint = Movepoint;
+        }
 
-    // The overhead marker shows the name.
-    partial void Named(SceneObject enemy);
+        brain.Speed = Assignspeed;
+        brain.Health = Healthtobeassigned;
+        brain.Stayhere = Stayhere;
+        brain.Alwaysfire = Alwayfire;
+        brain.Reachtarget = Reachtarget;
+        brain.Isonhelicopter = Isonhelicopter;
+        brain.Stayandshoot = Stayandshoot;
+    }
 }

@@ -231,16 +231,13 @@ public partial class Leveltarget
         }
     }
 
-    partial void Missionstart()
+    private void Missionstart()
     {
         if (!Tutorialscene)
         {
             Readrecord(Levelselection.Selectedlevel);
         }
 
-        MoveAI.Isenemyseen = false;
-        MoveAI.Islevelcomplete = false;
-        MoveAI.Isattacking = false;
         targetseconds = Timeseconds;
         if (!Tutorialscene)
         {

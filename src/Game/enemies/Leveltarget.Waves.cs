@@ -162,7 +162,7 @@ public partial class Leveltarget
         Created.Add(created);
         if (created.GetComponent<MoveAI>() is { } brain)
         {
-            Sethealth(brain, health);
+            brain.Health = health;
         }
         else
         {
@@ -171,7 +171,4 @@ public partial class Leveltarget
 
         return created;
     }
-
-    // The brain's health lives with the enemy's state machine.
-    partial void Sethealth(MoveAI brain, float health);
 }

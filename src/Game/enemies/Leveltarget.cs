@@ -30,7 +30,4 @@ public partial class Leveltarget : Behaviour
         Clearmissionstatics();
         Missionstart();
     }
-
-    // The record, the briefing and the spawn points start in their own file.
-    partial void Missionstart();
 }

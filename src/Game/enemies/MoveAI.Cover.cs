@@ -113,7 +113,7 @@ public partial class MoveAI
         // Kept as the game has always chosen: of two or more candidates the last is never taken.
         if (Changewaypoint.Count > 0)
         {
-            Newmovepoint = Changewaypoint[Whole(0, Math.Max(Changewaypoint.Count - 2, 0))];
+            Newmovepoint = Changewaypoint[GameRandom.Whole(0, Math.Max(Changewaypoint.Count - 2, 0))];
         }
 
         // No candidate: stay put.

@@ -91,8 +91,5 @@ public partial class MoveAI
 
     private static string Walkstate(int n) => Walkstates[Math.Clamp(n, 1, 2) - 1];
 
-    /// <summary>A whole number from <paramref name="a"/> to <paramref name="b"/>, both included.</summary>
-    internal static int Whole(int a, int b) => GameRandom.Range(a, b + 1);
-
     private static float Real(float a, float b) => GameRandom.Range(a, b);
 }

@@ -55,7 +55,7 @@ public partial class MoveAI
         }
 
         CancelCalls(nameof(Idle));
-        int coin = Whole(0, 1);
+        int coin = GameRandom.Whole(0, 1);
         if (Reachtarget || Stayandshoot)
         {
             Hide();
@@ -107,13 +107,12 @@ public partial class MoveAI
 
         Liveagent?.Stop();
         Liveagent?.Resume();
-        Randomidlenumber = Whole(1, 4);
-        Randomwalknumber = Whole(1, 2);
+        Randomidlenumber = GameRandom.Whole(1, 4);
+        Randomwalknumber = GameRandom.Whole(1, 2);
         Playerstate = "Walk";
         Play(Walkstate(Randomwalknumber));
         Agentspeed(Speed * 0.25f);
-        _walkFrame = Engine.FrameCount;
-        _restScheduled = false;
+        _rest.Leg(Engine);
         if (Walkcount == 1)
         {
             Changepoint();
@@ -139,7 +138,7 @@ public partial class MoveAI
     public void Idle()
     {
         Playerstate = "Stay";
-        Randomidlenumber = Whole(1, 2);
+        Randomidlenumber = GameRandom.Whole(1, 2);
         Playeranim?.CrossFade(Idlestate(Randomidlenumber), 0.1f);
         CallLater(nameof(Idle), MathF.Max(Playeranim?.CurrentStateLength ?? 0f, Engine.DefaultFrameTime));
     }
@@ -171,7 +170,7 @@ public partial class MoveAI
             {
                 CancelCalls(nameof(Standfire));
                 CancelCalls(nameof(Sitfire));
-                CallOnce(nameof(Unhide), Whole(3, 5));
+                CallOnce(nameof(Unhide), GameRandom.Whole(3, 5));
             }
         }
         else
@@ -182,7 +181,7 @@ public partial class MoveAI
             Islooknow = false;
             CancelCalls(nameof(Standfire));
             CancelCalls(nameof(Sitfire));
-            CallOnce(nameof(Unhide), Whole(6, 14));
+            CallOnce(nameof(Unhide), GameRandom.Whole(6, 14));
         }
 
         Owner.SendDownwards("Stopshooting");
@@ -199,7 +198,7 @@ public partial class MoveAI
         }
 
         Liveagent?.Resume();
-        Unhidecount = Whole(1, 2);
+        Unhidecount = GameRandom.Whole(1, 2);
         Playerstate = "Unhide";
         Shootingstatus = "";
         Play("AI_Stand");
@@ -233,7 +232,7 @@ public partial class MoveAI
                 Headfor(Initialpos);
             }
 
-            bool sit = Whole(0, 1) == 1;
+            bool sit = GameRandom.Whole(0, 1) == 1;
             if (Alwaysfire)
             {
                 if (sit)
@@ -247,17 +246,17 @@ public partial class MoveAI
             }
             else
             {
-                CallOnce(sit ? nameof(Sitfire) : nameof(Standfire), Whole(1, 2));
+                CallOnce(sit ? nameof(Sitfire) : nameof(Standfire), GameRandom.Whole(1, 2));
             }
         }
 
         if (Alwaysfire)
         {
-            CallOnce(nameof(Changeplace), Whole(4, 9));
+            CallOnce(nameof(Changeplace), GameRandom.Whole(4, 9));
         }
         else
         {
-            CallOnce(nameof(Hide), Whole(4, 5));
+            CallOnce(nameof(Hide), GameRandom.Whole(4, 5));
         }
     }
 
@@ -310,7 +309,7 @@ public partial class MoveAI
             Meshobj.Enabled = false;
         }
 
-        if (Whole(0, 1) == 1)
+        if (GameRandom.Whole(0, 1) == 1)
         {
             Sitfire();
             SetHeight(SitHeight);
@@ -321,7 +320,7 @@ public partial class MoveAI
             SetHeight(StandHeight);
         }
 
-        CallOnce(nameof(Helicopterenemy), Whole(8, 9));
-        CallOnce(nameof(Stopshootcall), Whole(5, 6));
+        CallOnce(nameof(Helicopterenemy), GameRandom.Whole(8, 9));
+        CallOnce(nameof(Stopshootcall), GameRandom.Whole(5, 6));
     }
 }

@@ -49,8 +49,7 @@ public partial class MoveAI
     private Player? _player;
     private UIcontrol? _UIcontrol;
     private DisableplayerAI? _DisableplayerAI;
-    private long _walkFrame = -1;
-    private bool _restScheduled;
+    private PatrolRest _rest;
     private readonly HashSet<string> _logged = [];
 
     // Set-up, role changes and the hostage hand-over cancel these together.
@@ -110,7 +109,7 @@ public partial class MoveAI
 
         if (!Isonhelicopter)
         {
-            Randomidlenumber = Whole(1, 2);
+            Randomidlenumber = GameRandom.Whole(1, 2);
             Play(Idlestate(Randomidlenumber));
             if (Stayhere)
             {
@@ -228,13 +227,9 @@ public partial class MoveAI
         if (speed < 0.5f)
         {
             Play(Idlestate(Randomidlenumber));
-
-            // The agent stops without slowing down: the first frame at rest after a leg starts the next one, once.
-            if (speed < 0.1f && !_restScheduled && Engine.DeltaTime > 0f && Engine.FrameCount > _walkFrame)
+            if (_rest.Due(Engine, speed, Playeranim) is { } delay)
             {
-                _restScheduled = true;
-                float clip = Playeranim?.CurrentStateLength ?? 0f;
-                CallLater(nameof(Walk), MathF.Max(clip - 1f, Engine.DefaultFrameTime));
+                CallLater(nameof(Walk), delay);
             }
         }
         else
@@ -253,7 +248,7 @@ public partial class MoveAI
                 if (Stayandshoot && !Isstandpositionreached)
                 {
                     Shootingstatus = "Stand";
-                    CallOnce(nameof(Unhide), Whole(3, 5));
+                    CallOnce(nameof(Unhide), GameRandom.Whole(3, 5));
                     Isstandpositionreached = true;
                 }
 

@@ -88,7 +88,7 @@ public class Moveaiplayers : Behaviour
         Totalcount = Totalpoints.Length;
         count = Totalcount;
         character = GetComponent<CharacterController>() ?? Owner.AddComponent<CharacterController>();
-        var start = Owner.Position + new Vector3(GameRandom.Range(-5, 5), 0f, GameRandom.Range(-5, 5));
+        var start = Owner.Position + new Vector3(GameRandom.Whole(-5, 4), 0f, GameRandom.Whole(-5, 4));
         Waypoint1 = new SceneObject("Waypoint1") { Position = start };
         waypoint = [Waypoint1, Randompoint()];
         Playertarget = SceneObject.FindWithTag("Player");
@@ -251,8 +251,8 @@ public class Moveaiplayers : Behaviour
         if (State != "Find")
         {
             State = "Find";
-            Xvaries = MoveAI.Whole(-5, -1);
-            Zvaries = MoveAI.Whole(0, 14);
+            Xvaries = GameRandom.Whole(-5, -1);
+            Zvaries = GameRandom.Whole(0, 14);
         }
 
         CancelAllCalls();
@@ -321,13 +321,13 @@ public class Moveaiplayers : Behaviour
     {
         while (!_dead)
         {
-            int index = GameRandom.Range(1, 5);
+            int index = GameRandom.Whole(1, 4);
             if (index < Totalstates.Length)
             {
                 Actions(Totalstates[index]);
             }
 
-            yield return new WaitSeconds(GameRandom.Range(4, 7));
+            yield return new WaitSeconds(GameRandom.Whole(4, 6));
         }
     }
 

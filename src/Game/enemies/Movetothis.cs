@@ -9,7 +9,7 @@ public class Movetothis : Behaviour
     /// <summary>How long after a tap in the scope view the run starts (the player sinks first).</summary>
     public const float Scopedelay = 0.9f;
 
-    private const int Tapmask = ~(1 << Disablecollider.Idlelayer);
+    private const int Tapmask = ~(1 << GameLayers.Pointidle);
     private const float Dragged = 10f;
 
     /// <summary>The run-target marker.</summary>
@@ -191,5 +191,5 @@ public class Movetothis : Behaviour
         }
     }
 
-    private void Once(string key, string text) => Owner.Engine.Log.WriteOnce($"Movetothis:{key}", LogLevel.Warning, text);
+    private void Once(string key, string text) => Log.Once($"Movetothis:{key}", LogLevel.Warning, text);
 }

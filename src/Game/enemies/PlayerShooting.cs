@@ -4,7 +4,7 @@ using Vantage.Platform;
 namespace Vantage.Game;
 
 /// <summary>The pose of an enemy's visible gun: the model for the posture, placed and aimed at the player.</summary>
-public partial class PlayerShooting : Behaviour
+public class PlayerShooting : Behaviour
 {
     private static readonly Vector3 Sniperstand = new(10.4f, 1.4f, 3.5f);
     private static readonly Vector3 Coverstand = new(10.7f, 3.7f, 3f);
@@ -190,30 +190,7 @@ public partial class PlayerShooting : Behaviour
         }
     }
 
-    private string Posture()
-    {
-        string posture = "";
-        bool seated = false;
-        if (Rootmoveai is not null)
-        {
-            Readposture(Rootmoveai, ref posture, ref seated);
-        }
+    private string Posture() => Rootmoveai is null ? "" : Rootmoveai.Shootingstatus;
 
-        return posture;
-    }
-
-    private bool Onhelicopter()
-    {
-        string posture = "";
-        bool seated = false;
-        if (Rootmoveai is not null)
-        {
-            Readposture(Rootmoveai, ref posture, ref seated);
-        }
-
-        return seated;
-    }
-
-    // The posture ("Shootingstatus") and the helicopter flag live with the enemy's state machine.
-    partial void Readposture(MoveAI brain, ref string posture, ref bool onhelicopter);
+    private bool Onhelicopter() => Rootmoveai is not null && Rootmoveai.Isonhelicopter;
 }

@@ -65,7 +65,7 @@ public partial class Level1help : Behaviour
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Level1help() => Statics.Register(ResetStatics);
 
-    private Tutorialkit Kit => _kit ??= new Tutorialkit(this, 1);
+    private Tutorialkit Kit => _kit ??= new Tutorialkit(1);
 
     /// <summary>Sets <see cref="Helpcount"/> to <paramref name="Countofhelp"/> and runs that step (1 to 6; other numbers only set it).</summary>
     public void Checkhelp(int Countofhelp)
@@ -78,8 +78,8 @@ public partial class Level1help : Behaviour
     public void Slideleft()
     {
         var hand = Kit.Use(Slideobj);
-        Tutorialkit.Move(hand, "x", -5.6f, 0.75f);
-        Tutorialkit.Move(hand, "x", -7.2f, 0.75f, 0.8f);
+        PageTweens.MoveX(hand, UIResolutionSet.newPosX(-5.6f), 0.75f, ease: "Linear");
+        PageTweens.MoveX(hand, UIResolutionSet.newPosX(-7.2f), 0.75f, 0.8f, "Linear");
         CallLater(nameof(Slideright), 1.6f);
     }
 
@@ -88,8 +88,8 @@ public partial class Level1help : Behaviour
     {
         // The y targets are scaled by the horizontal multiplier too.
         var hand = Kit.Use(Slideobj);
-        Tutorialkit.Move(hand, "y", -4.5f, 0.75f);
-        Tutorialkit.Move(hand, "y", -3.86f, 0.75f, 0.8f);
+        PageTweens.MoveY(hand, UIResolutionSet.newPosX(-4.5f), 0.75f, ease: "Linear");
+        PageTweens.MoveY(hand, UIResolutionSet.newPosX(-3.86f), 0.75f, 0.8f, "Linear");
         CallLater(nameof(Slideleft), 1.6f);
     }
 
@@ -120,7 +120,7 @@ public partial class Level1help : Behaviour
     {
         var title = Kit.Use(shipyardtext);
         var titleplate = Kit.Plate(Bgs, 0);
-        Tutorialkit.Fade(title, 1f, 0.5f, 2.5f);
+        PageTweens.Fade(title, 1f, 0.5f, 2.5f, "Linear", alphaKey: "a");
         Tutorialkit.ScaleX(titleplate, 0.4f, 0.45f, 2.5f);
         Tutorialkit.ScaleX(title, 0f, 0.05f, 5.5f, "easeoutback");
         Tutorialkit.ScaleX(titleplate, 0f, 0.05f, 5.5f, "easeoutback");
@@ -142,8 +142,8 @@ public partial class Level1help : Behaviour
     private void Dimmer(float alpha)
     {
         var dimmer = Kit.Use(Alphascreen);
-        Tutorialkit.Fade(dimmer, 0f, 0.15f);
-        Tutorialkit.Fade(dimmer, alpha, 0.25f, 0.5f);
+        PageTweens.Fade(dimmer, 0f, 0.15f, ease: "Linear", alphaKey: "a");
+        PageTweens.Fade(dimmer, alpha, 0.25f, 0.5f, "Linear", alphaKey: "a");
     }
 
     private void Pulse(SceneObject? glow, float large, float small)
@@ -162,7 +162,7 @@ public partial class Level1help : Behaviour
         Kit.Step(1);
         var text = Kit.Use(Slidetext);
         text?.SetActive(true);
-        Tutorialkit.Fade(text, 1f, 0.5f, 1f);
+        PageTweens.Fade(text, 1f, 0.5f, 1f, "Linear", alphaKey: "a");
         Tutorialkit.Scale(Kit.Use(Slideobj), 1.5f, 1.5f, 0.15f, 1f);
         Tutorialkit.Scale(Kit.Use(Slideimage), 1.5f, 1.5f, 0.15f, 1f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 2), 0.5f, 0.45f, 1f);
@@ -181,12 +181,12 @@ public partial class Level1help : Behaviour
         Dimmer(0.7f);
         Tutorialkit.Scale(Kit.Use(Slideobj), 0f, 0f, 0.25f);
         Tutorialkit.Scale(Kit.Use(Slideimage), 0f, 0f, 0.25f);
-        Tutorialkit.Fade(Kit.Use(Slidetext), 0f, 0.25f);
+        PageTweens.Fade(Kit.Use(Slidetext), 0f, 0.25f, ease: "Linear", alphaKey: "a");
         Tutorialkit.Show(Kit.Use(Arrow1));
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 2), 0f, 0f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 3), 0.5f, 0.15f);
         Pulse(Kit.Use(Glow1), 0.6f, 0.5f);
-        Tutorialkit.Fade(Kit.Use(Docktext), 1f, 0.5f, 0.25f);
+        PageTweens.Fade(Kit.Use(Docktext), 1f, 0.5f, 0.25f, "Linear", alphaKey: "a");
         Kit.Place(Kit.Use(Dock), 4f);
         Kit.Use(Alphascreen)?.SetActive(true);
     }
@@ -199,8 +199,8 @@ public partial class Level1help : Behaviour
         Tutorialkit.Show(Kit.Use(Arrow2));
         Tutorialkit.Hide(Kit.Use(Glow1));
         Pulse(Kit.Use(Glow2), 0.7f, 0.6f);
-        Tutorialkit.Fade(Kit.Use(Docktext), 0f, 0.25f);
-        Tutorialkit.Fade(Kit.Use(Zoomtext), 1f, 0.5f, 0.25f);
+        PageTweens.Fade(Kit.Use(Docktext), 0f, 0.25f, ease: "Linear", alphaKey: "a");
+        PageTweens.Fade(Kit.Use(Zoomtext), 1f, 0.5f, 0.25f, "Linear", alphaKey: "a");
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 3), 0f, 0f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 4), 0.5f, 0.45f, 0.25f);
         Kit.Place(Kit.Use(Zoom), -6.85f, Front);
@@ -218,8 +218,8 @@ public partial class Level1help : Behaviour
         Tutorialkit.Show(Kit.Use(Arrow3));
         Tutorialkit.Hide(Kit.Use(Glow2));
         Pulse(Kit.Use(Glow3), 0.7f, 0.6f);
-        Tutorialkit.Fade(Kit.Use(Zoomtext), 0f, 0.25f);
-        Tutorialkit.Fade(Kit.Use(Firetext), 1f, 0.5f, 0.25f);
+        PageTweens.Fade(Kit.Use(Zoomtext), 0f, 0.25f, ease: "Linear", alphaKey: "a");
+        PageTweens.Fade(Kit.Use(Firetext), 1f, 0.5f, 0.25f, "Linear", alphaKey: "a");
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 4), 0f, 0f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 5), 0.5f, 0.45f, 0.25f);
         Kit.Use(Alphascreen)?.SetActive(true);
@@ -234,8 +234,8 @@ public partial class Level1help : Behaviour
     {
         Kit.Step(5);
         var dimmer = Kit.Use(Alphascreen);
-        Tutorialkit.Fade(dimmer, 0f, 0.15f);
-        Tutorialkit.Fade(Kit.Use(Firetext), 0f, 0.25f);
+        PageTweens.Fade(dimmer, 0f, 0.15f, ease: "Linear", alphaKey: "a");
+        PageTweens.Fade(Kit.Use(Firetext), 0f, 0.25f, ease: "Linear", alphaKey: "a");
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 5), 0f, 0f);
         Tutorialkit.Hide(Kit.Use(Arrow3));
         StopAllRoutines();
@@ -247,10 +247,10 @@ public partial class Level1help : Behaviour
     private void Cleanup()
     {
         var dimmer = Kit.Use(Alphascreen);
-        Tutorialkit.Fade(dimmer, 0f, 0.15f);
+        PageTweens.Fade(dimmer, 0f, 0.15f, ease: "Linear", alphaKey: "a");
         foreach (var text in new[] { Kit.Use(Slidetext), Kit.Use(Docktext), Kit.Use(Zoomtext), Kit.Use(Firetext) })
         {
-            Tutorialkit.Fade(text, 0f, 0.25f);
+            PageTweens.Fade(text, 0f, 0.25f, ease: "Linear", alphaKey: "a");
         }
 
         for (int i = 2; i <= 5; i++)
@@ -277,7 +277,7 @@ public partial class Level1help : Behaviour
         Kit.Tappable(Kit.Use(Zoom), true);
         Kit.Tappable(Kit.Use(Dock), true);
         Kit.Place(Kit.Use(Swap), 6.96f, Front);
-        Tutorialkit.Fade(Kit.Use(Killenemies), 1f, 0.5f, 2.15f);
+        PageTweens.Fade(Kit.Use(Killenemies), 1f, 0.5f, 2.15f, "Linear", alphaKey: "a");
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 1), 0.7f, 0.5f, 2.15f);
     }
 }

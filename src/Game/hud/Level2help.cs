@@ -61,7 +61,7 @@ public partial class Level2help : Behaviour
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Level2help() => Statics.Register(ResetStatics);
 
-    private Tutorialkit Kit => _kit ??= new Tutorialkit(this, 2);
+    private Tutorialkit Kit => _kit ??= new Tutorialkit(2);
 
     /// <summary>Sets <see cref="Helpcount"/> to <paramref name="Countofhelp"/> and runs that step (1 to 6; other numbers only set it).</summary>
     public void Checkhelp(int Countofhelp)
@@ -129,7 +129,7 @@ public partial class Level2help : Behaviour
         CallLater(nameof(Makefieldview), 1f);
         foreach (var text in new[] { Kit.Use(Healtext), Kit.Use(Knifetext), Kit.Use(Checkknifetext), Kit.Use(Movetext), Kit.Use(Meleetext), Kit.Use(Rewardtext) })
         {
-            Tutorialkit.Fade(text, 0f, 0.01f);
+            PageTweens.Fade(text, 0f, 0.01f, ease: "Linear", alphaKey: "a");
         }
 
         Kit.Use(Tap)?.SetActive(false);
@@ -161,7 +161,7 @@ public partial class Level2help : Behaviour
     {
         if (!UIcontrol.Mee.IsAlive() || !UIcontrol.Mee.Cam.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"{Kit.Name}:Cam", LogLevel.Warning, $"{Kit.Name}: no HUD camera; its far clip is left alone.");
+            Log.Once($"{Kit.Name}:Cam", LogLevel.Warning, $"{Kit.Name}: no HUD camera; its far clip is left alone.");
             return null;
         }
 
@@ -175,12 +175,12 @@ public partial class Level2help : Behaviour
         var hud = UIcontrol.Mee.IsAlive() ? UIcontrol.Mee.Cam : null;
         if (!main.IsAlive() || !hud.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"{Kit.Name}:tracking", LogLevel.Warning,
+            Log.Once($"{Kit.Name}:tracking", LogLevel.Warning,
                 $"{Kit.Name}: no player camera or HUD camera; the arrows stay where they are.");
             return;
         }
 
-        var point = UIcontrol.NormalizedViewportToWorldPoint(hud, UIcontrol.WorldToNormalizedViewportPoint(main, target));
+        var point = hud.NormalizedViewportToWorldPoint(main.WorldToNormalizedViewportPoint(target));
         arrow.Position = new Vector3(point.X + offset.X, point.Y + offset.Y, 0f);
     }
 
@@ -198,7 +198,7 @@ public partial class Level2help : Behaviour
     private void Step1()
     {
         Kit.Step(1);
-        Tutorialkit.Fade(Kit.Use(Healtext), 1f, 0.5f, 1f);
+        PageTweens.Fade(Kit.Use(Healtext), 1f, 0.5f, 1f, "Linear", alphaKey: "a");
         Tutorialkit.Show(Kit.Use(Arrow0), 1f);
         if (Player.Mee.IsAlive())
         {
@@ -206,7 +206,7 @@ public partial class Level2help : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"{Kit.Name}:player", LogLevel.Warning, $"{Kit.Name}: no player; the opening damage is skipped.");
+            Log.Once($"{Kit.Name}:player", LogLevel.Warning, $"{Kit.Name}: no player; the opening damage is skipped.");
         }
 
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 0), 0.5f, 0.35f, 0.75f);
@@ -221,15 +221,15 @@ public partial class Level2help : Behaviour
         CancelCalls(nameof(Scalemedikitmin));
         CancelCalls(nameof(Scalemedikitmax));
         Tutorialkit.Hide(Kit.Use(Arrow0));
-        Tutorialkit.Fade(Kit.Use(Healtext), 0f, 0.15f);
+        PageTweens.Fade(Kit.Use(Healtext), 0f, 0.15f, ease: "Linear", alphaKey: "a");
         var medikit = Kit.Use(Medikit);
         Tutorialkit.Scale(medikit, 1f, 1f, 0.15f);
         Kit.Tappable(medikit, false);
-        Tutorialkit.Move(Kit.Use(Knife), "x", 1.1f, 0.15f, 0.5f, local: true);
-        Tutorialkit.Fade(Kit.Use(Knifetext), 1f, 0.5f, 0.5f);
+        PageTweens.MoveX(Kit.Use(Knife), UIResolutionSet.newPosX(1.1f), 0.15f, 0.5f, "Linear", local: true);
+        PageTweens.Fade(Kit.Use(Knifetext), 1f, 0.5f, 0.5f, "Linear", alphaKey: "a");
         Tutorialkit.Show(Kit.Use(Arrow1), 0.5f);
         var glow = Kit.Use(Glow1);
-        Tutorialkit.Move(glow, "x", 1.14f, 0.015f, 1f, local: true);
+        PageTweens.MoveX(glow, UIResolutionSet.newPosX(1.14f), 0.015f, 1f, "Linear", local: true);
         Tutorialkit.Scale(glow, 0.4f, 0.4f, 0.5f, 0.5f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 1), 0.5f, 0.45f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 0), 0f, 0f);
@@ -243,8 +243,8 @@ public partial class Level2help : Behaviour
         Tutorialkit.Hide(Kit.Use(Glow1));
         Kit.Tappable(Kit.Use(Knife), false);
         Tutorialkit.Hide(Kit.Use(Arrow1));
-        Tutorialkit.Fade(Kit.Use(Knifetext), 0f, 0.15f);
-        Tutorialkit.Fade(Kit.Use(Checkknifetext), 1f, 0.15f, 0.25f);
+        PageTweens.Fade(Kit.Use(Knifetext), 0f, 0.15f, ease: "Linear", alphaKey: "a");
+        PageTweens.Fade(Kit.Use(Checkknifetext), 1f, 0.15f, 0.25f, "Linear", alphaKey: "a");
         Tutorialkit.Show(Kit.Use(Arrow2), 0.5f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 2), 0.7f, 0.35f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 1), 0f, 0f);
@@ -255,8 +255,8 @@ public partial class Level2help : Behaviour
         Kit.Step(4);
         Tutorialkit.Hide(Kit.Use(Arrow2));
         Tutorialkit.Show(Kit.Use(Arrow3), 1f);
-        Tutorialkit.Fade(Kit.Use(Checkknifetext), 0f, 0.15f);
-        Tutorialkit.Fade(Kit.Use(Movetext), 1f, 0.15f, 0.25f);
+        PageTweens.Fade(Kit.Use(Checkknifetext), 0f, 0.15f, ease: "Linear", alphaKey: "a");
+        PageTweens.Fade(Kit.Use(Movetext), 1f, 0.15f, 0.25f, "Linear", alphaKey: "a");
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 3), 0.7f, 0.35f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 2), 0f, 0f);
     }
@@ -266,8 +266,8 @@ public partial class Level2help : Behaviour
         Kit.Step(5);
         Tutorialkit.Hide(Kit.Use(Arrow3));
         Tutorialkit.Show(Kit.Use(Arrow4), 0.5f);
-        Tutorialkit.Fade(Kit.Use(Movetext), 0f, 0.15f);
-        Tutorialkit.Fade(Kit.Use(Meleetext), 1f, 0.15f, 0.25f);
+        PageTweens.Fade(Kit.Use(Movetext), 0f, 0.15f, ease: "Linear", alphaKey: "a");
+        PageTweens.Fade(Kit.Use(Meleetext), 1f, 0.15f, 0.25f, "Linear", alphaKey: "a");
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 4), 0.7f, 0.35f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 3), 0f, 0f);
     }
@@ -276,14 +276,14 @@ public partial class Level2help : Behaviour
     {
         Kit.Step(6);
         var reward = Kit.Use(Rewardtext);
-        Tutorialkit.Fade(reward, 1f, 0.5f, 9f);
-        Tutorialkit.Fade(reward, 0f, 0.05f, 11.25f);
+        PageTweens.Fade(reward, 1f, 0.5f, 9f, "Linear", alphaKey: "a");
+        PageTweens.Fade(reward, 0f, 0.05f, 11.25f, "Linear", alphaKey: "a");
         var plate = Kit.Plate(Bgs, 6);
         Tutorialkit.ScaleX(plate, 0.7f, 0.35f, 9f);
         Tutorialkit.ScaleX(plate, 0f, 0.35f, 11.25f);
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 4), 0f, 0f);
         Tutorialkit.Hide(Kit.Use(Arrow4));
-        Tutorialkit.Fade(Kit.Use(Meleetext), 0f, 0.05f);
+        PageTweens.Fade(Kit.Use(Meleetext), 0f, 0.05f, ease: "Linear", alphaKey: "a");
         Kit.Place(Kit.Use(Zoom), -6.85f);
         Kit.Place(Kit.Use(Swap), 6.96f);
         Kit.Place(Kit.Use(Fire), 6.85f);

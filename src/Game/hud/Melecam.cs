@@ -128,7 +128,7 @@ public sealed class Melecam : Behaviour
         else
         {
             Looknow = true;
-            Jump(Waypoints, GameRandom.Range(5, 7), "waypoint");
+            Jump(Waypoints, GameRandom.Whole(5, 6), "waypoint");
             randomnum = 0f;
         }
 

@@ -4,11 +4,11 @@ using Vantage.Platform;
 namespace Vantage.Game;
 
 /// <summary>
-/// The hint actions both tutorials' steps are made of: linear fades and scales, arrows shown and hidden, buttons
-/// placed at design columns and colliders switched. A reference the scene left unset skips its action with one
-/// log line per field.
+/// The hint actions both tutorials' steps are made of besides the pages' fades and moves (<see cref="PageTweens"/>):
+/// linear scales, arrows shown and hidden, buttons placed at design columns and colliders switched. A reference the
+/// scene left unset skips its action with one log line per field.
 /// </summary>
-internal sealed class Tutorialkit(Behaviour owner, int number)
+internal sealed class Tutorialkit(int number)
 {
     private const float ArrowSeconds = 0.15f;
 
@@ -23,7 +23,7 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
             return obj;
         }
 
-        owner.Owner.Engine.Log.WriteOnce($"{Name}:{field}", LogLevel.Warning, $"{Name}: {field} is not set; its actions are skipped.");
+        Log.Once($"{Name}:{field}", LogLevel.Warning, $"{Name}: {field} is not set; its actions are skipped.");
         return null;
     }
 
@@ -40,15 +40,6 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
         if (number >= 1 && number <= steps.Length)
         {
             steps[number - 1]();
-        }
-    }
-
-    /// <summary>A linear fade of the object's alpha.</summary>
-    public static void Fade(SceneObject? obj, float alpha, float time, float delay = 0f)
-    {
-        if (obj is not null)
-        {
-            Tween.FadeTo(obj, TweenArgs.Of("a", alpha, "time", time, "delay", delay, "easetype", "Linear"));
         }
     }
 
@@ -85,21 +76,6 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
     /// <summary>An arrow or a glow shrinks to nothing.</summary>
     public static void Hide(SceneObject? obj) => Scale(obj, 0f, 0f, ArrowSeconds);
 
-    /// <summary>A linear move of one axis to a design coordinate fitted to the screen.</summary>
-    public static void Move(SceneObject? obj, string axis, float design, float time, float delay = 0f, bool local = false)
-    {
-        if (obj is not null)
-        {
-            var args = TweenArgs.Of(axis, UIResolutionSet.newPosX(design), "time", time, "delay", delay, "easetype", "Linear");
-            if (local)
-            {
-                args.Set("islocal", true);
-            }
-
-            Tween.MoveTo(obj, args);
-        }
-    }
-
     /// <summary>Places a button at the design column <paramref name="x"/> (local x), keeping y, and z unless given.</summary>
     public void Place(SceneObject? button, float x, float? z = null)
     {
@@ -111,7 +87,7 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
         float m = UIResolutionSet.Multiplier;
         if (!(m > 0f))
         {
-            owner.Owner.Engine.Log.WriteOnce($"{Name}:multiplier", LogLevel.Warning,
+            Log.Once($"{Name}:multiplier", LogLevel.Warning,
                 $"{Name}: no screen multiplier ({m}); the buttons keep their places.");
             return;
         }
@@ -131,7 +107,7 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
         var collider = obj.GetComponent<Collider>();
         if (collider is null)
         {
-            owner.Owner.Engine.Log.WriteOnce($"{Name}:{field}:collider", LogLevel.Warning, $"{Name}: {field} has no collider.");
+            Log.Once($"{Name}:{field}:collider", LogLevel.Warning, $"{Name}: {field} has no collider.");
             return;
         }
 

@@ -10,104 +10,43 @@ public partial class UIcontrol
     /// <summary>The scene or tutorial hand-off ("Home", "Tap") already started: further taps do nothing.</summary>
     private bool _leaving;
 
-    /// <summary>Runs the row of the button table that the object hit matches by name (or tag); no row, nothing.</summary>
+    /// <summary>A row of the button table: the name it matches (the tag, for an icon row) and what it runs.</summary>
+    private readonly record struct Buttonrow(string Match, bool Bytag, Action<UIcontrol, Player?, SceneObject?> Run);
+
+    // Tried top to bottom, and only the first row that matches runs: the icon rows sit among the name rows, so an
+    // icon named like a button above it presses that button, and one named like a button below it is thrown at.
+    private static readonly Buttonrow[] Buttontable =
+    [
+        new("Zoom", false, static (hub, player, _) => hub.Zoom(player)),
+        new("Dock", false, static (hub, player, _) => hub.Dockbutton(player)),
+        new("Swap", false, static (hub, _, _) => hub.Swapweapons()),
+        new("Melee", false, static (hub, _, _) => hub.Meleenow()),
+        new("Restart", false, static (_, _, _) => { }),
+        new("Bombicon", true, static (hub, player, icon) => hub.Throwbomb(player, icon!)),
+        new("Checkbombs", false, static (hub, player, _) => hub.Bombbutton(player)),
+        new("Knifeicon", true, static (hub, player, icon) => hub.Throwknife(player, icon!)),
+        new("Checkknifes", false, static (hub, player, _) => hub.Knifebutton(player)),
+        new("Medikit", false, static (hub, player, _) => hub.Medikit(player)),
+        new("Tap", false, static (hub, _, _) => hub.Tap()),
+        new("Pausebutton", false, static (hub, player, _) => hub.Pausebutton(player)),
+        new("Resume", false, static (hub, _, _) => hub.Resumegame(recheckMelee: true)),
+        new("Sound", false, static (hub, _, _) => hub.Soundbutton()),
+        new("Home", false, static (hub, _, _) => hub.Home()),
+        new("Okbtn", false, static (hub, _, _) => hub.Okbutton()),
+    ];
+
+    /// <summary>Runs the first row of the button table that the object hit matches by name (or tag); no row, nothing.</summary>
     public void Clickcontrol(string Objname, SceneObject? Hitobject)
     {
         Isgunfire = false;
         var player = Player.Mee.IsAlive() ? Player.Mee : null;
-        switch (Objname)
+        foreach (var row in Buttontable)
         {
-            case "Zoom":
-                Zoom(player);
+            if (row.Bytag ? Hitobject is not null && Hitobject.Tag == row.Match : Objname == row.Match)
+            {
+                row.Run(this, player, Hitobject);
                 return;
-            case "Dock":
-                player?.Dockmove();
-                Iszoomclicked = false;
-                if (Isswaping)
-                {
-                    Isdocking = false;
-                }
-
-                return;
-            case "Swap":
-                Swapweapons();
-                return;
-            case "Melee":
-                Meleenow();
-                return;
-            case "Restart":
-                return;
-        }
-
-        if (Hitobject is not null && Hitobject.Tag == "Bombicon")
-        {
-            Throwbomb(player, Hitobject);
-            return;
-        }
-
-        switch (Objname)
-        {
-            case "Checkbombs":
-                if (!(player is not null && player.Isscopeview) && !Ischecked)
-                {
-                    Bombtoggle(player);
-                }
-
-                return;
-        }
-
-        if (Hitobject is not null && Hitobject.Tag == "Knifeicon")
-        {
-            Throwknife(player, Hitobject);
-            return;
-        }
-
-        switch (Objname)
-        {
-            case "Checkknifes":
-                if (!(player is not null && player.Isscopeview) && !Ischecked)
-                {
-                    Knifetoggle(player);
-                }
-
-                break;
-            case "Medikit":
-                Medikit(player);
-                break;
-            case "Tap":
-                Tap();
-                break;
-            case "Pausebutton":
-                player?.Checkbombs(false);
-                player?.Checkknifes(false);
-                Disablecontrols();
-                if (Present(Pausesetup, nameof(Pausesetup)))
-                {
-                    Pausesetup.SetActive(true);
-                }
-
-                break;
-            case "Resume":
-                Resumegame(recheckMelee: true);
-                break;
-            case "Sound":
-                if (Present(Pausesetup, nameof(Pausesetup)) && Pausesetup.GetComponent<Pausescreen>() is { } panel)
-                {
-                    panel.Switchsound();
-                }
-                else
-                {
-                    Log.Warning("HUD: \"Sound\" tapped with no pause panel; nothing switched.");
-                }
-
-                break;
-            case "Home":
-                Home();
-                break;
-            case "Okbtn":
-                Initialtext?.SetActive(false);
-                GameTime.TimeScale = 1f;
-                break;
+            }
         }
     }
 
@@ -163,6 +102,61 @@ public partial class UIcontrol
         }
 
         PlayOwn(Zoomsound);
+    }
+
+    private void Dockbutton(Player? player)
+    {
+        player?.Dockmove();
+        Iszoomclicked = false;
+        if (Isswaping)
+        {
+            Isdocking = false;
+        }
+    }
+
+    private void Bombbutton(Player? player)
+    {
+        if (!(player is not null && player.Isscopeview) && !Ischecked)
+        {
+            Bombtoggle(player);
+        }
+    }
+
+    private void Knifebutton(Player? player)
+    {
+        if (!(player is not null && player.Isscopeview) && !Ischecked)
+        {
+            Knifetoggle(player);
+        }
+    }
+
+    private void Pausebutton(Player? player)
+    {
+        player?.Checkbombs(false);
+        player?.Checkknifes(false);
+        Disablecontrols();
+        if (Present(Pausesetup, nameof(Pausesetup)))
+        {
+            Pausesetup.SetActive(true);
+        }
+    }
+
+    private void Soundbutton()
+    {
+        if (Present(Pausesetup, nameof(Pausesetup)) && Pausesetup.GetComponent<Pausescreen>() is { } panel)
+        {
+            panel.Switchsound();
+        }
+        else
+        {
+            Log.Warning("HUD: \"Sound\" tapped with no pause panel; nothing switched.");
+        }
+    }
+
+    private void Okbutton()
+    {
+        Initialtext?.SetActive(false);
+        GameTime.TimeScale = 1f;
     }
 
     private void Throwbomb(Player? player, SceneObject icon)

@@ -119,8 +119,7 @@ public partial class UIcontrol
             return;
         }
 
-        var viewport = WorldToNormalizedViewportPoint(cover, opponent.Position);
-        var world = NormalizedViewportToWorldPoint(Cam, viewport);
+        var world = Cam.NormalizedViewportToWorldPoint(cover.WorldToNormalizedViewportPoint(opponent.Position));
         Meleesetup.Position = new Vector3(world.X, world.Y + 1f, -100f);
     }
 

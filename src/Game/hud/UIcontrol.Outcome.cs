@@ -97,10 +97,10 @@ public partial class UIcontrol
             Tween.MoveTo(Quitset, TweenArgs.Of("y", Quitshown, "time", 0.1f));
         }
 
-        Fade(Quitbg, 1f, 0.1f);
-        Fade(Quitpopupbg, 1f, 0.1f);
-        Fade(Quityes, 1f, 0.1f, 0.05f);
-        Fade(Quitno, 1f, 0.1f, 0.05f);
+        PageTweens.Fade(Quitbg, 1f, 0.1f, ease: "linear");
+        PageTweens.Fade(Quitpopupbg, 1f, 0.1f, ease: "linear");
+        PageTweens.Fade(Quityes, 1f, 0.1f, 0.05f, "linear");
+        PageTweens.Fade(Quitno, 1f, 0.1f, 0.05f, "linear");
         CallLater(nameof(Makeidle), Idledelay);
         Log.Info("HUD: quit popup open.");
     }
@@ -188,9 +188,9 @@ public partial class UIcontrol
             Tween.MoveTo(Quitset, TweenArgs.Of("y", Quithidden, "time", 0.15f, "delay", 0.35f));
         }
 
-        Fade(Quitbg, 0f, 0.15f, 0.15f);
-        Fade(Quitpopupbg, 0f, 0.15f, 0.2f);
-        Fade(Quityes, 0f, 0.15f, 0.3f);
-        Fade(Quitno, 0f, 0.15f, 0.3f);
+        PageTweens.Fade(Quitbg, 0f, 0.15f, 0.15f, "linear");
+        PageTweens.Fade(Quitpopupbg, 0f, 0.15f, 0.2f, "linear");
+        PageTweens.Fade(Quityes, 0f, 0.15f, 0.3f, "linear");
+        PageTweens.Fade(Quitno, 0f, 0.15f, 0.3f, "linear");
     }
 }

@@ -142,27 +142,6 @@ public partial class UIcontrol
         CancelCalls(nameof(Scalemedikitmax));
     }
 
-    /// <summary>The camera's viewport point of a world point, its z the normalized depth (-1 near to 1 far).</summary>
-    public static Vector3 WorldToNormalizedViewportPoint(Camera camera, Vector3 point)
-    {
-        var v = camera.WorldToViewportPoint(point);
-        float near = camera.NearClip, far = camera.FarClip;
-        float z = camera.Orthographic
-            ? (v.Z - near) * 2f / (far - near) - 1f
-            : (far + near) / (far - near) + 1f / v.Z * (-2f * far * near / (far - near));
-        return new Vector3(v.X, v.Y, z);
-    }
-
-    /// <summary>The inverse of <see cref="WorldToNormalizedViewportPoint"/>.</summary>
-    public static Vector3 NormalizedViewportToWorldPoint(Camera camera, Vector3 point)
-    {
-        float near = camera.NearClip, far = camera.FarClip;
-        float z = camera.Orthographic
-            ? (point.Z + 1f) * (far - near) * 0.5f + near
-            : -2f * far * near / (far - near) / (point.Z - (far + near) / (far - near));
-        return camera.ViewportToWorldPoint(new Vector3(point.X, point.Y, z));
-    }
-
     private static int Stock(string key) => Math.Max(0, Gameprefs.GetInt(key));
 
     private static void Write(Text3D? text, int value)
@@ -186,8 +165,8 @@ public partial class UIcontrol
 
     private void Created()
     {
-        Fade(Bloodimage, 0f, 0.01f);
-        Fade(Bloodlevellow, 0f, 0.01f);
+        PageTweens.Fade(Bloodimage, 0f, 0.01f, ease: "linear");
+        PageTweens.Fade(Bloodlevellow, 0f, 0.01f, ease: "linear");
         Isclicked = false;
         Meleeclick.Clickcount = 0;
         if (Noofbullets.IsAlive())
@@ -265,14 +244,6 @@ public partial class UIcontrol
         {
             var p = toggle!.Position;
             toggle.Position = new Vector3(ToggleAwayX, p.Y, p.Z);
-        }
-    }
-
-    private static void Fade(SceneObject? obj, float alpha, float time, float delay = 0f)
-    {
-        if (obj.IsAlive())
-        {
-            Tween.FadeTo(obj!, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay, "easetype", "linear"));
         }
     }
 

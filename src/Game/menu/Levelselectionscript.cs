@@ -90,13 +90,13 @@ public sealed class Levelselectionscript : Behaviour
 
         for (int i = 0; i < Lockeditem.Count; i++)
         {
-            SetShown(At(Unlockeditem, i), false);
+            PageTweens.SetShown(At(Unlockeditem, i), false);
 
             // Missions from the frontier on keep the locked look the scene gives them.
             if (i < frontier)
             {
-                SetShown(Lockeditem[i], false);
-                SetShown(At(Unlockeditem, i), true);
+                PageTweens.SetShown(Lockeditem[i], false);
+                PageTweens.SetShown(At(Unlockeditem, i), true);
             }
         }
 
@@ -125,7 +125,7 @@ public sealed class Levelselectionscript : Behaviour
 
         int slot = Levelselection.SlotIndex(LevelNumber);
         int task = Levelselection.TaskTextIndex(LevelNumber);
-        SetShown(LevelSelectPopup, true);
+        PageTweens.SetShown(LevelSelectPopup, true);
         SetText(Rewardtext, Entry(Rewardvalues, LevelNumber - 1, nameof(Rewardvalues)) is int reward ? NumberText.Of(reward) : null);
         Levelselection.Selectedlevel = LevelNumber;
         Levelselection.Selectedthemenumber = ThemeOf(LevelNumber);
@@ -145,7 +145,7 @@ public sealed class Levelselectionscript : Behaviour
     /// <summary>The briefing's close button: the briefing hides; the choice stays.</summary>
     public void CloseLevelSelpopup()
     {
-        SetShown(LevelSelectPopup, false);
+        PageTweens.SetShown(LevelSelectPopup, false);
         Playbuttonsound();
     }
 
@@ -205,7 +205,7 @@ public sealed class Levelselectionscript : Behaviour
         }
 
         Log.Info($"Menu: on to {what}.");
-        SetShown(LevelSelectPopup, false);
+        PageTweens.SetShown(LevelSelectPopup, false);
         LevelselectionDown();
         Menupage.Mee!.CallLater(method, Menuscript.SwitchDelay);
     }
@@ -283,14 +283,6 @@ public sealed class Levelselectionscript : Behaviour
 
     private static SceneObject? At(List<SceneObject?> list, int index) => index >= 0 && index < list.Count ? list[index] : null;
 
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsAlive())
-        {
-            target.SetActive(shown);
-        }
-    }
-
     private static void SetText(UIText? text, string? value)
     {
         if (text.IsAlive() && value is not null)
@@ -307,5 +299,5 @@ public sealed class Levelselectionscript : Behaviour
         }
     }
 
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Levelselectionscript:{key}", LogLevel.Warning, text);
+    private void Warn(string key, string text) => Log.Once($"Levelselectionscript:{key}", LogLevel.Warning, text);
 }

@@ -174,7 +174,7 @@ public partial class Menupage
 
         _quitOpen = true;
         Log.Info(TracePrefix + "quit popup opened.");
-        MoveY(Quitpopup, Quitopeny, 0.15f, 0f);
+        PageTweens.MoveY(Quitpopup, Quitopeny, 0.15f, 0f, local: false);
     }
 
     private void Quitpopupdown()
@@ -185,7 +185,7 @@ public partial class Menupage
         }
 
         _quitOpen = false;
-        MoveY(Quitpopup, Quitparkedy, 0.15f, 0f);
+        PageTweens.MoveY(Quitpopup, Quitparkedy, 0.15f, 0f, local: false);
     }
 
     /// <summary>
@@ -238,8 +238,8 @@ public partial class Menupage
             }
 
             MuteAll(false);
-            SetShown(Ontext, false);
-            SetShown(Offtext, true);
+            PageTweens.SetShown(Ontext, false);
+            PageTweens.SetShown(Offtext, true);
         }
         else
         {
@@ -250,8 +250,8 @@ public partial class Menupage
             }
 
             MuteAll(true);
-            SetShown(Ontext, true);
-            SetShown(Offtext, false);
+            PageTweens.SetShown(Ontext, true);
+            PageTweens.SetShown(Offtext, false);
         }
 
         Log.Info(TracePrefix + (soundOff ? "sound on." : "sound off."));

@@ -36,17 +36,17 @@ public partial class Menupage
     public void Settingspopupopen()
     {
         _settingsOpen = true;
-        MoveY(Settinggrp, Settingsopeny, 0.15f, 0.15f);
-        SetShown(ABoutset, false);
-        SetShown(Helpset, false);
-        SetShown(Setgroup, true);
+        PageTweens.MoveY(Settinggrp, Settingsopeny, 0.15f, 0.15f, local: false);
+        PageTweens.SetShown(ABoutset, false);
+        PageTweens.SetShown(Helpset, false);
+        PageTweens.SetShown(Setgroup, true);
     }
 
     /// <summary>Slides the settings popup out; the sub-panel marks stay.</summary>
     public void SettingsPopupdown()
     {
         _settingsOpen = false;
-        MoveY(Settinggrp, Settingsclosedy, 0.25f, 0.15f);
+        PageTweens.MoveY(Settinggrp, Settingsclosedy, 0.25f, 0.15f, local: false);
     }
 
     /// <summary>Shows the free-game popup (the 3D armory opens it when its energy popup closes with no life).</summary>
@@ -54,22 +54,22 @@ public partial class Menupage
     {
         _freegameOpen = true;
         Log.Info(TracePrefix + "free-game popup opened.");
-        MoveY(Freegameset, Freegameopeny, 0.15f, 0.25f);
-        Fade(Freegamebg, 1f, 0.15f, 0.5f, Ease.Linear);
-        Fade(Freepopupbg, 1f, 0.15f, 0.5f, Ease.Linear);
-        Fade(Freedownloadbtn, 1f, 0.15f, 0.6f, Ease.Linear);
-        Fade(Freeclosebtn, 1f, 0.15f, 0.7f, Ease.Linear);
+        PageTweens.MoveY(Freegameset, Freegameopeny, 0.15f, 0.25f, local: false);
+        PageTweens.Fade(Freegamebg, 1f, 0.15f, 0.5f, Ease.Linear);
+        PageTweens.Fade(Freepopupbg, 1f, 0.15f, 0.5f, Ease.Linear);
+        PageTweens.Fade(Freedownloadbtn, 1f, 0.15f, 0.6f, Ease.Linear);
+        PageTweens.Fade(Freeclosebtn, 1f, 0.15f, 0.7f, Ease.Linear);
     }
 
     /// <summary>Hides the free-game popup.</summary>
     public void Freegamepopupdown()
     {
         _freegameOpen = false;
-        MoveY(Freegameset, Freegameclosedy, 0.15f, 0.5f);
-        Fade(Freegamebg, 0f, 0.15f, 0.3f, Ease.Linear);
-        Fade(Freepopupbg, 0f, 0.15f, 0.3f, Ease.Linear);
-        Fade(Freedownloadbtn, 0f, 0.15f, 0.4f, Ease.Linear);
-        Fade(Freeclosebtn, 0f, 0.15f, 0.5f, Ease.Linear);
+        PageTweens.MoveY(Freegameset, Freegameclosedy, 0.15f, 0.5f, local: false);
+        PageTweens.Fade(Freegamebg, 0f, 0.15f, 0.3f, Ease.Linear);
+        PageTweens.Fade(Freepopupbg, 0f, 0.15f, 0.3f, Ease.Linear);
+        PageTweens.Fade(Freedownloadbtn, 0f, 0.15f, 0.4f, Ease.Linear);
+        PageTweens.Fade(Freeclosebtn, 0f, 0.15f, 0.5f, Ease.Linear);
     }
 
     /// <summary>Asks the advert service for a rewarded advert that pays one life; the request stays until paid.</summary>
@@ -86,16 +86,16 @@ public partial class Menupage
 
     private void Showabout()
     {
-        SetShown(Setgroup, false);
-        SetShown(ABoutset, true);
+        PageTweens.SetShown(Setgroup, false);
+        PageTweens.SetShown(ABoutset, true);
         Isaboutclicked = true;
         Ishelpclicked = false;
     }
 
     private void Showhelp()
     {
-        SetShown(Setgroup, false);
-        SetShown(Helpset, true);
+        PageTweens.SetShown(Setgroup, false);
+        PageTweens.SetShown(Helpset, true);
         Ishelpclicked = true;
         Isaboutclicked = false;
     }
@@ -107,7 +107,7 @@ public partial class Menupage
         if (subpanel.IsAlive() && subpanel!.ActiveSelf)
         {
             subpanel.SetActive(false);
-            SetShown(Setgroup, true);
+            PageTweens.SetShown(Setgroup, true);
             return;
         }
 

@@ -88,35 +88,35 @@ public partial class Menupage
                 for (int k = 0; k < Loadingtexts.Count; k++)
                 {
                     var text = Loadingtexts[k];
-                    SetShown(text, k == choice);
+                    PageTweens.SetShown(text, k == choice);
                     if (k == choice)
                     {
-                        MoveY(text, -3.12f, 0.05f, 0.25f, local: true);
+                        PageTweens.MoveY(text, -3.12f, 0.05f, 0.25f, local: true);
                     }
                     else
                     {
-                        MoveY(text, -10f, 0.01f, 0f, local: true);
+                        PageTweens.MoveY(text, -10f, 0.01f, 0f, local: true);
                     }
                 }
             }
         }
 
-        Fade(Loadingbg, 1f, 0.05f, 0.25f, Ease.Linear);
-        Fade(Loadingbg, 0f, 0.25f, 2.25f, Ease.Linear);
+        PageTweens.Fade(Loadingbg, 1f, 0.05f, 0.25f, Ease.Linear);
+        PageTweens.Fade(Loadingbg, 0f, 0.25f, 2.25f, Ease.Linear);
     }
 
     /// <summary>Hides the menu and ends the camera sway (a step under way finishes).</summary>
     public void Menudown()
     {
         _menuHidden = true;
-        MoveY(Menugroup, -10f, 0.02f, 0.02f);
-        Fade(Bg, 0f, 0.15f, 0.55f, Ease.Linear);
-        Fade(Contract, 0f, 0.15f, 0.5f, Ease.Linear);
-        Fade(Killingspree, 0f, 0.15f, 0.4f, Ease.Linear);
-        Fade(Inventory, 0f, 0.15f, 0.3f, Ease.Linear);
-        MoveY(Signinset, 50f, 0.015f, 0.02f, Ease.Linear);
-        MoveY(Headerbar, 3.66f, 0.01f, 0f, Ease.OutBack);
-        Fade(Headerbar, 1f, 0.25f, 0.2f, Ease.OutBack);
+        PageTweens.MoveY(Menugroup, -10f, 0.02f, 0.02f, local: false);
+        PageTweens.Fade(Bg, 0f, 0.15f, 0.55f, Ease.Linear);
+        PageTweens.Fade(Contract, 0f, 0.15f, 0.5f, Ease.Linear);
+        PageTweens.Fade(Killingspree, 0f, 0.15f, 0.4f, Ease.Linear);
+        PageTweens.Fade(Inventory, 0f, 0.15f, 0.3f, Ease.Linear);
+        PageTweens.MoveY(Signinset, 50f, 0.015f, 0.02f, Ease.Linear, local: false);
+        PageTweens.MoveY(Headerbar, 3.66f, 0.01f, 0f, Ease.OutBack, local: false);
+        PageTweens.Fade(Headerbar, 1f, 0.25f, 0.2f, Ease.OutBack);
         CancelCalls(nameof(Moveleft));
         CancelCalls(nameof(Moveright));
     }
@@ -126,12 +126,12 @@ public partial class Menupage
     {
         _menuHidden = false;
         Log.Info(TracePrefix + "menu shown.");
-        MoveY(Menugroup, 0f, 0.02f, 0.02f);
-        Fade(Bg, 1f, 0.15f, 0.3f, Ease.Linear);
-        Fade(Contract, 1f, 0.15f, 0.3f, Ease.Linear);
-        Fade(Killingspree, 1f, 0.15f, 0.4f, Ease.Linear);
-        Fade(Inventory, 1f, 0.15f, 0.5f, Ease.Linear);
-        MoveY(Signinset, 3.64f, 0.015f, 0.02f, Ease.Linear, local: true);
+        PageTweens.MoveY(Menugroup, 0f, 0.02f, 0.02f, local: false);
+        PageTweens.Fade(Bg, 1f, 0.15f, 0.3f, Ease.Linear);
+        PageTweens.Fade(Contract, 1f, 0.15f, 0.3f, Ease.Linear);
+        PageTweens.Fade(Killingspree, 1f, 0.15f, 0.4f, Ease.Linear);
+        PageTweens.Fade(Inventory, 1f, 0.15f, 0.5f, Ease.Linear);
+        PageTweens.MoveY(Signinset, 3.64f, 0.015f, 0.02f, Ease.Linear, local: true);
         if (Companion(Menusounds.Mee, "menu sound player") is { } sounds)
         {
             sounds.Menu2();
@@ -162,30 +162,23 @@ public partial class Menupage
     {
         Log.Info(TracePrefix + "fresh visit, intro flight.");
         _menuHidden = false;
-        foreach (var child in Children(Menugroup))
-        {
-            Fade(child, 0f, 0.01f, 0f);
-        }
+        PageTweens.FadeChildren(Menugroup, 0f, 0.01f, 0f);
+        PageTweens.FadeChildren(Signinset, 1f, 0.01f, 0f);
 
-        foreach (var child in Children(Signinset))
-        {
-            Fade(child, 1f, 0.01f, 0f);
-        }
-
-        MoveY(Menugroup, 0f, 1f, 5f, Ease.Linear);
-        Fade(Bg, 1f, 0.5f, 5f, Ease.Linear);
+        PageTweens.MoveY(Menugroup, 0f, 1f, 5f, Ease.Linear, local: false);
+        PageTweens.Fade(Bg, 1f, 0.5f, 5f, Ease.Linear);
         foreach (var entry in (SceneObject?[])[Contract, Killingspree, Inventory, Fbstatusbtn, Settingbtn])
         {
-            Fade(entry, 1f, 0.5f, 0.5f, Ease.Linear);
+            PageTweens.Fade(entry, 1f, 0.5f, 0.5f, Ease.Linear);
         }
 
-        MoveY(Signinset, 3.64f, 1f, 5f, Ease.Linear, local: true);
-        Fade(Headerbar, 1f, 0.01f, 5f);
-        MoveY(Headerbar, 3.66f, 1f, 5f, Ease.Linear);
+        PageTweens.MoveY(Signinset, 3.64f, 1f, 5f, Ease.Linear, local: true);
+        PageTweens.Fade(Headerbar, 1f, 0.01f, 5f);
+        PageTweens.MoveY(Headerbar, 3.66f, 1f, 5f, Ease.Linear, local: false);
         Fly(FlightSeconds);
-        Fade(Loadingbg, 0f, 0.01f, 0f);
-        Fade(Titlepreview, 0f, 0.01f, 0f);
-        Fade(Titlepreview, 1f, 0.15f, 6f);
+        PageTweens.Fade(Loadingbg, 0f, 0.01f, 0f);
+        PageTweens.Fade(Titlepreview, 0f, 0.01f, 0f);
+        PageTweens.Fade(Titlepreview, 1f, 0.15f, 6f);
         CallLater(nameof(Moveleft), 8f);
         Redrawbars(6f);
     }
@@ -230,8 +223,8 @@ public partial class Menupage
 
         Fly(0f);
         Redrawbars(2f);
-        Fade(Titlepreview, 0f, 0.01f, 0f);
-        Fade(Titlepreview, 1f, 0.15f, 1f);
+        PageTweens.Fade(Titlepreview, 0f, 0.01f, 0f);
+        PageTweens.Fade(Titlepreview, 1f, 0.15f, 1f);
     }
 
     /// <summary>The hand-over after its delay; a page gone from the scene leaves the menu shown.</summary>
@@ -297,7 +290,4 @@ public partial class Menupage
         Warn($"companion:{what}", $"this scene has no {what}; that step is skipped.");
         return null;
     }
-
-    private static IEnumerable<SceneObject> Children(SceneObject? parent) =>
-        parent.IsAlive() ? [.. parent!.Children] : [];
 }

@@ -94,8 +94,8 @@ public partial class Menupage : Behaviour
         if (Gameprefs.GetInt(Upgradepage.Issoundmute) == 0)
         {
             Pausescreen.Ismute = true;
-            SetShown(Offtext, false);
-            SetShown(Ontext, true);
+            PageTweens.SetShown(Offtext, false);
+            PageTweens.SetShown(Ontext, true);
         }
 
         if (Pausescreen.Ismute)
@@ -133,37 +133,5 @@ public partial class Menupage : Behaviour
         }
     }
 
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsAlive())
-        {
-            target!.SetActive(shown);
-        }
-    }
-
-    private static void Fade(SceneObject? target, float alpha, float time, float delay, Ease? ease = null)
-    {
-        if (!target.IsAlive())
-        {
-            return;
-        }
-
-        Tween.FadeTo(target!, ease is { } given
-            ? TweenArgs.Of("alpha", alpha, "time", time, "delay", delay, "easetype", given)
-            : TweenArgs.Of("alpha", alpha, "time", time, "delay", delay));
-    }
-
-    private static void MoveY(SceneObject? target, float y, float time, float delay, Ease? ease = null, bool local = false)
-    {
-        if (!target.IsAlive())
-        {
-            return;
-        }
-
-        Tween.MoveTo(target!, ease is { } given
-            ? TweenArgs.Of("y", y, "time", time, "delay", delay, "easetype", given, "islocal", local)
-            : TweenArgs.Of("y", y, "time", time, "delay", delay, "islocal", local));
-    }
-
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Menupage:{key}", LogLevel.Warning, TracePrefix + text);
+    private void Warn(string key, string text) => Log.Once($"Menupage:{key}", LogLevel.Warning, TracePrefix + text);
 }

@@ -72,8 +72,8 @@ public partial class Camfollow : Behaviour
         }
 
         var euler = Owner.EulerAngles;
-        x = Near(euler.Y, Playeryaw());
-        y = Near(euler.X, 0f);
+        x = CameraAngles.Near(euler.Y, Playeryaw());
+        y = CameraAngles.Near(euler.X, 0f);
         if (UIcontrol.Mee.IsAlive())
         {
             UIcontrol.Mee.Enablecontrols();
@@ -343,9 +343,6 @@ public partial class Camfollow : Behaviour
         }
     }
 
-    /// <summary>An angle read from a transform, brought into the half turn around <paramref name="reference"/>.</summary>
-    internal static float Near(float angle, float reference) => reference + EulerMath.SignedAngle(angle - reference);
-
     private void Glide(SceneObject? anchor, string name, float rate, Vector3 look)
     {
         if (!anchor.IsAlive())
@@ -359,7 +356,7 @@ public partial class Camfollow : Behaviour
     }
 
     private void Missing(string key, string what, string skipped) =>
-        Owner.Engine.Log.WriteOnce($"Camfollow:{Owner.Name}:{key}", LogLevel.Warning, $"Camfollow on \"{Owner.Name}\": no {what}; {skipped}.");
+        Log.Once($"Camfollow:{Owner.Name}:{key}", LogLevel.Warning, $"Camfollow on \"{Owner.Name}\": no {what}; {skipped}.");
 
     // A hit shortens the kept distance; it never closes below the nearest orbit.
     private void Cutdistance()

@@ -51,8 +51,8 @@ public partial class Camrotate : Behaviour
         _player = Player.Mee.IsAlive() ? Player.Mee : null;
         if (orbit is not null)
         {
-            rotationX = Camfollow.Near(orbit.x, Playeryaw(orbit.x));
-            rotationY = -Camfollow.Near(orbit.y, 0f);
+            rotationX = CameraAngles.Near(orbit.x, Playeryaw(orbit.x));
+            rotationY = -CameraAngles.Near(orbit.y, 0f);
         }
     }
 
@@ -99,7 +99,7 @@ public partial class Camrotate : Behaviour
             }
             else
             {
-                Owner.Engine.Log.WriteOnce($"Camrotate:{Owner.Name}:Camweapon", LogLevel.Warning,
+                Log.Once($"Camrotate:{Owner.Name}:Camweapon", LogLevel.Warning,
                     $"Camrotate on \"{Owner.Name}\": Camweapon has no camera; touches do not aim.");
             }
         }
@@ -160,7 +160,7 @@ public partial class Camrotate : Behaviour
 
     // The player's yaw as read now, in the half turn around the aim so the limits never wrap.
     private float Playeryaw(float reference) =>
-        _player.IsAlive() ? Camfollow.Near(_player.Owner.EulerAngles.Y, reference) : reference;
+        _player.IsAlive() ? CameraAngles.Near(_player.Owner.EulerAngles.Y, reference) : reference;
 
     private static void ResetStatics()
     {

@@ -33,8 +33,6 @@ public sealed class Followbullet : Behaviour
     private const float Farclip = 500f;
     private const float Hidebullet = 0.25f;
     private const float Finalsounddelay = 0.75f;
-    private const int Bulletlayer = 8;
-    private const int Pointactivelayer = 14;
     private static readonly Vector3 Faroffset = new(-0.75f, 0.25f, 5.15f);
     private static readonly Vector3 Midoffset = new(0.25f, 0f, 5f);
     private static readonly Vector3 Closeoffset = new(0.5f, 0.5f, 2f);
@@ -281,7 +279,7 @@ public sealed class Followbullet : Behaviour
         }
 
         hud?.Disablecontrols();
-        Owner.Engine.Physics.SetLayerCollisions(Bulletlayer, Pointactivelayer, on: false);
+        Owner.Engine.Physics.SetLayerCollisions(GameLayers.Followbullet, GameLayers.Pointactive, on: false);
         if (!Pausescreen.Ismute && GetComponent<AudioSource>() is { } source && Bulletairsound is not null)
         {
             source.Clip = Bulletairsound;
@@ -427,7 +425,7 @@ public sealed class Followbullet : Behaviour
 
         if (number < 0 || number >= models.Length || !models[number].IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"followbullet:{what}:{number}", LogLevel.Warning,
+            Log.Once($"followbullet:{what}:{number}", LogLevel.Warning,
                 $"Kill cam: no {what} entry for gun {number}; no model is shown.");
         }
     }

@@ -44,6 +44,9 @@ public readonly record struct GunHitRow(string Tag, GunHitKind Kind, GunSurface 
 /// </summary>
 public static class GunHitTable
 {
+    /// <summary>The layers a shot of the sniper or assault gun meets: all but the move points, tracers and checkers.</summary>
+    public const int ShotMask = ~((1 << GameLayers.Pointidle) | (1 << GameLayers.Pointactive));
+
     /// <summary>The rows of the sniper family: marks on every surface, the ground mark on concrete, untagged and dirt.</summary>
     public static readonly GunHitRow[] Sniperrows =
     [
@@ -96,9 +99,9 @@ public static class GunHitTable
     {
         var barrel = gun.Parent ?? gun;
         var direction = barrel.Forward;
-        if (Engine.Current.Physics.CastRay(barrel.Position, direction, out var hit, range, Sniper.ShotMask))
+        if (Engine.Current.Physics.CastRay(barrel.Position, direction, out var hit, range, ShotMask))
         {
-            Apply(rows, Counted(hit, barrel.Position, direction, Sniper.ShotMask), direction, damage, impacts, gun.Name);
+            Apply(rows, Counted(hit, barrel.Position, direction, ShotMask), direction, damage, impacts, gun.Name);
         }
         else
         {

@@ -145,7 +145,8 @@ public partial class Player
         Log.Info("Player: died.");
     }
 
-    private void Spottedfailure()
+    /// <summary>The spotted failure, once; nothing after the player died.</summary>
+    public void Playerspotted()
     {
         if (Istimeout || Isplayerdead)
         {

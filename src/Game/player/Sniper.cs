@@ -10,9 +10,6 @@ namespace Vantage.Game;
 /// </summary>
 public partial class Sniper : Behaviour
 {
-    /// <summary>The ray of a shot skips layers 11 and 14 (move points, tracers, checkers).</summary>
-    public const int ShotMask = -18433;
-
     private const float ShotVolume = 0.7f;
     private const float BoltDelay = 0.35f;
     private const float FireEffectTime = 0.25f;
@@ -377,5 +374,5 @@ public partial class Sniper : Behaviour
     }
 
     private void Missingonce(string key, string what) =>
-        Engine.Current.Log.WriteOnce($"sniper:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
+        Log.Once($"sniper:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
 }

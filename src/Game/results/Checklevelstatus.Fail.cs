@@ -79,7 +79,7 @@ public partial class Checklevelstatus
     {
         SetText(FAssignheadshottext, NumberText.Of(Noofheadshots), nameof(FAssignheadshottext));
         SetText(FAssignkilledtext, NumberText.Of(Noofkilled), nameof(FAssignkilledtext));
-        SetText(FAssignaccuracytext, NumberText.Of(GameRandom.Range(55, 70)) + "%", nameof(FAssignaccuracytext));
+        SetText(FAssignaccuracytext, NumberText.Of(GameRandom.Whole(55, 69)) + "%", nameof(FAssignaccuracytext));
         SetText(FAssigndurationtext, DurationText(remainingDuration), nameof(FAssigndurationtext));
         SetSprite(FCharacter, Levelobjectiveimg, Levelselection.SlotIndex(Mission), "target");
         Play(FailIn);

@@ -9,9 +9,6 @@ namespace Vantage.Game;
 /// </summary>
 public partial class Armorpage : Gearpage
 {
-    /// <summary>The layer the page's ray skips.</summary>
-    public const int Skippedlayer = 14;
-
     private static readonly Sort Armour = new(
         Item: "armour",
         Key: Upgradepage.Armorunlocked,
@@ -54,7 +51,7 @@ public partial class Armorpage : Gearpage
     /// <summary>The shown index, 0 to 5.</summary>
     public int Armorcount;
 
-    /// <summary>The ray's layers: every layer but <see cref="Skippedlayer"/>, set when the page starts.</summary>
+    /// <summary>The ray's layers: every layer but <see cref="GameLayers.Pointactive"/>, set when the page starts.</summary>
     public int layerMasknew;
 
     public Vector3 orgArmScale;
@@ -112,7 +109,7 @@ public partial class Armorpage : Gearpage
     /// <inheritdoc />
     protected override void Started()
     {
-        layerMasknew = ~(1 << Skippedlayer);
+        layerMasknew = ~(1 << GameLayers.Pointactive);
 
         // Only an Equip tap wears an armour: one bought for an earlier visit of the menu does not carry on by itself.
         Player.Availablearmorhealth = 0f;

@@ -22,6 +22,7 @@ public partial class Buyclick : Behaviour
     private const float Reach = 1000f;
     private const float Shownpagey = 0f, Parkedpagey = 10f, Parkedbackdropy = 20f;
     private const float Showcontrolsdelay = 0.3f;
+    private const float Partfadeseconds = 0.1f, Partfadedelay = 0.15f;
 
     /// <summary>The kit shop of the scene, set when it is created.</summary>
     public static Buyclick? Mee;
@@ -187,7 +188,8 @@ public partial class Buyclick : Behaviour
         Buystatus = Nopage;
         foreach (var page in Pages)
         {
-            if (Root(page) is { } root)
+            var objects = page.Objects(this);
+            if (objects.Root is { } root)
             {
                 foreach (var child in root.Children)
                 {
@@ -195,11 +197,10 @@ public partial class Buyclick : Behaviour
                 }
             }
 
-            var costs = Costs(page);
             for (int n = 1; n <= 3; n++)
             {
-                if (Buttons(page)[n - 1]?.FindChild("Count")?.GetComponent<Text3D>() is { } count
-                    && Price(page, costs, n) is { } price)
+                if (objects.Buttons[n - 1]?.FindChild("Count")?.GetComponent<Text3D>() is { } count
+                    && Price(page, objects.Costs, n) is { } price)
                 {
                     count.Text = NumberText.Of(price);
                 }
@@ -220,7 +221,7 @@ public partial class Buyclick : Behaviour
 
         if (!Cam.IsAlive() || Cam!.GetComponent<Camera>() is not { } camera)
         {
-            Owner.Engine.Log.WriteOnce($"Buyclick:{Owner.Name}:cam", LogLevel.Warning,
+            Log.Once($"Buyclick:{Owner.Name}:cam", LogLevel.Warning,
                 $"{TracePrefix}\"{Owner.Name}\" has no camera on Cam; releases are ignored.");
             return;
         }
@@ -234,7 +235,7 @@ public partial class Buyclick : Behaviour
     private static void ResetStatics() => Mee = null;
 
     private void Ignored(string name, string why) =>
-        Owner.Engine.Log.WriteOnce($"Buyclick:name:{name}", LogLevel.Warning, $"{TracePrefix}\"{name}\" {why}; the release is ignored.");
+        Log.Once($"Buyclick:name:{name}", LogLevel.Warning, $"{TracePrefix}\"{name}\" {why}; the release is ignored.");
 
     /// <summary>The pack number of a buy button's name: the prefix followed by 1, 2 or 3 alone.</summary>
     internal static int? Packnumber(string name, string prefix) =>
@@ -252,11 +253,12 @@ public partial class Buyclick : Behaviour
         Stoptweens(page);
         Availablecash = Shop.Balance();
         Writebalance(page);
-        Move(Blackbg, Shownpagey, 0.01f, 0f);
-        Move(Root(page), Shownpagey, 0.01f, 0f);
-        foreach (var part in Parts(page))
+        PageTweens.MoveY(Blackbg, Shownpagey, 0.01f, 0f, ignoreTimeScale: true);
+        var objects = page.Objects(this);
+        PageTweens.MoveY(objects.Root, Shownpagey, 0.01f, 0f, ignoreTimeScale: true);
+        foreach (var part in objects.Parts)
         {
-            Fade(part, 1f);
+            PageTweens.Fade(part, 1f, Partfadeseconds, Partfadedelay, "Linear", ignoreTimeScale: true);
         }
 
         if (UIcontrol.Mee.IsAlive())
@@ -294,7 +296,7 @@ public partial class Buyclick : Behaviour
         }
 
         GameTime.TimeScale = 1f;
-        Move(Blackbg, Parkedbackdropy, 0.01f, 0f);
+        PageTweens.MoveY(Blackbg, Parkedbackdropy, 0.01f, 0f, ignoreTimeScale: true);
         Park(page);
 
         if (UIcontrol.Mee.IsAlive())
@@ -317,10 +319,11 @@ public partial class Buyclick : Behaviour
 
     private void Park(Kitpage page)
     {
-        Move(Root(page), Parkedpagey, 0.35f, 0.15f);
-        foreach (var part in Parts(page))
+        var objects = page.Objects(this);
+        PageTweens.MoveY(objects.Root, Parkedpagey, 0.35f, 0.15f, ignoreTimeScale: true);
+        foreach (var part in objects.Parts)
         {
-            Fade(part, 0f);
+            PageTweens.Fade(part, 0f, Partfadeseconds, Partfadedelay, "Linear", ignoreTimeScale: true);
         }
     }
 
@@ -346,7 +349,7 @@ public partial class Buyclick : Behaviour
         }
 
         Buyvalue = pack - 1;
-        if (Price(page, Costs(page), pack) is { } price)
+        if (Price(page, page.Objects(this).Costs, pack) is { } price)
         {
             Availablecash = Shop.Balance();
             string what = $"{page.Status} pack {NumberText.Of(pack)}";
@@ -357,7 +360,7 @@ public partial class Buyclick : Behaviour
                     {
                         Gameprefs.SetInt(Upgradepage.Earnedcash, left);
                         Shop.AddStock(page.Stockkey, pack);
-                    }))
+                    }, () => $"{what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}, stock {NumberText.Of(Shop.Stock(page.Stockkey))}"))
                 {
                     Availablecash = left;
                     count.Text = Equipped;
@@ -366,8 +369,6 @@ public partial class Buyclick : Behaviour
                     {
                         Currentupgradespage.Mee!.SetAvailKitValues();
                     }
-
-                    Log.Info($"{TracePrefix}bought {what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}, stock {NumberText.Of(Shop.Stock(page.Stockkey))}.");
                 }
             }
             else
@@ -399,7 +400,7 @@ public partial class Buyclick : Behaviour
     {
         if (costs is null || costs.Length < pack)
         {
-            Owner.Engine.Log.WriteOnce($"Buyclick:price:{page.Status}:{pack}", LogLevel.Warning,
+            Log.Once($"Buyclick:price:{page.Status}:{pack}", LogLevel.Warning,
                 $"{TracePrefix}{page.Status} pack {NumberText.Of(pack)} has no price; it cannot be bought.");
             return null;
         }
@@ -407,7 +408,7 @@ public partial class Buyclick : Behaviour
         float price = costs[pack - 1];
         if (!float.IsFinite(price) || price < 0f)
         {
-            Owner.Engine.Log.WriteOnce($"Buyclick:price:{page.Status}:{pack}", LogLevel.Warning,
+            Log.Once($"Buyclick:price:{page.Status}:{pack}", LogLevel.Warning,
                 $"{TracePrefix}{page.Status} pack {NumberText.Of(pack)} has the price {NumberText.Of(price)}; it cannot be bought.");
             return null;
         }
@@ -417,7 +418,7 @@ public partial class Buyclick : Behaviour
 
     private void Writebalance(Kitpage page)
     {
-        if (Balancetext(page) is { } text && text.IsAlive())
+        if (page.Objects(this).Balancetext is { } text && text.IsAlive())
         {
             text.Text = NumberText.Of(Availablecash);
         }
@@ -425,28 +426,13 @@ public partial class Buyclick : Behaviour
 
     private void Stoptweens(Kitpage page)
     {
-        foreach (var obj in (SceneObject?[])[Blackbg, Root(page), .. Parts(page)])
+        var objects = page.Objects(this);
+        foreach (var obj in (SceneObject?[])[Blackbg, objects.Root, .. objects.Parts])
         {
             if (obj.IsAlive())
             {
                 Tween.Stop(obj!);
             }
-        }
-    }
-
-    private static void Move(SceneObject? obj, float y, float time, float delay)
-    {
-        if (obj.IsAlive())
-        {
-            Tween.MoveTo(obj!, TweenArgs.Of("y", y, "time", time, "delay", delay, "ignoretimescale", true));
-        }
-    }
-
-    private static void Fade(SceneObject? obj, float alpha)
-    {
-        if (obj.IsAlive())
-        {
-            Tween.FadeTo(obj!, TweenArgs.Of("alpha", alpha, "time", 0.1f, "delay", 0.15f, "easetype", "Linear", "ignoretimescale", true));
         }
     }
 }

@@ -15,9 +15,6 @@ public abstract class Gearpage : Behaviour
     /// <summary>The buy button's caption while the shown item is owned.</summary>
     public const string Equiptext = "Equip";
 
-    /// <summary>Every trace line of the gear and melee pages starts so.</summary>
-    public const string TracePrefix = "Shops: ";
-
     /// <summary>Items on a page.</summary>
     public const int ItemCount = 6;
 
@@ -154,13 +151,13 @@ public abstract class Gearpage : Behaviour
     /// <summary>Opens the page: grid and details fade and move in, item 0 is shown, paging starts at 1.</summary>
     protected void Open()
     {
-        FadeChildren(Grid, 1f, 0.55f, 0.5f);
-        FadeChildren(Details, 1f, 0.55f, 0.5f);
-        MoveY(Grid, Gridopeny, 0.01f, 0.2f);
-        MoveY(Details, Detailsopeny, 0.01f, 0.3f);
+        PageTweens.FadeChildren(Grid, 1f, 0.55f, 0.5f);
+        PageTweens.FadeChildren(Details, 1f, 0.55f, 0.5f);
+        PageTweens.MoveY(Grid, Gridopeny, 0.01f, 0.2f, Ease.Linear);
+        PageTweens.MoveY(Details, Detailsopeny, 0.01f, 0.3f, Ease.Linear);
         if (Kind.Fadespicture)
         {
-            Fade(Picture, 1f, 0.5f, 0.5f);
+            PageTweens.Fade(Picture, 1f, 0.5f, 0.5f, Ease.Linear);
         }
 
         // A set bought meanwhile may have replaced the armours owned: every lock mark is read afresh.
@@ -184,15 +181,15 @@ public abstract class Gearpage : Behaviour
     /// <summary>Closes the page: grid, details and marker fade and move out; shown index and paging stay.</summary>
     protected void Close()
     {
-        FadeChildren(Grid, 0f, 0.15f, 0.25f);
-        FadeChildren(Details, 0f, 0.15f, Kind.Closedetailsdelay);
+        PageTweens.FadeChildren(Grid, 0f, 0.15f, 0.25f);
+        PageTweens.FadeChildren(Details, 0f, 0.15f, Kind.Closedetailsdelay);
         if (Kind.Fadespicture)
         {
-            Fade(Picture, 0f, 0.01f, 0.2f);
+            PageTweens.Fade(Picture, 0f, 0.01f, 0.2f, Ease.Linear);
         }
 
-        MoveY(Grid, Gridparkedy, 0.01f, Kind.Closegriddelay);
-        MoveY(Details, Detailsparkedy, 0.01f, 0.3f);
+        PageTweens.MoveY(Grid, Gridparkedy, 0.01f, Kind.Closegriddelay, Ease.Linear);
+        PageTweens.MoveY(Details, Detailsparkedy, 0.01f, 0.3f, Ease.Linear);
         if (Marker.IsAlive())
         {
             Tween.MoveTo(Marker, TweenArgs.Of("y", Gridparkedy, "time", 0.01f));
@@ -260,10 +257,9 @@ public abstract class Gearpage : Behaviour
                         {
                             Packscript.Allocateequitpment(i);
                         }
-                    }))
+                    }, () => $"{what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}"))
                 {
                     Availablecash = left;
-                    Log.Info(TracePrefix + $"bought {what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}.");
                     if (Armory("the cash text is not refreshed") is { } armory)
                     {
                         armory.Checkcash();
@@ -277,7 +273,7 @@ public abstract class Gearpage : Behaviour
             }
             else
             {
-                Log.Info(TracePrefix + $"{what} not bought: it costs {NumberText.Of(price)}, cash is {NumberText.Of(balance)}.");
+                Shop.Refused(what, $"it costs {NumberText.Of(price)}, cash is {NumberText.Of(balance)}");
             }
         }
 
@@ -301,9 +297,9 @@ public abstract class Gearpage : Behaviour
     protected override void OnStarted()
     {
         Register();
-        FadeChildren(Grid, 0f, 0.01f, 0f);
-        FadeChildren(Details, 0f, 0.01f, 0f);
-        Fade(Picture, 0f, 0.01f, 0f);
+        PageTweens.FadeChildren(Grid, 0f, 0.01f, 0f);
+        PageTweens.FadeChildren(Details, 0f, 0.01f, 0f);
+        PageTweens.Fade(Picture, 0f, 0.01f, 0f, Ease.Linear);
         Shown = 0;
         for (int i = 0; i < ItemCount; i++)
         {
@@ -412,12 +408,12 @@ public abstract class Gearpage : Behaviour
 
         if (!Kind.Wearsarmour)
         {
-            Log.Info(TracePrefix + $"{Kind.Item} {NumberText.Of(i)} equipped.");
+            Log.Info(Shop.TracePrefix + $"{Kind.Item} {NumberText.Of(i)} equipped.");
             return;
         }
 
         Player.Availablearmorhealth = Armorscript.Strength(i);
-        Log.Info(TracePrefix + $"{Kind.Item} {NumberText.Of(i)} equipped, strength {NumberText.Of(Player.Availablearmorhealth)}.");
+        Log.Info(Shop.TracePrefix + $"{Kind.Item} {NumberText.Of(i)} equipped, strength {NumberText.Of(Player.Availablearmorhealth)}.");
         if (Armory("the equipped strip is not changed") is { } armory)
         {
             armory.ShowEquipBArmourItem(i);
@@ -428,7 +424,7 @@ public abstract class Gearpage : Behaviour
     private void Granted(int set)
     {
         Packscript.Wear(set);
-        Log.Info(TracePrefix + $"{Kind.Item} {NumberText.Of(set)} granted its stocks, armour {NumberText.Of(set)} (strength "
+        Log.Info(Shop.TracePrefix + $"{Kind.Item} {NumberText.Of(set)} granted its stocks, armour {NumberText.Of(set)} (strength "
             + $"{NumberText.Of(Player.Availablearmorhealth)}) and its gun; knives {NumberText.Of(Shop.Stock(Upgradepage.Knifesavailable))}, "
             + $"bombs {NumberText.Of(Shop.Stock(Upgradepage.Bombsavailable))}, medikits {NumberText.Of(Shop.Stock(Upgradepage.Medikitavailable))}.");
         if (Armory("the equipped strip is not changed") is { } armory)
@@ -487,7 +483,7 @@ public abstract class Gearpage : Behaviour
         }
         else
         {
-            Log.Info(TracePrefix + $"the {Kind.Item} page's {(next ? "Next" : "Prev")} button is not known yet; it is not "
+            Log.Info(Shop.TracePrefix + $"the {Kind.Item} page's {(next ? "Next" : "Prev")} button is not known yet; it is not "
                 + (shown ? "shown." : "hidden."));
         }
     }
@@ -545,40 +541,13 @@ public abstract class Gearpage : Behaviour
     }
 
     private void Warn(string key, string text) =>
-        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:{key}", LogLevel.Warning, TracePrefix + text);
+        Log.Once($"{GetType().Name}:{Owner.Name}:{key}", LogLevel.Warning, Shop.TracePrefix + text);
 
     private static void Opaque(SceneObject icon)
     {
         if (icon.GetComponent<SpriteRenderer>() is { } sprite)
         {
             sprite.Color = sprite.Color with { A = 1f };
-        }
-    }
-
-    private static void MoveY(SceneObject? target, float y, float time, float delay)
-    {
-        if (target.IsAlive())
-        {
-            Tween.MoveTo(target, TweenArgs.Of("y", y, "time", time, "delay", delay, "easetype", Ease.Linear));
-        }
-    }
-
-    private static void Fade(SceneObject? target, float alpha, float time, float delay)
-    {
-        if (target.IsAlive())
-        {
-            Tween.FadeTo(target, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay, "easetype", Ease.Linear));
-        }
-    }
-
-    private static void FadeChildren(SceneObject? parent, float alpha, float time, float delay)
-    {
-        if (parent.IsAlive())
-        {
-            foreach (var child in parent.Children.ToArray())
-            {
-                Tween.FadeTo(child, TweenArgs.Of("alpha", alpha, "time", time, "delay", delay));
-            }
         }
     }
 }

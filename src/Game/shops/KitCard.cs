@@ -89,7 +89,7 @@ public abstract class KitCard<TSelf> : Behaviour where TSelf : KitCard<TSelf>
         var text = pack is >= 0 and < PackCount ? Shop.Entry(Pricetextvalues, pack) : null;
         if (button is null || text is null)
         {
-            Log.Warning($"Shop: {GetType().Name} has no {what} (button and price text); the tap did nothing.");
+            Log.Warning($"{Shop.TracePrefix}{GetType().Name} has no {what} (button and price text); the tap did nothing.");
             return;
         }
 
@@ -151,5 +151,5 @@ public abstract class KitCard<TSelf> : Behaviour where TSelf : KitCard<TSelf>
     protected override void OnEnabled() => CheckItems();
 
     private void Warn(string what, string text) =>
-        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
+        Log.Once($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
 }

@@ -74,10 +74,9 @@ public partial class Meleepage
                         Gameprefs.SetInt(Upgradepage.Earnedcash, left);
                         Gameprefs.SetItemOwned(Upgradepage.Meleeunlocked, thispurchase);
                         Shop.AddStock(Upgradepage.Totalmeleeunlocked, 1);
-                    }))
+                    }, () => $"{what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}"))
                 {
                     Availablecash = left;
-                    Log.Info(Gearpage.TracePrefix + $"bought {what} for {NumberText.Of(price)}, cash {NumberText.Of(left)}.");
                     if (Armory("the cash text is not refreshed") is { } armory)
                     {
                         armory.Checkcash();
@@ -91,14 +90,14 @@ public partial class Meleepage
             }
             else
             {
-                Log.Info(Gearpage.TracePrefix + $"{what} not bought: it costs {NumberText.Of(price)}, cash is {NumberText.Of(balance)}.");
+                Shop.Refused(what, $"it costs {NumberText.Of(price)}, cash is {NumberText.Of(balance)}");
             }
         }
 
         Checkmelees(thispurchase);
         if (Owned(thispurchase))
         {
-            Log.Info(Gearpage.TracePrefix + $"melee type {NumberText.Of(Meleecountselected)} chosen.");
+            Log.Info(Shop.TracePrefix + $"melee type {NumberText.Of(Meleecountselected)} chosen.");
         }
     }
 
@@ -119,7 +118,7 @@ public partial class Meleepage
             Checkmelees(i);
         }
 
-        layerMasknew = ~(1 << Armorpage.Skippedlayer);
+        layerMasknew = ~(1 << GameLayers.Pointactive);
 
         // Whatever is owned, the next mission takes the default weapon until one is chosen here.
         Meleecountselected = DefaultMelee;
@@ -167,7 +166,7 @@ public partial class Meleepage
         if (Weaponof(name) is not { } i || Buybuttons[i] is not { } button || !button.IsAlive()
             || button.FindChild("Buytext")?.GetComponent<Text3D>() is null)
         {
-            Log.Info(Gearpage.TracePrefix + $"\"{name}\" names no melee weapon of this page with a \"Buytext\"; the tap is ignored.");
+            Log.Info(Shop.TracePrefix + $"\"{name}\" names no melee weapon of this page with a \"Buytext\"; the tap is ignored.");
             return;
         }
 
@@ -188,7 +187,7 @@ public partial class Meleepage
         {
             Meleecountselected = i + 2;
             Meleeclick.Clickcount = 0;
-            Log.Info(Gearpage.TracePrefix + $"melee type {NumberText.Of(Meleecountselected)} chosen.");
+            Log.Info(Shop.TracePrefix + $"melee type {NumberText.Of(Meleecountselected)} chosen.");
             if (Currentupgradespage.Mee.IsAlive())
             {
                 Currentupgradespage.Mee.Isinupgrade = Currentupgradespage.Fromupgrade;
@@ -251,5 +250,5 @@ public partial class Meleepage
     private Upgradepage? Armory(string skipped) => Gearpage.Livearmory(skipped, Warn);
 
     private void Warn(string key, string text) =>
-        Owner.Engine.Log.WriteOnce($"Meleepage:{Owner.Name}:{key}", LogLevel.Warning, Gearpage.TracePrefix + text);
+        Log.Once($"Meleepage:{Owner.Name}:{key}", LogLevel.Warning, Shop.TracePrefix + text);
 }

@@ -88,7 +88,7 @@ public sealed class Meleescript : Behaviour
         string what = $"melee weapon {weapon}";
         if (weapon is < 0 or >= WeaponCount || Shop.Entry(Meleebuttons, weapon) is null)
         {
-            Log.Warning($"Shop: the melee card has no {what}; the tap did nothing.");
+            Log.Warning($"{Shop.TracePrefix}the melee card has no {what}; the tap did nothing.");
             return;
         }
 
@@ -183,7 +183,7 @@ public sealed class Meleescript : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"Meleescript:{field}", LogLevel.Warning, $"Meleescript has no {field}; that kit card cannot open.");
+            Log.Once($"Meleescript:{field}", LogLevel.Warning, $"Meleescript has no {field}; that kit card cannot open.");
         }
 
         Shop.Click();

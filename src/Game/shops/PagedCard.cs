@@ -64,15 +64,15 @@ public abstract class PagedCard<TSelf> : Behaviour where TSelf : PagedCard<TSelf
     public void CheckItems()
     {
         int i = indexvalue = Math.Clamp(indexvalue, 0, LastIndex);
-        SetShown(Equipbutton, false);
-        SetShown(Buybutton, false);
+        PageTweens.SetShown(Equipbutton, false);
+        PageTweens.SetShown(Buybutton, false);
         if (Pricetext.IsAlive() && i < Pricevalues.Count)
         {
             Pricetext.Text = NumberText.Of(Pricevalues[i]);
         }
 
         bool owned = GetUnlockStatus(i);
-        SetShown(owned ? Equipbutton : Buybutton, true);
+        PageTweens.SetShown(owned ? Equipbutton : Buybutton, true);
         var details = DetailTexts(i);
         for (int d = 0; d < details.Count; d++)
         {
@@ -82,8 +82,8 @@ public abstract class PagedCard<TSelf> : Behaviour where TSelf : PagedCard<TSelf
             }
         }
 
-        SetShown(Prevbutton, i > 0);
-        SetShown(Nextbutton, i < LastIndex);
+        PageTweens.SetShown(Prevbutton, i > 0);
+        PageTweens.SetShown(Nextbutton, i < LastIndex);
         if (Picture.IsAlive() && i < Pictures.Count)
         {
             Picture.Sprite = Pictures[i];
@@ -167,7 +167,7 @@ public abstract class PagedCard<TSelf> : Behaviour where TSelf : PagedCard<TSelf
 
     /// <summary>Logs, once, a detail record the scene data lacks.</summary>
     protected void MissingDetails(int index) =>
-        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:details{index}", LogLevel.Warning,
+        Log.Once($"{GetType().Name}:{Owner.Name}:details{index}", LogLevel.Warning,
             $"{GetType().Name} on \"{Owner.Name}\" has no detail record for item {index}; its details are not written.");
 
     /// <inheritdoc />
@@ -175,12 +175,4 @@ public abstract class PagedCard<TSelf> : Behaviour where TSelf : PagedCard<TSelf
 
     /// <inheritdoc />
     protected override void OnEnabled() => CheckItems();
-
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsAlive())
-        {
-            target.SetActive(shown);
-        }
-    }
 }

@@ -8,6 +8,9 @@ namespace Vantage.Game;
 /// </summary>
 public static class Shop
 {
+    /// <summary>The start of every line the shops write.</summary>
+    public const string TracePrefix = "Shop: ";
+
     /// <summary>The cash balance; a balance stored below 0 reads as 0.</summary>
     public static int Balance() => Math.Max(0, Gameprefs.GetInt(Upgradepage.Earnedcash));
 
@@ -30,14 +33,14 @@ public static class Shop
         price = 0;
         if (prices is null || index < 0 || index >= prices.Count)
         {
-            Log.Warning($"Shop: {what} has no price in the scene data; it cannot be bought.");
+            Log.Warning($"{TracePrefix}{what} has no price in the scene data; it cannot be bought.");
             return false;
         }
 
         price = prices[index];
         if (price < 0)
         {
-            Log.Warning($"Shop: {what} has the price {NumberText.Of(price)}, below 0; it cannot be bought.");
+            Log.Warning($"{TracePrefix}{what} has the price {NumberText.Of(price)}, below 0; it cannot be bought.");
             return false;
         }
 
@@ -54,7 +57,7 @@ public static class Shop
         double up = Math.Ceiling((double)value);
         if (!double.IsFinite(up) || up < 0 || up > int.MaxValue)
         {
-            Log.Warning($"Shop: {what} has the price {NumberText.Of(value)}; it cannot be bought.");
+            Log.Warning($"{TracePrefix}{what} has the price {NumberText.Of(value)}; it cannot be bought.");
             return false;
         }
 
@@ -64,9 +67,11 @@ public static class Shop
 
     /// <summary>
     /// Runs the store changes of one purchase as one store batch: kept whole, or (when the store fails) not at
-    /// all, with one error line. True when they were kept; the caller shows the purchase only then.
+    /// all, with one error line. True when they were kept; the caller shows the purchase only then. The purchase's
+    /// one trace line reads <paramref name="what"/>, or <paramref name="bought"/> where a page tells more (the cash
+    /// left, the stock), read once the batch is kept.
     /// </summary>
-    public static bool Keep(string what, Action writes)
+    public static bool Keep(string what, Action writes, Func<string>? bought = null)
     {
         try
         {
@@ -76,11 +81,11 @@ public static class Shop
         }
         catch (Exception fault) when (fault is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            Log.Error($"Shop: buying {what} failed: the store did not keep it ({fault.Message}); nothing was bought.");
+            Log.Error($"{TracePrefix}buying {what} failed: the store did not keep it ({fault.Message}); nothing was bought.");
             return false;
         }
 
-        Log.Info($"Shop: bought {what}.");
+        Log.Info($"{TracePrefix}bought {(bought is null ? what : bought())}.");
         return true;
     }
 
@@ -111,7 +116,7 @@ public static class Shop
     }
 
     /// <summary>A purchase that did not happen, and why, for the trace.</summary>
-    public static void Refused(string what, string why) => Log.Info($"Shop: {what} not bought: {why}.");
+    public static void Refused(string what, string why) => Log.Info($"{TracePrefix}{what} not bought: {why}.");
 
     /// <summary>Takes <paramref name="price"/> from the wallet as the card pages do (the caller has checked the balance).</summary>
     public static void Charge(int price) => Menuscript.Deductcash(price);

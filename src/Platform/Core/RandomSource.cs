@@ -15,6 +15,9 @@ public sealed class RandomSource
     /// <summary>A whole number from <paramref name="min"/> up to <paramref name="maxExclusive"/> - 1; <paramref name="min"/> when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, both ends included: the same draw as <c>Range(min, max + 1)</c>.</summary>
+    public int Whole(int min, int max) => Range(min, max + 1);
+
     /// <summary>A real number between <paramref name="min"/> and <paramref name="max"/>, both ends included.</summary>
     public float Range(float min, float max)
     {
@@ -31,6 +34,9 @@ public static class GameRandom
 {
     /// <summary>A whole number in [min, maxExclusive).</summary>
     public static int Range(int min, int maxExclusive) => Engine.Current.Random.Range(min, maxExclusive);
+
+    /// <summary>A whole number in [min, max].</summary>
+    public static int Whole(int min, int max) => Engine.Current.Random.Whole(min, max);
 
     /// <summary>A real number in [min, max].</summary>
     public static float Range(float min, float max) => Engine.Current.Random.Range(min, max);

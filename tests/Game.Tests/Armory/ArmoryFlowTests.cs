@@ -1,5 +1,5 @@
 using Vantage.Platform;
-using static Vantage.Game.Tests.Armory.ArmoryBed;
+using static Vantage.Game.Tests.ArmoryBed;
 
 namespace Vantage.Game.Tests.Armory;
 

@@ -1,4 +1,3 @@
-using Vantage.Game.Tests.Shops;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Armory;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantage.Platform;
-using static Vantage.Game.Tests.Armory.ArmoryBed;
+using static Vantage.Game.Tests.ArmoryBed;
 
 namespace Vantage.Game.Tests.Armory;
 

@@ -164,7 +164,7 @@ public sealed class SlotDataTests
         var start = scene.Player.Owner.Position;
         var eye = start with { Y = scene.Ground(start) + ThemeScene.Eye };
         var line = bomb.GetComponent<Collider>()!.WorldCenter - eye;
-        Assert.True(scene.Physics.CastRay(eye, Vector3.Normalize(line), out var first, line.Length() + 1f, Vantage.Game.Sniper.ShotMask, QueryOptions.Ignoring(scene.Player.Owner)));
+        Assert.True(scene.Physics.CastRay(eye, Vector3.Normalize(line), out var first, line.Length() + 1f, GunHitTable.ShotMask, QueryOptions.Ignoring(scene.Player.Owner)));
         Assert.True(first.Object == bomb, $"the start stop's shot at the road bomb meets \"{first.Object.Name}\"");
         foreach (string goal in new[] { "Vanfall", "Vanreached", "Vanstay", "Vansafe" })
         {

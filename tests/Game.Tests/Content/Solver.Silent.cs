@@ -321,7 +321,7 @@ public sealed partial class Solver
             return null;
         }
 
-        if (!Engine.Physics.CastRay(eye, Vector3.Normalize(head - eye), out var hit, reach + 0.5f, Sniper.ShotMask))
+        if (!Engine.Physics.CastRay(eye, Vector3.Normalize(head - eye), out var hit, reach + 0.5f, GunHitTable.ShotMask))
         {
             return enemy;
         }
@@ -335,7 +335,7 @@ public sealed partial class Solver
     // What the shot would strike now: the enemy, at the head where it shows, else at the body (a crouched head
     // lies inside the body's collider).
     private bool Shotmeets(SceneObject barrel, MoveAI enemy) =>
-        Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, Sniper.ShotMask) && hit.Object.Root == enemy.Owner;
+        Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, GunHitTable.ShotMask) && hit.Object.Root == enemy.Owner;
 
     // Yaw (toward +x) and elevation of a direction, in degrees.
     private static Vector2 Aimangles(Vector3 direction)

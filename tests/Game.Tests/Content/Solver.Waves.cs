@@ -160,8 +160,8 @@ public sealed partial class Solver
         }
 
         var barrel = gun.Parent ?? gun;
-        return scene.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, Vantage.Game.Sniper.ShotMask)
-            && GunHitTable.Counted(hit, barrel.Position, barrel.Forward, Vantage.Game.Sniper.ShotMask).Object.Tag == "Enemyhead";
+        return scene.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, GunHitTable.ShotMask)
+            && GunHitTable.Counted(hit, barrel.Position, barrel.Forward, GunHitTable.ShotMask).Object.Tag == "Enemyhead";
     }
 
     // A point of the head that a shot counts as a head hit (through the body round it, past no crate's edge). Down in
@@ -182,8 +182,8 @@ public sealed partial class Solver
         {
             var point = head.Position + new Vector3(0f, up, 0f);
             var line = Vector3.Normalize(point - from);
-            if (scene.Physics.CastRay(from, line, out var hit, 1000f, Vantage.Game.Sniper.ShotMask, options)
-                && GunHitTable.Counted(hit, from, line, Vantage.Game.Sniper.ShotMask).Object.Tag == "Enemyhead")
+            if (scene.Physics.CastRay(from, line, out var hit, 1000f, GunHitTable.ShotMask, options)
+                && GunHitTable.Counted(hit, from, line, GunHitTable.ShotMask).Object.Tag == "Enemyhead")
             {
                 return point;
             }

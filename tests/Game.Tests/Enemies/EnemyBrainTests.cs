@@ -24,7 +24,7 @@ public sealed class EnemyBrainTests
         Assert.Equal(2f, enemy.Meshobj!.Speed);
         Assert.Equal(enemy.Movepoint!.Position, enemy.Meshobj.Destination);
         Assert.Equal(enemy.Health, enemy.Initialhealth);
-        Assert.Equal(DisableplayerAI.Markerlayer, enemy.Owner.GetComponent<DisableplayerAI>()!.Enemycheckerobj!.Layer);
+        Assert.Equal(GameLayers.Pointactive, enemy.Owner.GetComponent<DisableplayerAI>()!.Enemycheckerobj!.Layer);
         Assert.All(enemy.Ragdollobjects, bone => Assert.True(bone.GetComponent<RigidBody>()!.IsKinematic));
         var voice = enemy.Owner.GetComponent<AudioSource>()!;
         Assert.Equal((25f, 30f), (voice.MinDistance, voice.MaxDistance));

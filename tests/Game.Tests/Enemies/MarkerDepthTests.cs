@@ -57,7 +57,7 @@ public sealed class MarkerDepthTests
             {
                 var bar = enemy.Owner.GetComponent<DisableplayerAI>()!.Healthbar!;
                 var anchor = enemy.Owner.Position + new Vector3(0f, 1.5f, 0f);
-                var expected = DisableplayerAI.NormalizedViewportToWorldPoint(hudcam, DisableplayerAI.WorldToNormalizedViewportPoint(cover, anchor));
+                var expected = CameraProjection.NormalizedViewportToWorldPoint(hudcam, CameraProjection.WorldToNormalizedViewportPoint(cover, anchor));
                 Assert.True(Bitwise.Same(expected, bar.Position), $"{change}, round {round}: the bar at {bar.Position}, projected {expected}");
             }
         }
@@ -100,7 +100,7 @@ public sealed class MarkerDepthTests
                 var enemy = bed.Enemies[i];
                 cover.Owner.Position = i == 0 ? before : after;
                 var anchor = enemy.Owner.Position + new Vector3(0f, 1.5f, 0f);
-                var expected = DisableplayerAI.NormalizedViewportToWorldPoint(hudcam, DisableplayerAI.WorldToNormalizedViewportPoint(cover, anchor));
+                var expected = CameraProjection.NormalizedViewportToWorldPoint(hudcam, CameraProjection.WorldToNormalizedViewportPoint(cover, anchor));
                 var bar = enemy.Owner.GetComponent<DisableplayerAI>()!.Healthbar!;
                 Assert.True(Bitwise.Same(expected, bar.Position), $"frame {frame}, enemy {i}: the bar at {bar.Position}, projected {expected}");
             }

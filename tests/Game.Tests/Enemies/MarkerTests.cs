@@ -48,14 +48,14 @@ public sealed class MarkerTests
         (view.NearClip, view.FarClip) = (near, far);
         var world = view.ViewportToWorldPoint(new Vector3(0.3f, 0.7f, depth));
 
-        var normalized = DisableplayerAI.WorldToNormalizedViewportPoint(view, world);
+        var normalized = CameraProjection.WorldToNormalizedViewportPoint(view, world);
         Assert.Equal(new Vector3(0.3f, 0.7f, expected), normalized, new VectorTolerance(1e-4f));
-        Assert.Equal(world, DisableplayerAI.NormalizedViewportToWorldPoint(view, normalized), new VectorTolerance(1e-3f));
+        Assert.Equal(world, CameraProjection.NormalizedViewportToWorldPoint(view, normalized), new VectorTolerance(1e-3f));
 
         // Through the HUD camera the point keeps its screen spot and its relative depth.
         var hud = bed.Hud.Cam!;
-        var placed = DisableplayerAI.NormalizedViewportToWorldPoint(hud, normalized);
-        Assert.Equal(normalized, DisableplayerAI.WorldToNormalizedViewportPoint(hud, placed), new VectorTolerance(1e-4f));
+        var placed = CameraProjection.NormalizedViewportToWorldPoint(hud, normalized);
+        Assert.Equal(normalized, CameraProjection.WorldToNormalizedViewportPoint(hud, placed), new VectorTolerance(1e-4f));
     }
 
     public enum Behind
@@ -175,7 +175,7 @@ public sealed class MarkerTests
         var at = bed.Enemy.Owner.Position;
         var hudcam = bed.Bed.Hud.Cam!;
         Vector3 Through(SceneObject camera, Vector3 point) =>
-            DisableplayerAI.NormalizedViewportToWorldPoint(hudcam, DisableplayerAI.WorldToNormalizedViewportPoint(camera.GetComponent<Camera>()!, point));
+            CameraProjection.NormalizedViewportToWorldPoint(hudcam, CameraProjection.WorldToNormalizedViewportPoint(camera.GetComponent<Camera>()!, point));
 
         marker.Bombicon!.SetActive(true);
         bed.Engine.Step();
@@ -251,7 +251,7 @@ public sealed class MarkerTests
         bed.Engine.Step();
         var at = bed.Enemy.Owner.Position;
         Vector3 Through(Vector3 point) =>
-            DisableplayerAI.NormalizedViewportToWorldPoint(hudcam, DisableplayerAI.WorldToNormalizedViewportPoint(cover, point));
+            CameraProjection.NormalizedViewportToWorldPoint(hudcam, CameraProjection.WorldToNormalizedViewportPoint(cover, point));
         Assert.Equal(Through(at + new Vector3(0f, 1.5f, 0f)), marker.Healthbar.Position);
         var icon = Through(at);
         Assert.Equal(new Vector3(icon.X, icon.Y, -100f), marker.Bombicon.Position);
@@ -268,8 +268,8 @@ public sealed class MarkerTests
         enemy.EulerAngles = new Vector3(pitch, 0f, 0f);
         bed.Engine.Step();
         var anchor = enemy.Position + new Vector3(0f, 1.5f - pitch, 0f);
-        var expected = DisableplayerAI.NormalizedViewportToWorldPoint(bed.Bed.Hud.Cam!,
-            DisableplayerAI.WorldToNormalizedViewportPoint(bed.Bed.Covercam.GetComponent<Camera>()!, anchor));
+        var expected = CameraProjection.NormalizedViewportToWorldPoint(bed.Bed.Hud.Cam!,
+            CameraProjection.WorldToNormalizedViewportPoint(bed.Bed.Covercam.GetComponent<Camera>()!, anchor));
         Assert.Equal(expected, Marker(bed.Enemy).Healthbar!.Position, new VectorTolerance(1e-2f));
     }
 
@@ -328,13 +328,4 @@ public sealed class MarkerTests
         bed.Run(2.1);
         Assert.Equal("Targetname1", Marker(bed.Enemy).Healthbar!.FindChild("Text")!.GetComponent<Text3D>()!.Text);
     }
-}
-
-/// <summary>Vectors equal within a tolerance per component.</summary>
-public sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 x, Vector3 y) =>
-        MathF.Abs(x.X - y.X) <= tolerance && MathF.Abs(x.Y - y.Y) <= tolerance && MathF.Abs(x.Z - y.Z) <= tolerance;
-
-    public int GetHashCode(Vector3 obj) => 0;
 }

@@ -6,6 +6,21 @@ namespace Vantage.Game.Tests;
 /// <summary>What a mission bed holds beyond its fixed content, set before the scene loads.</summary>
 public sealed class MissionSetup
 {
+    /// <summary>A mission with gun 8 and gun 2, the sniper family's upgrades published (power 60, magazine 10, scope 10).</summary>
+    public static MissionSetup Armed(string scene = "Missionbed", Action<MissionBed>? build = null) => new()
+    {
+        Scene = scene,
+        BeforeLoad = () =>
+        {
+            Upgradepage.Selectedsnipergun = 8;
+            Upgradepage.Selectedassaultgun = 2;
+            Sniper.Powervalue = 60;
+            Sniper.Magazinesvalue = 10;
+            Sniper.Scopevalue = 10;
+        },
+        Build = build,
+    };
+
     /// <summary>The scene's name; one containing "Helplevel" is a tutorial scene.</summary>
     public string Scene { get; init; } = "Missionbed";
 

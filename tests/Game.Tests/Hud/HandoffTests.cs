@@ -1,4 +1,3 @@
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Hud;
@@ -14,7 +13,7 @@ public sealed class HandoffTests
         WithLeveltarget = level,
         BeforeLoad = () =>
         {
-            PlayerViewTests.Armed().BeforeLoad!();
+            MissionSetup.Armed().BeforeLoad!();
             Player.Availablearmorhealth = 30f;
             Meleepage.Meleecountselected = 4;
             Sniper.Silencevalue = 1f;

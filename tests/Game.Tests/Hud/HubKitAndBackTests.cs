@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Hud;
@@ -11,7 +10,7 @@ public sealed class HubKitAndBackTests : IDisposable
 
     public HubKitAndBackTests()
     {
-        _bed = new MissionBed(PlayerViewTests.Armed());
+        _bed = new MissionBed(MissionSetup.Armed());
         _bed.Run(1);
     }
 

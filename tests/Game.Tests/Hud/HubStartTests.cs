@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Hud;
@@ -104,15 +103,15 @@ public sealed class HubStartTests
     [Fact]
     public void ProjectionRoundTripsAndTheHeadshotCounts()
     {
-        using var bed = new MissionBed(PlayerViewTests.Armed());
+        using var bed = new MissionBed(MissionSetup.Armed());
         bed.Run(0.1);
         var ortho = bed.Hud.Cam!;
         var perspective = bed.Covercam.GetComponent<Camera>()!;
         foreach (var (camera, point) in new[] { (ortho, new Vector3(1.5f, -2f, -90f)), (perspective, MissionBed.PlayerStart + new Vector3(1f, 0.5f, 6f)) })
         {
-            var n = UIcontrol.WorldToNormalizedViewportPoint(camera, point);
+            var n = CameraProjection.WorldToNormalizedViewportPoint(camera, point);
             Assert.InRange(n.Z, -1f, 1f);
-            var back = UIcontrol.NormalizedViewportToWorldPoint(camera, n);
+            var back = CameraProjection.NormalizedViewportToWorldPoint(camera, n);
             Assert.True(Vector3.Distance(point, back) < 1e-2f, $"{point} came back as {back}");
         }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Hud;
@@ -7,7 +6,7 @@ namespace Vantage.Game.Tests.Hud;
 /// <summary>The hub's touch routing: the button table through the HUD camera, the tap ray and held fire.</summary>
 public sealed class HubTouchTests : IDisposable
 {
-    private MissionBed _bed = new(PlayerViewTests.Armed());
+    private MissionBed _bed = new(MissionSetup.Armed());
 
     public HubTouchTests() => _bed.Run(1);
 
@@ -66,6 +65,31 @@ public sealed class HubTouchTests : IDisposable
         _bed.Tap(name);
         check(_bed);
         Assert.True(Hud.Isclicked);
+    }
+
+    /// <summary>
+    /// A row: the name and tag of the object hit, then the zoom, bombs left, bomb mode and knives left after it.
+    /// Only the first row that matches runs, and the icon rows lie among the name rows.
+    /// </summary>
+    [Theory]
+    [InlineData("Zoom", "Bombicon", true, 3, false, 3)]
+    [InlineData("Restart", "Bombicon", false, 3, false, 3)]
+    [InlineData("Checkbombs", "Bombicon", false, 2, false, 3)]
+    [InlineData("Checkbombs", "Knifeicon", false, 3, true, 3)]
+    [InlineData("Checkknifes", "Knifeicon", false, 3, false, 2)]
+    [InlineData("Medikit", "Knifeicon", false, 3, false, 2)]
+    public void TheFirstRowThatMatchesRuns(string name, string tag, bool zoom, int bombs, bool bombmode, int knives)
+    {
+        Gameprefs.SetInt(Upgradepage.Bombsavailable, 3);
+        Gameprefs.SetInt(Upgradepage.Knifesavailable, 3);
+        Hud.Checkvalues();
+        var hit = MissionBed.HudIcon(tag, new Vector3(-3f, 0f, -100f));
+        hit.Name = name;
+        _bed.Run(0.1);
+        Hud.Clickcontrol(name, hit);
+        Assert.Equal(
+            (zoom, bombs, bombmode, knives),
+            (Hud.Iszoomclicked, Gameprefs.GetInt(Upgradepage.Bombsavailable), Hud.Isbombs, Gameprefs.GetInt(Upgradepage.Knifesavailable)));
     }
 
     [Fact]
@@ -209,7 +233,7 @@ public sealed class HubTouchTests : IDisposable
         _bed.Dispose();
         _bed = new MissionBed(new MissionSetup
         {
-            BeforeLoad = PlayerViewTests.Armed().BeforeLoad,
+            BeforeLoad = MissionSetup.Armed().BeforeLoad,
             WithLeveltarget = true,
         });
         _bed.Run(1);

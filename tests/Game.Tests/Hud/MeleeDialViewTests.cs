@@ -88,7 +88,7 @@ public sealed class MeleeDialViewTests
         }
 
         var cover = bed.Covercam.GetComponent<Camera>()!;
-        var expected = UIcontrol.NormalizedViewportToWorldPoint(bed.Hud.Cam!, UIcontrol.WorldToNormalizedViewportPoint(cover, guard.Position));
+        var expected = CameraProjection.NormalizedViewportToWorldPoint(bed.Hud.Cam!, CameraProjection.WorldToNormalizedViewportPoint(cover, guard.Position));
         Assert.Equal(new Vector3(expected.X, expected.Y + 1f, -100f), group.Position);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Hud;
@@ -30,7 +29,7 @@ public sealed class MeleeOfferTests
     [InlineData(Offer.Bombplace)]
     public void AnEnemyIsOfferedOnlyWhenItQualifies(Offer offer)
     {
-        using var bed = new MissionBed(PlayerViewTests.Armed());
+        using var bed = new MissionBed(MissionSetup.Armed());
         bed.Run(1);
         var enemy = MissionBed.Enemy("Guard", MissionBed.PlayerStart + new Vector3(0f, 0f, offer == Offer.Far ? 6f : 3f));
         var head = new SceneObject("Head", enemy) { Tag = "Enemyhead", Position = enemy.Position + new Vector3(0f, 1.6f, 0f) };

@@ -1,4 +1,3 @@
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Hud;
@@ -6,7 +5,7 @@ namespace Vantage.Game.Tests.Hud;
 /// <summary>The quit popup, the pause panel and its sound switch.</summary>
 public sealed class PauseQuitSoundTests : IDisposable
 {
-    private readonly MissionBed _bed = new(PlayerViewTests.Armed());
+    private readonly MissionBed _bed = new(MissionSetup.Armed());
 
     public PauseQuitSoundTests() => _bed.Run(1);
 

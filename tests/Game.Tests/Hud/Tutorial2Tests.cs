@@ -148,7 +148,7 @@ public sealed class Tutorial2Tests : IDisposable
 
         var target = arrow == "Arrow3" ? Help.Canmoveobj!.LocalPosition : enemy.LocalPosition;
         var main = _bed.Covercam.GetComponent<Camera>()!;
-        var hud = UIcontrol.NormalizedViewportToWorldPoint(_bed.Hud.Cam!, UIcontrol.WorldToNormalizedViewportPoint(main, target));
+        var hud = CameraProjection.NormalizedViewportToWorldPoint(_bed.Hud.Cam!, CameraProjection.WorldToNormalizedViewportPoint(main, target));
         Assert.Equal(hud.X + dx, obj.Position.X, 3);
         Assert.Equal(hud.Y + dy, obj.Position.Y, 3);
         Assert.Equal(0f, obj.Position.Z);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Hud;
@@ -7,7 +6,7 @@ namespace Vantage.Game.Tests.Hud;
 /// <summary>The hub's pieces the player uses: showing and hiding the HUD, its timed routines, the helipad ambience and the sound switch.</summary>
 public sealed class UIcontrolViewTests : IDisposable
 {
-    private readonly MissionBed _bed = new(PlayerViewTests.Armed());
+    private readonly MissionBed _bed = new(MissionSetup.Armed());
 
     public UIcontrolViewTests() => _bed.Run(1);
 

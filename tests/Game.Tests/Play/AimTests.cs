@@ -21,7 +21,7 @@ public sealed class AimTests
     /// </summary>
     private static MissionBed Bed(bool wall, int gun)
     {
-        var bed = new MissionBed(PlayerTests.PlayerViewTests.Armed(build: b =>
+        var bed = new MissionBed(MissionSetup.Armed(build: b =>
         {
             var walker = new SceneObject("Walker") { Position = MissionBed.PlayerStart + new Vector3(4f, 2.5f, 18f) };
             walker.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
@@ -48,7 +48,7 @@ public sealed class AimTests
     private static bool OnShotLine(MissionBed bed)
     {
         var barrel = bed.Gunin!.Parent!;
-        return bed.Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, Sniper.ShotMask) && hit.Object.Name == "Walker";
+        return bed.Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, 1000f, GunHitTable.ShotMask) && hit.Object.Name == "Walker";
     }
 
     /// <summary>Plays "0 aim Walker S" for at most <paramref name="frames"/> frames; the script's error, if any.</summary>

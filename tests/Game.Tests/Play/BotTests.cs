@@ -79,9 +79,9 @@ public sealed class BotTests
     [Fact]
     public void OfferedATakeDownTheBotTapsMeleeWithTheNeedleOverAZone()
     {
-        using var bed = Hud.MeleeBed.New();
+        using var bed = MeleeBed.New();
         Gameprefs.SetInt(Upgradepage.Totalsilentkills, 7);
-        Hud.MeleeBed.Offer(bed);
+        MeleeBed.Offer(bed);
         var bot = new Bot(bed.Engine);
 
         Play(bed, bot, () => bed.Player.Ismeleeplaying, seconds: bed.Engine.Time + 5);

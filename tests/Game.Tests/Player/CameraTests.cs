@@ -274,6 +274,6 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(-100f, _bed.Hud.UIcontrolsgrp.Position.Z);
         Assert.False(Orbit.Initialsetpos);
         Assert.Equal(_bed.Covercam.Position - Player.Owner.Position, Orbit.Initpos);
-        Assert.Equal(Camfollow.Near(_bed.Covercam.EulerAngles.Y, Player.Owner.EulerAngles.Y), Orbit.x, 3);
+        Assert.Equal(CameraAngles.Near(_bed.Covercam.EulerAngles.Y, Player.Owner.EulerAngles.Y), Orbit.x, 3);
     }
 }

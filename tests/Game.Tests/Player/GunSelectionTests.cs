@@ -5,7 +5,7 @@ namespace Vantage.Game.Tests.PlayerTests;
 /// <summary>The mission's pair of guns, the rig's switch, the body's models, the silencer flags and the swap lock.</summary>
 public sealed class GunSelectionTests : IDisposable
 {
-    private MissionBed _bed = new(PlayerViewTests.Armed());
+    private MissionBed _bed = new(MissionSetup.Armed());
 
     public enum SwapCase
     {
@@ -77,7 +77,7 @@ public sealed class GunSelectionTests : IDisposable
     public void TheSilentFireFlagFollowsTheGunInHand(float sniper, float assault, bool primary, bool swapped, bool back)
     {
         _bed.Dispose();
-        _bed = new MissionBed(PlayerViewTests.Armed(build: _ =>
+        _bed = new MissionBed(MissionSetup.Armed(build: _ =>
         {
             Sniper.Silencevalue = sniper;
             Weaponscript.Silencevalue = assault;
@@ -187,7 +187,7 @@ public sealed class GunSelectionTests : IDisposable
     public void ATutorialSceneTakesGuns7And1AndItsOwnUpgrades()
     {
         _bed.Dispose();
-        _bed = new MissionBed(PlayerViewTests.Armed(scene: "Helplevel1bed"));
+        _bed = new MissionBed(MissionSetup.Armed(scene: "Helplevel1bed"));
         Assert.Equal((7, 1), (_bed.Hud.Primaryweapon, _bed.Hud.Secondaryweapon));
         Assert.Equal((80f, 10f, 10f, 20f), (Sniper.Powervalue, Sniper.Magazinesvalue, Weaponscript.Powervalue, Weaponscript.Magazinesvalue));
         Assert.Equal("10", _bed.Hud.Noofbullets!.Text.Split('/')[0]);

@@ -83,7 +83,7 @@ public sealed class HeadHitTests
     [InlineData(Aim.Headbehindcrate, false)]
     public void ASniperShotIsAHeadShotWhereverItsLineMeetsTheHeadFirstOfAllButTheBody(Aim aim, bool head)
     {
-        using var bed = new MissionBed(PlayerViewTests.Armed());
+        using var bed = new MissionBed(MissionSetup.Armed());
         bed.Run(1);
         bed.Rise();
         var enemy = Enemy(bed);
@@ -122,7 +122,7 @@ public sealed class HeadHitTests
         {
             // The shell keeps the default ray layers, so the enemy's marker-layer triggers (alert zone, move
             // checker) would stop it first.
-            foreach (var zone in enemy.Owner.GetComponentsInChildren<Collider>().Where(c => c.Layer == DisableplayerAI.Markerlayer))
+            foreach (var zone in enemy.Owner.GetComponentsInChildren<Collider>().Where(c => c.Layer == GameLayers.Pointactive))
             {
                 zone.Enabled = false;
             }

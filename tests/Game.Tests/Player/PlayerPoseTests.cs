@@ -9,7 +9,7 @@ public sealed class PlayerPoseTests : IDisposable
     private static readonly Vector3 LeftGun = new(-0.11f, 0.18f, -0.077f);
     private static readonly Vector3 RightGun = new(0.101f, 0.212f, -0.068f);
 
-    private readonly MissionBed _bed = new(PlayerViewTests.Armed(build: bed =>
+    private readonly MissionBed _bed = new(MissionSetup.Armed(build: bed =>
     {
         new SceneObject("Orbit").AddComponent<Camfollow>();
         foreach (int distance in new[] { 10, 50, 600 })

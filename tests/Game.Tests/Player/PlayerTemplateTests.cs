@@ -10,7 +10,7 @@ public sealed class PlayerTemplateTests : IDisposable
     // Set by the spawner (the layout's cover camera), and optional.
     private static readonly string[] LeftToTheScene = [nameof(Vantage.Game.Player.Maincam), nameof(Vantage.Game.Player.Spotenemy)];
 
-    private readonly MissionBed _bed = new(PlayerViewTests.Armed());
+    private readonly MissionBed _bed = new(MissionSetup.Armed());
 
     public void Dispose() => _bed.Dispose();
 

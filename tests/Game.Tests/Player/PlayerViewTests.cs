@@ -6,7 +6,7 @@ namespace Vantage.Game.Tests.PlayerTests;
 /// <summary>The cover view, the scope view and the change between them, on the mission bed's clock.</summary>
 public sealed class PlayerViewTests : IDisposable
 {
-    private readonly MissionBed _bed = new(Armed());
+    private readonly MissionBed _bed = new(MissionSetup.Armed());
 
     public enum ReloadCase
     {
@@ -14,21 +14,6 @@ public sealed class PlayerViewTests : IDisposable
         Cover,
         DiesDuringIt,
     }
-
-    /// <summary>A mission with gun 8 and gun 2, the sniper family's upgrades published (power 60, magazine 10, scope 10).</summary>
-    public static MissionSetup Armed(string scene = "Missionbed", Action<MissionBed>? build = null) => new()
-    {
-        Scene = scene,
-        BeforeLoad = () =>
-        {
-            Upgradepage.Selectedsnipergun = 8;
-            Upgradepage.Selectedassaultgun = 2;
-            Sniper.Powervalue = 60;
-            Sniper.Magazinesvalue = 10;
-            Sniper.Scopevalue = 10;
-        },
-        Build = build,
-    };
 
     public void Dispose() => _bed.Dispose();
 

@@ -10,7 +10,7 @@ public sealed class SniperTests : IDisposable
 
     public SniperTests()
     {
-        _bed = new MissionBed(PlayerViewTests.Armed());
+        _bed = new MissionBed(MissionSetup.Armed());
         _bed.Run(1);
         _bed.Rise();
     }
@@ -257,7 +257,7 @@ public sealed class SniperTests : IDisposable
     public void InATutorialTheZoomIsTenDegrees()
     {
         _bed.Dispose();
-        _bed = new MissionBed(PlayerViewTests.Armed(build: _ => new SceneObject("Tutorial").AddComponent<Level1help>()));
+        _bed = new MissionBed(MissionSetup.Armed(build: _ => new SceneObject("Tutorial").AddComponent<Level1help>()));
         Sniper.Scopevalue = 25;
         _bed.Run(1);
         _bed.Rise();

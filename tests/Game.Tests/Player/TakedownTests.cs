@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantage.Game.Tests.Hud;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.PlayerTests;

@@ -1,4 +1,3 @@
-using Vantage.Game.Tests.Shell;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Results;

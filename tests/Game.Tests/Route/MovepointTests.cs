@@ -16,12 +16,12 @@ public sealed class MovepointTests : IDisposable
 
     private static bool Tappable(Disablecollider point) =>
         point.Owner.Tag is Disablecollider.Lefttag or Disablecollider.Righttag
-        && point.Owner.Layer == Disablecollider.Activelayer && point.Arrowobj!.ActiveSelf;
+        && point.Owner.Layer == GameLayers.Pointactive && point.Arrowobj!.ActiveSelf;
 
     private static void AssertUntappable(Disablecollider point)
     {
         Assert.Equal(Disablecollider.Idletag, point.Owner.Tag);
-        Assert.Equal(Disablecollider.Idlelayer, point.Owner.Layer);
+        Assert.Equal(GameLayers.Pointidle, point.Owner.Layer);
         Assert.False(point.Arrowobj!.ActiveSelf);
     }
 
@@ -47,7 +47,7 @@ public sealed class MovepointTests : IDisposable
         Assert.False(_bed.Point("Point1").GetComponent<Renderer>()!.Enabled);
         Assert.True(_bed.Point("Point1").Arrowobj!.FindChild("Arrow")!.GetComponent<Renderer>()!.Enabled);
         Assert.All(_bed.Route!.Owner.Children, c => Assert.False(c.GetComponent<Renderer>()!.Enabled));
-        Assert.Equal(Disablecollider.Idlelayer, _bed.Point("Point1").Owner.FindChild("Blocker")!.Layer);
+        Assert.Equal(GameLayers.Pointidle, _bed.Point("Point1").Owner.FindChild("Blocker")!.Layer);
     }
 
     /// <summary>A row: the point's uses; whether it is tappable again once the player has left it.</summary>
@@ -78,7 +78,7 @@ public sealed class MovepointTests : IDisposable
     {
         var point = _bed.Point("Point1");
         Assert.True(Tappable(point));
-        var checker = new SceneObject(Checkcanmoveobject.Checkername) { Position = point.Owner.Position, Layer = Disablecollider.Activelayer };
+        var checker = new SceneObject(Checkcanmoveobject.Checkername) { Position = point.Owner.Position, Layer = GameLayers.Pointactive };
         checker.AddComponent<SphereCollider>().IsTrigger = true;
         checker.AddComponent<RigidBody>().IsKinematic = true;
         _bed.Run(1.2);

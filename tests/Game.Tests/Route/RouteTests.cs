@@ -133,7 +133,7 @@ public sealed class RouteTests : IDisposable
                 MissionBed.Movepoint(_bed.Engine, "Spent", at, "CanmoveLeft", times: 0);
                 break;
             case "alert zone":
-                var zone = new SceneObject("Alertzone") { Position = at, Layer = Disablecollider.Activelayer };
+                var zone = new SceneObject("Alertzone") { Position = at, Layer = GameLayers.Pointactive };
                 zone.AddComponent<SphereCollider>().IsTrigger = true;
                 zone.GetComponent<SphereCollider>()!.Radius = 1f;
                 break;
@@ -158,7 +158,7 @@ public sealed class RouteTests : IDisposable
     {
         var far = _bed.Point("Point3");
         Assert.Equal(Disablecollider.Idletag, far.Owner.Tag);
-        Assert.Equal(Disablecollider.Idlelayer, far.Owner.Layer);
+        Assert.Equal(GameLayers.Pointidle, far.Owner.Layer);
         Assert.False(far.Arrowobj!.ActiveSelf);
         Tap("Point3");
         Assert.False(Mover.Enabled);

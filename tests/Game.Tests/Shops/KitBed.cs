@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantage.Game.Tests.PlayerTests;
 using Vantage.Platform;
 
 namespace Vantage.Game.Tests.Shops;
@@ -13,7 +12,7 @@ public static class KitBed
         RealHud = true,
         BeforeLoad = () =>
         {
-            PlayerViewTests.Armed().BeforeLoad!();
+            MissionSetup.Armed().BeforeLoad!();
             beforeLoad?.Invoke();
         },
         Build = bed => Place(bed.Engine, bed.Hud.Cam!.Owner),

@@ -1,5 +1,5 @@
 using Vantage.Platform;
-using static Vantage.Game.Tests.Armory.ArmoryBed;
+using static Vantage.Game.Tests.ArmoryBed;
 
 namespace Vantage.Game.Tests.Shops;
 
@@ -72,7 +72,7 @@ public sealed class MeleePageTests : IDisposable
         Assert.Equal((4, 0, 500, "00100"), (Meleepage.Meleecountselected, Meleeclick.Clickcount, Cash, Bed.Engine.Store.GetString(Upgradepage.Meleeunlocked)));
         Assert.Equal(Currentupgradespage.Fromupgrade, Currentupgradespage.Mee.Isinupgrade);
         Assert.Equal("Melee3", Upgradepage.Mee!.equippedMelee!.GetComponent<SpriteRenderer>()!.Sprite?.Name);
-        Assert.Contains("Shops: melee type 4 chosen.", Bed.Engine.LogLines("Shops: melee"));
+        Assert.Contains("Shop: melee type 4 chosen.", Bed.Engine.LogLines("Shop: melee"));
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class MeleePageTests : IDisposable
 
         Assert.Equal(acts ? clicks + 1 : clicks, Clicks);
         Assert.Equal(acts ? 1 : 0, Bed.Engine.Store.GetString(Upgradepage.Meleeunlocked).Count(c => c == '1'));
-        Assert.Equal(acts ? 0 : 1, Bed.Engine.LogLines($"Shops: \"{name}\" names no melee weapon").Count);
+        Assert.Equal(acts ? 0 : 1, Bed.Engine.LogLines($"Shop: \"{name}\" names no melee weapon").Count);
     }
 
     [Fact]
@@ -124,6 +124,6 @@ public sealed class MeleePageTests : IDisposable
         int clicks = Clicks;
         Bed.Tap("Itembuybtn2");
         Assert.Equal((clicks, 5000), (Clicks, Cash));
-        Assert.Single(Bed.Engine.LogLines("Shops: \"Itembuybtn2\" names no melee weapon"));
+        Assert.Single(Bed.Engine.LogLines("Shop: \"Itembuybtn2\" names no melee weapon"));
     }
 }

@@ -50,13 +50,14 @@ public sealed class Menu3dShopsRunTests : IDisposable
         string trace = output.ToString();
         string[] wanted =
         [
-            "Shops: bought armour 1 for 500, cash 1500.",
-            "Shops: armour 1 equipped, strength 20.",
-            "Shops: bought melee weapon 1 for 400, cash 1100.",
-            "Shops: melee type 3 chosen.",
+            "Shop: bought armour 1 for 500, cash 1500.",
+            "Shop: armour 1 equipped, strength 20.",
+            "Shop: bought melee weapon 1 for 400, cash 1100.",
+            "Shop: melee type 3 chosen.",
             "Armory: mission 1 starts in LEVEL1, lives left",
         ];
         Assert.All(wanted, w => Assert.Contains(w, trace, StringComparison.Ordinal));
+        Assert.All(new[] { "armour 1 for", "melee weapon 1 for" }, what => Assert.Single(trace.Split('\n'), l => l.Contains(what, StringComparison.Ordinal)));
         Assert.True(wanted.Select(w => trace.IndexOf(w, StringComparison.Ordinal)).SequenceEqual(wanted.Select(w => trace.IndexOf(w, StringComparison.Ordinal)).Order()));
         Assert.Equal((20f, 3, "LEVEL1"), (Player.Availablearmorhealth, Meleepage.Meleecountselected, Loading.Levelname));
 

@@ -17,6 +17,18 @@ public sealed class ServicesTests
     }
 
     [Fact]
+    public void WholeDrawsTakeBothEndsAndAreTheSameDrawsAsTheRangeOneWider()
+    {
+        var whole = new RandomSource(3);
+        var range = new RandomSource(3);
+        var drawn = Enumerable.Range(0, 2000).Select(_ => whole.Whole(-5, 4)).ToList();
+
+        Assert.Equal(Enumerable.Range(-5, 10), drawn.ToHashSet().Order());
+        Assert.Equal(Enumerable.Range(0, 2000).Select(_ => range.Range(-5, 5)), drawn);
+        Assert.Equal(6, whole.Whole(6, 6));
+    }
+
+    [Fact]
     public void SameSeedSameSequence()
     {
         var a = new RandomSource(9);
@@ -58,7 +70,10 @@ public sealed class ServicesTests
         Log.Error("broken");
         engine.Log.WriteOnce("k", LogLevel.Warning, "once");
         engine.Log.WriteOnce("k", LogLevel.Warning, "once");
-        Assert.Equal([LogLevel.Error, LogLevel.Warning], engine.Log.Entries.Select(e => e.Level));
+        Log.Once("k", LogLevel.Warning, "once");
+        Log.Once("j", LogLevel.Info, "other");
+        Log.Once("j", LogLevel.Info, "other");
+        Assert.Equal([LogLevel.Error, LogLevel.Warning, LogLevel.Info], engine.Log.Entries.Select(e => e.Level));
     }
 }
 

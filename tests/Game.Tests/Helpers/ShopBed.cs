@@ -1,7 +1,6 @@
-using Vantage.Game.Tests.Shell;
 using Vantage.Platform;
 
-namespace Vantage.Game.Tests.Shops;
+namespace Vantage.Game.Tests;
 
 /// <summary>
 /// The shops' and armory's test bed: a fresh engine with a small menu-like scene built in code (loaded the way a

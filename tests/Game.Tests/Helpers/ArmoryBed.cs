@@ -1,6 +1,6 @@
 using Vantage.Platform;
 
-namespace Vantage.Game.Tests.Armory;
+namespace Vantage.Game.Tests;
 
 /// <summary>
 /// The 3D armory on scenes/Menu3d.json: the 3D menu shown, "Inventory" pressed and the loadout view open, with

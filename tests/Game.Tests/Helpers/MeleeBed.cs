@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantage.Platform;
 
-namespace Vantage.Game.Tests.Hud;
+namespace Vantage.Game.Tests;
 
 /// <summary>The mission bed with the real HUD and player templates and one unaware guard within reach.</summary>
 public static class MeleeBed

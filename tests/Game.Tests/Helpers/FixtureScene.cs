@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantage.Platform;
 
-namespace Vantage.Game.Tests.Shell;
+namespace Vantage.Game.Tests;
 
 /// <summary>
 /// A fresh engine (game statics reset) with a small scene built in code and loaded the way a scene file is, so
