@@ -52,6 +52,9 @@ public sealed class EnemyGunTests
                 gun.Damage = damage;
                 gun.Woodtemplate = b.Engine.Templates.Get("Wood");
                 gun.Untaggedtemplate = b.Engine.Templates.Get("untagged");
+                gun.Metaltemplate = b.Engine.Templates.Get("Metal");
+                gun.Dirttemplate = b.Engine.Templates.Get("Dirt");
+                gun.Concretetemplate = b.Engine.Templates.Get("Concrete");
                 enemy = new Gunman { Root = root, Gun = gun, Body = body };
                 more?.Invoke(b);
             },
@@ -114,6 +117,9 @@ public sealed class EnemyGunTests
 
     [Theory]
     [InlineData("wood", "Wall", true)]
+    [InlineData("metal", "Wall", true)]
+    [InlineData("Dirt", "Wall", true)]
+    [InlineData("concrete", "Wall", true)]
     [InlineData("Untagged", "Crate", true)]
     [InlineData("Player", "Player", false)]
     [InlineData("Player", "Decoy", false)]
@@ -128,10 +134,14 @@ public sealed class EnemyGunTests
         enemy.Gun.Shootnow();
         bed.Run(0.6);
         Assert.Equal(0f, Lost(bed));
-        var clone = tag == "wood" ? enemy.Gun.Woodclone : enemy.Gun.Untaggedclone;
+        var gun = enemy.Gun;
+        var clone = tag switch { "wood" => gun.Woodclone, "metal" => gun.Metalclone, "Dirt" => gun.Dirtclone, "concrete" => gun.Concreteclone, _ => gun.Untaggedclone };
         if (impact)
         {
             Assert.Equal(MissionBed.PlayerStart.Z + 10.25f, clone!.Position.Z, 2);
+            Assert.True(clone.ActiveSelf);
+            var others = new[] { gun.Woodclone, gun.Metalclone, gun.Dirtclone, gun.Concreteclone, gun.Untaggedclone }.Where(c => c != clone);
+            Assert.All(others, c => Assert.Equal(Vector3.Zero, c!.Position));
         }
         else
         {

@@ -39,6 +39,11 @@ public sealed class PlayerViewTests : IDisposable
         var player = _bed.Player;
         var hud = _bed.Hud;
         _bed.Run(0.5);
+
+        // The gun cameras come back with the scope view, as after a kill cam that hid them.
+        var weaponCamera = player.Fpssetup!.FindChild("Weapon Camera")!;
+        weaponCamera.SetActive(false);
+        weaponCamera.FindChild("Cameraweapon")!.SetActive(false);
         double t = _bed.Engine.Time;
         player.Dockmove();
         Assert.True(hud.Isdocking);
@@ -52,6 +57,7 @@ public sealed class PlayerViewTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, 10f), hud.Crosshairimage!.Position);
         Assert.Equal((2f, 0.45f), (player.Thiscollider!.Height, player.Tagetshootai!.LocalPosition.Y));
         Assert.Equal(player.Owner.Position, player.Fpssetup!.Position);
+        Assert.Equal((true, true), (weaponCamera.ActiveSelf, weaponCamera.FindChild("Cameraweapon")!.ActiveSelf));
         _bed.RunBefore(t + 1.80);
         Assert.True(hud.Isdocking);
         Assert.False(hud.Isfps);
@@ -67,6 +73,7 @@ public sealed class PlayerViewTests : IDisposable
         Assert.False(player.Isscopeview);
         Assert.True(_bed.Covercam.ActiveSelf);
         Assert.Equal(new Vector3(100f, 0f, 10f), hud.Crosshairimage.Position);
+        Assert.Equal((1f, 0.25f, -0.25f), (player.Thiscollider.Height, player.Thiscollider.Radius, player.Tagetshootai.LocalPosition.Y));
         _bed.RunBefore(t + 0.82);
         Assert.Equal(12, _bed.Body);
         _bed.RunTo(t + 0.82);

@@ -112,8 +112,14 @@ public sealed class ThrowTests : IDisposable
         double t = _bed.Engine.Time;
         bomb.SetActive(true);
         Assert.True(Pool.Isthorwn);
+
+        // The body rises a unit for a quarter second and falls back for the next, in its own space.
+        string[] lob = ["MoveBy y=1, time=0.25, easetype=easeOutQuad, islocal=True", "MoveBy y=-1, time=0.25, delay=0.25, easetype=easeInCubic, islocal=True"];
+        Assert.Equal(lob, _bed.Engine.Tweens.History.Where(r => r.Target == rig.Bombobj).Select(r => $"{r.Method} {r.Args}"));
+        Assert.Contains(_bed.Engine.Audio.Plays, p => p.ObjectName == bomb.Name);
         _bed.RunTo(t + 0.4);
         Assert.True(rig.Explosion!.ActiveSelf);
+        Assert.Contains(_bed.Engine.Audio.Plays, p => p.ObjectName == rig.Explosion.Name);
         Assert.False(rig.Bombobj!.ActiveSelf);
         Assert.False(MoveAI.Isattacking);
         wall.Destroy();
@@ -206,7 +212,13 @@ public sealed class ThrowTests : IDisposable
         UIcontrol.Targetobjecttotrace = MissionBed.HudIcon("Knifeicon", new Vector3(-3f, 0f, -100f), guard);
         var knife = Knife(1);
         knife.SetActive(true);
+        var rig = knife.GetComponent<Enableknifes>()!;
+        Assert.Equal((true, true), (rig.Knifeobj!.ActiveSelf, Pool.Isthorwn));
+        Assert.Equal(["RotateBy x=1, time=0.25, looptype=loop, ignoretimescale=True, easetype=Linear"],
+            _bed.Engine.Tweens.History.Where(r => r.Target == rig.Knifeobj).Select(r => $"{r.Method} {r.Args}"));
+        Assert.Equal([rig.Knifesound!.Name], _bed.Engine.Audio.Plays.Where(p => p.ObjectName == knife.Name).Select(p => p.Clip.Name));
         _bed.Run(1);
+        Assert.Equal(hit, _bed.Engine.Audio.Plays.Any(p => p.ObjectName == knife.Name && p.Clip == rig.Knifehitsound));
 
         var damage = recorder.Received.Concat(root == "Guard" && guard != met.Owner ? met.Received : []).Where(r => r.Name == "Checkhealth").ToList();
         Assert.Equal(hit ? 1 : 0, damage.Count);
@@ -247,6 +259,8 @@ public sealed class ThrowTests : IDisposable
 
         double hit = _bed.Engine.Time;
         Assert.False(Hudshown);
+        var rig = knife.GetComponent<Enableknifes>()!;
+        Assert.Equal((true, false), (rig.Bloodeffect!.ActiveSelf, rig.Knifeobj!.ActiveSelf));
         _bed.RunBefore(hit + 1.25);
         Assert.Equal((false, false), (Hudshown, _bed.Covercam.ActiveSelf));
         _bed.RunTo(hit + 1.26);

@@ -183,7 +183,7 @@ public sealed class ThrowThroughHubTests
     [Fact]
     public void The_toggles_show_one_kinds_icons_and_item_at_a_time_a_pause_keeps_them_and_a_throw_ends_the_mode()
     {
-        using var bed = Bed(10f, 12f);
+        using var bed = Bed(10f, 12f, 13f);
         Stock(bed);
         bed.Run(6);
         var hub = bed.Bed.Hud;
@@ -230,7 +230,8 @@ public sealed class ThrowThroughHubTests
         Assert.True(other.ActiveSelf);
         other.Name = "Bombiconofother";
         bed.Bed.Tap("Bombiconofother");
-        Assert.Equal((false, false, false, 15, "2"), (hub.Isbombs, other.ActiveSelf, marker.Bombicon.ActiveSelf, player.Bodystate, hub.Availablebombs!.Text));
+        var third = bed.Enemies[2].Owner.GetComponent<DisableplayerAI>()!.Bombicon!;
+        Assert.Equal((false, false, false, 15, "2"), (hub.Isbombs, other.ActiveSelf, third.ActiveSelf, player.Bodystate, hub.Availablebombs!.Text));
     }
 
     [Fact]
