@@ -156,5 +156,5 @@ public partial class Currentupgradespage
     }
 
     private void Warn(string key, string text) =>
-        Owner.Engine.Log.WriteOnce($"Currentupgradespage:{key}", LogLevel.Warning, Upgradepage.TracePrefix + text);
+        Log.Once($"Currentupgradespage:{key}", LogLevel.Warning, Upgradepage.TracePrefix + text);
 }

@@ -244,5 +244,5 @@ public abstract class GunCard : Behaviour
     }
 
     private void Warn(string what, string text) =>
-        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
+        Log.Once($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
 }

@@ -388,5 +388,5 @@ public sealed class Gunupgradesetup : Behaviour
     }
 
     private void Warn(string what, string text) =>
-        Owner.Engine.Log.WriteOnce($"Gunupgradesetup:{Owner.Name}:{what}", LogLevel.Warning, text);
+        Log.Once($"Gunupgradesetup:{Owner.Name}:{what}", LogLevel.Warning, text);
 }

@@ -81,7 +81,7 @@ public sealed class Purchasegun : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce("Purchasegun:arrow", LogLevel.Warning, "Purchase guide: Helparrow is not set; the arrow does not move.");
+            Log.Once("Purchasegun:arrow", LogLevel.Warning, "Purchase guide: Helparrow is not set; the arrow does not move.");
         }
 
         if (count == 1)
@@ -126,7 +126,7 @@ public sealed class Purchasegun : Behaviour
     {
         if (!button.IsAlive() || button.GetComponent<BoxCollider>() is not { } box)
         {
-            Owner.Engine.Log.WriteOnce($"Purchasegun:{button?.Name}", LogLevel.Warning, "Purchase guide: a guided button is not set or has no box collider; it is left as it is.");
+            Log.Once($"Purchasegun:{button?.Name}", LogLevel.Warning, "Purchase guide: a guided button is not set or has no box collider; it is left as it is.");
             return;
         }
 

@@ -51,7 +51,7 @@ public sealed class RUpgrade : Behaviour
             return;
         }
 
-        Owner.Engine.Log.WriteOnce($"RUpgrade:{Owner.Name}:{field}", LogLevel.Warning,
+        Log.Once($"RUpgrade:{Owner.Name}:{field}", LogLevel.Warning,
             $"Model toggle on \"{Owner.Name}\" has no {field}; that model is not switched.");
     }
 }

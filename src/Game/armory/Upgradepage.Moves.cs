@@ -90,10 +90,7 @@ public partial class Upgradepage
         ShowGunUpgrade(false, 0f);
         PageTweens.FadeChildren(Assaultgunset, 0f, 0.25f, 0.25f);
         PageTweens.MoveY(Assaultgunset, Gunsetparkedy, 0.01f, 0.3f);
-        if (Assaultselect.IsAlive())
-        {
-            Tween.MoveTo(Assaultselect, TweenArgs.Of("x", -15f, "time", 0.01f, "delay", 0.3f));
-        }
+        PageTweens.MoveX(Assaultselect, -15f, 0.01f, 0.3f);
 
         PageTweens.MoveY(Allgunset, 10f, 0.01f, 0f);
     }

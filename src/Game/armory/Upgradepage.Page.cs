@@ -491,5 +491,5 @@ public partial class Upgradepage
         return null;
     }
 
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Upgradepage:{key}", LogLevel.Warning, TracePrefix + text);
+    private void Warn(string key, string text) => Log.Once($"Upgradepage:{key}", LogLevel.Warning, TracePrefix + text);
 }

@@ -325,5 +325,5 @@ public sealed class Upgradescript : Behaviour
         }
     }
 
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Upgradescript:{key}", LogLevel.Warning, text);
+    private void Warn(string key, string text) => Log.Once($"Upgradescript:{key}", LogLevel.Warning, text);
 }

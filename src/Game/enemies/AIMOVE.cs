@@ -124,7 +124,7 @@ public partial class AIMOVE : Behaviour
             }
             else
             {
-                Owner.Engine.Log.WriteOnce("AIMOVE:Playersounds", LogLevel.Warning, "Route: no player sound object (Playersounds); the skid is silent.");
+                Log.Once("AIMOVE:Playersounds", LogLevel.Warning, "Route: no player sound object (Playersounds); the skid is silent.");
             }
         }
 
@@ -175,7 +175,7 @@ public partial class AIMOVE : Behaviour
             return tap.Destobj;
         }
 
-        Owner.Engine.Log.WriteOnce("AIMOVE:Destobj", LogLevel.Warning, "Route: the cover camera has no run marker (Movetothis.Destobj); the run goes to the point itself.");
+        Log.Once("AIMOVE:Destobj", LogLevel.Warning, "Route: the cover camera has no run marker (Movetothis.Destobj); the run goes to the point itself.");
         return null;
     }
 

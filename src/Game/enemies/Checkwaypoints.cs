@@ -111,7 +111,7 @@ public partial class Checkwaypoints : Behaviour
 
     private static bool Nearidentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 
-    private void Once(string key, string text) => Owner.Engine.Log.WriteOnce($"Checkwaypoints:{key}", LogLevel.Warning, text);
+    private void Once(string key, string text) => Log.Once($"Checkwaypoints:{key}", LogLevel.Warning, text);
 
     private static void ResetStatics() => Mee = null;
 }

@@ -58,7 +58,7 @@ public partial class Disablecollider
 
         if (_tappable is null)
         {
-            Owner.Engine.Log.WriteOnce($"Movepoint:{Owner.Name}:tag", LogLevel.Warning,
+            Log.Once($"Movepoint:{Owner.Name}:tag", LogLevel.Warning,
                 $"Route: move point \"{Owner.Name}\" was never tagged \"{Lefttag}\" or \"{Righttag}\"; it stays untappable.");
             return;
         }
@@ -86,7 +86,7 @@ public partial class Disablecollider
 
         if (!_player.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"Movepoint:{Owner.Name}:player", LogLevel.Warning,
+            Log.Once($"Movepoint:{Owner.Name}:player", LogLevel.Warning,
                 $"Route: move point \"{Owner.Name}\" found no object tagged \"Player\"; its distance check is skipped.");
             return;
         }

@@ -101,5 +101,5 @@ public class Initialcam : Behaviour
         }
     }
 
-    private void Once(string key, string text) => Owner.Engine.Log.WriteOnce($"Initialcam:{key}", LogLevel.Warning, text);
+    private void Once(string key, string text) => Log.Once($"Initialcam:{key}", LogLevel.Warning, text);
 }

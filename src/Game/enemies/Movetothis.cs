@@ -191,5 +191,5 @@ public class Movetothis : Behaviour
         }
     }
 
-    private void Once(string key, string text) => Owner.Engine.Log.WriteOnce($"Movetothis:{key}", LogLevel.Warning, text);
+    private void Once(string key, string text) => Log.Once($"Movetothis:{key}", LogLevel.Warning, text);
 }

@@ -108,7 +108,7 @@ public partial class bulleteffect : Behaviour
 
         if (i >= Bulletobjs.Count || !Bulletobjs[i].IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"bulleteffect:{Owner.Root.Name}:{i}", LogLevel.Warning, $"Enemy {Owner.Root.Name}: tracer {i} is missing; that launch is skipped.");
+            Log.Once($"bulleteffect:{Owner.Root.Name}:{i}", LogLevel.Warning, $"Enemy {Owner.Root.Name}: tracer {i} is missing; that launch is skipped.");
             return;
         }
 

@@ -65,7 +65,7 @@ public partial class Level1help : Behaviour
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Level1help() => Statics.Register(ResetStatics);
 
-    private Tutorialkit Kit => _kit ??= new Tutorialkit(this, 1);
+    private Tutorialkit Kit => _kit ??= new Tutorialkit(1);
 
     /// <summary>Sets <see cref="Helpcount"/> to <paramref name="Countofhelp"/> and runs that step (1 to 6; other numbers only set it).</summary>
     public void Checkhelp(int Countofhelp)

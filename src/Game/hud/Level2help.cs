@@ -61,7 +61,7 @@ public partial class Level2help : Behaviour
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
     static Level2help() => Statics.Register(ResetStatics);
 
-    private Tutorialkit Kit => _kit ??= new Tutorialkit(this, 2);
+    private Tutorialkit Kit => _kit ??= new Tutorialkit(2);
 
     /// <summary>Sets <see cref="Helpcount"/> to <paramref name="Countofhelp"/> and runs that step (1 to 6; other numbers only set it).</summary>
     public void Checkhelp(int Countofhelp)
@@ -161,7 +161,7 @@ public partial class Level2help : Behaviour
     {
         if (!UIcontrol.Mee.IsAlive() || !UIcontrol.Mee.Cam.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"{Kit.Name}:Cam", LogLevel.Warning, $"{Kit.Name}: no HUD camera; its far clip is left alone.");
+            Log.Once($"{Kit.Name}:Cam", LogLevel.Warning, $"{Kit.Name}: no HUD camera; its far clip is left alone.");
             return null;
         }
 
@@ -175,7 +175,7 @@ public partial class Level2help : Behaviour
         var hud = UIcontrol.Mee.IsAlive() ? UIcontrol.Mee.Cam : null;
         if (!main.IsAlive() || !hud.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"{Kit.Name}:tracking", LogLevel.Warning,
+            Log.Once($"{Kit.Name}:tracking", LogLevel.Warning,
                 $"{Kit.Name}: no player camera or HUD camera; the arrows stay where they are.");
             return;
         }
@@ -206,7 +206,7 @@ public partial class Level2help : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"{Kit.Name}:player", LogLevel.Warning, $"{Kit.Name}: no player; the opening damage is skipped.");
+            Log.Once($"{Kit.Name}:player", LogLevel.Warning, $"{Kit.Name}: no player; the opening damage is skipped.");
         }
 
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 0), 0.5f, 0.35f, 0.75f);

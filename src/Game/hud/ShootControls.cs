@@ -157,7 +157,7 @@ public sealed class ShootControls : Behaviour
 
     /// <summary>One warning per engine for a fault the cover scheme's parts may each run into.</summary>
     internal static void ReportMissing(string what, string text) =>
-        Engine.Current.Log.WriteOnce($"cover-controls:{what}", LogLevel.Warning, text);
+        Log.Once($"cover-controls:{what}", LogLevel.Warning, text);
 
     /// <inheritdoc />
     protected override void OnStarted()

@@ -8,7 +8,7 @@ namespace Vantage.Game;
 /// linear scales, arrows shown and hidden, buttons placed at design columns and colliders switched. A reference the
 /// scene left unset skips its action with one log line per field.
 /// </summary>
-internal sealed class Tutorialkit(Behaviour owner, int number)
+internal sealed class Tutorialkit(int number)
 {
     private const float ArrowSeconds = 0.15f;
 
@@ -23,7 +23,7 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
             return obj;
         }
 
-        owner.Owner.Engine.Log.WriteOnce($"{Name}:{field}", LogLevel.Warning, $"{Name}: {field} is not set; its actions are skipped.");
+        Log.Once($"{Name}:{field}", LogLevel.Warning, $"{Name}: {field} is not set; its actions are skipped.");
         return null;
     }
 
@@ -87,7 +87,7 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
         float m = UIResolutionSet.Multiplier;
         if (!(m > 0f))
         {
-            owner.Owner.Engine.Log.WriteOnce($"{Name}:multiplier", LogLevel.Warning,
+            Log.Once($"{Name}:multiplier", LogLevel.Warning,
                 $"{Name}: no screen multiplier ({m}); the buttons keep their places.");
             return;
         }
@@ -107,7 +107,7 @@ internal sealed class Tutorialkit(Behaviour owner, int number)
         var collider = obj.GetComponent<Collider>();
         if (collider is null)
         {
-            owner.Owner.Engine.Log.WriteOnce($"{Name}:{field}:collider", LogLevel.Warning, $"{Name}: {field} has no collider.");
+            Log.Once($"{Name}:{field}:collider", LogLevel.Warning, $"{Name}: {field} has no collider.");
             return;
         }
 

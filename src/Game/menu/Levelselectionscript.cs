@@ -299,5 +299,5 @@ public sealed class Levelselectionscript : Behaviour
         }
     }
 
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Levelselectionscript:{key}", LogLevel.Warning, text);
+    private void Warn(string key, string text) => Log.Once($"Levelselectionscript:{key}", LogLevel.Warning, text);
 }

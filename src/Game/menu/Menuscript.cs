@@ -253,5 +253,5 @@ public partial class Menuscript : Behaviour
         return false;
     }
 
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Menuscript:{key}", LogLevel.Warning, text);
+    private void Warn(string key, string text) => Log.Once($"Menuscript:{key}", LogLevel.Warning, text);
 }

@@ -17,7 +17,7 @@ public sealed class RateUsButton : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"RateUsButton:{Owner.Name}", LogLevel.Warning, $"RateUsButton \"{Owner.Name}\" has no button on its object.");
+            Log.Once($"RateUsButton:{Owner.Name}", LogLevel.Warning, $"RateUsButton \"{Owner.Name}\" has no button on its object.");
         }
     }
 
@@ -29,6 +29,6 @@ public sealed class RateUsButton : Behaviour
             return;
         }
 
-        Owner.Engine.Log.WriteOnce("RateUsButton:service", LogLevel.Warning, "Menu: there is no advert service, so the store page is not opened.");
+        Log.Once("RateUsButton:service", LogLevel.Warning, "Menu: there is no advert service, so the store page is not opened.");
     }
 }

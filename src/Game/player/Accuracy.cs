@@ -21,7 +21,7 @@ public partial class Accuracy : Behaviour
         var camera = Owner.GetComponent<Camera>();
         if (camera is null)
         {
-            Owner.Engine.Log.WriteOnce($"Accuracy:{Owner.Name}:Camera", LogLevel.Warning,
+            Log.Once($"Accuracy:{Owner.Name}:Camera", LogLevel.Warning,
                 $"Accuracy on \"{Owner.Name}\": no camera on its object; the scope does not sway.");
             return;
         }

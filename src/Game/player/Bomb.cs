@@ -32,7 +32,7 @@ public partial class Bomb
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"Bomb:{Owner.Name}:core", LogLevel.Info, $"Bomb \"{Owner.Name}\" has no body to lob; only the object flies.");
+            Log.Once($"Bomb:{Owner.Name}:core", LogLevel.Info, $"Bomb \"{Owner.Name}\" has no body to lob; only the object flies.");
         }
 
         Tween.MoveTo(Owner, TweenArgs.Of("position", targetPosition, "time", lobTime, "easetype", "linear"));

@@ -99,7 +99,7 @@ public partial class Camrotate : Behaviour
             }
             else
             {
-                Owner.Engine.Log.WriteOnce($"Camrotate:{Owner.Name}:Camweapon", LogLevel.Warning,
+                Log.Once($"Camrotate:{Owner.Name}:Camweapon", LogLevel.Warning,
                     $"Camrotate on \"{Owner.Name}\": Camweapon has no camera; touches do not aim.");
             }
         }

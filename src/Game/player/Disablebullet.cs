@@ -72,7 +72,7 @@ public sealed class Disablebullet : Behaviour
         var level = Leveltarget.Mee.IsAlive() ? Leveltarget.Mee : null;
         if (level is null)
         {
-            Engine.Current.Log.WriteOnce("killcam:noleveltarget", LogLevel.Warning, "Kill cam: no mission controller; back to play.");
+            Log.Once("killcam:noleveltarget", LogLevel.Warning, "Kill cam: no mission controller; back to play.");
             camera.Returntoplay(resumesound: true);
             return;
         }
@@ -109,7 +109,7 @@ public sealed class Disablebullet : Behaviour
         }
         else
         {
-            Engine.Current.Log.WriteOnce("killcam:taptocontinue", LogLevel.Warning, "Kill cam: the tutorial has no tap-to-continue prompt.");
+            Log.Once("killcam:taptocontinue", LogLevel.Warning, "Kill cam: the tutorial has no tap-to-continue prompt.");
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class Disablebullet : Behaviour
         }
         else
         {
-            Engine.Current.Log.WriteOnce("killcam:tap", LogLevel.Warning, "Kill cam: the tutorial has no tap prompt.");
+            Log.Once("killcam:tap", LogLevel.Warning, "Kill cam: the tutorial has no tap prompt.");
         }
     }
 
@@ -139,7 +139,7 @@ public sealed class Disablebullet : Behaviour
             }
             else
             {
-                Engine.Current.Log.WriteOnce("killcam:bgs", LogLevel.Warning, "Kill cam: the tutorial has no second background; it stays.");
+                Log.Once("killcam:bgs", LogLevel.Warning, "Kill cam: the tutorial has no second background; it stays.");
             }
 
             Fadeout(tutorial.Owner, 1f);
@@ -160,14 +160,14 @@ public sealed class Disablebullet : Behaviour
             }
             else if (!level.Helicopterenemy.IsAlive())
             {
-                Engine.Current.Log.WriteOnce("killcam:noobjective", LogLevel.Info, "Kill cam: the mission has no final objective; no bomb blast is held back.");
+                Log.Once("killcam:noobjective", LogLevel.Info, "Kill cam: the mission has no final objective; no bomb blast is held back.");
             }
 
             level.Muteallplayershooting();
         }
         else
         {
-            Engine.Current.Log.WriteOnce("killcam:noleveltarget", LogLevel.Warning, "Kill cam: no mission controller; the clock is not stopped.");
+            Log.Once("killcam:noleveltarget", LogLevel.Warning, "Kill cam: no mission controller; the clock is not stopped.");
         }
 
         if (UIcontrol.Mee.IsAlive())

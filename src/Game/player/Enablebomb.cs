@@ -165,7 +165,7 @@ public partial class Enablebomb : Behaviour
         var target = UIcontrol.Mee.IsAlive() ? UIcontrol.Mee!.Targetposition : Owner.Position;
         if (!UIcontrol.Mee.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce("Enablebomb:hub", LogLevel.Warning, "Throw: no mission hub to read the bomb's target from; it drops where it is.");
+            Log.Once("Enablebomb:hub", LogLevel.Warning, "Throw: no mission hub to read the bomb's target from; it drops where it is.");
         }
 
         var landing = new Vector3(target.X, target.Y - 0.5f, target.Z);

@@ -71,7 +71,7 @@ public partial class Enablebombset : Behaviour
             var item = pool[i];
             if (!item.IsAlive() || !usable(item!))
             {
-                Owner.Engine.Log.WriteOnce($"Enablebombset:{kind}:{i}", LogLevel.Warning, $"Throw: {kind} entry {i} is missing or has no {kind} component; skipped.");
+                Log.Once($"Enablebombset:{kind}:{i}", LogLevel.Warning, $"Throw: {kind} entry {i} is missing or has no {kind} component; skipped.");
                 continue;
             }
 

@@ -425,7 +425,7 @@ public sealed class Followbullet : Behaviour
 
         if (number < 0 || number >= models.Length || !models[number].IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"followbullet:{what}:{number}", LogLevel.Warning,
+            Log.Once($"followbullet:{what}:{number}", LogLevel.Warning,
                 $"Kill cam: no {what} entry for gun {number}; no model is shown.");
         }
     }

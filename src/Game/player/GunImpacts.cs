@@ -92,7 +92,7 @@ public sealed class GunImpacts
         var template = _marks.GetValueOrDefault(kind);
         if (!template.IsAlive())
         {
-            Engine.Current.Log.WriteOnce($"gunmark:{_gun}:{kind}", LogLevel.Warning, $"Gun {_gun}: no {kind} template; no mark is left.");
+            Log.Once($"gunmark:{_gun}:{kind}", LogLevel.Warning, $"Gun {_gun}: no {kind} template; no mark is left.");
             return null;
         }
 

@@ -22,7 +22,7 @@ public static class GunUpgrades
             return fov;
         }
 
-        Engine.Current.Log.WriteOnce($"zoomedfov:{gun}:{published}", LogLevel.Warning,
+        Log.Once($"zoomedfov:{gun}:{published}", LogLevel.Warning,
             $"Gun {gun}: zoomed field of view {published} is outside {MinFov} to {MaxFov} degrees; the gun keeps {own}.");
         return own;
     }

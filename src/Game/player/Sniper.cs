@@ -374,5 +374,5 @@ public partial class Sniper : Behaviour
     }
 
     private void Missingonce(string key, string what) =>
-        Engine.Current.Log.WriteOnce($"sniper:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
+        Log.Once($"sniper:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
 }

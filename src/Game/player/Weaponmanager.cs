@@ -53,7 +53,7 @@ public sealed class Weaponmanager : Behaviour
             }
             else
             {
-                Owner.Engine.Log.WriteOnce($"rig:entry:{i}", LogLevel.Warning, $"Gun rig: entry {i} of the gun list is empty; it is skipped.");
+                Log.Once($"rig:entry:{i}", LogLevel.Warning, $"Gun rig: entry {i} of the gun list is empty; it is skipped.");
             }
         }
 

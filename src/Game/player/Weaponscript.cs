@@ -526,5 +526,5 @@ public partial class Weaponscript
     }
 
     private void Missingonce(string key, string what) =>
-        Engine.Current.Log.WriteOnce($"assault:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
+        Log.Once($"assault:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
 }

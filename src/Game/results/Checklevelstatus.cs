@@ -311,7 +311,7 @@ public partial class Checklevelstatus : Behaviour
 
         if (GetComponent<Camera>() is not { } camera)
         {
-            Owner.Engine.Log.WriteOnce($"Checklevelstatus:{Owner.Name}:camera", LogLevel.Warning,
+            Log.Once($"Checklevelstatus:{Owner.Name}:camera", LogLevel.Warning,
                 $"Results: \"{Owner.Name}\" has no camera; taps are ignored.");
             return;
         }
@@ -408,7 +408,7 @@ public partial class Checklevelstatus : Behaviour
         float price = TableEntry(Skipcostalloted, nameof(Skipcostalloted), Mission);
         if (!(price >= 0f) || float.IsInfinity(price))
         {
-            Owner.Engine.Log.WriteOnce($"Checklevelstatus:skip:{Mission}", LogLevel.Warning,
+            Log.Once($"Checklevelstatus:skip:{Mission}", LogLevel.Warning,
                 $"Results: the skip price of mission {NumberText.Of(Mission)} is {NumberText.Of(price)}; no skip is offered.");
             return null;
         }
@@ -430,7 +430,7 @@ public partial class Checklevelstatus : Behaviour
 
         if (table is null || index < 0 || index >= table.Length)
         {
-            Owner.Engine.Log.WriteOnce($"Checklevelstatus:{name}:{index}", LogLevel.Warning,
+            Log.Once($"Checklevelstatus:{name}:{index}", LogLevel.Warning,
                 $"Results: {name} has no entry {NumberText.Of(index)}; 0 is used.");
             return 0f;
         }
@@ -456,7 +456,7 @@ public partial class Checklevelstatus : Behaviour
         }
         else if (required)
         {
-            Owner.Engine.Log.WriteOnce($"Checklevelstatus:{Owner.Name}:Cashtext", LogLevel.Warning,
+            Log.Once($"Checklevelstatus:{Owner.Name}:Cashtext", LogLevel.Warning,
                 "Results: the cash widget has no \"Cashtext\" label; the balance is not shown.");
         }
     }
@@ -469,7 +469,7 @@ public partial class Checklevelstatus : Behaviour
             return;
         }
 
-        Owner.Engine.Log.WriteOnce($"Checklevelstatus:{Owner.Name}:sound:{name}", LogLevel.Warning,
+        Log.Once($"Checklevelstatus:{Owner.Name}:sound:{name}", LogLevel.Warning,
             $"Results: {name} has no audio source; its sound is skipped.");
     }
 
@@ -485,7 +485,7 @@ public partial class Checklevelstatus : Behaviour
     }
 
     private void Missing(string name) =>
-        Owner.Engine.Log.WriteOnce($"Checklevelstatus:{Owner.Name}:{name}", LogLevel.Warning,
+        Log.Once($"Checklevelstatus:{Owner.Name}:{name}", LogLevel.Warning,
             $"Results: {name} is not set; what uses it is skipped.");
 
     /// <summary>Plays a page timeline: every row starts now, each after its own delay.</summary>

@@ -67,7 +67,7 @@ public sealed class OnStartText : Behaviour
             return label;
         }
 
-        Owner.Engine.Log.WriteOnce($"OnStartText:{Owner.Name}", LogLevel.Warning, $"OnStartText on \"{Owner.Name}\" has no 3D text to type into.");
+        Log.Once($"OnStartText:{Owner.Name}", LogLevel.Warning, $"OnStartText on \"{Owner.Name}\" has no 3D text to type into.");
         return null;
     }
 }

@@ -18,7 +18,7 @@ public sealed class AccurateLob : Behaviour
     {
         if (!target.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"AccurateLob:{Owner.Name}:target", LogLevel.Warning, $"AccurateLob on \"{Owner.Name}\": target is not set; it aims nowhere.");
+            Log.Once($"AccurateLob:{Owner.Name}:target", LogLevel.Warning, $"AccurateLob on \"{Owner.Name}\": target is not set; it aims nowhere.");
             return;
         }
 
@@ -32,7 +32,7 @@ public sealed class AccurateLob : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"AccurateLob:{Owner.Name}:camera", LogLevel.Warning, $"AccurateLob on \"{Owner.Name}\": there is no main camera to aim through.");
+            Log.Once($"AccurateLob:{Owner.Name}:camera", LogLevel.Warning, $"AccurateLob on \"{Owner.Name}\": there is no main camera to aim through.");
         }
 
         if (input.WasMousePressed(0))

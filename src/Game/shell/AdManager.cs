@@ -124,7 +124,7 @@ public sealed class AdManager : Behaviour
             Menupage.Mee.WatchVideoSuccess();
         }
 
-        engine.Log.Write(LogLevel.Info, asked.Count == 0
+        Log.Info(asked.Count == 0
             ? "AdManager: reward earned; no paying screen is alive"
             : $"AdManager: reward earned; offered to {string.Join(", ", asked)}");
     }
@@ -134,7 +134,7 @@ public sealed class AdManager : Behaviour
     {
         if (_storeAddress.Trim().Length == 0 || PackageName.Length == 0)
         {
-            Owner.Engine.Log.WriteOnce("AdManager:RateUS", LogLevel.Warning,
+            Log.Once("AdManager:RateUS", LogLevel.Warning,
                 "AdManager: the store page cannot be opened: settings \"storeAddress\" and \"packageName\" must be set.");
             return;
         }
@@ -144,7 +144,7 @@ public sealed class AdManager : Behaviour
         // The same rule as the promoted apps' links: https or the store's own scheme, nothing else.
         if (!PromoAddresses.CanOpen(url))
         {
-            Owner.Engine.Log.WriteOnce($"AdManager:RateUS:{url}", LogLevel.Warning,
+            Log.Once($"AdManager:RateUS:{url}", LogLevel.Warning,
                 $"AdManager: the store page \"{url}\" cannot be opened: only https or the store's own scheme (setting \"storeLinkScheme\") is opened.");
             return;
         }

@@ -39,7 +39,7 @@ public sealed class ArrowPanelAnimation : Behaviour
 
         if (indexValue < 0 || indexValue >= renderer.Materials.Count)
         {
-            Owner.Engine.Log.WriteOnce($"ArrowPanelAnimation:{Owner.Name}:index", LogLevel.Warning,
+            Log.Once($"ArrowPanelAnimation:{Owner.Name}:index", LogLevel.Warning,
                 $"ArrowPanelAnimation on \"{Owner.Name}\": there is no material {indexValue}; nothing scrolls.");
             return;
         }

@@ -50,6 +50,6 @@ public sealed class Canvashandler : Behaviour
         }
     }
 
-    private void Missing(string field) => Owner.Engine.Log.WriteOnce($"Canvashandler:{Owner.Name}:{field}", LogLevel.Warning,
+    private void Missing(string field) => Log.Once($"Canvashandler:{Owner.Name}:{field}", LogLevel.Warning,
         $"Canvashandler on \"{Owner.Name}\": {field} is not set; it is not switched.");
 }

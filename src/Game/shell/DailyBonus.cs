@@ -65,7 +65,7 @@ public static class DailyBonus
 
         if (day >= daycoins.Length)
         {
-            Engine.Current.Log.WriteOnce($"DailyBonus:day{day}", LogLevel.Warning, $"DailyBonus: no cash entry for day {day + 1}; nothing is paid.");
+            Log.Once($"DailyBonus:day{day}", LogLevel.Warning, $"DailyBonus: no cash entry for day {day + 1}; nothing is paid.");
             return null;
         }
 

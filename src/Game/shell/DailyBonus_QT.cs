@@ -225,7 +225,7 @@ public sealed class DailyBonus_QT : Behaviour
         dailyBonusOpened = true;
     }
 
-    private void Hole(string list, int index) => Owner.Engine.Log.WriteOnce($"DailyBonus_QT:{Owner.Name}:{list}:{index}", LogLevel.Warning,
+    private void Hole(string list, int index) => Log.Once($"DailyBonus_QT:{Owner.Name}:{list}:{index}", LogLevel.Warning,
         $"DailyBonus_QT on \"{Owner.Name}\": {list} entry {index} is empty; it is skipped.");
 
     private static void Tint(dailyBonusObj_QT tile, Color color)

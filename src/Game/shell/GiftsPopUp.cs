@@ -110,7 +110,7 @@ public sealed class GiftsPopUp : Behaviour
         }
     }
 
-    private void Hole(int index) => Owner.Engine.Log.WriteOnce($"GiftsPopUp:{Owner.Name}:gifts:{index}", LogLevel.Warning,
+    private void Hole(int index) => Log.Once($"GiftsPopUp:{Owner.Name}:gifts:{index}", LogLevel.Warning,
         $"GiftsPopUp on \"{Owner.Name}\": gifts entry {index} is empty; it is skipped.");
 
     /// <inheritdoc />

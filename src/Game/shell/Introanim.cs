@@ -32,7 +32,7 @@ public sealed class Introanim : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"Introanim:{Owner.Name}", LogLevel.Warning, $"Introanim on \"{Owner.Name}\": Playanim carries no animator; nothing plays.");
+            Log.Once($"Introanim:{Owner.Name}", LogLevel.Warning, $"Introanim on \"{Owner.Name}\": Playanim carries no animator; nothing plays.");
         }
 
         // A clip without a delay of its own ends the sequence, as a delay of 0 does.

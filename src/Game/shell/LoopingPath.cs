@@ -57,7 +57,7 @@ public sealed class LoopingPath : Behaviour
     {
         if (!piece.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"LoopingPath:{Owner.Name}:{name}", LogLevel.Warning, $"LoopingPath on \"{Owner.Name}\": {name} is not set; it is skipped.");
+            Log.Once($"LoopingPath:{Owner.Name}:{name}", LogLevel.Warning, $"LoopingPath on \"{Owner.Name}\": {name} is not set; it is skipped.");
             return;
         }
 

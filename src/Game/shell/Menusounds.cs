@@ -168,7 +168,7 @@ public sealed class Menusounds : Behaviour
             return source;
         }
 
-        Owner.Engine.Log.WriteOnce($"Menusounds:{Owner.Name}:{name}", LogLevel.Warning,
+        Log.Once($"Menusounds:{Owner.Name}:{name}", LogLevel.Warning,
             $"Menusounds on \"{Owner.Name}\": {name} carries no audio source; its fades and plays are skipped.");
         return null;
     }

@@ -14,7 +14,7 @@ public sealed class Newcam : Behaviour
     {
         if (!Target.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce($"Newcam:{Owner.Name}", LogLevel.Warning, $"Newcam on \"{Owner.Name}\": Target is not set; it looks nowhere.");
+            Log.Once($"Newcam:{Owner.Name}", LogLevel.Warning, $"Newcam on \"{Owner.Name}\": Target is not set; it looks nowhere.");
             return;
         }
 

@@ -39,7 +39,7 @@ public sealed class NotificationManager : Behaviour
         {
             if (_notifications[i] is not { } entry)
             {
-                Owner.Engine.Log.WriteOnce($"NotificationManager:{Owner.Name}:{i}", LogLevel.Warning,
+                Log.Once($"NotificationManager:{Owner.Name}:{i}", LogLevel.Warning,
                     $"NotificationManager \"{Owner.Name}\": entry {i} is empty; it was skipped.");
                 continue;
             }

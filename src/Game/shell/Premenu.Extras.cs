@@ -16,7 +16,7 @@ public partial class Premenu
         {
             if (!Loadingtext.IsAlive())
             {
-                Owner.Engine.Log.WriteOnce("Premenu.Texts", LogLevel.Warning, "Premenu: no Loadingtext is set, so the loading dots are skipped.");
+                Log.Once("Premenu.Texts", LogLevel.Warning, "Premenu: no Loadingtext is set, so the loading dots are skipped.");
                 yield break;
             }
 

@@ -21,7 +21,7 @@ public sealed class PromoApp : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"PromoApp:{Owner.Name}:image", LogLevel.Warning, $"PromoApp \"{Owner.Name}\" has no image; its picture is not shown.");
+            Log.Once($"PromoApp:{Owner.Name}:image", LogLevel.Warning, $"PromoApp \"{Owner.Name}\" has no image; its picture is not shown.");
         }
 
         if (GetComponent<UIButton>() is { } button)
@@ -31,7 +31,7 @@ public sealed class PromoApp : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"PromoApp:{Owner.Name}:button", LogLevel.Warning, $"PromoApp \"{Owner.Name}\" has no button; it cannot be clicked.");
+            Log.Once($"PromoApp:{Owner.Name}:button", LogLevel.Warning, $"PromoApp \"{Owner.Name}\" has no button; it cannot be clicked.");
         }
     }
 
@@ -40,7 +40,7 @@ public sealed class PromoApp : Behaviour
     {
         if (!PromoAddresses.CanOpen(_url))
         {
-            Owner.Engine.Log.Write(LogLevel.Warning, $"PromoApp: the link \"{_url}\" was not opened: only https and store links are.");
+            Log.Warning($"PromoApp: the link \"{_url}\" was not opened: only https and store links are.");
             return;
         }
 

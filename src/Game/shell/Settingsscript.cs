@@ -121,7 +121,7 @@ public sealed class Settingsscript : Behaviour
             return;
         }
 
-        Owner.Engine.Log.WriteOnce("Settingsscript:click", LogLevel.Warning, "Settingsscript: there is no main menu, so no click sounds.");
+        Log.Once("Settingsscript:click", LogLevel.Warning, "Settingsscript: there is no main menu, so no click sounds.");
     }
 
     /// <summary>Bound to the privacy-policy button.</summary>
@@ -169,6 +169,6 @@ public sealed class Settingsscript : Behaviour
             return;
         }
 
-        Owner.Engine.Log.WriteOnce($"Settingsscript:{name}", LogLevel.Warning, $"Settingsscript: {name} is not set; it is not switched.");
+        Log.Once($"Settingsscript:{name}", LogLevel.Warning, $"Settingsscript: {name} is not set; it is not switched.");
     }
 }

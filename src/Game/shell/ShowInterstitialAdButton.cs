@@ -14,7 +14,7 @@ public sealed class ShowInterstitialAdButton : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"ShowInterstitialAdButton:{Owner.Name}", LogLevel.Warning, $"ShowInterstitialAdButton \"{Owner.Name}\" has no button on its object.");
+            Log.Once($"ShowInterstitialAdButton:{Owner.Name}", LogLevel.Warning, $"ShowInterstitialAdButton \"{Owner.Name}\" has no button on its object.");
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class ShowRewardedAdButton : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"ShowRewardedAdButton:{Owner.Name}", LogLevel.Warning, $"ShowRewardedAdButton \"{Owner.Name}\" has no button on its object.");
+            Log.Once($"ShowRewardedAdButton:{Owner.Name}", LogLevel.Warning, $"ShowRewardedAdButton \"{Owner.Name}\" has no button on its object.");
         }
     }
 

@@ -13,7 +13,7 @@ internal static class TextureScroll
             return renderer;
         }
 
-        scroller.Owner.Engine.Log.WriteOnce($"{scroller.GetType().Name}:{scroller.Owner.Name}:renderer", LogLevel.Warning,
+        Log.Once($"{scroller.GetType().Name}:{scroller.Owner.Name}:renderer", LogLevel.Warning,
             $"{scroller.GetType().Name} on \"{scroller.Owner.Name}\" has no renderer; nothing scrolls.");
         return null;
     }

@@ -97,7 +97,7 @@ public sealed class UIResolutionSet : Behaviour
         // A design size without a positive width and height would spread an infinite or undefined factor into every page.
         if (!(DefaultRes.X > 0f && DefaultRes.Y > 0f && float.IsFinite(DefaultRes.X) && float.IsFinite(DefaultRes.Y)))
         {
-            Owner.Engine.Log.WriteOnce("UIResolutionSet:DefaultRes", LogLevel.Error,
+            Log.Once("UIResolutionSet:DefaultRes", LogLevel.Error,
                 $"UIResolutionSet on \"{Owner.Name}\": the design resolution {DefaultRes} is not a size; nothing is fitted.");
             return;
         }

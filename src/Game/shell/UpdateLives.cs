@@ -79,7 +79,7 @@ public sealed class UpdateLives : Behaviour
             }
             else
             {
-                Owner.Engine.Log.WriteOnce($"UpdateLives:{Owner.Name}:text", LogLevel.Warning,
+                Log.Once($"UpdateLives:{Owner.Name}:text", LogLevel.Warning,
                     $"UpdateLives on \"{Owner.Name}\" has a missing entry in Settimertext; it is skipped.");
             }
         }

@@ -60,7 +60,7 @@ public sealed class XMLMenu : Behaviour
             string host = GameSettings.Text("promoAppsHost", string.Empty);
             if (host.Length == 0)
             {
-                Owner.Engine.Log.Write(LogLevel.Info, "XMLMenu: no host is set (setting \"promoAppsHost\"), so no list of apps.");
+                Log.Info("XMLMenu: no host is set (setting \"promoAppsHost\"), so no list of apps.");
                 Leave();
                 return;
             }
@@ -102,8 +102,7 @@ public sealed class XMLMenu : Behaviour
         var entries = apps.SelectNodes("//apps/app")?.Cast<XmlNode>().ToArray() ?? [];
         if (entries.Length == 0)
         {
-            Owner.Engine.Log.Write(LogLevel.Warning,
-                $"XMLMenu: the list at {_link} holds no apps/app entry (its root is \"{apps.DocumentElement?.Name}\"); going on to the start scene.");
+            Log.Warning($"XMLMenu: the list at {_link} holds no apps/app entry (its root is \"{apps.DocumentElement?.Name}\"); going on to the start scene.");
         }
 
         int shown = 0;
@@ -121,7 +120,7 @@ public sealed class XMLMenu : Behaviour
             string pictureAddress = fields[1].InnerText.Trim();
             if (!PromoAddresses.CanOpen(link) || !PromoAddresses.CanFetch(pictureAddress))
             {
-                Owner.Engine.Log.Write(LogLevel.Warning, $"XMLMenu: an app with link \"{link}\" and picture \"{pictureAddress}\" is not shown: only https addresses are used.");
+                Log.Warning($"XMLMenu: an app with link \"{link}\" and picture \"{pictureAddress}\" is not shown: only https addresses are used.");
                 Leave();
                 yield break;
             }
@@ -170,7 +169,7 @@ public sealed class XMLMenu : Behaviour
     {
         if (!_promoButton.IsAlive() || !_parent.IsAlive())
         {
-            Owner.Engine.Log.WriteOnce("XMLMenu:button", LogLevel.Warning, "XMLMenu: the app button template or its parent is not set; no button was made.");
+            Log.Once("XMLMenu:button", LogLevel.Warning, "XMLMenu: the app button template or its parent is not set; no button was made.");
             return;
         }
 
@@ -181,15 +180,14 @@ public sealed class XMLMenu : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce("XMLMenu:promoapp", LogLevel.Warning, $"XMLMenu: the app button template \"{_promoButton.Name}\" has no PromoApp.");
+            Log.Once("XMLMenu:promoapp", LogLevel.Warning, $"XMLMenu: the app button template \"{_promoButton.Name}\" has no PromoApp.");
         }
     }
 
     private void Fail(string? reason)
     {
-        var log = Owner.Engine.Log;
-        log.Write(LogLevel.Error, "error");
-        log.Write(LogLevel.Warning, $"XMLMenu: {reason ?? "no reason was given"}");
+        Log.Error("error");
+        Log.Warning($"XMLMenu: {reason ?? "no reason was given"}");
         Leave();
     }
 

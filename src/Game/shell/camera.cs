@@ -27,7 +27,7 @@ public sealed class camera : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"camera:{Owner.Name}", LogLevel.Warning, $"camera on \"{Owner.Name}\": camPostion is not set; nothing drifts.");
+            Log.Once($"camera:{Owner.Name}", LogLevel.Warning, $"camera on \"{Owner.Name}\": camPostion is not set; nothing drifts.");
         }
 
         CallLater(next, 2f);

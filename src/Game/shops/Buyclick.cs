@@ -221,7 +221,7 @@ public partial class Buyclick : Behaviour
 
         if (!Cam.IsAlive() || Cam!.GetComponent<Camera>() is not { } camera)
         {
-            Owner.Engine.Log.WriteOnce($"Buyclick:{Owner.Name}:cam", LogLevel.Warning,
+            Log.Once($"Buyclick:{Owner.Name}:cam", LogLevel.Warning,
                 $"{TracePrefix}\"{Owner.Name}\" has no camera on Cam; releases are ignored.");
             return;
         }
@@ -235,7 +235,7 @@ public partial class Buyclick : Behaviour
     private static void ResetStatics() => Mee = null;
 
     private void Ignored(string name, string why) =>
-        Owner.Engine.Log.WriteOnce($"Buyclick:name:{name}", LogLevel.Warning, $"{TracePrefix}\"{name}\" {why}; the release is ignored.");
+        Log.Once($"Buyclick:name:{name}", LogLevel.Warning, $"{TracePrefix}\"{name}\" {why}; the release is ignored.");
 
     /// <summary>The pack number of a buy button's name: the prefix followed by 1, 2 or 3 alone.</summary>
     internal static int? Packnumber(string name, string prefix) =>
@@ -400,7 +400,7 @@ public partial class Buyclick : Behaviour
     {
         if (costs is null || costs.Length < pack)
         {
-            Owner.Engine.Log.WriteOnce($"Buyclick:price:{page.Status}:{pack}", LogLevel.Warning,
+            Log.Once($"Buyclick:price:{page.Status}:{pack}", LogLevel.Warning,
                 $"{TracePrefix}{page.Status} pack {NumberText.Of(pack)} has no price; it cannot be bought.");
             return null;
         }
@@ -408,7 +408,7 @@ public partial class Buyclick : Behaviour
         float price = costs[pack - 1];
         if (!float.IsFinite(price) || price < 0f)
         {
-            Owner.Engine.Log.WriteOnce($"Buyclick:price:{page.Status}:{pack}", LogLevel.Warning,
+            Log.Once($"Buyclick:price:{page.Status}:{pack}", LogLevel.Warning,
                 $"{TracePrefix}{page.Status} pack {NumberText.Of(pack)} has the price {NumberText.Of(price)}; it cannot be bought.");
             return null;
         }

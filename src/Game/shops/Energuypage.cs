@@ -39,7 +39,7 @@ public sealed class Energuypage : Behaviour
         Log.Info($"3D energy popup: opened with {NumberText.Of(lives)} lives.");
         if (Energyset.IsAlive())
         {
-            Tween.MoveTo(Energyset!, TweenArgs.Of("y", Openy, "time", 0.1f, "delay", 0.15f, "easetype", Ease.Linear));
+            PageTweens.MoveY(Energyset, Openy, 0.1f, 0.15f, Ease.Linear);
         }
         else
         {
@@ -57,7 +57,7 @@ public sealed class Energuypage : Behaviour
     {
         if (Energyset.IsAlive())
         {
-            Tween.MoveTo(Energyset!, TweenArgs.Of("y", Closedy, "time", 0.1f, "delay", 0.5f, "easetype", Ease.Linear));
+            PageTweens.MoveY(Energyset, Closedy, 0.1f, 0.5f, Ease.Linear);
         }
 
         foreach (var (part, _) in Parts())
@@ -107,18 +107,7 @@ public sealed class Energuypage : Behaviour
     protected override void OnCreated() => Mee = this;
 
     /// <inheritdoc />
-    protected override void OnStarted()
-    {
-        if (!Energyset.IsAlive())
-        {
-            return;
-        }
-
-        foreach (var child in Energyset!.Children)
-        {
-            Tween.FadeTo(child, TweenArgs.Of("alpha", 0f, "time", 0.01f, "delay", 0.01f));
-        }
-    }
+    protected override void OnStarted() => PageTweens.FadeChildren(Energyset, 0f, 0.01f, 0.01f);
 
     private IEnumerable<(SceneObject? Part, float Delay)> Parts() =>
     [
@@ -126,5 +115,5 @@ public sealed class Energuypage : Behaviour
         (Watchvider, 0.3f), (Closebtn, 0.35f), (Mailbox, 0.35f),
     ];
 
-    private void Warn(string key, string text) => Owner.Engine.Log.WriteOnce($"Energuypage:{key}", LogLevel.Warning, text);
+    private void Warn(string key, string text) => Log.Once($"Energuypage:{key}", LogLevel.Warning, text);
 }

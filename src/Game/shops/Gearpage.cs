@@ -541,7 +541,7 @@ public abstract class Gearpage : Behaviour
     }
 
     private void Warn(string key, string text) =>
-        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:{key}", LogLevel.Warning, Shop.TracePrefix + text);
+        Log.Once($"{GetType().Name}:{Owner.Name}:{key}", LogLevel.Warning, Shop.TracePrefix + text);
 
     private static void Opaque(SceneObject icon)
     {

@@ -151,5 +151,5 @@ public abstract class KitCard<TSelf> : Behaviour where TSelf : KitCard<TSelf>
     protected override void OnEnabled() => CheckItems();
 
     private void Warn(string what, string text) =>
-        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
+        Log.Once($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
 }

@@ -250,5 +250,5 @@ public partial class Meleepage
     private Upgradepage? Armory(string skipped) => Gearpage.Livearmory(skipped, Warn);
 
     private void Warn(string key, string text) =>
-        Owner.Engine.Log.WriteOnce($"Meleepage:{Owner.Name}:{key}", LogLevel.Warning, Shop.TracePrefix + text);
+        Log.Once($"Meleepage:{Owner.Name}:{key}", LogLevel.Warning, Shop.TracePrefix + text);
 }

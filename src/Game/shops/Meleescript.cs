@@ -183,7 +183,7 @@ public sealed class Meleescript : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"Meleescript:{field}", LogLevel.Warning, $"Meleescript has no {field}; that kit card cannot open.");
+            Log.Once($"Meleescript:{field}", LogLevel.Warning, $"Meleescript has no {field}; that kit card cannot open.");
         }
 
         Shop.Click();

@@ -167,7 +167,7 @@ public abstract class PagedCard<TSelf> : Behaviour where TSelf : PagedCard<TSelf
 
     /// <summary>Logs, once, a detail record the scene data lacks.</summary>
     protected void MissingDetails(int index) =>
-        Owner.Engine.Log.WriteOnce($"{GetType().Name}:{Owner.Name}:details{index}", LogLevel.Warning,
+        Log.Once($"{GetType().Name}:{Owner.Name}:details{index}", LogLevel.Warning,
             $"{GetType().Name} on \"{Owner.Name}\" has no detail record for item {index}; its details are not written.");
 
     /// <inheritdoc />

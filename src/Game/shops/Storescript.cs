@@ -43,7 +43,7 @@ public sealed class Storescript : Behaviour
         }
         else
         {
-            Owner.Engine.Log.WriteOnce($"Storescript:{Owner.Name}:{field}", LogLevel.Warning,
+            Log.Once($"Storescript:{Owner.Name}:{field}", LogLevel.Warning,
                 $"Storescript on \"{Owner.Name}\" has no {field}; that cash text is not written.");
         }
     }

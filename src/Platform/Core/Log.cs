@@ -129,6 +129,19 @@ public static class Log
     /// <summary>Writes a debug line.</summary>
     public static void Debug(string text) => Write(LogLevel.Debug, text);
 
+    /// <summary>Writes a line only the first time <paramref name="key"/> is seen by the current engine's log.</summary>
+    public static void Once(string key, LogLevel level, string text)
+    {
+        var engine = Engine.CurrentOrNull;
+        if (engine is null)
+        {
+            Console.Error.WriteLine($"[{level}] {text}");
+            return;
+        }
+
+        engine.Log.WriteOnce(key, level, text);
+    }
+
     private static void Write(LogLevel level, string text)
     {
         var engine = Engine.CurrentOrNull;

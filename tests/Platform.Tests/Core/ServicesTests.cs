@@ -70,7 +70,10 @@ public sealed class ServicesTests
         Log.Error("broken");
         engine.Log.WriteOnce("k", LogLevel.Warning, "once");
         engine.Log.WriteOnce("k", LogLevel.Warning, "once");
-        Assert.Equal([LogLevel.Error, LogLevel.Warning], engine.Log.Entries.Select(e => e.Level));
+        Log.Once("k", LogLevel.Warning, "once");
+        Log.Once("j", LogLevel.Info, "other");
+        Log.Once("j", LogLevel.Info, "other");
+        Assert.Equal([LogLevel.Error, LogLevel.Warning, LogLevel.Info], engine.Log.Entries.Select(e => e.Level));
     }
 }
 
