@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantage.Platform;
 using static Vantage.Game.Tests.ArmoryBed;
 
@@ -64,7 +65,8 @@ public sealed class GearPageTests : IDisposable
     {
         Openarmour(cash);
         Flip("ArmorNextBtn", 2);
-        Assert.Equal(("800", "Kevlar vest", "Power 30"), (Armour.Buytext!.Text, Armour.Nameofarmorobj!.Text, Armour.Assigndetail1!.Text));
+        Assert.Equal(("800", "Kevlar vest", "Power 30", "Durability 40", "Strength 30"),
+            (Armour.Buytext!.Text, Armour.Nameofarmorobj!.Text, Armour.Assigndetail1!.Text, Armour.Assigndetail2!.Text, Armour.Assigndetail3!.Text));
         int clicks = Clicks, pops = Tweens("Armorpicture", TweenMethod.ScaleFrom), presses = Tweens("Armorbuy", TweenMethod.PunchScale);
         var strip = Page.equippedBArmour!.GetComponent<SpriteRenderer>()!;
         var worn = strip.Sprite;
@@ -76,6 +78,8 @@ public sealed class GearPageTests : IDisposable
         Assert.Equal(NumberText.Of(left), Page.Totalcash!.Text);
         Assert.Equal(0f, Player.Availablearmorhealth);
         Assert.Equal((clicks + 1, pops + 1, presses + 1), (Clicks, Tweens("Armorpicture", TweenMethod.ScaleFrom), Tweens("Armorbuy", TweenMethod.PunchScale)));
+        var press = Bed.Engine.Tweens.History.Last(t => t.Target.Name == "Armorbuy" && t.Method == TweenMethod.PunchScale).Args;
+        Assert.Equal([-0.25f, -0.25f, 0.75f, Ease.Linear], new[] { press["x"], press["y"], press["time"], press["easetype"] });
         Assert.True(Armour.buyCashImg!.ActiveSelf);
         Bed.Run(0.12);
         Assert.Equal(!bought, Armour.buyCashImg.ActiveSelf);
@@ -115,6 +119,11 @@ public sealed class GearPageTests : IDisposable
         Bed.Run(1);
         Assert.All(grid.Children.Concat(details.Children), c => Assert.Equal(1f, Alpha(c)));
         Assert.Equal((1f, 0f), (Alpha(picture), Alpha(Page.Divider!)));
+
+        // Opening shows item 0 (the start left the caption and marker on item 5), its picture back at its own scale.
+        var (firstmarker, first) = which == "armour" ? (Armour.Armorselectedbyuser!, Armour.Totalarmors[0]!) : (Sets.Equipmentselectedbyuser!, Sets.TotalEquipment[0]!);
+        Assert.Equal((which == "armour" ? "300" : "10000", first.Position.X + 0.1f), (page.Buytext!.Text, firstmarker.Position.X));
+        Assert.Equal(Vector3.One, picture.LocalScale);
         string next = which == "armour" ? "ArmorNextBtn" : "EquipmentNextBtn";
         Flip(next, 2);
 
@@ -138,7 +147,14 @@ public sealed class GearPageTests : IDisposable
     {
         Openarmour(100);
         Assert.Equal((false, true), (Page.PrevBArmBtn!.ActiveSelf, Page.NxtBArmBtn!.ActiveSelf));
-        Flip("ArmorNextBtn", 5);
+
+        // A finger held on Next acts once, when it lifts.
+        Bed.Engine.Input.Script.HoldObject("ArmorNextBtn", Armour.Owner.Name, 20);
+        Bed.Engine.StepFrames(20);
+        Assert.Equal((0, 1), (Armour.Armorcount, Armour.hitCount));
+        Bed.Engine.StepFrames(2);
+        Assert.Equal((1, 2), (Armour.Armorcount, Armour.hitCount));
+        Flip("ArmorNextBtn", 4);
         Assert.Equal((5, 6, "Juggernaut", "2000"), (Armour.Armorcount, Armour.hitCount, Armour.Nameofarmorobj!.Text, Armour.Buytext!.Text));
         Assert.Equal((true, false), (Page.PrevBArmBtn.ActiveSelf, Page.NxtBArmBtn.ActiveSelf));
 
@@ -162,6 +178,25 @@ public sealed class GearPageTests : IDisposable
         Bed.Run(0.07);
         Assert.True(Armour.buyCashImg.ActiveSelf);
         Assert.Equal(clicks + 1, Clicks);
+
+        // Back at the first item Prev goes; shown again there, it is ignored as Next was at the last.
+        Flip("ArmorPrevBtn", 4);
+        Assert.Equal((0, 1, false, true), (Armour.Armorcount, Armour.hitCount, Page.PrevBArmBtn.ActiveSelf, Page.NxtBArmBtn.ActiveSelf));
+        Page.PrevBArmBtn.SetActive(true);
+        Armour.buyCashImg.SetActive(false);
+        (clicks, pops) = (Clicks, Tweens("Armorpicture", TweenMethod.ScaleFrom));
+        Flip("ArmorPrevBtn", 1);
+        Bed.Run(0.2);
+        Assert.Equal((0, 1, clicks, pops, false), (Armour.Armorcount, Armour.hitCount, Clicks, Tweens("Armorpicture", TweenMethod.ScaleFrom), Armour.buyCashImg.ActiveSelf));
+
+        // Left on the last item, the page opens again on the first with Next back and Prev gone.
+        Flip("ArmorNextBtn", 5);
+        Bed.Run(0.5);
+        Bed.Tap("Meleebtn");
+        Bed.Run(0.6);
+        Bed.Tab("Bodyarmor");
+        Assert.Equal((0, 1, "300", "Light vest"), (Armour.Armorcount, Armour.hitCount, Armour.Buytext.Text, Armour.Nameofarmorobj.Text));
+        Assert.Equal((false, true), (Page.PrevBArmBtn.ActiveSelf, Page.NxtBArmBtn.ActiveSelf));
     }
 
     [Fact]
@@ -183,6 +218,9 @@ public sealed class GearPageTests : IDisposable
         Assert.Equal((0, "Light vest", "Scout kit"), (Armour.Armorcount, Armour.Nameofarmorobj!.Text, Sets.Nameofequipmentobj!.Text));
         Assert.Equal((Gearpage.Gridparkedy, Gearpage.Detailsparkedy), (Armour.Armorset!.Position.Y, Armour.Armordetails!.Position.Y));
         Assert.Equal((Gearpage.Gridparkedy, Gearpage.Detailsparkedy), (Sets.Equipmentset!.Position.Y, Sets.Equipmentdetails!.Position.Y));
+
+        // The grids start transparent too, so the first opening fades them in.
+        Assert.All(Armour.Armorset.Children.Concat(Sets.Equipmentset.Children), c => Assert.Equal(0f, Alpha(c)));
         Assert.Same(Armour.Armorset, Armour.Armorimage!.Parent);
     }
 

@@ -97,6 +97,8 @@ public sealed class KitPageArmoryTests : IDisposable
         Tap("Knifeclose");
         Assert.Equal((1f, false, "820", Buyclick.Nopage), (GameTime.TimeScale, _armory.Isclicked, _armory.Totalcash!.Text, Kits.Buystatus));
         Assert.Equal(clicks + 1, Clicks);
+        var press = engine.Tweens.History.Last(r => r.Method == TweenMethod.PunchScale);
+        Assert.Equal(("Knifeclose", -0.05f, -0.05f, 0.75f), (press.Target.Name, press.Args["x"], press.Args["y"], press.Args["time"]));
         engine.RunFor(1);
         Assert.Equal((1f, false), (GameTime.TimeScale, Kits.IsAnyCallPending));
         Assert.Equal(10f, Kits.Knifesset!.Position.Y);
@@ -124,6 +126,10 @@ public sealed class KitPageArmoryTests : IDisposable
         Assert.DoesNotContain(engine.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.StartsWith(Buyclick.TracePrefix, StringComparison.Ordinal));
         var shop = Kits;
         Assert.Equal((20f, 10f, 10f, 10f), (shop.Blackbg!.Position.Y, shop.Knifesset!.Position.Y, shop.Bombset!.Position.Y, shop.Medikit!.Position.Y));
+
+        // Every part starts transparent, so a page fades in when it first opens.
+        Assert.All(new[] { shop.Knifesset, shop.Bombset, shop.Medikit }.SelectMany(p => p.Children),
+            c => Assert.Equal(0f, c.GetComponent<SpriteRenderer>()?.Color.A ?? c.GetComponent<Text3D>()!.Color.A));
         var buttons = new[] { shop.Buyknife1, shop.Buyknife2, shop.Buyknife3, shop.Buybomb1, shop.Buybomb2, shop.Buybomb3, shop.Buymed1, shop.Buymed2, shop.Buymed3 };
         string[] names = ["Buyknife1", "Buyknife2", "Buyknife3", "Buybomb1", "Buybomb2", "Buybomb3", "Buymedikit1", "Buymedikit2", "Buymedikit3"];
         Assert.Equal(names, buttons.Select(b => b!.Name));

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Vantage.Game.Tests.Hud;
 using Vantage.Platform;
 using static Vantage.Game.Tests.Shops.KitBed;
 
@@ -17,6 +19,8 @@ public sealed class KitPageMissionTests : IDisposable
     private UIcontrol Hud => _bed.Hud;
 
     public void Dispose() => _bed.Dispose();
+
+    private static float Alpha(SceneObject obj) => obj.GetComponent<SpriteRenderer>()?.Color.A ?? obj.GetComponent<Text3D>()!.Color.A;
 
     private static string Key(string page) => Array.Find(Buyclick.Pages, p => p.Status == page)!.Stockkey;
 
@@ -60,7 +64,8 @@ public sealed class KitPageMissionTests : IDisposable
         Assert.Equal((cashAfter, stockAfter), (Gameprefs.GetInt(Upgradepage.Earnedcash), Gameprefs.GetInt(Key(page))));
         Assert.Equal(bought ? Buyclick.Equipped : price, Count(button));
         Assert.Equal(NumberText.Of(bought ? cashAfter : Math.Max(0, cash)), Balance(page).Text);
-        Assert.Contains(_bed.Engine.Tweens.History, r => r.Target == Find(button) && r.Method == TweenMethod.PunchScale);
+        var press = _bed.Engine.Tweens.History.Last(r => r.Target == Find(button) && r.Method == TweenMethod.PunchScale).Args;
+        Assert.Equal([-0.05f, -0.05f, 0.75f, "Linear"], new[] { press["x"], press["y"], press["time"], press["easetype"] });
         Assert.Contains(bought ? _bed.Engine.LogLines(Shop.TracePrefix + "bought") : Trace(_bed.Engine), l => l.Contains(bought ? "bought" : "refused", StringComparison.Ordinal));
         Assert.Equal(page, Kits.Buystatus);
     }
@@ -127,16 +132,34 @@ public sealed class KitPageMissionTests : IDisposable
         Assert.Equal("100", Count("Buyknife1"));
     }
 
-    /// <summary>Page, pack bought, close button, pause delay; and whether the scope zoom is on, which brings the crosshair back.</summary>
+    /// <summary>
+    /// Page, pack bought, close button, pause delay; and what stands when the page opens, which the HUD's return
+    /// brings back: the scope zoom (its crosshair), a knife or a bomb in hand (its icon over a guard within reach),
+    /// an unaware guard within reach (the take-down offered again, as beside the knife and the bomb).
+    /// </summary>
     [Theory]
-    [InlineData(Buyclick.Knifepage, "Buyknife2", "Knifeclose", 0.35, false)]
-    [InlineData(Buyclick.Bombpage, "Buybomb2", "Bombclose", 0.3, false)]
-    [InlineData(Buyclick.Bombpage, "Buybomb2", "Bombclose", 0.3, true)]
-    [InlineData(Buyclick.Medikitpage, "Buymedikit2", "Medikitclose", 0.3, false)]
-    public void APagePausesTheMissionAndTheHudComesBackAfterTheClose(string page, string button, string close, double delay, bool zoomed)
+    [InlineData(Buyclick.Knifepage, "Buyknife2", "Knifeclose", 0.35, "")]
+    [InlineData(Buyclick.Bombpage, "Buybomb2", "Bombclose", 0.3, "")]
+    [InlineData(Buyclick.Bombpage, "Buybomb2", "Bombclose", 0.3, "zoom")]
+    [InlineData(Buyclick.Medikitpage, "Buymedikit2", "Medikitclose", 0.3, "")]
+    [InlineData(Buyclick.Medikitpage, "Buymedikit2", "Medikitclose", 0.3, "knife")]
+    [InlineData(Buyclick.Medikitpage, "Buymedikit2", "Medikitclose", 0.3, "bomb")]
+    [InlineData(Buyclick.Knifepage, "Buyknife2", "Knifeclose", 0.35, "guard")]
+    public void APagePausesTheMissionAndTheHudComesBackAfterTheClose(string page, string button, string close, double delay, string before)
     {
         KitBed.Stock(1000);
-        Hud.Iszoomclicked = zoomed;
+        Hud.Iszoomclicked = before == "zoom";
+        var guard = before switch
+        {
+            "guard" => MeleeBed.Offer(_bed),
+            "knife" or "bomb" => MeleeBed.Guard(new Vector3(0f, 0f, 3f)),
+            _ => null,
+        };
+        var hand = before switch { "knife" => _bed.Player.Knifeobj, "bomb" => _bed.Player.Bombobj, _ => null };
+        hand?.SetActive(true);
+        var icon = before == "bomb" ? guard?.GetComponent<DisableplayerAI>()!.Bombicon : guard?.GetComponent<DisableplayerAI>()!.Knifeicon;
+        int offers = _bed.Engine.LogLines("HUD: melee offered.").Count;
+
         double t0 = _bed.Engine.Time;
         Open(page);
         Assert.False(Hudshown(Hud));
@@ -152,7 +175,9 @@ public sealed class KitPageMissionTests : IDisposable
         Assert.False(Hudshown(Hud));
         _bed.Run(0.1);
         Assert.True(Hudshown(Hud));
-        Assert.Equal(zoomed, Hud.Crosshairimage!.ActiveSelf);
+        Assert.Equal(before == "zoom", Hud.Crosshairimage!.ActiveSelf);
+        Assert.Equal(hand is not null, icon?.ActiveSelf ?? false);
+        Assert.Equal(guard is null ? offers : offers + 1, _bed.Engine.LogLines("HUD: melee offered.").Count);
         var count = page switch { Buyclick.Knifepage => Hud.Availableknifes, Buyclick.Bombpage => Hud.Availablebombs, _ => Hud.Availablemedikit };
         Assert.Equal(NumberText.Of(Gameprefs.GetInt(Key(page))), count!.Text);
         Assert.Equal(2, Gameprefs.GetInt(Key(page)));
@@ -219,6 +244,9 @@ public sealed class KitPageMissionTests : IDisposable
         _bed.Run(0.6);
         Assert.True(Hudshown(Hud));
         Assert.Equal((10f, 20f), (Kits.Bombset!.Position.Y, Kits.Blackbg!.Position.Y));
+
+        // Parked, the page is transparent again, so its next opening fades it in.
+        Assert.All((SceneObject?[])[Kits.Bombbg, Kits.Bomb1, Kits.Buybomb3, Kits.Buybombtext!.Owner, Kits.Bombclose], p => Assert.Equal(0f, Alpha(p!)));
     }
 
     [Fact]
@@ -279,7 +307,12 @@ public sealed class KitPageMissionTests : IDisposable
         _bed.Tap("Buyknife1");
         Assert.Equal(1000, Gameprefs.GetInt(Upgradepage.Earnedcash));
         popup.Owner.SetActive(false);
-        _bed.Tap("Buyknife1");
+
+        // A finger held on a pack buys when it lifts, not before.
+        _bed.Engine.Input.Script.HoldObject("Buyknife1", MissionBed.HudCamera, 20);
+        _bed.Engine.StepFrames(20);
+        Assert.Equal(1000, Gameprefs.GetInt(Upgradepage.Earnedcash));
+        _bed.Engine.StepFrames(2);
         Assert.Equal(900, Gameprefs.GetInt(Upgradepage.Earnedcash));
     }
 }
