@@ -272,7 +272,7 @@ public sealed class ThrowTests : IDisposable
         Knife(1).SetActive(true);
         Assert.Equal((1f, true, true), (GameTime.TimeScale, Hudshown, _bed.Covercam.ActiveSelf));
         knife.SetActive(true);
-        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Equal((1f, true), (GameTime.TimeScale, rig.Knifeobj.ActiveSelf));
     }
 
     [Theory]
