@@ -41,6 +41,7 @@ public sealed class ArmoryPageTests : IDisposable
         { "Sniperbtn", "locked", "sniper tab", false },
         { "Sniperbtn", "started", "sniper tab", false },
         { "Sniperbtn", "popup", "sniper tab", false },
+        { "Sniperbtn", "held", "sniper tab", true },
         { "Sniperbtn", "sniper shown", "sniper tab", false },
         { "Assaultbtn", "", "assault tab", false },
         { "Assaultbtn", "none shown", "assault tab", true },
@@ -110,7 +111,19 @@ public sealed class ArmoryPageTests : IDisposable
         };
         int before = Measured();
 
-        Bed.Tap(tap);
+        if (state == "held")
+        {
+            // A finger held on the tab acts once, when it lifts.
+            Bed.Engine.Input.Script.HoldObject(tap, Page.Owner.Name, 20);
+            Bed.Engine.StepFrames(20);
+            Assert.Equal(before, Measured());
+            Bed.Engine.StepFrames(2);
+            Assert.Equal(before + 1, Measured());
+        }
+        else
+        {
+            Bed.Tap(tap);
+        }
 
         Assert.Equal(acts, Measured() != before);
     }
@@ -129,8 +142,12 @@ public sealed class ArmoryPageTests : IDisposable
         var start = Bed.Object("Armory/Startmission");
         var home = Page.orgSMButtonPos;
         Assert.Equal(home + new Vector3(10f, 0f, 0f), start.Position);
+        var panelname = (startBack ? Page.Sniperguns : Page.Assaultguns)[0]!.GetComponent<Gunupgradesetup>()!.Gunnametext!;
+        panelname.Text = "stale";
 
         Bed.Tap(tab);
+        var press = Bed.Engine.Tweens.History.Last(r => r.Method == TweenMethod.PunchScale && r.Target == Page.Clickedbtn).Args;
+        Assert.Equal([-0.25f, -0.25f, 0.75f, "Linear"], new[] { press["x"], press["y"], press["time"], $"{press["easetype"]}" });
         Bed.Run(0.4);
         Assert.False(Bed.Shown("Armory/Gunupgradeset"));
         Bed.Run(0.2);
@@ -149,6 +166,11 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(Upgradepage.Markerparkedy, Bed.Object(other).Position.Y, 3);
         Assert.Equal(startBack ? home : home + new Vector3(10f, 0f, 0f), start.Position);
         Assert.Equal(startBack ? 2.21f : -5f, Bed.Object("Armory/Snipergunset").Position.Y, 3);
+
+        // The family reset shows gun 0 (owned from the first run): its panel, its label, no cash icon by it.
+        Assert.NotEqual("stale", panelname.Text);
+        Assert.Equal("EQUIP", Bed.Label());
+        Assert.False(Page.buyCashImg!.ActiveSelf);
     }
 
     [Fact]
@@ -166,8 +188,11 @@ public sealed class ArmoryPageTests : IDisposable
         Bed.Run(1);
         Bed.Tap("Armory/Snipergunset/NextBtn");
         Bed.Tap("Armory/Snipergunset/NextBtn");
+        Assert.True(Page.Gunchangeparticle!.ActiveSelf);
         Bed.Run(0.3);
 
+        Assert.False(Page.Gunchangeparticle.ActiveSelf);
+        Assert.All(Page.Assaultgun3d, m => Assert.False(m!.ActiveSelf));
         Assert.Equal((2, 3, "25000"), (Page.Snipercount, Page.hitCount, Bed.Label()));
         Assert.Equal("SR-3", Page.Gunnameobj!.Text);
         Assert.True(Bed.Shown("Armory/Allgunset/Sniper3d3"));
@@ -196,6 +221,21 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(sniper ? (1, 0) : (0, 1), (Page.Snipercount, Page.Assaultcount));
         Assert.True(back.ActiveSelf);
         Assert.Equal(name, Page.Gunnameobj!.Text);
+
+        // A step back to the first gun brings Next back and hides Prev.
+        var next = sniper ? Page.NxtSniperBtn! : Page.NxtAssultBtn!;
+        next.SetActive(false);
+        if (sniper)
+        {
+            Page.CheckSnipersNext(false);
+        }
+        else
+        {
+            Page.CheckAssultsNext(false);
+        }
+
+        Assert.Equal((0, 0, 1), (Page.Snipercount, Page.Assaultcount, Page.hitCount));
+        Assert.Equal((true, false), (next.ActiveSelf, back.ActiveSelf));
     }
 
     /// <summary>Tab, gun shown, owned string, silencers, cash; then cash, owned string, label, equipped gun and badge after one "Buy".</summary>
@@ -226,9 +266,13 @@ public sealed class ArmoryPageTests : IDisposable
         }
 
         Bed.Run(0.6);
+
+        // The cash icon stands by a price only.
+        Assert.Equal(Bed.Label() != "EQUIP", Page.buyCashImg!.ActiveSelf);
         Bed.Tap("Buy");
 
         Assert.Equal((cashAfter, ownedAfter, label), (Cash, Bed.Engine.Store.GetString(ownedkey), Bed.Label()));
+        Assert.Equal(label != "EQUIP", (sniper ? Page.Sniperguns : Page.Assaultguns)[gun]!.FindChild("Lock")!.ActiveSelf);
         Assert.Equal(equipped, sniper ? Upgradepage.Selectedsnipergun : Upgradepage.Selectedassaultgun);
         string entry = sniper ? "Equippedsniper" : "Equippedassault";
         if (equipped != (sniper ? 7 : 1))
@@ -236,7 +280,15 @@ public sealed class ArmoryPageTests : IDisposable
             Assert.Equal(badge, Bed.Shown($"Armory/EquippedItemsSet/{entry}/Silencerbadge"));
             Assert.Equal(sniper ? $"Sniper{gun + 1}" : $"Assault{gun + 1}", Bed.Get<SpriteRenderer>($"Armory/EquippedItemsSet/{entry}").Sprite!.Name);
             Assert.True(Effects >= 2);
+
+            // The entry flashes in from twice its size and from yellow; the effects stand one unit in front of it.
+            var shown = Bed.Object($"Armory/EquippedItemsSet/{entry}");
+            var grow = Bed.Engine.Tweens.History.Last(r => r.Method == TweenMethod.ScaleFrom && r.Target == shown).Args;
+            var tint = Bed.Engine.Tweens.History.Last(r => r.Method == TweenMethod.ColorFrom && r.Target == shown).Args;
+            Assert.All(SceneObject.FindComponents<SpriteRenderer>().Where(r => r.Owner.Name.StartsWith("Equipeffect", StringComparison.Ordinal)),
+                r => Assert.Equal(shown.Position + new Vector3(0f, 0f, -1f), r.Owner.Position));
             Bed.Run(0.55);
+            Assert.Equal((shown.LocalScale * 2f, 0.5f, Color.Yellow, 0.5f), ((Vector3)grow["scale"]!, (float)grow["time"]!, (Color)tint["color"]!, (float)tint["time"]!));
             Assert.Equal(0, Effects);
         }
     }
