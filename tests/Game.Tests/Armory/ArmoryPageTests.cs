@@ -421,6 +421,16 @@ public sealed class ArmoryPageTests : IDisposable
         Bed.Tap("Sniperbtn");
 
         Assert.Equal(accepted, Page.Guntype == Upgradepage.Sniperfamily);
+        if (accepted)
+        {
+            // The sniper tab takes the assault carousel and the melee list away.
+            Bed.Run(1.5);
+            Assert.Equal(-5f, Bed.Object("Armory/Assaultgunset").Position.Y, 3);
+            if (first == "Meleebtn")
+            {
+                Assert.Equal(-10f, Page.Meleeset!.Position.Y, 3);
+            }
+        }
     }
 
     [Theory]
