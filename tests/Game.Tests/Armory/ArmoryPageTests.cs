@@ -128,6 +128,32 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(acts, Measured() != before);
     }
 
+    /// <summary>Tap with the assault tab open (the assault tab itself with no family on show) and the one click it plays.</summary>
+    [Theory]
+    [InlineData("Sniperbtn", "Zoomclick")]
+    [InlineData("Assaultbtn", "Gunswap")]
+    [InlineData("Meleebtn", "Clicksound")]
+    [InlineData("Buy", "Clicksound")]
+    [InlineData("Ammoupgrade", "Clicksound")]
+    [InlineData(View + "Knifeupgrade", "Clicksound")]
+    [InlineData("Armory/Assaultgunset/NextBtn", "Gundraw")]
+    [InlineData("Energybtn", "Briefingsound")]
+    [InlineData(Viewstart, "Briefingsound")]
+    public void EachTapPlaysItsClick(string tap, string clip)
+    {
+        Open(cash: 100000);
+        if (tap == "Assaultbtn")
+        {
+            Page.Guntype = Upgradepage.Nofamily;
+        }
+
+        double at = Bed.Engine.Time;
+        Bed.Tap(tap);
+        Bed.Run(0.1);
+
+        Assert.Equal([clip], Bed.Engine.Audio.Plays.Where(p => p.ObjectName == "Buttonsound" && p.Time >= at).Select(p => p.Clip.Name));
+    }
+
     private static float Alpha(SceneObject obj) => obj.GetComponent<SpriteRenderer>()!.Color.A;
 
     private static int Effects => SceneObject.FindComponents<SpriteRenderer>().Count(r => r.Owner.Name.StartsWith("Equipeffect", StringComparison.Ordinal));
