@@ -104,7 +104,8 @@ public sealed class ArmoryPageTests : IDisposable
         panelname.Text = "stale";
         int Measured() => measure switch
         {
-            "panel" => panelname.Text == "stale" ? 0 : 1,
+            // The panel's refresh and the carousel's place: a step past either end moves the place alone.
+            "panel" => (panelname.Text == "stale" ? 0 : 100) + Page.hitCount,
             "lives" => Lives,
             "energy popup" => Bed.Engine.LogLines("3D energy popup: opened").Count,
             _ => Bed.Trace().Count(l => l.StartsWith("Armory: " + measure, StringComparison.Ordinal)),
@@ -243,6 +244,11 @@ public sealed class ArmoryPageTests : IDisposable
 
         Assert.Equal(sniper ? (1, 0) : (0, 1), (Page.Snipercount, Page.Assaultcount));
         Assert.True(back.ActiveSelf);
+
+        // Only the assault step squashes both gun sets: to 0.4 in 0.2 s, then back to 1 in 0.1 s.
+        var squash = Bed.Engine.Tweens.History.Where(r => r.Method == TweenMethod.ScaleTo && r.Target == Page.Allgunset)
+            .Select(r => ((float)r.Args["x"]!, (float)r.Args["y"]!, (float)r.Args["time"]!, (float?)r.Args["delay"] ?? 0f, $"{r.Args["easetype"]}"));
+        Assert.Equal(sniper ? [] : [(0.4f, 0.4f, 0.2f, 0f, "Linear"), (1f, 1f, 0.1f, 0.2f, "Linear")], squash);
         Assert.Equal(name, Page.Gunnameobj!.Text);
 
         // A step back to the first gun brings Next back and hides Prev.
@@ -335,21 +341,26 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(shown == 0 ? owned : "110001", Bed.Engine.Store.GetString(Upgradepage.Snippergunsunlocked));
     }
 
-    [Fact]
-    public void TheUpgradeRowsBuyOnlyForAnOwnedShownGun()
+    /// <summary>An upgrade row and its level key; the cash covers the upgrade and the next gun both.</summary>
+    [Theory]
+    [InlineData("Ammoupgrade", Upgradepage.Assalutgunammo)]
+    [InlineData("Scopeupgrade", Upgradepage.Assalutgunscope)]
+    [InlineData("Silenceupgrade", Upgradepage.Assalutgunsilent)]
+    public void TheUpgradeRowsBuyOnlyForAnOwnedShownGun(string row, string key)
     {
-        Open(cash: 1000, tab: View + "Assaultupgrade");
-        Bed.Tap("Ammoupgrade");
-        Assert.Equal("100000", Bed.Engine.Store.GetString(Upgradepage.Assalutgunammo)[..6]);
-        Assert.True(Cash < 1000);
+        Open(cash: 100000, tab: View + "Assaultupgrade");
+        Bed.Tap(row);
+        Assert.Equal("100000", Bed.Engine.Store.GetString(key)[..6]);
+        Assert.True(Cash < 100000);
         int left = Cash;
+        Assert.Equal(NumberText.Of(left), Page.Totalcash!.Text);
 
         Bed.Tap("Armory/Assaultgunset/NextBtn");
         Bed.Run(0.6);
-        Bed.Tap("Ammoupgrade");
+        Bed.Tap(row);
 
-        Assert.Equal((left, "100000"), (Cash, Bed.Engine.Store.GetString(Upgradepage.Assalutgunammo)));
-        Assert.Contains(Bed.Trace(), l => l.Contains("\"Ammoupgrade\" tapped while the shown gun is not owned", StringComparison.Ordinal));
+        Assert.Equal((left, "100000", "100000"), (Cash, Bed.Engine.Store.GetString(key), Bed.Engine.Store.GetString(Upgradepage.Assaultgunsunlocked)));
+        Assert.Contains(Bed.Trace(), l => l.Contains($"\"{row}\" tapped while the shown gun is not owned", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -584,6 +595,7 @@ public sealed class ArmoryPageTests : IDisposable
 
     [Theory]
     [InlineData(0, true)]
+    [InlineData(1, false)]
     [InlineData(2, false)]
     public void ClosingTheEnergyPopupWithNoLifeLeftOffersTheFreeGame(int lives, bool offered)
     {
