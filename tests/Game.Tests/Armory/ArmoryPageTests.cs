@@ -129,18 +129,21 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(acts, Measured() != before);
     }
 
-    /// <summary>Tap with the assault tab open (the assault tab itself with no family on show) and the one click it plays.</summary>
+    /// <summary>
+    /// Tap with the assault tab open (the assault tab itself with no family on show), the one click it plays, and
+    /// whether the button itself punches (the loadout view's buttons do).
+    /// </summary>
     [Theory]
-    [InlineData("Sniperbtn", "Zoomclick")]
-    [InlineData("Assaultbtn", "Gunswap")]
-    [InlineData("Meleebtn", "Clicksound")]
-    [InlineData("Buy", "Clicksound")]
-    [InlineData("Ammoupgrade", "Clicksound")]
-    [InlineData(View + "Knifeupgrade", "Clicksound")]
-    [InlineData("Armory/Assaultgunset/NextBtn", "Gundraw")]
-    [InlineData("Energybtn", "Briefingsound")]
-    [InlineData(Viewstart, "Briefingsound")]
-    public void EachTapPlaysItsClick(string tap, string clip)
+    [InlineData("Sniperbtn", "Zoomclick", false)]
+    [InlineData("Assaultbtn", "Gunswap", false)]
+    [InlineData("Meleebtn", "Clicksound", false)]
+    [InlineData("Buy", "Clicksound", false)]
+    [InlineData("Ammoupgrade", "Clicksound", false)]
+    [InlineData(View + "Knifeupgrade", "Clicksound", true)]
+    [InlineData("Armory/Assaultgunset/NextBtn", "Gundraw", false)]
+    [InlineData("Energybtn", "Briefingsound", false)]
+    [InlineData(Viewstart, "Briefingsound", true)]
+    public void EachTapPlaysItsClick(string tap, string clip, bool punched)
     {
         Open(cash: 100000);
         if (tap == "Assaultbtn")
@@ -153,6 +156,11 @@ public sealed class ArmoryPageTests : IDisposable
         Bed.Run(0.1);
 
         Assert.Equal([clip], Bed.Engine.Audio.Plays.Where(p => p.ObjectName == "Buttonsound" && p.Time >= at).Select(p => p.Clip.Name));
+        var button = tap.Contains('/', StringComparison.Ordinal) ? Bed.Object(tap) : SceneObject.Find(tap)!;
+        var press = Bed.Engine.Tweens.History.Where(r => r.Method == TweenMethod.PunchScale && r.Target == button && r.Time >= at)
+            .Select(r => ((float)r.Args["x"]!, (float)r.Args["y"]!, (float)r.Args["time"]!)).ToList();
+        Assert.Equal(punched, press.Count > 0);
+        Assert.All(press, p => Assert.Equal((-0.25f, -0.25f, 0.75f), p));
     }
 
     private static float Alpha(SceneObject obj) => obj.GetComponent<SpriteRenderer>()!.Color.A;
