@@ -69,8 +69,10 @@ public sealed class HandoffTests
         bed.Back();
         bed.Run(0.5);
         Assert.Equal(0f, GameTime.TimeScale);
+        new SceneObject("Kitshop").AddComponent<Buyclick>().Buystatus = Buyclick.Knifepage;
         bed.Hud.Showlevelfail();
         Assert.Equal((false, 1f, -200f), (bed.Hud.Isquitshowing, GameTime.TimeScale, bed.Hud.UIcontrolsgrp!.Position.Z));
+        Assert.Equal(Buyclick.Nopage, Buyclick.Openpage);
         Assert.Equal((0, 0), (Checklevelstatus.Noofkilled, Checklevelstatus.remainingDuration));
         bed.Run(1);
         bed.Hud.Showlevelcompleted();

@@ -180,8 +180,14 @@ public sealed class HubKitAndBackTests : IDisposable
         _bed.Tap("Medikit");
         Assert.Equal(2, Gameprefs.GetInt(Upgradepage.Medikitavailable));
         _bed.Player.Health = 40f;
+        Hud.Scalemedikitmax();
         Hud.Clickcontrol("Medikit", null);
-        Assert.Equal((100f, 1f, 1), (_bed.Player.Health, _bed.Player.temp, Gameprefs.GetInt(Upgradepage.Medikitavailable)));
+        Assert.Equal((100f, 1f, 1, "1"), (_bed.Player.Health, _bed.Player.temp, Gameprefs.GetInt(Upgradepage.Medikitavailable), Hud.Availablemedikit.Text));
+
+        // A used medikit ends the pulse.
+        double used = _bed.Engine.Time;
+        _bed.Run(2);
+        Assert.DoesNotContain(_bed.Engine.Tweens.History, r => r.Target == Hud.Medikitset && r.Time > used);
     }
 
     [Fact]

@@ -121,6 +121,17 @@ public sealed class HubStartTests
         image.AddComponent<SpriteRenderer>();
         (bed.Hud.Headshottextobj, bed.Hud.Headshotimage) = (text, image);
         bed.Hud.Showheadshottext();
+        string[] popup =
+        [
+            "Headshottext FadeTo alpha=1, time=0.01, delay=0", "Headshottext MoveTo y=-1.7, time=0.01, delay=0",
+            "Headshottext ScaleTo x=0, time=0.01, delay=0", "Headshottext ScaleTo x=0.1, time=0.5, delay=0",
+            "Headshottext MoveTo y=1.2, time=0.3, delay=0", "Headshottext ScaleTo x=0, time=0.2, delay=1",
+            "Headshottext MoveTo y=-1.7, time=0.01, delay=1.1", "Headshottext FadeTo alpha=0, time=0.2, delay=0.8",
+            "Headshotimage FadeTo alpha=1, time=0.01, delay=0, easetype=linear", "Headshotimage ScaleTo x=0.7, time=0.01, delay=0, easetype=linear",
+            "Headshotimage MoveTo y=2.5, time=0.01, delay=0", "Headshotimage ScaleTo x=0, time=0.3, delay=0.6",
+            "Headshotimage MoveTo y=5.25, time=0.25, delay=0.6",
+        ];
+        Assert.Equal(popup, bed.Engine.Tweens.History.Where(r => r.Target == text || r.Target == image).Select(r => $"{r.Target.Name} {r.Method} {r.Args}"));
         bed.Hud.Showheadshottext();
         Assert.Equal("Headshot", text.GetComponent<Text3D>()!.Text);
         bed.Run(2);

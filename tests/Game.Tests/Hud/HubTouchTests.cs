@@ -31,7 +31,24 @@ public sealed class HubTouchTests : IDisposable
 
     public static TheoryData<string, Action<MissionBed>> Rows => new()
     {
-        { "Zoom", bed => Assert.Equal((true, true, true), (bed.Hud.Isswaping, bed.Hud.Iszoomclicked, bed.Player.Isscopeview)) },
+        { "Zoom", bed =>
+            {
+                Assert.Equal((true, true, true), (bed.Hud.Isswaping, bed.Hud.Iszoomclicked, bed.Player.Isscopeview));
+                Assert.Contains(bed.Engine.Audio.Plays, p => p.ObjectName == "UIsetup" && p.Clip.Name == "Zoomclick");
+                var gun = bed.Gunin!.AddComponent<MessageRecorder>();
+                double tapped = bed.Engine.Time - Engine.DefaultFrameTime;
+                bed.RunTo(tapped + 0.12);
+                Assert.Equal(["Zoom"], gun.Names);
+
+                // A dock tap inside the swap lock lowers the view lock at once.
+                bed.Hud.Clickcontrol("Dock", null);
+                Assert.False(bed.Hud.Isdocking);
+                bed.RunBefore(tapped + 1.1);
+                Assert.True(bed.Hud.Isswaping);
+                bed.RunTo(tapped + 1.12);
+                Assert.False(bed.Hud.Isswaping);
+            }
+        },
         { "Dock", bed => Assert.Equal((true, false), (bed.Hud.Isdocking, bed.Hud.Iszoomclicked)) },
         { "Pausebutton", bed => Assert.Equal((true, 0f, -200f), (bed.Hud.Pausesetup!.ActiveSelf, GameTime.TimeScale, bed.Hud.UIcontrolsgrp!.Position.Z)) },
         { "Okbtn", bed => Assert.Equal((false, 1f), (bed.Hud.Initialtext!.ActiveSelf, GameTime.TimeScale)) },
@@ -43,6 +60,7 @@ public sealed class HubTouchTests : IDisposable
     public void TapsRunTheirRowOfTheTable(string name, Action<MissionBed> check)
     {
         Hud.Initialtext!.SetActive(true);
+        Hud.Zoomsound = new AudioClip("Zoomclick", 0.3f);
         GameTime.TimeScale = name == "Okbtn" ? 0f : 1f;
         _bed.Tap(name);
         check(_bed);
@@ -92,6 +110,7 @@ public sealed class HubTouchTests : IDisposable
         _bed.Run(0.1);
         pool.Isthorwn = true;
         Hud.Clickcontrol("Checkbombs", null);
+        Assert.Equal(Buyclick.Nopage, Buyclick.Openpage);
         _bed.Run(1);
         pool.Isthorwn = false;
         Hud.Clickcontrol("Checkbombs", null);
@@ -168,6 +187,36 @@ public sealed class HubTouchTests : IDisposable
         bed.Hud.Showlevelfail();
         bed.Run(2.5);
         Assert.DoesNotContain(bed.Engine.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("holding")]
+    [InlineData("running")]
+    [InlineData("dead")]
+    [InlineData("timed out")]
+    public void AFingerRestingOnAButtonTapsItOnceAndARunningDeadOrTimedOutPlayerNeitherTapsNorFires(string state)
+    {
+        var player = _bed.Player;
+        switch (state)
+        {
+            case "holding":
+                _bed.Hold("Zoom", 10);
+                Assert.True(Hud.Iszoomclicked);
+                return;
+            case "running":
+                player.Isrunning = true;
+                break;
+            case "dead":
+                player.Isplayerdead = true;
+                break;
+            default:
+                player.Istimeout = true;
+                break;
+        }
+
+        _bed.Tap("Pausebutton");
+        _bed.Hold("Fire", 30);
+        Assert.Equal((false, false, false), (Hud.Pausesetup!.ActiveSelf, Hud.Isdocking, player.Isscopeview));
     }
 
     [Fact]

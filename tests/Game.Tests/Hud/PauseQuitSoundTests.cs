@@ -27,8 +27,16 @@ public sealed class PauseQuitSoundTests : IDisposable
             Hud.Disablecontrols();
         }
 
+        double opened = _bed.Engine.Time;
         _bed.Back();
         Assert.Equal((true, false, 1f), (Hud.Isquitshowing, Shown, GameTime.TimeScale));
+        string[] opening =
+        [
+            "Quitset MoveTo y=0, time=0.1", "Quitbg FadeTo alpha=1, time=0.1, delay=0, easetype=linear",
+            "Quitpopupbg FadeTo alpha=1, time=0.1, delay=0, easetype=linear", "Quityes FadeTo alpha=1, time=0.1, delay=0.05, easetype=linear",
+            "Quitno FadeTo alpha=1, time=0.1, delay=0.05, easetype=linear",
+        ];
+        Assert.Equal(opening, Popuptweens(opened));
         _bed.Run(0.25);
         Assert.Equal((0f, 0f), (GameTime.TimeScale, Hud.Quitset!.Position.Y));
         if (askedMeanwhile is { } show)
@@ -48,12 +56,30 @@ public sealed class PauseQuitSoundTests : IDisposable
         // The popup's own buttons do nothing.
         _bed.Tap("Quitno");
         Assert.True(Hud.Isquitshowing);
+        double closed = _bed.Engine.Time;
         _bed.Back();
         Assert.Equal((false, shownAfter, 1f), (Hud.Isquitshowing, Shown, GameTime.TimeScale));
+        string[] closing =
+        [
+            "Quitset MoveTo y=50, time=0.15, delay=0.35", "Quitbg FadeTo alpha=0, time=0.15, delay=0.15, easetype=linear",
+            "Quitpopupbg FadeTo alpha=0, time=0.15, delay=0.2, easetype=linear", "Quityes FadeTo alpha=0, time=0.15, delay=0.3, easetype=linear",
+            "Quitno FadeTo alpha=0, time=0.15, delay=0.3, easetype=linear",
+        ];
+        Assert.Equal(closing, Popuptweens(closed));
         _bed.Run(1);
         Assert.Equal(50f, Hud.Quitset.Position.Y);
         Assert.Equal(["HUD: quit popup open.", "HUD: quit popup closed."], _bed.HudTrace.Where(l => l.Contains("quit", StringComparison.Ordinal)));
+
+        // Closed before its 0.2 s are up, the popup leaves time running; with the zoom on the crosshair comes back.
+        Hud.Iszoomclicked = true;
+        _bed.Back();
+        _bed.Back();
+        _bed.Run(0.5);
+        Assert.Equal((false, 1f, true), (Hud.Isquitshowing, GameTime.TimeScale, Hud.Crosshairimage!.ActiveSelf));
     }
+
+    private IEnumerable<string> Popuptweens(double since) =>
+        _bed.Engine.Tweens.History.Where(r => r.Time >= since && r.Target.Name.StartsWith("Quit", StringComparison.Ordinal)).Select(r => $"{r.Target.Name} {r.Method} {r.Args}");
 
     [Theory]
     [InlineData(false, "SOUND  OFF", 1)]

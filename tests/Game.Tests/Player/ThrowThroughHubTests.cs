@@ -181,6 +181,59 @@ public sealed class ThrowThroughHubTests
     }
 
     [Fact]
+    public void The_toggles_show_one_kinds_icons_and_item_at_a_time_a_pause_keeps_them_and_a_throw_ends_the_mode()
+    {
+        using var bed = Bed(10f, 12f);
+        Stock(bed);
+        bed.Run(6);
+        var hub = bed.Bed.Hud;
+        var player = bed.Bed.Player;
+        var marker = bed.Enemy.Owner.GetComponent<DisableplayerAI>()!;
+        (bool, bool, bool, bool, bool) Shown() =>
+            (marker.Bombicon!.ActiveSelf, marker.Knifeicon!.ActiveSelf, player.Bombobj!.ActiveSelf, player.Knifeobj!.ActiveSelf, player.Totalguns!.ActiveSelf);
+        void Toggle(string name)
+        {
+            bed.Bed.Tap(name);
+            bed.Run(1.1);
+        }
+
+        Toggle("Checkbombs");
+        Assert.Equal((true, false, true, false, false), Shown());
+        Toggle("Checkknifes");
+        Assert.Equal((false, false, true), (hub.Isbombs, marker.Bombicon!.ActiveSelf, hub.Isknifes));
+        Assert.Equal((false, true, false, true, false), Shown());
+        Toggle("Checkknifes");
+        Assert.Equal((false, false, false, false, true), Shown());
+
+        // The pause hides the icons and the resume brings back those of the item in hand only.
+        Toggle("Checkbombs");
+        bed.Bed.Tap("Pausebutton");
+        Assert.Equal((false, false), (marker.Bombicon.ActiveSelf, marker.Knifeicon!.ActiveSelf));
+        bed.Bed.Tap("Resume");
+        Assert.Equal((true, false, true, false, false), Shown());
+        Toggle("Checkknifes");
+        Toggle("Checkbombs");
+        Assert.Equal((false, true), (hub.Isknifes, hub.Isbombs));
+        Assert.Equal((true, false, true, false, false), Shown());
+        Toggle("Checkbombs");
+        Assert.Equal((false, false, false, false, true), Shown());
+
+        // A throw ends its mode: the icons go, the throw pose plays, the stock shown is the one left.
+        bed.Bed.Tap("Checkknifes");
+        bed.Engine.Step();
+        marker.Knifeicon.Name = "Knifeiconofenemy";
+        bed.Bed.Tap("Knifeiconofenemy");
+        Assert.Equal((false, false, 26, "2"), (hub.Isknifes, marker.Knifeicon.ActiveSelf, player.Bodystate, hub.Availableknifes!.Text));
+        bed.Run(5);
+        Toggle("Checkbombs");
+        var other = bed.Enemies[1].Owner.GetComponent<DisableplayerAI>()!.Bombicon!;
+        Assert.True(other.ActiveSelf);
+        other.Name = "Bombiconofother";
+        bed.Bed.Tap("Bombiconofother");
+        Assert.Equal((false, false, false, 15, "2"), (hub.Isbombs, other.ActiveSelf, marker.Bombicon.ActiveSelf, player.Bodystate, hub.Availablebombs!.Text));
+    }
+
+    [Fact]
     public void The_first_knife_of_a_mission_opens_the_slow_camera_and_kills_and_the_second_does_not_open_it()
     {
         using var bed = Bed(8f, 11f);
