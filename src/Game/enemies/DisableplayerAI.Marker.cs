@@ -28,10 +28,6 @@ public partial class DisableplayerAI
     private Icon _bombmark, _knifemark;
     private MoveAI? _brain;
 
-    // The backward ray is cast at most once a frame (5 units); the melee test reads its 2-unit share.
-    private long _rayframe = -1;
-    private float _raydistance;
-
     /// <inheritdoc />
     protected override void OnStarted()
     {
@@ -150,31 +146,10 @@ public partial class DisableplayerAI
     private static Camera? Viewcamera(SceneObject? holder) => holder.IsAlive() ? holder!.GetComponent<Camera>() : null;
 
     // The pitch read back lies in [0, 360); the bar's lift wants the lean either way round 0.
-    private float Signedpitch()
-    {
-        // Worked out again only when the enemy turned.
-        var rotation = Owner.Rotation;
-        if (!_pitchKnown || rotation != _pitchRotation)
-        {
-            (_pitchKnown, _pitchRotation, _pitch) = (true, rotation, Pitchof(rotation));
-        }
-
-        return _pitch;
-    }
-
-    private bool _pitchKnown;
-    private Quaternion _pitchRotation;
-    private float _pitch;
+    private float Signedpitch() => Pitchof(Owner.Rotation);
 
     internal static float Pitchof(Quaternion rotation)
     {
-        // A turn about the vertical alone (a walker's) normalizes to zero x and z, whose pitch term is zero: its
-        // length must be a number above zero and its other parts finite, or normalizing gives no number.
-        if (rotation.X == 0f && rotation.Z == 0f && float.IsFinite(rotation.Y) && float.IsFinite(rotation.W) && rotation.LengthSquared() > 0f)
-        {
-            return 0f;
-        }
-
         var q = Quaternion.Normalize(rotation);
         float m12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
         if (m12 == 0f)
@@ -254,16 +229,7 @@ public partial class DisableplayerAI
     /// <summary>Whether something other than triggers and this enemy lies within <paramref name="reach"/> behind it.</summary>
     private bool Backblocked(float reach)
     {
-        long frame = Owner.Engine.FrameCount;
-        if (_rayframe != frame)
-        {
-            _rayframe = frame;
-            _raydistance = Owner.Engine.Physics.CastRay(pos, -Owner.Forward, out hit, Iconray, Markermask, QueryOptions.SolidIgnoring(Owner))
-                ? hit.Distance
-                : float.PositiveInfinity;
-        }
-
-        return _raydistance <= reach;
+        return Owner.Engine.Physics.CastRay(pos, -Owner.Forward, out hit, Iconray, Markermask, QueryOptions.SolidIgnoring(Owner)) && hit.Distance <= reach;
     }
 
     /// <summary>A target icon's parts, looked up once.</summary>
@@ -296,8 +262,7 @@ public partial class DisableplayerAI
                 return;
             }
 
-            // A root icon already standing there keeps its pose: an unchanged write would still count as a move.
-            if (placed && !(_icon!.Parent is null && Bitwise.Same(_icon.Position, spot)))
+            if (placed)
             {
                 _icon.Position = spot;
             }

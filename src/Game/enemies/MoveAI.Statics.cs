@@ -24,12 +24,7 @@ public partial class MoveAI
     public string Playerstate = "";
 
     // A class has one static constructor: the other files of this class add their statics to ResetStatics.
-    // The sightline targets are a frame cache of colliders: gathered afresh after a scene unloads.
-    static MoveAI()
-    {
-        Statics.Register(ResetStatics);
-        Statics.RegisterUnload(ResetSight);
-    }
+    static MoveAI() => Statics.Register(ResetStatics);
 
     private static void ResetStatics()
     {
@@ -39,7 +34,6 @@ public partial class MoveAI
         Iskilledbyknife = false;
         Alarmreacted = false;
         Mee = null;
-        ResetSight();
         ResetSkins();
     }
 }
