@@ -41,6 +41,7 @@ public sealed class ArmoryPageTests : IDisposable
         { "Sniperbtn", "locked", "sniper tab", false },
         { "Sniperbtn", "started", "sniper tab", false },
         { "Sniperbtn", "popup", "sniper tab", false },
+        { "Sniperbtn", "held", "sniper tab", true },
         { "Sniperbtn", "sniper shown", "sniper tab", false },
         { "Assaultbtn", "", "assault tab", false },
         { "Assaultbtn", "none shown", "assault tab", true },
@@ -103,16 +104,63 @@ public sealed class ArmoryPageTests : IDisposable
         panelname.Text = "stale";
         int Measured() => measure switch
         {
-            "panel" => panelname.Text == "stale" ? 0 : 1,
+            // The panel's refresh and the carousel's place: a step past either end moves the place alone.
+            "panel" => (panelname.Text == "stale" ? 0 : 100) + Page.hitCount,
             "lives" => Lives,
             "energy popup" => Bed.Engine.LogLines("3D energy popup: opened").Count,
             _ => Bed.Trace().Count(l => l.StartsWith("Armory: " + measure, StringComparison.Ordinal)),
         };
         int before = Measured();
 
-        Bed.Tap(tap);
+        if (state == "held")
+        {
+            // A finger held on the tab acts once, when it lifts.
+            Bed.Engine.Input.Script.HoldObject(tap, Page.Owner.Name, 20);
+            Bed.Engine.StepFrames(20);
+            Assert.Equal(before, Measured());
+            Bed.Engine.StepFrames(2);
+            Assert.Equal(before + 1, Measured());
+        }
+        else
+        {
+            Bed.Tap(tap);
+        }
 
         Assert.Equal(acts, Measured() != before);
+    }
+
+    /// <summary>
+    /// Tap with the assault tab open (the assault tab itself with no family on show), the one click it plays, and
+    /// whether the button itself punches (the loadout view's buttons do).
+    /// </summary>
+    [Theory]
+    [InlineData("Sniperbtn", "Zoomclick", false)]
+    [InlineData("Assaultbtn", "Gunswap", false)]
+    [InlineData("Meleebtn", "Clicksound", false)]
+    [InlineData("Buy", "Clicksound", false)]
+    [InlineData("Ammoupgrade", "Clicksound", false)]
+    [InlineData(View + "Knifeupgrade", "Clicksound", true)]
+    [InlineData("Armory/Assaultgunset/NextBtn", "Gundraw", false)]
+    [InlineData("Energybtn", "Briefingsound", false)]
+    [InlineData(Viewstart, "Briefingsound", true)]
+    public void EachTapPlaysItsClick(string tap, string clip, bool punched)
+    {
+        Open(cash: 100000);
+        if (tap == "Assaultbtn")
+        {
+            Page.Guntype = Upgradepage.Nofamily;
+        }
+
+        double at = Bed.Engine.Time;
+        Bed.Tap(tap);
+        Bed.Run(0.1);
+
+        Assert.Equal([clip], Bed.Engine.Audio.Plays.Where(p => p.ObjectName == "Buttonsound" && p.Time >= at).Select(p => p.Clip.Name));
+        var button = tap.Contains('/', StringComparison.Ordinal) ? Bed.Object(tap) : SceneObject.Find(tap)!;
+        var press = Bed.Engine.Tweens.History.Where(r => r.Method == TweenMethod.PunchScale && r.Target == button && r.Time >= at)
+            .Select(r => ((float)r.Args["x"]!, (float)r.Args["y"]!, (float)r.Args["time"]!)).ToList();
+        Assert.Equal(punched, press.Count > 0);
+        Assert.All(press, p => Assert.Equal((-0.25f, -0.25f, 0.75f), p));
     }
 
     private static float Alpha(SceneObject obj) => obj.GetComponent<SpriteRenderer>()!.Color.A;
@@ -131,6 +179,8 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(home + new Vector3(10f, 0f, 0f), start.Position);
 
         Bed.Tap(tab);
+        var press = Bed.Engine.Tweens.History.Last(r => r.Method == TweenMethod.PunchScale && r.Target == Page.Clickedbtn).Args;
+        Assert.Equal([-0.25f, -0.25f, 0.75f, "Linear"], new[] { press["x"], press["y"], press["time"], $"{press["easetype"]}" });
         Bed.Run(0.4);
         Assert.False(Bed.Shown("Armory/Gunupgradeset"));
         Bed.Run(0.2);
@@ -149,6 +199,10 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(Upgradepage.Markerparkedy, Bed.Object(other).Position.Y, 3);
         Assert.Equal(startBack ? home : home + new Vector3(10f, 0f, 0f), start.Position);
         Assert.Equal(startBack ? 2.21f : -5f, Bed.Object("Armory/Snipergunset").Position.Y, 3);
+
+        // The family reset shows gun 0 (owned from the first run): its label, no cash icon by it.
+        Assert.Equal("EQUIP", Bed.Label());
+        Assert.False(Page.buyCashImg!.ActiveSelf);
     }
 
     [Fact]
@@ -166,8 +220,11 @@ public sealed class ArmoryPageTests : IDisposable
         Bed.Run(1);
         Bed.Tap("Armory/Snipergunset/NextBtn");
         Bed.Tap("Armory/Snipergunset/NextBtn");
+        Assert.True(Page.Gunchangeparticle!.ActiveSelf);
         Bed.Run(0.3);
 
+        Assert.False(Page.Gunchangeparticle.ActiveSelf);
+        Assert.All(Page.Assaultgun3d, m => Assert.False(m!.ActiveSelf));
         Assert.Equal((2, 3, "25000"), (Page.Snipercount, Page.hitCount, Bed.Label()));
         Assert.Equal("SR-3", Page.Gunnameobj!.Text);
         Assert.True(Bed.Shown("Armory/Allgunset/Sniper3d3"));
@@ -195,7 +252,27 @@ public sealed class ArmoryPageTests : IDisposable
 
         Assert.Equal(sniper ? (1, 0) : (0, 1), (Page.Snipercount, Page.Assaultcount));
         Assert.True(back.ActiveSelf);
+
+        // Only the assault step squashes both gun sets: to 0.4 in 0.2 s, then back to 1 in 0.1 s.
+        var squash = Bed.Engine.Tweens.History.Where(r => r.Method == TweenMethod.ScaleTo && r.Target == Page.Allgunset)
+            .Select(r => ((float)r.Args["x"]!, (float)r.Args["y"]!, (float)r.Args["time"]!, (float?)r.Args["delay"] ?? 0f, $"{r.Args["easetype"]}"));
+        Assert.Equal(sniper ? [] : [(0.4f, 0.4f, 0.2f, 0f, "Linear"), (1f, 1f, 0.1f, 0.2f, "Linear")], squash);
         Assert.Equal(name, Page.Gunnameobj!.Text);
+
+        // A step back to the first gun brings Next back and hides Prev.
+        var next = sniper ? Page.NxtSniperBtn! : Page.NxtAssultBtn!;
+        next.SetActive(false);
+        if (sniper)
+        {
+            Page.CheckSnipersNext(false);
+        }
+        else
+        {
+            Page.CheckAssultsNext(false);
+        }
+
+        Assert.Equal((0, 0, 1), (Page.Snipercount, Page.Assaultcount, Page.hitCount));
+        Assert.Equal((true, false), (next.ActiveSelf, back.ActiveSelf));
     }
 
     /// <summary>Tab, gun shown, owned string, silencers, cash; then cash, owned string, label, equipped gun and badge after one "Buy".</summary>
@@ -226,9 +303,13 @@ public sealed class ArmoryPageTests : IDisposable
         }
 
         Bed.Run(0.6);
+
+        // The cash icon stands by a price only.
+        Assert.Equal(Bed.Label() != "EQUIP", Page.buyCashImg!.ActiveSelf);
         Bed.Tap("Buy");
 
         Assert.Equal((cashAfter, ownedAfter, label), (Cash, Bed.Engine.Store.GetString(ownedkey), Bed.Label()));
+        Assert.Equal(label != "EQUIP", (sniper ? Page.Sniperguns : Page.Assaultguns)[gun]!.FindChild("Lock")!.ActiveSelf);
         Assert.Equal(equipped, sniper ? Upgradepage.Selectedsnipergun : Upgradepage.Selectedassaultgun);
         string entry = sniper ? "Equippedsniper" : "Equippedassault";
         if (equipped != (sniper ? 7 : 1))
@@ -236,7 +317,15 @@ public sealed class ArmoryPageTests : IDisposable
             Assert.Equal(badge, Bed.Shown($"Armory/EquippedItemsSet/{entry}/Silencerbadge"));
             Assert.Equal(sniper ? $"Sniper{gun + 1}" : $"Assault{gun + 1}", Bed.Get<SpriteRenderer>($"Armory/EquippedItemsSet/{entry}").Sprite!.Name);
             Assert.True(Effects >= 2);
+
+            // The entry flashes in from twice its size and from yellow; the effects stand one unit in front of it.
+            var shown = Bed.Object($"Armory/EquippedItemsSet/{entry}");
+            var grow = Bed.Engine.Tweens.History.Last(r => r.Method == TweenMethod.ScaleFrom && r.Target == shown).Args;
+            var tint = Bed.Engine.Tweens.History.Last(r => r.Method == TweenMethod.ColorFrom && r.Target == shown).Args;
+            Assert.All(SceneObject.FindComponents<SpriteRenderer>().Where(r => r.Owner.Name.StartsWith("Equipeffect", StringComparison.Ordinal)),
+                r => Assert.Equal(shown.Position + new Vector3(0f, 0f, -1f), r.Owner.Position));
             Bed.Run(0.55);
+            Assert.Equal((shown.LocalScale * 2f, 0.5f, Color.Yellow, 0.5f), ((Vector3)grow["scale"]!, (float)grow["time"]!, (Color)tint["color"]!, (float)tint["time"]!));
             Assert.Equal(0, Effects);
         }
     }
@@ -260,21 +349,26 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.Equal(shown == 0 ? owned : "110001", Bed.Engine.Store.GetString(Upgradepage.Snippergunsunlocked));
     }
 
-    [Fact]
-    public void TheUpgradeRowsBuyOnlyForAnOwnedShownGun()
+    /// <summary>An upgrade row and its level key; the cash covers the upgrade and the next gun both.</summary>
+    [Theory]
+    [InlineData("Ammoupgrade", Upgradepage.Assalutgunammo)]
+    [InlineData("Scopeupgrade", Upgradepage.Assalutgunscope)]
+    [InlineData("Silenceupgrade", Upgradepage.Assalutgunsilent)]
+    public void TheUpgradeRowsBuyOnlyForAnOwnedShownGun(string row, string key)
     {
-        Open(cash: 1000, tab: View + "Assaultupgrade");
-        Bed.Tap("Ammoupgrade");
-        Assert.Equal("100000", Bed.Engine.Store.GetString(Upgradepage.Assalutgunammo)[..6]);
-        Assert.True(Cash < 1000);
+        Open(cash: 100000, tab: View + "Assaultupgrade");
+        Bed.Tap(row);
+        Assert.Equal("100000", Bed.Engine.Store.GetString(key)[..6]);
+        Assert.True(Cash < 100000);
         int left = Cash;
+        Assert.Equal(NumberText.Of(left), Page.Totalcash!.Text);
 
         Bed.Tap("Armory/Assaultgunset/NextBtn");
         Bed.Run(0.6);
-        Bed.Tap("Ammoupgrade");
+        Bed.Tap(row);
 
-        Assert.Equal((left, "100000"), (Cash, Bed.Engine.Store.GetString(Upgradepage.Assalutgunammo)));
-        Assert.Contains(Bed.Trace(), l => l.Contains("\"Ammoupgrade\" tapped while the shown gun is not owned", StringComparison.Ordinal));
+        Assert.Equal((left, "100000", "100000"), (Cash, Bed.Engine.Store.GetString(key), Bed.Engine.Store.GetString(Upgradepage.Assaultgunsunlocked)));
+        Assert.Contains(Bed.Trace(), l => l.Contains($"\"{row}\" tapped while the shown gun is not owned", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -369,6 +463,16 @@ public sealed class ArmoryPageTests : IDisposable
         Bed.Tap("Sniperbtn");
 
         Assert.Equal(accepted, Page.Guntype == Upgradepage.Sniperfamily);
+        if (accepted)
+        {
+            // The sniper tab takes the assault carousel and the melee list away.
+            Bed.Run(1.5);
+            Assert.Equal(-5f, Bed.Object("Armory/Assaultgunset").Position.Y, 3);
+            if (first == "Meleebtn")
+            {
+                Assert.Equal(-10f, Page.Meleeset!.Position.Y, 3);
+            }
+        }
     }
 
     [Theory]
@@ -499,6 +603,7 @@ public sealed class ArmoryPageTests : IDisposable
 
     [Theory]
     [InlineData(0, true)]
+    [InlineData(1, false)]
     [InlineData(2, false)]
     public void ClosingTheEnergyPopupWithNoLifeLeftOffersTheFreeGame(int lives, bool offered)
     {

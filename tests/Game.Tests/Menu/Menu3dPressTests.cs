@@ -74,6 +74,8 @@ public sealed class Menu3dPressTests : IDisposable
 
         Assert.Contains($"3D menu: \"{name}\" pressed.", _bed.Engine.LogLines("3D menu: "));
         Assert.Equal(animated, PunchedSince(name, at));
+        Assert.All(_bed.Engine.Tweens.History.Where(r => r.Method == TweenMethod.PunchScale && r.Target.Name == name && r.Time >= at),
+            r => Assert.Equal((-0.1f, -0.1f, 0.75f, "Linear"), ((float)r.Args["x"]!, (float)r.Args["y"]!, (float)r.Args["time"]!, $"{r.Args["easetype"]}")));
         Assert.Equal(clip is null ? [] : [clip], ClipsSince(at));
         Assert.True(done(_bed));
     }

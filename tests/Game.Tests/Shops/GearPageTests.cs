@@ -119,6 +119,7 @@ public sealed class GearPageTests : IDisposable
         Bed.Run(1);
         Assert.All(grid.Children.Concat(details.Children), c => Assert.Equal(1f, Alpha(c)));
         Assert.Equal((1f, 0f), (Alpha(picture), Alpha(Page.Divider!)));
+        Assert.Equal(which == "armour" ? -0.73f : -1.74f, Page.Clickedbtn!.LocalPosition.Y, 3);
 
         // Opening shows item 0 (the start left the caption and marker on item 5), its picture back at its own scale.
         var (firstmarker, first) = which == "armour" ? (Armour.Armorselectedbyuser!, Armour.Totalarmors[0]!) : (Sets.Equipmentselectedbyuser!, Sets.TotalEquipment[0]!);
@@ -135,6 +136,7 @@ public sealed class GearPageTests : IDisposable
         Bed.Tap("Meleebtn");
         Bed.Run(0.5);
         Assert.Equal((Gearpage.Gridparkedy, Gearpage.Detailsparkedy), (grid.Position.Y, details.Position.Y));
+        Assert.Equal(0.3f, Page.Clickedbtn.LocalPosition.Y, 3);
 
         // The tab's tap also ran the icon check, which leaves the (parked) cash icon opaque.
         Assert.All(grid.Children.Concat(details.Children).Where(c => c != page.buyCashImg), c => Assert.Equal(0f, Alpha(c)));
