@@ -98,7 +98,7 @@ internal static class BotRun
     internal static Engine? Boot(RunnerOptions options, TextWriter output, TextWriter error, RunHost host, Action countError)
     {
         Statics.ResetAll();
-        var engine = GameBoot.NewEngine(options.Seed);
+        var engine = GameBoot.NewEngine(options.Seed, options.Fps);
         engine.Log.Written += entry =>
         {
             if (entry.Level == LogLevel.Error)

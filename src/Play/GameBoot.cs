@@ -17,7 +17,8 @@ internal static class GameBoot
     public const int HistoryKept = 256;
 
     /// <summary>The engine of a run: seeded from the options, with short histories.</summary>
-    public static Engine NewEngine(int seed) => new(new EngineOptions { Seed = seed, HistoryLimit = HistoryKept });
+    public static Engine NewEngine(int seed, int fps = RunnerOptions.DefaultFps) =>
+        new(new EngineOptions { Seed = seed, HistoryLimit = HistoryKept }) { FrameTime = 1f / fps };
 
     /// <summary>The data folder the build copies next to the program.</summary>
     public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "assets");

@@ -157,7 +157,7 @@ internal sealed class Monkey
         {
             try
             {
-                _engine.Step(Platform.Engine.DefaultFrameTime);
+                _engine.Step();
             }
             catch (Exception exception)
             {
@@ -346,7 +346,7 @@ internal sealed class Monkey
         Engine? Start()
         {
             Statics.ResetAll();
-            var engine = GameBoot.NewEngine(options.Seed);
+            var engine = GameBoot.NewEngine(options.Seed, options.Fps);
             engine.Log.Written += entry =>
             {
                 string line = string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}");

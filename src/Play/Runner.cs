@@ -88,7 +88,7 @@ internal static class Runner
             : (steps.Count > 0 ? steps[^1].Time : 0) + AfterScriptSeconds);
         // A run is a start of the app: the game's statics begin afresh even when runs share a process (tests).
         Statics.ResetAll();
-        using var engine = GameBoot.NewEngine(options.Seed);
+        using var engine = GameBoot.NewEngine(options.Seed, options.Fps);
         demo?.Attach(engine);
         int errors = 0;
         engine.Log.Written += entry =>
@@ -276,7 +276,7 @@ internal static class Runner
                 return Outcome.Ended;
             }
 
-            float frame = Engine.DefaultFrameTime;
+            float frame = engine.FrameTime;
             if (realtime)
             {
                 // Real frames: wait out the rest of the frame, and never step more than a tenth of a second at once.

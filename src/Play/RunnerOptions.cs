@@ -14,6 +14,12 @@ internal sealed record RunnerOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Frames a second the run steps (frames of 1/Fps s), as a phone gives a game 60, 30 or 20.</summary>
+    public int Fps { get; init; } = DefaultFps;
+
+    /// <summary>The frame rate without --fps, and the range --fps takes.</summary>
+    public const int DefaultFps = 60, MinFps = 10, MaxFps = 240;
+
     /// <summary>Simulated seconds to run; null means until the script ends (or the demo's length).</summary>
     public double? Until { get; init; }
 
@@ -37,6 +43,7 @@ internal sealed record RunnerOptions
         ("--realtime", "", "steps frames as long as real time takes, instead of fixed frames as fast as it can"),
         ("--store", "PATH", "keeps the saved game in PATH (without it, Vantage/store in the local application data folder)"),
         ("--seed", "N", "seeds the random sources with the whole number N (1 without it)"),
+        ("--fps", "N", $"steps frames of 1/N s, N a whole number from {MinFps} to {MaxFps} ({DefaultFps} without it)"),
         ("--until", "SECONDS", "ends the run after SECONDS seconds (0 or more)"),
         ("--menu", $"{ScreenMenu}|{Menu3d}", $"picks the menu set that answers to \"Menu\" ({ScreenMenu} without it)"),
         ("--monkey", "N", "plays N random input events (1 or more), checking the game's invariants after every frame"),
@@ -111,7 +118,7 @@ internal sealed record RunnerOptions
 
                     options = options with { Mission = mission };
                     break;
-                case "--script" or "--store" or "--seed" or "--until" or "--menu":
+                case "--script" or "--store" or "--seed" or "--fps" or "--until" or "--menu":
                     if (i + 1 >= args.Count)
                     {
                         error = $"{arg} needs a value.";
@@ -124,6 +131,7 @@ internal sealed record RunnerOptions
                         "--script" => options with { ScriptPath = value },
                         "--store" => options with { StorePath = value },
                         "--seed" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) => options with { Seed = seed },
+                        "--fps" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) && fps is >= MinFps and <= MaxFps => options with { Fps = fps },
                         "--until" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double until) && until >= 0 && double.IsFinite(until) => options with { Until = until },
                         "--menu" when value is ScreenMenu or Menu3d => options with { Menu = value },
                         _ => null!,
@@ -133,6 +141,7 @@ internal sealed record RunnerOptions
                         string wanted = arg switch
                         {
                             "--seed" => "a whole number",
+                            "--fps" => $"a whole number of frames a second from {MinFps} to {MaxFps}",
                             "--menu" => $"\"{ScreenMenu}\" or \"{Menu3d}\"",
                             _ => "a number of seconds, 0 or more",
                         };

@@ -26,7 +26,7 @@ internal static class ScriptActions
                 return 2;
             case "hold":
             {
-                int frames = Frames(step.Number(1));
+                int frames = Frames(engine, step.Number(1));
                 PressOn(engine, step, frames);
                 return frames + 1;
             }
@@ -35,7 +35,7 @@ internal static class ScriptActions
             {
                 var from = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
                 float seconds = step.Arguments.Count > 2 ? step.Number(2) : DefaultDragSeconds;
-                int frames = Frames(seconds);
+                int frames = Frames(engine, seconds);
                 script.Drag(from, from + new Vector2(step.Number(0), step.Number(1)), frames);
                 return frames + 2;
             }
@@ -153,5 +153,5 @@ internal static class ScriptActions
         }
     }
 
-    private static int Frames(float seconds) => Math.Max(1, (int)MathF.Round(seconds / Engine.DefaultFrameTime));
+    private static int Frames(Engine engine, float seconds) => Math.Max(1, (int)MathF.Round(seconds / engine.FrameTime));
 }

@@ -103,7 +103,7 @@ internal sealed class ScriptPlayer
             }
 
             int frames = ScriptActions.Perform(_engine, next);
-            _finished = now + (frames * (double)Engine.DefaultFrameTime);
+            _finished = now + (frames * (double)_engine.FrameTime);
         }
     }
 

@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
     private double _unscaledSum;
     private bool _inStep;
     private float _timeScale = 1f;
+    private float _frameTime = DefaultFrameTime;
 
     /// <summary>Creates an engine and makes it the current one.</summary>
     public Engine(EngineOptions? options = null)
@@ -144,8 +145,29 @@ public sealed partial class Engine : IDisposable
     /// <summary>Makes this engine the one that game code's static entry points reach.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// The frame length that <see cref="Step()"/>, <see cref="StepFrames(int)"/> and <see cref="RunFor(double)"/> run:
+    /// the device's frame rate (1/60 s unless set; a phone may give 30 or 20 frames a second).
+    /// </summary>
+    public float FrameTime
+    {
+        get => _frameTime;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A frame lasts more than 0 seconds.");
+            }
+
+            _frameTime = value;
+        }
+    }
+
+    /// <summary>Runs one frame of <see cref="FrameTime"/>.</summary>
+    public void Step() => Step(_frameTime);
+
     /// <summary>Runs one frame of <paramref name="frameTime"/> real seconds.</summary>
-    public void Step(float frameTime = DefaultFrameTime)
+    public void Step(float frameTime)
     {
         if (_inStep)
         {
@@ -194,8 +216,11 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/>.</summary>
+    public void StepFrames(int frames) => StepFrames(frames, _frameTime);
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/>.</summary>
-    public void StepFrames(int frames, float frameTime = DefaultFrameTime)
+    public void StepFrames(int frames, float frameTime)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -203,8 +228,11 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>Runs frames of <see cref="FrameTime"/> until <paramref name="seconds"/> more real seconds have passed.</summary>
+    public void RunFor(double seconds) => RunFor(seconds, _frameTime);
+
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> more real seconds have passed.</summary>
-    public void RunFor(double seconds, float frameTime = DefaultFrameTime)
+    public void RunFor(double seconds, float frameTime)
     {
         double end = UnscaledTime + seconds - Scheduler.Epsilon;
         while (UnscaledTime < end)

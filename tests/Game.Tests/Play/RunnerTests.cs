@@ -83,6 +83,10 @@ public sealed class RunnerTests
     [InlineData(new[] { "--until", "-2" }, "--until takes a number")]
     [InlineData(new[] { "--fast" }, "Unknown option \"--fast\"")]
     [InlineData(new[] { "--mission" }, "--mission needs a value")]
+    [InlineData(new[] { "--fps", "9" }, "--fps takes a whole number of frames a second from 10 to 240, not \"9\"")]
+    [InlineData(new[] { "--fps", "241" }, "--fps takes a whole number")]
+    [InlineData(new[] { "--fps", "29.97" }, "--fps takes a whole number")]
+    [InlineData(new[] { "--fps" }, "--fps needs a value")]
     public void BadOptionsAreOneClearLine(string[] args, string expected)
     {
         Assert.Null(RunnerOptions.Parse(args, out var error));
@@ -94,7 +98,7 @@ public sealed class RunnerTests
     {
         Assert.Null(RunnerOptions.Parse(["--fast"], out var error));
         Assert.Equal(
-            "Unknown option \"--fast\". Options: --script FILE, --mission N, --realtime, --store PATH, --seed N, --until SECONDS, --menu screen|3d, "
+            "Unknown option \"--fast\". Options: --script FILE, --mission N, --realtime, --store PATH, --seed N, --fps N, --until SECONDS, --menu screen|3d, "
             + "--monkey N, --bot, --levels FIRST-LAST, --help.",
             error);
     }
@@ -113,7 +117,7 @@ public sealed class RunnerTests
 
         Assert.Equal("", error.ToString());
         string[] lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd()).ToArray();
-        string[] options = ["--script FILE", "--mission N", "--realtime", "--store PATH", "--seed N", "--until SECONDS", "--menu screen|3d", "--monkey N", "--bot", "--levels FIRST-LAST", "--help"];
+        string[] options = ["--script FILE", "--mission N", "--realtime", "--store PATH", "--seed N", "--fps N", "--until SECONDS", "--menu screen|3d", "--monkey N", "--bot", "--levels FIRST-LAST", "--help"];
         Assert.Equal(options, lines.Where(l => l.StartsWith("  --", StringComparison.Ordinal)).Select(l => l.Trim().Split("  ")[0]));
         Assert.All(lines.Where(l => l.StartsWith("  --", StringComparison.Ordinal)), l => Assert.True(l.Trim().Split("  ", StringSplitOptions.RemoveEmptyEntries).Length == 2, l));
     }
@@ -121,8 +125,9 @@ public sealed class RunnerTests
     [Fact]
     public void OptionsParse()
     {
-        var options = RunnerOptions.Parse(["--realtime", "--store", "s.db", "--seed", "7", "--until", "2.5", "--script", "a.txt", "--mission", "100"], out _)!;
-        Assert.Equal(new RunnerOptions { Realtime = true, StorePath = "s.db", Seed = 7, Until = 2.5, ScriptPath = "a.txt", Mission = 100 }, options);
+        var options = RunnerOptions.Parse(["--realtime", "--store", "s.db", "--seed", "7", "--until", "2.5", "--script", "a.txt", "--mission", "100", "--fps", "20"], out _)!;
+        Assert.Equal(new RunnerOptions { Realtime = true, StorePath = "s.db", Seed = 7, Until = 2.5, ScriptPath = "a.txt", Mission = 100, Fps = 20 }, options);
+        Assert.Equal(60, RunnerOptions.Parse([], out _)!.Fps);
     }
 
     [Theory]

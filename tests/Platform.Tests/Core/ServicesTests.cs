@@ -54,6 +54,36 @@ public sealed class ServicesTests
         Assert.Equal(0f, engine.TimeScale);
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 60)]
+    [InlineData(1f / 30f, 30)]
+    [InlineData(1f / 20f, 20)]
+    public void StepsWithoutALengthRunTheEnginesFrameTime(float frameTime, int framesASecond)
+    {
+        using var engine = new Engine { FrameTime = frameTime };
+
+        engine.RunFor(1.0);
+        Assert.Equal(framesASecond, engine.FrameCount);
+        Assert.Equal(1.0, engine.UnscaledTime, 6);
+        engine.Step();
+        engine.StepFrames(2);
+        Assert.Equal(framesASecond + 3, engine.FrameCount);
+        Assert.Equal(frameTime, engine.UnscaledDeltaTime);
+        Assert.Equal(1.0 + (3.0 / framesASecond), engine.UnscaledTime, 5);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AFrameTimeMustBeAPositiveLength(float frameTime)
+    {
+        using var engine = new Engine();
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.FrameTime = frameTime);
+        Assert.Equal(1f / 60f, engine.FrameTime);
+    }
+
     [Fact]
     public void ManualClockMovesBothWays()
     {
