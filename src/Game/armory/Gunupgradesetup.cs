@@ -182,10 +182,11 @@ public sealed class Gunupgradesetup : Behaviour
         Write(Ammoscosttext, level < n ? NumberText.Of(Gunammocost[level]) : TopText);
         Write(AssignReloadtimetext, NumberText.Of(Reloadtime[Math.Min(level, n - 1)]) + " sec");
 
-        // The scope text lags the applied value by one level: level S shows entry S - 1 and applies entry S. Lists
-        // with an entry for the top level make the last purchase count; without it the top applies the entry below.
+        // Below the top the scope text lags the applied value by one level: level S shows entry S - 1 and applies
+        // entry S. Lists with an entry for the top level make the last purchase count, and the top shows what it
+        // applies, so the text reads what was bought; without that entry the top applies the entry below.
         level = Gunscopeindex;
-        Write(AssignScopetext, level == 0 ? Initialscope : NumberText.Of(Gunscopevalues[level - 1]));
+        Write(AssignScopetext, level == 0 ? Initialscope : NumberText.Of(level < m ? Gunscopevalues[level - 1] : AtLevel(Gunscopevalues, level)));
         Write(Scopecosttext, level < m ? NumberText.Of(Gunscopecost[level]) : TopText);
         Write(AssignStabilitytext, level == 0 ? Initialstability : NumberText.Of(AtLevel(Stability, level)) + "%");
         Write(AssignPowertext, (level == 0 ? Initailpower : NumberText.Of(AtLevel(Power, level))) + "0");

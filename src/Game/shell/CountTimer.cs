@@ -143,13 +143,13 @@ public sealed class CountTimer : Behaviour
         Gameprefs.SetInt(LivesKey, NoOfLives);
     }
 
-    /// <summary>The poll, every half second: adds a life for each interval that has run out and raises the countdown.</summary>
+    /// <summary>The poll, every half second: adds a life when an interval has run out and raises the countdown.</summary>
     public void GetTimeDifference()
     {
         EnsureLoaded();
         if (NoOfLives >= MAX_NO_OF_LIVES)
         {
-            UpdateTimerTextsEvent?.Invoke(WholeSeconds(TimeDifference));
+            UpdateTimerTextsEvent?.Invoke(Countdown());
             CancelCalls(nameof(GetTimeDifference));
             return;
         }
@@ -165,19 +165,18 @@ public sealed class CountTimer : Behaviour
         TimeDifference = CounterTime + LifeInterval - now;
         if (TimeDifference <= TimeSpan.Zero)
         {
-            long intervals = (now - CounterTime).Ticks / LifeInterval.Ticks;
-            NoOfLives = Clamp(NoOfLives + intervals);
+            NoOfLives = Clamp(NoOfLives + 1L);
             Gameprefs.SetInt(LivesKey, NoOfLives);
 
             // A poll within its own step of the interval's end restarts it at the poll time. After a longer gap (a
-            // clock jump, the app paused) the interval moves by whole intervals, as the catch-up at load does, so
-            // the time overshot still counts toward the next life.
-            CounterTime = -TimeDifference <= PollStep ? now : CounterTime + TimeSpan.FromTicks(intervals * LifeInterval.Ticks);
+            // clock jump, the app paused) the interval moves by one whole interval, so the time overshot still
+            // counts: the polls that follow add the further lives due, one each.
+            CounterTime = -TimeDifference <= PollStep ? now : CounterTime + LifeInterval;
             StoreCounterTime();
             TimeDifference = CounterTime + LifeInterval - now;
         }
 
-        UpdateTimerTextsEvent?.Invoke(WholeSeconds(TimeDifference));
+        UpdateTimerTextsEvent?.Invoke(Countdown());
     }
 
     /// <inheritdoc />
@@ -209,6 +208,9 @@ public sealed class CountTimer : Behaviour
     private void StoreCounterTime() => Gameprefs.SetDateTime(CounterTimeKey, CounterTime);
 
     private static int Clamp(long lives) => (int)Math.Clamp(lives, 0, MAX_NO_OF_LIVES);
+
+    // While further lives are due the interval has run out already: 0, which the widgets take as "a life is coming".
+    private int Countdown() => Math.Max(0, WholeSeconds(TimeDifference));
 
     private static int WholeSeconds(TimeSpan span) =>
         (int)Math.Clamp(span.Ticks / TimeSpan.TicksPerSecond, int.MinValue, int.MaxValue);

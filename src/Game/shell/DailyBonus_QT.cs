@@ -78,13 +78,14 @@ public sealed class DailyBonus_QT : Behaviour
             var cashText = SceneObject.Find("Cashtext");
             if (cashText.IsAlive())
             {
-                if (cashText.GetComponent<Text3D>() is { } text)
+                // The screen menu's label is a UI text, the 3D scenes' a 3D text.
+                if (cashText.GetComponent<IText>() is { } text)
                 {
                     text.Text = balance.ToString(CultureInfo.InvariantCulture);
                 }
                 else
                 {
-                    Log.Warning("DailyBonus_QT: \"Cashtext\" has no 3D text; the balance is not shown.");
+                    Log.Warning("DailyBonus_QT: \"Cashtext\" has no text; the balance is not shown.");
                 }
             }
 

@@ -205,6 +205,39 @@ public sealed class ArmoryPageTests : IDisposable
         Assert.False(Page.buyCashImg!.ActiveSelf);
     }
 
+    /// <summary>
+    /// A row: the gun tab open, a loadout view button tapped at its centre moved by <paramref name="dx"/> (the
+    /// melee button's centre lies on the edge of "Buy", its right half beside it), and the trace lines the tap
+    /// writes. The view's button row lies between the tab's name and its upgrade rows, so every one of them is in
+    /// view and acts as its row says; only the parts under the tab's own buttons answer as those.
+    /// </summary>
+    [Theory]
+    [InlineData("Sniperupgrade", "Sniperupgrade", 0f, "")]
+    [InlineData("Sniperupgrade", "Assaultupgrade", 0f, "assault tab.")]
+    [InlineData("Sniperupgrade", "Armorupgrade", 0f, "armour tab.")]
+    [InlineData("Sniperupgrade", "Meleeupgrade", 0.4f, "melee tab.")]
+    [InlineData("Sniperupgrade", "Medikitupgrade", 0f, "kit page for \"Medikitupgrade\".")]
+    [InlineData("Sniperupgrade", "Knifeupgrade", 0f, "kit page for \"Knifeupgrade\".")]
+    [InlineData("Sniperupgrade", "Granadeupgrade", 0f, "kit page for \"Granadeupgrade\".")]
+    [InlineData("Assaultupgrade", "Sniperupgrade", 0f, "sniper tab.")]
+    [InlineData("Assaultupgrade", "Assaultupgrade", 0f, "")]
+    [InlineData("Assaultupgrade", "Armorupgrade", 0f, "armour tab.")]
+    [InlineData("Assaultupgrade", "Meleeupgrade", 0.4f, "melee tab.")]
+    [InlineData("Assaultupgrade", "Meleeupgrade", 0f, "equipped assault gun 1.")]
+    [InlineData("Assaultupgrade", "Granadeupgrade", 0f, "kit page for \"Granadeupgrade\".")]
+    public void TheLoadoutButtonsAroundAnOpenGunTabActAsTheirRowsSay(string tab, string button, float dx, string trace)
+    {
+        Open(tab: View + tab);
+        int before = Bed.Trace().Count;
+        var camera = Bed.Get<Camera>("Pagecamera");
+        var at = camera.WorldToScreenPoint(Bed.Object(View + button).Position + new Vector3(dx, 0f, 0f));
+
+        Bed.Engine.Input.Script.Tap(new Vector2(at.X, at.Y));
+        Bed.Engine.StepFrames(3);
+
+        Assert.Equal(trace.Length == 0 ? [] : ["Armory: " + trace], Bed.Trace().Skip(before));
+    }
+
     [Fact]
     public void ANextTapBeforeTheFamilyResetKeepsCarouselButtonsAndLabelInStep()
     {

@@ -86,10 +86,11 @@ public sealed class GunPanelTests : IDisposable
         { "333", false, "8|EQUIP|2 sec|20|EQUIP|80%|600|EQUIP", "---", (60, 8, 20, 1) },
         { "930", false, "8|EQUIP|2 sec|20|EQUIP|80%|600|100", "--+", (60, 8, 20, 0) },
         { "x1:", false, "5|150|3 sec|30|500|70%|50.50|100", "+++", (51, 5, 25, 0) },
-        // With an entry for the top, the last scope purchase applies it; the scope text still lags by one level.
+        // With an entry for the top, the last scope purchase applies it and the top's text shows it; below the
+        // top the scope text still lags by one level.
         { "222", true, "7|800|2 sec|25|1000|80%|600|200", "+++", (60, 7, 20, 0) },
-        { "333", true, "8|EQUIP|2 sec|20|EQUIP|90%|700|EQUIP", "---", (70, 8, 15, 1) },
-        { "090", true, "5|150|3 sec|20|EQUIP|90%|700|100", "+-+", (70, 5, 15, 0) },
+        { "333", true, "8|EQUIP|2 sec|15|EQUIP|90%|700|EQUIP", "---", (70, 8, 15, 1) },
+        { "090", true, "5|150|3 sec|15|EQUIP|90%|700|100", "+-+", (70, 5, 15, 0) },
     };
 
     [Theory]

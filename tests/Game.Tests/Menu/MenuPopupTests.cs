@@ -63,7 +63,13 @@ public sealed class MenuPopupTests : IDisposable
     {
         _bed.With(Upgradepage.Earnedcash, 100).Load();
         _bed.RunTo(4);
+        var warnings = new List<string>();
+        _bed.Engine.Log.Written += e => warnings.Add(e.Level >= LogLevel.Warning ? e.Text : "");
         _bed.Tap("Claim");
+
+        // The claim writes the top bar's UI text itself, at once and without a word.
+        Assert.Equal("600", _bed.Get<UIText>("Canvas/Topbar/Cashtext").Text);
+        Assert.All(warnings, Assert.Empty);
         _bed.Run(1);
 
         Assert.Equal(600, _bed.Engine.Store.GetInt(Upgradepage.Earnedcash));

@@ -106,26 +106,32 @@ public sealed class CountTimerTests : IDisposable
 
     /// <summary>
     /// A clock jump while the poll runs (1 life, the interval started 600 s before the bed's start, polled for a
-    /// second, then the jump) settles what the catch-up of a closed app would: every whole interval, with the
-    /// interval moved by whole intervals, one interval too (only a poll within its own step of the interval's end
-    /// restarts it at the poll time).
+    /// second, then the jump), read that many seconds after the jump: each poll adds at most one life and moves the
+    /// interval by one whole interval (only a poll within its own step of the interval's end restarts it at the
+    /// poll time), so the polls of the next seconds settle what the catch-up of a closed app would. A full set
+    /// stops the poll, with the interval where its last life left it.
     /// </summary>
     [Theory]
-    [InlineData(7200, 9, 6600)]
-    [InlineData(900, 2, 300)]
-    [InlineData(298, 1, -600)]
-    [InlineData(99999, 10, 99300)]
-    public void AClockJumpWhilePollingSettlesEveryWholeInterval(int jump, int expectedLives, int expectedCounterAfterStart)
+    [InlineData(7200, 4.0, 9, 6600)]
+    [InlineData(900, 1.0, 2, 300)]
+    [InlineData(298, 1.0, 1, -600)]
+    [InlineData(99999, 5.0, 10, 7500)]
+    public void AClockJumpWhilePollingAddsOneLifeAPollUntilEveryWholeIntervalIsSettled(
+        int jump, double readAfter, int expectedLives, int expectedCounterAfterStart)
     {
         Store.SetInt("GameLifes", 1);
         Store.SetString("CounterTime", _bed.TimeText(ShellBed.Start.AddSeconds(-600)));
         CountTimer.Instance.SetDefaults();
         _bed.RunWithClock(1);
+        var polled = new List<int> { CountTimer.NoOfLives };
+        CountTimer.UpdateTimerTextsEvent += _ => polled.Add(CountTimer.NoOfLives);
 
         _bed.Clock.Advance(TimeSpan.FromSeconds(jump));
-        _bed.Engine.RunFor(1);
+        _bed.Engine.RunFor(readAfter);
 
         Assert.Equal(expectedLives, Store.GetInt("GameLifes"));
+        Assert.All(polled.Zip(polled.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 1));
+        Assert.All(_countdown, seconds => Assert.True(seconds >= 0));
         var counter = ShellBed.Start.AddSeconds(expectedCounterAfterStart);
         Assert.Equal(counter, _bed.StoredTime("CounterTime"));
         if (expectedLives < CountTimer.MAX_NO_OF_LIVES)
@@ -141,27 +147,32 @@ public sealed class CountTimerTests : IDisposable
     }
 
     /// <summary>
-    /// The app resumed after each of the gaps (seconds) while polling, the interval started at the bed's start: the
-    /// lives and the countdown then, as a closed app's catch-up would give them.
+    /// The app resumed after each of the gaps (seconds) while polling, the interval started at the bed's start, and
+    /// read that many seconds after each resume: the lives and the countdown then, as a closed app's catch-up would
+    /// give them. A resume owing n lives needs n polls, half a second apart.
     /// </summary>
     [Theory]
-    [InlineData(5, "1000", 6, 800)]
-    [InlineData(2, "1700 1700 1700", 7, 300)]
-    [InlineData(8, "1799", 9, 1)]
-    public void AResumeKeepsTheRestOfTheIntervalItOvershot(int lives, string gaps, int expectedLives, int expectedCountdown)
+    [InlineData(5, "1000", 1.0, 6, 800)]
+    [InlineData(2, "1700 1700 1700", 1.0, 7, 300)]
+    [InlineData(8, "1799", 1.0, 9, 1)]
+    [InlineData(2, "3700", 2.0, 6, 800)]
+    public void AResumeKeepsTheRestOfTheIntervalItOvershot(int lives, string gaps, double readAfter, int expectedLives, int expectedCountdown)
     {
         Store.SetInt("GameLifes", lives);
         Store.SetString("CounterTime", _bed.TimeText(ShellBed.Start));
         CountTimer.Instance.SetDefaults();
         _bed.Engine.StepFrames(2);
+        var polled = new List<int> { CountTimer.NoOfLives };
+        CountTimer.UpdateTimerTextsEvent += _ => polled.Add(CountTimer.NoOfLives);
 
         foreach (var gap in gaps.Split(' ').Select(int.Parse))
         {
             _bed.Clock.Advance(TimeSpan.FromSeconds(gap));
-            _bed.Engine.RunFor(1);
+            _bed.Engine.RunFor(readAfter);
         }
 
         Assert.Equal(expectedLives, Store.GetInt("GameLifes"));
+        Assert.All(polled.Zip(polled.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 1));
         Assert.Equal(expectedCountdown, _countdown[^1]);
     }
 

@@ -36,7 +36,7 @@ public sealed class PagesOverMenu3dTests(Menu3dPagesBed shared) : IClassFixture<
     }
 
     private List<ScreenRect> Buttons(SceneObject root, string? except = null) =>
-        [.. root.GetComponentsInChildren<Collider>().Where(c => c.TakesPart && c.Owner.Name != except).Select(c => PageGuard.OnScreen(Cam, c)),
+        [.. root.GetComponentsInChildren<Collider>().Where(c => c.TakesPart && !(except ?? "").Split(' ').Contains(c.Owner.Name)).Select(c => PageGuard.OnScreen(Cam, c)),
             .. Elements(root)];
 
     private static IEnumerable<ScreenRect> Elements(SceneObject root) =>
@@ -82,6 +82,8 @@ public sealed class PagesOverMenu3dTests(Menu3dPagesBed shared) : IClassFixture<
         shared.Left(tab is null ? Place.Loadout : Place.Tab);
     }
 
+    private const string GunTabView = "Sniperupgrade Assaultupgrade Medikitupgrade Armorupgrade Meleeupgrade Knifeupgrade Granadeupgrade";
+
     /// <summary>The screen rectangle of a rectangle of the page camera's world, from the lower left to the upper right corner.</summary>
     private ScreenRect World(float left, float bottom, float right, float top) =>
         PageGuard.OnScreen(Cam, new Vector3(left, bottom, 5f), new Vector3(right, top, 5f));
@@ -89,9 +91,10 @@ public sealed class PagesOverMenu3dTests(Menu3dPagesBed shared) : IClassFixture<
     /// <summary>
     /// A row: the taps that open the page from the loadout view; the page's roots (the first one's height tells it
     /// open) and the backdrop that takes the taps missing its buttons; the loadout view's buttons that stay in
-    /// front of it; one of its own buttons, what that button changes in the store ("Key-N" and "Key+N" an int,
-    /// "Key@i" an item string's character i bought) and the clips it plays; and a caption with the text it then
-    /// shows. Each backdrop covers the loadout view from x -6.2 to 7.2 and y -3.5 to 2.35, its lower row left free.
+    /// view (in front of it, or beside it); one of its own buttons, what that button changes in the store ("Key-N"
+    /// and "Key+N" an int, "Key@i" an item string's character i bought) and the clips it plays; and a caption with
+    /// the text it then shows. Each backdrop covers the loadout view from x -6.2 to 7.2 and y -3.5 to 2.35, its
+    /// lower row left free; the gun tabs' leaves its button row (y -1.4 to -0.6) free too.
     /// </summary>
     [Theory]
     [InlineData("Armorupgrade", "Shops/Armorset Shops/Armordetails", "Armorpanel", "",
@@ -100,9 +103,9 @@ public sealed class PagesOverMenu3dTests(Menu3dPagesBed shared) : IClassFixture<
         "Shops/Equipmentset/Equipmentpaging/EquipmentNextBtn", "", "Clicksound", "Shops/Equipmentdetails/Equipmentbuy/Equipmentcaption", "18000")]
     [InlineData("Meleeupgrade", "Armory/Meleeset", "Meleeset", "Medikitupgrade Knifeupgrade Granadeupgrade",
         "Armory/Meleeset/Itembuybtn2", "Earnedcash-400 Meleeunlocked@1 Totalmeleeunlocked+1", "Clicksound", "Armory/Meleeset/Itembuybtn2/Buytext", "Equip")]
-    [InlineData("Sniperupgrade", "Armory/Gundetailset Armory/Snipergunset", "Gunbackdrop", "Medikitupgrade Knifeupgrade Granadeupgrade",
+    [InlineData("Sniperupgrade", "Armory/Gundetailset Armory/Snipergunset", "Gunbackdrop Gunbackdroplow", GunTabView,
         "Armory/Snipergunset/NextBtn", "", "Gundraw", "Armory/Gundetailset/Buy/Buytext", "9000")]
-    [InlineData("Assaultupgrade", "Armory/Gundetailset Armory/Assaultgunset", "Gunbackdrop", "Medikitupgrade Knifeupgrade Granadeupgrade",
+    [InlineData("Assaultupgrade", "Armory/Gundetailset Armory/Assaultgunset", "Gunbackdrop Gunbackdroplow", GunTabView,
         "Armory/Assaultgunset/NextBtn", "", "Gundraw", "Armory/Gundetailset/Buy/Buytext", "6500")]
     public void AnOpenTabOrGearPageTakesTheTapsBehindIt(string openers, string roots, string backdrop, string shown,
         string button, string changes, string clips, string caption, string text)
