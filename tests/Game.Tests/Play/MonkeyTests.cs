@@ -224,6 +224,39 @@ public sealed class MonkeyTests : IDisposable
         Assert.Matches(@"^monkey: breach at event 1 of 50 \(\d+\.\d{3} s, seed 9\): ""Earnedcash"" is -5, below 0\. Replay: --monkey 50 --seed 9 ", last);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLinesBeforeABreachAreThoseTheTraceWouldPrint(bool verbose)
+    {
+        // The first tutorial's load spends more than there is, after its start has written a few debug lines.
+        var host = Host with
+        {
+            Configure = e =>
+            {
+                e.DeviceClock = new ManualDeviceClock(Morning);
+                e.Scenes.Loaded += name =>
+                {
+                    if (name == "Helplevel1")
+                    {
+                        e.Store.SetInt(Upgradepage.Earnedcash, -5);
+                    }
+                };
+            },
+        };
+        var output = new StringWriter();
+        string[] args = ["--monkey", "50", "--seed", "9", "--store", Store, .. verbose ? new[] { "--verbose" } : []];
+        Assert.Equal(1, Runner.Run(args, output, new StringWriter(), host));
+
+        string[] lines = output.ToString().TrimEnd().Split('\n');
+        Assert.Matches(@"^monkey: breach at event 2 of 50 \(0\.150 s, seed 9\): ""Earnedcash"" is -5, below 0\. Replay: --monkey 50 --seed 9 ", lines[^1]);
+        // The lines before the breach are those the trace would print: debug lines only with --verbose.
+        string[] before = lines.SkipWhile(l => !l.StartsWith("monkey: the last ", StringComparison.Ordinal)).Skip(1).SkipLast(1).ToArray();
+        Assert.Equal(30, before.Length);
+        Assert.Equal(verbose, before.Any(l => l.Contains(" debug   ", StringComparison.Ordinal)));
+        Assert.Contains(before, l => l.Contains(" info    ", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, Action<IKeyValueStore>, string?> States => new()
     {
         { "first-run defaults", _ => { }, null },
