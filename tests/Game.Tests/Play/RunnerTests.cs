@@ -263,15 +263,18 @@ public sealed class RunnerTests
         Assert.Single(lines, l => l.Contains("timed after", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ARunThatReachesItsEndTimeEndsCleanly()
+    // --until counts unscaled seconds: 30 s are 1,800 frames, which the tutorial's slow motion shows as 22.7 s of game time.
+    [Theory]
+    [InlineData("0.05", "run ended at 0.050 s after 3 frames: missions 0 won, 0 lost;")]
+    [InlineData("30", "run ended at 22.700 s after 1800 frames: missions 0 won, 0 lost;")]
+    public void ARunThatReachesItsEndTimeEndsCleanly(string until, string last)
     {
         using var folder = new TempStoreFolder();
         var output = new StringWriter();
-        int code = Runner.Run(["--store", folder.Store, "--until", "0.05"], output, new StringWriter());
+        int code = Runner.Run(["--store", folder.Store, "--until", until], output, new StringWriter());
         Assert.Equal(0, code);
         // A demo run: the summary follows.
-        Assert.StartsWith("run ended at 0.050 s after 3 frames: missions 0 won, 0 lost;", output.ToString().TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+        Assert.StartsWith(last, output.ToString().TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
     }
 
     [Fact]
