@@ -33,13 +33,6 @@ internal static class BotRun
     public static int Play(PlayModes modes, RunnerOptions options, TextWriter output, TextWriter error, RunHost host)
     {
         var (first, last) = modes.Levels ?? (1, 1);
-        if (options.Menu == RunnerOptions.Menu3d)
-        {
-            // The bot finds its way through the screen menu's pages only.
-            error.WriteLine("error: --bot plays the screen menu; leave out --menu 3d.");
-            return 2;
-        }
-
         int errors = 0;
         using var engine = Boot(options, output, error, host, () => errors++);
         if (engine is null)
@@ -47,10 +40,11 @@ internal static class BotRun
             return 1;
         }
 
-        int won = 0, lost = 0;
+        int won = 0, lost = 0, mission = first;
+        double until = options.Until ?? double.PositiveInfinity;
         try
         {
-            for (int mission = first; mission <= last; mission++)
+            for (; mission <= last; mission++)
             {
                 int unlocked = engine.Store.GetInt(Upgradepage.Levelsunlocked);
                 if (mission > unlocked)
@@ -67,17 +61,24 @@ internal static class BotRun
                     return 1;
                 }
 
-                if (VisitMenu(engine, mission) is { } stopped)
+                if (VisitMenu(engine, mission, until) is { } stopped)
                 {
                     output.WriteLine($"mission {mission}: {stopped}; the bot stops.");
                     output.WriteLine(Summary(engine, won, lost, errors));
                     return 2;
                 }
 
-                bool win = PlayOne(engine, mission, output);
+                bool win = PlayOne(engine, mission, output, until);
                 won += win ? 1 : 0;
                 lost += win ? 0 : 1;
             }
+        }
+        catch (CutShortException)
+        {
+            // Cut short by --until: the last line says where, and the run is clean unless something else went wrong.
+            output.WriteLine(Summary(engine, won, lost, errors) + string.Create(CultureInfo.InvariantCulture,
+                $"; cut short by --until {options.Until} at {engine.Time:0.000} s during mission {mission}"));
+            return errors > 0 ? 1 : 0;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -137,9 +138,10 @@ internal static class BotRun
 
     /// <summary>
     /// Goes to the menu (loading it on the first visit) and through it to <paramref name="mission"/>'s start; null once
-    /// the mission's theme scene is loading, else why the bot cannot start it.
+    /// the mission's theme scene is loading, else why the bot cannot start it. No frame starts at or after the run's
+    /// unscaled second <paramref name="until"/>: the visit is cut short there.
     /// </summary>
-    internal static string? VisitMenu(Engine engine, int mission)
+    internal static string? VisitMenu(Engine engine, int mission, double until = double.PositiveInfinity)
     {
         if (engine.Scenes.CurrentName != Menuscene && !engine.Scenes.Load(Menuscene))
         {
@@ -156,7 +158,7 @@ internal static class BotRun
                 return stopped;
             }
 
-            engine.Step();
+            Step(engine, until);
             engine.Log.Clear();
         }
 
@@ -165,9 +167,10 @@ internal static class BotRun
 
     /// <summary>
     /// Plays <paramref name="mission"/> from its theme scene's load (the menu has started it) through its results
-    /// pages back to the menu, prints its line, and tells whether it was won.
+    /// pages back to the menu, prints its line, and tells whether it was won. No frame starts at or after the run's
+    /// unscaled second <paramref name="until"/>: the mission is cut short there.
     /// </summary>
-    internal static bool PlayOne(Engine engine, int mission, TextWriter output)
+    internal static bool PlayOne(Engine engine, int mission, TextWriter output, double until = double.PositiveInfinity)
     {
         var store = engine.Store;
         int kills = store.GetInt(Upgradepage.Totalkills), heads = store.GetInt(Upgradepage.Totalheadshots);
@@ -176,7 +179,7 @@ internal static class BotRun
         double start = engine.UnscaledTime, end = start + MissionSeconds;
         while (!engine.Scenes.CurrentName.StartsWith(MissionStart.ThemePrefix, StringComparison.Ordinal) && engine.UnscaledTime < start + 10)
         {
-            engine.Step();
+            Step(engine, until);
             engine.Log.Clear();
         }
 
@@ -199,7 +202,7 @@ internal static class BotRun
             while (engine.UnscaledTime < end)
             {
                 bot.Think();
-                engine.Step();
+                Step(engine, until);
                 engine.Log.Clear();
                 outcome ??= UIcontrol.Mee?.Outcome;
                 if (outcome is not null || engine.Scenes.CurrentName != scene)
@@ -230,7 +233,7 @@ internal static class BotRun
         double settle = engine.UnscaledTime + ResultsSeconds;
         while (engine.UnscaledTime < settle && engine.Scenes.CurrentName != UIcontrol.Resultsscene)
         {
-            engine.Step();
+            Step(engine, until);
             engine.Log.Clear();
         }
 
@@ -240,7 +243,7 @@ internal static class BotRun
             double shown = engine.UnscaledTime + ContinueShowsAfter;
             while (engine.UnscaledTime < shown)
             {
-                engine.Step();
+                Step(engine, until);
                 engine.Log.Clear();
             }
 
@@ -264,7 +267,7 @@ internal static class BotRun
                 engine.Log.Write(LogLevel.Info, $"Bot: taps \"{back}\" on the results.");
             }
 
-            engine.Step();
+            Step(engine, until);
             engine.Log.Clear();
         }
 
@@ -272,6 +275,20 @@ internal static class BotRun
             $"mission {mission}: {how} in {ended - began:0.0} s, {store.GetInt(Upgradepage.Totalkills) - kills} kills, {store.GetInt(Upgradepage.Totalheadshots) - heads} headshots, cash {store.GetInt(Upgradepage.Earnedcash)}"));
         return win;
     }
+
+    /// <summary>Steps a frame, unless the run's end by --until has come.</summary>
+    private static void Step(Engine engine, double until)
+    {
+        if (engine.UnscaledTime >= until - Scheduler.Epsilon)
+        {
+            throw new CutShortException();
+        }
+
+        engine.Step();
+    }
+
+    /// <summary>The run's --until came while the bot was playing.</summary>
+    private sealed class CutShortException : Exception;
 
     private static string Summary(Engine engine, int won, int lost, int errors) =>
         string.Create(CultureInfo.InvariantCulture,

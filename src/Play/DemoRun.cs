@@ -93,6 +93,9 @@ internal sealed class DemoRun
         }
     }
 
+    /// <summary>The current part's player, or null while no part plays.</summary>
+    public ScriptPlayer? Playing => _player;
+
     /// <summary>True once the demo's rules end the run.</summary>
     public bool Ended => _engine is { } engine && _endsAt is { } end && engine.UnscaledTime >= end - Scheduler.Epsilon;
 

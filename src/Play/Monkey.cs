@@ -31,6 +31,12 @@ internal sealed class Monkey
     private readonly SoakPages _pages = new();
     private Engine _engine;
 
+    // Unscaled seconds the app ran before its last start.
+    private double _earlierStarts;
+
+    // Stands for the end by Until among the breaches, which it is not.
+    private static readonly MonkeyBreach CutShort = new(0, 0, "cut short");
+
     /// <param name="start">Starts the app (statics afresh, store opened, first scene asked for); null when it cannot.</param>
     public Monkey(int seed, Func<Engine?> start)
     {
@@ -59,11 +65,32 @@ internal sealed class Monkey
     /// <summary>The largest live managed heap read so far, in bytes (0 before the first reading).</summary>
     public long PeakHeapBytes { get; private set; }
 
+    /// <summary>The run's length in unscaled seconds (every start of the app counted); null for no limit.</summary>
+    public double? Until { get; init; }
+
+    /// <summary>The events played (the last one perhaps in part) when <see cref="Until"/> cut the soak short; null otherwise.</summary>
+    public int? CutShortAt { get; private set; }
+
     /// <summary>Runs before each event with its number (from 1); test doubles plant faults here.</summary>
     public Action<Engine, int>? BeforeEvent { get; init; }
 
-    /// <summary>Plays <paramref name="events"/> events; the first breach, or null when every invariant held.</summary>
+    /// <summary>
+    /// Plays <paramref name="events"/> events, or as many as <see cref="Until"/> leaves time for; the first breach, or
+    /// null when every invariant held.
+    /// </summary>
     public MonkeyBreach? Run(int events)
+    {
+        var breach = Soak(events);
+        if (breach is not null && !ReferenceEquals(breach, CutShort))
+        {
+            return breach;
+        }
+
+        ReadHeap();
+        return null;
+    }
+
+    private MonkeyBreach? Soak(int events)
     {
         int e = 1;
         while (e <= events)
@@ -96,7 +123,6 @@ internal sealed class Monkey
             }
         }
 
-        ReadHeap();
         return null;
     }
 
@@ -155,6 +181,12 @@ internal sealed class Monkey
     {
         for (int i = 0; i < count; i++)
         {
+            if (Until is { } until && _earlierStarts + _engine.UnscaledTime >= until - Scheduler.Epsilon)
+            {
+                CutShortAt = e;
+                return CutShort;
+            }
+
             try
             {
                 _engine.Step();
@@ -183,6 +215,7 @@ internal sealed class Monkey
     {
         var old = _engine;
         double time = old.Time;
+        _earlierStarts += old.UnscaledTime;
         old.Log.Write(LogLevel.Info, "monkey: the app quit; starting it again");
         old.Dispose();
         old.Store.Dispose();
@@ -349,7 +382,7 @@ internal sealed class Monkey
             var engine = GameBoot.NewEngine(options.Seed, options.Fps);
             engine.Log.Written += entry =>
             {
-                string line = string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}");
+                string line = Runner.FormatTrace(entry);
                 if (entry.Level == LogLevel.Error)
                 {
                     errors++;
@@ -358,6 +391,11 @@ internal sealed class Monkey
                 else if (entry.Text.StartsWith("monkey:", StringComparison.Ordinal) || IsLoadLine(entry.Text))
                 {
                     output.WriteLine(line);
+                }
+
+                if (!Runner.Prints(entry, options))
+                {
+                    return;
                 }
 
                 recent.Enqueue(line);
@@ -380,7 +418,7 @@ internal sealed class Monkey
         Monkey monkey;
         try
         {
-            monkey = new Monkey(options.Seed, Start);
+            monkey = new Monkey(options.Seed, Start) { Until = options.Until };
         }
         catch (InvalidOperationException)
         {
@@ -423,7 +461,8 @@ internal sealed class Monkey
         string pages = monkey.PagesOpened.Count == 0 ? "no pages or popups opened"
             : $"{monkey.PagesOpened.Count} pages and popups opened: {string.Join(", ", monkey.PagesOpened)}";
         string heap = string.Create(CultureInfo.InvariantCulture, $"; peak live heap {monkey.PeakHeapBytes / 1_048_576.0:0.0} MB");
-        output.WriteLine($"monkey: {events} events held every invariant (seed {seed}, {monkey.Restarts} restarts) over {monkey.ScenesSeen.Count} scenes: {scenes}; {pages}{heap}{tail}");
+        string cut = monkey.CutShortAt is { } at ? string.Create(CultureInfo.InvariantCulture, $"; cut short by --until {options.Until} at event {at} of {events}") : "";
+        output.WriteLine($"monkey: {monkey.CutShortAt ?? events} events held every invariant (seed {seed}, {monkey.Restarts} restarts) over {monkey.ScenesSeen.Count} scenes: {scenes}; {pages}{heap}{cut}{tail}");
         return errors > 0 ? 1 : 0;
     }
 

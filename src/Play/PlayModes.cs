@@ -86,6 +86,55 @@ internal sealed record PlayModes
         return modes;
     }
 
+    /// <summary>
+    /// The options a soak or the bot leaves unused, each with why: a run given one with that mode is refused. A script
+    /// or the demo uses every option but --levels; --store, --seed, --fps and --until serve every mode.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Mode, string Option, string Why)> Unused =
+    [
+        ("--monkey", "--script", "the soak plays random input of its own"),
+        ("--monkey", "--mission", "the soak starts the app from its first scene"),
+        ("--monkey", "--realtime", "the soak steps fixed frames as fast as it can"),
+        ("--bot", "--script", "the bot plays with touches of its own"),
+        ("--bot", "--mission", "the bot plays the missions of --levels"),
+        ("--bot", "--realtime", "the bot steps fixed frames as fast as it can"),
+        ("--bot", MenuThreeD, "the bot plays the screen menu"),
+        ("--bot", "--verbose", "the bot prints only its own lines of the trace, none of them debug lines"),
+    ];
+
+    // --menu is refused by its value: the bot plays the screen menu, which "--menu screen" names.
+    private const string MenuThreeD = "--menu " + RunnerOptions.Menu3d;
+
+    /// <summary>
+    /// Why the mode of <paramref name="modes"/> refuses one of the options <paramref name="named"/> (the words where an
+    /// option stands) with their values in <paramref name="options"/>, naming both; null when it uses them all.
+    /// </summary>
+    public string? Refusal(RunnerOptions options, IReadOnlyCollection<string> named)
+    {
+        string? mode = Monkey is not null ? "--monkey" : Bot ? "--bot" : null;
+        foreach (var (of, option, why) in Unused)
+        {
+            if (of == mode && (option == MenuThreeD ? options.Menu == RunnerOptions.Menu3d : named.Contains(option)))
+            {
+                return $"{option} does not go with {mode}: {why}.";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Each mode as --help names it, with the options it takes.</summary>
+    public static IEnumerable<(string Mode, IReadOnlyList<string> Takes)> OptionsOfEachMode()
+    {
+        string[] own = ["--monkey", "--bot", "--levels", "--help"];
+        var common = RunnerOptions.Listed.Select(o => o.Name).Where(n => !own.Contains(n)).ToList();
+        yield return ("a script or the demo", common);
+        yield return ("a soak (--monkey N)", common.Where(n => !Unused.Any(u => u.Mode == "--monkey" && u.Option == n)).ToList());
+        var bot = common.Where(n => !Unused.Any(u => u.Mode == "--bot" && u.Option == n))
+            .Select(n => n == "--menu" ? $"--menu {RunnerOptions.ScreenMenu}" : n);
+        yield return ("the bot (--bot)", ["--levels", .. bot]);
+    }
+
     private static (int, int)? ParseLevels(string value)
     {
         string[] ends = value.Split('-');

@@ -36,15 +36,13 @@ internal static class Runner
             return 0;
         }
 
-        var modes = PlayModes.Take(args, out var common, out string? optionError);
-        var options = modes is null ? null : RunnerOptions.Parse(common, out optionError);
-        if (options is null)
+        if (!TryRead(args, out var modes, out var options, out string? optionError))
         {
             error.WriteLine($"error: {optionError}");
             return 2;
         }
 
-        if (modes!.Monkey is { } events)
+        if (modes.Monkey is { } events)
         {
             return Monkey.Play(events, options, output, error, host);
         }
@@ -91,9 +89,14 @@ internal static class Runner
         using var engine = GameBoot.NewEngine(options.Seed, options.Fps);
         demo?.Attach(engine);
         int errors = 0;
+        // The log keeps every line; only the printing leaves the debug lines out.
         engine.Log.Written += entry =>
         {
-            output.WriteLine(FormatTrace(entry));
+            if (Prints(entry, options))
+            {
+                output.WriteLine(FormatTrace(entry));
+            }
+
             errors += entry.Level == LogLevel.Error ? 1 : 0;
         };
 
@@ -162,7 +165,7 @@ internal static class Runner
 
             outcome = stoppedAt is not null || engine.SceneData!.WantedNotBuilt.Count > 0
                 ? Outcome.NotBuilt
-                : Play(engine, new ScriptPlayer(engine, steps, 0, until), paced, demo, until, options.Realtime, () => stoppedAt is not null);
+                : Play(engine, new ScriptPlayer(engine, steps, 0, until), paced, demo, until, capped: options.Until is null, options.Realtime, () => stoppedAt is not null);
         }
         catch (ScriptException e)
         {
@@ -196,6 +199,24 @@ internal static class Runner
         };
         output.WriteLine(LastLine(head, engine.SceneData!.WantedNotBuilt, errors, demo is not null ? DemoSummary(engine.Store, won, lost) : null));
         return errors > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Reads the mode and the options of <paramref name="args"/>; false with one line saying what is wrong, a bad
+    /// value or an option the mode does not use.
+    /// </summary>
+    internal static bool TryRead(IReadOnlyList<string> args, out PlayModes modes, out RunnerOptions options, out string? error)
+    {
+        modes = null!;
+        options = null!;
+        if (PlayModes.Take(args, out var common, out error) is not { } taken || RunnerOptions.Parse(common, out error) is not { } parsed)
+        {
+            return false;
+        }
+
+        (modes, options) = (taken, parsed);
+        error = modes.Refusal(options, RunnerOptions.Named(common));
+        return error is null;
     }
 
     private enum Outcome
@@ -254,9 +275,11 @@ internal static class Runner
 
     /// <summary>
     /// Plays until <paramref name="until"/>, until a paced script's last line has finished (plus the slack), or until
-    /// the game stops at a scene not built yet.
+    /// the game stops at a scene not built yet. A line still waiting at an explicit --until is named in a warning; at
+    /// the hour a run is given without one (<paramref name="capped"/>) it ends the run as a time-out does.
     /// </summary>
-    private static Outcome Play(Engine engine, ScriptPlayer script, bool paced, DemoRun? demo, double until, bool realtime, Func<bool> notBuilt)
+    /// <exception cref="ScriptException">A line names nothing it can act on, timed out, or still waits at the hour cap.</exception>
+    private static Outcome Play(Engine engine, ScriptPlayer script, bool paced, DemoRun? demo, double until, bool capped, bool realtime, Func<bool> notBuilt)
     {
         var clock = Stopwatch.StartNew();
         var pacing = new WallPacing(clock);
@@ -317,10 +340,20 @@ internal static class Runner
             }
         }
 
-        if (script.Waiting is { } waiting)
+        var player = script.Waiting is not null ? script : demo?.Playing;
+        if (player is { Waiting: { } waiting, WaitingFor: { } what })
         {
-            engine.Log.Write(LogLevel.Warning, $"script line {waiting.Line} was still waiting at the run's end ({waiting.Action} {ScriptFile.Quote(waiting.Arguments[0])}).");
-            script.Stop();
+            player.Stop();
+            if (capped)
+            {
+                // A line that waits for an hour is stuck: the run did not play what it was given.
+                throw new ScriptException(string.Create(CultureInfo.InvariantCulture,
+                    $"line {waiting.Line}: still waiting at the run's cap of {until} s until {what}."));
+            }
+
+            string line = string.Join(' ', [waiting.Action, .. waiting.Arguments.Select(ScriptFile.Quote)]);
+            string of = demo is not null ? $"demo/{demo.CurrentPart}.txt line" : "script line";
+            engine.Log.Write(LogLevel.Warning, $"{of} {waiting.Line} was still waiting at the run's end ({line}).");
         }
 
         return Outcome.Ended;
@@ -355,7 +388,10 @@ internal static class Runner
         return parts.Count == 0 ? head : $"{head}: {string.Join("; ", parts)}";
     }
 
-    private static string FormatTrace(LogEntry entry) =>
+    /// <summary>True for the trace lines a run prints: info and above, and the debug lines too with --verbose.</summary>
+    internal static bool Prints(LogEntry entry, RunnerOptions options) => options.Verbose || entry.Level >= LogLevel.Info;
+
+    internal static string FormatTrace(LogEntry entry) =>
         string.Create(CultureInfo.InvariantCulture, $"{entry.Time,8:0.000} {entry.Level.ToString().ToLowerInvariant(),-7} {entry.Text}");
 
     /// <summary>

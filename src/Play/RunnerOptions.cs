@@ -20,7 +20,10 @@ internal sealed record RunnerOptions
     /// <summary>The frame rate without --fps, and the range --fps takes.</summary>
     public const int DefaultFps = 60, MinFps = 10, MaxFps = 240;
 
-    /// <summary>Simulated seconds to run; null means until the script ends (or the demo's length).</summary>
+    /// <summary>True to print the trace's debug lines too; without it the runner prints info lines and above.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Unscaled seconds to run, in every mode; null means until the script ends (or the demo's length).</summary>
     public double? Until { get; init; }
 
     /// <summary>The mission to start straight away (1 to 100), skipping the promoted-apps and start scenes; null for a normal boot.</summary>
@@ -44,8 +47,9 @@ internal sealed record RunnerOptions
         ("--store", "PATH", "keeps the saved game in PATH (without it, Vantage/store in the local application data folder)"),
         ("--seed", "N", "seeds the random sources with the whole number N (1 without it)"),
         ("--fps", "N", $"steps frames of 1/N s, N a whole number from {MinFps} to {MaxFps} ({DefaultFps} without it)"),
-        ("--until", "SECONDS", "ends the run after SECONDS seconds (0 or more)"),
+        ("--until", "SECONDS", "ends the run after SECONDS seconds (0 or more) of unscaled time; the trace shows game time"),
         ("--menu", $"{ScreenMenu}|{Menu3d}", $"picks the menu set that answers to \"Menu\" ({ScreenMenu} without it)"),
+        ("--verbose", "", "prints the trace's debug lines too (info lines and above without it)"),
         ("--monkey", "N", "plays N random input events (1 or more), checking the game's invariants after every frame"),
         ("--bot", "", "lets the bot play missions from the screen menu with touches only"),
         ("--levels", "FIRST-LAST", $"with --bot: the missions it plays in order, from 1 to {PlayModes.LastLevel} (mission 1 without it)"),
@@ -59,22 +63,22 @@ internal sealed record RunnerOptions
     /// True when <paramref name="args"/> ask for help (--help or -h where an option stands, not as the value of
     /// one): help then wins over every other option, good or bad.
     /// </summary>
-    public static bool AsksForHelp(IReadOnlyList<string> args)
+    public static bool AsksForHelp(IReadOnlyList<string> args) => Named(args).Any(name => name is "--help" or "-h");
+
+    /// <summary>The words of <paramref name="args"/> that stand where an option stands (not the value of one), in order.</summary>
+    public static List<string> Named(IReadOnlyList<string> args)
     {
+        var names = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] is "--help" or "-h")
-            {
-                return true;
-            }
-
+            names.Add(args[i]);
             if (Listed.Any(o => o.Name == args[i] && o.Takes.Length > 0))
             {
                 i++;
             }
         }
 
-        return false;
+        return names;
     }
 
     /// <summary>Writes the usage line and every option on a line of its own.</summary>
@@ -87,6 +91,16 @@ internal sealed record RunnerOptions
         {
             output.WriteLine($"  {(takes.Length == 0 ? name : $"{name} {takes}").PadRight(width)}  {does}");
         }
+
+        output.WriteLine("Each run plays one mode and takes only its options (any other is refused):");
+        foreach (var (mode, takes) in PlayModes.OptionsOfEachMode())
+        {
+            output.WriteLine($"  {mode}: {string.Join(", ", takes)}");
+        }
+
+        output.WriteLine("--until counts the run's unscaled seconds, while the trace's times are game time, which a slow motion holds");
+        output.WriteLine("back: --until 30 ends the default run \"at 22.700 s\", after the tutorial's slow motion.");
+        output.WriteLine("The trace shows info, warning and error lines; --verbose adds the debug lines.");
     }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and one line saying what is wrong.</summary>
@@ -101,6 +115,9 @@ internal sealed record RunnerOptions
             {
                 case "--realtime":
                     options = options with { Realtime = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--mission":
                     if (i + 1 >= args.Count)
@@ -128,8 +145,9 @@ internal sealed record RunnerOptions
                     string value = args[++i];
                     options = arg switch
                     {
-                        "--script" => options with { ScriptPath = value },
-                        "--store" => options with { StorePath = value },
+                        // A blank path names no file; the file system would only answer with an exception.
+                        "--script" when !string.IsNullOrWhiteSpace(value) => options with { ScriptPath = value },
+                        "--store" when !string.IsNullOrWhiteSpace(value) => options with { StorePath = value },
                         "--seed" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) => options with { Seed = seed },
                         "--fps" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) && fps is >= MinFps and <= MaxFps => options with { Fps = fps },
                         "--until" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double until) && until >= 0 && double.IsFinite(until) => options with { Until = until },
@@ -140,12 +158,14 @@ internal sealed record RunnerOptions
                     {
                         string wanted = arg switch
                         {
+                            "--script" => "the path of a script file",
+                            "--store" => "the path of a store file",
                             "--seed" => "a whole number",
                             "--fps" => $"a whole number of frames a second from {MinFps} to {MaxFps}",
                             "--menu" => $"\"{ScreenMenu}\" or \"{Menu3d}\"",
                             _ => "a number of seconds, 0 or more",
                         };
-                        error = $"{arg} takes {wanted}, not \"{value}\".";
+                        error = $"{arg} takes {wanted}, not \"{ScriptFile.Quote(value)}\".";
                         return null;
                     }
 

@@ -116,4 +116,7 @@ internal sealed class ScriptPlayer
 
     /// <summary>The line waiting now, if any.</summary>
     public ScriptStep? Waiting => _wait is null ? null : _waitStep;
+
+    /// <summary>What the waiting line waits for and what stands in its way, as a time-out names it; null when none waits.</summary>
+    public string? WaitingFor => _wait is null ? null : $"{_wait.What}{_wait.Hindrance}";
 }

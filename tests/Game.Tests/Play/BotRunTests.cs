@@ -53,6 +53,19 @@ public sealed class BotRunTests : IDisposable
         Assert.Matches("^bot: 10 won, 0 lost; cash \\d+, lives 10, \"UnlockedL\" 11$", lines[^1]);
     }
 
+    [Theory]
+    [InlineData("60")]
+    [InlineData("20")]
+    public void UntilCutsTheBotShortAtItsUnscaledSecondsAndItsLastLineSaysWhere(string fps)
+    {
+        var (code, output, error) = RunProgram("--bot", "--levels", "1-3", "--until", "5", "--fps", fps, "--store", Path.Combine(_folder, "store"));
+
+        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(code == 0, $"{error}\n{string.Join("\n", lines)}");
+        Assert.Equal("bot: 0 won, 0 lost; cash 100, lives 9, \"UnlockedL\" 1; cut short by --until 5 at 5.000 s during mission 1", lines[^1]);
+        Assert.DoesNotContain(lines, l => l.StartsWith("mission ", StringComparison.Ordinal));
+    }
+
     /// <summary>The runner program in a child process: its exit code, output and errors.</summary>
     private static (int Code, string Output, string Error) RunProgram(params string[] args)
     {

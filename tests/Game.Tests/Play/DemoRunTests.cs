@@ -115,10 +115,10 @@ public sealed class DefaultRunTests : IDisposable
     }
 
     /// <summary>The default run's trace from the menu's first load on, and its exit code.</summary>
-    private (int Code, List<string> FromMenu, List<string> All) Run(RunHost? host = null)
+    private (int Code, List<string> FromMenu, List<string> All) Run(RunHost? host = null, bool verbose = false)
     {
         var output = new StringWriter();
-        int code = Runner.Run(["--store", Store], output, new StringWriter(), host ?? RunHost.Default);
+        int code = Runner.Run(verbose ? ["--store", Store, "--verbose"] : ["--store", Store], output, new StringWriter(), host ?? RunHost.Default);
         var all = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToList();
         // A trace line is "TIME LEVEL TEXT"; from the menu's first load on, only the texts are compared.
         var fromMenu = all.SkipWhile(l => !l.EndsWith("Scene \"Menu\" loaded.", StringComparison.Ordinal))
@@ -279,7 +279,8 @@ public sealed class DefaultRunTests : IDisposable
     [Fact]
     public void AFreshStorePlaysTheMainRoadAndASecondStartGoesStraightToTheMenu()
     {
-        var (code, fromMenu, all) = Run();
+        // Verbose: the failed page's hint shows only in a debug line (its fade-in).
+        var (code, fromMenu, all) = Run(verbose: true);
 
         Assert.Equal(0, code);
         int at = 0;

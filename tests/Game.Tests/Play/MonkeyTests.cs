@@ -160,6 +160,55 @@ public sealed class MonkeyTests : IDisposable
         Assert.Equal(first, again);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(20)]
+    public void UntilCutsALongSoakShortAtItsUnscaledSecondsAndTheLastLineSaysSo(int fps)
+    {
+        var engines = new List<Engine>();
+        var host = Host with { Configure = e => { e.DeviceClock = new ManualDeviceClock(Morning); engines.Add(e); } };
+        var output = new StringWriter();
+
+        int code = Runner.Run(["--monkey", "50000", "--until", "2", "--seed", "7", "--fps", $"{fps}", "--store", Store], output, new StringWriter(), host);
+
+        string last = output.ToString().TrimEnd().Split('\n')[^1];
+        Assert.True(code == 0, last);
+        var soak = SoakLine.Parse(last);
+        Assert.Equal(50000, soak.CutShortOf);
+        Assert.InRange(soak.Events, 1, 49999);
+        Assert.EndsWith($"; cut short by --until 2 at event {soak.Events} of 50000", last, StringComparison.Ordinal);
+        Assert.Equal(2.0, engines.Sum(e => e.UnscaledTime), 6);
+        Assert.Equal(2 * fps, engines.Sum(e => e.FrameCount));
+    }
+
+    [Fact]
+    public void UntilCountsTheSecondsOfEveryStartOfTheApp()
+    {
+        var engines = new List<Engine>();
+        Engine? Started()
+        {
+            var engine = Start();
+            engines.Add(engine!);
+            return engine;
+        }
+
+        var monkey = new Monkey(5, Started) { Until = 3, BeforeEvent = (engine, e) => { if (e == 2) { engine.App.Quit(); } } };
+        try
+        {
+            Assert.Null(monkey.Run(50000));
+        }
+        finally
+        {
+            monkey.Engine.Dispose();
+            monkey.Engine.Store.Dispose();
+        }
+
+        Assert.Equal(1, monkey.Restarts);
+        Assert.InRange(monkey.CutShortAt!.Value, 2, 49999);
+        Assert.Equal(2, engines.Count);
+        Assert.Equal(3.0, engines.Sum(e => e.UnscaledTime), 6);
+    }
+
     [Fact]
     public void TheRunnerNamesTheBreachItsEventAndItsSeed()
     {
@@ -173,6 +222,39 @@ public sealed class MonkeyTests : IDisposable
 
         string last = output.ToString().TrimEnd().Split('\n')[^1];
         Assert.Matches(@"^monkey: breach at event 1 of 50 \(\d+\.\d{3} s, seed 9\): ""Earnedcash"" is -5, below 0\. Replay: --monkey 50 --seed 9 ", last);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLinesBeforeABreachAreThoseTheTraceWouldPrint(bool verbose)
+    {
+        // The first tutorial's load spends more than there is, after its start has written a few debug lines.
+        var host = Host with
+        {
+            Configure = e =>
+            {
+                e.DeviceClock = new ManualDeviceClock(Morning);
+                e.Scenes.Loaded += name =>
+                {
+                    if (name == "Helplevel1")
+                    {
+                        e.Store.SetInt(Upgradepage.Earnedcash, -5);
+                    }
+                };
+            },
+        };
+        var output = new StringWriter();
+        string[] args = ["--monkey", "50", "--seed", "9", "--store", Store, .. verbose ? new[] { "--verbose" } : []];
+        Assert.Equal(1, Runner.Run(args, output, new StringWriter(), host));
+
+        string[] lines = output.ToString().TrimEnd().Split('\n');
+        Assert.Matches(@"^monkey: breach at event 2 of 50 \(0\.150 s, seed 9\): ""Earnedcash"" is -5, below 0\. Replay: --monkey 50 --seed 9 ", lines[^1]);
+        // The lines before the breach are those the trace would print: debug lines only with --verbose.
+        string[] before = lines.SkipWhile(l => !l.StartsWith("monkey: the last ", StringComparison.Ordinal)).Skip(1).SkipLast(1).ToArray();
+        Assert.Equal(30, before.Length);
+        Assert.Equal(verbose, before.Any(l => l.Contains(" debug   ", StringComparison.Ordinal)));
+        Assert.Contains(before, l => l.Contains(" info    ", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, Action<IKeyValueStore>, string?> States => new()
@@ -210,9 +292,6 @@ public sealed class MonkeyTests : IDisposable
     [InlineData("--bot --levels 5-2", "--levels takes a range")]
     [InlineData("--bot --levels 1-101", "--levels takes a range")]
     [InlineData("--bot --levels one", "--levels takes a range")]
-    [InlineData("--levels 1-3", "--levels is for the bot")]
-    [InlineData("--bot --monkey 5", "--bot and --monkey cannot play one run together")]
-    [InlineData("--bot --menu 3d", "--bot plays the screen menu")]
     public void BadModesAreOneLineAndExitCodeTwo(string args, string expected)
     {
         var error = new StringWriter();

@@ -87,10 +87,59 @@ public sealed class RunnerTests
     [InlineData(new[] { "--fps", "241" }, "--fps takes a whole number")]
     [InlineData(new[] { "--fps", "29.97" }, "--fps takes a whole number")]
     [InlineData(new[] { "--fps" }, "--fps needs a value")]
-    public void BadOptionsAreOneClearLine(string[] args, string expected)
+    [InlineData(new[] { "--script", "" }, "--script takes the path of a script file, not \"\".")]
+    [InlineData(new[] { "--script", " " }, "--script takes the path of a script file, not \" \".")]
+    [InlineData(new[] { "--store", "" }, "--store takes the path of a store file, not \"\".")]
+    [InlineData(new[] { "--store", " \t" }, "--store takes the path of a store file, not \" \t\".")]
+    [InlineData(new[] { "--store", "" , "--bot" }, "--store takes the path of a store file")]
+    public void BadOptionsAreOneClearLineAndExitCodeTwo(string[] args, string expected)
     {
-        Assert.Null(RunnerOptions.Parse(args, out var error));
-        Assert.StartsWith(expected, error, StringComparison.Ordinal);
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(2, Runner.Run(args, output, error));
+
+        Assert.StartsWith($"error: {expected}", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Equal("", output.ToString());
+    }
+
+    private const string AllCommon = "--store s --seed 2 --fps 30 --until 4";
+
+    /// <summary>Every option with every mode: null where the mode uses it, else the one line that refuses the pair.</summary>
+    public static TheoryData<string, string?> ModePairs => new()
+    {
+        { $"--script s.txt --mission 1 --realtime --menu 3d --verbose {AllCommon}", null },
+        { $"--mission 100 --realtime --menu screen --verbose {AllCommon}", null },
+        { "--levels 1-3", "--levels is for the bot: add --bot." },
+        { $"--monkey 5 --menu 3d --verbose {AllCommon}", null },
+        { "--monkey 5 --script s.txt", "--script does not go with --monkey: the soak plays random input of its own." },
+        { "--mission 1 --monkey 5", "--mission does not go with --monkey: the soak starts the app from its first scene." },
+        { "--monkey 5 --realtime", "--realtime does not go with --monkey: the soak steps fixed frames as fast as it can." },
+        { "--monkey 5 --levels 1-3", "--levels is for the bot: add --bot." },
+        { $"--bot --levels 1-3 --menu screen {AllCommon}", null },
+        { "--bot --script s.txt", "--script does not go with --bot: the bot plays with touches of its own." },
+        { "--bot --mission 2", "--mission does not go with --bot: the bot plays the missions of --levels." },
+        { "--mission 2 --bot --levels 2-2", "--mission does not go with --bot: the bot plays the missions of --levels." },
+        { "--bot --realtime", "--realtime does not go with --bot: the bot steps fixed frames as fast as it can." },
+        { "--bot --menu 3d", "--menu 3d does not go with --bot: the bot plays the screen menu." },
+        { "--bot --verbose", "--verbose does not go with --bot: the bot prints only its own lines of the trace, none of them debug lines." },
+        { "--bot --monkey 5", "--bot and --monkey cannot play one run together." },
+    };
+
+    [Theory]
+    [MemberData(nameof(ModePairs))]
+    public void AModeRefusesEveryOptionItDoesNotUseInOneLineNamingBoth(string args, string? refused)
+    {
+        Assert.Equal(refused is null, Runner.TryRead(args.Split(' '), out _, out _, out string? error));
+        Assert.Equal(refused, error);
+        if (refused is not null)
+        {
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Assert.Equal(2, Runner.Run(args.Split(' '), output, errors));
+            Assert.Equal($"error: {refused}", errors.ToString().TrimEnd());
+            Assert.Equal("", output.ToString());
+        }
     }
 
     [Fact]
@@ -99,7 +148,7 @@ public sealed class RunnerTests
         Assert.Null(RunnerOptions.Parse(["--fast"], out var error));
         Assert.Equal(
             "Unknown option \"--fast\". Options: --script FILE, --mission N, --realtime, --store PATH, --seed N, --fps N, --until SECONDS, --menu screen|3d, "
-            + "--monkey N, --bot, --levels FIRST-LAST, --help.",
+            + "--verbose, --monkey N, --bot, --levels FIRST-LAST, --help.",
             error);
     }
 
@@ -117,16 +166,28 @@ public sealed class RunnerTests
 
         Assert.Equal("", error.ToString());
         string[] lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd()).ToArray();
-        string[] options = ["--script FILE", "--mission N", "--realtime", "--store PATH", "--seed N", "--fps N", "--until SECONDS", "--menu screen|3d", "--monkey N", "--bot", "--levels FIRST-LAST", "--help"];
+        string[] options = ["--script FILE", "--mission N", "--realtime", "--store PATH", "--seed N", "--fps N", "--until SECONDS", "--menu screen|3d", "--verbose", "--monkey N", "--bot", "--levels FIRST-LAST", "--help"];
         Assert.Equal(options, lines.Where(l => l.StartsWith("  --", StringComparison.Ordinal)).Select(l => l.Trim().Split("  ")[0]));
         Assert.All(lines.Where(l => l.StartsWith("  --", StringComparison.Ordinal)), l => Assert.True(l.Trim().Split("  ", StringSplitOptions.RemoveEmptyEntries).Length == 2, l));
+
+        // Which options go with which mode, what --until counts, and what --verbose adds.
+        Assert.Equal(
+            [
+                "  a script or the demo: --script, --mission, --realtime, --store, --seed, --fps, --until, --menu, --verbose",
+                "  a soak (--monkey N): --store, --seed, --fps, --until, --menu, --verbose",
+                "  the bot (--bot): --levels, --store, --seed, --fps, --until, --menu screen",
+            ],
+            lines.SkipWhile(l => !l.StartsWith("Each run plays one mode", StringComparison.Ordinal)).Skip(1).Take(3));
+        Assert.Contains(lines, l => l.Contains("--until counts the run's unscaled seconds, while the trace's times are game time", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("--until 30 ends the default run \"at 22.700 s\"", StringComparison.Ordinal));
+        Assert.Contains("The trace shows info, warning and error lines; --verbose adds the debug lines.", lines);
     }
 
     [Fact]
     public void OptionsParse()
     {
-        var options = RunnerOptions.Parse(["--realtime", "--store", "s.db", "--seed", "7", "--until", "2.5", "--script", "a.txt", "--mission", "100", "--fps", "20"], out _)!;
-        Assert.Equal(new RunnerOptions { Realtime = true, StorePath = "s.db", Seed = 7, Until = 2.5, ScriptPath = "a.txt", Mission = 100, Fps = 20 }, options);
+        var options = RunnerOptions.Parse(["--realtime", "--store", "s.db", "--seed", "7", "--until", "2.5", "--script", "a.txt", "--mission", "100", "--fps", "20", "--verbose"], out _)!;
+        Assert.Equal(new RunnerOptions { Realtime = true, StorePath = "s.db", Seed = 7, Until = 2.5, ScriptPath = "a.txt", Mission = 100, Fps = 20, Verbose = true }, options);
         Assert.Equal(60, RunnerOptions.Parse([], out _)!.Fps);
     }
 
@@ -202,15 +263,90 @@ public sealed class RunnerTests
         Assert.Single(lines, l => l.Contains("timed after", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ARunThatReachesItsEndTimeEndsCleanly()
+    // --until counts unscaled seconds: 30 s are 1,800 frames, which the tutorial's slow motion shows as 22.7 s of game time.
+    [Theory]
+    [InlineData("0.05", "run ended at 0.050 s after 3 frames: missions 0 won, 0 lost;")]
+    [InlineData("30", "run ended at 22.700 s after 1800 frames: missions 0 won, 0 lost;")]
+    public void ARunThatReachesItsEndTimeEndsCleanly(string until, string last)
     {
         using var folder = new TempStoreFolder();
         var output = new StringWriter();
-        int code = Runner.Run(["--store", folder.Store, "--until", "0.05"], output, new StringWriter());
+        int code = Runner.Run(["--store", folder.Store, "--until", until], output, new StringWriter());
         Assert.Equal(0, code);
         // A demo run: the summary follows.
-        Assert.StartsWith("run ended at 0.050 s after 3 frames: missions 0 won, 0 lost;", output.ToString().TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+        Assert.StartsWith(last, output.ToString().TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheTraceShowsInfoLinesAndAboveVerboseAddsTheDebugLinesAndTheLogKeepsThemAll()
+    {
+        // Both runs start from a fresh store at one path, so their traces can be compared line by line.
+        using var folder = new TempStoreFolder();
+        List<string> Trace(bool verbose, List<LogEntry> logged)
+        {
+            folder.Dispose();
+            var host = RunHost.Default with { Configure = e => { e.DeviceClock = new ManualDeviceClock(new DateTime(2026, 3, 14, 9, 0, 0)); e.Log.Written += logged.Add; } };
+            var output = new StringWriter();
+            string[] args = ["--store", folder.Store, "--until", "5", .. verbose ? new[] { "--verbose" } : []];
+            Assert.Equal(0, Runner.Run(args, output, new StringWriter(), host));
+            return [.. output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+        }
+
+        var plainLog = new List<LogEntry>();
+        var verboseLog = new List<LogEntry>();
+        var plain = Trace(verbose: false, plainLog);
+        var verbose = Trace(verbose: true, verboseLog);
+
+        Assert.DoesNotContain(plain, l => l.Contains(" debug   ", StringComparison.Ordinal));
+        Assert.Contains(plain, l => l.Contains(" info    Scene \"Start\" loaded.", StringComparison.Ordinal));
+        Assert.Contains(plain, l => l.Contains(" warning adverts: load-failed", StringComparison.Ordinal));
+        int debug = verbose.Count(l => l.Contains(" debug   ", StringComparison.Ordinal));
+        Assert.True(debug > 0);
+        Assert.Equal(plain, verbose.Where(l => !l.Contains(" debug   ", StringComparison.Ordinal)));
+        Assert.Equal(debug, plainLog.Count(e => e.Level == LogLevel.Debug));
+        Assert.Equal(verboseLog, plainLog);
+    }
+
+    /// <summary>A data folder whose first scene is empty, so a line waiting there never holds and an hour passes quickly.</summary>
+    private static DataFolderCopy EmptyFirstScene()
+    {
+        var data = DataFolderCopy.Without();
+        File.WriteAllText(Path.Combine(data.Folder, "scenes", "Promoapps.json"), "{ \"objects\": [] }");
+        return data;
+    }
+
+    [Theory]
+    [InlineData("script", "0 wait Nothing\n", null, 2, "error: SCRIPT: line 1: still waiting at the run's cap of 3600 s until \"Nothing\" is active.")]
+    [InlineData("demo", "0 wait Nothing\n", null, 2, "error: demo/Promoapps.txt: line 1: still waiting at the run's cap of 3600 s until \"Nothing\" is active.")]
+    [InlineData("script", "0 wait Nothing\n", "2", 0, "warning script line 1 was still waiting at the run's end (wait Nothing).")]
+    [InlineData("script", "0 dial\n", "2", 0, "warning script line 1 was still waiting at the run's end (dial).")]
+    [InlineData("demo", "0 wait Nothing\n", "2", 0, "warning demo/Promoapps.txt line 1 was still waiting at the run's end (wait Nothing).")]
+    public void ALineStillWaitingAtTheHourCapEndsTheRunAsATimeOutDoesAndAtAGivenUntilIsAWarning(string source, string text, string? until, int code, string expected)
+    {
+        using var data = EmptyFirstScene();
+        using var folder = new TempStoreFolder();
+        string script = folder.Script(text);
+        string demo = Path.Combine(data.Folder, "demo");
+        Directory.CreateDirectory(demo);
+        File.WriteAllText(Path.Combine(demo, "Promoapps.txt"), text);
+        string[] args = ["--store", folder.Store, "--fps", "10", .. source == "script" ? new[] { "--script", script } : [], .. until is null ? [] : new[] { "--until", until }];
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(code, Runner.Run(args, output, error, RunHost.Default with { DataFolder = data.Folder, DemoFolder = demo }));
+
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (code == 2)
+        {
+            Assert.Equal(expected.Replace("SCRIPT", script, StringComparison.Ordinal), error.ToString().TrimEnd());
+            Assert.DoesNotContain(lines, l => l.StartsWith("run ", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal("", error.ToString());
+            Assert.Single(lines, l => l.EndsWith(expected, StringComparison.Ordinal));
+            Assert.StartsWith("run ended at 2.000 s after 20 frames", lines[^1], StringComparison.Ordinal);
+        }
     }
 
     [Fact]
