@@ -364,9 +364,9 @@ public partial class Sniper : Behaviour
         }
 
         bulletsLeft -= 1;
-        if (Level1help.Mee.IsAlive() && Level1help.Mee.Helpcount == 4)
+        if (Level1help.Mee.IsAlive() && Level1help.Mee.Helpcount == Level1help.FireStep)
         {
-            Level1help.Mee.Checkhelp(5);
+            Level1help.Mee.Checkhelp(Level1help.ShotStep);
         }
 
         // The gun never turns the recoil back.
