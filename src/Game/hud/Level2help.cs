@@ -179,7 +179,7 @@ public partial class Level2help : Behaviour
     {
         if (!UIcontrol.Mee.IsAlive() || !UIcontrol.Mee.Cam.IsAlive())
         {
-            Log.Once($"{Kit.Name}:Cam", LogLevel.Warning, $"{Kit.Name}: no HUD camera; its far clip is left alone.");
+            Kit.Once.Warning("Cam", "no HUD camera; its far clip is left alone.");
             return null;
         }
 
@@ -193,8 +193,7 @@ public partial class Level2help : Behaviour
         var hud = UIcontrol.Mee.IsAlive() ? UIcontrol.Mee.Cam : null;
         if (!main.IsAlive() || !hud.IsAlive())
         {
-            Log.Once($"{Kit.Name}:tracking", LogLevel.Warning,
-                $"{Kit.Name}: no player camera or HUD camera; the arrows stay where they are.");
+            Kit.Once.Warning("tracking", "no player camera or HUD camera; the arrows stay where they are.");
             return;
         }
 
@@ -224,7 +223,7 @@ public partial class Level2help : Behaviour
         }
         else
         {
-            Log.Once($"{Kit.Name}:player", LogLevel.Warning, $"{Kit.Name}: no player; the opening damage is skipped.");
+            Kit.Once.Warning("player", "no player; the opening damage is skipped.");
         }
 
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 0), 0.5f, 0.35f, 0.75f);

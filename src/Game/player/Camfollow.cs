@@ -356,7 +356,7 @@ public partial class Camfollow : Behaviour
     }
 
     private void Missing(string key, string what, string skipped) =>
-        Log.Once($"Camfollow:{Owner.Name}:{key}", LogLevel.Warning, $"Camfollow on \"{Owner.Name}\": no {what}; {skipped}.");
+        Log.Prefixed($"Camfollow:{Owner.Name}", $"Camfollow on \"{Owner.Name}\": ").Warning(key, $"no {what}; {skipped}.");
 
     // A hit shortens the kept distance; it never closes below the nearest orbit.
     private void Cutdistance()

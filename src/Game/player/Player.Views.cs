@@ -222,5 +222,5 @@ public partial class Player
     }
 
     private void Missing(string key, string what) =>
-        Log.Once($"player:{key}", LogLevel.Warning, $"Player: no {what} in the scene; that step is skipped.");
+        Log.Prefixed("player", "Player: ").Warning(key, $"no {what} in the scene; that step is skipped.");
 }

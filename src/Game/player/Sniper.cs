@@ -374,5 +374,5 @@ public partial class Sniper : Behaviour
     }
 
     private void Missingonce(string key, string what) =>
-        Log.Once($"sniper:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
+        Log.Prefixed($"sniper:{Owner.Name}", $"Gun {Owner.Name}: ").Warning(key, $"no {what}; that step is skipped.");
 }

@@ -482,8 +482,7 @@ public partial class Checklevelstatus : Behaviour
     }
 
     private void Missing(string name) =>
-        Log.Once($"Checklevelstatus:{Owner.Name}:{name}", LogLevel.Warning,
-            $"Results: {name} is not set; what uses it is skipped.");
+        Log.Prefixed($"Checklevelstatus:{Owner.Name}", "Results: ").Warning(name, $"{name} is not set; what uses it is skipped.");
 
     /// <summary>Plays a page timeline: every row starts now, each after its own delay.</summary>
     private void Play(IReadOnlyList<PageTween> rows)
