@@ -17,7 +17,7 @@ internal sealed record PlayModes
     public (int First, int Last)? Levels { get; init; }
 
     /// <summary>The last mission there is.</summary>
-    public const int LastLevel = 100;
+    public const int LastLevel = Game.Levelselection.LevelCount;
 
     /// <summary>
     /// Takes --monkey, --bot and --levels out of <paramref name="args"/> into the result and <paramref name="rest"/>

@@ -31,7 +31,7 @@ public partial class Currentupgradespage
         }
         else
         {
-            Warn("page", "this scene has no 3D armory page; its tabs are not closed.");
+            Once.Warning("page", "this scene has no 3D armory page; its tabs are not closed.");
         }
 
         if (Armorpage.Mee.IsAlive())
@@ -56,7 +56,7 @@ public partial class Currentupgradespage
         }
 
         SetAvailKitValues();
-        if (Purchasegun.Mee.IsAlive() && Purchasegun.Mee.Helpcount == 0)
+        if (Purchasegun.Mee.IsAlive() && Purchasegun.Mee.Helpcount == Purchasegun.NoStep)
         {
             PageTweens.Fade(Purchasegun.Mee.Helparrow, 1f, 0.5f, 2f);
         }
@@ -71,7 +71,7 @@ public partial class Currentupgradespage
             }
             else
             {
-                Warn("bgs", "Bgs is empty; the armory's background is kept.");
+                Once.Warning("bgs", "Bgs is empty; the armory's background is kept.");
             }
         }
 
@@ -145,7 +145,7 @@ public partial class Currentupgradespage
         int gun = family.Equipped(), index = family.Position(gun);
         if (!family.Holds(gun) || index >= pictures.Length)
         {
-            Warn("picture:" + family.Name, $"there is no {family.Name} picture {index}; the picture is kept.");
+            Once.Warning("picture:" + family.Name, $"there is no {family.Name} picture {index}; the picture is kept.");
             return;
         }
 
@@ -155,6 +155,5 @@ public partial class Currentupgradespage
         }
     }
 
-    private void Warn(string key, string text) =>
-        Log.Once($"Currentupgradespage:{key}", LogLevel.Warning, Upgradepage.TracePrefix + text);
+    private static PrefixedLog Once => Log.Prefixed("Currentupgradespage", Upgradepage.TracePrefix);
 }

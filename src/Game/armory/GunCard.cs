@@ -64,7 +64,7 @@ public abstract class GunCard : Behaviour
         }
         else
         {
-            Warn($"panel{i}", $"{GetType().Name} on \"{Owner.Name}\" has no panel at position {i}; no panel is shown.");
+            Once.Warning($"panel{i}", $"{GetType().Name} on \"{Owner.Name}\" has no panel at position {i}; no panel is shown.");
         }
 
         HidePanels();
@@ -243,6 +243,5 @@ public abstract class GunCard : Behaviour
         }
     }
 
-    private void Warn(string what, string text) =>
-        Log.Once($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
+    private PrefixedLog Once => Log.Prefixed($"{GetType().Name}:{Owner.Name}");
 }

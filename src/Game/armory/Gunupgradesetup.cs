@@ -316,7 +316,7 @@ public sealed class Gunupgradesetup : Behaviour
             return (float)rounds;
         }
 
-        Warn("Initialmagazines", $"Gunupgradesetup \"{Owner.Name}\": Initialmagazines \"{Initialmagazines}\" is not a whole number; 0 rounds are published.");
+        Once.Warning("Initialmagazines", $"Gunupgradesetup \"{Owner.Name}\": Initialmagazines \"{Initialmagazines}\" is not a whole number; 0 rounds are published.");
         return 0;
     }
 
@@ -333,7 +333,7 @@ public sealed class Gunupgradesetup : Behaviour
             return true;
         }
 
-        Warn("data", $"Gunupgradesetup \"{Owner.Name}\": {fault}; the panel shows and sells nothing.");
+        Once.Warning("data", $"Gunupgradesetup \"{Owner.Name}\": {fault}; the panel shows and sells nothing.");
         SetInteractable(false);
         return false;
     }
@@ -388,6 +388,5 @@ public sealed class Gunupgradesetup : Behaviour
         }
     }
 
-    private void Warn(string what, string text) =>
-        Log.Once($"Gunupgradesetup:{Owner.Name}:{what}", LogLevel.Warning, text);
+    private PrefixedLog Once => Log.Prefixed($"Gunupgradesetup:{Owner.Name}");
 }

@@ -15,8 +15,23 @@ public sealed class Purchasegun : Behaviour
 
     static Purchasegun() => Statics.Register(static () => Mee = null);
 
-    /// <summary>The last step taken; 0 while none has been.</summary>
+    /// <summary>The last step taken; <see cref="NoStep"/> while none has been.</summary>
     public int Helpcount;
+
+    /// <summary>No step taken yet: the armory's loadout view brings the arrow in.</summary>
+    public const int NoStep = 0;
+
+    /// <summary>Step 1, when the family's tab opens: pick the family's second gun.</summary>
+    public const int TabStep = 1;
+
+    /// <summary>Step 2, when the carousel shows another gun of the family: tap Buy.</summary>
+    public const int BrowseStep = 2;
+
+    /// <summary>Step 3, when a gun is bought: tap the same button to equip it, the tabs locked meanwhile.</summary>
+    public const int BuyStep = 3;
+
+    /// <summary>Step 4, when a gun is equipped: start the mission, every button tappable again.</summary>
+    public const int EquipStep = 4;
 
     /// <summary>True: the guide leads through the sniper guns; false: the assault guns.</summary>
     public bool Issniper;
@@ -63,7 +78,7 @@ public sealed class Purchasegun : Behaviour
 
     private void Take(int count, bool sniper)
     {
-        if (!Owner.ActiveInHierarchy || count is < 1 or > 4)
+        if (!Owner.ActiveInHierarchy || count is < TabStep or > EquipStep)
         {
             return;
         }
@@ -84,7 +99,7 @@ public sealed class Purchasegun : Behaviour
             Log.Once("Purchasegun:arrow", LogLevel.Warning, "Purchase guide: Helparrow is not set; the arrow does not move.");
         }
 
-        if (count == 1)
+        if (count == TabStep)
         {
             Restore();
         }
@@ -93,14 +108,14 @@ public sealed class Purchasegun : Behaviour
         var gun2 = sniper ? Sniperbtn2 : Assaultbtn2;
         switch (count)
         {
-            case 1:
+            case TabStep:
                 Switch(gun2, true);
                 break;
-            case 2:
+            case BrowseStep:
                 Switch(gun2, false);
                 Switch(Buybtn, true);
                 break;
-            case 3:
+            case BuyStep:
                 Switch(first, false);
                 Switch(second, false);
                 Switch(Buybtn, true);

@@ -160,7 +160,7 @@ public partial class Upgradepage
             PageTweens.SetShown(Fbconnectbtn, false);
         }
 
-        Guide(2, sniper);
+        Guide(Purchasegun.BrowseStep, sniper);
         Shownname(sniper);
     }
 
@@ -248,7 +248,7 @@ public partial class Upgradepage
     {
         if (!at.IsAlive() || !equippedEffect.IsAlive())
         {
-            Warn("effect", "the equip effect or its place is not set; no effect is shown.");
+            Once.Warning("effect", "the equip effect or its place is not set; no effect is shown.");
             return;
         }
 
@@ -280,7 +280,7 @@ public partial class Upgradepage
         var family = Family;
         family.Equip(family.GunNumber(Shownindex));
         Log.Info(TracePrefix + $"equipped {family.Name} gun {family.Equipped()}.");
-        Guide(4);
+        Guide(Purchasegun.EquipStep);
         Setclick();
         Showequippedgun(family.EquippedPosition, IsSniper);
     }
@@ -314,7 +314,7 @@ public partial class Upgradepage
     {
         if (!entry.IsAlive() || entry.GetComponent<SpriteRenderer>() is not { } shown)
         {
-            Warn("strip:" + what, $"{what} is not set or has no sprite renderer; the equipped strip keeps its picture.");
+            Once.Warning("strip:" + what, $"{what} is not set or has no sprite renderer; the equipped strip keeps its picture.");
             return;
         }
 
@@ -336,7 +336,7 @@ public partial class Upgradepage
         }
         else
         {
-            Warn("names:" + Guntype, $"the {FamilyOf(sniper).Name} gun names hold {names.Count} entries; the name of gun {shown} is kept.");
+            Once.Warning("names:" + Guntype, $"the {FamilyOf(sniper).Name} gun names hold {names.Count} entries; the name of gun {shown} is kept.");
         }
     }
 
@@ -352,7 +352,7 @@ public partial class Upgradepage
             return prices[index];
         }
 
-        Warn("prices:" + Guntype, $"the {Family.Name} gun prices hold {prices.Count} entries; gun {index} keeps its label.");
+        Once.Warning("prices:" + Guntype, $"the {Family.Name} gun prices hold {prices.Count} entries; gun {index} keeps its label.");
         return null;
     }
 
@@ -366,7 +366,7 @@ public partial class Upgradepage
             return list[index];
         }
 
-        Warn("list:" + what, $"{what} holds no gun {index}; that gun is skipped.");
+        Once.Warning("list:" + what, $"{what} holds no gun {index}; that gun is skipped.");
         return null;
     }
 
@@ -377,7 +377,7 @@ public partial class Upgradepage
             return parent.GetChild(index);
         }
 
-        Warn("item:" + what, $"{what} holds no item {index}; the equipped strip keeps its picture.");
+        Once.Warning("item:" + what, $"{what} holds no item {index}; the equipped strip keeps its picture.");
         return null;
     }
 

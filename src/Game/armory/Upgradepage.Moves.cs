@@ -29,7 +29,7 @@ public partial class Upgradepage
             Checkguns(i);
         }
 
-        Guide(1, sniperfamily: true);
+        Guide(Purchasegun.TabStep, sniperfamily: true);
         Shownname();
         Dividerblink();
         Cashcheck(2f);
@@ -55,7 +55,7 @@ public partial class Upgradepage
         PageTweens.FadeChildren(Assaultgunset, 1f, 0.5f, 0.8f);
         PageTweens.MoveY(Allgunset, 0.6f, 0.01f, 0.5f);
         CallLater(nameof(Checkgunvalues), 0.2f);
-        Guide(1, sniperfamily: false);
+        Guide(Purchasegun.TabStep, sniperfamily: false);
         Shownname();
         Dividerblink();
         Cashcheck(0.25f);

@@ -131,7 +131,7 @@ public partial class Upgradepage
 
         if (GetComponent<Camera>() is not { } camera)
         {
-            Warn("camera", $"\"{Owner.Name}\" has no camera; taps are ignored.");
+            Once.Warning("camera", $"\"{Owner.Name}\" has no camera; taps are ignored.");
             return;
         }
 
@@ -162,7 +162,7 @@ public partial class Upgradepage
     {
         if (!Freecashpopup.IsAlive())
         {
-            Warn("freecashpopup", "Freecashpopup is not set; the free-cash popup does not move.");
+            Once.Warning("freecashpopup", "Freecashpopup is not set; the free-cash popup does not move.");
             return;
         }
 
@@ -291,7 +291,7 @@ public partial class Upgradepage
 
         if (Shownpanel() is not { } panel)
         {
-            Warn("panel:" + Guntype, $"the shown {Family.Name} gun has no panel; \"{name}\" buys nothing.");
+            Once.Warning("panel:" + Guntype, $"the shown {Family.Name} gun has no panel; \"{name}\" buys nothing.");
         }
         else if (name == "Ammoupgrade")
         {
@@ -319,7 +319,7 @@ public partial class Upgradepage
         else
         {
             Purchaseguns(Shownindex);
-            Guide(3);
+            Guide(Purchasegun.BuyStep);
             if (Companion(Currentupgradespage.Mee, "loadout view") is { } view)
             {
                 view.Isinupgrade = Currentupgradespage.Fromupgrade;
@@ -487,9 +487,9 @@ public partial class Upgradepage
             return companion;
         }
 
-        Warn($"companion:{what}", $"this scene has no {what}; that step is skipped.");
+        Once.Warning($"companion:{what}", $"this scene has no {what}; that step is skipped.");
         return null;
     }
 
-    private void Warn(string key, string text) => Log.Once($"Upgradepage:{key}", LogLevel.Warning, TracePrefix + text);
+    private static PrefixedLog Once => Log.Prefixed("Upgradepage", TracePrefix);
 }

@@ -243,13 +243,13 @@ public sealed class Upgradescript : Behaviour
         var pictures = family.Pictures(this);
         if (!family.Holds(family.Equipped()))
         {
-            Warn($"equipped:{family.Name}", $"Upgrade page: the equipped {family.Name} gun {family.Equipped()} is not one of the family's; its picture is left as it is.");
+            Once.Warning($"equipped:{family.Name}", $"Upgrade page: the equipped {family.Name} gun {family.Equipped()} is not one of the family's; its picture is left as it is.");
             return;
         }
 
         if (!picture.IsAlive() || position >= pictures.Count || pictures[position] is null)
         {
-            Warn($"picture:{family.Name}", $"Upgrade page: the {family.Name} picture or its entry {position} is missing; the picture is left as it is.");
+            Once.Warning($"picture:{family.Name}", $"Upgrade page: the {family.Name} picture or its entry {position} is missing; the picture is left as it is.");
             return;
         }
 
@@ -299,7 +299,7 @@ public sealed class Upgradescript : Behaviour
         }
         else
         {
-            Warn($"card{tab}", $"Upgrade page: tab {tab} has no card; the tab shows nothing.");
+            Once.Warning($"card{tab}", $"Upgrade page: tab {tab} has no card; the tab shows nothing.");
         }
 
         SetTabImage(tab, Pressedbuttonimg);
@@ -321,9 +321,9 @@ public sealed class Upgradescript : Behaviour
         }
         else
         {
-            Warn($"tab{tab}", $"Upgrade page: tab image {tab} is missing (Allbuttonimgs); it is not changed.");
+            Once.Warning($"tab{tab}", $"Upgrade page: tab image {tab} is missing (Allbuttonimgs); it is not changed.");
         }
     }
 
-    private void Warn(string key, string text) => Log.Once($"Upgradescript:{key}", LogLevel.Warning, text);
+    private static PrefixedLog Once => Log.Prefixed("Upgradescript");
 }

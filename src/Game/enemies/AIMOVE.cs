@@ -153,9 +153,9 @@ public partial class AIMOVE : Behaviour
             UIcontrol.Mee.Iscontrol = false;
         }
 
-        if (Level2help.Mee.IsAlive() && Level2help.Mee.Helpcount == 4)
+        if (Level2help.Mee.IsAlive() && Level2help.Mee.Helpcount == Level2help.MoveStep)
         {
-            Level2help.Mee.Checkhelp(5);
+            Level2help.Mee.Checkhelp(Level2help.MeleeStep);
         }
 
         Log.Info($"Route: arrived {Distance:0.##} from the target, cover {player.Movestring}.");

@@ -44,13 +44,13 @@ public partial class Checkwaypoints : Behaviour
         int axis = Positionvalue switch { "z" => 2, "x" => 0, _ => -1 };
         if (axis < 0)
         {
-            Once("axis", $"Route: \"{Owner.Name}\" has the axis \"{Positionvalue}\", neither \"z\" nor \"x\"; no cover point is switched.");
+            Once.Warning("axis", $"Route: \"{Owner.Name}\" has the axis \"{Positionvalue}\", neither \"z\" nor \"x\"; no cover point is switched.");
             return;
         }
 
         if (!Player.Mee.IsAlive())
         {
-            Once("player", "Route: no player (Player.Mee); no cover point is switched.");
+            Once.Warning("player", "Route: no player (Player.Mee); no cover point is switched.");
             return;
         }
 
@@ -111,7 +111,7 @@ public partial class Checkwaypoints : Behaviour
 
     private static bool Nearidentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 
-    private void Once(string key, string text) => Log.Once($"Checkwaypoints:{key}", LogLevel.Warning, text);
+    private static PrefixedLog Once => Log.Prefixed("Checkwaypoints");
 
     private static void ResetStatics() => Mee = null;
 }

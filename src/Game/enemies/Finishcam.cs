@@ -17,8 +17,8 @@ public sealed class Finishcam : Behaviour
     /// <summary>The disc show: its objects come back 2 s after they were hidden.</summary>
     public void Enablecd()
     {
-        Show(Objecttolook, true);
-        Show(Camtoreach, true);
+        PageTweens.SetShown(Objecttolook, true);
+        PageTweens.SetShown(Camtoreach, true);
     }
 
     /// <inheritdoc />
@@ -32,8 +32,8 @@ public sealed class Finishcam : Behaviour
         switch (Finishinganim.Mee.Settoshow)
         {
             case 1:
-                Show(Objecttolook, false);
-                Show(Camtoreach, false);
+                PageTweens.SetShown(Objecttolook, false);
+                PageTweens.SetShown(Camtoreach, false);
                 CallLater(nameof(Enablecd), 2f);
                 break;
             case 2:
@@ -59,14 +59,6 @@ public sealed class Finishcam : Behaviour
         if (Objecttolook.IsAlive())
         {
             Owner.LookAt(Objecttolook);
-        }
-    }
-
-    private static void Show(SceneObject? obj, bool shown)
-    {
-        if (obj.IsAlive())
-        {
-            obj.SetActive(shown);
         }
     }
 

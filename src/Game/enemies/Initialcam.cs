@@ -36,16 +36,16 @@ public class Initialcam : Behaviour
         }
         else
         {
-            Once("Camfollow.Mee", "Route: no orbit camera (Camfollow.Mee) takes the pose after the intro.");
+            Once.Warning("Camfollow.Mee", "Route: no orbit camera (Camfollow.Mee) takes the pose after the intro.");
         }
 
         if (Level1help.Mee.IsAlive())
         {
-            Level1help.Mee.Checkhelp(1);
+            Level1help.Mee.Checkhelp(Level1help.SwipeStep);
         }
         else if (Level2help.Mee.IsAlive())
         {
-            Level2help.Mee.Checkhelp(1);
+            Level2help.Mee.Checkhelp(Level2help.HealStep);
         }
 
         Log.Info("Route: intro flight ended; the orbit camera and the tap take over.");
@@ -62,7 +62,7 @@ public class Initialcam : Behaviour
         }
         else
         {
-            Once("UIcontrol", "Route: no HUD (UIcontrol.Mee) to hide during the intro.");
+            Once.Warning("UIcontrol", "Route: no HUD (UIcontrol.Mee) to hide during the intro.");
         }
 
         if (time > 0f)
@@ -85,7 +85,7 @@ public class Initialcam : Behaviour
         }
         else
         {
-            Once("Targetlookobj", "Route: the intro flight has no object to look at (Initialcam.Targetlookobj).");
+            Once.Warning("Targetlookobj", "Route: the intro flight has no object to look at (Initialcam.Targetlookobj).");
         }
     }
 
@@ -97,9 +97,9 @@ public class Initialcam : Behaviour
         }
         else
         {
-            Once(what, $"Route: the intro camera has no {what} to enable.");
+            Once.Warning(what, $"Route: the intro camera has no {what} to enable.");
         }
     }
 
-    private void Once(string key, string text) => Log.Once($"Initialcam:{key}", LogLevel.Warning, text);
+    private static PrefixedLog Once => Log.Prefixed("Initialcam");
 }

@@ -67,7 +67,7 @@ public partial class Leveltarget
     {
         if (Level1help.Mee.IsAlive())
         {
-            Level1help.Mee!.Checkhelp(6);
+            Level1help.Mee!.Checkhelp(Level1help.KillStep);
         }
     }
 

@@ -35,7 +35,7 @@ public partial class MoveAI
             return;
         }
 
-        if (Level2help.Mee.IsAlive() && Level2help.Mee!.Helpcount == 5)
+        if (Level2help.Mee.IsAlive() && Level2help.Mee!.Helpcount == Level2help.MeleeStep)
         {
             return;
         }

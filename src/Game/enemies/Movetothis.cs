@@ -68,7 +68,7 @@ public class Movetothis : Behaviour
 
         if (!Player.Mee.IsAlive())
         {
-            Once("player", "Route: no player (Player.Mee); taps do nothing.");
+            Once.Warning("player", "Route: no player (Player.Mee); taps do nothing.");
             return;
         }
 
@@ -76,7 +76,7 @@ public class Movetothis : Behaviour
         var hud = UIcontrol.Mee.IsAlive() ? UIcontrol.Mee : null;
         if (hud is null)
         {
-            Once("hud", "Route: no HUD (UIcontrol.Mee); taps are not locked out by it.");
+            Once.Warning("hud", "Route: no HUD (UIcontrol.Mee); taps are not locked out by it.");
         }
 
         if (player.Isrunning || player.Isplayerdead || player.Istimeout || player.Isthrow || GameTime.TimeScale == 0f
@@ -88,7 +88,7 @@ public class Movetothis : Behaviour
 
         if (!Cam.IsAlive())
         {
-            Once("cam", "Route: the cover camera's tap has no camera (Movetothis.Cam); taps do nothing.");
+            Once.Warning("cam", "Route: the cover camera's tap has no camera (Movetothis.Cam); taps do nothing.");
             return;
         }
 
@@ -191,5 +191,5 @@ public class Movetothis : Behaviour
         }
     }
 
-    private void Once(string key, string text) => Log.Once($"Movetothis:{key}", LogLevel.Warning, text);
+    private static PrefixedLog Once => Log.Prefixed("Movetothis");
 }

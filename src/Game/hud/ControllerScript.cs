@@ -118,7 +118,7 @@ public sealed class ControllerScript : Behaviour
         hero = SceneObject.Find("player");
         if (!hero.IsAlive())
         {
-            ShootControls.ReportMissing("player", "There is no object named \"player\": the cover controls leave the character alone.");
+            ShootControls.CoverWarnings.Warning("player", "There is no object named \"player\": the cover controls leave the character alone.");
         }
 
         finalcampoint = FindOwnChild(nameof(finalcampoint));
@@ -131,7 +131,7 @@ public sealed class ControllerScript : Behaviour
             }
             else
             {
-                ShootControls.ReportMissing("rig camera", $"ControllerScript on \"{Owner.Name}\": cam is not set, so \"initcampoint\" keeps its own place.");
+                ShootControls.CoverWarnings.Warning("rig camera", $"ControllerScript on \"{Owner.Name}\": cam is not set, so \"initcampoint\" keeps its own place.");
             }
         }
 
@@ -213,14 +213,14 @@ public sealed class ControllerScript : Behaviour
     {
         if (!point.IsAlive())
         {
-            ShootControls.ReportMissing(pointName, $"ControllerScript on \"{Owner.Name}\": there is no \"{pointName}\", so the camera does not move.");
+            ShootControls.CoverWarnings.Warning(pointName, $"ControllerScript on \"{Owner.Name}\": there is no \"{pointName}\", so the camera does not move.");
             return;
         }
 
         var main = SceneObject.FindWithTag("MainCamera");
         if (main?.GetComponent<Camera>() is null)
         {
-            ShootControls.ReportMissing("main camera", "There is no camera tagged \"MainCamera\": the cover controls skip the camera push-in.");
+            ShootControls.CoverWarnings.Warning("main camera", "There is no camera tagged \"MainCamera\": the cover controls skip the camera push-in.");
             return;
         }
 
@@ -233,7 +233,7 @@ public sealed class ControllerScript : Behaviour
         var child = Owner.FindChild(name);
         if (child is null)
         {
-            ShootControls.ReportMissing(name, $"ControllerScript on \"{Owner.Name}\": the rig has no child \"{name}\", so the camera does not move.");
+            ShootControls.CoverWarnings.Warning(name, $"ControllerScript on \"{Owner.Name}\": the rig has no child \"{name}\", so the camera does not move.");
         }
 
         return child;

@@ -24,6 +24,24 @@ public partial class Level1help : Behaviour
     /// <summary>The step the tutorial is at: 0 before step 1, then 1 to 6.</summary>
     public int Helpcount;
 
+    /// <summary>Step 1, when the intro flight ends: swipe to look around.</summary>
+    public const int SwipeStep = 1;
+
+    /// <summary>Step 2, after a swipe once the opening seconds are over: tap Dock.</summary>
+    public const int DockStep = 2;
+
+    /// <summary>Step 3, once docked: tap Zoom.</summary>
+    public const int ZoomStep = 3;
+
+    /// <summary>Step 4, once zoomed: tap Fire.</summary>
+    public const int FireStep = 4;
+
+    /// <summary>Step 5, after the first shot: the Fire hint and the dimmer go.</summary>
+    public const int ShotStep = 5;
+
+    /// <summary>Step 6, after every kill: kill the enemies, with the hub's buttons back.</summary>
+    public const int KillStep = 6;
+
     /// <summary>True for the first 7 s of the scene; step 2 is held meanwhile.</summary>
     public bool Isnow;
 

@@ -23,6 +23,24 @@ public partial class Level2help : Behaviour
     /// <summary>The step the tutorial is at: 0 before step 1, then 1 to 6.</summary>
     public int Helpcount;
 
+    /// <summary>Step 1, when the intro flight ends: the player is hurt and is shown the medikit.</summary>
+    public const int HealStep = 1;
+
+    /// <summary>Step 2, after every medikit tap: arm the knife.</summary>
+    public const int KnifeStep = 2;
+
+    /// <summary>Step 3, once the knife is armed: throw it at the opponent.</summary>
+    public const int ThrowStep = 3;
+
+    /// <summary>Step 4, once the guns are back after the throw: move to the move point.</summary>
+    public const int MoveStep = 4;
+
+    /// <summary>Step 5, once the run to the move point is over: melee the opponent, who does not spot the player meanwhile.</summary>
+    public const int MeleeStep = 5;
+
+    /// <summary>Step 6, after a melee hit: the reward, with the whole HUD back.</summary>
+    public const int RewardStep = 6;
+
     /// <summary>The large and the small scale of the glow pulse.</summary>
     public float Scalevalue, Scalemin;
 
@@ -143,13 +161,13 @@ public partial class Level2help : Behaviour
         var opponent = Opponentmelee.Meleeopponent;
         switch (Helpcount)
         {
-            case 3 when Arrow2.IsAlive() && opponent.IsAlive():
+            case ThrowStep when Arrow2.IsAlive() && opponent.IsAlive():
                 Follow(Arrow2, opponent.LocalPosition, new Vector3(3f, 0f, 0f));
                 break;
-            case 4 when Arrow3.IsAlive() && Canmoveobj.IsAlive():
+            case MoveStep when Arrow3.IsAlive() && Canmoveobj.IsAlive():
                 Follow(Arrow3, Canmoveobj.LocalPosition, new Vector3(-1f, 0.5f, 0f));
                 break;
-            case 5 when Arrow4.IsAlive() && opponent.IsAlive():
+            case MeleeStep when Arrow4.IsAlive() && opponent.IsAlive():
                 Follow(Arrow4, opponent.LocalPosition, new Vector3(2f, 2f, 0f));
                 break;
         }
@@ -161,7 +179,7 @@ public partial class Level2help : Behaviour
     {
         if (!UIcontrol.Mee.IsAlive() || !UIcontrol.Mee.Cam.IsAlive())
         {
-            Log.Once($"{Kit.Name}:Cam", LogLevel.Warning, $"{Kit.Name}: no HUD camera; its far clip is left alone.");
+            Kit.Once.Warning("Cam", "no HUD camera; its far clip is left alone.");
             return null;
         }
 
@@ -175,8 +193,7 @@ public partial class Level2help : Behaviour
         var hud = UIcontrol.Mee.IsAlive() ? UIcontrol.Mee.Cam : null;
         if (!main.IsAlive() || !hud.IsAlive())
         {
-            Log.Once($"{Kit.Name}:tracking", LogLevel.Warning,
-                $"{Kit.Name}: no player camera or HUD camera; the arrows stay where they are.");
+            Kit.Once.Warning("tracking", "no player camera or HUD camera; the arrows stay where they are.");
             return;
         }
 
@@ -206,7 +223,7 @@ public partial class Level2help : Behaviour
         }
         else
         {
-            Log.Once($"{Kit.Name}:player", LogLevel.Warning, $"{Kit.Name}: no player; the opening damage is skipped.");
+            Kit.Once.Warning("player", "no player; the opening damage is skipped.");
         }
 
         Tutorialkit.ScaleX(Kit.Plate(Bgs, 0), 0.5f, 0.35f, 0.75f);

@@ -98,7 +98,7 @@ public sealed class ShootControls : Behaviour
         ShowHero(false);
         if (!runningcam.IsAlive())
         {
-            ReportMissing("runningcam", "ShootControls: runningcam is not set, so the sniper view does not zoom and shots go nowhere.");
+            CoverWarnings.Warning("runningcam", "ShootControls: runningcam is not set, so the sniper view does not zoom and shots go nowhere.");
             return;
         }
 
@@ -121,7 +121,7 @@ public sealed class ShootControls : Behaviour
     {
         if (!runningcam.IsAlive())
         {
-            ReportMissing("runningcam", "ShootControls: runningcam is not set, so the sniper view does not zoom and shots go nowhere.");
+            CoverWarnings.Warning("runningcam", "ShootControls: runningcam is not set, so the sniper view does not zoom and shots go nowhere.");
             return;
         }
 
@@ -155,9 +155,8 @@ public sealed class ShootControls : Behaviour
         }
     }
 
-    /// <summary>One warning per engine for a fault the cover scheme's parts may each run into.</summary>
-    internal static void ReportMissing(string what, string text) =>
-        Log.Once($"cover-controls:{what}", LogLevel.Warning, text);
+    /// <summary>The cover scheme's warnings, shared by its parts so a fault each may run into reports once per engine.</summary>
+    internal static PrefixedLog CoverWarnings => Log.Prefixed("cover-controls");
 
     /// <inheritdoc />
     protected override void OnStarted()
@@ -184,7 +183,7 @@ public sealed class ShootControls : Behaviour
         }
         else
         {
-            ReportMissing("player", "There is no object named \"player\": the cover controls leave the character alone.");
+            CoverWarnings.Warning("player", "There is no object named \"player\": the cover controls leave the character alone.");
         }
 
         is_view_zoom = false;
@@ -227,7 +226,7 @@ public sealed class ShootControls : Behaviour
     {
         if (!image.IsAlive())
         {
-            ReportMissing(name, $"ShootControls: {name} is not set; it is left out.");
+            CoverWarnings.Warning(name, $"ShootControls: {name} is not set; it is left out.");
             return;
         }
 
@@ -342,7 +341,7 @@ public sealed class ShootControls : Behaviour
         }
         else
         {
-            ReportMissing("zoom_normal", $"ShootControls: zoom_normal {degrees} is not a field of view; the camera keeps {runningcam.FieldOfView}.");
+            CoverWarnings.Warning("zoom_normal", $"ShootControls: zoom_normal {degrees} is not a field of view; the camera keeps {runningcam.FieldOfView}.");
         }
     }
 
@@ -369,7 +368,7 @@ public sealed class ShootControls : Behaviour
             return AnimControlScript.obj;
         }
 
-        ReportMissing("character", "There is no AnimControlScript: the cover controls cannot move the character.");
+        CoverWarnings.Warning("character", "There is no AnimControlScript: the cover controls cannot move the character.");
         return null;
     }
 }

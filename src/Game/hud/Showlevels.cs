@@ -17,7 +17,7 @@ public class Showlevels : Behaviour
     /// <summary>The source this component muted on purpose; the sound switch leaves it muted.</summary>
     public AudioSource? Mutedbydesign { get; private set; }
 
-    /// <summary>The slot of mission <paramref name="mission"/>, the mission taken in 1..100.</summary>
+    /// <summary>The slot of mission <paramref name="mission"/>, the mission held to 1..<see cref="Levelselection.LevelCount"/>.</summary>
     public static int SlotOf(int mission) => Levelselection.Slot(Math.Clamp(mission, 1, Levelselection.LevelCount));
 
     /// <inheritdoc />

@@ -15,6 +15,9 @@ internal sealed class Tutorialkit(int number)
     /// <summary>"tutorial N".</summary>
     public string Name { get; } = $"tutorial {number}";
 
+    /// <summary>The tutorial's once-only warnings, keyed and prefixed by its name.</summary>
+    public PrefixedLog Once => Log.Prefixed(Name, Name + ": ");
+
     /// <summary>The object, or null with one log line for the field when the scene left it unset.</summary>
     public SceneObject? Use(SceneObject? obj, [CallerArgumentExpression(nameof(obj))] string field = "")
     {
@@ -23,7 +26,7 @@ internal sealed class Tutorialkit(int number)
             return obj;
         }
 
-        Log.Once($"{Name}:{field}", LogLevel.Warning, $"{Name}: {field} is not set; its actions are skipped.");
+        Once.Warning(field, $"{field} is not set; its actions are skipped.");
         return null;
     }
 
@@ -87,8 +90,7 @@ internal sealed class Tutorialkit(int number)
         float m = UIResolutionSet.Multiplier;
         if (!(m > 0f))
         {
-            Log.Once($"{Name}:multiplier", LogLevel.Warning,
-                $"{Name}: no screen multiplier ({m}); the buttons keep their places.");
+            Once.Warning("multiplier", $"no screen multiplier ({m}); the buttons keep their places.");
             return;
         }
 
@@ -107,7 +109,7 @@ internal sealed class Tutorialkit(int number)
         var collider = obj.GetComponent<Collider>();
         if (collider is null)
         {
-            Log.Once($"{Name}:{field}:collider", LogLevel.Warning, $"{Name}: {field} has no collider.");
+            Once.Warning($"{field}:collider", $"{field} has no collider.");
             return;
         }
 

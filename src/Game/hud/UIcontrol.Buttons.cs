@@ -96,9 +96,9 @@ public partial class UIcontrol
             Helipadoutside();
         }
 
-        if (Level1help.Mee.IsAlive() && Level1help.Mee!.Helpcount == 3)
+        if (Level1help.Mee.IsAlive() && Level1help.Mee!.Helpcount == Level1help.ZoomStep)
         {
-            Level1help.Mee.Checkhelp(4);
+            Level1help.Mee.Checkhelp(Level1help.FireStep);
         }
 
         PlayOwn(Zoomsound);
@@ -261,9 +261,9 @@ public partial class UIcontrol
                 player?.Checkknifes(true);
                 player?.Knifeanim();
                 Hidemeleedial();
-                if (Level2help.Mee.IsAlive() && Level2help.Mee!.Helpcount == 2)
+                if (Level2help.Mee.IsAlive() && Level2help.Mee!.Helpcount == Level2help.KnifeStep)
                 {
-                    Level2help.Mee.Checkhelp(3);
+                    Level2help.Mee.Checkhelp(Level2help.ThrowStep);
                 }
             }
         }
@@ -285,7 +285,7 @@ public partial class UIcontrol
     {
         if (Level2help.Mee.IsAlive())
         {
-            Level2help.Mee!.Checkhelp(2);
+            Level2help.Mee!.Checkhelp(Level2help.KnifeStep);
         }
 
         if (Totalmedikits < 1)

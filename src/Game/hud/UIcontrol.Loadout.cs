@@ -111,8 +111,8 @@ public partial class UIcontrol
     {
         if (Istutorialscene)
         {
-            Primaryweapon = 7;
-            Secondaryweapon = 1;
+            Primaryweapon = GunFamily.Sniper.FirstGunNumber;
+            Secondaryweapon = GunFamily.Assault.FirstGunNumber;
             if (atCreation)
             {
                 Sniper.Powervalue = TutorialSniperPower;
@@ -127,26 +127,25 @@ public partial class UIcontrol
         }
 
         Meleetypeattack = Meleepage.Meleecountselected;
-        Primaryweapon = Upgradepage.Selectedsnipergun;
-        Secondaryweapon = Upgradepage.Selectedassaultgun;
-        if (Primaryweapon is < 7 or > 12)
-        {
-            if (atCreation)
-            {
-                Log.Warning($"Mission guns: primary gun {Primaryweapon} is no sniper gun (7 to 12); gun 7 is taken.");
-            }
+        Primaryweapon = Mended(GunFamily.Sniper, Upgradepage.Selectedsnipergun, "primary", atCreation);
+        Secondaryweapon = Mended(GunFamily.Assault, Upgradepage.Selectedassaultgun, "secondary", atCreation);
+    }
 
-            Primaryweapon = 7;
+    /// <summary>The family's first gun in place of a number not the family's, with a warning at creation.</summary>
+    private static int Mended(GunFamily family, int gun, string slot, bool atCreation)
+    {
+        if (family.Holds(gun))
+        {
+            return gun;
         }
 
-        if (Secondaryweapon is < 1 or > 6)
+        if (atCreation)
         {
-            if (atCreation)
-            {
-                Log.Warning($"Mission guns: secondary gun {Secondaryweapon} is no assault gun (1 to 6); gun 1 is taken.");
-            }
-
-            Secondaryweapon = 1;
+            int first = family.FirstGunNumber;
+            int last = family.GunNumber(Gunupgradesetup.GunCount - 1);
+            Log.Warning($"Mission guns: {slot} gun {gun} is no {family.Name} gun ({first} to {last}); gun {first} is taken.");
         }
+
+        return family.FirstGunNumber;
     }
 }

@@ -69,9 +69,9 @@ public partial class UIcontrol
         }
 
         player.StartRoutine(nameof(Player.Enablemelee));
-        if (hit && Level2help.Mee.IsAlive() && Level2help.Mee.Helpcount == 5)
+        if (hit && Level2help.Mee.IsAlive() && Level2help.Mee.Helpcount == Level2help.MeleeStep)
         {
-            Level2help.Mee.Checkhelp(6);
+            Level2help.Mee.Checkhelp(Level2help.RewardStep);
         }
     }
 

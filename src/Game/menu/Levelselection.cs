@@ -17,7 +17,7 @@ public static class Levelselection
     /// <summary>Entries of the briefing's kill and find texts.</summary>
     public const int TaskTextCount = 50;
 
-    /// <summary>The chosen mission, 1 to 100 (0 until a menu has chosen one).</summary>
+    /// <summary>The chosen mission, 1 to <see cref="LevelCount"/> (0 until a menu has chosen one).</summary>
     public static int Selectedlevel;
 
     /// <summary>The chosen mission's theme: its mission scene is "LEVEL" followed by this number.</summary>
@@ -30,8 +30,8 @@ public static class Levelselection
     });
 
     /// <summary>
-    /// The frontier as a mission to offer: the stored "UnlockedL" held to 1..100 (it holds 101 once mission 100 is
-    /// cleared). The results' test for a first clear reads the stored value instead.
+    /// The frontier as a mission to offer: the stored "UnlockedL" held to 1..<see cref="LevelCount"/> (it holds one more once
+    /// the last mission is cleared). The results' test for a first clear reads the stored value instead.
     /// </summary>
     public static int FrontierMission => Math.Clamp(Gameprefs.GetInt(Upgradepage.Levelsunlocked), 1, LevelCount);
 

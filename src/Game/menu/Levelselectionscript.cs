@@ -85,7 +85,7 @@ public sealed class Levelselectionscript : Behaviour
         Log.Info($"Menu: level list opened, missions 1 to {frontier} unlocked.");
         if (Unlockeditem.Count < Lockeditem.Count)
         {
-            Warn("looks", $"Menu: the level list has {Unlockeditem.Count} unlocked looks for {Lockeditem.Count} locked ones; the missing ones are skipped.");
+            Once.Warning("looks", $"Menu: the level list has {Unlockeditem.Count} unlocked looks for {Lockeditem.Count} locked ones; the missing ones are skipped.");
         }
 
         for (int i = 0; i < Lockeditem.Count; i++)
@@ -253,7 +253,7 @@ public sealed class Levelselectionscript : Behaviour
         var button = At(Unlockeditem, frontier - 1);
         if (!Playericonobj.IsAlive() || !button.IsAlive())
         {
-            Warn("marker", "Menu: the frontier marker or its mission button is missing; the marker is not placed.");
+            Once.Warning("marker", "Menu: the frontier marker or its mission button is missing; the marker is not placed.");
             return;
         }
 
@@ -268,7 +268,7 @@ public sealed class Levelselectionscript : Behaviour
             return table[index];
         }
 
-        Warn($"table:{name}", $"Menu: {name} has no entry {index} (it holds {table.Count}); that part of the briefing is skipped.");
+        Once.Warning($"table:{name}", $"Menu: {name} has no entry {index} (it holds {table.Count}); that part of the briefing is skipped.");
         return default;
     }
 
@@ -277,7 +277,7 @@ public sealed class Levelselectionscript : Behaviour
 
     private int? Missing(string name, int index, int count)
     {
-        Warn($"table:{name}", $"Menu: {name} has no entry {index} (it holds {count}); that part of the briefing is skipped.");
+        Once.Warning($"table:{name}", $"Menu: {name} has no entry {index} (it holds {count}); that part of the briefing is skipped.");
         return null;
     }
 
@@ -299,5 +299,5 @@ public sealed class Levelselectionscript : Behaviour
         }
     }
 
-    private void Warn(string key, string text) => Log.Once($"Levelselectionscript:{key}", LogLevel.Warning, text);
+    private static PrefixedLog Once => Log.Prefixed("Levelselectionscript");
 }

@@ -61,7 +61,7 @@ public partial class Menupage
                     }
                     else
                     {
-                        Warn("theme", "this scene has no level list, whose slot table gives the mission's theme; the theme is kept.");
+                        Once.Warning("theme", "this scene has no level list, whose slot table gives the mission's theme; the theme is kept.");
                     }
 
                     Pressed(hit, animate: false, clip: null);
@@ -148,7 +148,7 @@ public partial class Menupage
 
         if (GetComponent<Camera>() is not { } camera)
         {
-            Warn("camera", $"\"{Owner.Name}\" has no camera; presses are ignored.");
+            Once.Warning("camera", $"\"{Owner.Name}\" has no camera; presses are ignored.");
             return;
         }
 
@@ -168,7 +168,7 @@ public partial class Menupage
 
         if (!Quitpopup.IsAlive())
         {
-            Warn("quitpopup", "this scene has no quit popup (Quitpopup); the back key does nothing.");
+            Once.Warning("quitpopup", "this scene has no quit popup (Quitpopup); the back key does nothing.");
             return;
         }
 

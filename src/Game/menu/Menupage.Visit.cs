@@ -41,7 +41,7 @@ public partial class Menupage
         }
         else
         {
-            Warn("bgcam", "Bgcam carries no camera; the background is not switched.");
+            Once.Warning("bgcam", "Bgcam carries no camera; the background is not switched.");
         }
     }
 
@@ -65,7 +65,7 @@ public partial class Menupage
     {
         if (Randomsprites.Length == 0)
         {
-            Warn("pictures", "Randomsprites is empty; the overlay shows no picture or text.");
+            Once.Warning("pictures", "Randomsprites is empty; the overlay shows no picture or text.");
         }
         else
         {
@@ -76,12 +76,12 @@ public partial class Menupage
             }
             else
             {
-                Warn("picture", "Loadingsprite carries no sprite renderer; the overlay picture is not changed.");
+                Once.Warning("picture", "Loadingsprite carries no sprite renderer; the overlay picture is not changed.");
             }
 
             if (choice >= Loadingtexts.Count)
             {
-                Warn("texts", $"Loadingtexts holds {NumberText.Of(Loadingtexts.Count)} texts for {NumberText.Of(Randomsprites.Length)} pictures; the overlay texts are not changed.");
+                Once.Warning("texts", $"Loadingtexts holds {NumberText.Of(Loadingtexts.Count)} texts for {NumberText.Of(Randomsprites.Length)} pictures; the overlay texts are not changed.");
             }
             else
             {
@@ -152,7 +152,7 @@ public partial class Menupage
         }
         else
         {
-            Warn("normalcam", "Normalcam is not set; the camera does not sway.");
+            Once.Warning("normalcam", "Normalcam is not set; the camera does not sway.");
         }
 
         CallLater(next, SwaySeconds);
@@ -267,7 +267,7 @@ public partial class Menupage
         }
         else
         {
-            Warn("flyer", $"no active object is tagged \"{FlyCameraTag}\"; the camera does not fly.");
+            Once.Warning("flyer", $"no active object is tagged \"{FlyCameraTag}\"; the camera does not fly.");
         }
     }
 
@@ -287,7 +287,7 @@ public partial class Menupage
             return companion;
         }
 
-        Warn($"companion:{what}", $"this scene has no {what}; that step is skipped.");
+        Once.Warning($"companion:{what}", $"this scene has no {what}; that step is skipped.");
         return null;
     }
 }

@@ -133,5 +133,5 @@ public partial class Menupage : Behaviour
         }
     }
 
-    private void Warn(string key, string text) => Log.Once($"Menupage:{key}", LogLevel.Warning, TracePrefix + text);
+    private static PrefixedLog Once => Log.Prefixed("Menupage", TracePrefix);
 }

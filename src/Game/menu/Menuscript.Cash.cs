@@ -42,7 +42,7 @@ public partial class Menuscript
         }
         else
         {
-            Obj.Warn("cash-display", "Menu: there is no cash display (_Stroreref); the cash texts are not refreshed.");
+            Once.Warning("cash-display", "Menu: there is no cash display (_Stroreref); the cash texts are not refreshed.");
         }
     }
 }

@@ -77,7 +77,7 @@ public partial class Menuscript
             return Allsources[channel];
         }
 
-        Warn($"channel{channel}", $"Menu: sound channel {channel} is missing (Allsources); it is skipped.");
+        Once.Warning($"channel{channel}", $"Menu: sound channel {channel} is missing (Allsources); it is skipped.");
         return null;
     }
 

@@ -146,7 +146,7 @@ public partial class Menuscript : Behaviour
         }
         else
         {
-            Warn("overlay-picture", $"Menu: overlay picture {choice} is missing (Loadingimg or Loadingimgs); it is not changed.");
+            Once.Warning("overlay-picture", $"Menu: overlay picture {choice} is missing (Loadingimg or Loadingimgs); it is not changed.");
         }
 
         if (LoadingText.IsAlive() && choice < LoadingTexts.Length)
@@ -155,7 +155,7 @@ public partial class Menuscript : Behaviour
         }
         else
         {
-            Warn("overlay-text", $"Menu: overlay text {choice} is missing (LoadingText or LoadingTexts); it is not changed.");
+            Once.Warning("overlay-text", $"Menu: overlay text {choice} is missing (LoadingText or LoadingTexts); it is not changed.");
         }
 
         if (Loadingobj.IsAlive())
@@ -164,7 +164,7 @@ public partial class Menuscript : Behaviour
         }
         else
         {
-            Warn("overlay", "Menu: there is no loading overlay (Loadingobj); pages switch without it.");
+            Once.Warning("overlay", "Menu: there is no loading overlay (Loadingobj); pages switch without it.");
         }
     }
 
@@ -194,7 +194,7 @@ public partial class Menuscript : Behaviour
         }
         else
         {
-            Warn("frontier-text", "Menu: _Lastunlockedlevl is not set; the frontier mission is not shown.");
+            Once.Warning("frontier-text", "Menu: _Lastunlockedlevl is not set; the frontier mission is not shown.");
         }
 
         Player.Availableinitialhealth = 100f;
@@ -217,7 +217,7 @@ public partial class Menuscript : Behaviour
         }
         else
         {
-            Warn("camera", "Menu: Cameraobj is not set; the camera does not fly.");
+            Once.Warning("camera", "Menu: Cameraobj is not set; the camera does not fly.");
         }
 
         if (laterVisit)
@@ -253,5 +253,5 @@ public partial class Menuscript : Behaviour
         return false;
     }
 
-    private void Warn(string key, string text) => Log.Once($"Menuscript:{key}", LogLevel.Warning, text);
+    private static PrefixedLog Once => Log.Prefixed("Menuscript");
 }

@@ -242,7 +242,7 @@ public partial class Camfollow : Behaviour
     protected override void OnFrame()
     {
         if (!_player.IsAlive() || _player.Isplayerdead || _player.Istimeout || GameTime.TimeScale <= 0f
-            || (Level2help.Mee.IsAlive() && Level2help.Mee.Helpcount < 4))
+            || (Level2help.Mee.IsAlive() && Level2help.Mee.Helpcount < Level2help.MoveStep))
         {
             return;
         }
@@ -284,9 +284,9 @@ public partial class Camfollow : Behaviour
                 Isclicked = false;
                 _finger = -1;
                 Initrot = Owner.LocalEulerAngles;
-                if (Level1help.Mee.IsAlive() && Level1help.Mee.Helpcount == 1 && !Level1help.Mee.Isnow)
+                if (Level1help.Mee.IsAlive() && Level1help.Mee.Helpcount == Level1help.SwipeStep && !Level1help.Mee.Isnow)
                 {
-                    Level1help.Mee.Checkhelp(2);
+                    Level1help.Mee.Checkhelp(Level1help.DockStep);
                 }
             }
         }
@@ -356,7 +356,7 @@ public partial class Camfollow : Behaviour
     }
 
     private void Missing(string key, string what, string skipped) =>
-        Log.Once($"Camfollow:{Owner.Name}:{key}", LogLevel.Warning, $"Camfollow on \"{Owner.Name}\": no {what}; {skipped}.");
+        Log.Prefixed($"Camfollow:{Owner.Name}", $"Camfollow on \"{Owner.Name}\": ").Warning(key, $"no {what}; {skipped}.");
 
     // A hit shortens the kept distance; it never closes below the nearest orbit.
     private void Cutdistance()

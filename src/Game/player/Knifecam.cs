@@ -8,7 +8,7 @@ public partial class Knifecam : Behaviour
     /// <summary>What to keep in view.</summary>
     public SceneObject? Lookobj;
 
-    // Time is handed back once, so a later slow motion of another Part is not undone every frame.
+    // Time is handed back once, so a slow motion something else starts later is not undone every frame.
     private bool _released;
 
     /// <inheritdoc />

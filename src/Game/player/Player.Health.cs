@@ -204,9 +204,9 @@ public partial class Player
             board.FindChild("Okbtn")?.SetActive(false);
             board.SetActive(true);
             Tween.MoveTo(board, TweenArgs.Of("y", 3f, "time", 0.1f, "easetype", "linear", "islocal", true));
-            Tween.FadeTo(board, TweenArgs.Of("a", 0f, "time", 0.001f, "delay", 0f));
-            Tween.FadeTo(board, TweenArgs.Of("a", 1f, "time", 0.5f, "delay", 1f));
-            Tween.FadeTo(board, TweenArgs.Of("a", 0f, "time", 0.5f, "delay", 4f));
+            PageTweens.Fade(board, 0f, 0.001f, alphaKey: "a");
+            PageTweens.Fade(board, 1f, 0.5f, 1f, alphaKey: "a");
+            PageTweens.Fade(board, 0f, 0.5f, 4f, alphaKey: "a");
         }
 
         Log.Info("Player: spotted, mission failed in 2 s.");
@@ -237,13 +237,8 @@ public partial class Player
         }
     }
 
-    private static void Fadesprite(SceneObject? obj, float alpha, float time, float delay = 0f)
-    {
-        if (obj.IsAlive())
-        {
-            Tween.FadeTo(obj!, TweenArgs.Of("a", alpha, "time", time, "delay", delay, "easetype", "linear"));
-        }
-    }
+    private static void Fadesprite(SceneObject? obj, float alpha, float time, float delay = 0f) =>
+        PageTweens.Fade(obj, alpha, time, delay, "linear", alphaKey: "a");
 
     private static void Hitflash(SceneObject? flash)
     {

@@ -32,9 +32,9 @@ public partial class Player
             Bombobj?.SetActive(false);
             Knifeobj?.SetActive(false);
             Idle();
-            if (Level2help.Mee.IsAlive() && Level2help.Mee.Helpcount == 3)
+            if (Level2help.Mee.IsAlive() && Level2help.Mee.Helpcount == Level2help.ThrowStep)
             {
-                Level2help.Mee.Checkhelp(4);
+                Level2help.Mee.Checkhelp(Level2help.MoveStep);
             }
         }
 

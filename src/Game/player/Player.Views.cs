@@ -124,9 +124,9 @@ public partial class Player
         }
 
         Scaleout();
-        if (Level1help.Mee.IsAlive() && Level1help.Mee.Helpcount == 2)
+        if (Level1help.Mee.IsAlive() && Level1help.Mee.Helpcount == Level1help.DockStep)
         {
-            Level1help.Mee.Checkhelp(3);
+            Level1help.Mee.Checkhelp(Level1help.ZoomStep);
         }
 
         Hideweapon(true, 0f);
@@ -222,5 +222,5 @@ public partial class Player
     }
 
     private void Missing(string key, string what) =>
-        Log.Once($"player:{key}", LogLevel.Warning, $"Player: no {what} in the scene; that step is skipped.");
+        Log.Prefixed("player", "Player: ").Warning(key, $"no {what} in the scene; that step is skipped.");
 }

@@ -364,9 +364,9 @@ public partial class Sniper : Behaviour
         }
 
         bulletsLeft -= 1;
-        if (Level1help.Mee.IsAlive() && Level1help.Mee.Helpcount == 4)
+        if (Level1help.Mee.IsAlive() && Level1help.Mee.Helpcount == Level1help.FireStep)
         {
-            Level1help.Mee.Checkhelp(5);
+            Level1help.Mee.Checkhelp(Level1help.ShotStep);
         }
 
         // The gun never turns the recoil back.
@@ -374,5 +374,5 @@ public partial class Sniper : Behaviour
     }
 
     private void Missingonce(string key, string what) =>
-        Log.Once($"sniper:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
+        Log.Prefixed($"sniper:{Owner.Name}", $"Gun {Owner.Name}: ").Warning(key, $"no {what}; that step is skipped.");
 }

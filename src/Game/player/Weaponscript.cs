@@ -526,5 +526,5 @@ public partial class Weaponscript
     }
 
     private void Missingonce(string key, string what) =>
-        Log.Once($"assault:{Owner.Name}:{key}", LogLevel.Warning, $"Gun {Owner.Name}: no {what}; that step is skipped.");
+        Log.Prefixed($"assault:{Owner.Name}", $"Gun {Owner.Name}: ").Warning(key, $"no {what}; that step is skipped.");
 }

@@ -19,9 +19,6 @@ public partial class Checklevelstatus : Behaviour
     /// <summary>How far a tap's ray reaches.</summary>
     public const float TapReach = 1000f;
 
-    /// <summary>The highest mission number; the results pay, unlock and skip only for missions 1 to this.</summary>
-    public const int LastMission = 100;
-
     /// <summary>Seconds from the start at which the skip button begins to show on the failed page.</summary>
     private const float SkipShowsAt = 0.95f;
 
@@ -105,11 +102,11 @@ public partial class Checklevelstatus : Behaviour
     private static int Mission => Levelselection.Selectedlevel;
 
     /// <summary>True when the mission number can pay, unlock, skip and index the tables.</summary>
-    private static bool MissionInRange => Mission is >= 1 and <= LastMission;
+    private static bool MissionInRange => Mission is >= 1 and <= Levelselection.LevelCount;
 
     /// <summary>
-    /// The stored "UnlockedL" with a floor of 1, for the test of a first clear. Not held to 100, unlike the menus'
-    /// <see cref="Levelselection.FrontierMission"/>: once mission 100 is cleared it reads 101, so that mission pays once.
+    /// The stored "UnlockedL" with a floor of 1, for the test of a first clear. Not held to the mission count, unlike the menus'
+    /// <see cref="Levelselection.FrontierMission"/>: once the last mission is cleared it reads one more, so that mission pays once.
     /// </summary>
     private static int StoredFrontier => Math.Max(1, Gameprefs.GetInt(Upgradepage.Levelsunlocked));
 
@@ -259,7 +256,7 @@ public partial class Checklevelstatus : Behaviour
         Indexvalue = Mission - 1;
         if (!MissionInRange)
         {
-            Log.Warning($"Results: mission {NumberText.Of(Mission)} is outside 1..{NumberText.Of(LastMission)}: nothing is paid, unlocked or skipped.");
+            Log.Warning($"Results: mission {NumberText.Of(Mission)} is outside 1..{NumberText.Of(Levelselection.LevelCount)}: nothing is paid, unlocked or skipped.");
         }
 
         // Before the pages start their sounds, so that a muted visit records every play as muted.
@@ -485,8 +482,7 @@ public partial class Checklevelstatus : Behaviour
     }
 
     private void Missing(string name) =>
-        Log.Once($"Checklevelstatus:{Owner.Name}:{name}", LogLevel.Warning,
-            $"Results: {name} is not set; what uses it is skipped.");
+        Log.Prefixed($"Checklevelstatus:{Owner.Name}", "Results: ").Warning(name, $"{name} is not set; what uses it is skipped.");
 
     /// <summary>Plays a page timeline: every row starts now, each after its own delay.</summary>
     private void Play(IReadOnlyList<PageTween> rows)

@@ -50,6 +50,6 @@ public sealed class Canvashandler : Behaviour
         }
     }
 
-    private void Missing(string field) => Log.Once($"Canvashandler:{Owner.Name}:{field}", LogLevel.Warning,
-        $"Canvashandler on \"{Owner.Name}\": {field} is not set; it is not switched.");
+    private void Missing(string field) => Log.Prefixed($"Canvashandler:{Owner.Name}", $"Canvashandler on \"{Owner.Name}\": ")
+        .Warning(field, $"{field} is not set; it is not switched.");
 }

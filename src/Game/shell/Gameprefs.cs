@@ -6,6 +6,10 @@ namespace Vantage.Game;
 /// The saved state of the game: ints and strings under the keys of <see cref="Upgradepage"/> (and the few keys
 /// their owners hold). There is no save step: every read and write goes straight to the store.
 /// </summary>
+/// <remarks>
+/// The key registry is shell/Upgradepage.Keys.cs: a part of the 3D armory's page class, where the game's names put
+/// the keys, kept here beside the store's one door. docs/map.md lists the keys their owners hold.
+/// </remarks>
 public static partial class Gameprefs
 {
     /// <summary>True when the store holds <paramref name="key"/>.</summary>

@@ -43,7 +43,7 @@ public sealed class Energuypage : Behaviour
         }
         else
         {
-            Warn("set", "3D energy popup: Energyset is not set; the popup does not move.");
+            Once.Warning("set", "3D energy popup: Energyset is not set; the popup does not move.");
         }
 
         foreach (var (part, delay) in Parts())
@@ -90,7 +90,7 @@ public sealed class Energuypage : Behaviour
 
         if (Barnumber > Energybars.Count && Barnumber <= CountTimer.MAX_NO_OF_LIVES)
         {
-            Warn("bars", $"3D energy popup: {NumberText.Of(Barnumber)} lives but only {NumberText.Of(Energybars.Count)} bars; every bar is lit.");
+            Once.Warning("bars", $"3D energy popup: {NumberText.Of(Barnumber)} lives but only {NumberText.Of(Energybars.Count)} bars; every bar is lit.");
         }
 
         int lit = Barnumber > CountTimer.MAX_NO_OF_LIVES ? Energybars.Count : Math.Clamp(Barnumber, 0, Energybars.Count);
@@ -115,5 +115,5 @@ public sealed class Energuypage : Behaviour
         (Watchvider, 0.3f), (Closebtn, 0.35f), (Mailbox, 0.35f),
     ];
 
-    private void Warn(string key, string text) => Log.Once($"Energuypage:{key}", LogLevel.Warning, text);
+    private static PrefixedLog Once => Log.Prefixed("Energuypage");
 }

@@ -327,7 +327,7 @@ public abstract class Gearpage : Behaviour
 
         if (GetComponent<Camera>() is not { } camera)
         {
-            Warn("camera", $"\"{Owner.Name}\" has no camera; taps are ignored.");
+            Once.Warning("camera", $"\"{Owner.Name}\" has no camera; taps are ignored.");
             return;
         }
 
@@ -445,7 +445,7 @@ public abstract class Gearpage : Behaviour
         }
     }
 
-    private float? Price(int i) => Listedprice(Prices, i, Kind.Item, Kind.Item, "items", Warn);
+    private float? Price(int i) => Listedprice(Prices, i, Kind.Item, Kind.Item, "items", Once.Warning);
 
     /// <summary>
     /// The price of entry <paramref name="i"/> of a 3D page's price list; null, with one warning, when it is missing,
@@ -496,7 +496,7 @@ public abstract class Gearpage : Behaviour
         }
     }
 
-    private Upgradepage? Armory(string skipped) => Livearmory(skipped, Warn);
+    private Upgradepage? Armory(string skipped) => Livearmory(skipped, Once.Warning);
 
     /// <summary>The live 3D armory page; null, with one warning naming what is <paramref name="skipped"/>, without one.</summary>
     internal static Upgradepage? Livearmory(string skipped, Action<string, string> warn)
@@ -517,7 +517,7 @@ public abstract class Gearpage : Behaviour
             return Currentupgradespage.Mee;
         }
 
-        Warn("loadout", $"this scene has no loadout view; {skipped}.");
+        Once.Warning("loadout", $"this scene has no loadout view; {skipped}.");
         return null;
     }
 
@@ -528,7 +528,7 @@ public abstract class Gearpage : Behaviour
             return entry;
         }
 
-        Warn($"{what}{i}", $"the {Kind.Item} {what} list has no entry {NumberText.Of(i)}; it is skipped.");
+        Once.Warning($"{what}{i}", $"the {Kind.Item} {what} list has no entry {NumberText.Of(i)}; it is skipped.");
         return null;
     }
 
@@ -540,8 +540,7 @@ public abstract class Gearpage : Behaviour
         }
     }
 
-    private void Warn(string key, string text) =>
-        Log.Once($"{GetType().Name}:{Owner.Name}:{key}", LogLevel.Warning, Shop.TracePrefix + text);
+    private PrefixedLog Once => Log.Prefixed($"{GetType().Name}:{Owner.Name}", Shop.TracePrefix);
 
     private static void Opaque(SceneObject icon)
     {

@@ -53,7 +53,7 @@ public abstract class KitCard<TSelf> : Behaviour where TSelf : KitCard<TSelf>
             var text = Shop.Entry(Pricetextvalues, pack);
             if (text is null)
             {
-                Warn($"text{pack}", $"{GetType().Name} on \"{Owner.Name}\" has no price text for pack {pack}; it is not written.");
+                Once.Warning($"text{pack}", $"{GetType().Name} on \"{Owner.Name}\" has no price text for pack {pack}; it is not written.");
                 continue;
             }
 
@@ -150,6 +150,5 @@ public abstract class KitCard<TSelf> : Behaviour where TSelf : KitCard<TSelf>
     /// <inheritdoc />
     protected override void OnEnabled() => CheckItems();
 
-    private void Warn(string what, string text) =>
-        Log.Once($"{GetType().Name}:{Owner.Name}:{what}", LogLevel.Warning, text);
+    private PrefixedLog Once => Log.Prefixed($"{GetType().Name}:{Owner.Name}");
 }

@@ -136,7 +136,7 @@ public partial class Meleepage
 
         if (GetComponent<Camera>() is not { } camera)
         {
-            Warn("camera", $"\"{Owner.Name}\" has no camera; taps are ignored.");
+            Once.Warning("camera", $"\"{Owner.Name}\" has no camera; taps are ignored.");
             return;
         }
 
@@ -194,7 +194,7 @@ public partial class Meleepage
             }
             else
             {
-                Warn("loadout", "this scene has no loadout view; its mark is not set.");
+                Once.Warning("loadout", "this scene has no loadout view; its mark is not set.");
             }
 
             if (Armory("the equipped strip is not changed") is { } armory)
@@ -218,7 +218,7 @@ public partial class Meleepage
             return Buybuttons[i];
         }
 
-        Warn($"button{i}", $"the melee page has no button for weapon index {NumberText.Of(i)}; it is skipped.");
+        Once.Warning($"button{i}", $"the melee page has no button for weapon index {NumberText.Of(i)}; it is skipped.");
         return null;
     }
 
@@ -229,7 +229,7 @@ public partial class Meleepage
             return caption;
         }
 
-        Warn($"caption:{button.Name}", $"\"{button.Name}\" has no \"Buytext\" child with a 3D text; it is skipped.");
+        Once.Warning($"caption:{button.Name}", $"\"{button.Name}\" has no \"Buytext\" child with a 3D text; it is skipped.");
         return null;
     }
 
@@ -241,14 +241,13 @@ public partial class Meleepage
             return children[2];
         }
 
-        Warn($"badge:{button.Name}", $"\"{button.Name}\" has no third child; no badge is hidden.");
+        Once.Warning($"badge:{button.Name}", $"\"{button.Name}\" has no third child; no badge is hidden.");
         return null;
     }
 
-    private float? Price(int i) => Gearpage.Listedprice(Costofmelees, i, "melee", "melee weapon", "weapons", Warn);
+    private float? Price(int i) => Gearpage.Listedprice(Costofmelees, i, "melee", "melee weapon", "weapons", Once.Warning);
 
-    private Upgradepage? Armory(string skipped) => Gearpage.Livearmory(skipped, Warn);
+    private Upgradepage? Armory(string skipped) => Gearpage.Livearmory(skipped, Once.Warning);
 
-    private void Warn(string key, string text) =>
-        Log.Once($"Meleepage:{Owner.Name}:{key}", LogLevel.Warning, Shop.TracePrefix + text);
+    private PrefixedLog Once => Log.Prefixed($"Meleepage:{Owner.Name}", Shop.TracePrefix);
 }

@@ -142,6 +142,9 @@ public static class Log
         engine.Log.WriteOnce(key, level, text);
     }
 
+    /// <summary>The once-only warnings of one owner, keyed under <paramref name="keyPrefix"/> and written after <paramref name="textPrefix"/>.</summary>
+    public static PrefixedLog Prefixed(string keyPrefix, string textPrefix = "") => new(keyPrefix, textPrefix);
+
     private static void Write(LogLevel level, string text)
     {
         var engine = Engine.CurrentOrNull;

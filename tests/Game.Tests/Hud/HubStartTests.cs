@@ -6,11 +6,19 @@ namespace Vantage.Game.Tests.Hud;
 /// <summary>The hub when the mission scene is created and starts: loadouts, reset keys and statics, button placement.</summary>
 public sealed class HubStartTests
 {
+    /// <summary>A row: scene, the armory's sniper, assault and melee choices, then the mission's guns and melee type, and the warnings.</summary>
     [Theory]
-    [InlineData("LEVEL3", 9, 4, 5, 9, 4, 5)]
-    [InlineData("LEVEL3", 0, 9, 3, 7, 1, 3)]
-    [InlineData("Helplevel1", 9, 4, 5, 7, 1, 2)]
-    public void TheLoadoutOfTheMission(string scene, int sniper, int assault, int melee, int primary, int secondary, int meleetype)
+    [InlineData("LEVEL3", 9, 4, 5, 9, 4, 5, "")]
+    [InlineData("LEVEL3", 12, 6, 1, 12, 6, 1, "")]
+    [InlineData("LEVEL3", 7, 1, 1, 7, 1, 1, "")]
+    [InlineData("LEVEL3", 0, 9, 3, 7, 1, 3,
+        "Mission guns: primary gun 0 is no sniper gun (7 to 12); gun 7 is taken.|Mission guns: secondary gun 9 is no assault gun (1 to 6); gun 1 is taken.")]
+    [InlineData("LEVEL3", 13, 0, 3, 7, 1, 3,
+        "Mission guns: primary gun 13 is no sniper gun (7 to 12); gun 7 is taken.|Mission guns: secondary gun 0 is no assault gun (1 to 6); gun 1 is taken.")]
+    [InlineData("LEVEL3", 6, 7, 3, 7, 1, 3,
+        "Mission guns: primary gun 6 is no sniper gun (7 to 12); gun 7 is taken.|Mission guns: secondary gun 7 is no assault gun (1 to 6); gun 1 is taken.")]
+    [InlineData("Helplevel1", 9, 4, 5, 7, 1, 2, "")]
+    public void TheLoadoutOfTheMission(string scene, int sniper, int assault, int melee, int primary, int secondary, int meleetype, string warnings)
     {
         using var bed = new MissionBed(new MissionSetup
         {
@@ -36,6 +44,7 @@ public sealed class HubStartTests
         }
 
         Assert.Contains(bed.HudTrace, l => l.StartsWith($"HUD: loadout guns {primary} and {secondary}", StringComparison.Ordinal));
+        Assert.Equal(warnings, string.Join("|", bed.Warnings.Where(w => w.StartsWith("Mission guns:", StringComparison.Ordinal))));
     }
 
     [Fact]

@@ -105,6 +105,24 @@ public sealed class ServicesTests
         Log.Once("j", LogLevel.Info, "other");
         Assert.Equal([LogLevel.Error, LogLevel.Warning, LogLevel.Info], engine.Log.Entries.Select(e => e.Level));
     }
+
+    [Fact]
+    public void APrefixedLogKeysItsWarningsUnderItsOwnerAndPrefixesTheirText()
+    {
+        using var engine = new Engine();
+        var shop = Log.Prefixed("Shop:Card", "Shop: ");
+        var armory = Log.Prefixed("Armory");
+        shop.Warning("camera", "no camera");
+        shop.Warning("camera", "no camera again");
+        armory.Warning("camera", "no camera");
+        Log.Prefixed("Shop:Card", "Shop: ").Warning("camera", "a new logger of the same owner");
+        // The key is the owner's prefix and the key joined by a colon, as a plain once-only line would write it.
+        Log.Once("Armory:camera", LogLevel.Warning, "already seen");
+        Log.Once("Armory:camera:x", LogLevel.Warning, "a longer key");
+
+        Assert.Equal(["Shop: no camera", "no camera", "a longer key"], engine.Log.Entries.Select(e => e.Text));
+        Assert.All(engine.Log.Entries, e => Assert.Equal(LogLevel.Warning, e.Level));
+    }
 }
 
 public sealed class StaticsTests
