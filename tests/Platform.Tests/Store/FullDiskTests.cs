@@ -1,0 +1,241 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Vantage.Platform.Tests;
+
+/// <summary>
+/// A disk that fills up and later has room again: the store opens and plays on, holds what it cannot save, and
+/// never loses or damages what it kept.
+/// </summary>
+public sealed class FullDiskTests : IDisposable
+{
+    private const string Journal =
+        "{\"vantage-store\":2}\n"
+        + "{\"k\":\"UnlockedL\",\"i\":12}\t\n"
+        + "{\"k\":\"Playername\",\"s\":\"Ana\"}\t\n"
+        + "{\"k\":\"UnlockedL\",\"i\":57}\t\n"
+        + "{\"k\":\"Earnedcash\",\"i\":123456}\t\n";
+
+    private readonly TempFolder _folder = new();
+    private readonly EngineLog _log = new(null);
+    private readonly List<string> _changes = [];
+
+    private string StorePath => _folder.File("prefs.store");
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string, Func<string, string>, long, string, string> FilesToCompact => new()
+    {
+        // name, the file as found, room on the disk, Playername it reads, the warning that names the compaction
+        { "dead records, no room", t => t, 0, "Ana", "could not be compacted" },
+        { "dead records, room for part of the new file", t => t, 30, "Ana", "could not be compacted" },
+        { "an unfinished last write", t => t + "{\"k\":\"Earnedcash\",\"i\":1", 0, "Ana", "could not be compacted" },
+        { "an older format", t => Regex.Replace(t.Replace("\"vantage-store\":2", "\"vantage-store\":1", StringComparison.Ordinal), "\t[0-9a-f]{8}\n", "\n"), 0, "Ana", "could not be compacted" },
+        { "a damaged record", t => t.Replace("Ana\"}\t", "Ann\"}\t", StringComparison.Ordinal), 0, "", "could not be copied aside" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesToCompact))]
+    public void AJournalTheDiskHasNoRoomToCompactOpensAsFoundWithOneWarningAndIsCompactedOnceThereIsRoom(
+        string name, Func<string, string> found, long room, string player, string warning)
+    {
+        _ = name;
+        byte[] data = Encoding.UTF8.GetBytes(found(Summed(Journal)));
+        File.WriteAllBytes(StorePath, data);
+        var disk = new FillingDisk(_folder.Path, 0);
+        disk.Size = disk.Used + room;
+
+        using (var store = new FileKeyValueStore(StorePath, _log, disk))
+        {
+            Assert.Equal((57, player, 123456), (store.GetInt("UnlockedL"), store.GetString("Playername"), store.GetInt("Earnedcash")));
+            var warnings = _log.Entries.Where(e => e.Text.Contains(warning, StringComparison.Ordinal)).ToList();
+            Assert.Equal(LogLevel.Warning, Assert.Single(warnings).Level);
+            Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
+            Assert.True(disk.Refused > 0);
+            Assert.Equal(["prefs.store", "prefs.store.lock"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+            // Only a last line cut off by a crash is cut from the file, so that the next record starts a line.
+            int whole = Array.LastIndexOf(data, (byte)'\n') + 1;
+            Assert.Equal(data[..whole], File.ReadAllBytes(StorePath));
+
+            disk.Size = long.MaxValue;
+            store.SetInt("Kills", 3);
+            Assert.Equal(0, store.HeldCount);
+        }
+
+        _log.Clear();
+        using var reopened = new FileKeyValueStore(StorePath, _log);
+        Assert.Equal((57, player, 123456, 3), (reopened.GetInt("UnlockedL"), reopened.GetString("Playername"), reopened.GetInt("Earnedcash"), reopened.GetInt("Kills")));
+        Assert.Equal(reopened.Keys.Count, reopened.JournalRecords);
+    }
+
+    public static TheoryData<string, long, bool> Failures => new()
+    {
+        // name, room left when the disk fills, the cut-off record cannot be cut back
+        { "no room at all", 0, false },
+        { "room for part of a record", 15, false },
+        { "room for part of a record, and the file cannot be cut back", 15, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void ASaveTheFullDiskRefusesIsOneErrorLineHeldForTheRunAndSavedWholeByTheNextSaveThatFits(string name, long room, bool stuck)
+    {
+        _ = name;
+        var disk = new FillingDisk(_folder.Path, long.MaxValue);
+        using (var store = new FileKeyValueStore(StorePath, _log, disk))
+        {
+            store.SetInt("Earnedcash", 500);
+            store.SetString("Snippergunsunlocked", "100000");
+            store.Changed += c => _changes.Add($"{c.Key} = {c.Value}");
+            disk.Size = disk.Used + room;
+            disk.RefuseTruncate = stuck;
+
+            // Two seconds of frames, each saving the kill count, with a purchase in the middle.
+            for (int frame = 0; frame < 120; frame++)
+            {
+                store.SetInt("Totalkills", frame);
+                if (frame == 60)
+                {
+                    using var batch = store.BeginBatch();
+                    store.SetInt("Earnedcash", 300);
+                    store.SetString("Snippergunsunlocked", "110000");
+                    batch.Commit();
+                }
+            }
+
+            Assert.True(disk.Refused >= 120);
+            var error = Assert.Single(_log.Entries);
+            Assert.Equal(LogLevel.Error, error.Level);
+            Assert.Contains("\"Totalkills\" could not be saved", error.Text, StringComparison.Ordinal);
+            Assert.Contains("No space left on device", error.Text, StringComparison.Ordinal);
+            Assert.Empty(_changes);
+            Assert.Equal((119, 300, "110000"), (store.GetInt("Totalkills"), store.GetInt("Earnedcash"), store.GetString("Snippergunsunlocked")));
+
+            // What the file holds meanwhile is exactly what was saved before the disk filled.
+            var onDisk = Replay(out var replay);
+            Assert.Equal(["Earnedcash = 500", "Snippergunsunlocked = \"100000\""], onDisk);
+            Assert.Empty(replay.Damaged);
+            Assert.Equal(stuck, replay.TornTail);
+
+            long before = new FileInfo(StorePath).Length;
+            disk.Size = long.MaxValue;
+            disk.RefuseTruncate = false;
+            store.SetInt("Totalheadshots", 1);
+            Assert.Equal(["Totalkills = 119", "Earnedcash = 300", "Snippergunsunlocked = \"110000\"", "Totalheadshots = 1"], _changes);
+            Assert.Equal(0, store.HeldCount);
+            Assert.Equal(LogLevel.Info, _log.Entries[^1].Level);
+            Assert.Contains("4 changes held since a save failed are saved", _log.Entries[^1].Text, StringComparison.Ordinal);
+            if (!stuck)
+            {
+                // Appended as one checksummed record: kept whole or not at all.
+                string added = File.ReadAllText(StorePath)[(int)before..];
+                Assert.StartsWith("{\"b\":[{\"k\":\"Totalkills\",\"i\":119},{\"k\":\"Earnedcash\",\"i\":300},", added, StringComparison.Ordinal);
+                Assert.Single(added.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            }
+        }
+
+        Assert.Equal(["Earnedcash = 300", "Snippergunsunlocked = \"110000\"", "Totalheadshots = 1", "Totalkills = 119"], Replay(out var saved).Order(StringComparer.Ordinal));
+        Assert.False(saved.TornTail);
+        Assert.Empty(saved.Damaged);
+    }
+
+    public static TheoryData<bool, string[], int> Closes => new()
+    {
+        // room when the store closes, what the next open reads, error lines
+        { false, ["Earnedcash = 500"], 2 },
+        { true, ["Earnedcash = 250", "Grenades = 2"], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Closes))]
+    public void ClosingWithChangesHeldSavesThemIfItCanAndOtherwiseSaysTheyAreLost(bool room, string[] read, int errors)
+    {
+        var disk = new FillingDisk(_folder.Path, long.MaxValue);
+        using (var store = new FileKeyValueStore(StorePath, _log, disk))
+        {
+            store.SetInt("Earnedcash", 500);
+            disk.Fill();
+            store.SetInt("Earnedcash", 250);
+            store.SetInt("Grenades", 2);
+            disk.Size = room ? long.MaxValue : disk.Size;
+        }
+
+        Assert.Equal(errors, _log.Entries.Count(e => e.Level == LogLevel.Error));
+        if (!room)
+        {
+            Assert.Contains("closed with 2 changes of this run not saved", _log.Entries[^1].Text, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(read, Replay(out var replay).Order(StringComparer.Ordinal));
+        Assert.False(replay.TornTail);
+    }
+
+    [Fact]
+    public void AStoreThatCannotBeCreatedStartsEmptyAndIsCreatedByTheFirstSaveThatFits()
+    {
+        var disk = new FillingDisk(_folder.Path, 0);
+        using (var store = new FileKeyValueStore(StorePath, _log, disk))
+        {
+            Assert.Empty(store.Keys);
+            Assert.Equal(LogLevel.Warning, Assert.Single(_log.Entries).Level);
+            store.SetInt("Earnedcash", 100);
+            store.SetString("Isnotshown", "false");
+            Assert.Equal(LogLevel.Error, _log.Entries[^1].Level);
+            Assert.False(File.Exists(StorePath));
+
+            disk.Size = long.MaxValue;
+            store.SetInt("Failcount", 0);
+        }
+
+        Assert.Equal(["Earnedcash = 100", "Failcount = 0", "Isnotshown = \"false\""], Replay(out _).Order(StringComparer.Ordinal));
+        Assert.Equal(2, _log.Entries.Count(e => e.Level != LogLevel.Info));
+    }
+
+    [Fact]
+    public void ACompactionTheDiskRefusesIsNotTriedAgainAtEveryWrite()
+    {
+        using (var store = new FileKeyValueStore(StorePath, _log))
+        {
+            for (int n = 0; n < 300; n++)
+            {
+                store.SetInt("Totalkills", n);
+            }
+        }
+
+        var disk = new FillingDisk(_folder.Path, long.MaxValue) { RefuseNewFiles = true };
+        using var reopened = new FileKeyValueStore(StorePath, _log, disk);
+        for (int n = 301; n < 900; n++)
+        {
+            reopened.SetInt("Totalkills", n);
+        }
+
+        int warnings = _log.Entries.Count(e => e.Level == LogLevel.Warning);
+        Assert.InRange(warnings, 1, 3);
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(reopened.JournalRecords > 600);
+
+        disk.RefuseNewFiles = false;
+        for (int n = 900; n < 1500 && reopened.JournalRecords > 1; n++)
+        {
+            reopened.SetInt("Totalkills", n);
+        }
+
+        Assert.Equal(1, reopened.JournalRecords);
+    }
+
+    /// <summary>Fills in the checksum of each record line of <paramref name="text"/> that ends in a bare tab.</summary>
+    private static string Summed(string text) => string.Join('\n', text.Split('\n').Select(line =>
+        line.EndsWith('\t')
+            ? $"{line}{System.IO.Hashing.Crc32.HashToUInt32(Encoding.UTF8.GetBytes(line[..^1])):x8}"
+            : line));
+
+    /// <summary>The values the store file holds now, read as a later open would, as "key = value".</summary>
+    private List<string> Replay(out JournalReplay replay)
+    {
+        var values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+        replay = StoreJournal.Replay(File.ReadAllBytes(StorePath), values);
+        Assert.Null(replay.Error);
+        return [.. values.Select(p => $"{p.Key} = {p.Value}")];
+    }
+}
