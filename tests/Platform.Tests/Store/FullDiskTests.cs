@@ -224,6 +224,69 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(1, reopened.JournalRecords);
     }
 
+    [SmallDiskFact]
+    public void OnARealFullDiskTheStoreOpensPlaysOnWithOneErrorAndSavesEverythingOnceThereIsRoom()
+    {
+        using var disk = new SmallDisk();
+        string path = disk.File("store");
+        int kept;
+        using (var store = new FileKeyValueStore(path, _log))
+        {
+            store.SetInt("Earnedcash", 500);
+            store.SetInt("UnlockedL", 3);
+            Assert.True(disk.Fill() > 0);
+
+            // The journal's last block takes a few more records; the one that crosses it is cut off by the disk.
+            kept = -1;
+            for (int n = 0; n < 10_000 && store.HeldCount == 0; n++)
+            {
+                store.SetInt("Totalkills", n);
+                kept = store.HeldCount == 0 ? n : kept;
+            }
+
+            Assert.Equal(1, store.HeldCount);
+            for (int n = 0; n < 100; n++)
+            {
+                store.SetInt("Totalheadshots", n);
+            }
+
+            using (var batch = store.BeginBatch())
+            {
+                store.SetInt("Earnedcash", 200);
+                store.SetString("Assaultgunsunlocked", "110000");
+                batch.Commit();
+            }
+
+            var error = Assert.Single(_log.Entries, e => e.Level != LogLevel.Info);
+            Assert.Equal(LogLevel.Error, error.Level);
+            Assert.Contains("No space left on device", error.Text, StringComparison.Ordinal);
+            var values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+            var replay = StoreJournal.Replay(File.ReadAllBytes(path), values);
+            Assert.Equal((false, 0, 500), (replay.TornTail, replay.Damaged.Count, values["Earnedcash"].IntValue));
+            Assert.Equal(kept, values.TryGetValue("Totalkills", out var kills) ? kills.IntValue : -1);
+
+            disk.Free();
+            store.SetInt("Failcount", 1);
+            Assert.Equal(0, store.HeldCount);
+        }
+
+        using (var reopened = new FileKeyValueStore(path, _log))
+        {
+            Assert.Equal((200, "110000", 99, 1), (reopened.GetInt("Earnedcash"), reopened.GetString("Assaultgunsunlocked"), reopened.GetInt("Totalheadshots"), reopened.GetInt("Failcount")));
+            reopened.SetInt("Failcount", 0);
+            reopened.SetInt("Failcount", 2);
+        }
+
+        // A journal with dead records on a full disk: it opens as found.
+        disk.Fill();
+        _log.Clear();
+        using var full = new FileKeyValueStore(path, _log);
+        Assert.Equal((200, 3, 2), (full.GetInt("Earnedcash"), full.GetInt("UnlockedL"), full.GetInt("Failcount")));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("could not be compacted (No space left on device", warning.Text, StringComparison.Ordinal);
+    }
+
     /// <summary>Fills in the checksum of each record line of <paramref name="text"/> that ends in a bare tab.</summary>
     private static string Summed(string text) => string.Join('\n', text.Split('\n').Select(line =>
         line.EndsWith('\t')
