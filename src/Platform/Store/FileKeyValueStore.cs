@@ -149,13 +149,10 @@ public sealed class FileKeyValueStore : KeyValueStore
     }
 
     private protected override void ReportNotSaved(Exception fault) =>
-        Report(LogLevel.Error, $"{fault.Message}; it is kept for this run, and it and every change after it are saved together by the first save that can be written.");
+        Report(LogLevel.Error, $"{fault.Message}; it is kept in memory, and it and every later change are saved together by the next save that can be written (until then they last only for this run).");
 
     private protected override void ReportHeldSaved(int count) =>
         Report(LogLevel.Info, $"Store file {Path}: the {(count == 1 ? "change" : $"{count} changes")} held since a save failed {(count == 1 ? "is" : "are")} saved.");
-
-    private protected override void ReportHeldLost(int count, Exception fault) =>
-        Report(LogLevel.Error, $"Store file {Path} closed with {(count == 1 ? "a change" : $"{count} changes")} of this run not saved: {fault.Message}");
 
     private protected override void Persisted()
     {

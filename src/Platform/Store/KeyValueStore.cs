@@ -220,8 +220,6 @@ public abstract class KeyValueStore : IKeyValueStore
     {
     }
 
-    /// <summary>The store closes with <paramref name="count"/> changes no save could keep.</summary>
-    private protected virtual void ReportHeldLost(int count, Exception fault) => Log.Error(fault.Message);
 
     /// <summary>Makes the deletion of every key durable, or throws.</summary>
     private protected abstract void PersistClear();
@@ -381,10 +379,9 @@ public abstract class KeyValueStore : IKeyValueStore
         return changes;
     }
 
-    /// <summary>A last save of what is held, as the store closes: kept silently, or reported lost.</summary>
+    /// <summary>A last save of what is held, as the store closes.</summary>
     private void SaveHeldAtClose()
     {
-        int count = _heldOrder.Count;
         try
         {
             var record = HeldRecord([]);
@@ -395,7 +392,7 @@ public abstract class KeyValueStore : IKeyValueStore
         }
         catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
         {
-            ReportHeldLost(count, fault);
+            // The error line of the first failure said that they last only for this run.
         }
 
         _held.Clear();

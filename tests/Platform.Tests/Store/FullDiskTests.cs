@@ -140,16 +140,16 @@ public sealed class FullDiskTests : IDisposable
         Assert.Empty(saved.Damaged);
     }
 
-    public static TheoryData<bool, string[], int> Closes => new()
+    public static TheoryData<bool, string[]> Closes => new()
     {
-        // room when the store closes, what the next open reads, error lines
-        { false, ["Earnedcash = 500"], 2 },
-        { true, ["Earnedcash = 250", "Grenades = 2"], 1 },
+        // room when the store closes, what the next open reads
+        { false, ["Earnedcash = 500"] },
+        { true, ["Earnedcash = 250", "Grenades = 2"] },
     };
 
     [Theory]
     [MemberData(nameof(Closes))]
-    public void ClosingWithChangesHeldSavesThemIfItCanAndOtherwiseSaysTheyAreLost(bool room, string[] read, int errors)
+    public void ClosingWithChangesHeldSavesThemWhenThereIsRoomAndLeavesTheFileWholeWhenNot(bool room, string[] read)
     {
         var disk = new FillingDisk(_folder.Path, long.MaxValue);
         using (var store = new FileKeyValueStore(StorePath, _log, disk))
@@ -161,12 +161,8 @@ public sealed class FullDiskTests : IDisposable
             disk.Size = room ? long.MaxValue : disk.Size;
         }
 
-        Assert.Equal(errors, _log.Entries.Count(e => e.Level == LogLevel.Error));
-        if (!room)
-        {
-            Assert.Contains("closed with 2 changes of this run not saved", _log.Entries[^1].Text, StringComparison.Ordinal);
-        }
-
+        // The one error line, at the first failure, said the changes last only for this run.
+        Assert.Equal(LogLevel.Error, Assert.Single(_log.Entries).Level);
         Assert.Equal(read, Replay(out var replay).Order(StringComparer.Ordinal));
         Assert.False(replay.TornTail);
     }
