@@ -7,7 +7,7 @@ namespace Vantage.Platform.Tests;
 /// A disk that fills up and later has room again: the store opens and plays on, holds what it cannot save, and
 /// never loses or damages what it kept.
 /// </summary>
-public sealed class FullDiskTests : IDisposable
+public sealed class StoreFullDiskTests : IDisposable
 {
     private const string Journal =
         "{\"vantage-store\":2}\n"
