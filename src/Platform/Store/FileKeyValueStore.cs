@@ -10,7 +10,8 @@ namespace Vantage.Platform;
 /// when it grows far past its live keys. A damaged record (it does not parse, or its checksum does not match) is
 /// skipped alone, with one warning and a copy of the file as found kept beside it; only a file whose header cannot
 /// be read is renamed aside whole and the store starts empty. A lock file next to it keeps a second process (or a
-/// second store) from opening it at the same time.
+/// second store) from opening it at the same time. A full disk stops neither the open (the journal is used as found)
+/// nor play (a write that cannot be saved is held for the run and saved with the next one that can be).
 /// </summary>
 public sealed class FileKeyValueStore : KeyValueStore
 {
