@@ -220,7 +220,6 @@ public abstract class KeyValueStore : IKeyValueStore
     {
     }
 
-
     /// <summary>Makes the deletion of every key durable, or throws.</summary>
     private protected abstract void PersistClear();
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vantage.Platform.Tests;
+namespace Vantage.Testing;
 
 /// <summary>
 /// A real file system of 64 KiB (a tmpfs mounted for one test, unmounted after it), so a store meets the full disk
