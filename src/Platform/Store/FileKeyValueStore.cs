@@ -243,7 +243,8 @@ public sealed class FileKeyValueStore : KeyValueStore
             return;
         }
 
-        // A damaged file is compacted only once a copy of it as found is on disk.
+        // What was found is one warning, with what a full disk left undone.
+        var found = new List<string>();
         bool copied = true;
         if (replay.Damaged.Count > 0)
         {
@@ -254,34 +255,46 @@ public sealed class FileKeyValueStore : KeyValueStore
                 lines += $" and {replay.Damaged.Count - Named} more";
             }
 
-            string kept = TryKeepCopy(data, out string? aside, out string? copyError)
+            // A damaged file is compacted only once a copy of it as found is on disk.
+            copied = TryKeepCopy(data, out string? aside, out string? copyError);
+            string kept = copied
                 ? $"the file as found was copied to {aside}"
-                : $"the file could not be copied aside ({copyError}), so it is used as found";
-            copied = aside is not null;
-            Report(LogLevel.Warning, $"Store file {Path}: skipped {(replay.Damaged.Count == 1 ? "a damaged record" : $"{replay.Damaged.Count} damaged records")}: {lines}; every other record was kept, and {kept}.");
+                : $"the file could not be copied aside ({copyError}), so it is used as found and compacted once a copy can be kept";
+            found.Add($"skipped {(replay.Damaged.Count == 1 ? "a damaged record" : $"{replay.Damaged.Count} damaged records")}: {lines}; every other record was kept, and {kept}");
         }
         else if (replay.TornTail)
         {
-            Report(LogLevel.Warning, $"Store file {Path}: an unfinished last write was dropped.");
+            found.Add("an unfinished last write was dropped");
         }
 
         _records = replay.Writes;
+        bool compacted = false;
         if (replay.TornTail || replay.Damaged.Count > 0 || !replay.Current || replay.Writes > Values.Count)
         {
-            if (!copied)
+            Exception? fault = null;
+            if (copied && TryWriteSnapshot(Values, out fault))
             {
-                PutOffCompaction();
-            }
-            else if (TryWriteSnapshot(Values, out var fault))
-            {
-                return;
+                compacted = true;
             }
             else
             {
                 // Every record read is good, and a new one can still follow them: a full disk costs only the length.
                 PutOffCompaction();
-                Report(LogLevel.Warning, $"Store file {Path} could not be compacted ({fault.Message}); it is used as found, and compaction is tried again at the next open or after {_compactFrom - _records} more writes.");
+                if (copied)
+                {
+                    found.Add($"it could not be compacted ({fault?.Message}), so it is used as found, and compaction is tried again at the next open or after {_compactFrom - _records} more writes");
+                }
             }
+        }
+
+        if (found.Count > 0)
+        {
+            Report(LogLevel.Warning, $"Store file {Path}: {string.Join("; ", found)}.");
+        }
+
+        if (compacted)
+        {
+            return;
         }
 
         // A record cut off by a crash is cut from the file too, so the next record starts on a line of its own.

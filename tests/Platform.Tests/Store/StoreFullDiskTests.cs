@@ -29,7 +29,7 @@ public sealed class StoreFullDiskTests : IDisposable
         // name, the file as found, room on the disk, Playername it reads, the warning that names the compaction
         { "dead records, no room", t => t, 0, "Ana", "could not be compacted" },
         { "dead records, room for part of the new file", t => t, 30, "Ana", "could not be compacted" },
-        { "an unfinished last write", t => t + "{\"k\":\"Earnedcash\",\"i\":1", 0, "Ana", "could not be compacted" },
+        { "an unfinished last write", t => t + "{\"k\":\"Earnedcash\",\"i\":1", 0, "Ana", "an unfinished last write was dropped; it could not be compacted" },
         { "an older format", t => Regex.Replace(t.Replace("\"vantage-store\":2", "\"vantage-store\":1", StringComparison.Ordinal), "\t[0-9a-f]{8}\n", "\n"), 0, "Ana", "could not be compacted" },
         { "a damaged record", t => t.Replace("Ana\"}\t", "Ann\"}\t", StringComparison.Ordinal), 0, "", "could not be copied aside" },
     };
@@ -48,9 +48,9 @@ public sealed class StoreFullDiskTests : IDisposable
         using (var store = new FileKeyValueStore(StorePath, _log, disk))
         {
             Assert.Equal((57, player, 123456), (store.GetInt("UnlockedL"), store.GetString("Playername"), store.GetInt("Earnedcash")));
-            var warnings = _log.Entries.Where(e => e.Text.Contains(warning, StringComparison.Ordinal)).ToList();
-            Assert.Equal(LogLevel.Warning, Assert.Single(warnings).Level);
-            Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
+            var line = Assert.Single(_log.Entries);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains(warning, line.Text, StringComparison.Ordinal);
             Assert.True(disk.Refused > 0);
             Assert.Equal(["prefs.store", "prefs.store.lock"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
