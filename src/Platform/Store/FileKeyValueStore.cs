@@ -271,8 +271,12 @@ public sealed class FileKeyValueStore : KeyValueStore
         bool compacted = false;
         if (replay.TornTail || replay.Damaged.Count > 0 || !replay.Current || replay.Writes > Values.Count)
         {
-            Exception? fault = null;
-            if (copied && TryWriteSnapshot(Values, out fault))
+            if (!copied)
+            {
+                // Not even during play: compaction would drop the damaged lines before anyone could look at them.
+                _compactFrom = int.MaxValue;
+            }
+            else if (TryWriteSnapshot(Values, out var fault))
             {
                 compacted = true;
             }
@@ -280,10 +284,7 @@ public sealed class FileKeyValueStore : KeyValueStore
             {
                 // Every record read is good, and a new one can still follow them: a full disk costs only the length.
                 PutOffCompaction();
-                if (copied)
-                {
-                    found.Add($"it could not be compacted ({fault?.Message}), so it is used as found, and compaction is tried again at the next open or after {_compactFrom - _records} more writes");
-                }
+                found.Add($"it could not be compacted ({fault.Message}), so it is used as found, and compaction is tried again at the next open or after {_compactFrom - _records} more writes");
             }
         }
 

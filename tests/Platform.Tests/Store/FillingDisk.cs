@@ -13,8 +13,8 @@ internal sealed class FillingDisk(string folder, long size) : StoreFiles
     /// <summary>When set, a journal cut off part-way cannot be cut back either.</summary>
     public bool RefuseTruncate { get; set; }
 
-    /// <summary>When set, no new file can be made (the temporary file of a compaction, a copy aside).</summary>
-    public bool RefuseNewFiles { get; set; }
+    /// <summary>New files (the temporary file of a compaction, a copy aside) whose path this is true of cannot be made.</summary>
+    public Func<string, bool> RefuseNew { get; set; } = _ => false;
 
     /// <summary>Writes refused, whole or in part.</summary>
     public int Refused { get; private set; }
@@ -25,7 +25,7 @@ internal sealed class FillingDisk(string folder, long size) : StoreFiles
     public void Fill() => Size = Used;
 
     public override FileStream Create(string path, FileMode mode) =>
-        RefuseNewFiles ? throw new IOException("No space left on device", NoSpace) : new Quota(this, path, mode);
+        RefuseNew(path) ? throw new IOException("No space left on device", NoSpace) : new Quota(this, path, mode);
 
     public override IJournalFile OpenJournal(string path, long length) => JournalFile.Over(new Quota(this, path, FileMode.Open), length);
 

@@ -199,7 +199,7 @@ public sealed class StoreFullDiskTests : IDisposable
             }
         }
 
-        var disk = new FillingDisk(_folder.Path, long.MaxValue) { RefuseNewFiles = true };
+        var disk = new FillingDisk(_folder.Path, long.MaxValue) { RefuseNew = _ => true };
         using var reopened = new FileKeyValueStore(StorePath, _log, disk);
         for (int n = 301; n < 900; n++)
         {
@@ -211,13 +211,35 @@ public sealed class StoreFullDiskTests : IDisposable
         Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(reopened.JournalRecords > 600);
 
-        disk.RefuseNewFiles = false;
+        disk.RefuseNew = _ => false;
         for (int n = 900; n < 1500 && reopened.JournalRecords > 1; n++)
         {
             reopened.SetInt("Totalkills", n);
         }
 
         Assert.Equal(1, reopened.JournalRecords);
+    }
+
+    [Fact]
+    public void ADamagedFileThatCouldNotBeCopiedKeepsItsDamagedLineThroughPlayUntilACopyIsKept()
+    {
+        File.WriteAllText(StorePath, Summed(Journal).Replace("Ana\"}\t", "Ann\"}\t", StringComparison.Ordinal));
+        var disk = new FillingDisk(_folder.Path, long.MaxValue) { RefuseNew = path => path.Contains(".damaged-", StringComparison.Ordinal) };
+        using (var store = new FileKeyValueStore(StorePath, _log, disk))
+        {
+            for (int n = 0; n < 600; n++)
+            {
+                store.SetInt("Totalkills", n);
+            }
+
+            Assert.True(store.JournalRecords > 600);
+        }
+
+        Assert.Contains("Ann", File.ReadAllText(StorePath), StringComparison.Ordinal);
+        using var reopened = new FileKeyValueStore(StorePath, _log);
+        Assert.Contains("Ann", File.ReadAllText(reopened.SetAsidePath!), StringComparison.Ordinal);
+        Assert.Equal((57, 599), (reopened.GetInt("UnlockedL"), reopened.GetInt("Totalkills")));
+        Assert.Equal(reopened.Keys.Count, reopened.JournalRecords);
     }
 
     [SmallDiskFact]
