@@ -333,7 +333,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         string path = AsidePath();
         try
         {
-            using (var copy = _files.Create(path, FileMode.CreateNew))
+            using (var copy = _files.Create(path, FileMode.CreateNew, bufferSize: 4096))
             {
                 copy.Write(data);
                 copy.Flush(flushToDisk: true);
@@ -383,7 +383,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         int records = 0;
         try
         {
-            using (var temp = _files.Create(TempPath, FileMode.Create))
+            using (var temp = _files.Create(TempPath, FileMode.Create, bufferSize: 1 << 16))
             {
                 temp.Write(StoreJournal.Header);
                 foreach (var (key, value) in entries)

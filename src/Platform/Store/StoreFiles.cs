@@ -14,8 +14,8 @@ internal class StoreFiles
     public virtual byte[] ReadAll(string path) => File.ReadAllBytes(path);
 
     /// <summary>A file to write from its start: <paramref name="mode"/> is <see cref="FileMode.Create"/> or <see cref="FileMode.CreateNew"/>.</summary>
-    public virtual FileStream Create(string path, FileMode mode) =>
-        new(path, mode, FileAccess.Write, FileShare.None, 1 << 16);
+    public virtual FileStream Create(string path, FileMode mode, int bufferSize) =>
+        new(path, mode, FileAccess.Write, FileShare.None, bufferSize);
 
     /// <summary>The journal at <paramref name="path"/>, to append at <paramref name="length"/>.</summary>
     public virtual IJournalFile OpenJournal(string path, long length) => JournalFile.Open(path, length);

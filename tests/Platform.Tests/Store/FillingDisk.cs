@@ -24,7 +24,8 @@ internal sealed class FillingDisk(string folder, long size) : StoreFiles
     /// <summary>Makes the disk full as it is now.</summary>
     public void Fill() => Size = Used;
 
-    public override FileStream Create(string path, FileMode mode) =>
+    // Unbuffered whatever the store asks, so every write meets the disk at once.
+    public override FileStream Create(string path, FileMode mode, int bufferSize) =>
         RefuseNew(path) ? throw new IOException("No space left on device", NoSpace) : new Quota(this, path, mode);
 
     public override IJournalFile OpenJournal(string path, long length) => JournalFile.Over(new Quota(this, path, FileMode.Open), length);
