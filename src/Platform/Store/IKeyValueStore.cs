@@ -2,8 +2,10 @@ namespace Vantage.Platform;
 
 /// <summary>
 /// The persistent key-value store of ints, floats and strings. A missing key reads as 0, 0 or the empty string,
-/// and so does a key that holds another type. Used from the main thread only. A write that returns is kept;
-/// a write that throws changed nothing. Inside a batch (<see cref="BeginBatch"/>) writes are kept only by its commit.
+/// and so does a key that holds another type. Used from the main thread only. A write that returns reads back at
+/// once, and it is kept when its <see cref="Changed"/> event is raised (a file store that cannot save it holds it for
+/// the run and raises the event when a later save keeps it); a write that throws changed nothing. Inside a batch
+/// (<see cref="BeginBatch"/>) writes are kept only by its commit.
 /// </summary>
 public interface IKeyValueStore : IDisposable
 {
@@ -13,7 +15,7 @@ public interface IKeyValueStore : IDisposable
     /// <summary>The keys held now.</summary>
     IReadOnlyCollection<string> Keys { get; }
 
-    /// <summary>Number of writes (sets, deletes, clears) kept since the store was opened.</summary>
+    /// <summary>Number of writes (sets, deletes, clears) taken since the store was opened, kept or held.</summary>
     long WriteCount { get; }
 
     /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>

@@ -2,7 +2,8 @@ namespace Vantage.Platform;
 
 /// <summary>
 /// The shared part of the stores: argument checks, typed reads and change events. A derived store makes each
-/// write durable before the value is taken into memory, so a failed write leaves both sides as they were.
+/// write durable before its event is raised. A write it cannot save (a full disk) is still taken into memory and
+/// held for the run, without an event, until a later save keeps it with every other held change.
 /// </summary>
 public abstract class KeyValueStore : IKeyValueStore
 {
@@ -13,6 +14,11 @@ public abstract class KeyValueStore : IKeyValueStore
     private readonly List<StoreBatch> _open = [];
     private readonly List<StoreWrite> _pending = [];
     private readonly Dictionary<string, StoreValue?> _overlay = new(StringComparer.Ordinal);
+
+    // Changes taken into memory that no save has kept yet: each key once, in the order keys were first held, with the
+    // value the file last kept for it (null: none).
+    private readonly Dictionary<string, StoreValue?> _held = new(StringComparer.Ordinal);
+    private readonly List<string> _heldOrder = [];
 
     /// <inheritdoc />
     public event Action<StoreChange>? Changed;
@@ -76,7 +82,7 @@ public abstract class KeyValueStore : IKeyValueStore
     /// <inheritdoc />
     public bool DeleteKey(string key)
     {
-        if (!Lookup(CheckWrittenKey(key), out var old))
+        if (!Lookup(CheckWrittenKey(key), out _))
         {
             return false;
         }
@@ -88,11 +94,7 @@ public abstract class KeyValueStore : IKeyValueStore
             return true;
         }
 
-        Persist([new StoreWrite(key, null)]);
-        Values.Remove(key);
-        WriteCount++;
-        Persisted();
-        Changed?.Invoke(new StoreChange(key, old, Deleted: true));
+        Keep([new StoreWrite(key, null)]);
         return true;
     }
 
@@ -106,6 +108,8 @@ public abstract class KeyValueStore : IKeyValueStore
         }
 
         PersistClear();
+        _held.Clear();
+        _heldOrder.Clear();
         var removed = Values.ToArray();
         Values.Clear();
         WriteCount++;
@@ -163,29 +167,7 @@ public abstract class KeyValueStore : IKeyValueStore
         }
 
         ThrowIfDisposed();
-        Persist(writes);
-        var changes = new StoreChange[writes.Count];
-        for (int i = 0; i < writes.Count; i++)
-        {
-            var (key, value) = writes[i];
-            if (value is { } set)
-            {
-                Values[key] = set;
-                changes[i] = new StoreChange(key, set, Deleted: false);
-            }
-            else
-            {
-                Values.Remove(key, out var old);
-                changes[i] = new StoreChange(key, old, Deleted: true);
-            }
-        }
-
-        WriteCount += writes.Count;
-        Persisted();
-        foreach (var change in changes)
-        {
-            Changed?.Invoke(change);
-        }
+        Keep(writes);
     }
 
     internal void DropBatch(StoreBatch batch)
@@ -209,6 +191,11 @@ public abstract class KeyValueStore : IKeyValueStore
     /// <inheritdoc />
     public void Dispose()
     {
+        if (_heldOrder.Count > 0)
+        {
+            SaveHeldAtClose();
+        }
+
         Dispose(true);
         GC.SuppressFinalize(this);
     }
@@ -218,8 +205,20 @@ public abstract class KeyValueStore : IKeyValueStore
     {
     }
 
+    /// <summary>Changes taken into memory that no save has kept yet (for tests).</summary>
+    internal int HeldCount => _heldOrder.Count;
+
     /// <summary>Makes <paramref name="writes"/> durable together (all or none), or throws.</summary>
+    /// <exception cref="IOException">Nothing of <paramref name="writes"/> was kept.</exception>
     private protected abstract void Persist(IReadOnlyList<StoreWrite> writes);
+
+    /// <summary>The first save that failed since the last one kept: <paramref name="fault"/> says why; the change is held.</summary>
+    private protected virtual void ReportNotSaved(Exception fault) => Log.Error(fault.Message);
+
+    /// <summary>A save kept the <paramref name="count"/> changes held since a save failed.</summary>
+    private protected virtual void ReportHeldSaved(int count)
+    {
+    }
 
     /// <summary>Makes the deletion of every key durable, or throws.</summary>
     private protected abstract void PersistClear();
@@ -244,11 +243,159 @@ public abstract class KeyValueStore : IKeyValueStore
             return;
         }
 
-        Persist([new StoreWrite(key, value)]);
-        Values[key] = value;
-        WriteCount++;
+        Keep([new StoreWrite(key, value)]);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="writes"/> (one per key) into memory once a save kept them, and then raises their events.
+    /// When the save fails they are held for the run instead, with one error line until a save is kept again; the
+    /// next save writes every held change with its own in one record, so a batch held stays whole.
+    /// </summary>
+    private void Keep(IReadOnlyList<StoreWrite> writes)
+    {
+        bool holding = _heldOrder.Count > 0;
+        if (holding)
+        {
+            Hold(writes);
+        }
+
+        var record = holding ? HeldRecord(writes) : writes;
+        try
+        {
+            if (record.Count > 0)
+            {
+                Persist(record);
+            }
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            if (!holding)
+            {
+                Hold(writes);
+                ReportNotSaved(fault);
+            }
+
+            Take(writes);
+            return;
+        }
+
+        StoreChange[] changes;
+        if (holding)
+        {
+            changes = HeldChanges(record);
+            Take(writes);
+            int count = _heldOrder.Count;
+            _held.Clear();
+            _heldOrder.Clear();
+            ReportHeldSaved(count);
+        }
+        else
+        {
+            changes = Take(writes);
+        }
+
         Persisted();
-        Changed?.Invoke(new StoreChange(key, value, Deleted: false));
+        foreach (var change in changes)
+        {
+            Changed?.Invoke(change);
+        }
+    }
+
+    /// <summary>Applies <paramref name="writes"/> to memory; the change each made.</summary>
+    private StoreChange[] Take(IReadOnlyList<StoreWrite> writes)
+    {
+        var changes = new StoreChange[writes.Count];
+        for (int i = 0; i < writes.Count; i++)
+        {
+            var (key, value) = writes[i];
+            if (value is { } set)
+            {
+                Values[key] = set;
+                changes[i] = new StoreChange(key, set, Deleted: false);
+            }
+            else
+            {
+                Values.Remove(key, out var old);
+                changes[i] = new StoreChange(key, old, Deleted: true);
+            }
+        }
+
+        WriteCount += writes.Count;
+        return changes;
+    }
+
+    private void Hold(IReadOnlyList<StoreWrite> writes)
+    {
+        foreach (var (key, _) in writes)
+        {
+            if (!_held.ContainsKey(key))
+            {
+                _held[key] = Values.TryGetValue(key, out var saved) ? saved : null;
+                _heldOrder.Add(key);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every held key with its value after <paramref name="writes"/> (not yet in memory); a key deleted that the file
+    /// never kept needs no write.
+    /// </summary>
+    private List<StoreWrite> HeldRecord(IReadOnlyList<StoreWrite> writes)
+    {
+        var record = new List<StoreWrite>(_heldOrder.Count);
+        foreach (string key in _heldOrder)
+        {
+            StoreValue? now = Values.TryGetValue(key, out var value) ? value : null;
+            foreach (var write in writes)
+            {
+                if (write.Key == key)
+                {
+                    now = write.Value;
+                }
+            }
+
+            if (now is not null || _held[key] is not null)
+            {
+                record.Add(new StoreWrite(key, now));
+            }
+        }
+
+        return record;
+    }
+
+    /// <summary>The events of a saved record of held keys, each against what the file kept before.</summary>
+    private StoreChange[] HeldChanges(IReadOnlyList<StoreWrite> record)
+    {
+        var changes = new StoreChange[record.Count];
+        for (int i = 0; i < record.Count; i++)
+        {
+            var (key, value) = record[i];
+            changes[i] = value is { } set
+                ? new StoreChange(key, set, Deleted: false)
+                : new StoreChange(key, _held[key].GetValueOrDefault(), Deleted: true);
+        }
+
+        return changes;
+    }
+
+    /// <summary>A last save of what is held, as the store closes.</summary>
+    private void SaveHeldAtClose()
+    {
+        try
+        {
+            var record = HeldRecord([]);
+            if (record.Count > 0)
+            {
+                Persist(record);
+            }
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            // The error line of the first failure said that they last only for this run.
+        }
+
+        _held.Clear();
+        _heldOrder.Clear();
     }
 
     private void Pend(StoreWrite write)

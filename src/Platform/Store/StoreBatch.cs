@@ -34,7 +34,8 @@ public sealed class StoreBatch : IDisposable
     /// key in write order; an inner one hands them to the outer batch. When it throws, nothing was kept.
     /// </summary>
     /// <exception cref="InvalidOperationException">The batch has ended, or a batch begun inside it is still open.</exception>
-    /// <exception cref="IOException">The writes could not be made durable; the store is as it was before the batch.</exception>
+    /// <exception cref="IOException">The store refused the writes; it is as it was before the batch. (A file store that
+    /// cannot save them holds them for the run instead.)</exception>
     public void Commit()
     {
         if (_ended)

@@ -185,32 +185,39 @@ public sealed class StoreBatchTests : IDisposable
     }
 
     [Fact]
-    public void AFailedFlushKeepsNothingRaisesNothingAndCutsThePartialRecordOff()
+    public void AFailedFlushHoldsTheWritesUnannouncedCutsThePartialRecordOffAndTheNextSaveKeepsThemInOneRecord()
     {
         var file = new JournalDouble(_events);
+        long good;
         using (var store = new FileKeyValueStore(StorePath, _log, file.Open))
         {
             store.SetInt("Earnedcash", 500);
-            store.Changed += c => _events.Add($"changed {c.Key}");
+            store.Changed += c => _events.Add($"changed {c.Key} = {c.Value}");
+            good = new FileInfo(StorePath).Length;
             file.FailFlush = true;
-            Assert.Throws<IOException>(() => store.SetInt("Earnedcash", 0));
+            store.SetInt("Earnedcash", 0);
             using (var batch = store.BeginBatch())
             {
                 store.SetInt("Earnedcash", 100);
                 store.SetInt("Grenades", 1);
-                var error = Assert.Throws<IOException>(batch.Commit);
-                Assert.Contains("batch of 2", error.Message, StringComparison.Ordinal);
+                batch.Commit();
             }
 
-            Assert.Equal((500, false, 1L), (store.GetInt("Earnedcash"), store.HasKey("Grenades"), store.WriteCount));
+            Assert.Equal((100, 1), (store.GetInt("Earnedcash"), store.GetInt("Grenades")));
+            Assert.Equal(good, new FileInfo(StorePath).Length);
             Assert.DoesNotContain(_events, e => e.StartsWith("changed", StringComparison.Ordinal));
             file.FailFlush = false;
             store.SetInt("Kills", 4);
+            Assert.Equal(["changed Earnedcash = 100", "changed Grenades = 1", "changed Kills = 4"],
+                _events.Where(e => e.StartsWith("changed", StringComparison.Ordinal)));
         }
 
+        string added = File.ReadAllText(StorePath)[(int)good..];
+        Assert.StartsWith("{\"b\":[{\"k\":\"Earnedcash\",\"i\":100},{\"k\":\"Grenades\",\"i\":1},{\"k\":\"Kills\",\"i\":4}]}\t", added, StringComparison.Ordinal);
+        Assert.Single(added.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using var reopened = new FileKeyValueStore(StorePath, _log);
-        Assert.Equal((500, false, 4), (reopened.GetInt("Earnedcash"), reopened.HasKey("Grenades"), reopened.GetInt("Kills")));
-        Assert.Empty(_log.Entries);
+        Assert.Equal((100, 1, 4), (reopened.GetInt("Earnedcash"), reopened.GetInt("Grenades"), reopened.GetInt("Kills")));
+        Assert.Equal([LogLevel.Error, LogLevel.Info], _log.Entries.Select(e => e.Level));
     }
 
     private IKeyValueStore Make(string kind)
