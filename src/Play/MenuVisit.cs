@@ -12,7 +12,7 @@ namespace Vantage.Play;
 /// </summary>
 internal sealed class MenuVisit(Engine engine, int mission)
 {
-    /// <summary>Frames the bot lets pass after a tap: a page switch runs under an overlay for a quarter second.</summary>
+    /// <summary>Ticks of 1/60 s the bot lets pass after a tap: a page switch runs under an overlay for a quarter second.</summary>
     private const int AfterTap = 36;
 
     /// <summary>Cash the bot keeps back when it buys an upgrade it does not need for the next mission.</summary>
@@ -22,7 +22,7 @@ internal sealed class MenuVisit(Engine engine, int mission)
     private const string UnseenWord = "UNSEEN";
 
     private readonly Queue<string> _purchase = new();
-    private int _waitFrames;
+    private double _waitUntil = double.NegativeInfinity;
     private bool _shopped, _silent;
     private string? _shopping;
 
@@ -38,9 +38,8 @@ internal sealed class MenuVisit(Engine engine, int mission)
             return;
         }
 
-        if (_waitFrames > 0)
+        if (Ticks.Now(engine) <= _waitUntil + Ticks.Slack)
         {
-            _waitFrames--;
             return;
         }
 
@@ -56,7 +55,8 @@ internal sealed class MenuVisit(Engine engine, int mission)
             return;
         }
 
-        if (Shown("Upgradestart") is not null)
+        // A purchase's shop page lies over the upgrade page and its start until the purchase's last tap closes it.
+        if (_purchase.Count > 0 || Shown("Upgradestart") is not null)
         {
             Shop();
             return;
@@ -196,7 +196,7 @@ internal sealed class MenuVisit(Engine engine, int mission)
             engine.Log.Write(LogLevel.Info, $"Bot: {what}.");
         }
 
-        _waitFrames = AfterTap;
+        _waitUntil = Ticks.Now(engine) + AfterTap;
         return true;
     }
 
