@@ -55,3 +55,45 @@ public sealed class TappableTests
         Assert.NotNull(Tappable.PointOf(scene.Engine, "Aside"));
     }
 }
+
+/// <summary>The bot's way through the screen menu at a phone's frame rates.</summary>
+public sealed class BotMenuVisitTests
+{
+    /// <summary>
+    /// After each tap the bot lets 36 ticks of 1/60 s pass (0.6 s), whatever the frame rate: from the briefing's
+    /// play to the upgrade page's start takes that and at most a frame more (at 20 fps a wait counted in frames took
+    /// 1.85 s, so a visit outlasted the 4 s after which the daily bonus opens).
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 20f)]
+    public void TheWaitAfterATapLastsAsLongAtEveryFrameRate(float frame)
+    {
+        // A later visit goes straight to the frontier's briefing.
+        using var bed = new MenuBed().Load();
+        bed.RunTo(1);
+        bed.Load();
+        bed.Engine.FrameTime = frame;
+        var visit = new MenuVisit(bed.Engine, 1);
+        var taps = new List<(string Line, double At)>();
+        bed.Engine.Log.Written += entry =>
+        {
+            if (entry.Text.StartsWith("Bot: ", StringComparison.Ordinal))
+            {
+                taps.Add((entry.Text, bed.Engine.UnscaledTime));
+            }
+        };
+
+        while (!bed.Engine.Log.Entries.Any(e => e.Text.StartsWith("Upgrade page: mission 1 starts", StringComparison.Ordinal)))
+        {
+            Assert.True(bed.SinceLoad < 3.5, string.Join(", ", taps.Select(t => t.Line)));
+            visit.Think();
+            bed.Engine.Step();
+        }
+
+        double played = taps.Single(t => t.Line == "Bot: plays the briefing of mission 1.").At;
+        double started = taps.Single(t => t.Line == "Bot: starts mission 1.").At;
+        Assert.InRange(started - played, 0.6, 0.6 + frame + (1.0 / 60.0) + 1e-6);
+    }
+}
