@@ -252,8 +252,13 @@ internal sealed class Bot(Engine engine)
             }
             else if (Movepoint(player, now) is { } point && (quiet || !_enemyNearer))
             {
+                // A swap holds the route's taps back: a tap now would start no run and count as one that met a crate.
                 // A tap that started no run met something in front of the point (a tall crate): look up a little.
-                if (_moveTaps > 0 && _moveTaps % 2 == 0 && _lookUps < MaxLookUps)
+                if (UIcontrol.Mee is { Isswaping: true })
+                {
+                    Doing = "waiting";
+                }
+                else if (_moveTaps > 0 && _moveTaps % 2 == 0 && _lookUps < MaxLookUps)
                 {
                     LookUp();
                     _moveTaps++;

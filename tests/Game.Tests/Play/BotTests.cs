@@ -51,6 +51,21 @@ public sealed class BotTests
         Assert.InRange(Vector3.Distance(bed.Player.Owner.Position, MissionBed.RoutePoints[0].Position), 0f, 2.5f);
     }
 
+    [Fact]
+    public void WhileASwapHoldsTheRoutesTapsBackTheBotWaitsAndThenTapsThePoint()
+    {
+        // A tap during the swap would start no run and count toward looking up, which can turn the point out of view.
+        using var bed = new MissionBed(new MissionSetup { WithRoute = true });
+        var bot = new Bot(bed.Engine);
+        Play(bed, bot, () => false, seconds: 12, each: () => bed.Hud.Isswaping = true);
+        Assert.DoesNotContain(bed.Engine.Log.Entries, e => e.Text.StartsWith("Bot: moves to ", StringComparison.Ordinal));
+
+        bed.Hud.Isswaping = false;
+        bool ran = false;
+        Play(bed, bot, () => ran |= bed.Player.Isrunning, seconds: 14);
+        Assert.True(ran);
+    }
+
     [Theory]
     [InlineData(80f, 2, true)]
     [InlineData(60f, 2, false)]
