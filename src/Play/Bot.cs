@@ -43,15 +43,15 @@ internal sealed class Bot(Engine engine)
     private const float GroupRadius = 3f, ThrowRange = 20f;
 
     /// <summary>
-    /// Frames the bot waits in bomb mode for the group's icon, and then frames it leaves bombs alone: an icon whose
-    /// enemy has something close behind it never shows.
+    /// Ticks the bot waits in bomb mode for the group's icon, and then ticks it leaves bombs alone: an icon whose
+    /// enemy has something close behind it never shows. Every wait of the bot is in ticks of 1/60 s (<see cref="Ticks"/>).
     /// </summary>
     private const int IconWait = 60, BombsOff = 600;
 
     /// <summary>Degrees either side of the player's facing the bot tries to look (the view stops a little beyond).</summary>
     private const float LookReach = 95f;
 
-    /// <summary>Frames between two looks around for heads, groups and move points, and for a button not shown.</summary>
+    /// <summary>Ticks between two looks around for heads, groups and move points, and for a button not shown.</summary>
     private const int LookEvery = 6, MissedLookEvery = 30;
 
     private readonly Glance<SceneObject> _head = new(), _point = new(), _roadbomb = new(), _runner = new();
@@ -64,7 +64,7 @@ internal sealed class Bot(Engine engine)
     private readonly List<Collider> _colliders = [];
     private readonly List<MoveAI> _living = [];
     private readonly Dictionary<string, SceneObject> _named = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, long> _missed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _missed = new(StringComparer.Ordinal);
     private Camera? _scope;
     private Vector2 _lastError = new(float.MaxValue);
 
@@ -75,9 +75,10 @@ internal sealed class Bot(Engine engine)
 
     private bool _aiming;
     private Vector2 _finger;
-    private int _busyFrames;
-    private int _iconWaits;
-    private long _bombsOffUntil;
+    private double _busyUntil = double.NegativeInfinity;
+    private double _lastThink = double.NaN;
+    private double _iconWaited;
+    private double _bombsOffUntil;
 
     /// <summary>Presses of "Fire" the bot made.</summary>
     public int Shots { get; private set; }
@@ -88,9 +89,11 @@ internal sealed class Bot(Engine engine)
     /// <summary>Queues this frame's input.</summary>
     public void Think()
     {
-        if (_busyFrames > 0)
+        double now = Ticks.Now(engine);
+        double elapsed = double.IsNaN(_lastThink) ? 1 : now - _lastThink;
+        _lastThink = now;
+        if (now <= _busyUntil + Ticks.Slack)
         {
-            _busyFrames--;
             return;
         }
 
@@ -102,7 +105,7 @@ internal sealed class Bot(Engine engine)
             if (GameTime.TimeScale == 0f && TapShown(ok))
             {
                 engine.Log.Write(LogLevel.Info, "Bot: taps the briefing's OK.");
-                _busyFrames = 10;
+                Rest(10);
             }
 
             return;
@@ -140,7 +143,7 @@ internal sealed class Bot(Engine engine)
             {
                 engine.Log.Write(LogLevel.Info, "Bot: answers the melee dial.");
                 Doing = "striking";
-                _busyFrames = 10;
+                Rest(10);
             }
 
             return;
@@ -151,26 +154,26 @@ internal sealed class Bot(Engine engine)
         {
             engine.Log.Write(LogLevel.Info, "Bot: uses a medikit.");
             Doing = "healing";
-            _busyFrames = 30;
+            Rest(30);
             return;
         }
 
         // Bombs set aside while the bomb row is still open: it is closed, so that the guns can rise again.
-        bool bombsDue = engine.FrameCount >= _bombsOffUntil;
+        bool bombsDue = now >= _bombsOffUntil - Ticks.Slack;
         if (!bombsDue && !player.Isscopeview && UIcontrol.Mee is { Isbombs: true })
         {
             Lift();
             if (TapButton("Checkbombs"))
             {
                 Doing = "disarming";
-                _busyFrames = 5;
+                Rest(5);
             }
 
             return;
         }
 
         // A group standing close together in sight takes a bomb: the bomb row, then the icon over the group.
-        if (bombsDue && !player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && (_group.Due(engine.FrameCount) ? _group.Saw(Group(player), engine.FrameCount) : _group.What) is { } group)
+        if (bombsDue && !player.Isscopeview && UIcontrol.Mee is { Totalbombs: > 0 } hud && (_group.Due(now) ? _group.Saw(Group(player), now) : _group.What) is { } group)
         {
             Lift();
             if (!hud.Isbombs)
@@ -178,7 +181,7 @@ internal sealed class Bot(Engine engine)
                 if (TapButton("Checkbombs"))
                 {
                     Doing = "arming";
-                    _busyFrames = 5;
+                    Rest(5);
                 }
 
                 return;
@@ -189,14 +192,14 @@ internal sealed class Bot(Engine engine)
             {
                 engine.Log.Write(LogLevel.Info, $"Bot: throws a bomb at \"{group.Owner.Name}\".");
                 Doing = "throwing";
-                _busyFrames = 150;
-                _iconWaits = 0;
+                Rest(150);
+                _iconWaited = 0;
             }
-            else if (++_iconWaits > IconWait)
+            else if ((_iconWaited += elapsed) > IconWait + Ticks.Slack)
             {
                 engine.Log.Write(LogLevel.Info, $"Bot: no bomb icon over \"{group.Owner.Name}\"; the bombs wait.");
-                _iconWaits = 0;
-                _bombsOffUntil = engine.FrameCount + BombsOff;
+                _iconWaited = 0;
+                _bombsOffUntil = now + BombsOff;
             }
 
             return;
@@ -212,12 +215,11 @@ internal sealed class Bot(Engine engine)
 
         // A flagged van on its way to a road bomb: the bomb is blown under it, and nothing else is shot before that
         // (a shot raises the alarm and sends the getaway runner off).
-        long frame = engine.FrameCount;
-        if ((_roadbomb.Due(frame) ? _roadbomb.Saw(RoadbombAhead(eye, player.Owner), frame) : _roadbomb.What) is { } roadbomb && Vehicle.Mee?.Owner is { } van)
+        if ((_roadbomb.Due(now) ? _roadbomb.Saw(RoadbombAhead(eye, player.Owner), now) : _roadbomb.What) is { } roadbomb && Vehicle.Mee?.Owner is { } van)
         {
             // The guard who makes for the getaway point would escape while the kill cam follows the bomb shot: he
             // is shot first, while his head is in sight.
-            if ((_runner.Due(frame) ? _runner.Saw(GetawayRunner(eye, player.Owner), frame) : _runner.What) is { } runner)
+            if ((_runner.Due(now) ? _runner.Saw(GetawayRunner(eye, player.Owner), now) : _runner.What) is { } runner)
             {
                 Engage(player, barrel, runner.Position, runner.Name, HeadRadius, mayFire: true);
                 return;
@@ -236,7 +238,7 @@ internal sealed class Bot(Engine engine)
             return;
         }
 
-        var head = quiet ? null : _head.Due(frame) ? _head.Saw(HostageThreat(eye, player.Owner) ?? NearestHead(eye, player.Owner), frame) : _head.What;
+        var head = quiet ? null : _head.Due(now) ? _head.Saw(HostageThreat(eye, player.Owner) ?? NearestHead(eye, player.Owner), now) : _head.What;
         if (head is null)
         {
             Lift();
@@ -245,13 +247,18 @@ internal sealed class Bot(Engine engine)
                 if (TapButton("Dock"))
                 {
                     Doing = "dropping";
-                    _busyFrames = 70;
+                    Rest(70);
                 }
             }
-            else if (Movepoint(player, frame) is { } point && (quiet || !_enemyNearer))
+            else if (Movepoint(player, now) is { } point && (quiet || !_enemyNearer))
             {
+                // A swap holds the route's taps back: a tap now would start no run and count as one that met a crate.
                 // A tap that started no run met something in front of the point (a tall crate): look up a little.
-                if (_moveTaps > 0 && _moveTaps % 2 == 0 && _lookUps < MaxLookUps)
+                if (UIcontrol.Mee is { Isswaping: true })
+                {
+                    Doing = "waiting";
+                }
+                else if (_moveTaps > 0 && _moveTaps % 2 == 0 && _lookUps < MaxLookUps)
                 {
                     LookUp();
                     _moveTaps++;
@@ -261,7 +268,7 @@ internal sealed class Bot(Engine engine)
                     engine.Log.Write(LogLevel.Info, $"Bot: moves to \"{point.Name}\".");
                     Doing = "moving";
                     _moveTaps++;
-                    _busyFrames = 30;
+                    Rest(30);
                 }
             }
             else
@@ -287,7 +294,7 @@ internal sealed class Bot(Engine engine)
             if (TapButton("Dock"))
             {
                 Doing = "rising";
-                _busyFrames = 30;
+                Rest(30);
             }
 
             return;
@@ -301,12 +308,12 @@ internal sealed class Bot(Engine engine)
         bool onIt = MathF.Abs(yaw) <= within && MathF.Abs(pitch) <= within;
         if (onIt && settled && mayFire)
         {
-            if (TapButton("Fire", 12))
+            if (TapButton("Fire", Ticks.Frames(engine, 12)))
             {
                 Doing = "firing";
                 Shots++;
                 engine.Log.Write(LogLevel.Info, $"Bot: fires at \"{name}\".");
-                _busyFrames = 40;
+                Rest(40);
             }
 
             return;
@@ -362,11 +369,14 @@ internal sealed class Bot(Engine engine)
     private void LookUp()
     {
         var centre = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
-        engine.Input.Script.Drag(centre, centre + new Vector2(0f, -60f), 10, AimFinger);
+        engine.Input.Script.Drag(centre, centre + new Vector2(0f, -60f), Ticks.Frames(engine, 10), AimFinger);
         _lookUps++;
         Doing = "looking";
-        _busyFrames = 40;
+        Rest(40);
     }
+
+    /// <summary>Lets <paramref name="ticks"/> ticks pass before the bot acts again.</summary>
+    private void Rest(int ticks) => _busyUntil = Ticks.Now(engine) + ticks;
 
     /// <summary>Lifts the aiming finger, when it is down: the bot hands the controls back.</summary>
     public void Release() => Lift();
@@ -424,7 +434,7 @@ internal sealed class Bot(Engine engine)
             return kept;
         }
 
-        if (_missed.TryGetValue(name, out long until) && engine.FrameCount < until)
+        if (_missed.TryGetValue(name, out double until) && Ticks.Now(engine) < until - Ticks.Slack)
         {
             return null;
         }
@@ -441,7 +451,7 @@ internal sealed class Bot(Engine engine)
         }
 
         _named.Remove(name);
-        _missed[name] = engine.FrameCount + MissedLookEvery;
+        _missed[name] = Ticks.Now(engine) + MissedLookEvery;
         return null;
 
         static SceneObject? Find(SceneObject node, string name)
@@ -470,16 +480,16 @@ internal sealed class Bot(Engine engine)
     }
 
     /// <summary>The move point to run to, looked for afresh every <see cref="LookEvery"/> frames with whether an enemy stands nearer.</summary>
-    private SceneObject? Movepoint(Player player, long frame)
+    private SceneObject? Movepoint(Player player, double now)
     {
-        if (!_point.Due(frame))
+        if (!_point.Due(now))
         {
             return _point.What;
         }
 
         var point = NextMovepoint(player);
         _enemyNearer = point is not null && EnemyNearer(player, point);
-        return _point.Saw(point, frame);
+        return _point.Saw(point, now);
     }
 
     /// <summary>
@@ -633,17 +643,17 @@ internal sealed class Bot(Engine engine)
     private sealed class Glance<T>
         where T : class
     {
-        private long _until = long.MinValue;
+        private double _until = double.NegativeInfinity;
 
         public T? What { get; private set; }
 
-        public bool Due(long frame) => frame >= _until || (What is SceneObject o && !o.ActiveInHierarchy)
+        public bool Due(double now) => now >= _until - Ticks.Slack || (What is SceneObject o && !o.ActiveInHierarchy)
             || (What is Component c && !c.Owner.ActiveInHierarchy);
 
-        public T? Saw(T? what, long frame)
+        public T? Saw(T? what, double now)
         {
             What = what;
-            _until = frame + LookEvery;
+            _until = now + LookEvery;
             return what;
         }
     }

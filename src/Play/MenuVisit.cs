@@ -12,7 +12,7 @@ namespace Vantage.Play;
 /// </summary>
 internal sealed class MenuVisit(Engine engine, int mission)
 {
-    /// <summary>Frames the bot lets pass after a tap: a page switch runs under an overlay for a quarter second.</summary>
+    /// <summary>Ticks of 1/60 s the bot lets pass after a tap: a page switch runs under an overlay for a quarter second.</summary>
     private const int AfterTap = 36;
 
     /// <summary>Cash the bot keeps back when it buys an upgrade it does not need for the next mission.</summary>
@@ -22,7 +22,7 @@ internal sealed class MenuVisit(Engine engine, int mission)
     private const string UnseenWord = "UNSEEN";
 
     private readonly Queue<string> _purchase = new();
-    private int _waitFrames;
+    private double _waitUntil = double.NegativeInfinity;
     private bool _shopped, _silent;
     private string? _shopping;
 
@@ -38,9 +38,8 @@ internal sealed class MenuVisit(Engine engine, int mission)
             return;
         }
 
-        if (_waitFrames > 0)
+        if (Ticks.Now(engine) <= _waitUntil + Ticks.Slack)
         {
-            _waitFrames--;
             return;
         }
 
@@ -56,7 +55,8 @@ internal sealed class MenuVisit(Engine engine, int mission)
             return;
         }
 
-        if (Shown("Upgradestart") is not null)
+        // A purchase's shop page lies over the upgrade page and its start until the purchase's last tap closes it.
+        if (_purchase.Count > 0 || Shown("Upgradestart") is not null)
         {
             Shop();
             return;
@@ -196,7 +196,7 @@ internal sealed class MenuVisit(Engine engine, int mission)
             engine.Log.Write(LogLevel.Info, $"Bot: {what}.");
         }
 
-        _waitFrames = AfterTap;
+        _waitUntil = Ticks.Now(engine) + AfterTap;
         return true;
     }
 
@@ -208,7 +208,8 @@ internal static class Tappable
 {
     /// <summary>
     /// The pixel of the first active object of that name a player could tap now: a shown screen-space element
-    /// inside the screen, or an object with an enabled collider as the top-most camera showing it sees it.
+    /// inside the screen, or an object with an enabled collider as the top-most camera showing it sees it; in
+    /// either case the input's hit test at that pixel must reach it (nothing in front takes the tap).
     /// </summary>
     public static Vector2? PointOf(Engine engine, string name)
     {
@@ -234,7 +235,9 @@ internal static class Tappable
             }
 
             var centre = element.ScreenRect.Center;
-            return centre.X >= 0 && centre.Y >= 0 && centre.X <= engine.Screen.Width && centre.Y <= engine.Screen.Height ? centre : null;
+            bool onScreen = centre.X >= 0 && centre.Y >= 0 && centre.X <= engine.Screen.Width && centre.Y <= engine.Screen.Height;
+            // A player hits what lies in front: a button under another page or popup is not there to tap.
+            return onScreen && engine.CanvasPointer.Reaches(centre, target) ? centre : null;
         }
 
         if (target.GetComponent<Collider>() is not { Enabled: true } && target.GetComponent<Collider2D>() is not { Enabled: true })
@@ -251,14 +254,18 @@ internal static class Tappable
             return null;
         }
 
+        Vector2 point;
         try
         {
-            return script.ScreenPointOf(target, camera);
+            point = script.ScreenPointOf(target, camera);
         }
         catch (InvalidOperationException)
         {
             return null;
         }
+
+        // The input's own pick: a collider nearer the camera, or one seen through a camera in front, takes the tap.
+        return target.GetComponent<Collider>() is not { Enabled: true } || engine.ColliderPointer.Pick(point)?.Owner == target ? point : null;
     }
 
     private static SceneObject? Find(SceneObject node, string name)

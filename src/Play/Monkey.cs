@@ -12,7 +12,8 @@ internal sealed record MonkeyBreach(int Event, double Time, string What);
 /// The random-input soak: touches, holds, drags and back keys spread over whatever is on screen, in bursts,
 /// with a jump to a scene by name now and then between bursts. After every frame it checks the game's
 /// invariants and stops on the first breach. Its input comes from its own seeded source, so a seed replays.
-/// An app that quits is started again on the same store, as a player would.
+/// An app that quits is started again on the same store, as a player would. Its holds, drags and rests are drawn
+/// in ticks of 1/60 s, so they last as long at any frame rate.
 /// </summary>
 internal sealed class Monkey
 {
@@ -111,7 +112,7 @@ internal sealed class Monkey
             }
 
             // A rest lets a hand-off finish; then now and then a jump to a scene by name.
-            if (Frames(e - 1, _random.Range(30, 240)) is { } rested)
+            if (Frames(e - 1, Ticks.Frames(_engine, _random.Range(30, 240))) is { } rested)
             {
                 return rested;
             }
@@ -154,19 +155,19 @@ internal sealed class Monkey
         }
         else if (kind < 65)
         {
-            script.Hold(at, _random.Range(5, 90));
+            script.Hold(at, Ticks.Frames(_engine, _random.Range(5, 90)));
         }
         else if (kind < 90)
         {
-            script.Drag(at, RandomPixel(), _random.Range(3, 40));
+            script.Drag(at, RandomPixel(), Ticks.Frames(_engine, _random.Range(3, 40)));
         }
         else
         {
             script.Back();
         }
 
-        int frames = 0;
-        while (!source.IsIdle && frames++ < 200)
+        int frames = 0, most = Ticks.Frames(_engine, 200);
+        while (!source.IsIdle && frames++ < most)
         {
             if (Frames(e, 1) is { } breach)
             {
@@ -174,7 +175,7 @@ internal sealed class Monkey
             }
         }
 
-        return Frames(e, _random.Range(1, 30));
+        return Frames(e, Ticks.Frames(_engine, _random.Range(1, 30)));
     }
 
     private MonkeyBreach? Frames(int e, int count)

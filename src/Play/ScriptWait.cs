@@ -129,8 +129,10 @@ internal abstract class ScriptWait
 }
 
 /// <summary>
-/// "dial": waits until the melee dial is shown and its needle touches the yellow zone, then taps "Melee" through the
-/// HUD camera, as a player watching the needle would. Input only: the dial judges the tap when it lands.
+/// "dial": waits for the first frame in which a player's tap on "Melee" would succeed, and taps it through the HUD
+/// camera. The tap is judged in the next frame, after that frame's physics steps have turned the needle on (one at
+/// 60 frames a second, up to three at 20): it is made once the needle touches the yellow zone and its centre line
+/// will still lie inside the zone's arc then. Input only: the dial judges the tap when it lands.
 /// </summary>
 internal sealed class DialWait(Engine engine) : ScriptWait
 {
@@ -142,14 +144,39 @@ internal sealed class DialWait(Engine engine) : ScriptWait
     public override bool Holds()
     {
         if (UIcontrol.Mee is not { } hud || !hud.IsAlive() || hud.Meleesetup is not { } group || !group.ActiveInHierarchy
-            || group.Position == UIcontrol.Meleeparked || hud.Rotateparent?.GetComponent<Meleeclick>() is not { } dial
-            || dial.Ismeleenow || dial.Hitcount != 1)
+            || group.Position == UIcontrol.Meleeparked || hud.Rotateparent is not { } turning || turning.GetComponent<Meleeclick>() is not { } dial
+            || dial.Ismeleenow || dial.Hitcount != 1 || !StillInZoneNextFrame(turning, dial))
         {
             return false;
         }
 
         engine.Input.Script.TapObject(Button, Camera);
         return true;
+    }
+
+    // The needle lies along the dial's local up axis; a zone is the arc its polygon spans about the dial's pivot.
+    private bool StillInZoneNextFrame(SceneObject turning, Meleeclick dial)
+    {
+        int zone = Meleeclick.Clickcount;
+        if (zone < 0 || zone >= dial.Allyellows.Length || dial.Allyellows[zone]?.GetComponent<PolygonCollider2D>() is not { Points.Length: > 0 } arc)
+        {
+            // No arc to measure: the contact alone decides.
+            return true;
+        }
+
+        int steps = (int)MathF.Ceiling((engine.FrameTime * GameTime.TimeScale / engine.PhysicsStep) - 1e-4f);
+        float needle = turning.LocalEulerAngles.Z + 90f + (Meleeclick.StepDegrees * Math.Max(0, steps));
+        float offset = arc.Owner.LocalEulerAngles.Z;
+        float from = float.MaxValue, to = float.MinValue;
+        foreach (var point in arc.Points)
+        {
+            float angle = (MathF.Atan2(point.Y, point.X) * 180f / MathF.PI) + offset;
+            from = MathF.Min(from, angle);
+            to = MathF.Max(to, angle);
+        }
+
+        float into = ((needle - from) % 360f + 360f) % 360f;
+        return into <= to - from;
     }
 }
 

@@ -31,7 +31,7 @@ public sealed partial class Engine
 
     internal NavigationSystem Navigation { get; private set; } = null!;
 
-    private ColliderPointer ColliderPointer { get; set; } = null!;
+    internal ColliderPointer ColliderPointer { get; set; } = null!;
 
     internal void RegisterCamera(Camera camera) => _cameras.Add(camera);
 

@@ -111,15 +111,21 @@ internal sealed class CanvasPointer
         return null;
     }
 
+    /// <summary>
+    /// True when a press at <paramref name="point"/> would go where one on <paramref name="target"/> is meant to: to
+    /// the same handler, with nothing in front of it taking the tap.
+    /// </summary>
+    internal bool Reaches(Vector2 point, SceneObject target) => HandlerAt(point).Handler is { } handler && handler == HandlerOf(target).Handler;
+
     private (SceneObject? Handler, UIButton? Button) HandlerAt(Vector2 point)
     {
         var element = ElementAt(point);
-        if (element is null)
-        {
-            return (null, null);
-        }
+        return element is null ? (null, null) : HandlerOf(element.Owner);
+    }
 
-        for (var node = element.Owner; node is not null; node = node.Parent)
+    private static (SceneObject Handler, UIButton? Button) HandlerOf(SceneObject owner)
+    {
+        for (var node = owner; node is not null; node = node.Parent)
         {
             if (node.GetComponent<UIButton>() is { } button)
             {
@@ -132,7 +138,7 @@ internal sealed class CanvasPointer
             }
         }
 
-        return (element.Owner, null);
+        return (owner, null);
     }
 
     /// <summary>Reverse hierarchy order: the last child's subtree first, the node itself after its children.</summary>

@@ -26,6 +26,42 @@ public sealed class MenuPopupTests : IDisposable
         Assert.True(DailyBonus_QT.dailyBonusOpened);
     }
 
+    /// <summary>
+    /// A row: the taps (half a second apart) that lead from the hub to a page before the offer comes, and that page.
+    /// The offer opens over whatever is shown, so it must lie in front of every page and popup and take the tap.
+    /// </summary>
+    [Theory]
+    [InlineData("", "Canvas/Menupanel")]
+    [InlineData("Play", "Canvas/Levellist/Briefing")]
+    [InlineData("Play Briefingclose", "Canvas/Levellist")]
+    [InlineData("Upgrade", "Canvas/Upgrade")]
+    [InlineData("Play Briefingplay", "Canvas/Upgrade")]
+    [InlineData("Upgrade Assaulttab", "Canvas/Upgrade/Assaultcard")]
+    [InlineData("Settings", "Canvas/Settingspanel")]
+    [InlineData("Energy", "Canvas/Energypage")]
+    [InlineData("Rateus", "Canvas/Ratepopupanchor/Ratepopup")]
+    public void TheOfferComesInFrontOfThePageItOpensOverAndItsClaimPays(string taps, string page)
+    {
+        _bed.With(Upgradepage.Earnedcash, 100).Load();
+        foreach (string tap in taps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            _bed.Tap(tap);
+            _bed.Run(0.5);
+        }
+
+        Assert.True(_bed.Shown(page), $"\"{page}\" is not shown");
+        _bed.RunTo(4.5);
+        Assert.True(PopupShown);
+
+        // A tap at the claim button's pixel, landing on whatever lies in front there.
+        _bed.Tap("Claim");
+        _bed.Run(1);
+        Assert.Equal(600, _bed.Engine.Store.GetInt(Upgradepage.Earnedcash));
+        Assert.Equal(1, _bed.Engine.Store.GetInt("DayKey"));
+        Assert.False(PopupShown);
+        Assert.True(_bed.Shown(page), $"\"{page}\" closed under the popup");
+    }
+
     public static TheoryData<string, Action<MenuBed>> NoOffer() => new()
     {
         { "every day claimed", bed => bed.With("DayKey", 8) },

@@ -66,6 +66,22 @@ public sealed class BotRunTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("mission ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AtThirtyFramesASecondTheBotWinsTheFirstFiveMissions()
+    {
+        // A phone's 30 fps: the game's times are in seconds and the bot's waits last as long as at 60.
+        var (code, output, error) = RunProgram("--bot", "--levels", "1-5", "--fps", "30", "--store", Path.Combine(_folder, "store"));
+
+        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(code == 0, $"{error}\n{string.Join("\n", lines)}");
+        for (int mission = 1; mission <= 5; mission++)
+        {
+            Assert.Single(lines, l => l.StartsWith($"mission {mission}: won in ", StringComparison.Ordinal));
+        }
+
+        Assert.Matches("^bot: 5 won, 0 lost; cash \\d+, lives 10, \"UnlockedL\" 6$", lines[^1]);
+    }
+
     /// <summary>The runner program in a child process: its exit code, output and errors.</summary>
     private static (int Code, string Output, string Error) RunProgram(params string[] args)
     {

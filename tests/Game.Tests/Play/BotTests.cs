@@ -51,6 +51,21 @@ public sealed class BotTests
         Assert.InRange(Vector3.Distance(bed.Player.Owner.Position, MissionBed.RoutePoints[0].Position), 0f, 2.5f);
     }
 
+    [Fact]
+    public void WhileASwapHoldsTheRoutesTapsBackTheBotWaitsAndThenTapsThePoint()
+    {
+        // A tap during the swap would start no run and count toward looking up, which can turn the point out of view.
+        using var bed = new MissionBed(new MissionSetup { WithRoute = true });
+        var bot = new Bot(bed.Engine);
+        Play(bed, bot, () => false, seconds: 12, each: () => bed.Hud.Isswaping = true);
+        Assert.DoesNotContain(bed.Engine.Log.Entries, e => e.Text.StartsWith("Bot: moves to ", StringComparison.Ordinal));
+
+        bed.Hud.Isswaping = false;
+        bool ran = false;
+        Play(bed, bot, () => ran |= bed.Player.Isrunning, seconds: 14);
+        Assert.True(ran);
+    }
+
     [Theory]
     [InlineData(80f, 2, true)]
     [InlineData(60f, 2, false)]
@@ -74,6 +89,49 @@ public sealed class BotTests
 
         Assert.Equal(heals ? 100f : 100f - damage, bed.Player.Health);
         Assert.Equal(heals ? medikits - 1 : medikits, Gameprefs.GetInt(Upgradepage.Medikitavailable));
+    }
+
+    /// <summary>
+    /// The bot rests half a second (30 ticks of 1/60 s) after a medikit, whatever the frame rate: kept hurt, it taps
+    /// the next one a rest and at most a frame later (at 20 fps a rest counted in frames lasted 1.5 s).
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 20f)]
+    public void TheRestAfterAMedikitLastsHalfASecondAtEveryFrameRate(float frame)
+    {
+        using var bed = new MissionBed(new MissionSetup
+        {
+            RealHud = true,
+            BeforeLoad = () =>
+            {
+                Player.Availableinitialhealth = 100f;
+                Gameprefs.SetInt(Upgradepage.Medikitavailable, 5);
+            },
+        });
+        bed.Engine.FrameTime = frame;
+        var bot = new Bot(bed.Engine);
+        Play(bed, bot, () => false, seconds: 6);
+
+        var uses = new List<double>();
+        bed.Engine.Log.Written += entry =>
+        {
+            if (entry.Text == "Bot: uses a medikit.")
+            {
+                uses.Add(bed.Engine.UnscaledTime);
+            }
+        };
+        Play(bed, bot, () => uses.Count >= 2, seconds: 10, each: () =>
+        {
+            if (bed.Player.Health >= 30f)
+            {
+                bed.Player.Checkhealth(bed.Player.Health - 20f);
+            }
+        });
+
+        Assert.True(uses.Count >= 2, $"{uses.Count} medikits used");
+        Assert.InRange(uses[1] - uses[0], 0.5, 0.5 + frame + (1.0 / 60.0) + 1e-6);
     }
 
     [Fact]

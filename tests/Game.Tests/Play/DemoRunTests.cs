@@ -198,7 +198,7 @@ public sealed class DefaultRunTests : IDisposable
         Assert.Equal(2, texts.TakeWhile(t => t != "Scene \"Menu\" loaded.").Count(t => t == "adverts: release interstitial"));
 
         // The take-down came from the part's dial line: it waited for the needle, then tapped "Melee".
-        int dial = texts.FindIndex(t => t.StartsWith("script line 9: the needle touches the yellow zone after ", StringComparison.Ordinal));
+        int dial = texts.FindIndex(t => t.StartsWith("script line 13: the needle touches the yellow zone after ", StringComparison.Ordinal));
         Assert.True(dial >= 0 && texts.IndexOf("Melee dial: tap hit zone 0, bonus 100.", dial) > dial);
 
         // Then the menu, or, where it is not built yet, the run's end naming it.

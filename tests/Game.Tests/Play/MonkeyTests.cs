@@ -59,7 +59,7 @@ public sealed class MonkeyTests : IDisposable
     [Theory]
     [InlineData("screen", "", "Menupanel")]
     [InlineData("screen", "Play", "Briefing, Dailybonuspopup, Levellist, Menupanel")]
-    [InlineData("screen", "Upgrade Meleetab", "Dailybonuspopup, Meleecard, Menupanel, Snipercard, Upgrade")]
+    [InlineData("screen", "Upgrade Dailyclose Meleetab", "Dailybonuspopup, Meleecard, Menupanel, Snipercard, Upgrade")]
     [InlineData("screen", "Rateus", "Dailybonuspopup, Menupanel, Ratepopup")]
     [InlineData("3d", "", "Menugroup")]
     [InlineData("3d", "Back", "Menugroup, Quitpopup")]
