@@ -131,6 +131,62 @@ public sealed class LifecycleTests
         }
     }
 
+    // Each sequence repeats until a second has passed; the uneven ones sum to 0.2 s, one with a long hitch.
+    public static TheoryData<string, float[]> FrameSequences => new()
+    {
+        { "60 fps", [1f / 60f] },
+        { "30 fps", [1f / 30f] },
+        { "20 fps", [1f / 20f] },
+        { "uneven", [0.05f, 0.01f, 0.07f, 0.03f, 0.04f] },
+        { "hitch", [0.01f, 0.01f, 0.18f] },
+    };
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    private sealed class StayCounter : Behaviour
+    {
+        public int Enters;
+        public int Stays;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    [Theory]
+    [MemberData(nameof(FrameSequences))]
+    public void PhysicsCatchesUpToFiftyStepsASecondAtEveryFrameRate(string rate, float[] frames)
+    {
+        using var engine = new Engine();
+        var counter = new SceneObject("counter").AddComponent<StepCounter>();
+        var mover = new SceneObject("mover") { Position = new Vector3(0f, 100f, 0f) };
+        var body = mover.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        var zone = new SceneObject("zone");
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var stays = zone.AddComponent<StayCounter>();
+        var guest = new SceneObject("guest");
+        guest.AddComponent<SphereCollider>().Radius = 0.25f;
+        guest.AddComponent<RigidBody>().IsKinematic = true;
+
+        // Every frame runs the steps its time owes, not one at most: a step is due each 0.02 s.
+        for (int i = 0; engine.UnscaledTime < 1.0 - 1e-6; i++)
+        {
+            engine.Step(frames[i % frames.Length]);
+            Assert.True(counter.Steps == (int)Math.Floor((engine.UnscaledTime + 1e-6) / 0.02), $"{rate}: {counter.Steps} steps by {engine.UnscaledTime} s");
+        }
+
+        Assert.Equal(50, counter.Steps);
+        Assert.Equal(1f, mover.Position.X, 3);
+        Assert.Equal((1, 49), (stays.Enters, stays.Stays));
+    }
+
     [Fact]
     public void ObjectCreatedInactiveGetsItsHooksWhenFirstActivated()
     {
