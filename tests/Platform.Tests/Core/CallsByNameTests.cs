@@ -148,6 +148,36 @@ public sealed class CallsByNameTests
         }
     }
 
+    // Scaled time lags real time by the 2 s pause, so a real wait counted from scaled time would end at once.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void ARealWaitAfterAPauseLastsItsRealSecondsAtAnyTimeScale(float scaleDuringWait)
+    {
+        var (engine, r, _) = Setup();
+        using var __ = engine;
+        engine.TimeScale = 0f;
+        engine.RunFor(2);
+        engine.TimeScale = scaleDuringWait;
+        var trace = new List<string>();
+        r.StartRoutine(RealWait(trace));
+        double start = engine.UnscaledTime;
+
+        engine.RunFor(0.95);
+        Assert.Equal(["waiting"], trace);
+        engine.RunFor(0.05);
+        Assert.Equal(["waiting", "done"], trace);
+        Assert.Equal(1.0, engine.UnscaledTime - start, 3);
+
+        static IEnumerator RealWait(List<string> trace)
+        {
+            trace.Add("waiting");
+            yield return new WaitRealSeconds(1f);
+            trace.Add("done");
+        }
+    }
+
     private sealed class Looper : Behaviour
     {
         public int Ticks;
