@@ -99,10 +99,41 @@ public sealed class LifecycleTests
         Assert.Equal("t", copy.Name);
     }
 
+    [Fact]
+    public void CopiesGetTheirOwnSetsAndDictionariesPointingIntoTheCopyButShareOtherInstances()
+    {
+        using var engine = new Engine();
+        var outside = new SceneObject("outside");
+        var template = SceneObject.CreateTemplate("t");
+        var holder = template.AddComponent<Holder>();
+        var child = new SceneObject("child", template);
+        holder.Logged.Add("Missing");
+        holder.Marks[child] = 1;
+        holder.Marks[outside] = 2;
+        holder.Parts["gun"] = holder;
+
+        var first = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+        first.Logged.Add("Other");
+        var second = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+
+        // Each copy starts from the template's entries, keeps the comparer, and adds to its own only.
+        Assert.Equal(["Missing"], holder.Logged);
+        Assert.Equal(["Missing"], second.Logged);
+        Assert.Contains("missing", first.Logged);
+        Assert.Equal([(first.Owner.FindChild("child")!, 1), (outside, 2)], first.Marks.Select(m => (m.Key, m.Value)));
+        Assert.Same(first, first.Parts["gun"]);
+        Assert.Same(holder, holder.Parts["gun"]);
+        Assert.Same(holder.Shared, first.Shared);
+    }
+
     private sealed class Holder : Behaviour
     {
         public SceneObject? Target;
         public List<int> Items = [];
+        public readonly HashSet<string> Logged = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<SceneObject, int> Marks = [];
+        public readonly Dictionary<string, Component?> Parts = [];
+        public readonly StringWriter Shared = new();
         public bool WasCreated;
 
         protected internal override void OnCreated() => WasCreated = true;
