@@ -99,6 +99,44 @@ public sealed class HistoryTests
         Assert.Equal([(music, TweenMethod.ScaleTo)], engine.Tweens.History.Select(r => (r.Target, r.Method)));
     }
 
+    // Queued in this order, the timed destructions of the two unloaded objects sit where dropping the later one
+    // lifts a live call above the earlier one: every dead entry must still go, each live one run at its time.
+    [Fact]
+    public void AnUnloadedScenesTimedDestructionsAllLeaveTheQueueWhateverPlaceTheyHoldInIt()
+    {
+        using var engine = new Engine();
+        engine.Scenes.Register("Empty", _ => { });
+        var ran = new List<string>();
+        foreach (var (name, delay, survives) in new[] { ("a", 1f, true), ("b", 5f, false), ("c", 2f, true), ("d", 6f, true), ("e", 7f, false), ("f", 3f, true) })
+        {
+            var obj = new SceneObject(name);
+            if (survives)
+            {
+                obj.SurviveSceneLoads();
+                obj.AddComponent<Caller>().Ran = ran;
+                obj.GetComponent<Caller>()!.CallLater(nameof(Caller.Note), delay);
+            }
+            else
+            {
+                obj.Destroy(delay);
+            }
+        }
+
+        Assert.True(engine.Scenes.Load("Empty"));
+        Assert.Equal(4, engine.Scheduler.QueuedCount);
+
+        engine.RunFor(8);
+        Assert.Equal(["a", "c", "f", "d"], ran);
+        Assert.Equal(0, engine.Scheduler.QueuedCount);
+    }
+
+    private sealed class Caller : Behaviour
+    {
+        public List<string> Ran = [];
+
+        public void Note() => Ran.Add(Owner.Name);
+    }
+
     // Out of line, so that no local of the test keeps the scene's objects.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (SceneObject Music, WeakReference Gun) PlayAScene(Engine engine)
