@@ -305,6 +305,44 @@ public sealed class LifecycleTests
         Assert.Equal(["a.disabled", "b.disabled", "b1.disabled", "a2.disabled", "a1.disabled"], trace);
     }
 
+    private sealed class Meddler : Behaviour
+    {
+        public Action? Once;
+
+        protected internal override void OnFrame()
+        {
+            Once?.Invoke();
+            Once = null;
+        }
+    }
+
+    // A hook of the same pass, later in the list, is passed over once its behaviour is off or not started yet.
+    [Theory]
+    [InlineData("disable", "l.physics l.disabled", "")]
+    [InlineData("deactivate", "l.physics l.disabled", "")]
+    [InlineData("make", "l.physics l.frame l.late l.gui", "n.started l.physics n.physics l.frame n.frame l.late n.late l.gui n.gui")]
+    public void AFrameHookThatSwitchesALaterBehaviourOffOrMakesANewOneLeavesItOutOfThatPass(string change, string during, string next)
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var meddler = new SceneObject("m").AddComponent<Meddler>();
+        var later = new SceneObject("l").With<PhaseRecorder>(trace, "l");
+        engine.Step(0.02f);
+        trace.Clear();
+        meddler.Once = change switch
+        {
+            "disable" => () => later.Enabled = false,
+            "deactivate" => () => later.Owner.SetActive(false),
+            _ => () => new SceneObject("n").With<PhaseRecorder>(trace, "n"),
+        };
+
+        engine.Step(0.02f);
+        Assert.Equal(during, string.Join(" ", trace));
+        trace.Clear();
+        engine.Step(0.02f);
+        Assert.Equal(next, string.Join(" ", trace));
+    }
+
     [Fact]
     public void DisabledBehaviourIsCreatedButNotStartedUntilEnabled()
     {
@@ -397,13 +435,21 @@ public sealed class LifecycleTests
     {
         using var engine = new Engine();
         engine.Scenes.Register("A", _ => new SceneObject("a").AddComponent<Loader>());
-        engine.Scenes.Register("B", _ => new SceneObject("b"));
+        SceneObject? gone = null;
+        engine.Scenes.Register("B", _ =>
+        {
+            new SceneObject("b");
+            gone = new SceneObject("gone");
+            gone.Destroy();
+        });
         engine.Scenes.Load("A");
 
         engine.Step();
 
+        // What the new scene destroys as it loads is gone by the end of that same frame.
         Assert.Equal("B", engine.Scenes.CurrentName);
         Assert.NotNull(SceneObject.Find("b"));
+        Assert.False(gone.IsAlive());
     }
 
     private sealed class Loader : Behaviour
