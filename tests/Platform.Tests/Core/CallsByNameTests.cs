@@ -181,7 +181,37 @@ public sealed class CallsByNameTests
     private sealed class Looper : Behaviour
     {
         public int Ticks;
+        public int Others;
         public float Given;
+        public bool StartInFrame;
+        public List<string> Trace = [];
+
+        protected internal override void OnFrame()
+        {
+            if (StartInFrame)
+            {
+                StartInFrame = false;
+                StartRoutine(FirstYield());
+            }
+        }
+
+        public IEnumerator FirstYield()
+        {
+            Trace.Add($"start {FrameCount}");
+            yield return null;
+            Trace.Add($"resumed {FrameCount}");
+        }
+
+        private long FrameCount => Owner.Engine.FrameCount;
+
+        public IEnumerator Other()
+        {
+            while (true)
+            {
+                Others++;
+                yield return null;
+            }
+        }
 
         public IEnumerator Loop()
         {
@@ -200,6 +230,17 @@ public sealed class CallsByNameTests
     }
 
     [Fact]
+    public void ARoutineStartedFromAFrameHookResumesFromItsFirstYieldInTheNextFrame()
+    {
+        using var engine = new Engine();
+        var looper = new SceneObject("l").AddComponent<Looper>();
+        engine.Step();
+        looper.StartInFrame = true;
+        engine.StepFrames(2);
+        Assert.Equal(["start 2", "resumed 3"], looper.Trace);
+    }
+
+    [Fact]
     public void RoutinesStopOnDeactivationAndOnDestroyAndByName()
     {
         using var engine = new Engine();
@@ -215,9 +256,10 @@ public sealed class CallsByNameTests
 
         looper.StartRoutine("Loop");
         looper.StartRoutine(looper.Loop());
+        looper.StartRoutine("Other");
         looper.StopRoutine("Loop");
         engine.StepFrames(2);
-        Assert.Equal(8, looper.Ticks);
+        Assert.Equal((8, 3), (looper.Ticks, looper.Others));
 
         looper.StartRoutine("WithArgument", 3);
         Assert.Equal(3f, looper.Given);
@@ -402,27 +444,30 @@ public sealed class CallsByNameTests
         looper.StartRoutine(Outer());
         engine.RunFor(1);
 
-        Assert.Equal(["inner start", "outer start", "inner end", "outer after wait", "nested", "outer end"], trace);
+        // By frame: a nested routine starts at once, and its caller goes on in the frame it ends.
+        Assert.Equal(["inner start 0", "outer start 0", "inner end 12", "outer after wait 12", "nested 12", "outer end 13"], trace);
+
+        void Note(string what) => trace.Add($"{what} {engine.FrameCount}");
 
         IEnumerator Inner()
         {
-            trace.Add("inner start");
+            Note("inner start");
             yield return new WaitSeconds(0.2f);
-            trace.Add("inner end");
+            Note("inner end");
         }
 
         IEnumerator Outer()
         {
-            trace.Add("outer start");
+            Note("outer start");
             yield return inner;
-            trace.Add("outer after wait");
+            Note("outer after wait");
             yield return Nested();
-            trace.Add("outer end");
+            Note("outer end");
         }
 
         IEnumerator Nested()
         {
-            trace.Add("nested");
+            Note("nested");
             yield return null;
         }
     }
