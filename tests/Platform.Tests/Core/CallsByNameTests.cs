@@ -630,6 +630,91 @@ public sealed class CallsByNameTests
         caller.Target = null;
         engine.Step();
         Assert.Equal(["r.ping"], Calls(trace));
+        engine.StepFrames(5);
+        Assert.Equal(["r.ping"], Calls(trace));
+
+        // The pass let go of the call it held back: the next two calls are two.
+        r.CallLater("Pong", 0.1f);
+        r.CallLater("Bare", 0.1f);
+        engine.RunFor(0.2);
+        Assert.Equal(["r.ping", "r.pong", "r.bare"], Calls(trace));
+    }
+
+    private sealed class Noter : Behaviour
+    {
+        public List<string> Ran = [];
+        public string Label = "";
+
+        public void A() => Ran.Add($"{Label}.A");
+
+        public void B() => Ran.Add($"{Label}.B");
+    }
+
+    // Hundreds of calls at once, many due together, with cancels between frames: the queue grows, reshuffles and
+    // gives each call up at its time, ties in the order they were made. Times are whole 1/64 s, exact in floats.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ManyCallsRunAtTheirTimesInSchedulingOrderThroughCancels(int seed)
+    {
+        using var engine = new Engine();
+        var random = new Random(seed);
+        var ran = new List<string>();
+        var noters = Enumerable.Range(0, 12).Select(i =>
+        {
+            var noter = new SceneObject($"n{i}").AddComponent<Noter>();
+            (noter.Ran, noter.Label) = (ran, $"n{i}");
+            return noter;
+        }).ToArray();
+        var pending = new List<(long Due, int Order, Noter Target, string Name)>();
+        var expected = new List<string>();
+        int order = 0;
+        const long Tick = 15_625;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            for (int k = random.Next(0, frame < 20 ? 30 : 6); k > 0; k--)
+            {
+                var target = noters[random.Next(noters.Length)];
+                string name = random.Next(2) == 0 ? "A" : "B";
+                int ticks = random.Next(0, 40);
+                target.CallLater(name, ticks / 64f);
+                pending.Add((engine.TimeMicroseconds + (ticks * Tick), order++, target, name));
+            }
+
+            if (random.Next(3) == 0)
+            {
+                var target = noters[random.Next(noters.Length)];
+                string name = random.Next(2) == 0 ? "A" : "B";
+                target.CancelCalls(name);
+                pending.RemoveAll(p => p.Target == target && p.Name == name);
+            }
+
+            engine.Step(1f / 64f);
+            var due = pending.Where(p => p.Due <= engine.TimeMicroseconds).OrderBy(p => p.Due).ThenBy(p => p.Order).ToList();
+            expected.AddRange(due.Select(p => $"{p.Target.Label}.{p.Name}"));
+            pending.RemoveAll(due.Contains);
+            Assert.Equal(pending.Count, engine.Scheduler.QueuedCount);
+        }
+
+        Assert.True(expected.Count > 200);
+        Assert.Equal(expected, ran);
+    }
+
+    // A one-shot that ran leaves its behaviour's list of pending calls whole: later calls can still be cancelled.
+    [Fact]
+    public void ACallThatRanLeavesTheOthersOfItsBehaviourCancellable()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        r.CallLater("Pong", 1f);
+        r.CallLater("Ping", 0.1f);
+        engine.RunFor(0.2);
+        Assert.True(r.IsCallPending("Pong"));
+        r.CancelCalls("Pong");
+        engine.RunFor(2);
+        Assert.Equal(["r.ping"], Calls(trace));
+        Assert.Equal(0, engine.Scheduler.QueuedCount);
     }
 
     private sealed class Canceller : Behaviour
