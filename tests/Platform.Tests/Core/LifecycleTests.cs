@@ -214,7 +214,7 @@ public sealed class LifecycleTests
         }
 
         Assert.Equal(50, counter.Steps);
-        Assert.Equal(1f, mover.Position.X, 3);
+        Assert.Equal(new Vector3(1f, 100f, 0f), mover.Position with { X = MathF.Round(mover.Position.X, 3) });
         Assert.Equal((1, 49), (stays.Enters, stays.Stays));
     }
 
