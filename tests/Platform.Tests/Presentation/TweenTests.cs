@@ -143,11 +143,13 @@ public sealed class TweenTests
     // A local move is in the parent's frame (the parent stands at x 10); a speed sets the time from the distance
     // unless a time is given.
     [Theory]
+    [InlineData(new object[] { "x", 1, "time", 1, "islocal", true }, 0.5, 10.5f, false)]
     [InlineData(new object[] { "x", 1, "time", 1, "islocal", true }, 1.0, 11f, true)]
+    [InlineData(new object[] { "x", 1, "time", 1 }, 0.5, 5.5f, false)]
     [InlineData(new object[] { "x", 1, "time", 1 }, 1.0, 1f, true)]
-    [InlineData(new object[] { "x", 0, "speed", 5 }, 1.0, 5f, false)]
-    [InlineData(new object[] { "x", 0, "speed", 5 }, 2.0, 0f, true)]
-    [InlineData(new object[] { "x", 0, "speed", 5, "time", 1 }, 1.0, 0f, true)]
+    [InlineData(new object[] { "x", 20, "speed", 5 }, 1.0, 15f, false)]
+    [InlineData(new object[] { "x", 20, "speed", 5 }, 2.0, 20f, true)]
+    [InlineData(new object[] { "x", 20, "speed", 5, "time", 1 }, 1.0, 20f, true)]
     public void MovesGoInTheFrameAndAtTheSpeedTheirKeysName(object[] keys, double seconds, float expectedWorldX, bool ended)
     {
         using var engine = new Engine();
@@ -202,6 +204,39 @@ public sealed class TweenTests
         Assert.Equal(135f, spinner.EulerAngles.Z, 0.05f);
         Assert.Equal(90f, wheel.EulerAngles.Z, 0.01f);
         Assert.Equal(320f, dial.LocalEulerAngles.Z, 0.01f);
+    }
+
+    // A turn to an angle goes the short way round, on every axis.
+    [Theory]
+    [InlineData("x", 350f, 10f, 0f)]
+    [InlineData("y", 10f, 350f, 0f)]
+    [InlineData("y", 300f, 20f, 340f)]
+    [InlineData("z", 20f, 300f, 340f)]
+    [InlineData("z", 350f, 30f, 10f)]
+    public void RotationsToAnAngleTakeTheShortWayRound(string axis, float from, float to, float halfway)
+    {
+        using var engine = new Engine();
+        Vector3 Along(float angle) => axis switch { "x" => new Vector3(angle, 0f, 0f), "y" => new Vector3(0f, angle, 0f), _ => new Vector3(0f, 0f, angle) };
+        var box = new SceneObject("box") { EulerAngles = Along(from) };
+        Tween.RotateTo(box, TweenArgs.Of(axis, to, "time", 1, "easetype", "linear"));
+
+        engine.RunFor(0.5);
+        var half = Quaternion.Dot(EulerMath.FromEuler(Along(halfway)), box.Rotation);
+        Assert.True(MathF.Abs(half) > 0.9999f, $"halfway at {box.EulerAngles}, expected {halfway}");
+        engine.RunFor(0.6);
+        Assert.True(MathF.Abs(Quaternion.Dot(EulerMath.FromEuler(Along(to)), box.Rotation)) > 0.9999f, $"ended at {box.EulerAngles}");
+    }
+
+    [Fact]
+    public void AMoveOfOneAxisLeavesTheOthersToWhateverElseMovesThem()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", 1, "easetype", "linear"));
+        engine.RunFor(0.5);
+        box.Position = box.Position with { Y = 5f, Z = -2f };
+        engine.RunFor(0.6);
+        Assert.Equal(new Vector3(10f, 5f, -2f), box.Position);
     }
 
     [Fact]
