@@ -256,14 +256,20 @@ public sealed class TriggerTests
         var polygon = right.AddComponent<PolygonCollider2D>();
         polygon.Points = [new(-0.3f, -0.3f), new(0.3f, -0.3f), new(0f, 0.3f)];
 
-        engine.Step(Step);
-        dial.Rotate(new Vector3(0f, 0f, -90f));
-        engine.Step(Step);
-        dial.Rotate(new Vector3(0f, 0f, -90f));
-        engine.Step(Step);
+        var topRecorder = top.AddComponent<ContactRecorder>();
 
-        Assert.Equal(["enter Yellow top", "exit Yellow top", "enter Yellow right", "exit Yellow right"], recorder.Events);
+        // It rests at the top for three steps, goes round and comes back: an enter is heard once per visit, by both sides.
+        engine.StepFrames(3, Step);
+        dial.Rotate(new Vector3(0f, 0f, -90f));
+        engine.Step(Step);
+        dial.Rotate(new Vector3(0f, 0f, -90f));
+        engine.Step(Step);
         Assert.True(sensor.OverlapsPoint(new Vector2(0f, -1f)));
+        dial.Rotate(new Vector3(0f, 0f, 180f));
+        engine.StepFrames(2, Step);
+
+        Assert.Equal(["enter Yellow top", "exit Yellow top", "enter Yellow right", "exit Yellow right", "enter Yellow top"], recorder.Events);
+        Assert.Equal(["enter needle", "exit needle", "enter needle"], topRecorder.Events);
     }
 
     // Each row changes the scene between two steps; the zone must hear of it in the very next step.
