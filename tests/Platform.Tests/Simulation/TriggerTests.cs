@@ -272,6 +272,30 @@ public sealed class TriggerTests
         Assert.Equal(["enter needle", "exit needle", "enter needle"], topRecorder.Events);
     }
 
+    // Overlapping 2D shapes: a contact needs a trigger taking part, and two triggers make one contact, not two.
+    [Theory]
+    [InlineData(true, true, false, "enter b", "enter a")]
+    [InlineData(true, false, false, "enter b", "enter a")]
+    [InlineData(false, false, false, "", "")]
+    [InlineData(true, false, true, "", "")]
+    public void Overlapping2DShapesTouchOnceThroughATriggerThatTakesPart(bool aTrigger, bool bTrigger, bool aOff, string aHears, string bHears)
+    {
+        using var engine = new Engine();
+        ContactRecorder Disc(string name, bool trigger, bool off)
+        {
+            var obj = new SceneObject(name);
+            var disc = obj.AddComponent<CircleCollider2D>();
+            (disc.Radius, disc.IsTrigger, disc.Enabled) = (0.5f, trigger, !off);
+            return obj.AddComponent<ContactRecorder>();
+        }
+
+        var a = Disc("a", aTrigger, aOff);
+        var b = Disc("b", bTrigger, false);
+        engine.StepFrames(3, Step);
+
+        Assert.Equal((aHears, bHears), (string.Join(", ", a.Events), string.Join(", ", b.Events)));
+    }
+
     // Each row changes the scene between two steps; the zone must hear of it in the very next step.
     [Theory]
     [InlineData("add body")]
