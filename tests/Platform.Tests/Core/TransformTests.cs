@@ -58,6 +58,10 @@ public sealed class TransformTests
         Near(position, child.Position);
         Near(forward, child.Forward);
         Near(up, child.Up);
+
+        // Read back into the child's own space, its position and forward are its origin and +z.
+        Near(Vector3.Zero, child.InverseTransformPoint(child.Position));
+        Near(Vector3.UnitZ, child.InverseTransformPoint(child.Position + child.Forward));
     }
 
     [Fact]
