@@ -223,14 +223,7 @@ public sealed class Animator : Component
     internal override void DetachedFromWorld() => Owner.Engine.Animation.MarkDirty();
 
     /// <inheritdoc />
-    protected internal override void OnCloned(Component source)
-    {
-        _ints = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
-        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
-        _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
-        _triggers = new HashSet<string>(_triggers, StringComparer.Ordinal);
-        _history = new();
-    }
+    protected internal override void OnCloned(Component source) => _history = new();
 
     private AnimatorState? Resolve(string stateName)
     {

@@ -240,8 +240,10 @@ public sealed class Scheduler
     /// </summary>
     internal void ForgetDestroyed()
     {
-        // From the end: an entry moved into a freed place comes from further on, so it was looked at already.
-        for (int i = _count - 1; i >= 0; i--)
+        // Kept entries close up in place and the heap is rebuilt after: removing one at a time lets the queue
+        // reshuffle under the scan, moving entries not yet looked at past it.
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
         {
             var call = _heap[i];
             bool dead = call.Action is not null ? Liveness.IsDestroyedObject(call.Subject) : call.Target is { } target && !target.IsAlive();
@@ -252,9 +254,20 @@ public sealed class Scheduler
                     call.Unlink(owner);
                 }
 
-                RemoveAt(i);
                 Release(call);
+                continue;
             }
+
+            _heap[kept] = call;
+            call.HeapIndex = kept;
+            kept++;
+        }
+
+        Array.Clear(_heap, kept, _count - kept);
+        _count = kept;
+        for (int i = (_count / 2) - 1; i >= 0; i--)
+        {
+            SiftDown(i);
         }
     }
 

@@ -5,11 +5,13 @@ namespace Vantage.Platform;
 
 /// <summary>
 /// Copies an object tree into the world. Component fields are copied; references to objects and components
-/// inside the copied tree point at their copies; arrays and lists are copied so that no two copies share one.
+/// inside the copied tree point at their copies; arrays, lists, sets and dictionaries are copied so that no two
+/// copies share one. Other class instances are shared.
 /// </summary>
 internal static class TemplateCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+    private static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>?> CollectionCopiers = [];
     private static readonly Lock Gate = new();
 
     public static SceneObject Clone(Engine engine, SceneObject source, SceneObject? parent)
@@ -111,7 +113,58 @@ internal static class TemplateCloner
             }
 
             default:
-                return value;
+                return CollectionCopier(value.GetType()) is { } copier ? copier(value, map) : value;
+        }
+    }
+
+    private static object RemapItem<T>(T item, Dictionary<object, object> map) => item is SceneObject or Component ? Remap(item, map) : item!;
+
+    private static object CopySet<T>(object value, Dictionary<object, object> map)
+    {
+        var source = (HashSet<T>)value;
+        var copy = new HashSet<T>(source.Count, source.Comparer);
+        foreach (var item in source)
+        {
+            copy.Add((T)RemapItem(item, map));
+        }
+
+        return copy;
+    }
+
+    private static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map)
+        where TKey : notnull
+    {
+        var source = (Dictionary<TKey, TValue>)value;
+        var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
+        foreach (var (key, item) in source)
+        {
+            copy.Add((TKey)RemapItem(key, map), item is null ? item : (TValue)RemapItem(item, map));
+        }
+
+        return copy;
+    }
+
+    /// <summary>The copier of a set or dictionary type, built once per type; null for every other type.</summary>
+    private static Func<object, Dictionary<object, object>, object>? CollectionCopier(Type type)
+    {
+        if (!type.IsGenericType)
+        {
+            return null;
+        }
+
+        lock (Gate)
+        {
+            if (!CollectionCopiers.TryGetValue(type, out var copier))
+            {
+                var definition = type.GetGenericTypeDefinition();
+                string? name = definition == typeof(HashSet<>) ? nameof(CopySet) : definition == typeof(Dictionary<,>) ? nameof(CopyDictionary) : null;
+                copier = name is null ? null : typeof(TemplateCloner).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(type.GetGenericArguments())
+                    .CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+                CollectionCopiers[type] = copier;
+            }
+
+            return copier;
         }
     }
 

@@ -53,9 +53,8 @@ public sealed class NavigationSurface : Component
     private readonly List<int> _nodes = [];
     private int _count;
 
-    // Bake scratch: rented from the scene's pools for one bake and given back, so a surface baked again in the same
-    // scene bakes into the arrays the last bake used instead of fresh (zeroed, page-faulting) ones. A new scene's
-    // first bake takes fresh ones: the pools went with the scene before it, whose grid nobody needs any more.
+    // Bake scratch: rented from the engine's pools for one bake and given back, so a surface baked again, or the next
+    // mission's, bakes into the arrays the last bake used instead of fresh (zeroed, page-faulting) ones.
     private readonly List<BoxCollider> _all = [];
     private readonly List<WorldShape> _boxes = [];
     private int[] _foundCol = [];
@@ -123,7 +122,7 @@ public sealed class NavigationSurface : Component
         return copy;
     }
 
-    // The pools of the engine's scene: they go with it when it unloads, so the menu keeps no mission's grid.
+    // The engine's pools, kept across scene loads.
     private NavigationArrays Pools => Owner.Engine.Navigation.Arrays;
 
     internal override void AttachedToWorld() => Owner.Engine.Navigation.Register(this);
@@ -677,7 +676,7 @@ public sealed class NavigationSurface : Component
 
     /// <summary>
     /// Gives the grid's arrays back to <paramref name="pools"/> once nothing can plan on this surface any more (it was
-    /// destroyed and no agent of its engine still follows a path on it): the next surface baked in its scene takes them.
+    /// destroyed and no agent of its engine still follows a path on it): the next surface baked on its engine takes them.
     /// </summary>
     internal void Release(NavigationArrays pools)
     {

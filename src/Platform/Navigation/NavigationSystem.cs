@@ -3,8 +3,9 @@ using System.Buffers;
 namespace Vantage.Platform;
 
 /// <summary>
-/// The arrays the navigation surfaces of one scene share: pooled bake and grid arrays, and one set of search arrays
-/// grown to the largest surface searched. A scene that unloads takes them along.
+/// The arrays an engine's navigation surfaces share: pooled bake and grid arrays, and one set of search arrays grown
+/// to the largest surface searched. They outlive scene loads (they hold numbers only, no scene's objects), so each
+/// mission bakes into the arrays the last one gave back and allocates only where a larger surface needs more.
 /// </summary>
 internal sealed class NavigationArrays
 {
@@ -31,11 +32,8 @@ internal sealed class NavigationSystem
     private readonly List<NavigationSurface> _retired = [];
     private bool _hasHoles;
 
-    /// <summary>The arrays of the scene's surfaces.</summary>
-    public NavigationArrays Arrays { get; private set; } = new();
-
-    /// <summary>Lets the unloaded scene's arrays go; the next scene's surfaces take fresh ones.</summary>
-    public void ForgetArrays() => Arrays = new();
+    /// <summary>The arrays of the engine's surfaces.</summary>
+    public NavigationArrays Arrays { get; } = new();
 
     public void Register(NavigationAgent agent) => _agents.Add(agent);
 

@@ -53,7 +53,6 @@ public sealed partial class Engine
         Physics.ForgetScratch();
         ColliderPointer.Forget();
         CanvasPointer.Forget();
-        Navigation.ForgetArrays();
     }
 
     partial void DisposeSimulation() => _cameras.Clear();

@@ -148,10 +148,70 @@ public sealed class CallsByNameTests
         }
     }
 
+    // Scaled time lags real time by the 2 s pause, so a real wait counted from scaled time would end at once.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void ARealWaitAfterAPauseLastsItsRealSecondsAtAnyTimeScale(float scaleDuringWait)
+    {
+        var (engine, r, _) = Setup();
+        using var __ = engine;
+        engine.TimeScale = 0f;
+        engine.RunFor(2);
+        engine.TimeScale = scaleDuringWait;
+        var trace = new List<string>();
+        r.StartRoutine(RealWait(trace));
+        double start = engine.UnscaledTime;
+
+        engine.RunFor(0.95);
+        Assert.Equal(["waiting"], trace);
+        engine.RunFor(0.05);
+        Assert.Equal(["waiting", "done"], trace);
+        Assert.Equal(1.0, engine.UnscaledTime - start, 3);
+
+        static IEnumerator RealWait(List<string> trace)
+        {
+            trace.Add("waiting");
+            yield return new WaitRealSeconds(1f);
+            trace.Add("done");
+        }
+    }
+
     private sealed class Looper : Behaviour
     {
         public int Ticks;
+        public int Others;
         public float Given;
+        public bool StartInFrame;
+        public List<string> Trace = [];
+
+        protected internal override void OnFrame()
+        {
+            if (StartInFrame)
+            {
+                StartInFrame = false;
+                StartRoutine(FirstYield());
+            }
+        }
+
+        public IEnumerator FirstYield()
+        {
+            Trace.Add($"start {FrameCount}");
+            yield return null;
+            Trace.Add($"resumed {FrameCount}");
+        }
+
+        private long FrameCount => Owner.Engine.FrameCount;
+
+        public IEnumerator Other()
+        {
+            while (true)
+            {
+                Others++;
+                yield return null;
+            }
+        }
 
         public IEnumerator Loop()
         {
@@ -170,6 +230,17 @@ public sealed class CallsByNameTests
     }
 
     [Fact]
+    public void ARoutineStartedFromAFrameHookResumesFromItsFirstYieldInTheNextFrame()
+    {
+        using var engine = new Engine();
+        var looper = new SceneObject("l").AddComponent<Looper>();
+        engine.Step();
+        looper.StartInFrame = true;
+        engine.StepFrames(2);
+        Assert.Equal(["start 2", "resumed 3"], looper.Trace);
+    }
+
+    [Fact]
     public void RoutinesStopOnDeactivationAndOnDestroyAndByName()
     {
         using var engine = new Engine();
@@ -185,9 +256,10 @@ public sealed class CallsByNameTests
 
         looper.StartRoutine("Loop");
         looper.StartRoutine(looper.Loop());
+        looper.StartRoutine("Other");
         looper.StopRoutine("Loop");
         engine.StepFrames(2);
-        Assert.Equal(8, looper.Ticks);
+        Assert.Equal((8, 3), (looper.Ticks, looper.Others));
 
         looper.StartRoutine("WithArgument", 3);
         Assert.Equal(3f, looper.Given);
@@ -372,27 +444,30 @@ public sealed class CallsByNameTests
         looper.StartRoutine(Outer());
         engine.RunFor(1);
 
-        Assert.Equal(["inner start", "outer start", "inner end", "outer after wait", "nested", "outer end"], trace);
+        // By frame: a nested routine starts at once, and its caller goes on in the frame it ends.
+        Assert.Equal(["inner start 0", "outer start 0", "inner end 12", "outer after wait 12", "nested 12", "outer end 13"], trace);
+
+        void Note(string what) => trace.Add($"{what} {engine.FrameCount}");
 
         IEnumerator Inner()
         {
-            trace.Add("inner start");
+            Note("inner start");
             yield return new WaitSeconds(0.2f);
-            trace.Add("inner end");
+            Note("inner end");
         }
 
         IEnumerator Outer()
         {
-            trace.Add("outer start");
+            Note("outer start");
             yield return inner;
-            trace.Add("outer after wait");
+            Note("outer after wait");
             yield return Nested();
-            trace.Add("outer end");
+            Note("outer end");
         }
 
         IEnumerator Nested()
         {
-            trace.Add("nested");
+            Note("nested");
             yield return null;
         }
     }
@@ -555,6 +630,91 @@ public sealed class CallsByNameTests
         caller.Target = null;
         engine.Step();
         Assert.Equal(["r.ping"], Calls(trace));
+        engine.StepFrames(5);
+        Assert.Equal(["r.ping"], Calls(trace));
+
+        // The pass let go of the call it held back: the next two calls are two.
+        r.CallLater("Pong", 0.1f);
+        r.CallLater("Bare", 0.1f);
+        engine.RunFor(0.2);
+        Assert.Equal(["r.ping", "r.pong", "r.bare"], Calls(trace));
+    }
+
+    private sealed class Noter : Behaviour
+    {
+        public List<string> Ran = [];
+        public string Label = "";
+
+        public void A() => Ran.Add($"{Label}.A");
+
+        public void B() => Ran.Add($"{Label}.B");
+    }
+
+    // Hundreds of calls at once, many due together, with cancels between frames: the queue grows, reshuffles and
+    // gives each call up at its time, ties in the order they were made. Times are whole 1/64 s, exact in floats.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ManyCallsRunAtTheirTimesInSchedulingOrderThroughCancels(int seed)
+    {
+        using var engine = new Engine();
+        var random = new Random(seed);
+        var ran = new List<string>();
+        var noters = Enumerable.Range(0, 12).Select(i =>
+        {
+            var noter = new SceneObject($"n{i}").AddComponent<Noter>();
+            (noter.Ran, noter.Label) = (ran, $"n{i}");
+            return noter;
+        }).ToArray();
+        var pending = new List<(long Due, int Order, Noter Target, string Name)>();
+        var expected = new List<string>();
+        int order = 0;
+        const long Tick = 15_625;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            for (int k = random.Next(0, frame < 20 ? 30 : 6); k > 0; k--)
+            {
+                var target = noters[random.Next(noters.Length)];
+                string name = random.Next(2) == 0 ? "A" : "B";
+                int ticks = random.Next(0, 40);
+                target.CallLater(name, ticks / 64f);
+                pending.Add((engine.TimeMicroseconds + (ticks * Tick), order++, target, name));
+            }
+
+            if (random.Next(3) == 0)
+            {
+                var target = noters[random.Next(noters.Length)];
+                string name = random.Next(2) == 0 ? "A" : "B";
+                target.CancelCalls(name);
+                pending.RemoveAll(p => p.Target == target && p.Name == name);
+            }
+
+            engine.Step(1f / 64f);
+            var due = pending.Where(p => p.Due <= engine.TimeMicroseconds).OrderBy(p => p.Due).ThenBy(p => p.Order).ToList();
+            expected.AddRange(due.Select(p => $"{p.Target.Label}.{p.Name}"));
+            pending.RemoveAll(due.Contains);
+            Assert.Equal(pending.Count, engine.Scheduler.QueuedCount);
+        }
+
+        Assert.True(expected.Count > 200);
+        Assert.Equal(expected, ran);
+    }
+
+    // A one-shot that ran leaves its behaviour's list of pending calls whole: later calls can still be cancelled.
+    [Fact]
+    public void ACallThatRanLeavesTheOthersOfItsBehaviourCancellable()
+    {
+        var (engine, r, trace) = Setup();
+        using var _ = engine;
+        r.CallLater("Pong", 1f);
+        r.CallLater("Ping", 0.1f);
+        engine.RunFor(0.2);
+        Assert.True(r.IsCallPending("Pong"));
+        r.CancelCalls("Pong");
+        engine.RunFor(2);
+        Assert.Equal(["r.ping"], Calls(trace));
+        Assert.Equal(0, engine.Scheduler.QueuedCount);
     }
 
     private sealed class Canceller : Behaviour

@@ -99,10 +99,41 @@ public sealed class LifecycleTests
         Assert.Equal("t", copy.Name);
     }
 
+    [Fact]
+    public void CopiesGetTheirOwnSetsAndDictionariesPointingIntoTheCopyButShareOtherInstances()
+    {
+        using var engine = new Engine();
+        var outside = new SceneObject("outside");
+        var template = SceneObject.CreateTemplate("t");
+        var holder = template.AddComponent<Holder>();
+        var child = new SceneObject("child", template);
+        holder.Logged.Add("Missing");
+        holder.Marks[child] = 1;
+        holder.Marks[outside] = 2;
+        holder.Parts["gun"] = holder;
+
+        var first = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+        first.Logged.Add("Other");
+        var second = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+
+        // Each copy starts from the template's entries, keeps the comparer, and adds to its own only.
+        Assert.Equal(["Missing"], holder.Logged);
+        Assert.Equal(["Missing"], second.Logged);
+        Assert.Contains("missing", first.Logged);
+        Assert.Equal([(first.Owner.FindChild("child")!, 1), (outside, 2)], first.Marks.Select(m => (m.Key, m.Value)));
+        Assert.Same(first, first.Parts["gun"]);
+        Assert.Same(holder, holder.Parts["gun"]);
+        Assert.Same(holder.Shared, first.Shared);
+    }
+
     private sealed class Holder : Behaviour
     {
         public SceneObject? Target;
         public List<int> Items = [];
+        public readonly HashSet<string> Logged = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<SceneObject, int> Marks = [];
+        public readonly Dictionary<string, Component?> Parts = [];
+        public readonly StringWriter Shared = new();
         public bool WasCreated;
 
         protected internal override void OnCreated() => WasCreated = true;
@@ -129,6 +160,62 @@ public sealed class LifecycleTests
             yield return null;
             trace.Add("r.routine-resumed");
         }
+    }
+
+    // Each sequence repeats until a second has passed; the uneven ones sum to 0.2 s, one with a long hitch.
+    public static TheoryData<string, float[]> FrameSequences => new()
+    {
+        { "60 fps", [1f / 60f] },
+        { "30 fps", [1f / 30f] },
+        { "20 fps", [1f / 20f] },
+        { "uneven", [0.05f, 0.01f, 0.07f, 0.03f, 0.04f] },
+        { "hitch", [0.01f, 0.01f, 0.18f] },
+    };
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    private sealed class StayCounter : Behaviour
+    {
+        public int Enters;
+        public int Stays;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    [Theory]
+    [MemberData(nameof(FrameSequences))]
+    public void PhysicsCatchesUpToFiftyStepsASecondAtEveryFrameRate(string rate, float[] frames)
+    {
+        using var engine = new Engine();
+        var counter = new SceneObject("counter").AddComponent<StepCounter>();
+        var mover = new SceneObject("mover") { Position = new Vector3(0f, 100f, 0f) };
+        var body = mover.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        var zone = new SceneObject("zone");
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var stays = zone.AddComponent<StayCounter>();
+        var guest = new SceneObject("guest");
+        guest.AddComponent<SphereCollider>().Radius = 0.25f;
+        guest.AddComponent<RigidBody>().IsKinematic = true;
+
+        // Every frame runs the steps its time owes, not one at most: a step is due each 0.02 s.
+        for (int i = 0; engine.UnscaledTime < 1.0 - 1e-6; i++)
+        {
+            engine.Step(frames[i % frames.Length]);
+            Assert.True(counter.Steps == (int)Math.Floor((engine.UnscaledTime + 1e-6) / 0.02), $"{rate}: {counter.Steps} steps by {engine.UnscaledTime} s");
+        }
+
+        Assert.Equal(50, counter.Steps);
+        Assert.Equal(new Vector3(1f, 100f, 0f), mover.Position with { X = MathF.Round(mover.Position.X, 3) });
+        Assert.Equal((1, 49), (stays.Enters, stays.Stays));
     }
 
     [Fact]
@@ -216,6 +303,44 @@ public sealed class LifecycleTests
         trace.Clear();
         first.SetActive(false);
         Assert.Equal(["a.disabled", "b.disabled", "b1.disabled", "a2.disabled", "a1.disabled"], trace);
+    }
+
+    private sealed class Meddler : Behaviour
+    {
+        public Action? Once;
+
+        protected internal override void OnFrame()
+        {
+            Once?.Invoke();
+            Once = null;
+        }
+    }
+
+    // A hook of the same pass, later in the list, is passed over once its behaviour is off or not started yet.
+    [Theory]
+    [InlineData("disable", "l.physics l.disabled", "")]
+    [InlineData("deactivate", "l.physics l.disabled", "")]
+    [InlineData("make", "l.physics l.frame l.late l.gui", "n.started l.physics n.physics l.frame n.frame l.late n.late l.gui n.gui")]
+    public void AFrameHookThatSwitchesALaterBehaviourOffOrMakesANewOneLeavesItOutOfThatPass(string change, string during, string next)
+    {
+        using var engine = new Engine();
+        var trace = new List<string>();
+        var meddler = new SceneObject("m").AddComponent<Meddler>();
+        var later = new SceneObject("l").With<PhaseRecorder>(trace, "l");
+        engine.Step(0.02f);
+        trace.Clear();
+        meddler.Once = change switch
+        {
+            "disable" => () => later.Enabled = false,
+            "deactivate" => () => later.Owner.SetActive(false),
+            _ => () => new SceneObject("n").With<PhaseRecorder>(trace, "n"),
+        };
+
+        engine.Step(0.02f);
+        Assert.Equal(during, string.Join(" ", trace));
+        trace.Clear();
+        engine.Step(0.02f);
+        Assert.Equal(next, string.Join(" ", trace));
     }
 
     [Fact]
@@ -310,13 +435,21 @@ public sealed class LifecycleTests
     {
         using var engine = new Engine();
         engine.Scenes.Register("A", _ => new SceneObject("a").AddComponent<Loader>());
-        engine.Scenes.Register("B", _ => new SceneObject("b"));
+        SceneObject? gone = null;
+        engine.Scenes.Register("B", _ =>
+        {
+            new SceneObject("b");
+            gone = new SceneObject("gone");
+            gone.Destroy();
+        });
         engine.Scenes.Load("A");
 
         engine.Step();
 
+        // What the new scene destroys as it loads is gone by the end of that same frame.
         Assert.Equal("B", engine.Scenes.CurrentName);
         Assert.NotNull(SceneObject.Find("b"));
+        Assert.False(gone.IsAlive());
     }
 
     private sealed class Loader : Behaviour

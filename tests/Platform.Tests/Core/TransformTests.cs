@@ -22,6 +22,48 @@ public sealed class TransformTests
         Near(new Vector3(ex, ey, ez), obj.EulerAngles, 0.01f);
     }
 
+    // A child at local (0, 0, 2) of a parent at x 10 turned a quarter (so the child stands at x 12 facing +x), and
+    // each way of moving or turning it: own axes and world axes part once the object is turned.
+    public static TheoryData<string, Vector3, Vector3, Vector3> Moves => new()
+    {
+        { "look at", new Vector3(12, 0, 0), Vector3.UnitZ, Vector3.UnitY },
+        { "rotate self", new Vector3(12, 0, 0), -Vector3.UnitY, Vector3.UnitX },
+        { "rotate world", new Vector3(12, 0, 0), Vector3.UnitX, Vector3.UnitZ },
+        { "axis self", new Vector3(12, 0, 0), -Vector3.UnitY, Vector3.UnitX },
+        { "axis world", new Vector3(12, 0, 0), Vector3.UnitX, Vector3.UnitZ },
+        { "around", new Vector3(10, 0, -2), -Vector3.UnitZ, Vector3.UnitY },
+        { "translate self", new Vector3(13, 0, 0), Vector3.UnitX, Vector3.UnitY },
+        { "translate world", new Vector3(12, 0, 1), Vector3.UnitX, Vector3.UnitY },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void MovesAndTurnsUseTheAxesAndPointsTheyName(string move, Vector3 position, Vector3 forward, Vector3 up)
+    {
+        using var engine = new Engine();
+        var parent = new SceneObject("p") { Position = new Vector3(10, 0, 0), EulerAngles = new Vector3(0, 90, 0) };
+        var child = new SceneObject("c", parent) { LocalPosition = new Vector3(0, 0, 2) };
+        switch (move)
+        {
+            case "look at": child.LookAt(new Vector3(12, 0, 5)); break;
+            case "rotate self": child.Rotate(new Vector3(90, 0, 0)); break;
+            case "rotate world": child.Rotate(new Vector3(90, 0, 0), Space.World); break;
+            case "axis self": child.Rotate(Vector3.UnitX, 90f); break;
+            case "axis world": child.Rotate(Vector3.UnitX, 90f, Space.World); break;
+            case "around": child.RotateAround(new Vector3(10, 0, 0), Vector3.UnitY, 90f); break;
+            case "translate self": child.Translate(new Vector3(0, 0, 1)); break;
+            default: child.Translate(new Vector3(0, 0, 1), Space.World); break;
+        }
+
+        Near(position, child.Position);
+        Near(forward, child.Forward);
+        Near(up, child.Up);
+
+        // Read back into the child's own space, its position and forward are its origin and +z.
+        Near(Vector3.Zero, child.InverseTransformPoint(child.Position));
+        Near(Vector3.UnitZ, child.InverseTransformPoint(child.Position + child.Forward));
+    }
+
     [Fact]
     public void PositiveYawTurnsForwardTowardRightAndPositivePitchLooksDown()
     {

@@ -153,6 +153,12 @@ public sealed class NavigationSurfaceTests
     private static List<string> CoveredFloorPlans()
     {
         using var engine = new Engine();
+        return CoveredFloorPlansHere();
+    }
+
+    /// <summary>The covered floor's facts, built in the current engine's world.</summary>
+    private static List<string> CoveredFloorPlansHere()
+    {
         var surface = Floor();
         for (int i = 0; i < 6; i++)
         {
@@ -173,33 +179,53 @@ public sealed class NavigationSurfaceTests
         return facts;
     }
 
+    /// <summary>A bigger, busier surface than the covered floor, baked and searched, so that it leaves its bake's pooled arrays and its searches' stamps behind.</summary>
+    private static void BigBusySurface()
+    {
+        Box("wide floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+        for (int i = 0; i < 40; i++)
+        {
+            Box($"block{i}", new Vector3(-25f + (i % 8 * 7f), 1f + (i % 3), -25f + (i / 8 * 12f)), new Vector3(3f, 2f + (i % 3 * 2), 1f), i * 13f);
+        }
+
+        var big = new SceneObject("big surface").AddComponent<NavigationSurface>();
+        big.Size = new Vector3(60f, 10f, 60f);
+        var walker = Agent(new Vector3(-28f, 0f, -28f));
+        var path = new NavigationPath();
+        Assert.True(walker.CalculatePath(new Vector3(28f, 0f, 28f), path));
+        Assert.True(big.NodeCount > 10000);
+    }
+
     [Fact]
-    public void ASurfaceBakedAndSearchedAfterABiggerOneOnTheSameThreadMatchesOneOnAFreshThread()
+    public void ASurfaceBakedAndSearchedAfterABiggerOneMatchesOneOnAFreshThread()
     {
         List<string> fresh = [];
         var thread = new Thread(() => fresh = CoveredFloorPlans());
         thread.Start();
         thread.Join();
 
-        // A bigger, busier surface first leaves its bake's pooled arrays and its searches' stamps behind.
         using (var engine = new Engine())
         {
-            Box("wide floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
-            for (int i = 0; i < 40; i++)
-            {
-                Box($"block{i}", new Vector3(-25f + (i % 8 * 7f), 1f + (i % 3), -25f + (i / 8 * 12f)), new Vector3(3f, 2f + (i % 3 * 2), 1f), i * 13f);
-            }
-
-            var big = new SceneObject("big surface").AddComponent<NavigationSurface>();
-            big.Size = new Vector3(60f, 10f, 60f);
-            var walker = Agent(new Vector3(-28f, 0f, -28f));
-            var path = new NavigationPath();
-            Assert.True(walker.CalculatePath(new Vector3(28f, 0f, 28f), path));
-            Assert.True(big.NodeCount > 10000);
+            BigBusySurface();
         }
 
         Assert.Equal(fresh, CoveredFloorPlans());
         Assert.Equal(fresh, CoveredFloorPlans());
+
+        // The engine's arrays outlive its scenes: the next scene bakes and searches in what the bigger one gave back.
+        using (var engine = new Engine())
+        {
+            List<string> next = [];
+            engine.Scenes.Register("Big", _ => BigBusySurface());
+            engine.Scenes.Register("Covered", _ => next = CoveredFloorPlansHere());
+            Assert.True(engine.Scenes.Load("Big"));
+            engine.Step(Frame);
+            Assert.True(engine.Scenes.Load("Covered"));
+            Assert.Equal(fresh, next);
+            Assert.True(engine.Scenes.Load("Big"));
+            Assert.True(engine.Scenes.Load("Covered"));
+            Assert.Equal(fresh, next);
+        }
     }
 
     /// <summary>The corners an agent plans again on its surface after the surface's object is destroyed, with or without a new surface baked meanwhile.</summary>

@@ -99,6 +99,49 @@ public sealed class HistoryTests
         Assert.Equal([(music, TweenMethod.ScaleTo)], engine.Tweens.History.Select(r => (r.Target, r.Method)));
     }
 
+    // Queued in these orders, dropping the unloaded objects' timed destructions one at a time would lift a live call
+    // over a dead one not yet looked at ("a5 b2 c6"), or leave the queue out of order once they close up ("a2 b5"):
+    // every dead entry must go and each live call run at its own time.
+    [Theory]
+    [InlineData("a1 b5- c2 d6 e7- f3", "a 1.00, c 2.00, f 3.00, d 6.00")]
+    [InlineData("a1- b5 c2 d6 e7 f3 g4", "c 2.00, f 3.00, g 4.00, b 5.00, d 6.00, e 7.00")]
+    public void AnUnloadedScenesTimedDestructionsAllLeaveTheQueueAndTheRestRunOnTime(string queue, string expected)
+    {
+        using var engine = new Engine();
+        engine.Scenes.Register("Empty", _ => { });
+        var ran = new List<string>();
+        int live = 0;
+        foreach (string entry in queue.Split(' '))
+        {
+            var obj = new SceneObject(entry[..1]);
+            float delay = entry[1] - '0';
+            if (entry.EndsWith('-'))
+            {
+                obj.Destroy(delay);
+                continue;
+            }
+
+            obj.SurviveSceneLoads();
+            obj.AddComponent<Caller>().Ran = ran;
+            obj.GetComponent<Caller>()!.CallLater(nameof(Caller.Note), delay);
+            live++;
+        }
+
+        Assert.True(engine.Scenes.Load("Empty"));
+        Assert.Equal(live, engine.Scheduler.QueuedCount);
+
+        engine.RunFor(8);
+        Assert.Equal(expected, string.Join(", ", ran));
+        Assert.Equal(0, engine.Scheduler.QueuedCount);
+    }
+
+    private sealed class Caller : Behaviour
+    {
+        public List<string> Ran = [];
+
+        public void Note() => Ran.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Owner.Name} {Owner.Engine.Time:0.00}"));
+    }
+
     // Out of line, so that no local of the test keeps the scene's objects.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (SceneObject Music, WeakReference Gun) PlayAScene(Engine engine)

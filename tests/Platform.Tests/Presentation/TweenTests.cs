@@ -115,22 +115,54 @@ public sealed class TweenTests
         public int GetHashCode((float, float) obj) => 0;
     }
 
+    // Cycles that end between frames carry the rest over (0.25 s cycles on 0.1 s and 1/30 s frames); a loop of no
+    // length ends at once.
     [Theory]
-    [InlineData("none", 1.5, 10f)]
-    [InlineData("loop", 0.25, 2.5f)]
-    [InlineData("loop", 1.25, 2.5f)]
-    [InlineData("pingPong", 1.25, 7.5f)]
-    [InlineData("ping-pong", 2.25, 2.5f)]
-    public void LoopsStartOverAndPingPongsComeBack(string loop, double seconds, float expectedX)
+    [InlineData("none", 1f, 1f / 60, 1.5, 10f)]
+    [InlineData("loop", 1f, 1f / 60, 0.25, 2.5f)]
+    [InlineData("loop", 1f, 1f / 60, 1.25, 2.5f)]
+    [InlineData("pingPong", 1f, 1f / 60, 1.25, 7.5f)]
+    [InlineData("ping-pong", 1f, 1f / 60, 2.25, 2.5f)]
+    [InlineData("loop", 0.25f, 0.1f, 0.9, 6f)]
+    [InlineData("pingPong", 0.25f, 0.1f, 0.9, 4f)]
+    [InlineData("loop", 0.25f, 1f / 30, 0.9, 6f)]
+    [InlineData("pingPong", 0.25f, 1f / 30, 0.9, 4f)]
+    [InlineData("loop", 0f, 1f / 60, 0.1, 10f)]
+    public void LoopsStartOverAndPingPongsComeBack(string loop, float time, float frame, double seconds, float expectedX)
     {
         using var engine = new Engine();
         var box = new SceneObject("box");
-        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", 1, "easetype", "linear", "looptype", loop));
+        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", time, "easetype", "linear", "looptype", loop));
+
+        engine.RunFor(seconds, frame);
+
+        Assert.Equal(expectedX, box.Position.X, Tolerance);
+        Assert.Equal(loop == "none" || time == 0f ? 0 : 1, engine.Tweens.Count);
+    }
+
+    // A local move is in the parent's frame (the parent stands at x 10); a speed sets the time from the distance
+    // unless a time is given.
+    [Theory]
+    [InlineData(new object[] { "x", 1, "time", 1, "islocal", true }, 0.5, 10.5f, false)]
+    [InlineData(new object[] { "x", 1, "time", 1, "islocal", true }, 1.0, 11f, true)]
+    [InlineData(new object[] { "x", 1, "time", 1 }, 0.5, 5.5f, false)]
+    [InlineData(new object[] { "x", 1, "time", 1 }, 1.0, 1f, true)]
+    [InlineData(new object[] { "x", 20, "speed", 5 }, 1.0, 15f, false)]
+    [InlineData(new object[] { "x", 20, "speed", 5 }, 2.0, 20f, true)]
+    [InlineData(new object[] { "x", 20, "speed", 5, "time", 1 }, 1.0, 20f, true)]
+    public void MovesGoInTheFrameAndAtTheSpeedTheirKeysName(object[] keys, double seconds, float expectedWorldX, bool ended)
+    {
+        using var engine = new Engine();
+        var parent = new SceneObject("parent") { Position = new Vector3(10f, 0f, 0f) };
+        var box = new SceneObject("box", parent);
+        var receiver = box.AddComponent<TweenReceiver>();
+        var args = TweenArgs.Of([.. keys, "easetype", "linear", "oncomplete", "Done"]);
+        Tween.MoveTo(box, args);
 
         engine.RunFor(seconds);
 
-        Assert.Equal(expectedX, box.Position.X, Tolerance);
-        Assert.Equal(loop == "none" ? 0 : 1, engine.Tweens.Count);
+        Assert.Equal(expectedWorldX, box.Position.X, Tolerance);
+        Assert.Equal(ended ? 1 : 0, receiver.Count("Done"));
     }
 
     [Theory]
@@ -172,6 +204,39 @@ public sealed class TweenTests
         Assert.Equal(135f, spinner.EulerAngles.Z, 0.05f);
         Assert.Equal(90f, wheel.EulerAngles.Z, 0.01f);
         Assert.Equal(320f, dial.LocalEulerAngles.Z, 0.01f);
+    }
+
+    // A turn to an angle goes the short way round, on every axis.
+    [Theory]
+    [InlineData("x", 350f, 10f, 0f)]
+    [InlineData("y", 10f, 350f, 0f)]
+    [InlineData("y", 300f, 20f, 340f)]
+    [InlineData("z", 20f, 300f, 340f)]
+    [InlineData("z", 350f, 30f, 10f)]
+    public void RotationsToAnAngleTakeTheShortWayRound(string axis, float from, float to, float halfway)
+    {
+        using var engine = new Engine();
+        Vector3 Along(float angle) => axis switch { "x" => new Vector3(angle, 0f, 0f), "y" => new Vector3(0f, angle, 0f), _ => new Vector3(0f, 0f, angle) };
+        var box = new SceneObject("box") { EulerAngles = Along(from) };
+        Tween.RotateTo(box, TweenArgs.Of(axis, to, "time", 1, "easetype", "linear"));
+
+        engine.RunFor(0.5);
+        var half = Quaternion.Dot(EulerMath.FromEuler(Along(halfway)), box.Rotation);
+        Assert.True(MathF.Abs(half) > 0.9999f, $"halfway at {box.EulerAngles}, expected {halfway}");
+        engine.RunFor(0.6);
+        Assert.True(MathF.Abs(Quaternion.Dot(EulerMath.FromEuler(Along(to)), box.Rotation)) > 0.9999f, $"ended at {box.EulerAngles}");
+    }
+
+    [Fact]
+    public void AMoveOfOneAxisLeavesTheOthersToWhateverElseMovesThem()
+    {
+        using var engine = new Engine();
+        var box = new SceneObject("box");
+        Tween.MoveTo(box, TweenArgs.Of("x", 10, "time", 1, "easetype", "linear"));
+        engine.RunFor(0.5);
+        box.Position = box.Position with { Y = 5f, Z = -2f };
+        engine.RunFor(0.6);
+        Assert.Equal(new Vector3(10f, 5f, -2f), box.Position);
     }
 
     [Fact]

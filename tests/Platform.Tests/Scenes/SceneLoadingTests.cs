@@ -21,6 +21,16 @@ public sealed class SceneLoadingTests
         Assert.Equal(90f, world.LocalEulerAngles.Y, 3);
         Assert.Equal(new Vector3(2, 2, 2), world.LocalScale);
 
+        // Children are placed in their parent's frame: World turns them a quarter and doubles them.
+        var arm = Find("World/Arm");
+        var hand = Find("World/Arm/Hand");
+        Assert.Equal(new Vector3(1, 0, 0), arm.LocalPosition);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 1), arm.Position) < 1e-4f, $"arm at {arm.Position}");
+        Assert.Equal(90f, arm.LocalEulerAngles.Y, 3);
+        Assert.Equal(180f, arm.EulerAngles.Y, 3);
+        Assert.Equal(new Vector3(0, 0, 1), hand.LocalPosition);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, -1), hand.Position) < 1e-4f, $"hand at {hand.Position}");
+
         var probe = world.GetComponent<Probe>()!;
         Assert.Equal((7, 2.5f, "hello", true, 9000000000L, 4f), (probe.Count, probe.Speed, probe.Label, probe.Flag, probe.Wide, probe.Rate));
         Assert.Equal(new Vector2(1, 2), probe.Size);

@@ -62,6 +62,23 @@ public sealed class BodyTests
 
         engine.Step(Step);
         Assert.Equal(new Vector3(4f, 2f, 4f) * Step, body.Owner.Position);
+
+        // Torques the same way, on a body without angular drag; then drag and the spin limit on two more.
+        var turner = Crate(new Vector3(10f, 0f, 0f));
+        (turner.Mass, turner.AngularDrag) = (2f, 0f);
+        turner.AddTorque(new Vector3(100f, 0f, 0f));
+        turner.AddTorque(new Vector3(0f, 50f, 0f), ForceMode.Acceleration);
+        turner.AddTorque(new Vector3(0f, 0f, 4f), ForceMode.Impulse);
+        turner.AddTorque(new Vector3(1f, 0f, 0f), ForceMode.VelocityChange);
+        var dragged = Crate(new Vector3(20f, 0f, 0f));
+        dragged.AngularDrag = 5f;
+        dragged.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.VelocityChange);
+        var limited = Crate(new Vector3(30f, 0f, 0f));
+        limited.AddTorque(new Vector3(0f, 20f, 0f), ForceMode.VelocityChange);
+        engine.Step(Step);
+        Assert.True(Vector3.Distance(new Vector3(2f, 1f, 2f), turner.AngularVelocity) < 1e-4f, $"{turner.AngularVelocity}");
+        Assert.Equal(0.9f, dragged.AngularVelocity.Y, 4);
+        Assert.Equal(7f, limited.AngularVelocity.Y, 4);
     }
 
     [Fact]
@@ -113,9 +130,18 @@ public sealed class BodyTests
 
         var spinner = Crate(new Vector3(0f, 0f, 10f));
         spinner.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 10f), ForceMode.VelocityChange);
+        var lifted = Crate(new Vector3(0f, 0f, 30f));
+        lifted.AddForceAtPosition(new Vector3(0f, 1f, 0f), new Vector3(1f, 0f, 30f), ForceMode.VelocityChange);
         engine.Step(Step);
         Assert.True(spinner.AngularVelocity.Y < 0f);
         Assert.NotEqual(Quaternion.Identity, spinner.Owner.Rotation);
+
+        // The blast moves its body (10 N along the 45° line, 1 kg, one step); a push at a point moves the body as
+        // through its centre and turns it about its centre (lever 1 along x, default angular drag 0.05).
+        Assert.True(Vector3.Distance(new Vector3(0.1414f, 0.1414f, 0f), body.Velocity) < 1e-3f, $"{body.Velocity}");
+        Assert.Equal(new Vector3(0f, 1f, 0f), lifted.Velocity);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 0.999f), lifted.AngularVelocity) < 1e-4f, $"{lifted.AngularVelocity}");
+        Assert.Equal([AppliedForceKind.ForceAtPoint], lifted.AppliedForces.Select(f => f.Kind));
 
         var frozen = Crate(new Vector3(0f, 0f, 20f));
         frozen.FreezeRotation = true;

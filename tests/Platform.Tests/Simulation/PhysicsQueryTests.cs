@@ -111,6 +111,27 @@ public sealed class PhysicsQueryTests
         Assert.Same(b, two[1].Collider);
     }
 
+    // Made out of order and of mixed sizes, so that the broad phase's own order is not the ray's.
+    [Fact]
+    public void RayCastAllListsHitsNearestFirstWhateverOrderTheyWereMadeIn()
+    {
+        using var engine = new Engine();
+        Build.Box("wall", new Vector3(0f, 0f, 20f), new Vector3(40f, 40f, 1f));
+        foreach (float z in new[] { 8f, 2f, 14f, 6f, 11f, 4f })
+        {
+            Build.Sphere($"s{z}", new Vector3(0.2f, 0f, z));
+        }
+
+        Build.Box("zone", new Vector3(0f, 0f, 9f), new Vector3(1f, 6f, 1f), trigger: true);
+        Build.Box("slab", new Vector3(0f, -5f, 16f), new Vector3(30f, 12f, 1f));
+
+        var all = engine.Physics.CastRayAll(new Vector3(0f, 0f, -1f), Vector3.UnitZ);
+        Assert.Equal(["s2", "s4", "s6", "s8", "zone", "s11", "s14", "slab", "wall"], all.Select(h => h.Collider.Name));
+        Span<RayHit> three = new RayHit[3];
+        Assert.Equal(3, engine.Physics.CastRayAll(new Vector3(0f, 0f, -1f), Vector3.UnitZ, three));
+        Assert.Equal(["s2", "s4", "s6"], three.ToArray().Select(h => h.Collider.Name));
+    }
+
     [Fact]
     public void LineCastStopsAtItsEnd()
     {

@@ -256,14 +256,44 @@ public sealed class TriggerTests
         var polygon = right.AddComponent<PolygonCollider2D>();
         polygon.Points = [new(-0.3f, -0.3f), new(0.3f, -0.3f), new(0f, 0.3f)];
 
-        engine.Step(Step);
-        dial.Rotate(new Vector3(0f, 0f, -90f));
-        engine.Step(Step);
-        dial.Rotate(new Vector3(0f, 0f, -90f));
-        engine.Step(Step);
+        var topRecorder = top.AddComponent<ContactRecorder>();
 
-        Assert.Equal(["enter Yellow top", "exit Yellow top", "enter Yellow right", "exit Yellow right"], recorder.Events);
+        // It rests at the top for three steps, goes round and comes back: an enter is heard once per visit, by both sides.
+        engine.StepFrames(3, Step);
+        dial.Rotate(new Vector3(0f, 0f, -90f));
+        engine.Step(Step);
+        dial.Rotate(new Vector3(0f, 0f, -90f));
+        engine.Step(Step);
         Assert.True(sensor.OverlapsPoint(new Vector2(0f, -1f)));
+        dial.Rotate(new Vector3(0f, 0f, 180f));
+        engine.StepFrames(2, Step);
+
+        Assert.Equal(["enter Yellow top", "exit Yellow top", "enter Yellow right", "exit Yellow right", "enter Yellow top"], recorder.Events);
+        Assert.Equal(["enter needle", "exit needle", "enter needle"], topRecorder.Events);
+    }
+
+    // Overlapping 2D shapes: a contact needs a trigger taking part, and two triggers make one contact, not two.
+    [Theory]
+    [InlineData(true, true, false, "enter b", "enter a")]
+    [InlineData(true, false, false, "enter b", "enter a")]
+    [InlineData(false, false, false, "", "")]
+    [InlineData(true, false, true, "", "")]
+    public void Overlapping2DShapesTouchOnceThroughATriggerThatTakesPart(bool aTrigger, bool bTrigger, bool aOff, string aHears, string bHears)
+    {
+        using var engine = new Engine();
+        ContactRecorder Disc(string name, bool trigger, bool off)
+        {
+            var obj = new SceneObject(name);
+            var disc = obj.AddComponent<CircleCollider2D>();
+            (disc.Radius, disc.IsTrigger, disc.Enabled) = (0.5f, trigger, !off);
+            return obj.AddComponent<ContactRecorder>();
+        }
+
+        var a = Disc("a", aTrigger, aOff);
+        var b = Disc("b", bTrigger, false);
+        engine.StepFrames(3, Step);
+
+        Assert.Equal((aHears, bHears), (string.Join(", ", a.Events), string.Join(", ", b.Events)));
     }
 
     // Each row changes the scene between two steps; the zone must hear of it in the very next step.
