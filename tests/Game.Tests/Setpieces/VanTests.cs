@@ -217,6 +217,27 @@ public sealed class VanTests
         Assert.Null(bed.Hud.Outcome);
     }
 
+    /// <summary>A row: the bomb and the message that sets it off; its blast effect shows at once for 1.5 s.</summary>
+    [Theory]
+    [InlineData("Explosionbomb", "Blastnow")]
+    [InlineData("Explosionbomb_Save", "Safeblast")]
+    public void EitherBlastShowsItsEffectForOneAndAHalfSeconds(string template, string message)
+    {
+        SceneObject? bomb = null;
+        using var bed = new MissionBed(new MissionSetup { Build = b => bomb = Setpieces.Place(template, new Vector3(X + 2f, 0.25f, 10f)) });
+        Vehicle.Isstop = false;
+        bed.Run(0.1);
+        var effect = bomb!.FindChild("Explosion")!;
+        Assert.False(effect.ActiveSelf);
+        bomb.Send(message);
+        double t = bed.Engine.Time;
+        Assert.True(effect.ActiveSelf);
+        bed.RunBefore(t + 1.5);
+        Assert.True(effect.ActiveSelf);
+        bed.RunTo(t + 1.5);
+        Assert.False(effect.ActiveSelf);
+    }
+
     [Fact]
     public void ASparedBombSwingsItsBarrierAndHandsTheViewBackWithoutAVerdict()
     {
