@@ -176,6 +176,18 @@ public sealed class TakedownTests
     }
 
     [Fact]
+    public void TheTakeDownSilencesThePlayersRepeatingBreath()
+    {
+        using var bed = MeleeBed.New();
+        MeleeBed.Offer(bed);
+        Playersounds.Mee!.Fastbreathsound();
+        bed.Engine.Audio.ClearPlays();
+        double t0 = Tap(bed, 2, hit: true);
+        bed.RunTo(t0 + 3);
+        Assert.DoesNotContain(bed.Engine.Audio.Plays, p => p.Clip.Name == "Fastbreath");
+    }
+
+    [Fact]
     public void ATypeWithoutItsSetKeepsTheTimingAndTheHandBack()
     {
         using var bed = MeleeBed.New();
