@@ -312,6 +312,18 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void OnlyASettleMovesTheCameraBehindThePlayer()
+    {
+        new SceneObject("Waypoints").AddComponent<Checkwaypoints>().Playercount = 0;
+        var start = _bed.Covercam.Position;
+        _bed.Run(0.5);
+        Assert.Equal(start, _bed.Covercam.Position);
+        Orbit.Initialsetpos = true;
+        _bed.Run(0.1);
+        Assert.NotEqual(start, _bed.Covercam.Position);
+    }
+
+    [Fact]
     public void TheIntroHandOverSettlesForASecondThenRecordsThePoseAndShowsTheControls()
     {
         _bed.Hud.Disablecontrols();
