@@ -32,6 +32,59 @@ public sealed class MelecamTests
         Assert.True(Vector3.Distance(cam.Owner.Position, cam.Waypoints[0]!.Position) < Vector3.Distance(start, cam.Waypoints[0]!.Position));
     }
 
+    [Fact]
+    public void TheMovingShotRunsThePathInOrderAndBackToItsStartLookingAtTheTarget()
+    {
+        using var bed = MeleeBed.New();
+        var (set, cam) = Set(bed, 2);
+        // W0 to W4 a unit apart along x; W5 and W6 together, 2 beyond W0 along z, where the shot starts.
+        var start = cam.Owner.Position;
+        cam.Waypoints = [.. Enumerable.Range(0, 7).Select(k => (SceneObject?)new SceneObject($"Path{k}")
+        {
+            Position = start + (k < 5 ? new Vector3(k, 0f, 0f) : new Vector3(0f, 0f, 2f)),
+        })];
+        Melecam.randomnum = 1f;
+        set.SetActive(true);
+        Assert.True(cam.Looknow);
+        var order = new List<int> { cam.Count };
+        double t0 = bed.Engine.Time;
+        while (bed.Engine.Time < t0 + 12)
+        {
+            bed.Engine.Step();
+            if (cam.Count != order[^1])
+            {
+                order.Add(cam.Count);
+            }
+        }
+
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 0], order.Take(8));
+        var target = cam.Camtarget!.Position;
+        Assert.True(Vector3.Dot(cam.Owner.Forward, Vector3.Normalize(target - cam.Owner.Position)) > 0.9999f, "the camera looks at its target");
+    }
+
+    [Fact]
+    public void TheSlowMotionWaitIsDrawnAcrossItsRangeShotAfterShot()
+    {
+        using var bed = MeleeBed.New();
+        var (set, cam) = Set(bed, 1);
+        var waits = new List<double>();
+        for (int shot = 0; shot < 6; shot++)
+        {
+            set.SetActive(true);
+            double t0 = bed.Engine.Time;
+            while (GameTime.TimeScale == 1f && bed.Engine.Time < t0 + 3)
+            {
+                bed.Engine.Step();
+            }
+
+            waits.Add(bed.Engine.Time - t0);
+            set.SetActive(false);
+        }
+
+        Assert.All(waits, w => Assert.InRange(w, 0.75, 1.75 + 0.02));
+        Assert.True(waits.Max() - waits.Min() > 0.1, string.Join(", ", waits));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -91,6 +144,19 @@ public sealed class MelecamTests
         { [0.4f, 0.5f, 0.6f], 1, [0.4f] },
         { [-1f], 2, [0f] },
     };
+
+    [Fact]
+    public void TheBloodEffectIsMadeOnceAndKeptForLaterShots()
+    {
+        using var bed = MeleeBed.New();
+        var (set, cam) = Set(bed, 3);
+        set.SetActive(true);
+        var blood = cam.Bloodparticle;
+        Assert.NotNull(blood);
+        set.SetActive(false);
+        set.SetActive(true);
+        Assert.Same(blood, cam.Bloodparticle);
+    }
 
     [Theory]
     [MemberData(nameof(Bursts))]

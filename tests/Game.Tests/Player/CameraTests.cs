@@ -78,9 +78,12 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(y, Orbit.y, 2);
     }
 
-    [Fact]
-    public void AnObstacleShortensTheKeptDistanceDownToTheNearestOrbit()
+    [Theory]
+    [InlineData("drag")]
+    [InlineData("glide back")]
+    public void AnObstacleShortensTheKeptDistanceDownToTheNearestOrbit(string step)
     {
+        Action orbit = step == "drag" ? Orbit.Rotatearound : Orbit.Resetcamera;
         Orbit.Targetobj = Player.Owner;
         var target = Player.Owner.Position;
         _bed.Covercam.Position = target + new Vector3(0f, 0f, -5f);
@@ -89,13 +92,13 @@ public sealed class CameraTests : IDisposable
         Assert.True(_bed.Engine.Physics.CastLine(target, _bed.Covercam.Position, out var hit, Camfollow.Blockmask));
 
         Orbit.distance = 5f;
-        Orbit.Rotatearound();
+        orbit();
         Assert.Equal(5f - hit.Distance, Orbit.distance, 3);
 
         for (int i = 0; i < 20; i++)
         {
             _bed.Covercam.Position = target + new Vector3(0f, 0f, -5f);
-            Orbit.Rotatearound();
+            orbit();
             Assert.True(Orbit.distance >= 0.5f, $"distance {Orbit.distance}");
         }
 
@@ -154,19 +157,63 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(10f, Orbit.Diff);
     }
 
+    /// <summary>A row: the state, its glide rate and where the camera looks, as an offset from the player.</summary>
+    /// <summary>A row: the finger's vertical movement in one frame; the pitch turns against it by 0.3 times the aspect multiplier per pixel.</summary>
     [Theory]
-    [InlineData("running", 2.5f)]
-    [InlineData("planting", 2f)]
-    [InlineData("dead", 7.5f)]
-    [InlineData("close bomb view", 5f)]
-    [InlineData("spotted", 1f)]
-    public void EachStateGlidesToItsAnchor(string state, float rate)
+    [InlineData(10f, 10f - (3f * 1.778f / 1.5f))]
+    [InlineData(-10f, 10f + (3f * 1.778f / 1.5f))]
+    [InlineData(-300f, 80f)]
+    public void AVerticalDragTiltsTheOrbit(float dy, float pitch)
+    {
+        Orbit.y = 10f;
+        Fingers.PressFinger(0, Screen);
+        _bed.Engine.Step();
+        Fingers.MoveFinger(0, Screen + new Vector2(0f, dy));
+        _bed.Engine.Step();
+        Assert.Equal(pitch, Orbit.y, 3);
+    }
+
+    /// <summary>A row: the cover side; the drag and glide-back offset sideways one way, the settle the other.</summary>
+    [Theory]
+    [InlineData("CanmoveLeft", 0.75f, -0.75f)]
+    [InlineData("CanmoveRight", -0.75f, 0.75f)]
+    public void TheOrbitSitsBesideThePlayerOnTheSideOfItsCover(string side, float orbit, float settle)
+    {
+        Player.Movestring = side;
+        Orbit.Rotatearound();
+        Assert.Equal(orbit, Orbit.Camval);
+        Assert.Equal(new Vector3(orbit, 0.3f, -Orbit.distance), Orbit.Resetpos);
+        Orbit.Camval = 0f;
+        Orbit.Resetcamera();
+        Assert.Equal(orbit, Orbit.Camval);
+        Orbit.Resetcamera1();
+        Assert.Equal(settle, Orbit.Camval);
+    }
+
+    [Fact]
+    public void TheSecondTutorialLetsTheOrbitTurnFromItsStep4()
+    {
+        new SceneObject("Help2").AddComponent<Level2help>().Helpcount = 4;
+        float x = Orbit.x;
+        Drag(0, new Vector2(3f, 0f));
+        Assert.NotEqual(x, Orbit.x);
+    }
+
+    [Theory]
+    [InlineData("running", 2.5f, 0f, 0f)]
+    [InlineData("running from anchor 0", 2.5f, 0f, 0f)]
+    [InlineData("planting", 2f, -1f, 0f)]
+    [InlineData("dead", 7.5f, 0f, -2f)]
+    [InlineData("close bomb view", 5f, 0f, 0f)]
+    [InlineData("spotted", 1f, 0f, 0f)]
+    public void EachStateGlidesToItsAnchor(string state, float rate, float lookY, float lookZ)
     {
         var start = _bed.Covercam.Position;
         var anchor = new SceneObject("Anchor") { Position = start + new Vector3(6f, 0f, 0f) };
         switch (state)
         {
             case "running": Player.Campos = [null, anchor]; Player.Randomcamval = 1; Player.Isrunning = true; break;
+            case "running from anchor 0": Player.Campos = [anchor, null]; Player.Randomcamval = 0; Player.Isrunning = true; break;
             case "planting": Player.Bombcampos = anchor; Player.Isbombplanting = true; break;
             case "dead": Player.Deadcampos = anchor; Player.Isplayerdead = true; break;
             case "close bomb view": Player.Bombcamclose = anchor; Player.Iscamclose = true; break;
@@ -175,6 +222,8 @@ public sealed class CameraTests : IDisposable
 
         _bed.Engine.Step();
         Assert.Equal(start.X + (6f * rate / 60f), _bed.Covercam.Position.X, 3);
+        var look = Vector3.Normalize(Player.Owner.Position + new Vector3(0f, lookY, lookZ) - _bed.Covercam.Position);
+        Assert.True(Vector3.Dot(_bed.Covercam.Forward, look) > 0.9999f, $"{_bed.Covercam.Forward} vs {look}");
         _bed.Run(12);
         Assert.True(Vector3.Distance(anchor.Position, _bed.Covercam.Position) < 0.01f, $"{_bed.Covercam.Position}");
     }
@@ -260,6 +309,18 @@ public sealed class CameraTests : IDisposable
         Assert.True(Quaternion.Dot(rotation, _bed.Covercam.Rotation) > 0.99999f);
         var expected = dz == 0f ? start : Vector3.Lerp(start, goal, 2.5f * GameTime.DeltaTime);
         Assert.True(Vector3.Distance(expected, _bed.Covercam.Position) < 1e-3f, $"{_bed.Covercam.Position} vs {expected}");
+    }
+
+    [Fact]
+    public void OnlyASettleMovesTheCameraBehindThePlayer()
+    {
+        new SceneObject("Waypoints").AddComponent<Checkwaypoints>().Playercount = 0;
+        var start = _bed.Covercam.Position;
+        _bed.Run(0.5);
+        Assert.Equal(start, _bed.Covercam.Position);
+        Orbit.Initialsetpos = true;
+        _bed.Run(0.1);
+        Assert.NotEqual(start, _bed.Covercam.Position);
     }
 
     [Fact]

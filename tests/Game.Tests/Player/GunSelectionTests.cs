@@ -50,6 +50,18 @@ public sealed class GunSelectionTests : IDisposable
         Assert.Equal(2, _bed.Engine.LogLines("Swap: gun").Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheRigPlaysItsDrawSoundWhenTheScopeViewOpensUnlessMuted(bool mute)
+    {
+        _bed.Run(1);
+        Pausescreen.Ismute = mute;
+        _bed.Engine.Audio.ClearPlays();
+        _bed.Rise();
+        Assert.Equal(mute ? 0 : 1, _bed.Engine.Audio.Plays.Count(p => p.Clip.Name == "Gundraw"));
+    }
+
     [Fact]
     public void ASwapInTheScopeViewKeepsItAndDrawsTheNewGunAtOnce()
     {

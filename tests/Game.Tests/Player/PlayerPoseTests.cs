@@ -48,6 +48,12 @@ public sealed class PlayerPoseTests : IDisposable
         Player.Isplayerdead = dead;
         Player.Scaleout();
         Player.Weaponanim!.ClearHistory();
+        var rig = Player.Weaponanim.Owner;
+        rig.LocalPosition = new Vector3(0.3f, 0f, 0f);
+        body.Owner.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        rig.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        var mover = Player.GetComponent<AIMOVE>()!;
+        mover.Enabled = true;
 
         Player.Idle();
 
@@ -59,7 +65,50 @@ public sealed class PlayerPoseTests : IDisposable
         Assert.False(Player.Isrunning && told, row);
         Assert.Equal(state == 10, Player.Weaponanim.History.Any(e => e.Action == AnimationAction.CrossFade && e.Name == "Right_Idle"));
         Assert.True(FixtureNear(side == "CanmoveLeft" ? LeftGun : RightGun, Player.Totalguns!.LocalPosition), "the held guns are placed in every case");
+        var angles = side == "CanmoveLeft" ? new Vector3(5.95f, 267f, 293f) : new Vector3(3.96f, 267f, 273f);
+        Assert.True(Turned(EulerMath.FromEuler(angles.X, angles.Y, angles.Z), Player.Totalguns.LocalRotation), $"{Player.Totalguns.LocalEulerAngles}");
+        // A settle also moves the gun rig with the body, faces both back into cover and stops the route's mover.
+        Assert.Equal(x, rig.LocalPosition.X, 3);
+        Assert.Equal(reset ? 180f : 90f, body.Owner.LocalEulerAngles.Y, 2);
+        Assert.Equal(reset ? 180f : 90f, rig.LocalEulerAngles.Y, 2);
+        Assert.Equal(!reset, mover.Enabled);
     }
+
+    /// <summary>A row: what the player holds when a run starts; the run puts it away, shows the guns and withdraws the offers.</summary>
+    [Theory]
+    [InlineData("bomb")]
+    [InlineData("knife")]
+    [InlineData("melee offer")]
+    public void ARunStandsUpShowsTheGunsAndPutsAwayWhatIsInHand(string held)
+    {
+        var companion = SceneObject.Find("Enemy10")!.GetComponent<DisableplayerAI>()!;
+        switch (held)
+        {
+            case "bomb": Player.Bombanim(); break;
+            case "knife": Player.Knifeanim(); break;
+            default: Player.Ismeleeattack = true; break;
+        }
+
+        _bed.Engine.Step();
+        companion.Bombicon!.SetActive(true);
+        companion.Knifeicon!.SetActive(true);
+        Player.Scalein();
+        Player.Playeranim!.SetInt(Vantage.Game.Player.Animcount, 0);
+
+        Player.Run();
+
+        Assert.True(Player.Totalguns!.ActiveSelf && Player.Weaponanim!.Owner.ActiveSelf);
+        Assert.False(Player.Bombobj!.ActiveSelf || Player.Knifeobj!.ActiveSelf);
+        Assert.False(companion.Bombicon.ActiveSelf || companion.Knifeicon.ActiveSelf);
+        Assert.False(Player.Ismeleeattack);
+        Assert.Equal(2f, Player.Thiscollider!.Height);
+        Assert.Equal(90f, Player.Playeranim.Owner.LocalEulerAngles.Y, 2);
+        Assert.Equal(90f, Player.Weaponanim.Owner.LocalEulerAngles.Y, 2);
+        Assert.Equal(-0.6f, Player.Weaponanim.Owner.LocalPosition.X, 3);
+        Assert.True(Turned(EulerMath.FromEuler(350f, 296f, 231f), Player.Totalguns.LocalRotation), $"{Player.Totalguns.LocalEulerAngles}");
+    }
+
+    private static bool Turned(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.9999f;
 
     [Fact]
     public void ARunDrawsEveryAnchorAndASecondRunDoesNothing()

@@ -253,6 +253,18 @@ public sealed class SniperTests : IDisposable
         Assert.Equal((10, 4), (Gun.bulletsLeft, Gun.magazines));
     }
 
+    /// <summary>A row: a reload under way, whether it raised the HUD's lock; a gun switched off lets the lock go only where it raised it.</summary>
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void ASwitchOffLetsGoOnlyTheReloadLockItRaised(bool reloading, bool raised, bool lockAfter)
+    {
+        _bed.Hud.Isreloading = true;
+        GunRig.Cutreload(ref reloading, ref raised);
+        Assert.Equal((lockAfter, false, false), (_bed.Hud.Isreloading, reloading, raised));
+    }
+
     [Fact]
     public void InATutorialTheZoomIsTenDegrees()
     {

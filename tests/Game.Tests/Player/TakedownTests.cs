@@ -13,9 +13,9 @@ public sealed class TakedownTests
         None,
     }
 
-    public static TheoryData<int, Route, bool, float> Types()
+    public static TheoryData<int, float, Route, bool, float> Types()
     {
-        var rows = new TheoryData<int, Route, bool, float>();
+        var rows = new TheoryData<int, float, Route, bool, float>();
         (int Type, float Length)[] types = [(1, 4.5f), (2, 4f), (3, 4f), (4, 7f), (5, 6.5f), (6, 5f)];
         (Route, bool, float)[] offsets =
         [
@@ -23,11 +23,11 @@ public sealed class TakedownTests
             (Route.Backward, true, -2.5f), (Route.Backward, false, 2.5f),
             (Route.None, true, -2.5f), (Route.None, false, 2.5f),
         ];
-        foreach (var (type, _) in types)
+        foreach (var (type, length) in types)
         {
             foreach (var (route, right, side) in offsets)
             {
-                rows.Add(type, route, right, side);
+                rows.Add(type, length, route, right, side);
             }
         }
 
@@ -36,7 +36,7 @@ public sealed class TakedownTests
 
     [Theory]
     [MemberData(nameof(Types))]
-    public void ASuccessKillsAfterTheTypesLengthAndHandsBackHalfASecondLater(int type, Route route, bool enemyRight, float side)
+    public void ASuccessKillsAfterTheTypesLengthAndHandsBackHalfASecondLater(int type, float length, Route route, bool enemyRight, float side)
     {
         using var bed = MeleeBed.New();
         if (route != Route.None)
@@ -46,7 +46,6 @@ public sealed class TakedownTests
 
         var guard = MeleeBed.Offer(bed, new Vector3(enemyRight ? 1f : -1f, 0f, 3f));
         double t0 = Tap(bed, type, hit: true);
-        float length = Player.Meleelength(type);
         Assert.Equal(-200f, bed.Hud.UIcontrolsgrp!.Position.Z);
 
         bed.RunTo(t0 + 0.5);
@@ -174,6 +173,18 @@ public sealed class TakedownTests
         bed.RunTo(t0 + 5);
         Assert.Equal((false, false, false), (bed.Covercam.ActiveSelf, bed.Player.Meleesetup!.ActiveSelf, bed.Player.Ismeleeattack));
         Assert.Equal(-200f, bed.Hud.UIcontrolsgrp!.Position.Z);
+    }
+
+    [Fact]
+    public void TheTakeDownSilencesThePlayersRepeatingBreath()
+    {
+        using var bed = MeleeBed.New();
+        MeleeBed.Offer(bed);
+        Playersounds.Mee!.Fastbreathsound();
+        bed.Engine.Audio.ClearPlays();
+        double t0 = Tap(bed, 2, hit: true);
+        bed.RunTo(t0 + 3);
+        Assert.DoesNotContain(bed.Engine.Audio.Plays, p => p.Clip.Name == "Fastbreath");
     }
 
     [Fact]

@@ -80,15 +80,25 @@ public sealed class ThrowTests : IDisposable
         Assert.Equal(0, Pool.count);
     }
 
-    [Fact]
-    public void A_refused_launch_with_nothing_out_lowers_the_throw_flag()
+    /// <summary>A row: what is already out when a latched knife launch is refused; the throw flag stays up while anything flies.</summary>
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("a bomb", true)]
+    public void A_refused_launch_gives_the_knife_back_on_the_hud_and_lowers_the_throw_flag_only_with_nothing_out(string outside, bool flag)
     {
+        if (outside != "nothing")
+        {
+            Bomb(0).SetActive(true);
+        }
+
         Pool.count = 1;
         Pool.Isthorwn = true;
+        _bed.Hud.Totalknifes = 0;
         Pool.StartRoutine(Pool.Enableknifenow(1f));
-        _bed.Run(1.1);
-        Assert.False(Pool.Isthorwn);
+        _bed.RunTo(_bed.Engine.Time + 1.02);
+        Assert.Equal(flag, Pool.Isthorwn);
         Assert.Equal(6, Gameprefs.GetInt(Upgradepage.Knifesavailable));
+        Assert.Equal(6, _bed.Hud.Totalknifes);
         Assert.Contains(_bed.Engine.Log.Entries, e => e.Text.StartsWith("Throw: no knife launched", StringComparison.Ordinal));
     }
 

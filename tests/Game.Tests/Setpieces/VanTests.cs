@@ -104,6 +104,7 @@ public sealed class VanTests
         Assert.True(Vehicle.Isstop);
         var broken = run.Pieces.Where(p => p.GetComponent<RigidBody>() is not null).Select(p => p.Position.Z).ToList();
         Assert.Equal([25f, 35f, 45f, 55f], broken);
+        Assert.All(run.Pieces.Skip(2).Take(4), p => Assert.False(p.GetComponent<RigidBody>()!.IsKinematic));
         var blast = run.Pieces[3].GetComponent<RigidBody>()!.AppliedForces.Single();
         Assert.Equal((AppliedForceKind.Explosion, 1000f, 15f, 100f), (blast.Kind, blast.Magnitude, blast.Radius, blast.Upwards));
         Assert.False(bomb.GetComponent<Renderer>()!.Enabled);
@@ -215,6 +216,54 @@ public sealed class VanTests
         Assert.False(cam.ActiveSelf);
         Assert.True(Setpieces.Hudshown(bed));
         Assert.Null(bed.Hud.Outcome);
+    }
+
+    /// <summary>A row: the bomb and the message that sets it off; its blast effect shows at once for 1.5 s.</summary>
+    [Theory]
+    [InlineData("Explosionbomb", "Blastnow")]
+    [InlineData("Explosionbomb_Save", "Safeblast")]
+    public void EitherBlastShowsItsEffectForOneAndAHalfSeconds(string template, string message)
+    {
+        SceneObject? bomb = null;
+        using var bed = new MissionBed(new MissionSetup { Build = b => bomb = Setpieces.Place(template, new Vector3(X + 2f, 0.25f, 10f)) });
+        Vehicle.Isstop = false;
+        bed.Run(0.1);
+        var effect = bomb!.FindChild("Explosion")!;
+        Assert.False(effect.ActiveSelf);
+        bomb.Send(message);
+        double t = bed.Engine.Time;
+        Assert.True(effect.ActiveSelf);
+        bed.RunBefore(t + 1.5);
+        Assert.True(effect.ActiveSelf);
+        bed.RunTo(t + 1.5);
+        Assert.False(effect.ActiveSelf);
+    }
+
+    /// <summary>A row: how the mission ended while the blast camera showed; it keeps the view and the HUD stays hidden.</summary>
+    [Theory]
+    [InlineData("outcome")]
+    [InlineData("dead")]
+    public void AfterAnEndingTheBlastCameraKeepsTheView(string ending)
+    {
+        SceneObject? bomb = null;
+        using var bed = new MissionBed(new MissionSetup { Build = b => bomb = Setpieces.Place("Explosionbomb_Save", new Vector3(X + 2f, 0.25f, 10f)) });
+        Vehicle.Isstop = false;
+        bed.Run(0.1);
+        bomb!.Send("Safeblast");
+        bed.Run(1);
+        if (ending == "outcome")
+        {
+            bed.Hud.Showlevelcompleted();
+        }
+        else
+        {
+            bed.Player.Isplayerdead = true;
+        }
+
+        bed.Hud.Disablecontrols();
+        bed.Run(5);
+        Assert.True(bomb.FindChild("Blastcam")!.ActiveSelf);
+        Assert.False(Setpieces.Hudshown(bed));
     }
 
     [Fact]
