@@ -156,6 +156,63 @@ public sealed class Menu3dPressTests : IDisposable
     }
 
     [Fact]
+    public void ContractFadesTheMenuMusicAfter2SecondsAndPlaysTheLevelListMusicAfter2Point5()
+    {
+        var menu = _bed.Get<AudioSource>("Menusounds/Menubg");
+        double at = _bed.Engine.Time;
+
+        _bed.Tap("Contract");
+        _bed.Run(1.9);
+        Assert.Equal(1f, menu.Volume, 0.02f);
+        _bed.Run(1.1);
+
+        Assert.Equal(0f, menu.Volume, 0.02f);
+        Assert.Equal([2.5], _bed.Engine.Audio.Plays.Where(p => p.ObjectName == "Levelselbg" && p.Time >= at).Select(p => Math.Round(p.Time - at, 1)));
+    }
+
+    /// <summary>Hide or show, seconds after it: alpha of the background, "Contract", "Killingspree", "Inventory" (null: mid-fade).</summary>
+    public static TheoryData<bool, double, float?, float?, float?, float?> EntryFades => new()
+    {
+        { false, 0.48, 1f, 1f, null, 0f },
+        { false, 0.8, 0f, 0f, 0f, 0f },
+        { true, 0.48, 1f, 1f, null, 0f },
+        { true, 0.8, 1f, 1f, 1f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntryFades))]
+    public void TheMenuHidesAndShowsItsEntriesInTurn(bool show, double after, float? bg, float? contract, float? killingspree, float? inventory)
+    {
+        if (show)
+        {
+            Page.Menudown();
+            _bed.Run(1);
+            Page.Menuup();
+        }
+        else
+        {
+            Page.Menudown();
+        }
+
+        _bed.Run(after);
+
+        string[] paths = ["Menugroup/Menubackground", "Menugroup/Contract", "Menugroup/Killingspree", "Menugroup/Inventory"];
+        float?[] wanted = [bg, contract, killingspree, inventory];
+        for (int k = 0; k < paths.Length; k++)
+        {
+            float alpha = _bed.Get<SpriteRenderer>(paths[k]).Color.A;
+            if (wanted[k] is { } value)
+            {
+                Assert.True(Math.Abs(value - alpha) < 0.02f, $"{paths[k]}: alpha {alpha}, wanted {value}");
+            }
+            else
+            {
+                Assert.InRange(alpha, 0.05f, 0.95f);
+            }
+        }
+    }
+
+    [Fact]
     public void InventoryWithoutTheArmoryIsRefusedAndTheMenuStays()
     {
         Levelselection.Selectedlevel = 7;
