@@ -33,6 +33,7 @@ public sealed class ShowlevelsTests
         var source = bed.Layouts!.GetComponent<AudioSource>()!;
         Assert.Equal(muted, Pausescreen.Ismute);
         Assert.Equal(clip, source.IsPlaying && !source.Mute ? source.Clip?.Name : null);
+        Assert.Equal(clip is not null, source.Loop);
         if (theme == 9)
         {
             Assert.Contains(bed.Warnings, w => w.StartsWith("Mission music: no theme clip 9", StringComparison.Ordinal));
