@@ -170,18 +170,22 @@ public sealed class Menu3dPressTests : IDisposable
         Assert.Equal([2.5], _bed.Engine.Audio.Plays.Where(p => p.ObjectName == "Levelselbg" && p.Time >= at).Select(p => Math.Round(p.Time - at, 1)));
     }
 
-    /// <summary>Hide or show, seconds after it: alpha of the background, "Contract", "Killingspree", "Inventory" (null: mid-fade).</summary>
-    public static TheoryData<bool, double, float?, float?, float?, float?> EntryFades => new()
+    /// <summary>
+    /// Hide or show, seconds after it: alpha of the background, "Contract", "Killingspree", "Inventory" (null:
+    /// mid-fade), and the world y of the menu group and of the sign-in set.
+    /// </summary>
+    public static TheoryData<bool, double, float?, float?, float?, float?, float, float> EntryFades => new()
     {
-        { false, 0.48, 1f, 1f, null, 0f },
-        { false, 0.8, 0f, 0f, 0f, 0f },
-        { true, 0.48, 1f, 1f, null, 0f },
-        { true, 0.8, 1f, 1f, 1f, 1f },
+        { false, 0.48, 1f, 1f, null, 0f, -10f, 50f },
+        { false, 0.8, 0f, 0f, 0f, 0f, -10f, 50f },
+        { true, 0.48, 1f, 1f, null, 0f, 0f, 3.64f },
+        { true, 0.8, 1f, 1f, 1f, 1f, 0f, 3.64f },
     };
 
     [Theory]
     [MemberData(nameof(EntryFades))]
-    public void TheMenuHidesAndShowsItsEntriesInTurn(bool show, double after, float? bg, float? contract, float? killingspree, float? inventory)
+    public void TheMenuHidesAndShowsItsEntriesInTurn(bool show, double after, float? bg, float? contract, float? killingspree, float? inventory,
+        float group, float signin)
     {
         if (show)
         {
@@ -210,6 +214,8 @@ public sealed class Menu3dPressTests : IDisposable
                 Assert.InRange(alpha, 0.05f, 0.95f);
             }
         }
+
+        Assert.Equal((group, signin), (MathF.Round(Y("Menugroup"), 3), MathF.Round(Y("Signinset"), 3)));
     }
 
     [Fact]
