@@ -142,10 +142,12 @@ public sealed class Menu3dPressTests : IDisposable
         Assert.True(_bed.Shown("Canvas/Levellist"));
 
         _bed.Tap("Briefingclose");
+        double back = _bed.Engine.Time;
         _bed.Tap("Listback");
         Assert.False(_bed.Shown("Canvas/Levellist"));
         _bed.Run(1);
         Assert.True(Page.IsMenuShown);
+        Assert.Equal(["Menubg", "Flagsound", "Menuintro2"], _bed.Engine.Audio.Plays.Where(p => p.Time >= back && p.ObjectName is "Menubg" or "Flagsound" or "Menuintro2").Select(p => p.ObjectName));
         Assert.Equal(0f, Y("Menugroup"), 3);
         Assert.Equal(3.64f, Y("Signinset"), 3);
 
