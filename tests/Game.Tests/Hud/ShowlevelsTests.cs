@@ -25,6 +25,7 @@ public sealed class ShowlevelsTests
     [InlineData(1, false, 2, "Theme2")]
     [InlineData(0, true, 2, null)]
     [InlineData(1, false, 9, null)]
+    [InlineData(1, false, 6, null)]
     [InlineData(1, false, 5, null)]
     [InlineData(7, false, 0, "Theme0")]
     public void TheThemeMusicPlaysUnlessMutedOrMissing(int storedSound, bool muted, int theme, string? clip)
