@@ -268,6 +268,8 @@ public sealed class UpgradePageTests : IDisposable
 
         _bed.Tap("Upgradeback");
         Page.GotoLevelselection();
+        Assert.Equal(1, Clicks);
+        Assert.True(_bed.Shown("Canvas/Loadingoverlay"));
         _bed.Run(0.2);
         Assert.False(_bed.Shown("Canvas/Levellist"));
         Assert.False(_bed.Shown("Canvas/Upgrade"));
