@@ -80,8 +80,10 @@ public sealed class UpgradePageTests : IDisposable
         _bed.Tap("Armortab");
         Assert.Equal((false, true), (_bed.Shown("Canvas/Upgrade/Snipercard"), _bed.Shown("Canvas/Upgrade/Gearbackground")));
         Assert.Equal("Tabpressed", Page.Allbuttonimgs[3]!.SpriteName);
+        int clicks = Clicks;
         _bed.Tap("Meleetab");
         Assert.True(_bed.Shown("Canvas/Upgrade/Gearbackground"));
+        Assert.Equal(clicks + 1, Clicks);
         _bed.Tap("Snipertab");
         Assert.False(_bed.Shown("Canvas/Upgrade/Gearbackground"));
         Assert.Equal((3, 10, "Sniper4"), (Sniperscript.indexvalue, Upgradepage.Selectedsnipergun, Pictures.Item1));
