@@ -11,6 +11,9 @@ namespace Vantage.Game;
 /// </summary>
 public sealed class Shortgun : Behaviour
 {
+    /// <summary>The layers a shell's rays meet: all but the one the engine's rays skip by default.</summary>
+    public const int ShotMask = LayerMasks.Default;
+
     private const float ReloadWait = 1f;
     private const float ReloadClipSpeed = 0.8f;
     private const int MagazinesPerReload = 2;
@@ -201,9 +204,9 @@ public sealed class Shortgun : Behaviour
         }
 
         var barrel = Owner.Parent ?? Owner;
-        if (Owner.Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, range, LayerMasks.Default))
+        if (Owner.Engine.Physics.CastRay(barrel.Position, barrel.Forward, out var hit, range, ShotMask))
         {
-            Apply(GunHitTable.Counted(hit, barrel.Position, barrel.Forward, LayerMasks.Default));
+            Apply(GunHitTable.Counted(hit, barrel.Position, barrel.Forward, ShotMask));
         }
         else
         {

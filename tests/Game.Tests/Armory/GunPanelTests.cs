@@ -194,6 +194,18 @@ public sealed class GunPanelTests : IDisposable
         Assert.Equal(["Shop: bought sniper gun 2 magazines level 1 with the gun for 2150 cash."], _bed.ShopLines);
     }
 
+    [Fact]
+    public void AnAssaultUpgradeOfAGunNotOwnedBuysItOnTheAssaultCardsPrice()
+    {
+        Load(1000);
+        _bed.Store.SetString("Assaultgunsunlocked", "000000");
+        new SceneObject("Assaultcard").AddComponent<Assaultscript>().Pricevalues = [500, 2000, 9000, 25000, 45000, 65000];
+
+        _assault.Purchasemagazines();
+
+        Assert.Equal((350, "1", "100000"), (_bed.Balance, _bed.Store.GetString("Assalutgunammo"), _bed.Store.GetString("Assaultgunsunlocked")));
+    }
+
     [Theory]
     [InlineData(0, "333333", "033333")]
     [InlineData(5, "333333", "333330")]

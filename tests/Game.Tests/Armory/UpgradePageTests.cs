@@ -68,6 +68,7 @@ public sealed class UpgradePageTests : IDisposable
 
         _bed.Tap("Snipernext");
         Assert.Equal((4, 10, "Sniper4"), (Sniperscript.indexvalue, Upgradepage.Selectedsnipergun, Pictures.Item1));
+        Assert.Equal(["Sniperpanel5"], _bed.Object("Canvas/Upgrade/Snipercard").Children.Where(c => c.ActiveSelf && c.GetComponent<Gunupgradesetup>() is not null).Select(c => c.Name));
         Assert.Equal((true, false), (_bed.Shown("Canvas/Upgrade/Snipercard/Sniperbuy"), _bed.Shown("Canvas/Upgrade/Snipercard/Sniperequip")));
         Assert.Equal("65000", _bed.Get<UIText>("Canvas/Upgrade/Snipercard/Sniperprice").Text);
 
@@ -79,7 +80,12 @@ public sealed class UpgradePageTests : IDisposable
         _bed.Tap("Armortab");
         Assert.Equal((false, true), (_bed.Shown("Canvas/Upgrade/Snipercard"), _bed.Shown("Canvas/Upgrade/Gearbackground")));
         Assert.Equal("Tabpressed", Page.Allbuttonimgs[3]!.SpriteName);
+        int clicks = Clicks;
+        _bed.Tap("Meleetab");
+        Assert.True(_bed.Shown("Canvas/Upgrade/Gearbackground"));
+        Assert.Equal(clicks + 1, Clicks);
         _bed.Tap("Snipertab");
+        Assert.False(_bed.Shown("Canvas/Upgrade/Gearbackground"));
         Assert.Equal((3, 10, "Sniper4"), (Sniperscript.indexvalue, Upgradepage.Selectedsnipergun, Pictures.Item1));
         Assert.Single(_bed.Object("Canvas/Upgrade/Snipercard").Children, c => c.ActiveSelf && c.GetComponent<Gunupgradesetup>() is not null);
     }
@@ -188,6 +194,7 @@ public sealed class UpgradePageTests : IDisposable
     /// <summary>Stored lives, the energy page's count before the tap, the theme; lives after, whether "Loading" was asked for.</summary>
     [Theory]
     [InlineData(0, 0, 1, 0, false)]
+    [InlineData(1, 1, 1, 0, true)]
     [InlineData(3, 3, 1, 2, true)]
     [InlineData(5, 0, 1, 4, true)]
     [InlineData(15, 10, 3, 9, true)]
@@ -203,6 +210,8 @@ public sealed class UpgradePageTests : IDisposable
 
         _bed.Tap("Upgradestart");
 
+        Assert.Equal(1, Clicks);
+        Assert.Equal(loads, _bed.Shown("Canvas/Loadingoverlay"));
         Assert.Equal(after, StoredLives);
         Assert.Equal(Math.Clamp(stored, 0, 10), Energyscript.Obj.Energycount);
         Assert.Equal(loads ? $"LEVEL{theme}" : "", Loading.Levelname);
@@ -261,6 +270,8 @@ public sealed class UpgradePageTests : IDisposable
 
         _bed.Tap("Upgradeback");
         Page.GotoLevelselection();
+        Assert.Equal(1, Clicks);
+        Assert.True(_bed.Shown("Canvas/Loadingoverlay"));
         _bed.Run(0.2);
         Assert.False(_bed.Shown("Canvas/Levellist"));
         Assert.False(_bed.Shown("Canvas/Upgrade"));

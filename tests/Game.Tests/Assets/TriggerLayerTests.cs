@@ -9,15 +9,6 @@ namespace Vantage.Game.Tests.Assets;
 /// </summary>
 public sealed partial class TriggerLayerTests
 {
-    /// <summary>The sniper and assault guns' rays meet every layer but 11 and 14.</summary>
-    private const int Gunray = ~((1 << 11) | (1 << 14));
-
-    /// <summary>A shotgun's ray meets every layer but 2.</summary>
-    private const int Shotgunray = ~(1 << 2);
-
-    /// <summary>The kill-cam bullet meets every layer but 11, 15 and (switched off while it flies) 14.</summary>
-    private const int Killcambullet = ~((1 << 11) | (1 << 14) | (1 << 15));
-
     /// <summary>Triggers a shot may meet, by path (numbers as "#"), each with why no shot is lost to it.</summary>
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
@@ -35,19 +26,16 @@ public sealed partial class TriggerLayerTests
         using var engine = GameData.NewEngine();
         var data = engine.SceneData!;
         var found = new List<(string File, string Path, int Layer)>();
-        int mask = 0;
+        var shooters = new HashSet<string>(StringComparer.Ordinal);
 
         void Read(string file, IEnumerable<Collider> colliders, IEnumerable<Behaviour> guns)
         {
             foreach (var gun in guns)
             {
-                mask |= gun switch
+                if (gun is Sniper or Weaponscript or Shortgun or Followbullet)
                 {
-                    Sniper or Weaponscript => Gunray,
-                    Shortgun => Shotgunray,
-                    Followbullet => Killcambullet,
-                    _ => 0,
-                };
+                    shooters.Add(gun.GetType().Name);
+                }
             }
 
             found.AddRange(colliders.Where(c => c.IsTrigger).Select(c => (file, Pathof(c.Owner), c.Owner.Layer)));
@@ -78,8 +66,20 @@ public sealed partial class TriggerLayerTests
             Read($"scenes/{scene}.json", SceneObject.FindComponents<Collider>(includeInactive: true), SceneObject.FindComponents<Behaviour>(includeInactive: true));
         }
 
-        Assert.Equal(Gunray, mask & Gunray);
-        Assert.Equal(Killcambullet, mask & Killcambullet);
+        // No scene carries the shotgun today; its rays count once one does.
+        Assert.Superset(new HashSet<string>(["Followbullet", "Sniper", "Weaponscript"]), shooters);
+
+        // The kill-cam bullet meets what its layer collides with, but the active move points, switched off while it flies.
+        int killcam = 0;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if (layer != GameLayers.Pointactive && engine.Physics.LayerCollisionsOn(GameLayers.Followbullet, layer))
+            {
+                killcam |= 1 << layer;
+            }
+        }
+
+        int mask = GunHitTable.ShotMask | killcam | (shooters.Contains("Shortgun") ? Shortgun.ShotMask : 0);
         var listed = new HashSet<string>(StringComparer.Ordinal);
         var faults = new List<string>();
         foreach (var (file, path, layer) in found)

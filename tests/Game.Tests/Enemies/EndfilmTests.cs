@@ -48,6 +48,9 @@ public sealed class EndfilmTests
         float gap = Vector3.Distance(cam.Owner.Position, cam.Camtoreach.Position);
         bed.Bed.Run(0.5);
         Assert.True(Vector3.Distance(cam.Owner.Position, cam.Camtoreach.Position) < gap);
+
+        // And it keeps facing what it shows.
+        Assert.True(Vector3.Dot(cam.Owner.Forward, Vector3.Normalize(cam.Objecttolook.Position - cam.Owner.Position)) > 0.9999f);
     }
 
     [Theory]

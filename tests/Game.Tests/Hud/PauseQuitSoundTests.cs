@@ -88,17 +88,37 @@ public sealed class PauseQuitSoundTests : IDisposable
     {
         Pausescreen.Ismute = muted;
         var panel = Hud.Pausesetup!.GetComponent<Pausescreen>()!;
+        double opened = _bed.Engine.Time;
         _bed.Tap("Pausebutton");
+        Assert.Equal(
+        [
+            "Blackbg FadeTo alpha=0, time=0.01, ignoretimescale=True", "Pausebg FadeTo alpha=0, time=0.01, ignoretimescale=True",
+            "Resume FadeTo alpha=0, time=0.01, ignoretimescale=True", "Sound FadeTo alpha=0, time=0.01, ignoretimescale=True",
+            "Home FadeTo alpha=0, time=0.01, ignoretimescale=True", "Rolloverobj1 FadeTo alpha=0, time=0.01, ignoretimescale=True",
+            "Rolloverobj2 FadeTo alpha=0, time=0.01, ignoretimescale=True",
+            "Rolloverobj1 MoveTo y=20, time=0.01, islocal=True, ignoretimescale=True", "Rolloverobj2 MoveTo y=20, time=0.01, islocal=True, ignoretimescale=True",
+            "Pausesetup MoveTo y=0, time=0.01, ignoretimescale=True",
+            "Blackbg FadeTo alpha=1, time=2, easetype=linear, ignoretimescale=True", "Pausebg FadeTo alpha=1, time=2, easetype=linear, ignoretimescale=True",
+            "Resume FadeTo alpha=1, time=2, easetype=linear, ignoretimescale=True", "Sound FadeTo alpha=1, time=2, easetype=linear, ignoretimescale=True",
+            "Home FadeTo alpha=1, time=2, easetype=linear, ignoretimescale=True", "Rolloverobj1 FadeTo alpha=1, time=2, easetype=linear, ignoretimescale=True",
+            "Rolloverobj2 FadeTo alpha=1, time=2, easetype=linear, ignoretimescale=True",
+        ], Pausetweens(opened));
         _bed.Engine.StepFrames(130);
         Assert.Equal((0f, label, key), (GameTime.TimeScale, panel.Sound!.GetComponent<Text3D>()!.Text, Gameprefs.GetInt(Upgradepage.Issoundmute)));
         Assert.Equal((20f, 20f), (panel.Rolloverobj1!.LocalPosition.Y, panel.Rolloverobj2!.LocalPosition.Y));
         Assert.Equal(-200f, Hud.UIcontrolsgrp!.Position.Z);
 
         Hud.Iszoomclicked = true;
+        int before = Pausetweens(opened).Count;
         _bed.Tap("Resume");
+        Assert.Equal(["Blackbg", "Pausebg", "Resume", "Sound", "Home", "Rolloverobj1", "Rolloverobj2"],
+            Pausetweens(opened).Skip(before).Select(t => t.Replace(" FadeTo alpha=0, time=0.01, ignoretimescale=True", "", StringComparison.Ordinal)));
         Assert.Equal((false, 1f, true, true), (Hud.Pausesetup.ActiveSelf, GameTime.TimeScale, Shown, Hud.Crosshairimage!.ActiveSelf));
         Assert.Contains("HUD: paused.", _bed.HudTrace);
     }
+
+    private List<string> Pausetweens(double since) =>
+        [.. _bed.Engine.Tweens.History.Where(r => r.Time >= since && (r.Target == Hud.Pausesetup || r.Target.Parent == Hud.Pausesetup)).Select(r => $"{r.Target.Name} {r.Method} {r.Args}")];
 
     [Fact]
     public void TwoSoundTapsReturnEverythingToItsFirstState()

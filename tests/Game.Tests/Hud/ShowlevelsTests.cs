@@ -25,6 +25,7 @@ public sealed class ShowlevelsTests
     [InlineData(1, false, 2, "Theme2")]
     [InlineData(0, true, 2, null)]
     [InlineData(1, false, 9, null)]
+    [InlineData(1, false, 6, null)]
     [InlineData(1, false, 5, null)]
     [InlineData(7, false, 0, "Theme0")]
     public void TheThemeMusicPlaysUnlessMutedOrMissing(int storedSound, bool muted, int theme, string? clip)
@@ -33,6 +34,7 @@ public sealed class ShowlevelsTests
         var source = bed.Layouts!.GetComponent<AudioSource>()!;
         Assert.Equal(muted, Pausescreen.Ismute);
         Assert.Equal(clip, source.IsPlaying && !source.Mute ? source.Clip?.Name : null);
+        Assert.Equal(clip is not null, source.Loop);
         if (theme == 9)
         {
             Assert.Contains(bed.Warnings, w => w.StartsWith("Mission music: no theme clip 9", StringComparison.Ordinal));

@@ -142,10 +142,12 @@ public sealed class Menu3dPressTests : IDisposable
         Assert.True(_bed.Shown("Canvas/Levellist"));
 
         _bed.Tap("Briefingclose");
+        double back = _bed.Engine.Time;
         _bed.Tap("Listback");
         Assert.False(_bed.Shown("Canvas/Levellist"));
         _bed.Run(1);
         Assert.True(Page.IsMenuShown);
+        Assert.Equal(["Menubg", "Flagsound", "Menuintro2"], _bed.Engine.Audio.Plays.Where(p => p.Time >= back && p.ObjectName is "Menubg" or "Flagsound" or "Menuintro2").Select(p => p.ObjectName));
         Assert.Equal(0f, Y("Menugroup"), 3);
         Assert.Equal(3.64f, Y("Signinset"), 3);
 
@@ -153,6 +155,69 @@ public sealed class Menu3dPressTests : IDisposable
         _bed.Tap("Contract");
         _bed.Run(2);
         Assert.Equal(2, _bed.Engine.LogLines("Menu: level list opened").Count);
+    }
+
+    [Fact]
+    public void ContractFadesTheMenuMusicAfter2SecondsAndPlaysTheLevelListMusicAfter2Point5()
+    {
+        var menu = _bed.Get<AudioSource>("Menusounds/Menubg");
+        double at = _bed.Engine.Time;
+
+        _bed.Tap("Contract");
+        _bed.Run(1.9);
+        Assert.Equal(1f, menu.Volume, 0.02f);
+        _bed.Run(1.1);
+
+        Assert.Equal(0f, menu.Volume, 0.02f);
+        Assert.Equal([2.5], _bed.Engine.Audio.Plays.Where(p => p.ObjectName == "Levelselbg" && p.Time >= at).Select(p => Math.Round(p.Time - at, 1)));
+    }
+
+    /// <summary>
+    /// Hide or show, seconds after it: alpha of the background, "Contract", "Killingspree", "Inventory" (null:
+    /// mid-fade), and the world y of the menu group and of the sign-in set.
+    /// </summary>
+    public static TheoryData<bool, double, float?, float?, float?, float?, float, float> EntryFades => new()
+    {
+        { false, 0.48, 1f, 1f, null, 0f, -10f, 50f },
+        { false, 0.8, 0f, 0f, 0f, 0f, -10f, 50f },
+        { true, 0.48, 1f, 1f, null, 0f, 0f, 3.64f },
+        { true, 0.8, 1f, 1f, 1f, 1f, 0f, 3.64f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntryFades))]
+    public void TheMenuHidesAndShowsItsEntriesInTurn(bool show, double after, float? bg, float? contract, float? killingspree, float? inventory,
+        float group, float signin)
+    {
+        if (show)
+        {
+            Page.Menudown();
+            _bed.Run(1);
+            Page.Menuup();
+        }
+        else
+        {
+            Page.Menudown();
+        }
+
+        _bed.Run(after);
+
+        string[] paths = ["Menugroup/Menubackground", "Menugroup/Contract", "Menugroup/Killingspree", "Menugroup/Inventory"];
+        float?[] wanted = [bg, contract, killingspree, inventory];
+        for (int k = 0; k < paths.Length; k++)
+        {
+            float alpha = _bed.Get<SpriteRenderer>(paths[k]).Color.A;
+            if (wanted[k] is { } value)
+            {
+                Assert.True(Math.Abs(value - alpha) < 0.02f, $"{paths[k]}: alpha {alpha}, wanted {value}");
+            }
+            else
+            {
+                Assert.InRange(alpha, 0.05f, 0.95f);
+            }
+        }
+
+        Assert.Equal((group, signin), (MathF.Round(Y("Menugroup"), 3), MathF.Round(Y("Signinset"), 3)));
     }
 
     [Fact]

@@ -63,6 +63,63 @@ public sealed class Menu3dVisitTests : IDisposable
         Assert.Equal(fromLevel ? 0 : 1, Bed.Engine.Tweens.History.Count(r => r.Method == TweenMethod.MoveTo && r.Target.Name == "Normalcam"));
     }
 
+    /// <summary>
+    /// Route (null: a fresh visit; else the mission's outcome), seconds after the load, the piece and what it reads:
+    /// "a" its alpha, "y" its world y. A fresh visit fades the entries in from 0.5 s, the background from 5 s, slides
+    /// the header in at 5 s and shows the title at 6 s; a return shows the overlay, the header and the title at once.
+    /// </summary>
+    public static TheoryData<string?, double, string, string, float> Timeline => new()
+    {
+        { null, 0.3, "Menugroup/Contract", "a", 0f },
+        { null, 1.2, "Menugroup/Contract", "a", 1f },
+        { null, 3.0, "Menugroup/Menubackground", "a", 0f },
+        { null, 5.7, "Menugroup/Menubackground", "a", 1f },
+        { null, 4.9, "Headerbar", "y", 10f },
+        { null, 6.1, "Headerbar", "y", 3.66f },
+        { null, 0.5, "Titlepreview", "a", 0f },
+        { null, 5.9, "Titlepreview", "a", 0f },
+        { null, 6.3, "Titlepreview", "a", 1f },
+        { "Levelcomplete", 0.5, "Titlepreview", "a", 0f },
+        { "Levelcomplete", 1.3, "Titlepreview", "a", 1f },
+        { "Levelcomplete", 1.0, "Loadingbg", "a", 1f },
+        { "Levelcomplete", 3.0, "Loadingbg", "a", 0f },
+        { "Levelcomplete", 0.9, "Headerbar", "y", 10f },
+        { "Levelcomplete", 1.5, "Headerbar", "y", 3.66f },
+        { "Levelfail", 1.0, "Loadingbg", "a", 1f },
+        { "Levelfail", 0.5, "Headerbar", "y", 3.66f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Timeline))]
+    public void EachVisitShowsItsPiecesOnTheirTimeline(string? outcome, double at, string path, string what, float value)
+    {
+        Bed.With("GameLifes", 3);
+        Upgradepage.Isfromlevel = outcome is not null;
+        Checklevelstatus.Showgroup = outcome ?? "";
+        Bed.Load3d();
+
+        Bed.RunTo(at);
+
+        var piece = Bed.Object(path);
+        float read = what == "a" ? piece.GetComponent<SpriteRenderer>()!.Color.A : piece.Position.Y;
+        Assert.Equal(value, read, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWonMissionsReturnHidesTheMenuAtOnceThoughItsFadesComeASecondLater(bool fromLevel)
+    {
+        Bed.With("GameLifes", 3);
+        Upgradepage.Isfromlevel = fromLevel;
+        Checklevelstatus.Showgroup = "Levelcomplete";
+        Bed.Load3d();
+
+        Bed.RunTo(0.5);
+
+        Assert.Equal(!fromLevel, Menupage.Mee!.IsMenuShown);
+    }
+
     [Fact]
     public void ASecondPageLeavesTheRegisteredOneAndTheStartHealthAlone()
     {

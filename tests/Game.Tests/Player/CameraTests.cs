@@ -133,6 +133,31 @@ public sealed class CameraTests : IDisposable
         Assert.Equal((x, y), (Orbit.x, Orbit.y));
     }
 
+    /// <summary>
+    /// A drag's pixels and the orbit's yaw and pitch after it, from 0 and 0 at distance 5 on the bed's 1920 by 1080
+    /// screen: 1.778 degrees of yaw and 0.356 of pitch a pixel. A drag right raises the yaw, a drag up lowers the pitch.
+    /// </summary>
+    [Theory]
+    [InlineData(3f, 0f, 5.334f, 0f)]
+    [InlineData(-3f, 0f, -5.334f, 0f)]
+    [InlineData(0f, 3f, 0f, -1.067f)]
+    [InlineData(0f, -3f, 0f, 1.067f)]
+    [InlineData(2f, -2f, 3.556f, 0.711f)]
+    public void ADragTurnsTheOrbitTheWayTheFingerMoves(float dx, float dy, float x, float y)
+    {
+        Player.Owner.Rotation = Quaternion.Identity;
+        Orbit.Enabled = false;
+        Orbit.Enabled = true;
+        Orbit.x = 0f;
+        Orbit.y = 0f;
+        Orbit.distance = 5f;
+
+        Drag(0, new Vector2(dx, dy));
+
+        Assert.Equal(x, Orbit.x, 2);
+        Assert.Equal(y, Orbit.y, 2);
+    }
+
     [Fact]
     public void TwoFingersTurnTheOrbitOnceAFrameBySummedMovement()
     {

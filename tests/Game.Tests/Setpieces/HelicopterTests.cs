@@ -62,7 +62,10 @@ public sealed class HelicopterTests
         var yaws = tweens.Where(t => t.Method == TweenMethod.RotateTo && !t.Args.Has("delay")).Select(t => (int)Math.Round(Convert.ToSingle(t.Args["y"]) - 180f)).ToHashSet();
         Assert.Subset(Enumerable.Range(-10, 20).ToHashSet(), yaws);
         Assert.True(yaws.Contains(-10) && yaws.Contains(9));
-        Assert.All(tweens.Where(t => t.Args.Has("delay")), t => Assert.Equal(180f, Convert.ToSingle(t.Args["y"])));
+        // Each sway turns back to the helicopter's own heading when the move is done.
+        var back = tweens.Where(t => t.Method == TweenMethod.RotateTo && t.Args.Has("delay")).ToList();
+        Assert.Equal(moves.Count, back.Count);
+        Assert.All(back, t => Assert.Equal((180f, 4f), (Convert.ToSingle(t.Args["y"]), Convert.ToSingle(t.Args["delay"]))));
         Assert.Equal(3, moves.Select(m => (Vector3)m.Args["position"]!).Distinct().Count());
     }
 

@@ -49,6 +49,8 @@ public sealed class MeleePageTests : IDisposable
         int total = Bed.Engine.Store.GetInt(Upgradepage.Totalmeleeunlocked);
 
         Bed.Tap($"Itembuybtn{weapon}");
+        // The finger lifted, the pointer rests on the button: only the release acted.
+        Bed.Run(0.25);
 
         Assert.Equal((left, stored, caption), (Cash, Bed.Engine.Store.GetString(Upgradepage.Meleeunlocked), Caption(weapon)));
         Assert.Equal((type, clicks + 1), (Meleepage.Meleecountselected, Clicks));
@@ -56,7 +58,8 @@ public sealed class MeleePageTests : IDisposable
         Assert.Equal(bought ? total + 1 : total, Bed.Engine.Store.GetInt(Upgradepage.Totalmeleeunlocked));
         Assert.Equal(!bought, Bed.Object($"{List}Itembuybtn{weapon}/Badge").ActiveSelf);
         Assert.Equal(NumberText.Of(left), Upgradepage.Mee!.Totalcash!.Text);
-        Assert.Contains(Bed.Engine.Tweens.History, t => t.Target.Name == $"Itembuybtn{weapon}" && t.Method == TweenMethod.PunchScale);
+        Assert.Equal([(-0.25f, -0.25f, 0.75f)], Bed.Engine.Tweens.History.Where(t => t.Target.Name == $"Itembuybtn{weapon}" && t.Method == TweenMethod.PunchScale)
+            .Select(t => ((float)t.Args["x"]!, (float)t.Args["y"]!, (float)t.Args["time"]!)));
     }
 
     [Fact]
