@@ -102,7 +102,7 @@ public sealed class MelecamTests
         bed.RunBefore(t0 + 1);
         Assert.Equal(1f, GameTime.TimeScale);
         bed.RunTo(t0 + 1);
-        Assert.Equal(Melecam.Slowscale, GameTime.TimeScale);
+        Assert.Equal(0.35f, GameTime.TimeScale);
         if (hideMidway)
         {
             bed.RunTo(t0 + 1.2);
@@ -112,7 +112,7 @@ public sealed class MelecamTests
         }
 
         bed.RunBefore(t0 + 1.5);
-        Assert.Equal(Melecam.Slowscale, GameTime.TimeScale);
+        Assert.Equal(0.35f, GameTime.TimeScale);
         bed.RunTo(t0 + 1.5);
         Assert.Equal(1f, GameTime.TimeScale);
     }
