@@ -357,9 +357,18 @@ public sealed class LifecycleTests
         engine.Step();
         Assert.Equal(["r.created"], trace);
 
-        SceneObject.Find("r")!.GetComponent<PhaseRecorder>()!.Enabled = true;
+        var recorder = SceneObject.Find("r")!.GetComponent<PhaseRecorder>()!;
+        recorder.Enabled = true;
         engine.Step();
         Assert.Equal(["r.created", "r.enabled", "r.started", "r.physics", "r.frame", "r.late", "r.gui"], trace);
+
+        // Switched off and on again while its object is hidden, it hears of it only when the object shows again.
+        trace.Clear();
+        recorder.Owner.SetActive(false);
+        recorder.Enabled = false;
+        recorder.Enabled = true;
+        recorder.Owner.SetActive(true);
+        Assert.Equal(["r.disabled", "r.enabled"], trace);
     }
 
     [Fact]

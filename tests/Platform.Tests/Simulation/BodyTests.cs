@@ -249,6 +249,15 @@ public sealed class BodyTests
         Assert.True(controller.IsGrounded);
         Assert.False(controller.Move(new Vector3(0f, 1f, 0f)));
         Assert.False(controller.Move(new Vector3(30f, 0f, 0f)));
+
+        // Its velocity is the move over the frame's scaled time, and nothing while time stands still.
+        engine.Step(Step);
+        controller.Move(new Vector3(0.1f, 0f, 0f));
+        Assert.Equal(new Vector3(5f, 0f, 0f), controller.Velocity);
+        engine.TimeScale = 0f;
+        engine.Step(Step);
+        controller.Move(new Vector3(0.1f, 0f, 0f));
+        Assert.Equal(Vector3.Zero, controller.Velocity);
     }
 
     [Theory]
