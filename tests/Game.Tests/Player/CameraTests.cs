@@ -145,12 +145,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(2f, -2f, 3.556f, 0.711f)]
     public void ADragTurnsTheOrbitTheWayTheFingerMoves(float dx, float dy, float x, float y)
     {
-        Player.Owner.Rotation = Quaternion.Identity;
-        Orbit.Enabled = false;
-        Orbit.Enabled = true;
-        Orbit.x = 0f;
-        Orbit.y = 0f;
-        Orbit.distance = 5f;
+        StartOrbitBehindThePlayer();
 
         Drag(0, new Vector2(dx, dy));
 
@@ -161,12 +156,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void TwoFingersTurnTheOrbitOnceAFrameBySummedMovement()
     {
-        Player.Owner.Rotation = Quaternion.Identity;
-        Orbit.Enabled = false;
-        Orbit.Enabled = true;
-        Orbit.x = 0f;
-        Orbit.y = 0f;
-        Orbit.distance = 5f;
+        StartOrbitBehindThePlayer();
         // The bed's screen is 1920 by 1080: 1.778 over the reference 1.5.
         Assert.Equal(1.778f / 1.5f, Orbit.Multiplier, 5);
         float perPixel = 0.3f * (1.778f / 1.5f) * 5f;
@@ -361,5 +351,16 @@ public sealed class CameraTests : IDisposable
         Assert.False(Orbit.Initialsetpos);
         Assert.Equal(_bed.Covercam.Position - Player.Owner.Position, Orbit.Initpos);
         Assert.Equal(CameraAngles.Near(_bed.Covercam.EulerAngles.Y, Player.Owner.EulerAngles.Y), Orbit.x, 3);
+    }
+
+    /// <summary>The orbit started afresh at angles 0, 0 and 5 units from an unturned player.</summary>
+    private void StartOrbitBehindThePlayer()
+    {
+        Player.Owner.Rotation = Quaternion.Identity;
+        Orbit.Enabled = false;
+        Orbit.Enabled = true;
+        Orbit.x = 0f;
+        Orbit.y = 0f;
+        Orbit.distance = 5f;
     }
 }
