@@ -253,13 +253,13 @@ internal sealed class Bot(Engine engine)
             else if (Movepoint(player, now) is { } point && (quiet || !_enemyNearer))
             {
                 // A swap holds the route's taps back: a tap now would start no run and count as one that met a crate.
-                // A tap that started no run met something in front of the point (a tall crate): look up a little.
                 if (UIcontrol.Mee is { Isswaping: true })
                 {
                     Doing = "waiting";
                 }
                 else if (_moveTaps > 0 && _moveTaps % 2 == 0 && _lookUps < MaxLookUps)
                 {
+                    // A tap that started no run met something in front of the point (a tall crate): look up a little.
                     LookUp();
                     _moveTaps++;
                 }
@@ -424,7 +424,7 @@ internal sealed class Bot(Engine engine)
 
     /// <summary>
     /// The first active object called <paramref name="name"/>. The one found last is kept while it stays active; a
-    /// name not found is looked for again only after <see cref="MissedLookEvery"/> frames: a walk of the whole
+    /// name not found is looked for again only after <see cref="MissedLookEvery"/> ticks: a walk of the whole
     /// scene is the bot's dearest look.
     /// </summary>
     private SceneObject? ActiveNamed(string name)
@@ -479,7 +479,7 @@ internal sealed class Bot(Engine engine)
         }
     }
 
-    /// <summary>The move point to run to, looked for afresh every <see cref="LookEvery"/> frames with whether an enemy stands nearer.</summary>
+    /// <summary>The move point to run to, looked for afresh every <see cref="LookEvery"/> ticks with whether an enemy stands nearer.</summary>
     private SceneObject? Movepoint(Player player, double now)
     {
         if (!_point.Due(now))
@@ -637,7 +637,7 @@ internal sealed class Bot(Engine engine)
     }
 
     /// <summary>
-    /// What a look around found, looked at afresh every <see cref="LookEvery"/> frames (as a player glances) or
+    /// What a look around found, looked at afresh every <see cref="LookEvery"/> ticks (as a player glances) or
     /// when it has gone out of the scene.
     /// </summary>
     private sealed class Glance<T>
